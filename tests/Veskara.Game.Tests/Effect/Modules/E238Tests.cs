@@ -15,7 +15,7 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
 
     public E238Tests(SampleWorldFixture world) => _world = world;
 
-    internal static ModuleBed Sized(SampleWorldFixture world, int effect, int gunshot, bool miss = false) => new(world, effect, r =>
+    internal static ModuleBed Sized(SampleWorldFixture world, int effect, int gunshot, bool miss = false, Action<MainGame, int> afterTick = null) => new(world, effect, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
@@ -25,7 +25,7 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
         cw.memberPos[0].h = 60;
         cw.monsterPos[0].w = 0;
         cw.monsterPos[0].h = 80;
-    });
+    }, afterTick: afterTick);
 
     /// <summary>A child's calls of <paramref name="gate"/>, in order.</summary>
     internal static List<System.Text.Json.JsonElement> OfChild(ModuleBed bed, int gate, int child, int thread = 1) =>
@@ -83,4 +83,21 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
         var t = OfChild(bed, EffGate_LoadAverageShort12, 0).Select(c => int.Parse(Arg(c, 3))).ToList();
         Assert.Equal(Enumerable.Range(1, 27).Select(k => miss || k <= 21 ? 204 * k : 4284), t);
     }
+    /// <summary>
+    /// The executor stepping by (−10, 0, 10) and the target by (30, 0, −20) after the stream's frame
+    /// 4: every run of the first bolt reads both again, so its ends are those of its first run
+    /// moved by the battlers' steps from frame 5 on, the random offsets kept.
+    /// </summary>
+    internal static void AssertTheEndsFollowMovingBattlers(SampleWorldFixture world, int effect)
+    {
+        using var bed = Sized(world, effect, 0, afterTick: StepBattlerAfter(1, 4, 0, dx: -10, dz: 10) + StepBattlerAfter(1, 4, 0x80, dx: 30, dz: -20));
+        var runs = OfChild(bed, EffGate_LoadAverageShort12, 0);
+        Assert.Equal(1, Frame(runs[0]));
+        int[] s = Deref(runs[0], 0)[..3], e = Deref(runs[0], 1)[..3];
+        Assert.Equal(runs.Select(c => Frame(c) > 4 ? new[] { s[0] - 10, s[1], s[2] + 10 } : s), runs.Select(c => Deref(c, 0)[..3]));
+        Assert.Equal(runs.Select(c => Frame(c) > 4 ? new[] { e[0] + 30, e[1], e[2] - 20 } : e), runs.Select(c => Deref(c, 1)[..3]));
+    }
+
+    [Fact]
+    public void TheBoltsEndsFollowMovingBattlers() => AssertTheEndsFollowMovingBattlers(_world, 238);
 }

@@ -45,4 +45,7 @@ public sealed class E239Tests : IClassFixture<SampleWorldFixture>
         var t = E238Tests.OfChild(bed, EffGate_LoadAverageShort12, 0).Select(c => int.Parse(Arg(c, 3)));
         Assert.Equal(Enumerable.Range(1, 19).Select(k => miss || k <= 13 ? 341 * k : 4433), t);
     }
+    /// <summary>The bolts' ends follow a moving executor and target, as effect 238's do.</summary>
+    [Fact]
+    public void TheBoltsEndsFollowMovingBattlers() => E238Tests.AssertTheEndsFollowMovingBattlers(_world, 239);
 }

@@ -81,4 +81,20 @@ public sealed class E250Tests : IClassFixture<SampleWorldFixture>
         var first = bed.Calls(0, EffGate_TC_ObjAnim).Where(c => Frame(c) == 17).Take(50).Select(c => int.Parse(Arg(c, 4))).ToList();
         Assert.Equal(Enumerable.Range(0, 50).Select(i => WaveScale(i, 3)), first);
     }
+    /// <summary>
+    /// Both ends are read every frame: with monster 0 stepping by (30, 0, −20) after frame 5, its
+    /// stream runs from the executor (0, −40, 350) to (−120, −40, −300) up to the step and to
+    /// (−90, −40, −320) after it, while the stream on monster 1 keeps (120, −40, −300).
+    /// </summary>
+    [Fact]
+    public void AMovingTargetBendsItsStream()
+    {
+        using var bed = new ModuleBed(_world, 250, afterTick: StepBattlerAfter(0, 5, 0x80, dx: 30, dz: -20));
+        int stepTick = bed.TickOf(0, 5);
+        var points = bed.CallsByTick(0, false, EffGate_LoadAverageShort12).ToList();
+        Assert.All(points, p => Assert.Equal(new[] { 0, -40, 350 }, Deref(p.call, 0)[..3]));
+        string Ends(bool after) => string.Join(" ", points.Where(p => p.tick > stepTick == after).Select(p => string.Join(",", Deref(p.call, 1)[..3])).Distinct().Order());
+        Assert.Equal("-120,-40,-300 120,-40,-300", Ends(false));
+        Assert.Equal("-90,-40,-320 120,-40,-300", Ends(true));
+    }
 }

@@ -76,4 +76,35 @@ public sealed class E275Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Equal(40, bed.Ended(0).frames);
     }
+    /// <summary>
+    /// The target (80 high, 0 wide: size 80) stepping by (40, 0, 0) after the bursts' frame 3: the
+    /// blooms read its point on every run and move with it; a burst takes the target's point of
+    /// its own spawn frame f, plus (((r &amp; 63) − 32) × 120) / 100 in x and z from its two random
+    /// numbers and −128 in y (−128 here), and keeps that place for all its 8 runs: those spawned on
+    /// frames 1-3 stay about x = −120, the later ones about −80.
+    /// </summary>
+    [Theory]
+    [InlineData(275)]
+    [InlineData(276)]
+    public void BloomsFollowAMovingTargetAndBurstsKeepTheirSpawnPlace(int effect)
+    {
+        using var bed = new ModuleBed(_world, effect, afterTick: StepBattlerAfter(1, 3, 0x80, dx: 40));
+        int stepTick = bed.TickOf(1, 3);
+        var bloom = bed.CallsByTick(0, true, EffGate_TC_ObjAnimS).Where(c => c.call.GetProperty("ch").GetInt32() == 0).ToList();
+        Assert.Equal(33, bloom.Count);
+        Assert.Equal(bloom.Select(b => b.tick <= stepTick ? -120 : -80), bloom.Select(b => Deref(b.call, 1)[0]));
+        var draws = bed.Calls(1, effect == 276 ? EffGate_TC_ObjAnimP : EffGate_TC_ObjAnim, children: true).ToList();
+        string firstPattern = effect == 276 ? "7" : "0";
+        var spawned = draws.Where(c => Arg(c, 2) == firstPattern).ToList();
+        Assert.Equal(Enumerable.Range(1, 11), spawned.Select(Frame));
+        var r = bed.Calls(1, EffGate_rand).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) & 63).ToList();
+        for (int k = 0; k < spawned.Count; k++)
+        {
+            int f = Frame(spawned[k]), ch = spawned[k].GetProperty("ch").GetInt32();
+            int[] at = [(f <= 3 ? -120 : -80) + (r[2 * k] - 32) * 120 / 100, -128, -300 + (r[2 * k + 1] - 32) * 120 / 100];
+            var runs = draws.Where(c => c.GetProperty("ch").GetInt32() == ch && Frame(c) >= f && Frame(c) < f + 8).ToList();
+            Assert.Equal(Enumerable.Range(f, 8), runs.Select(Frame));
+            Assert.All(runs, c => Assert.Equal(at, Deref(c, 1)[..3]));
+        }
+    }
 }

@@ -36,6 +36,8 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(new[] { showerEnd }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(sprites, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        // two a frame, 28 runs each: at most 54 of the 56 entries busy, so no claim is refused
+        Assert.All(bed.Calls(0, EffGate_TC_CThreadIn), c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
         var quads = bed.Calls(0, EffGate_AddPrimAbr).ToList();
         Assert.Equal(Enumerable.Range(1, showerEnd), quads.Select(Frame));
         foreach (var point in glow.Split(' '))
@@ -79,5 +81,29 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_S_SoundOutEffC));
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Equal(67, bed.Ended(0).frames);
+    }
+    /// <summary>
+    /// A target that moves while its sparkles play (monster 0, 60 wide so r = 30, stepping by
+    /// (50, 0, 30) after frame 6): every sparkle's run reads the target anew, so a sparkle claimed
+    /// on frame f stands on frame F at the target's place of that frame plus its own offset
+    /// (rsin(1024 f) × 30 / 4096, 0, rcos(1024 f) × 30 / 4096), lowered by half the height (40)
+    /// and raised by 80 (F − f) / 21: those alive at the step jump with it, keeping their offsets.
+    /// </summary>
+    [Fact]
+    public void SparklesFollowAMovingTargetKeepingTheirOffsets()
+    {
+        using var bed = new ModuleBed(_world, 277, r => r.exec.gunShot = 0, stage: SetBattler(0x80, width: 60),
+            afterTick: StepBattlerAfter(1, 6, 0x80, dx: 50, dz: 30));
+        var claims = bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame).ToList();
+        Assert.Equal(new[] { 1, 3, 5, 7, 9, 11 }, claims);
+        for (int i = 0; i < claims.Count; i++)
+        {
+            int f = claims[i];
+            var draws = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, i, thread: 1);
+            Assert.Equal(Enumerable.Range(f, 22), draws.Select(Frame));
+            int ox = MainGame.rsin(1024 * f) * 30 / 4096, oz = MainGame.rcos(1024 * f) * 30 / 4096;
+            Assert.Equal(draws.Select(c => { int F = Frame(c), moved = F > 6 ? 1 : 0; return $"{-120 + 50 * moved + ox},{-80 * (F - f) / 21},{-300 + 30 * moved + oz}"; }),
+                draws.Select(c => string.Join(",", Deref(c, 1)[..3])));
+        }
     }
 }

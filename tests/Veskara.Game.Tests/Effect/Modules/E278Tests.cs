@@ -119,4 +119,30 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
         using var fast = Play(11, true, 2u);
         EveryModuleTests.AssertSameLogic(one, fast, 2);
     }
+    /// <summary>
+    /// A target that moves: stepping by (50, 0, 20) after the shot's frame 5 and by (−30, 0, 10)
+    /// after the impact's frame 10. The shot aims every frame at the target's place of that frame
+    /// and arrives (distance at most 18) at (−70, −40, −280); the impact's bursts stand every frame
+    /// at that frame's place, z − 8, by their offsets (0, −16), (16, 16) and (−14, 12).
+    /// </summary>
+    [Fact]
+    public void TheShotAndTheBurstsFollowAMovingTarget()
+    {
+        using var bed = new ModuleBed(_world, 278, afterTick: StepBattlerAfter(1, 5, 0x80, dx: 50, dz: 20) + StepBattlerAfter(0, 10, 0x80, dx: -30, dz: 10));
+        int first = bed.TickOf(1, 5), second = bed.TickOf(0, 10);
+        int[] Target(int tick) => tick <= first ? [-120, -40, -300] : tick <= second ? [-70, -40, -280] : [-100, -40, -270];
+        var aims = bed.CallsByTick(1, false, EffGate_TC_SVToAngMZ).ToList();
+        Assert.Contains(aims, a => a.tick > second);
+        Assert.All(aims, a => Assert.Equal(Target(a.tick), Deref(a.call, 1)[..3]));
+        var arrival = bed.Calls(1, EffGate_TC_GetSVDis).First(c => int.Parse(c.GetProperty("v0").GetString()) <= 18);
+        Assert.Equal(new[] { -70, -40, -280 }, Deref(arrival, 1)[..3]);
+        var bursts = bed.CallsByTick(0, false, EffGate_TC_ObjAnim).ToList();
+        Assert.Contains(bursts, b => b.tick <= second);
+        Assert.Contains(bursts, b => b.tick > second);
+        Assert.All(bursts, b =>
+        {
+            int[] t = Target(b.tick), at = Deref(b.call, 1)[..3];
+            Assert.Contains($"{at[0] - t[0]},{at[1] - t[1]},{at[2] - t[2]}", new[] { "0,-16,-8", "16,16,-8", "-14,12,-8" });
+        });
+    }
 }

@@ -28,6 +28,8 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { end }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         if (sparkles == 0) return;
         var first = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0, 0).Take(21).ToList();
+        // a sparkle runs on its own spawn frame, at brightness 0
+        Assert.Equal(Enumerable.Range(1, 21), first.Select(Frame));
         Assert.Equal(new[] { "0", "100", "0" }, new[] { 0, 10, 20 }.Select(k => Arg(first[k], 7)));
         Assert.Equal(Enumerable.Range(1, 21).Select(f => (4 + f % 3).ToString()), first.Select(c => Arg(c, 2)));
     }
@@ -75,5 +77,25 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
         Assert.Contains(bed.Stores("0x3800020E"), s => s.value == "1");
         Assert.Equal(5, bed.Calls(1, EffGate_TC_ThreadSleep).Count());
         Assert.Equal(new[] { "1 406 255", "1 407 255" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));
+    }
+    /// <summary>
+    /// A homing target that moves during the flight (executor 0 stepping by (100, 0, −100) after
+    /// frame 5): every frame reads its place anew, so the direction is taken toward (0, −40, 350)
+    /// up to the step and toward (100, −40, 250) from then on, and the sprites arrive (distance at
+    /// most 18, arrival stored as 1) at the new place.
+    /// </summary>
+    [Fact]
+    public void TheSpritesHomeOntoTheTargetsCurrentPlace()
+    {
+        using var bed = new ModuleBed(_world, 308, r => r.exec.gunShot = 0, afterTick: StepBattlerAfter(1, 5, 0, dx: 100, dz: -100));
+        int stepTick = bed.TickOf(1, 5);
+        var aims = bed.CallsByTick(1, false, EffGate_TC_SVToAngMZ).ToList();
+        Assert.Contains(aims, a => a.tick <= stepTick);
+        Assert.Contains(aims, a => a.tick > stepTick);
+        Assert.All(aims, a => Assert.Equal(a.tick <= stepTick ? new[] { 0, -40, 350 } : new[] { 100, -40, 250 }, Deref(a.call, 1)[..3]));
+        var arrivals = bed.Calls(1, EffGate_TC_GetSVDis).Where(c => int.Parse(c.GetProperty("v0").GetString()) <= 18).ToList();
+        Assert.NotEmpty(arrivals);
+        Assert.All(arrivals, c => Assert.Equal(new[] { 100, -40, 250 }, Deref(c, 1)[..3]));
+        Assert.Contains(bed.Stores("0x3800020E"), s => s.value == "1");
     }
 }

@@ -78,4 +78,25 @@ public sealed class E317Tests : IClassFixture<SampleWorldFixture>
         var scattered = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 1).Take(31).ToList();
         Assert.Equal(Enumerable.Range(0, 31).Select(c => $"link:1 {c % 7} {200 - 200 * c / 30}"), scattered.Select(c => $"{Arg(c, 0)} {Arg(c, 2)} {Arg(c, 7)}"));
     }
+    /// <summary>
+    /// The impact reads the target's place every frame: with target 0 stepping by (30, 0, −20) after
+    /// the impact's frame 10, the sprite and the star stand at (−120, −40, −300) and then at
+    /// (−90, −40, −320), moved by the first frame's offsets (r mod 32 − 15 in x and y from its two
+    /// random numbers) and 8 nearer.
+    /// </summary>
+    [Fact]
+    public void TheImpactFollowsAMovingTarget()
+    {
+        using var bed = new ModuleBed(_world, 317, r => r.exec.gunShot = 11, afterTick: StepBattlerAfter(0, 10, 0x80, dx: 30, dz: -20));
+        int step = bed.TickOf(0, 10);
+        var r = bed.Calls(0, EffGate_rand).Take(2).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) % 32 - 15).ToArray();
+        int[] At(int tick) => tick <= step ? [-120 + r[0], -40 + r[1], -308] : [-90 + r[0], -40 + r[1], -328];
+        foreach (int gate in new[] { EffGate_TC_ObjAnim, EffGate_TC_GCirclePut })
+        {
+            var draws = bed.CallsByTick(0, false, gate).ToList();
+            Assert.Equal(27, draws.Count);
+            Assert.Equal(9, draws.Count(d => d.tick <= step));
+            Assert.All(draws, d => Assert.Equal(At(d.tick), Deref(d.call, gate == EffGate_TC_GCirclePut ? 0 : 1)[..3]));
+        }
+    }
 }

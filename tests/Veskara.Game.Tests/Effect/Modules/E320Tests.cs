@@ -62,4 +62,23 @@ public sealed class E320Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, 21).Select(t => (t / 2).ToString()), anim.Select(c => Arg(c, 2)));
         Assert.Equal(41 + H, bed.Ended(0).frames);
     }
+    /// <summary>
+    /// A target that moves (H = 6: flight on frames 23-26, the hit on 26): stepping by (40, 0, 20)
+    /// after frame 24 and by (−20, 0, 0) after frame 30. Every flight and fly-out frame interpolates
+    /// toward the target's place of that frame, and the hit animation's 21 runs (frames 26-46) stand
+    /// on it: (−120, −40, −300), then (−80, −40, −280), then (−100, −40, −280).
+    /// </summary>
+    [Fact]
+    public void TheFlightAndTheHitAnimationFollowAMovingTarget()
+    {
+        using var bed = new ModuleBed(_world, 320, targets: new byte[] { 0x80 },
+            afterTick: StepBattlerAfter(0, 24, 0x80, dx: 40, dz: 20) + StepBattlerAfter(0, 30, 0x80, dx: -20));
+        static int[] Target(int f) => f <= 24 ? [-120, -40, -300] : f <= 30 ? [-80, -40, -280] : [-100, -40, -280];
+        var flight = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(Enumerable.Range(23, 10), flight.Select(Frame));
+        Assert.All(flight, c => Assert.Equal(Target(Frame(c)), Deref(c, 1)[..3]));
+        var hit = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
+        Assert.Equal(Enumerable.Range(26, 21), hit.Select(Frame));
+        Assert.All(hit, c => Assert.Equal(Target(Frame(c)), Deref(c, 1)[..3]));
+    }
 }

@@ -59,4 +59,25 @@ public sealed class E324Tests : IClassFixture<SampleWorldFixture>
         using var fast = Play(true, 3u);
         EveryModuleTests.AssertSameLogic(one, fast, 3);
     }
+    /// <summary>
+    /// The run's destination, taken every frame from the target's place of that frame: the target's
+    /// x, the actor's own first-frame y (−25 here, the target stands at −40) and the target's z moved
+    /// by its height; a target 0 high gives exactly its x and z; a target stepping by (dx, 0, dz)
+    /// after frame 6 is followed from frame 7, and the actor ends the run (frame 12) on the last one.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 0, 0)]
+    [InlineData(0, 0, 0)]
+    [InlineData(80, 40, 20)]
+    public void TheRunFollowsTheTargetsCurrentPlace(int height, int dx, int dz)
+    {
+        using var bed = new ModuleBed(_world, 324, stage: SetBattler(0, y: -25) + SetBattler(0x80, height: height),
+            afterTick: StepBattlerAfter(0, 6, 0x80, dx: dx, dz: dz));
+        int[] Dest(int f) => f > 6 ? [-120 + dx, -25, -300 + height + dz] : [-120, -25, -300 + height];
+        var runs = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(Enumerable.Range(1, 12), runs.Select(Frame));
+        Assert.All(runs, c => Assert.Equal(Dest(Frame(c)), Deref(c, 1)[..3]));
+        var arrival = bed.Calls(0, EffGate_S_SetPosSV).Last(c => Frame(c) == 12);
+        Assert.Equal(Dest(12), Deref(arrival, 1)[..3]);
+    }
 }

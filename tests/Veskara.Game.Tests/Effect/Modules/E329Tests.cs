@@ -179,4 +179,25 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
         using var fast = Play(11, speed);
         EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
+
+    /// <summary>
+    /// The strike point is rebuilt from the target's place on every frame: with target 0 stepping by
+    /// (30, 10, −20) after frame 60, the leap (frames 51-74) aims from frame 61 at the first point
+    /// moved by (30, 0, −20), its offset kept and its height kept at 48 − h / 2 though the target's
+    /// y changed: 8 for the sample's 80 high, 18 for 60, 0 for 97.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 8)]
+    [InlineData(60, 18)]
+    [InlineData(97, 0)]
+    public void TheStrikePointFollowsAMovingTargetKeepingItsOffsetAndHeight(int height, int strikeY)
+    {
+        using var bed = new ModuleBed(_world, 329, r => r.execPos = new SVECTOR { vx = Home[0], vy = Home[1], vz = Home[2] },
+            targets: new byte[] { 0x80 }, stage: SetBattler(0x80, height: height), afterTick: StepBattlerAfter(0, 60, 0x80, dx: 30, dy: 10, dz: -20));
+        var leap = bed.Calls(0, EffGate_LoadAverageShort12).Where(c => Frame(c) <= 74).ToList();
+        Assert.Equal(Enumerable.Range(51, 24), leap.Select(Frame));
+        int[] b = Deref(leap[0], 1)[..3];
+        Assert.Equal(strikeY, b[1]);
+        Assert.All(leap, c => Assert.Equal(Frame(c) <= 60 ? b : [b[0] + 30, strikeY, b[2] - 20], Deref(c, 1)[..3]));
+    }
 }

@@ -90,4 +90,22 @@ public sealed class E330Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(waits[^1] + 1, 24), bed.Calls(0, EffGate_DispEffPrim).Select(Frame));
         Assert.Equal(waits[^1] + 24 + 12, bed.Ended(0).frames);
     }
+    /// <summary>
+    /// The first puff's spread s = (the executor's larger side + 60) kept to a byte: a side of 0
+    /// gives 60, the sample's 80 gives 140, a side of 200 wraps to 4. The puff's first run stands at
+    /// the executor (0, −40, 350) moved by ((r &amp; 63) − 32) × s / 100 in x and, below it by 41, in
+    /// y from the frame's two random numbers, and 10 nearer.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 60)]
+    [InlineData(0, 80, 140)]
+    [InlineData(200, 0, 4)]
+    public void APuffsSpreadIsTheExecutorsSizePlusSixtyKeptToAByte(int width, int height, int spread)
+    {
+        using var bed = new ModuleBed(_world, 330, stage: SetBattler(0, width: width, height: height));
+        var r = bed.Calls(0, EffGate_rand).Take(2).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) & 63).ToArray();
+        var first = bed.Calls(0, EffGate_TC_ObjAnim, children: true).First(c => Arg(c, 1) == "child[0]+0");
+        Assert.Equal(1, Frame(first));
+        Assert.Equal(new[] { (r[0] - 32) * spread / 100, -40 + 41 + (r[1] - 32) * spread / 100, 340 }, Deref(first, 1)[..3]);
+    }
 }

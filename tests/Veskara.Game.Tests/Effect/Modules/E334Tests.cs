@@ -164,6 +164,22 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 36 }, bed.Calls(4, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
+    /// <summary>
+    /// A spinning sprite's size (2c × base) / 16 + base / 2 at its frame counts c = 0, 8 and 16, the
+    /// base the target's larger side × 4096 / 92 and at least 2900: a side of 50 (base 2226, raised)
+    /// gives 1450, 4350 and 7250; the sample's 80 (base 3561) gives 1780, 5341 and 8902.
+    /// </summary>
+    [Theory]
+    [InlineData(50, 30, 1450, 4350, 7250)]
+    [InlineData(0, 80, 1780, 5341, 8902)]
+    public void ASpinningSpritesSizeGrowsFromHalfItsBaseOfAtLeast2900(int width, int height, int birth, int middle, int last)
+    {
+        using var bed = new ModuleBed(_world, 334, targets: new byte[] { 0x80 }, stage: SetBattler(0x80, width: width, height: height));
+        var sprites = bed.Calls(4, EffGate_TC_ObjAnimS, children: true).ToList();
+        var first = Enumerable.Range(1, 17).Select(f => sprites.First(c => Frame(c) == f)).ToList();
+        Assert.Equal(new[] { birth, middle, last }, new[] { 0, 8, 16 }.Select(c => int.Parse(Arg(first[c], 4))));
+    }
+
     [Theory]
     [InlineData(0, 39)]
     [InlineData(11, 16)]

@@ -110,4 +110,22 @@ public sealed class E337Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 62 }.Concat(Enumerable.Range(67, 8)), bed.Calls(1, EffGate_S_SetPosSV).Select(Frame));
         Assert.Equal(new[] { 61 + 1 + 12 + 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
+    /// <summary>
+    /// The model's scale, the target's larger side × 4096 / 62 and at least 6144: the sample's 80
+    /// (5285) and 92 (6077) take 6144, 93 gives 6144 itself, 120 gives 7927; every model matrix of
+    /// the play is scaled by it.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 6144)]
+    [InlineData(92, 6144)]
+    [InlineData(93, 6144)]
+    [InlineData(120, 7927)]
+    public void TheModelIsScaledByTheTargetsLargerSideAndAtLeast6144(int side, int scale)
+    {
+        using var bed = new ModuleBed(_world, 337, targets: new byte[] { 0x80 }, stage: SetBattler(0x80, width: side, height: 10));
+        var matrices = bed.Calls(0, EffGate_TC_SetRMatrixS).ToList();
+        Assert.NotEmpty(matrices);
+        // the scale vector's 32-bit x and y words, as the trace reads them in halves
+        Assert.All(matrices, c => Assert.Equal(new[] { scale, 0, scale, 0 }, Deref(c, 2)[..4]));
+    }
 }

@@ -81,4 +81,20 @@ public sealed class E366Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(x1 - 200, x0);
         Assert.Equal(new[] { 24 }, bed.Calls(0, EffGate_S_DamageSet).Select(Frame));
     }
+    /// <summary>
+    /// A target that moves during the strike (monster 0 stepping by (30, 0, −20) after frame 30):
+    /// every frame aims from the start point fixed on the first frame at the target's place of that
+    /// frame, (−120, −40, −300) and then (−90, −40, −320), and weighs the orb's place from that start.
+    /// </summary>
+    [Fact]
+    public void TheOrbFollowsAMovingTargetFromAFixedStart()
+    {
+        using var bed = new ModuleBed(_world, 366, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(0, 30, 0x80, dx: 30, dz: -20));
+        var aims = bed.Calls(0, EffGate_TC_SVToAngMZ).ToList();
+        Assert.Equal(Enumerable.Range(1, 72), aims.Select(Frame));
+        int[] start = Deref(aims[0], 0)[..3];
+        Assert.All(aims, c => Assert.Equal(start, Deref(c, 0)[..3]));
+        Assert.All(aims, c => Assert.Equal(Frame(c) <= 30 ? new[] { -120, -40, -300 } : new[] { -90, -40, -320 }, Deref(c, 1)[..3]));
+        Assert.All(bed.Calls(0, EffGate_LoadAverageShort12), c => Assert.Equal(start, Deref(c, 0)[..3]));
+    }
 }

@@ -38,4 +38,24 @@ public sealed class E396Tests : IClassFixture<SampleWorldFixture>
         var y = first.Take(10).Select(c => Deref(c, 1)[1]).ToList();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => y[0] - i), y);
     }
+    /// <summary>
+    /// The first sparkle's first run at monster 0 (−120, −40, −300): moved by
+    /// ((size + 50) × ((r &amp; 63) − 32)) / 100 in x and then in y from the frame's two random
+    /// numbers, size the target's larger side, and 12 nearer.
+    /// </summary>
+    internal static void AssertTheFirstSparkleSpreadsByTheTargetsSize(SampleWorldFixture world, int effect, int width, int height)
+    {
+        using var bed = new ModuleBed(world, effect, targets: new byte[] { 0x80 }, stage: SetBattler(0x80, width: width, height: height));
+        int size = Math.Max(width, height) + 50;
+        var r = bed.Calls(1, EffGate_rand).Take(2).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) & 63).ToArray();
+        var first = bed.Calls(1, EffGate_TC_ObjAnim, children: true).First();
+        Assert.Equal(1, Frame(first));
+        Assert.Equal(new[] { -120 + size * (r[0] - 32) / 100, -40 + size * (r[1] - 32) / 100, -312 }, Deref(first, 1)[..3]);
+    }
+
+    [Theory]
+    [InlineData(0, 80)]
+    [InlineData(0, 0)]
+    [InlineData(200, 30)]
+    public void ASparkleSpreadsByTheTargetsLargerSidePlusFifty(int width, int height) => AssertTheFirstSparkleSpreadsByTheTargetsSize(_world, 396, width, height);
 }

@@ -44,4 +44,9 @@ public sealed class E398Tests : IClassFixture<SampleWorldFixture>
         // monster 0 stands at z -300: every sparkle lies 12 nearer
         Assert.All(bed.Calls(1, EffGate_TC_ObjAnim, children: true), c => Assert.Equal(-312, Deref(c, 1)[2]));
     }
+    /// <summary>A sparkle spreads by the target's larger side plus 50 and stands 12 nearer, as effect 396's do.</summary>
+    [Theory]
+    [InlineData(0, 80)]
+    [InlineData(200, 30)]
+    public void ASparkleSpreadsByTheTargetsLargerSidePlusFifty(int width, int height) => E396Tests.AssertTheFirstSparkleSpreadsByTheTargetsSize(_world, 398, width, height);
 }

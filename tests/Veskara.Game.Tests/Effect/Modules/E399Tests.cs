@@ -59,4 +59,22 @@ public sealed class E399Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal([1], bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(1, bed.Ended(1).frames);
     }
+    /// <summary>
+    /// Every run starts again from the target's place: with monster 0 stepping by (30, 10, −20)
+    /// after frame 8, the first afterimage (frames 1-20, m = frame − 1) stands at the target's place
+    /// of that frame moved by (rsin(128 m) / 2048, −3 m, 2): about (−120, −40, −300) and then
+    /// (−90, −30, −320).
+    /// </summary>
+    [Fact]
+    public void AfterimagesFollowAMovingTarget()
+    {
+        using var bed = new ModuleBed(_world, 399, afterTick: StepBattlerAfter(1, 8, 0x80, dx: 30, dy: 10, dz: -20));
+        var blue = bed.Calls(1, EffGate_DispEffPrim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(20).ToList();
+        Assert.Equal(Enumerable.Range(1, 20), blue.Select(Frame));
+        Assert.Equal(blue.Select(c =>
+        {
+            int m = Frame(c) - 1, moved = Frame(c) > 8 ? 1 : 0;
+            return $"{-120 + 30 * moved + MainGame.rsin(128 * m) / 2048},{-40 + 10 * moved - 3 * m},{-298 - 20 * moved}";
+        }), blue.Select(c => string.Join(",", Deref(c, 5)[..3])));
+    }
 }

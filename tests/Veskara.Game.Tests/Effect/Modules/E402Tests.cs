@@ -18,6 +18,8 @@ public sealed class E402Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, 16).Select(k => 1 + 2 * k), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         var sprites = bed.Calls(1, EffGate_TC_ObjAnim, children: true).ToList();
         Assert.Equal(16 * 16 * 12, sprites.Count);
+        // the last ring (frame 31) runs to frame 46; the thread ends on 47, when none ran
+        Assert.Equal(46, sprites.Max(Frame));
         Assert.Equal(47, bed.Ended(1).frames);
         // ring k stands at y -40 + 80 / 2 - 80 k / 16: ring 0 at 0, ring 15 at -75
         var first = sprites.Where(c => c.GetProperty("ch").GetInt32() == 0).ToList();

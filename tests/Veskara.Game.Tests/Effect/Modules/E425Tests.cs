@@ -80,4 +80,26 @@ public sealed class E425Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(6, firsts.Count);
         Assert.Equal(new[] { firsts[5][0] + 16, firsts[5][1] + 8, firsts[5][2] }, own);
     }
+    /// <summary>
+    /// A target that moves (monster 0, missed so that its knock-away leaves it in place, stepping by
+    /// (20, 0, 30) after frame 10 and by (40, 0, 0) after frame 30): its ram (d = −1) follows the
+    /// target's place of every approach frame, (T.x − 49 − 16 (24 − c), T.y − 14, T.z), and rests
+    /// from the shake on at the place of frame 24, (−149, −54, −270), ±1 in x while it shakes,
+    /// though the target has moved on.
+    /// </summary>
+    [Fact]
+    public void TheRamFollowsAMovingTargetOnlyWhileItApproaches()
+    {
+        using var bed = new ModuleBed(_world, 425, r => r.target[0].dispType = 0x40,
+            afterTick: StepBattlerAfter(0, 10, 0x80, dx: 20, dz: 30) + StepBattlerAfter(0, 30, 0x80, dx: 40));
+        var ram = bed.Calls(0, EffGate_TC_SetTMatrixS).Where(c => Deref(c, 1)[0] < 0 && Frame(c) <= 44).ToList();
+        Assert.Equal(Enumerable.Range(1, 44), ram.Select(Frame));
+        static string At(int f)
+        {
+            if (f > 24) return $"{-149 + (f <= 32 ? 2 * ((f - 24) & 1) - 1 : 0)},-54,-270";
+            int tx = -120 + (f > 10 ? 20 : 0), tz = -300 + (f > 10 ? 30 : 0);
+            return $"{tx - 49 - (24 - f) * 16},-54,{tz}";
+        }
+        Assert.Equal(ram.Select(c => At(Frame(c))), ram.Select(c => string.Join(",", Deref(c, 1)[..3])));
+    }
 }

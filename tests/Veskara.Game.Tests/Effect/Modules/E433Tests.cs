@@ -49,4 +49,29 @@ public sealed class E433Tests : IClassFixture<SampleWorldFixture>
         }
         Assert.Equal(138 * 7, seen);
     }
+    /// <summary>
+    /// A target that moves (stepping by (50, 0, 30) after frame 10): each burst stands for its 7
+    /// runs where it started, the target's place of its start frame moved by
+    /// (rcos(a) × r / 4096, 0, rsin(a) × r / 4096) from its two random numbers (r the second mod
+    /// 140): about (−120, −40, −300) up to frame 10 and about (−70, −40, −270) after, the earlier
+    /// bursts staying put.
+    /// </summary>
+    [Fact]
+    public void BurstsKeepTheirStartPlaceWhileNewOnesFollowTheTarget()
+    {
+        using var bed = new ModuleBed(_world, 433, afterTick: StepBattlerAfter(0, 10, 0x80, dx: 50, dz: 30));
+        var draws = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
+        var started = draws.Where(c => Arg(c, 2) == "0").ToList();
+        Assert.Equal(Enumerable.Range(1, 46).SelectMany(f => new[] { f, f, f }), started.Select(Frame));
+        var r = bed.Calls(0, EffGate_rand).Select(c => E238Tests.Num(c.GetProperty("v0").GetString())).ToList();
+        for (int k = 0; k < started.Count; k++)
+        {
+            int f = Frame(started[k]), ch = started[k].GetProperty("ch").GetInt32(), a = (short)r[2 * k], d = r[2 * k + 1] % 140;
+            bool moved = f > 10;
+            int[] at = [(moved ? -70 : -120) + MainGame.rcos(a) * d / 4096, -40, (moved ? -270 : -300) + MainGame.rsin(a) * d / 4096];
+            var runs = draws.Where(c => c.GetProperty("ch").GetInt32() == ch && Frame(c) >= f && Frame(c) < f + 7).ToList();
+            Assert.Equal(Enumerable.Range(f, 7), runs.Select(Frame));
+            Assert.All(runs, c => Assert.Equal(at, Deref(c, 1)[..3]));
+        }
+    }
 }

@@ -201,4 +201,22 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
         Assert.DoesNotContain(bed.Harness.Runtime.Logged, l => l.level >= Veskara.Engine.LogLevel.Error);
         Assert.Equal(Played(first), Played(bed));
     }
+    /// <summary>
+    /// The first piece's spin: its seven random numbers give k, x, z, dax = (r &amp; 0xFF) − 128,
+    /// day likewise, the scale and the delay (r &amp; 7) + 4; its first delay + 2 runs draw the start
+    /// angles (1174, 0, 0) and the next one (1174 + dax, day, 0).
+    /// </summary>
+    [Fact]
+    public void APieceDrawsItsStartAnglesForItsDelayPlusTwoRuns()
+    {
+        using var bed = new ModuleBed(_world, 435);
+        var r = bed.Calls(3, EffGate_rand).Take(7).Select(c => E238Tests.Num(c.GetProperty("v0").GetString())).ToArray();
+        int dax = (r[3] & 0xFF) - 128, day = (r[4] & 0xFF) - 128, delay = (r[6] & 7) + 4;
+        var claim = bed.Calls(3, EffGate_TC_CThreadIn).First();
+        Assert.Equal(1, Frame(claim));
+        int slot = int.Parse(claim.GetProperty("v0").GetString().Split('[', ']')[1]);
+        var angles = bed.Calls(3, EffGate_TC_SetRMatrix, children: true).Where(c => c.GetProperty("ch").GetInt32() == slot).Take(delay + 3)
+            .Select(c => string.Join(",", Deref(c, 1)[..3].Select(v => (int)(short)v))).ToList();
+        Assert.Equal(Enumerable.Repeat("1174,0,0", delay + 2).Append($"{1174 + dax},{day},0"), angles);
+    }
 }

@@ -50,4 +50,18 @@ public sealed class E436Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 436, r => r.target[0].dispType = 0x40, speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
+    /// <summary>
+    /// The aim point is the target's place of every frame plus the offsets drawn on the first
+    /// frame: with target 0 stepping by (40, 0, 30) after frame 8, the flight (frames 1-18) weighs
+    /// toward the first frame's aim point up to frame 8 and toward it moved by (40, 0, 30) after.
+    /// </summary>
+    [Fact]
+    public void TheAimPointFollowsAMovingTargetKeepingItsOffsets()
+    {
+        using var bed = new ModuleBed(_world, 436, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(1, 8, 0x80, dx: 40, dz: 30));
+        var flight = bed.Calls(1, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(Enumerable.Range(1, 18), flight.Select(Frame));
+        int[] t = Deref(flight[0], 1)[..3];
+        Assert.All(flight, c => Assert.Equal(Frame(c) <= 8 ? t : [t[0] + 40, t[1], t[2] + 30], Deref(c, 1)[..3]));
+    }
 }

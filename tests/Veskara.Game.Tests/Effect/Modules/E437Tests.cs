@@ -59,4 +59,21 @@ public sealed class E437Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 437, r => r.target[0].dispType = 0x40, speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
+    /// <summary>
+    /// The target's place is read again every frame: with target 0 stepping by (40, 0, 30) after
+    /// frame 20, the projectile aims at (−120, −40, −300) up to then and at (−80, −40, −270) after,
+    /// and the hit is resolved (distance under 24) at the new place.
+    /// </summary>
+    [Fact]
+    public void TheProjectileFollowsAMovingTarget()
+    {
+        using var bed = new ModuleBed(_world, 437, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(1, 20, 0x80, dx: 40, dz: 30));
+        var aims = bed.Calls(1, EffGate_TC_SVToAngMZ).ToList();
+        Assert.Contains(aims, c => Frame(c) > 20);
+        Assert.All(aims, c => Assert.Equal(Frame(c) <= 20 ? new[] { -120, -40, -300 } : new[] { -80, -40, -270 }, Deref(c, 1)[..3]));
+        var hit = bed.Calls(1, EffGate_TC_GetSVDis).First(c => int.Parse(c.GetProperty("v0").GetString()) < 24);
+        Assert.True(Frame(hit) > 20, $"resolved on frame {Frame(hit)}");
+        Assert.Equal(new[] { -80, -40, -270 }, Deref(hit, 1)[..3]);
+        Assert.Single(bed.Calls(1, EffGate_S_DamagePrSet));
+    }
 }

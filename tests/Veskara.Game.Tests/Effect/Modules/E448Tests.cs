@@ -103,4 +103,26 @@ public sealed class E448Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Stores("0x3800020C"));
         Assert.Equal(33, Frame(Assert.Single(bed.Calls(0, EffGate_TC_ThreadSleep))));
     }
+    /// <summary>
+    /// The target's screen point is taken on the step that makes it the next point (frame 1 for
+    /// N = 1, frame 22 for N = 4): a target stepping by (60, 0, 40) after that leaves all that the
+    /// bolt's thread and points store exactly as it is with the target standing still, while a
+    /// target standing there from the start changes it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(3, 23)]
+    public void TheBoltDoesNotFollowATargetThatMovesAfterItsPointIsTaken(int pad, int after)
+    {
+        static List<string> Bolt(ModuleBed b) => b.Ticks.SelectMany(t => t.TryGetProperty("stores", out var st) ? st.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
+            .Where(x => x.GetProperty("th").GetInt32() == 0).Select(x => $"{x.GetProperty("at").GetString()}={x.GetProperty("v").GetString()}").ToList();
+        ModuleBed Bed(Action<MainGame, int> afterTick = null, Action<MainGame.COMMON_WORK> stage = null) =>
+            new(_world, 448, r => r.exec.argPos[0].pad = (short)pad, afterTick: afterTick, stage: stage, targets: new byte[] { 0x80 });
+        using var still = Bed();
+        using var moved = Bed(StepBattlerAfter(0, after, 0x80, dx: 60, dz: 40));
+        using var elsewhere = Bed(stage: cw => { cw.monsterPos[0].pos.vx += 60 * 4096; cw.monsterPos[0].pos.vz += 40 * 4096; });
+        Assert.NotEmpty(Bolt(still));
+        Assert.Equal(Bolt(still), Bolt(moved));
+        Assert.NotEqual(Bolt(still), Bolt(elsewhere));
+    }
 }

@@ -83,4 +83,29 @@ public sealed class E450Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(due, d[^1].Item1);
         Assert.NotEmpty(bed.Calls(0, EffGate_TC_ObjAnimP, children: true));
     }
+    /// <summary>
+    /// B stepping by (50, 0, 30) after frame 14, while the bursts come: each burst stands for its
+    /// 7 runs (both layers) where it started, B's place of its start frame moved by
+    /// s × ((r &amp; 63) − 32) / 110 in x and y from its two random numbers (s = 80, B's larger side)
+    /// and 8 nearer: about (−120, −40, −308) up to frame 14 and about (−70, −40, −278) after.
+    /// </summary>
+    [Fact]
+    public void ABurstKeepsItsStartPlaceWhenTheTargetMoves()
+    {
+        using var bed = new ModuleBed(_world, 450, afterTick: StepBattlerAfter(0, 14, 0x80, dx: 50, dz: 30));
+        var draws = bed.Calls(0, EffGate_TC_ObjAnimP, children: true).ToList();
+        var started = draws.Where(c => Arg(c, 2) == "0").Where((c, i) => i % 2 == 0).ToList();
+        Assert.Equal(bed.Calls(0, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() != "0").Select(Frame), started.Select(Frame));
+        Assert.Contains(started, c => Frame(c) > 14);
+        var r = bed.Calls(0, EffGate_rand).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) & 63).ToList();
+        for (int k = 0; k < started.Count; k++)
+        {
+            int f = Frame(started[k]), ch = started[k].GetProperty("ch").GetInt32();
+            bool moved = f > 14;
+            int[] at = [(moved ? -70 : -120) + 80 * (r[2 * k] - 32) / 110, -40 + 80 * (r[2 * k + 1] - 32) / 110, moved ? -278 : -308];
+            var runs = draws.Where(c => c.GetProperty("ch").GetInt32() == ch && Frame(c) >= f && Frame(c) < f + 7).ToList();
+            Assert.Equal(Enumerable.Range(f, 7).SelectMany(x => new[] { x, x }), runs.Select(Frame));
+            Assert.All(runs, c => Assert.Equal(at, Deref(c, 1)[..3]));
+        }
+    }
 }
