@@ -1,3 +1,5 @@
+using static Veskara.Game.MainGame;
+
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
@@ -74,6 +76,31 @@ internal sealed partial class ModuleBed
         }
         return byFrame;
     }
+
+    /// <summary>
+    /// A set-up for the bed's <c>stage</c> argument that stands battler <paramref name="id"/> (as in
+    /// <see cref="PosOf"/>) at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) in
+    /// whole units. The sample stage stands member 0 at (0, -40, 350), monster 0 at (-120, -40, -300)
+    /// and monster 1 at (120, -40, -300).
+    /// </summary>
+    public static Action<COMMON_WORK> PlaceBattler(int id, int x, int y, int z) => cw =>
+    {
+        var p = PosOf(cw, id);
+        (p.pos.vx, p.pos.vy, p.pos.vz) = (x * 4096, y * 4096, z * 4096);
+    };
+
+    /// <summary>The console address of child <paramref name="index"/>'s work block, as a thread's children see it.</summary>
+    public static uint ChildBlock(int index) => 0x24000000u + ((uint)index << 16);
+
+    /// <summary>
+    /// An after-tick hook that runs <paramref name="change"/> whenever thread <paramref name="thread"/>'s
+    /// own code asks the library to run its children (gate 97), before any child runs: a test that
+    /// changes a child's work block before the child reads it does it there.
+    /// </summary>
+    public static Action<MainGame, int> BeforeChildren(int thread, Action<PSXAsm> change) => OnCalls((asm, g) =>
+    {
+        if (g == EffGate.EffGate_TC_CThreadRun0 && asm.threadNo == thread && asm.cthreadNo < 0) change(asm);
+    });
 
     private sealed class ReadAnswers(IEffectTrace inner, Read[] reads) : IEffectTrace
     {
