@@ -102,6 +102,40 @@ internal sealed partial class ModuleBed
         if (g == EffGate.EffGate_TC_CThreadRun0 && asm.threadNo == thread && asm.cthreadNo < 0) change(asm);
     });
 
+    /// <summary>
+    /// An after-tick hook that stands battler <paramref name="id"/> at (<paramref name="x"/>,
+    /// <paramref name="y"/>, <paramref name="z"/>) in whole units after tick <paramref name="tick"/>:
+    /// the threads find it there from the next tick on.
+    /// </summary>
+    public static Action<MainGame, int> MoveBattler(int tick, int id, int x, int y, int z) => (g, n) =>
+    {
+        if (n == tick) PlaceBattler(id, x, y, z)(g.COMM_ADDR);
+    };
+
+    /// <summary>
+    /// An after-tick hook that answers every read of gate <paramref name="gate"/> by the children of
+    /// thread <paramref name="thread"/> with <paramref name="value"/>, from the first tick on.
+    /// </summary>
+    public static Action<MainGame, int> ChildReads(int thread, int gate, uint value) => (g, tick) =>
+    {
+        if (tick == 1) g.mPSXAsm.Trace = new ChildAnswers(g.mPSXAsm.Trace, thread, gate, value);
+    };
+
+    private sealed class ChildAnswers(IEffectTrace inner, int thread, int gate, uint value) : IEffectTrace
+    {
+        public void GateCall(PSXAsm asm, int entry) => inner.GateCall(asm, entry);
+
+        public void GateReturn(PSXAsm asm, int entry)
+        {
+            if (asm.cthreadNo >= 0 && asm.threadNo == thread && entry == gate) asm.v0 = value;
+            inner.GateReturn(asm, entry);
+        }
+
+        public void Store(PSXAsm asm, uint address, uint value, MemMode mode) => inner.Store(asm, address, value, mode);
+
+        public void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store) => inner.Unmapped(asm, address, mode, store);
+    }
+
     private sealed class ReadAnswers(IEffectTrace inner, Read[] reads) : IEffectTrace
     {
         private readonly Dictionary<(int thread, int gate), int> _seen = new();
