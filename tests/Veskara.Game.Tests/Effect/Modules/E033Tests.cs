@@ -41,5 +41,20 @@ public sealed class E033Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 1, 33 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(2, bed.Calls(0, EffGate_S_SoundOutEff).Count());
         Assert.Equal(4, bed.Calls(0, EffGate_TC_CThreadIn).Count());
+        // only the other target's four groups draw
+        Assert.Equal(4 * 17 * 3, bed.Calls(0, EffGate_TC_ObjAnimYXZS, children: true).Count());
+    }
+
+    [Fact]
+    public void AnAttackerStandingOnTheTargetSendsTheGroupsAlongMinusX()
+    {
+        var angles = new List<int[]>();
+        using var bed = new ModuleBed(_world, 33, stage: PlaceBattler(0x80, 0, -40, 350) + PlaceBattler(0x81, 0, -40, 350),
+            afterTick: Written(angles, 0, EffGate_TC_SVToAngMZ, 2, 4));
+        Assert.Equal(new[] { new[] { 0, 1024, 0, 0 }, new[] { 0, 1024, 0, 0 } }, angles);
+        // the first group's main sprite, run k: 3 k from the target along -x
+        var group = bed.Calls(0, EffGate_TC_ObjAnimYXZS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0)
+            .GroupBy(Frame).Select(g => g.First()).Take(17).ToList();
+        Assert.Equal(Enumerable.Range(0, 17).Select(k => -3 * k), group.Select(c => Deref(c, 1)[0]));
     }
 }

@@ -38,4 +38,18 @@ public sealed class E039Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 2, 2 }, bed.Calls(1, EffGate_S_SoundOutEff).Select(Frame));
         Assert.Equal(new[] { 49, 49 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
+
+    [Fact]
+    public void ATrailCopysFirstScaleStopsShrinkingOnceBelow33()
+    {
+        // the first trail copy is born with scale A 64 in place of the flight's scale
+        const uint kind = 16, scaleA = 18;
+        using var bed = new ModuleBed(_world, 39, afterTick: BeforeChildren(0, asm =>
+        {
+            if (Peek(asm, ChildBlock(0) + kind, MemMode.H) == 128) Poke(asm, ChildBlock(0) + scaleA, 64, MemMode.H);
+        }));
+        var first = bed.Calls(0, EffGate_TC_SetRMatrixS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0)
+            .GroupBy(Frame).Select(g => g.First()).ToList();
+        Assert.Equal(new[] { 64 }.Concat(Enumerable.Repeat(32, 24)), first.Select(c => Deref(c, 2)[0]));
+    }
 }

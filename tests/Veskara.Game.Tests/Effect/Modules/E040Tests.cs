@@ -77,4 +77,27 @@ public sealed class E040Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_CopyVSV));
         Assert.Equal(new[] { "0", "1" }, bed.Stores(PushVar).Select(s => s.value));
     }
+
+    /// <summary>
+    /// The burst's length read as 8 or 0: the fading runs from frame 1 and the thread ends after frame 12; a length of 0
+    /// leaves the progress at -1 on every frame (the spread's sine of -1 keeps every sprite on the centre, its cosine
+    /// scales them by 4,095).
+    /// </summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(0)]
+    public void AShortBurstFadesFromFrameOneAndEndsOnFrame12(int length)
+    {
+        using var bed = new ModuleBed(_world, 40, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(3, EffGate_TC_GetArg1, 0, (uint)length)));
+        var draws = bed.Calls(3, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(55 * 12, draws.Count);
+        Assert.Equal(Enumerable.Range(1, 12).Select(k => 130 - 10 * k), draws.Where((c, i) => i % 55 == 0).Select(c => int.Parse(Arg(c, 7))));
+        Assert.Equal(12, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame).Single());
+        if (length == 0)
+        {
+            Assert.All(draws, c => Assert.Equal("4095", Arg(c, 4)));
+            Assert.All(bed.Calls(3, EffGate_TC_PersCircleZ), c => Assert.Equal("0", Arg(c, 4)));
+        }
+        else Assert.All(draws.Skip(7 * 55).Take(55), c => Assert.Equal("0", Arg(c, 4)));
+    }
 }

@@ -62,4 +62,15 @@ public sealed class E041Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(0, EffGate_S_DamagePrSet));
         Assert.Empty(bed.Calls(0, EffGate_TC_ObjAnimP));
     }
+
+    /// <summary>A target 0 wide and 0 high: the remainders by 0 leave the random numbers (answered 500 and 300) as the offsets.</summary>
+    [Fact]
+    public void ATargetWithoutSizeTakesTheRandomNumbersThemselvesAsTheOffset()
+    {
+        using var bed = new ModuleBed(_world, 41, stage: SetBattler(0x80, width: 0, height: 0), targets: new byte[] { 0x80 },
+            afterTick: Reads(new Read(0, EffGate_rand, 0, 500), new Read(0, EffGate_rand, 1, 300)));
+        var main = bed.Calls(0, EffGate_TC_ObjAnimNP).ToList();
+        Assert.Equal(21, main.Count);
+        Assert.All(main, c => Assert.Equal(new[] { -120 + 500, -40 + 300, -300 }, Deref(c, 1).Take(3)));
+    }
 }

@@ -51,4 +51,34 @@ public sealed class E050Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(25, 31).Select(f => (f, (7 * (56 - f)).ToString())), bed.Calls(1, EffGate_TC_PutTileH).Select(c => (Frame(c), Arg(c, 2))));
         Assert.Equal(88, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
+
+    [Fact]
+    public void AnActionWithoutTargetsGetsNoHitReactionButStillTheFlash()
+    {
+        using var bed = new ModuleBed(_world, 50, r => r.exec.targetCnt = 0);
+        Assert.Empty(bed.Calls(1, EffGate_S_DamagePrSet));
+        Assert.Equal(Enumerable.Range(25, 31).Select(f => (f, (7 * (56 - f)).ToString())), bed.Calls(1, EffGate_TC_PutTileH).Select(c => (Frame(c), Arg(c, 2))));
+        Assert.Equal(88, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame).Single());
+    }
+
+    /// <summary>
+    /// The turning sprite's point at z 3060 is drawn at z 3040: once the sweep is over (frames 89 to 141, the sprite
+    /// alone) its pictures are those of a point put at 3040, and not those of a point put at 3050.
+    /// </summary>
+    [Fact]
+    public void TheTurningSpritesPointAtZ3060IsDrawnAtZ3040()
+    {
+        using var plain = new ModuleBed(_world, 50);
+        using var at3040 = new ModuleBed(_world, 50, afterTick: PatchOverlay(0x800C237C, BitConverter.GetBytes((short)3040)));
+        using var at3050 = new ModuleBed(_world, 50, afterTick: PatchOverlay(0x800C237C, BitConverter.GetBytes((short)3050)));
+        Assert.Equal(3040, Deref(at3040.Calls(0, EffGate_TC_ObjAnim).First(), 1)[2]);
+        List<EffectHarness.Queued> Alone(ModuleBed b)
+        {
+            var ticks = Enumerable.Range(89, 141 - 89 + 1).Select(f => b.TickOf(0, f)).ToHashSet();
+            return b.Harness.Prims.Where(p => ticks.Contains(p.Tick)).ToList();
+        }
+        Assert.NotEmpty(Alone(plain));
+        Assert.Equal(Alone(at3040), Alone(plain));
+        Assert.NotEqual(Alone(at3050), Alone(plain));
+    }
 }

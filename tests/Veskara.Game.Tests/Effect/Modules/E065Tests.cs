@@ -52,4 +52,37 @@ public sealed class E065Tests : IClassFixture<SampleWorldFixture>
             Assert.InRange(Deref(b, 1)[1] - Deref(a, 1)[1], -2, 2);
         }
     }
+
+    /// <summary>Every random number of the sparks answered: the jitter is that number mod 5, less 2, on x and y alike.</summary>
+    [Theory]
+    [InlineData(0u, -2)]
+    [InlineData(4u, 2)]
+    [InlineData(32763u, 1)]
+    [InlineData(32767u, 0)]
+    public void ASparksJitterIsItsRandomNumberModFiveLessTwo(uint random, int step)
+    {
+        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: ChildReads(0, EffGate_rand, random));
+        var spark = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 7).ToList();
+        Assert.Equal(7, spark.Count);
+        Assert.All(spark.Zip(spark.Skip(1)), ab => Assert.Equal(new[] { step, step }, new[] { 0, 1 }.Select(i => Deref(ab.Second, 1)[i] - Deref(ab.First, 1)[i])));
+    }
+
+    [Fact]
+    public void AHitProjectileEndsAtBrightness120AndEveryRunAimsAtWhereTheTargetStandsNow()
+    {
+        // the target moves to x = 200 after tick 40, amid the volley
+        // child 0's brightness as the volley's children are about to run, frame by frame
+        var bright = new List<uint>();
+        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: Both(MoveBattler(40, 0x80, 200, -40, -300),
+            BeforeChildren(1, asm => bright.Add(Peek(asm, ChildBlock(0) + 3, MemMode.B) & 0xFF))));
+        var aims = bed.CallsByTick(1, true, EffGate_LoadAverageShort12).ToList();
+        Assert.Contains(aims, a => a.tick <= 40);
+        Assert.Contains(aims, a => a.tick > 40);
+        Assert.All(aims, a => Assert.Equal(a.tick <= 40 ? -120 : 200, Deref(a.call, 1)[0]));
+        // the first projectile (child 0, launched on frame 2): 128 up to its run 24 on frame 26, which takes it past the
+        // hit target: 120, and over (its sprites of that run drawn at 64)
+        Assert.Equal(new uint[] { 0 }.Concat(Enumerable.Repeat(128u, 25)).Append(120u), bright.Take(27));
+        Assert.Equal(new[] { "64", "64" }, bed.Calls(1, EffGate_TC_ObjAnimYXZS, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) == 26).Select(c => Arg(c, 7)));
+        Assert.DoesNotContain(bed.Calls(1, EffGate_TC_ObjAnimYXZS, children: true), c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) == 27);
+    }
 }

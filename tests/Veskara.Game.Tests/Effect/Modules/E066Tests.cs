@@ -35,4 +35,22 @@ public sealed class E066Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, runs).SelectMany(k => Enumerable.Repeat((k <= 12 ? 128 : 128 - 8 * (k - 12)).ToString(), 2)), first.Select(c => Arg(c, 7)));
         Assert.All(first, c => Assert.InRange(int.Parse(Arg(c, 4)), 2048, 3413));
     }
+
+    /// <summary>
+    /// The first streak (launched on frame 1, run c on frame c + 1) takes its size from the frame count stored on the
+    /// same frame before the children run: rsin(384 c - 600 (c + 1)) / 4 + 4096, two thirds of it; and every run
+    /// aims at where the target stands now.
+    /// </summary>
+    [Fact]
+    public void AStreaksSizeTakesThisFramesCountAndEveryRunAimsAtWhereTheTargetStandsNow()
+    {
+        using var bed = new ModuleBed(_world, 66, targets: new byte[] { 0x80 }, afterTick: MoveBattler(20, 0x80, 200, -40, -300));
+        var first = bed.Calls(1, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 13).ToList();
+        Assert.Equal(Enumerable.Range(1, 13), first.Where((c, i) => i % 2 == 0).Select(Frame));
+        Assert.Equal(Enumerable.Range(0, 13).SelectMany(c => Enumerable.Repeat(((short)(MainGame.rsin(384 * c - 600 * (c + 1)) / 4 + 4096) * 2 / 3).ToString(), 2)),
+            first.Select(c => Arg(c, 4)));
+        var aims = bed.CallsByTick(1, true, EffGate_LoadAverageShort12).ToList();
+        Assert.Contains(aims, a => a.tick > 20);
+        Assert.All(aims, a => Assert.Equal(a.tick <= 20 ? -120 : 200, Deref(a.call, 1)[0]));
+    }
 }

@@ -61,4 +61,24 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
         Assert.Empty(bed.Calls(2, EffGate_TC_ObjAnim));
     }
+
+    /// <summary>Lane L + 6 starts both offsets a whole turn further round than lane L: the bolt's points are the same, those of lane L + 3 are not.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void LanesSixApartCoincide(int lane)
+    {
+        List<int[]> Points(int l)
+        {
+            using var bed = new ModuleBed(_world, 83, targets: 0x80, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 1, (uint)l)));
+            var circles = bed.Calls(0, EffGate_TC_PersCircleYXZZ).ToList();
+            Assert.Equal(((l * 4096 / 6) + 100).ToString(), Arg(circles[0], 2));
+            return bed.Calls(0, EffGate_TC_LerzerLinePutZa1).Where(c => Arg(c, 4) == "2").Select(c => Deref(c, 0)).ToList();
+        }
+        var points = Points(lane);
+        Assert.Equal(41, points.Count / 2);
+        Assert.Equal(points, Points(lane + 6));
+        Assert.NotEqual(points, Points(lane + 3));
+    }
 }

@@ -61,4 +61,36 @@ public sealed class E093Tests : IClassFixture<SampleWorldFixture>
         // the burst still draws its 70 directions and radii before the miss test
         Assert.Equal((70, 70), (bed.Calls(3, EffGate_TC_RandAngYZ4).Count(), bed.Calls(3, EffGate_rand).Count()));
     }
+
+    /// <summary>
+    /// The target stood level with the attacker and far to its side is pushed off the screen's left edge: the frame
+    /// that takes it off still moves it, and the push ends there, its variable raised.
+    /// </summary>
+    [Fact]
+    public void APushOffTheScreenStillMovesTheTargetOnItsLastFrame()
+    {
+        var pushed = new List<int[]>();
+        using var bed = new ModuleBed(_world, 93, targets: 0x80, stage: PlaceBattler(0x80, -400, -40, 350),
+            afterTick: Written(pushed, 0, EffGate_TC_AngAddSVMZ, 2, 3));
+        int end = bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single();
+        Assert.Equal(Enumerable.Range(1, end), bed.Calls(0, EffGate_TC_CopyVSV).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, end).Select(f => -400 - 20 * f), pushed.Select(p => p[0]));
+        Assert.Equal(new[] { -400 - 20 * end, -40, 350 }, Deref(bed.Calls(0, EffGate_TC_CopyVSV).Last(), 1).Take(3));
+        Assert.Equal(new[] { "0", "1" }, bed.Stores(Td4).Select(s => s.value));
+        // in the sample's view x = -560 (frame 8) is the first point past the screen's left edge
+        Assert.Equal(8, end);
+    }
+
+    /// <summary>The burst's length read as 0: its sweep and its image are -1 on every frame, the fade runs from frame 1 and the thread ends on frame 12.</summary>
+    [Fact]
+    public void ABurstOfLengthZeroFadesFromFrameOneAndEndsOnFrame12()
+    {
+        using var bed = new ModuleBed(_world, 93, targets: 0x80, afterTick: Reads(new Read(3, EffGate_TC_GetArg1, 0, 0)));
+        var burst = bed.Calls(3, EffGate_TC_ObjAnim).ToList();
+        Assert.Equal(70 * 12, burst.Count);
+        Assert.All(burst, c => Assert.Equal("-1", Arg(c, 2)));
+        Assert.Equal(Enumerable.Range(1, 12).Select(f => (130 - 10 * f).ToString()), burst.Where((c, k) => k % 70 == 0).Select(c => Arg(c, 7)));
+        Assert.Equal(70 * 12, bed.Calls(3, EffGate_rsin).Count(c => Arg(c, 0) == "-1"));
+        Assert.Equal(new[] { 12 }, bed.Calls(3, EffGate_TC_ThreadSleep).Select(Frame));
+    }
 }

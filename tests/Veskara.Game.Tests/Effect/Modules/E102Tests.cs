@@ -58,4 +58,21 @@ public sealed class E102Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "64", "128", "128" }, sprites.Select(c => Arg(c, 7)));
         Assert.Equal(int.Parse(Arg(sprites[0], 4)) / 2, int.Parse(Arg(sprites[1], 4)));
     }
+
+    /// <summary>
+    /// Every random number answered 7 (an offset step of 7 - 32 = -25, no drift, size class 1): a target of size 0
+    /// starts every spark exactly on its position, one of size 80 at 25 × 80 / 100 = 20 units less on each axis.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(80, -20)]
+    public void ASparkStartsAtTheTargetOffsetByItsSize(int size, int offset)
+    {
+        using var bed = new ModuleBed(_world, 102, targets: 0x80, stage: SetBattler(0x80, width: 0, height: size),
+            afterTick: Reads(new Read(0, EffGate_rand, 0, 7, Period: 1)));
+        var sparks = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, c => Assert.Equal(new[] { -120 + offset, -40 + offset, -300 + offset }, Deref(c, 1).Take(3)));
+        Assert.All(sparks, c => Assert.Equal("2800", Arg(c, 4)));
+    }
 }

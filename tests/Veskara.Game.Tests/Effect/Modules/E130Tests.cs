@@ -69,7 +69,20 @@ public sealed class E130Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, 37).Select(k => y[0] - 8192 * k), y.Take(37));
         Assert.Equal(Enumerable.Range(1, 37).Select(k => y[36] + 8192 * k), y.Skip(37));
         Assert.Equal(y[0] + 8192, y[^1]);
+        // nothing else of any battler's record is written
+        Assert.DoesNotContain(bed.Ticks.SelectMany(t => t.TryGetProperty("stores", out var st) ? st.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>()),
+            st => st.GetProperty("at").GetString() is string at && (at.StartsWith("party[") || at.StartsWith("monster[")) && at != "party[0]+16");
         Assert.Equal(240, bed.Ended(2).frames);
+    }
+
+    /// <summary>The target moved aside (to x = 200 after tick 60, before the flight): the flight heads for where it stands now.</summary>
+    [Fact]
+    public void TheFlightHeadsForTheTargetsCurrentPlace()
+    {
+        using var bed = new ModuleBed(_world, 130, targets: new byte[] { 0x80 }, afterTick: MoveBattler(60, 0x80, 200, -40, -300));
+        var flight = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
+        Assert.Equal(Enumerable.Range(101, 7), flight.Select(Frame));
+        Assert.All(flight, c => Assert.Equal(200, Deref(c, 1)[0]));
     }
 
     /// <summary>A miss ends the orbs on their first frame before anything is drawn, and keeps the main sequence's hit but not its sound 180.</summary>

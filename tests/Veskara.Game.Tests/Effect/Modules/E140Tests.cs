@@ -56,4 +56,48 @@ public sealed class E140Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(d + 77, Frame(bed.Calls(2, EffGate_TC_ThreadSleep).Single()));
         Assert.DoesNotContain(bed.Calls(2, EffGate_TC_ObjAnim, children: true), c => Frame(c) < d);
     }
+
+    /// <summary>Spin frames read as 0 or 1: the shine lasts one frame at 240, the fade starts at 232 and takes 58 frames to reach 0.</summary>
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(1u)]
+    public void OneOrNoSpinFrameShinesOnceAndFadesFrom232(uint spin)
+    {
+        using var bed = new ModuleBed(_world, 140, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(1, EffGate_TC_GetArg2, 0, spin)));
+        var whole = bed.Calls(1, EffGate_TC_TTMDLPut1).ToList();
+        Assert.Equal(new[] { 240 }.Concat(Enumerable.Range(0, 58).Select(k => 232 - 4 * k)), whole.Select(c => Deref(c, 1)[0] & 0xFF));
+        Assert.Equal(82 + 58, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
+    }
+
+    /// <summary>The target moved to x = 200 after tick 120 (the model whole by then): the model stands over it from the next frame; the light turns on every frame of the model's life.</summary>
+    [Fact]
+    public void TheModelFollowsTheTargetAndItsLightTurnsEveryFrame()
+    {
+        using var bed = new ModuleBed(_world, 140, targets: new byte[] { 0x80 }, afterTick: MoveBattler(120, 0x80, 200, -40, -300));
+        var places = bed.CallsByTick(1, false, EffGate_TC_SetTMatrixS).Where(p => Frame(p.call) >= 82).ToList();
+        Assert.Contains(places, p => p.tick <= 120);
+        Assert.Contains(places, p => p.tick > 120);
+        Assert.All(places, p => Assert.Equal(p.tick <= 120 ? -120 : 200, Deref(p.call, 1)[0]));
+        var light = bed.StoresByFrame(1, "thread+2");
+        Assert.Equal(Enumerable.Range(1, 143), light.Keys.Order());
+        Assert.All(light, f => Assert.Equal(new[] { (short)(-300 * f.Key) }, f.Value.Select(v => (short)int.Parse(v))));
+    }
+
+    /// <summary>The first sparkle's kind changed to 2 before it first runs: it neither draws nor ends, so the thread stays.</summary>
+    [Fact]
+    public void ASparkleOfAnotherKindNeitherDrawsNorEnds()
+    {
+        bool changed = false;
+        using var bed = new ModuleBed(_world, 140, targets: new byte[] { 0x80 }, cap: 300, afterTick: BeforeChildren(2, asm =>
+        {
+            if (changed || Peek(asm, ChildBlock(0) + 4, MemMode.H) == 0) return;
+            Poke(asm, ChildBlock(0) + 8, 2, MemMode.B);
+            changed = true;
+        }));
+        Assert.True(changed);
+        Assert.DoesNotContain(bed.Calls(2, EffGate_TC_ObjAnim, children: true), c => c.GetProperty("ch").GetInt32() == 0);
+        Assert.Empty(bed.Calls(2, EffGate_TC_ThreadSleep));
+        // still running its children past frame D + 77, where it ends otherwise
+        Assert.Contains(bed.Calls(2, EffGate_TC_CThreadRun0), c => Frame(c) > 10 + 77);
+    }
 }

@@ -70,4 +70,39 @@ public sealed class E144Tests : IClassFixture<SampleWorldFixture>
         Assert.InRange(draws.Min(c => Deref(c, 1)[0]) - x, low, high);
         Assert.InRange(draws.Max(c => Deref(c, 1)[0]) - x, low, high);
     }
+
+    /// <summary>
+    /// Every random number answered: the sparkles stand (answer & 63) - 32 times the spread byte / 100 beside the
+    /// battler's x, the spread of a size 200 wrapped to 4.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 63u, 31)]
+    [InlineData(40, 0u, -32)]
+    [InlineData(200, 63u, 1)]
+    [InlineData(200, 0u, -1)]
+    public void TheSparklesStandTheSpreadByteTimesTheRandomOffset(int size, uint random, int dx)
+    {
+        using var bed = new ModuleBed(_world, 144, stage: SetBattler(0, width: size, height: size),
+            afterTick: Reads(new Read(1, EffGate_rand, 0, random, Period: 1)));
+        int x = Deref(bed.Calls(1, EffGate_TC_ObjAnim).First(), 1)[0];
+        var draws = bed.Calls(1, EffGate_TC_ObjAnimNP, children: true).ToList();
+        Assert.NotEmpty(draws);
+        Assert.All(draws, c => Assert.Equal(x + dx, Deref(c, 1)[0]));
+    }
+
+    /// <summary>The battler moved to x = 100 after tick 70: the aura follows it from the next frame, the sparkles already out stay put.</summary>
+    [Fact]
+    public void TheAuraFollowsTheBattlerAndTheSparklesKeepTheirPlace()
+    {
+        using var plain = Play();
+        using var bed = new ModuleBed(_world, 144, afterTick: MoveBattler(70, 0, 100, -40, 350));
+        var aura = bed.CallsByTick(1, false, EffGate_TC_ObjAnim).ToList();
+        int x = Deref(plain.Calls(1, EffGate_TC_ObjAnim).First(), 1)[0];
+        Assert.Contains(aura, a => a.tick <= 70);
+        Assert.All(aura, a => Assert.Equal(a.tick <= 70 ? x : 100, Deref(a.call, 1)[0]));
+        // every sparkle (14 runs of one child entry) stands where it was put, also one out while the battler moved
+        var sparkles = bed.CallsByTick(1, true, EffGate_TC_ObjAnimNP).GroupBy(r => r.call.GetProperty("ch").GetInt32()).SelectMany(g => g.Chunk(14)).ToList();
+        Assert.All(sparkles, runs => Assert.All(runs, r => Assert.Equal(Deref(runs[0].call, 1)[0], Deref(r.call, 1)[0])));
+        Assert.Contains(sparkles, runs => runs[0].tick <= 70 && runs[^1].tick > 70);
+    }
 }

@@ -54,4 +54,20 @@ public sealed class E150Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "0", "1", "2", "3" }, last.Select(c => Arg(c, 2)));
         Assert.All(last, c => Assert.Equal(new[] { "6144", "6144", "4" }, new[] { 4, 5, 7 }.Select(i => Arg(c, i))));
     }
+
+    /// <summary>The first after-image's fade changed to 0 before it first runs: it is drawn once at fade 0 and its entry is free for the next one.</summary>
+    [Fact]
+    public void AnAfterImageSpawnedWithFadeZeroIsDrawnOnceAndEnds()
+    {
+        bool changed = false;
+        using var bed = new ModuleBed(_world, 150, targets: new byte[] { 0x80 }, afterTick: BeforeChildren(0, asm =>
+        {
+            if (changed || Peek(asm, ChildBlock(0) + 10, MemMode.H) == 0) return;
+            Poke(asm, ChildBlock(0) + 10, 0, MemMode.H);
+            changed = true;
+        }));
+        var first = bed.Calls(0, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 3).ToList();
+        Assert.Equal(new[] { (2, "0") }, first.Select(c => (Frame(c), Arg(c, 7))));
+        Assert.Equal("child[0]+0", bed.Calls(0, EffGate_TC_CThreadIn).Single(c => Frame(c) == 4).GetProperty("v0").GetString());
+    }
 }

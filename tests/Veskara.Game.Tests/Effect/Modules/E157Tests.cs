@@ -42,4 +42,17 @@ public sealed class E157Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { EffGate_S_FlagMiss, EffGate_TC_ThreadSleep }, frame1.Skip(miss));
         Assert.Empty(bed.Calls(0, EffGate_TC_HitMarkPutOB));
     }
+
+    /// <summary>The attacker's (read 0) or the target's (read 2) descriptor read with low byte 255: member id 255, handed on to the mark unchanged.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void ADescriptorOfLowByte255GivesMember255ToTheLaterCalls(int read, int markArg)
+    {
+        using var bed = new ModuleBed(_world, 157, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(0, EffGate_TC_GetTD, read, 0x7FF)));
+        Assert.Contains(bed.Calls(0, EffGate_S_GetMemberID), c => Arg(c, 0) == "255" && c.GetProperty("v0").GetString() == "255");
+        var marks = bed.Calls(0, EffGate_TC_HitMarkPutOB).ToList();
+        Assert.NotEmpty(marks);
+        Assert.All(marks, c => Assert.Equal("255", Arg(c, markArg)));
+    }
 }

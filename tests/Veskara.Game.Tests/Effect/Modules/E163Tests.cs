@@ -54,4 +54,40 @@ public sealed class E163Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(1, EffGate_TC_HitMarkPutOB));
         Assert.Empty(bed.Calls(3, EffGate_TC_ObjAnim));
     }
+
+    /// <summary>The direction bit answered 0 or 1: the flight runs 12 a frame towards smaller or larger x, the tilt is 512 or -512.</summary>
+    [Theory]
+    [InlineData(0u, -12, 512)]
+    [InlineData(1u, 12, -512)]
+    public void TheLeapsDirectionBitSidesTheFlightAndTheTilt(uint d, int step, int tilt)
+    {
+        uint dir = 9;
+        using var bed = new ModuleBed(_world, 163, targets: new byte[] { 0x80 }, afterTick: Both(Reads(new Read(0, EffGate_rand, 0, d)),
+            OnCalls((asm, g) => { if (asm.threadNo == 0 && asm.cthreadNo < 0 && g == EffGate_TC_ThreadSleep) dir = asm.zkq163_move_dir; })));
+        Assert.Equal(d, dir);
+        Assert.Equal(tilt, (short)int.Parse(bed.Stores("party[0]+8").First().value));
+        var places = bed.Calls(0, EffGate_S_SetPosSV).Where(c => Frame(c) >= 9).Select(c => Deref(c, 1)[0]).ToList();
+        Assert.True(places.Count >= 3, "the flight lasted under three frames");
+        Assert.Equal(step, places[1] - places[0]);
+    }
+
+    /// <summary>The executor stood far to the side, off the screen already: the flight lasts frame 9 alone, the tilt frames 10-17.</summary>
+    [Fact]
+    public void AnExecutorAlreadyOffTheScreenFliesOneFrame()
+    {
+        using var bed = new ModuleBed(_world, 163, targets: new byte[] { 0x80 }, stage: PlaceBattler(0, -2000, -40, 350));
+        Assert.Equal(17, bed.Ended(0).frames);
+        // the tilt set as the flight of frame 9 leaves the screen, cleared on frame 17
+        Assert.Equal(new[] { bed.TickOf(0, 9), bed.TickOf(0, 17) }, bed.Stores("party[0]+8").Select(s => s.tick));
+    }
+
+    /// <summary>An interval of 50 (above the 41 draws of an afterimage): one afterimage, and the thread ends on frame 42 before the next spawn.</summary>
+    [Fact]
+    public void AnIntervalAboveFortyOneEndsWithTheFirstAfterimage()
+    {
+        using var bed = new ModuleBed(_world, 163, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(2, EffGate_TC_GetArg1, 0, 50)));
+        Assert.Equal(new[] { 1 }, bed.Calls(2, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(41, bed.Calls(2, EffGate_DispEffPrim, children: true).Count());
+        Assert.Equal(42, bed.Ended(2).frames);
+    }
 }

@@ -114,4 +114,16 @@ public sealed class E168Tests : IClassFixture<SampleWorldFixture>
             Assert.Equal(new[] { c[0] - dx, c[1] - dy, c[2] }, q.Take(3));
         }
     }
+
+    /// <summary>The model's hold read as 0 ends on its first frame, so the model sleeps on frame 33; a fade of length 1 draws one frame at level 0.</summary>
+    [Theory]
+    [InlineData(2, 0u, 33)]
+    [InlineData(4, 1u, 1)]
+    public void AZeroHoldAndAOneFrameFadeEndAtOnce(int thread, uint length, int end)
+    {
+        using var bed = new ModuleBed(_world, 168, targets: new byte[] { 0x80 }, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, length)));
+        Assert.Equal(end, Frame(Assert.Single(bed.Calls(thread, EffGate_TC_ThreadSleep))));
+        if (thread == 4) Assert.Equal(new[] { "0" }, bed.Calls(4, EffGate_TC_PutTileH).Select(c => Arg(c, 2)));
+        else Assert.Equal(Enumerable.Range(1, 33), bed.Calls(2, EffGate_TC_TTMDPut1).Select(Frame).Distinct());
+    }
 }

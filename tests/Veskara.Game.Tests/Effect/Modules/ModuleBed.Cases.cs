@@ -1,3 +1,5 @@
+using static Veskara.Game.MainGame;
+
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
@@ -73,6 +75,65 @@ internal sealed partial class ModuleBed
             list.AddRange(mine);
         }
         return byFrame;
+    }
+
+    /// <summary>
+    /// A set-up for the bed's <c>stage</c> argument that stands battler <paramref name="id"/> (as in
+    /// <see cref="PosOf"/>) at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) in
+    /// whole units. The sample stage stands member 0 at (0, -40, 350), monster 0 at (-120, -40, -300)
+    /// and monster 1 at (120, -40, -300).
+    /// </summary>
+    public static Action<COMMON_WORK> PlaceBattler(int id, int x, int y, int z) => cw =>
+    {
+        var p = PosOf(cw, id);
+        (p.pos.vx, p.pos.vy, p.pos.vz) = (x * 4096, y * 4096, z * 4096);
+    };
+
+    /// <summary>The console address of child <paramref name="index"/>'s work block, as a thread's children see it.</summary>
+    public static uint ChildBlock(int index) => 0x24000000u + ((uint)index << 16);
+
+    /// <summary>
+    /// An after-tick hook that runs <paramref name="change"/> whenever thread <paramref name="thread"/>'s
+    /// own code asks the library to run its children (gate 97), before any child runs: a test that
+    /// changes a child's work block before the child reads it does it there.
+    /// </summary>
+    public static Action<MainGame, int> BeforeChildren(int thread, Action<PSXAsm> change) => OnCalls((asm, g) =>
+    {
+        if (g == EffGate.EffGate_TC_CThreadRun0 && asm.threadNo == thread && asm.cthreadNo < 0) change(asm);
+    });
+
+    /// <summary>
+    /// An after-tick hook that stands battler <paramref name="id"/> at (<paramref name="x"/>,
+    /// <paramref name="y"/>, <paramref name="z"/>) in whole units after tick <paramref name="tick"/>:
+    /// the threads find it there from the next tick on.
+    /// </summary>
+    public static Action<MainGame, int> MoveBattler(int tick, int id, int x, int y, int z) => (g, n) =>
+    {
+        if (n == tick) PlaceBattler(id, x, y, z)(g.COMM_ADDR);
+    };
+
+    /// <summary>
+    /// An after-tick hook that answers every read of gate <paramref name="gate"/> by the children of
+    /// thread <paramref name="thread"/> with <paramref name="value"/>, from the first tick on.
+    /// </summary>
+    public static Action<MainGame, int> ChildReads(int thread, int gate, uint value) => (g, tick) =>
+    {
+        if (tick == 1) g.mPSXAsm.Trace = new ChildAnswers(g.mPSXAsm.Trace, thread, gate, value);
+    };
+
+    private sealed class ChildAnswers(IEffectTrace inner, int thread, int gate, uint value) : IEffectTrace
+    {
+        public void GateCall(PSXAsm asm, int entry) => inner.GateCall(asm, entry);
+
+        public void GateReturn(PSXAsm asm, int entry)
+        {
+            if (asm.cthreadNo >= 0 && asm.threadNo == thread && entry == gate) asm.v0 = value;
+            inner.GateReturn(asm, entry);
+        }
+
+        public void Store(PSXAsm asm, uint address, uint value, MemMode mode) => inner.Store(asm, address, value, mode);
+
+        public void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store) => inner.Unmapped(asm, address, mode, store);
     }
 
     private sealed class ReadAnswers(IEffectTrace inner, Read[] reads) : IEffectTrace
