@@ -34,5 +34,7 @@ public sealed class E014Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { "5", "155", "155", "5" }, new[] { 1, 31, 71, 101 }.Select(f => Arg(sprite[f - 1], 7)));
         Assert.Equal(new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 0 }, sprite.Take(12).Select(c => int.Parse(Arg(c, 2))));
         Assert.Equal(240 * 31 * k / 4096, int.Parse(Arg(sprite[30], 4)));
+        // each thread ends by itself on its own last frame, neither waiting for the other
+        Assert.Equal((100, 101), (bed.Ended(0).frames, bed.Ended(1).frames));
     }
 }

@@ -45,6 +45,24 @@ public sealed class E074Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
+    public void ATargetWithinTwentyOneUnitsOfTheLaunchPointStopsTheMissileOnTheFirstFlightFrame()
+    {
+        int tick;
+        int[] launch;
+        using (var first = Play())
+        {
+            launch = Deref(first.Calls(1, EffGate_TC_LerzerLinePutZa1).First(), 0);
+            tick = first.Ticks.First(t => t.TryGetProperty("calls", out var c)
+                && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == 1 && Frame(x) == 16)).GetProperty("tick").GetInt32();
+        }
+        // the target stands at the launch point from the tick after the launch
+        using var bed = new ModuleBed(_world, 74, targets: 0x80, afterTick: MoveBattler(tick, 0x80, launch[0], launch[1], launch[2]));
+        Assert.Equal(17, bed.Calls(1, EffGate_TC_TTMDPut1).Select(Frame).Max());
+        Assert.Equal(new[] { 48 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        Assert.Equal(new[] { "0", "1" }, bed.Stores(StopVariable).Select(s => s.value).Take(2));
+    }
+
+    [Fact]
     public void TheImpactRegistersTheHitBeforeItsTwoSoundsAndAMissEndsItOnFrameOne()
     {
         using (var bed = Play())

@@ -39,4 +39,24 @@ public sealed class E079Tests : IClassFixture<SampleWorldFixture>
         var tenth = bed.Calls(0, EffGate_TC_GCirclePut).Single(c => Frame(c) == 10);
         Assert.Equal(("3072", "100"), (Arg(tenth, 5), Arg(tenth, 9)));
     }
+
+    [Fact]
+    public void ADurationOfThirtyIsReadOnFrameOneOnlyAndDarkensTheScreenOnItsFirstSevenFrames()
+    {
+        using var bed = new ModuleBed(_world, 79, afterTick: Reads(new Read(0, EffGate_TC_GetArg1, 0, 30)));
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_GetArg1).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 30), bed.Calls(0, EffGate_TC_GCirclePut).Select(Frame));
+        Assert.Equal(Enumerable.Range(1, 7), bed.Calls(0, EffGate_TC_PutTileH).Select(Frame));
+        Assert.Equal(new[] { 30 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
+    /// <summary>The sample stage stands member 0 at (0, -40, 350) and monster 0 at (-120, -40, -300).</summary>
+    [Theory]
+    [InlineData(0x00, 0, -40, 350)]
+    [InlineData(0x80, -120, -40, -300)]
+    public void TheExecutorsSeventhBitPlacesTheGlowOnAMonster(int exec, int x, int y, int z)
+    {
+        using var bed = new ModuleBed(_world, 79, r => r.exec.id[0] = (byte)exec);
+        Assert.All(bed.Calls(0, EffGate_TC_GCirclePut), c => Assert.Equal(new[] { x, y, z }, Deref(c, 0).Take(3)));
+    }
 }
