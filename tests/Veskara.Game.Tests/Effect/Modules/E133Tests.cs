@@ -37,4 +37,22 @@ public sealed class E133Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(51, 47).Select(f => f <= 82 ? 128 : 128 - 8 * (f - 82)), burst.Select(c => Deref(c, 7)[0] & 0xFF));
         Assert.Equal(97, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
     }
+
+    [Fact]
+    public void TheAfterimageClaimedOnFrameThreeHoldsWhatFrameTwoLeftAndIsDrawnOnFramesThreeToTwelve()
+    {
+        using var bed = new ModuleBed(_world, 133);
+        var placed = bed.Calls(1, EffGate_TC_SetTMatrixS).Single(c => Frame(c) == 2);
+        var turned = bed.Calls(1, EffGate_TC_SetRMatrixS).Single(c => Frame(c) == 2);
+        var first = bed.Calls(1, EffGate_TC_SetTMatrixS, children: true).GroupBy(c => c.GetProperty("ch").ToString())
+            .Select(g => g.ToList()).Single(g => Frame(g[0]) == 3).Where(c => Frame(c) < 15).ToList();
+        // its slot is free after frame 12 until the afterimage of frame 15 claims it
+        Assert.Equal(Enumerable.Range(3, 10), first.Select(Frame));
+        Assert.All(first, c => Assert.Equal(Deref(placed, 1).Take(3), Deref(c, 1).Take(3)));
+        var turns = bed.Calls(1, EffGate_TC_SetRMatrixS, children: true)
+            .Where(c => Frame(c) < 15 && c.GetProperty("ch").ToString() == first[0].GetProperty("ch").ToString()).ToList();
+        Assert.Equal(10, turns.Count);
+        Assert.All(turns, c => Assert.Equal(Deref(turned, 1)[1], Deref(c, 1)[1]));
+        Assert.All(turns, c => Assert.Equal(Deref(turned, 2), Deref(c, 2)));
+    }
 }
