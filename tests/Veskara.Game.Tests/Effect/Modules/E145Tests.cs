@@ -62,6 +62,18 @@ public sealed class E145Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal((0 | 1 << 8, 1), (colour[0], colour[1] & 0xFF));
     }
 
+    /// <summary>The first odd frame that may claim a sparkle is 9: a fade from frame 9 or earlier claims none.</summary>
+    [Theory]
+    [InlineData(9, 28, new int[0])]
+    [InlineData(10, 29, new[] { 9 })]
+    [InlineData(12, 31, new[] { 9, 11 })]
+    public void ASparkleIsClaimedOnlyOnOddFramesFromNineBeforeTheFade(int fade, int last, int[] claims)
+    {
+        using var bed = new ModuleBed(_world, 145, targets: [0x80], afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, (uint)fade)));
+        Assert.Equal(new[] { last }, bed.Calls(1, EffGate_TermAnim).Select(Frame));
+        Assert.Equal(claims, bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
+    }
+
     /// <summary>
     /// The trail draws its sprite with blend selector 0 while its brightness is above 109 and with
     /// 2 from the third flash frame (83, brightness 104) on; its children always with 4.
