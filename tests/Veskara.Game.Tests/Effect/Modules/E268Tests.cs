@@ -14,22 +14,24 @@ public sealed class E268Tests : IClassFixture<SampleWorldFixture>
 
     public E268Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, int width = 64) => new(_world, 268, r => r.exec.gunShot = (byte)gunshot,
-        stage: cw => cw.monsterPos[0].w = (byte)width);
+    // a period given answers entry 1's second target-data read with it
+    private ModuleBed Play(int gunshot, int width = 64, int period = -1) => new(_world, 268, r => r.exec.gunShot = (byte)gunshot,
+        stage: cw => cw.monsterPos[0].w = (byte)width, afterTick: period < 0 ? null : Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)period)));
 
     private static int Child(System.Text.Json.JsonElement call) => call.GetProperty("ch").GetInt32();
 
     /// <summary>
     /// The swirl lives 64 frames (24 opening, 24 holding, 16 fading) and the spark entry ends on
-    /// the first frame from 9 on with no spark left: n = 12 spawns on frames 1-11, n = 0 none.
+    /// the first frame from 9 on with no spark left: n = 12 spawns on frames 1-11, n = 0 or 1 none.
     /// At most 7 sparks are live at once, so the 12-entry table never fills.
     /// </summary>
     [Theory]
     [InlineData(0, 18, 11, 7)]
     [InlineData(11, 9, 0, 0)]
-    public void TheSwirlLasts64FramesAndTheSparksEndOnceNoneIsLeftFromFrame9(int gunshot, int sparkEnd, int sparks, int mostLive)
+    [InlineData(0, 9, 0, 0, 1)]
+    public void TheSwirlLasts64FramesAndTheSparksEndOnceNoneIsLeftFromFrame9(int gunshot, int sparkEnd, int sparks, int mostLive, int period = -1)
     {
-        using var bed = Play(gunshot);
+        using var bed = Play(gunshot, period: period);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         Assert.Equal(64, bed.Ended(0).frames);
         Assert.Equal(sparkEnd, bed.Ended(1).frames);

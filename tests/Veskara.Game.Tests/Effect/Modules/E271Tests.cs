@@ -18,7 +18,8 @@ public sealed class E271Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Play(int gunshot) => new(_world, 271, r => r.exec.gunShot = (byte)gunshot);
 
     /// <summary>
-    /// Each model lives 24 + max(B, 1) frames; only slot 0 plays the three centred sounds; beams
+    /// Each model lives 24 + max(B, 1) frames; only slot 0 plays the three centred sounds and scrolls
+    /// the texture (set up once, scrolled each frame from frame 3 to its last); beams
     /// come on odd frames below D and live 17 runs (the thread ends on d + 17, or frame 2 for D = 1);
     /// the wave lives 32 + 32 + 30 + 32 = 126 frames.
     /// </summary>
@@ -32,6 +33,8 @@ public sealed class E271Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { modelEnd, modelEnd }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { "340 255", "358 255" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
         Assert.Equal(new[] { "670 255" }, bed.Calls(0, EffGate_S_SoundOut1).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
+        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_OTexScrollInit).Select(Frame));
+        Assert.Equal(Enumerable.Range(3, modelEnd - 2), bed.Calls(0, EffGate_TC_OTexScrollY).Select(Frame));
         Assert.Equal(new[] { beamEnd }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(beams, bed.Calls(1, EffGate_TC_CThreadIn).Count());
         Assert.Equal(17 * beams * 6, bed.Calls(1, EffGate_TC_GLerzerLinePut1, children: true).Count());

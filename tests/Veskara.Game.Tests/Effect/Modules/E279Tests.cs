@@ -1,6 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
 using static Veskara.Game.EffGate;
+using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
@@ -15,11 +16,27 @@ public sealed class E279Tests : IClassFixture<SampleWorldFixture>
 
     public E279Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int gunshot, bool miss = false) => new(_world, 279, r =>
+    private ModuleBed Play(int gunshot, bool miss = false, Action<COMMON_WORK> stage = null) => new(_world, 279, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
-    });
+    }, stage: stage);
+
+    /// <summary>
+    /// On a miss the shot flies on and is drawn for the last time on frame 51, or on its arrival
+    /// frame when later (69 at the sample stage's distance, 51 with the target 100 from the executor); the thread ends once its last spark
+    /// has run, 31 frames later.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 69)]
+    [InlineData(true, 51)]
+    public void AMissedShotIsDrawnToFrame51OrItsArrival(bool near, int lastDrawn)
+    {
+        using var bed = Play(0, true, near ? PlaceBattler(0x80, 0, -40, 250) : null);
+        Assert.Equal(1, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
+        Assert.Equal(lastDrawn, bed.Calls(1, EffGate_TC_ObjAnim).Max(Frame));
+        Assert.Equal(lastDrawn + 31, bed.Ended(1).frames);
+    }
 
     /// <summary>
     /// Each shot draws two numbers on its first frame: the pitch is the second mod 1000, the yaw

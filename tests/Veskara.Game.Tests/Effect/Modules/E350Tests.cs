@@ -60,4 +60,40 @@ public sealed class E350Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(miss ? 0 : 7 * 17, bed.Calls(0, EffGate_TC_LerzerLineKyuPut1, children: true).Count());
         Assert.Equal(186, bed.Ended(0).frames);
     }
+    /// <summary>
+    /// With <c>TC_GetTD</c> giving index 1 the swing, the hit and the target's animation take target
+    /// byte 1 (monster 1), while every burst and every sparkle it starts take the first target
+    /// (monster 0), drawn where it stands at that run after it has moved; a target sparkle's offset is
+    /// -35 to 34 on each axis. Through the passes the model's scale is (4096, 4096, 8192).
+    /// </summary>
+    [Fact]
+    public void BurstsAndTheirSparklesFollowTheFirstTargetWhateverTheIndex()
+    {
+        var scales = new List<int[]>();
+        var off = new List<(int kind, int dx, int dy, int dz, int ox, int oy, int oz)>();
+        using var bed = new ModuleBed(_world, 350, targets: new byte[] { 0x80, 0x81 }, afterTick: Both(
+            Reads(new Read(0, EffGate_TC_GetTD, 0, 1)), MoveBattler(60, 0x80, -300, -60, 100),
+            Watch(scales, 0, EffGate_TC_SetRMatrixYXZS, 2, 3),
+            OnCalls((asm, g) =>
+            {
+                if (asm.threadNo != 0 || asm.cthreadNo < 0) return;
+                uint c = ChildBlock(asm.cthreadNo);
+                int kind = (int)Peek(asm, c + 8, MemMode.BU);
+                if (!(g == EffGate_TC_ObjAnim && kind == 3) && !(g == EffGate_TC_ObjAnimYXZS && kind == 2)) return;
+                var p = PosOf(asm.mainGame.COMM_ADDR, 0x80).pos;
+                uint b = asm.a1;
+                int At(uint a) => (short)Peek(asm, a, MemMode.H);
+                off.Add((kind, At(b) - p.vx / 4096, At(b + 2) - p.vy / 4096, At(b + 4) - p.vz / 4096,
+                    kind == 3 ? At(c) : 0, kind == 3 ? At(c + 2) : 0, kind == 3 ? At(c + 4) : 0));
+            })));
+        Assert.Equal(PassEnds.Select(f => $"{f - 1} 129"), bed.Calls(0, EffGate_S_DamagePrSet).Select(c => $"{Frame(c)} {Arg(c, 1)}"));
+        Assert.Equal(new[] { "129 129" }, bed.Calls(0, EffGate_RegisterAnimByID).Select(c => $"{Arg(c, 1)} {Arg(c, 5)}"));
+        Assert.Equal(7 * 33, off.Count(o => o.kind == 2));
+        Assert.Contains(off, o => o.kind == 3);
+        Assert.All(off, o => Assert.Equal((o.ox, o.oy, o.oz), (o.dx, o.dy, o.dz)));
+        Assert.All(off.Where(o => o.kind == 3), o => Assert.All(new[] { o.ox, o.oy, o.oz }, d => Assert.InRange(d, -35, 34)));
+        var passes = bed.Calls(0, EffGate_TC_SetRMatrixYXZS).Select(Frame).Zip(scales).Where(z => z.First >= 37 && z.First <= 153).ToList();
+        Assert.Equal(117, passes.Count);
+        Assert.All(passes, z => Assert.Equal(new[] { 4096, 4096, 8192 }, z.Second));
+    }
 }
