@@ -87,7 +87,11 @@ public static class ExecuteEvents
             if (comps[i] is not T h || comps[i].IsDestroyed || !comps[i].Enabled) continue;
             any = true;
             try { call(h, data); }
-            catch (Exception e) { Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}"); }
+            catch (Exception e)
+            {
+                FatalFault.Note(e, "an input handler");
+                Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}");
+            }
             if (target.IsDestroyed) break;
         }
         return any;
