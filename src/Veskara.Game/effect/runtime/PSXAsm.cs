@@ -316,6 +316,9 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
         // Only generated initialisations (a module's own method) can be moved to another processor.
         foreach (var init in tbl)
             if (init != null && init.Target is not PSXAsmModule) return;
+        // A spare set names no processor: through it, it would keep the released one's game object.
+        foreach (var init in tbl)
+            ((PSXAsmModule)init?.Target)?.Rebind(null);
         lock (ModuleLock) SpareModules.Push((tbl, _registrations));
     }
 

@@ -205,7 +205,7 @@ public partial class MainGame
     /// it kept for every battle goes with it. The heads-up display is destroyed, so that the next
     /// game object's first map makes the scene's only one; the effects' bundle is unloaded (not
     /// while the game thread, which did not stop in time, may still read it); the battle frame's
-    /// copy is destroyed.
+    /// copy is destroyed, and the scene's battle camera and picture let go of the battle texture.
     /// </summary>
     internal void ReleaseBattleKeeps(bool gameThreadStopped)
     {
@@ -220,6 +220,10 @@ public partial class MainGame
         }
         mBattleCameraTex[1]?.Destroy();
         mBattleCameraTex[1] = null;
+        // the scene's battle camera and picture outlive the game object: they let go of its texture
+        // (the camera is off with the battle's root; a battle's start gives it the next game's)
+        if (mBattleCam is { IsDestroyed: false } cam && ReferenceEquals(cam.Target, mBattleRenderTex)) cam.Target = null;
+        if (mBattleCameraRawImage is { IsDestroyed: false } raw && ReferenceEquals(raw.Texture, mBattleRenderTex)) raw.Texture = null;
     }
 
     /// <summary>Leaves battle mode: the effect processor goes, nothing of the battle stays queued, the scene objects are put away.</summary>
