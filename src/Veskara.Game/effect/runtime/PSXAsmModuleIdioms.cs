@@ -155,9 +155,9 @@ public abstract partial class PSXAsmModule
     }
 
     /// <summary>A library call with stack arguments 4, 5, ... from <paramref name="stack"/>.</summary>
-    protected internal uint Gate(int index, uint arg0, uint arg1, uint arg2, uint arg3, ReadOnlySpan<uint> stack)
+    protected internal uint Gate(int index, uint arg0, uint arg1, uint arg2, uint arg3, in StackWords stack)
     {
-        for (int k = 0; k < stack.Length; k++) StackArg(4 + k, stack[k]);
+        for (int k = 0; k < stack.Count; k++) StackArg(4 + k, stack[k]);
         return Gate(index, arg0, arg1, arg2, arg3);
     }
 
