@@ -33,8 +33,6 @@ public sealed partial class E384 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P, T, Q, the scale vector, the colour, the size bytes, the matrix.
     private const int Frame = 136, RecP = 32, RecT = 40, RecQ = 48, RecScale = 56, RecColour = 72, RecSize = 76, RecM = 80;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private int Width(int id, uint at)
     {
         Gate(EffGate_S_GetPosSize, (uint)id, at, at + 1);
@@ -58,9 +56,9 @@ public sealed partial class E384 : PSXAsmModule
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
             uint size = Rec(RecSize);
             int d = 3 * (Width(Byte(ExecIds), size) + Width(Byte(Target), size)) / 11;
-            Position(t, Byte(Target));
-            Position(Strike, Byte(Target));
-            Position(Start, Byte(ExecIds));
+            Centre(t, Byte(Target));
+            Centre(Strike, Byte(Target));
+            Centre(Start, Byte(ExecIds));
             Gate(EffGate_TC_CopySVV, Back, Start);
             Gate(EffGate_TC_SVToAngMZ, Start, t, Facing);
             Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)-d, Strike);
@@ -126,7 +124,7 @@ public sealed partial class E384 : PSXAsmModule
                     {
                         SetByte(State, 2);
                         SetHalf(Counter, 0);
-                        Position(t, Byte(Target));
+                        Centre(t, Byte(Target));
                         int d2 = (int)Gate(EffGate_TC_GetSVDis, p, t);
                         Gate(EffGate_TC_CopySVV, Start, p);
                         Gate(EffGate_TC_CopySVV, Strike, p);
@@ -253,7 +251,7 @@ public sealed partial class E384 : PSXAsmModule
         WorkBlock();
         int target = Byte(FlashTarget);
         uint t = Rec(RecT), size = Rec(RecSize);
-        Position(t, target);
+        Centre(t, target);
         Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
         int s = Byte(size) + 60;
         if (cnt < Byte(FlashCount))
