@@ -320,7 +320,7 @@ public sealed partial class E382 : PSXAsmModule
                     int t = AddHalf(Timer, 1);
                     SetHalf(p + 2, Half(p + 2) - 2);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
-                    Gate(EffGate_TC_CopySVV, ModelPos, p);
+                    CopySV(ModelPos, p);
                     SetHalf(Angles, 100);
                     b = 4 * t;
                     s = 2048 + 64 * t;
@@ -328,17 +328,17 @@ public sealed partial class E382 : PSXAsmModule
                     {
                         SetByte(State, StateRise);
                         SetHalf(Timer, 0);
-                        Gate(EffGate_TC_CopySVV, RiseBase, p);
+                        CopySV(RiseBase, p);
                     }
                     break;
                 }
                 case 2:
                 {
                     int t = AddHalf(Timer, 1);
-                    Gate(EffGate_TC_CopySVV, p, RiseBase);
+                    CopySV(p, RiseBase);
                     int c = Cos(32 * t);
                     SetHalf(p + 2, Half(p + 2) - (4096 - c) * 400 / 4096);
-                    Gate(EffGate_TC_CopySVV, ModelPos, p);
+                    CopySV(ModelPos, p);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
                     s = 4096 + 64 * t;
                     Gate(EffGate_WipeNormalPrimCurFlame, (uint)actor);

@@ -59,7 +59,7 @@ public sealed partial class E384 : PSXAsmModule
             Centre(t, Byte(Target));
             Centre(Strike, Byte(Target));
             Centre(Start, Byte(ExecIds));
-            Gate(EffGate_TC_CopySVV, Back, Start);
+            CopySV(Back, Start);
             Gate(EffGate_TC_SVToAngMZ, Start, t, Facing);
             Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)-d, Strike);
             Gate(EffGate_TC_AngAddSVMZ, Facing, unchecked((uint)-60), Back);
@@ -126,8 +126,8 @@ public sealed partial class E384 : PSXAsmModule
                         SetHalf(Counter, 0);
                         Centre(t, Byte(Target));
                         int d2 = (int)Gate(EffGate_TC_GetSVDis, p, t);
-                        Gate(EffGate_TC_CopySVV, Start, p);
-                        Gate(EffGate_TC_CopySVV, Strike, p);
+                        CopySV(Start, p);
+                        CopySV(Strike, p);
                         Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)(6 * d2), Strike);
                         SetHalf(Length, length);
                     }
@@ -174,7 +174,7 @@ public sealed partial class E384 : PSXAsmModule
         SetByte(colour + 3, 0);
         CopyWords(scale, ScaleVector, 16);
         SetWord(scale + 8, (uint)length);
-        Gate(EffGate_TC_CopySVV, q, p);
+        CopySV(q, p);
         Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)-(length * 40 / 4096), q);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, q);
@@ -191,7 +191,7 @@ public sealed partial class E384 : PSXAsmModule
             uint ch = ChildIn();
             if (ch != 0)
             {
-                Gate(EffGate_TC_CopySVV, ch, p);
+                CopySV(ch, p);
                 for (uint k = 0; k < 6; k += 2) SetHalf(ch + 8 + k, Half(Facing + k));
                 SetHalf(ch + 16, 2048);
             }
@@ -207,7 +207,7 @@ public sealed partial class E384 : PSXAsmModule
         Enter(Frame);
         uint q = Rec(RecQ), scale = Rec(RecScale), colour = Rec(RecColour), m = Rec(RecM);
         int k = (int)ChildCnt();
-        Gate(EffGate_TC_CopySVV, q, w);
+        CopySV(q, w);
         Gate(EffGate_TC_AngAddSVMZ, w + 8, (uint)(-11 * k), q);
         int bb = Half(Brightness);
         int e = (bb & 0xFF) - bb * k / 16;
