@@ -469,6 +469,7 @@ public partial class MainGame
             if (eve.swiEnd == 0) DestroyCheck();
             FrameTop();
             FrameBottom(2);
+            mEffectBattle?.NextTurn(this);
         }
     }
 
