@@ -76,7 +76,7 @@ public sealed class EffectBattle
     public int Frames => Volatile.Read(ref _frames);
 
     private int _frames;
-    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage;
+    private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage, _noSharedBundle;
     private volatile string? _error, _fault, _strays;
     private int _gameThread;
     private MainGame? _game;
@@ -93,6 +93,8 @@ public sealed class EffectBattle
             if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
             if (_noImage)
                 return new(1, Frames, $"{name} ({kind}) did not play: its bundle {MainGame.EffectBundleName(Effect)} could not be used (the log says why), so its task ran only its stop sequence");
+            if (_noSharedBundle)
+                return new(1, Frames, $"{name} ({kind}) did not play as it is: the effects' shared bundle {MainGame.BattleEffectBundleName} could not be used (the log says why), so it played without the textures it shares");
             if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_playbackOver && _taskSeen && _strays != null)
@@ -121,7 +123,7 @@ public sealed class EffectBattle
         }
     }
 
-    private static string Side(int id) => id >= 128 ? $"monster slot {id - 128}" : $"party slot {id}";
+    private static string Side(int id) => EffectActions.Battler(id);
 
     /// <summary>Game thread: the whole run, from the world's tables to the end of the battle.</summary>
     internal void Run(MainGame g)
@@ -413,9 +415,14 @@ public sealed class EffectBattle
     /// </summary>
     internal void NextTurn(MainGame g)
     {
+        NextTurnStarts?.Invoke(g);
+        _noSharedBundle |= g.mEffect.mSharedBundleUnusable;
         var strays = OutOfPlace(g, _start);
         _strays = strays.Count == 0 ? null : string.Join(" and ", strays.Select(s => $"{Side(s.Id)} at {s.At}, not at its place {s.Place}"));
     }
+
+    /// <summary>Game thread: called where the next turn starts, before the battlers' places are checked (a test moves one).</summary>
+    internal Action<MainGame>? NextTurnStarts { get; set; }
 
     // How the battlers stood when the effect's turn started.
     private readonly TurnStart _start = new();
@@ -483,6 +490,7 @@ public sealed class EffectBattle
     {
         _turnDone = true;
         _playbackOver = Frames > 0;
+        _noSharedBundle = g.mEffect.mSharedBundleUnusable;
         var eve = g.GLOBAL_ADDR.eve;
         eve.eType[5] = 5;
         eve.swiEnd = 5;
