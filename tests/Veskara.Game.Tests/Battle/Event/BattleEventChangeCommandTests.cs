@@ -584,6 +584,162 @@ public sealed class BattleEventChangeCommandTests : IDisposable
         Assert.Equal((500u, 5), (M(0).maxhp, (int)Eve.Flag[6]));
     }
 
+    // The battler values the parameter command sets by its type, read back from the target.
+    [Theory]
+    [InlineData(2, 65535, -1)]
+    [InlineData(3, 2, 1)]
+    [InlineData(3, 0, 0)]
+    [InlineData(5, 1, 1)]
+    [InlineData(8, 40, 40)]
+    [InlineData(9, 41, 41)]
+    [InlineData(10, 5, 12)]                    // grows from 7
+    [InlineData(12, 42, 42)]
+    [InlineData(13, 43, 43)]
+    [InlineData(14, 0x1003, 103)]              // the value of a reference
+    [InlineData(15, 44, 44)]
+    [InlineData(16, 45, 45)]
+    [InlineData(18, 46, 46)]
+    [InlineData(21, 47, 47)]
+    [InlineData(22, 3, 1)]
+    public void EachParameterTypeSetsItsBattlerValue(int type, int option, int value)
+    {
+        var t = P(1);
+        t.evQorn9Bounus = 7;
+        Eve.Flag[3] = 103;
+        _rig.Run($"VSK_GET_PARAM tar=1 flag=0x1000 type={type} option={option}\nEND");
+        int got = type switch
+        {
+            2 => t.evDamageCalc07Bounus,
+            3 => t.evTimeLeapCancel ? 1 : 0,
+            5 => t.evPermanentQNox ? 1 : 0,
+            8 => t.evPoisonBounus,
+            9 => t.evSprBounus,
+            10 => t.evQorn9Bounus,
+            12 => t.evParBounus,
+            13 => t.evSlpBounus,
+            14 => t.evMorvXDefRate,
+            15 => t.evBusterAdd,
+            16 => t.evVicshtBounus,
+            18 => t.evSacriBounus,
+            21 => t.evRevglavCutRate,
+            _ => t.evStagnateCancel ? 1 : 0,
+        };
+        Assert.Equal(value, got);
+    }
+
+    // The parameter types that read into the flag.
+    [Theory]
+    [InlineData(0, 0, -70000, 65535)]           // the hit points lost to the turn's regeneration, at most 65535
+    [InlineData(0, 0, -300, 300)]
+    [InlineData(0, 0, 5, 0)]
+    [InlineData(1, 9, 0, 2)]                    // member 1's actions with technique 9
+    [InlineData(20, 2, 0, 25)]                  // damage taken 50 of 200 hit points
+    [InlineData(20, 9, 0, 0)]                   // no such entry
+    [InlineData(24, 0, 0, 0)]
+    [InlineData(30, 0, 0, 0)]
+    public void TheParameterTypesReadTheirFacts(int type, int option, int regen, int value)
+    {
+        var t = P(1);
+        Eve.Flag[0] = 999;
+        t.hpResTurn = regen;
+        t.maxhp = 200;
+        t.evDamageSum[2] = 50;
+        var act = G.TEMP_ADDR.act;
+        (act[0].aNum, act[0].exeId[0]) = (9, 1);
+        (act[1].aNum, act[1].exeId[0]) = (9, 0);
+        (act[2].aNum, act[2].exeId[0]) = (9, 1);
+        (act[3].aNum, act[3].exeId[0]) = (9, 1);
+        G.GLOBAL_ADDR.actMax = 3;
+        _rig.Run($"VSK_GET_PARAM tar=1 flag=0x1000 type={type} option={option}\nEND");
+        Assert.Equal(value, Eve.Flag[0]);
+    }
+
+    [Theory]
+    [InlineData(252, 3)]                        // any party member
+    [InlineData(129, 1)]
+    public void TheActionCountOfAnyMemberOrOneBattler(int tar, int count)
+    {
+        var act = G.TEMP_ADDR.act;
+        (act[0].aNum, act[0].exeId[0]) = (9, 1);
+        (act[1].aNum, act[1].exeId[0]) = (9, 129);
+        (act[2].aNum, act[2].exeId[0]) = (9, 9);
+        (act[3].aNum, act[3].exeId[0]) = (8, 0);
+        (act[4].aNum, act[4].exeId[0]) = (9, 0);
+        G.GLOBAL_ADDR.actMax = 5;
+        _rig.Run($"VSK_GET_PARAM tar={tar} flag=0x1000 type=1 option=9\nEND");
+        Assert.Equal(count, Eve.Flag[0]);
+    }
+
+    // A cut rate of at most 100 into one entry, or all nine with 9; a flag past the list does nothing.
+    [Theory]
+    [InlineData(3, 100, 3, 100)]
+    [InlineData(3, 101, 3, 100)]
+    [InlineData(8, 40, 8, 40)]
+    [InlineData(10, 40, -1, 0)]
+    public void ADamageCutRateGoesIntoItsEntry(int flag, int option, int entry, int rate)
+    {
+        var t = P(1);
+        t.evDamageCutRate = null;
+        _rig.Run($"VSK_GET_PARAM tar=1 flag={flag} type=19 option={option}\nEND");
+        Assert.Equal(Enumerable.Range(0, 9).Select(k => k == entry ? rate : 0), t.evDamageCutRate.Select(v => (int)v));
+    }
+
+    // The hit points by party level: level >> 5 picks entries 0 to 4, anything above entry 0.
+    [Theory]
+    [InlineData(0x00, 500)]
+    [InlineData(0x1F, 500)]
+    [InlineData(0x20, 600)]
+    [InlineData(0x9F, 900)]
+    [InlineData(0xA0, 500)]
+    public void TheNewHitPointsFollowThePartyLevel(int level, uint hp)
+    {
+        G.PARTYWK_ADR.each.parLev = (byte)level;
+        _rig.Run("VSK_SET_HP tar=129 flag=0x1006 hp=[500,600,700,800,900]\nEND");
+        Assert.Equal((hp, hp, hp, (int)hp / 100), (M(1).hp, M(1).maxhp, M(1).inithp, (int)Eve.Flag[6]));
+    }
+
+    // The new point test: by kind, against the share or (bit 3) the record's 32-bit number; with
+    // bit 2 none of aFlag's bits 29 to 31 may be set.
+    [Theory]
+    [InlineData(8, 69999u, 0u, true)]
+    [InlineData(8, 70000u, 0u, false)]
+    [InlineData(12, 69999u, 0x1FFFFFFFu, true)]
+    [InlineData(12, 69999u, 0x20000000u, false)]
+    [InlineData(0, 34999u, 0u, true)]           // 50 % of 70000
+    [InlineData(0, 35000u, 0u, false)]
+    public void TheNewPointTestComparesWithItsShareOrItsNumber(int value, uint hp, uint flag, bool holds)
+    {
+        (M(2).hp, M(2).maxhp, M(2).aFlag) = (hp, 70000, flag);
+        Eve.Flag[0] = 0;
+        _rig.Run($"VSK_COR_HP tar=130 div=50 Value={value} hp=70000 size=@skip-.\nFLAG_CALC type=0 fNum=0x1000\nskip: END");
+        Assert.Equal(holds ? 1 : 0, Eve.Flag[0]);
+    }
+
+    // The new page command: the first member taking part with that character number.
+    [Theory]
+    [InlineData(0u, 2)]
+    [InlineData(0x40000000u, 2)]
+    [InlineData(0x80000000u, 4)]
+    public void TheNewPageCommandTurnsTheFirstMemberOfItsCharacter(uint flag, int member)
+    {
+        for (int i = 0; i < 5; i++) (P(i).chaNum, P(i).aFlag, P(i).menuPage) = ((byte)(10 + i), 0, 0);
+        P(4).chaNum = 12;
+        P(2).aFlag = flag;
+        _rig.Run("VSK_PAGE_SET page=3 cour=1 race=12\nEND");
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == member ? 3 : 0), Enumerable.Range(0, 5).Select(i => (int)P(i).menuPage));
+    }
+
+    [Theory]
+    [InlineData(true, 40)]
+    [InlineData(false, 5)]
+    public void TheCancelRatesNeedTheAdditionalContents(bool on, int rate)
+    {
+        G.EVENTWK.SetAddContents(on);
+        (Eve.ComboCancelRate, Eve.SupportShotCancelRate) = (5, 5);
+        _rig.Run("VSK_COMBO_CAN rate=40\nVSK_SSHOT_CAN rate=40\nVSK_ADD_CON flag=0x1000\nEND");
+        Assert.Equal((rate, rate, on ? 1 : 0), ((int)Eve.ComboCancelRate, (int)Eve.SupportShotCancelRate, (int)Eve.Flag[0]));
+    }
+
     [Fact]
     public void TheNewHitPointTestRunsItsBlockWhenAnyMonsterIsBelowItsShare()
     {
