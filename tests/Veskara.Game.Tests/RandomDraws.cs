@@ -1,11 +1,11 @@
-namespace Veskara.Game.Tests.Battle;
+namespace Veskara.Game.Tests;
 
 /// <summary>
-/// Seeds of the battle's random generator (seed × 1103515245 + 12345 modulo 2^32, the upper half
-/// drawn) that make the next draws the values a test needs, so a row can stand one step either side
-/// of a chance's limit.
+/// Seeds of the game object's random generator, shared by the battle and the field (seed ×
+/// 1103515245 + 12345 modulo 2^32, the upper half drawn), that make the next draws the values a
+/// test needs, so a row can stand one step either side of a chance's limit.
 /// </summary>
-internal static class BattleDraws
+internal static class RandomDraws
 {
     private const uint Times = 1103515245u, Plus = 12345u;
 

@@ -334,7 +334,7 @@ public sealed class BattleEventChangeCommandTests : IDisposable
         M(0).objNum = (byte)number;
         M(0).iq[0] = (byte)iq;
         G.GLOBAL_ADDR.info.Turn = (uint)turn;
-        G.rand_seed = BattleDraws.Before((uint)draw);
+        G.rand_seed = RandomDraws.Before((uint)draw);
         _rig.Run("FLAG_CALC type=2 fNum=0x1004\nEND");
         Assert.Equal(value, Eve.Flag[4]);
     }
@@ -361,7 +361,7 @@ public sealed class BattleEventChangeCommandTests : IDisposable
     public void TheRandomFlagIsADrawModuloOneMoreThanItsBound(int b, int draw, int result)
     {
         Eve.Flag[1] = (ushort)b;
-        G.rand_seed = BattleDraws.Before((uint)draw);
+        G.rand_seed = RandomDraws.Before((uint)draw);
         _rig.Run("FLAG_CALC2 type=1 fNumA=0x1000 fNumB=0x1001\nEND");
         Assert.Equal(result, Eve.Flag[0]);
     }

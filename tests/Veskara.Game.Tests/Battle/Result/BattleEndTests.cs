@@ -118,7 +118,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
         var c = Member(Table(63, i => i >= 42 ? factor : 0), Table(50, i => i / 10 * 10 + i % 10 + 1));
         c.actRecord = (ushort)record;
         G.AbiUpRateCalc();
-        G.rand_seed = BattleDraws.Before((uint)draw);
+        G.rand_seed = RandomDraws.Before((uint)draw);
         Assert.Equal(passes, G.GrowChance(kind, 7));
     }
 
@@ -205,7 +205,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
         c.actRecord = 0;
         c.inithp = (uint)hp;
         G.AbiUpRateCalc();
-        G.rand_seed = BattleDraws.Where(null, v => (v & 3) == low);
+        G.rand_seed = RandomDraws.Where(null, v => (v & 3) == low);
         G.GrowHp();
         Assert.Equal((uint)expected, c.inithp);
     }
@@ -474,7 +474,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
         // Only technique 64 is still to learn, so the one draw decides.
         c.getskill[8] = 0x7F;
         c.getskill[9] = 0xFF;
-        G.rand_seed = BattleDraws.Before((uint)draw);
+        G.rand_seed = RandomDraws.Before((uint)draw);
         G.GrowGun();
         Assert.Equal(learned ? 64 : 0, G.GLOBAL_ADDR.grow.mNum);
     }
@@ -730,7 +730,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
         // Draws go slot 3 of monsters 0..4, slot 2 of monsters 0..4, then slot 1.
         var draws = new Func<uint, bool>?[(3 - slot) * 5 + monster + 1];
         draws[^1] = v => (v & 63) == low;
-        G.rand_seed = BattleDraws.Where(draws);
+        G.rand_seed = RandomDraws.Where(draws);
         G.GetTreasure();
         Assert.Equal(given ? 1 : 0, bag.Where(i => i.itemNo == 5).Sum(i => i.itemCnt));
     }
@@ -770,7 +770,7 @@ public sealed class BattleEndTests : IClassFixture<SampleWorldFixture>, IDisposa
         pw.plaWork[0].id = (byte)race;
         G.GLOBAL_ADDR.grow.gold = 20;
         // Monster 1's slots 3 to 1 fail their draws, so only its slot 0 counts.
-        G.rand_seed = BattleDraws.Where(Enumerable.Repeat<Func<uint, bool>?>(v => (v & 15) != 0, 15).ToArray());
+        G.rand_seed = RandomDraws.Where(Enumerable.Repeat<Func<uint, bool>?>(v => (v & 15) != 0, 15).ToArray());
         G.GetTreasure();
         var given = bag.Where(i => i.itemNo != 255 && i.itemCnt > 0).Select(i => (int)i.itemNo).ToArray();
         Assert.Equal(item < 0 ? [] : new[] { item }, given);

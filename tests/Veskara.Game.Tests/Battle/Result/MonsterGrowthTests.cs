@@ -206,7 +206,7 @@ public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDis
         G.PARTY_ADDR.monWork[0].ability[entry] = 40;
         var draws = new Func<uint, bool>?[Math.Max(1, 4 - entry)];
         if (entry > 0) draws[^1] = v => (v & 63) == low;
-        _seed = BattleDraws.Where(draws);
+        _seed = RandomDraws.Where(draws);
         G.GrowMonster();
         Assert.Equal(taken ? 40 : 0xFFFF, c.eqpAtk[1]);
     }
