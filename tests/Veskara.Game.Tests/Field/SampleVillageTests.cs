@@ -149,6 +149,16 @@ public sealed class SampleVillageTests : IDisposable
         if (_f.Game.GWK.mess_cnt == 0) _f.Field(2, FieldHarness.SubmitKey);   // (the wood's trader talks at a touch already)
         _f.Hold();
         Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": no talk");
+
+        // the talk is played to its end (a shop is left at once), and the field is free again
+        for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)
+        {
+            bool shop = MenuManager.Instance?.shopMenu?.IsOpen == true;
+            _f.Field(2, shop ? KeyCode.Backspace : FieldHarness.SubmitKey);
+            _f.Hold();
+            _f.RunUntil(_ => false, 6);
+        }
+        Assert.True(_f.Game.GWK.mess_cnt == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, at + ": the talk did not end");
     }
 
     [Theory]
