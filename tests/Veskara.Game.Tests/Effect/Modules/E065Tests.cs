@@ -73,7 +73,7 @@ public sealed class E065Tests : IClassFixture<SampleWorldFixture>
         // the target moves to x = 200 after tick 40, amid the volley
         // child 0's brightness as the volley's children are about to run, frame by frame
         var bright = new List<uint>();
-        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: Both(MoveBattler(40, 0x80, 200, -40, -300),
+        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: Both(PlaceBattlerAfterTick(40, 0x80, 200, -40, -300),
             BeforeChildren(1, asm => bright.Add(Peek(asm, ChildBlock(0) + 3, MemMode.B) & 0xFF))));
         var aims = bed.CallsByTick(1, true, EffGate_LoadAverageShort12).ToList();
         Assert.Contains(aims, a => a.tick <= 40);

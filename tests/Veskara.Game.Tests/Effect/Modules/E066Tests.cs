@@ -44,7 +44,7 @@ public sealed class E066Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AStreaksSizeTakesThisFramesCountAndEveryRunAimsAtWhereTheTargetStandsNow()
     {
-        using var bed = new ModuleBed(_world, 66, targets: new byte[] { 0x80 }, afterTick: MoveBattler(20, 0x80, 200, -40, -300));
+        using var bed = new ModuleBed(_world, 66, targets: new byte[] { 0x80 }, afterTick: PlaceBattlerAfterTick(20, 0x80, 200, -40, -300));
         var first = bed.Calls(1, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 13).ToList();
         Assert.Equal(Enumerable.Range(1, 13), first.Where((c, i) => i % 2 == 0).Select(Frame));
         Assert.Equal(Enumerable.Range(0, 13).SelectMany(c => Enumerable.Repeat(((short)(MainGame.rsin(384 * c - 600 * (c + 1)) / 4 + 4096) * 2 / 3).ToString(), 2)),

@@ -79,7 +79,7 @@ public sealed class E130Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheFlightHeadsForTheTargetsCurrentPlace()
     {
-        using var bed = new ModuleBed(_world, 130, targets: new byte[] { 0x80 }, afterTick: MoveBattler(60, 0x80, 200, -40, -300));
+        using var bed = new ModuleBed(_world, 130, targets: new byte[] { 0x80 }, afterTick: PlaceBattlerAfterTick(60, 0x80, 200, -40, -300));
         var flight = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(101, 7), flight.Select(Frame));
         Assert.All(flight, c => Assert.Equal(200, Deref(c, 1)[0]));

@@ -1,28 +1,147 @@
+using System.Text.Json;
+using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Battlers that move while an effect plays, as another effect or the battle moves them.</summary>
+/// <summary>
+/// Where battlers and models stand while an effect plays: battlers moved as another effect or the
+/// battle moves them (on the bed's clock of ticks or on a thread's clock of frames), and the
+/// positions a play left its battlers and models at, frame by frame.
+/// </summary>
 internal sealed partial class ModuleBed
 {
     /// <summary>
-    /// An after-tick hook: once the first live thread of entry <paramref name="entry"/> has played
-    /// its frame <paramref name="afterFrame"/>, battler <paramref name="id"/> (as in <see cref="PosOf"/>)
-    /// steps by (<paramref name="dx"/>, <paramref name="dy"/>, <paramref name="dz"/>) whole units, once:
-    /// the thread's frames up to <paramref name="afterFrame"/> find it where it stood, the later ones
-    /// where it went.
+    /// A set-up for the bed's <c>stage</c> argument that stands battler <paramref name="id"/> (as in
+    /// <see cref="PosOf"/>) at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) in
+    /// whole units. The sample stage stands member 0 at (0, -40, 350), monster 0 at (-120, -40, -300)
+    /// and monster 1 at (120, -40, -300).
     /// </summary>
-    public static Action<MainGame, int> StepBattlerAfter(int entry, int afterFrame, int id, int dx = 0, int dy = 0, int dz = 0)
+    public static Action<COMMON_WORK> PlaceBattler(int id, int x, int y, int z) => cw =>
+    {
+        var p = PosOf(cw, id);
+        (p.pos.vx, p.pos.vy, p.pos.vz) = (x * 4096, y * 4096, z * 4096);
+    };
+
+    /// <summary>
+    /// An after-tick hook on the bed's clock: after bed tick <paramref name="tick"/>, battler
+    /// <paramref name="id"/> stands at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>)
+    /// in whole units; the threads find it there from the next tick on.
+    /// </summary>
+    public static Action<MainGame, int> PlaceBattlerAfterTick(int tick, int id, int x, int y, int z) => (g, n) =>
+    {
+        if (n == tick) PlaceBattler(id, x, y, z)(g.COMM_ADDR);
+    };
+
+    /// <summary>
+    /// An after-tick hook on a thread's clock: once the first live thread of entry
+    /// <paramref name="entry"/> has played its frame <paramref name="frame"/>, battler
+    /// <paramref name="id"/> steps by (<paramref name="dx"/>, <paramref name="dy"/>, <paramref name="dz"/>)
+    /// whole units, once: the thread's frames up to <paramref name="frame"/> find it where it stood,
+    /// the later ones where it went.
+    /// </summary>
+    public static Action<MainGame, int> StepBattlerAfterFrame(int entry, int frame, int id, int dx = 0, int dy = 0, int dz = 0)
     {
         bool stepped = false;
         return (g, tick) =>
         {
-            if (stepped || Live(g, entry) is not { } th || th.cnt <= afterFrame) return;
+            if (stepped || Live(g, entry) is not { } th || th.cnt <= frame) return;
             stepped = true;
             var p = PosOf(g.COMM_ADDR, id).pos;
             p.vx += dx * 4096;
             p.vy += dy * 4096;
             p.vz += dz * 4096;
         };
+    }
+
+    /// <summary>A position in whole units (y grows downwards).</summary>
+    public readonly record struct Point(int X, int Y, int Z)
+    {
+        public override string ToString() => $"({X}, {Y}, {Z})";
+    }
+
+    // every battler's position record after each tick, before the test's own hook runs: members 0-10, then monsters 0-4
+    private readonly List<Point[]> _battlers = new();
+
+    private void RecordBattlers(MainGame g)
+    {
+        var cw = g.COMM_ADDR;
+        var row = new Point[cw.memberPos.Length + cw.monsterPos.Length];
+        for (int i = 0; i < row.Length; i++)
+        {
+            var p = i < cw.memberPos.Length ? cw.memberPos[i].pos : cw.monsterPos[i - cw.memberPos.Length].pos;
+            row[i] = new Point(p.vx / 4096, p.vy / 4096, p.vz / 4096);
+        }
+        _battlers.Add(row);
+    }
+
+    /// <summary>
+    /// Where battler <paramref name="id"/> (as in <see cref="PosOf"/>) stood when bed tick
+    /// <paramref name="tick"/> was over, in whole units (the position record divided by 4,096,
+    /// truncated as the library reads it); a test's after-tick hook moves it only later.
+    /// </summary>
+    public Point BattlerAtTick(int tick, int id)
+    {
+        Assert.InRange(tick, 1, _battlers.Count);
+        return _battlers[tick - 1][(id & 0x80) != 0 ? Harness.Game.COMM_ADDR.memberPos.Length + (id & 0x7F) : id];
+    }
+
+    /// <summary>
+    /// Where battler <paramref name="id"/> stood at the end of thread <paramref name="thread"/>'s
+    /// frame <paramref name="frame"/> (the end of the tick that played it, the other threads of the
+    /// tick included).
+    /// </summary>
+    public Point BattlerAt(int thread, int frame, int id)
+    {
+        int tick = TickOf(thread, frame);
+        Assert.True(tick > 0, $"thread {thread} played no frame {frame}");
+        return BattlerAtTick(tick, id);
+    }
+
+    /// <summary>
+    /// Every model thread <paramref name="thread"/> (its own code and its children) drew in its frame
+    /// <paramref name="frame"/>, in the order drawn: the translation the model was placed at (the
+    /// position handed to <c>TC_SetTMatrixS</c> by the same thread or child before the drawing
+    /// call, in the coordinates of the world the module set; null when the drawing had no such
+    /// placement before it in the frame), with the child that drew it (-1 for the thread's own code).
+    /// </summary>
+    public List<(int child, Point? at)> ModelsAt(int thread, int frame)
+    {
+        var drawn = new List<(int, Point?)>();
+        var placed = new Dictionary<int, Point>();
+        foreach (var call in Ticks.Where(t => t.TryGetProperty("calls", out _)).SelectMany(t => t.GetProperty("calls").EnumerateArray()))
+        {
+            if (call.GetProperty("th").GetInt32() != thread || Frame(call) != frame) continue;
+            int child = call.TryGetProperty("ch", out var ch) ? ch.GetInt32() : -1;
+            int gate = call.GetProperty("g").GetInt32();
+            if (gate == EffGate_TC_SetTMatrixS)
+            {
+                var v = Deref(call, 1);
+                placed[child] = new Point(v[0], v[1], v[2]);
+            }
+            else if (ModelGates.Contains(gate))
+            {
+                drawn.Add((child, placed.TryGetValue(child, out var at) ? at : null));
+            }
+        }
+        return drawn;
+    }
+
+    /// <summary>Where the first model of thread <paramref name="thread"/>'s frame <paramref name="frame"/> was drawn (see <see cref="ModelsAt"/>).</summary>
+    public Point ModelAt(int thread, int frame)
+    {
+        var drawn = ModelsAt(thread, frame);
+        Assert.True(drawn.Count > 0 && drawn[0].at is not null, $"thread {thread} placed no model on frame {frame}");
+        return drawn[0].at.Value;
+    }
+
+    /// <summary>The library entries that draw a model with the matrix the module placed (every entry whose name names a TMD model).</summary>
+    private static readonly HashSet<int> ModelGates = Enumerable.Range(0, EFF_GATE_MAX + 1).Where(i => EffGate.NameOf(i)?.Contains("TMD", StringComparison.Ordinal) == true).ToHashSet();
+
+    /// <summary>The position argument <paramref name="arg"/> (a short vector) of a call, in whole units.</summary>
+    public static Point PointOf(JsonElement call, int arg)
+    {
+        var v = Deref(call, arg);
+        return new Point(v[0], v[1], v[2]);
     }
 }
