@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
+using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.EffGate;
 using static Veskara.Game.MainGame;
 
@@ -54,6 +56,29 @@ internal sealed partial class ModuleBed
         };
     }
 
+    private static readonly ConcurrentDictionary<(int effect, string name), Lazy<ModuleBed>> s_tablePlays = new();
+
+    /// <summary>
+    /// The play a module's table of positions reads, made once per test process and shared by the
+    /// table's rows (read only, never disposed by them): effect <paramref name="effect"/> asked as
+    /// an ordinary action asks (<see cref="OrdinaryRequest"/>) on the default scenario, or, under
+    /// <paramref name="name"/>, with the request, stage, hook and targets given (as the bed's own
+    /// arguments; the name tells the plays of one effect apart).
+    /// </summary>
+    public static ModuleBed TablePlay(int effect, string name = "", Action<REQ_ANIM> tune = null, Action<COMMON_WORK> stage = null,
+        Action<MainGame, int> afterTick = null, params byte[] targets) =>
+        s_tablePlays.GetOrAdd((effect, name), key => new Lazy<ModuleBed>(() =>
+        {
+            var bed = new ModuleBed(SampleWorldFixture.Shared, effect, r =>
+            {
+                OrdinaryRequest.Ask(r);
+                tune?.Invoke(r);
+            }, cap: TASK_FRAME_LIMIT + 10, afterTick: afterTick, stage: stage, targets: targets);
+            bed.Dispose();
+            GC.KeepAlive(bed.Ticks);
+            return bed;
+        })).Value;
+
     /// <summary>A position in whole units (y grows downwards).</summary>
     public readonly record struct Point(int X, int Y, int Z)
     {
@@ -62,10 +87,12 @@ internal sealed partial class ModuleBed
 
     // every battler's position record after each tick, before the test's own hook runs: members 0-10, then monsters 0-4
     private readonly List<Point[]> _battlers = new();
+    private int _members;
 
     private void RecordBattlers(MainGame g)
     {
         var cw = g.COMM_ADDR;
+        _members = cw.memberPos.Length;
         var row = new Point[cw.memberPos.Length + cw.monsterPos.Length];
         for (int i = 0; i < row.Length; i++)
         {
@@ -83,7 +110,7 @@ internal sealed partial class ModuleBed
     public Point BattlerAtTick(int tick, int id)
     {
         Assert.InRange(tick, 1, _battlers.Count);
-        return _battlers[tick - 1][(id & 0x80) != 0 ? Harness.Game.COMM_ADDR.memberPos.Length + (id & 0x7F) : id];
+        return _battlers[tick - 1][(id & 0x80) != 0 ? _members + (id & 0x7F) : id];
     }
 
     /// <summary>
@@ -109,34 +136,52 @@ internal sealed partial class ModuleBed
     {
         var drawn = new List<(int, Point?)>();
         var placed = new Dictionary<int, Point>();
-        foreach (var call in Ticks.Where(t => t.TryGetProperty("calls", out _)).SelectMany(t => t.GetProperty("calls").EnumerateArray()))
+        foreach (var (child, gate, call) in FrameCalls(thread, frame))
         {
-            if (call.GetProperty("th").GetInt32() != thread || Frame(call) != frame) continue;
-            int child = call.TryGetProperty("ch", out var ch) ? ch.GetInt32() : -1;
-            int gate = call.GetProperty("g").GetInt32();
-            if (gate == EffGate_TC_SetTMatrixS)
-            {
-                var v = Deref(call, 1);
-                placed[child] = new Point(v[0], v[1], v[2]);
-            }
-            else if (ModelGates.Contains(gate))
-            {
-                drawn.Add((child, placed.TryGetValue(child, out var at) ? at : null));
-            }
+            if (gate == EffGate_TC_SetTMatrixS) placed[child] = PointOf(call, 1);
+            else if (ModelGates.Contains(gate)) drawn.Add((child, placed.TryGetValue(child, out var at) ? at : null));
         }
         return drawn;
     }
 
-    /// <summary>Where the first model of thread <paramref name="thread"/>'s frame <paramref name="frame"/> was drawn (see <see cref="ModelsAt"/>).</summary>
-    public Point ModelAt(int thread, int frame)
+    /// <summary>Every sprite animation thread <paramref name="thread"/> (its own code and its children) put in its frame <paramref name="frame"/>: its position (the <c>TC_ObjAnim</c> entries' second argument), with the child that put it.</summary>
+    public List<(int child, Point at)> SpritesAt(int thread, int frame) =>
+        FrameCalls(thread, frame).Where(c => SpriteGates.Contains(c.gate)).Select(c => (c.child, PointOf(c.call, 1))).ToList();
+
+    /// <summary>Stands for the first model a frame drew in <see cref="PositionAt"/>.</summary>
+    public const int FirstModel = -1;
+
+    /// <summary>Stands for the first sprite animation a frame put in <see cref="PositionAt"/>.</summary>
+    public const int FirstSprite = -2;
+
+    /// <summary>
+    /// What a table of a module's key frames reads: at the end of thread <paramref name="thread"/>'s
+    /// frame <paramref name="frame"/>, where battler <paramref name="who"/> stood, or where the frame's
+    /// first <see cref="FirstModel"/> was placed or its first <see cref="FirstSprite"/> put.
+    /// </summary>
+    public Point PositionAt(int thread, int frame, int who)
     {
-        var drawn = ModelsAt(thread, frame);
-        Assert.True(drawn.Count > 0 && drawn[0].at is not null, $"thread {thread} placed no model on frame {frame}");
-        return drawn[0].at.Value;
+        if (who >= 0) return BattlerAt(thread, frame, who);
+        Point? at = who == FirstModel ? ModelsAt(thread, frame).Select(m => m.at).FirstOrDefault()
+            : SpritesAt(thread, frame).Select(s => (Point?)s.at).FirstOrDefault();
+        Assert.True(at is not null, $"thread {thread} placed no {(who == FirstModel ? "model" : "sprite")} on frame {frame}");
+        return at.Value;
     }
 
+    // the calls of one frame of one thread, its children's included, in the order made
+    private IEnumerable<(int child, int gate, JsonElement call)> FrameCalls(int thread, int frame) =>
+        Ticks.Where(t => t.TryGetProperty("calls", out _)).SelectMany(t => t.GetProperty("calls").EnumerateArray())
+            .Where(c => c.GetProperty("th").GetInt32() == thread && Frame(c) == frame)
+            .Select(c => (c.TryGetProperty("ch", out var ch) ? ch.GetInt32() : -1, c.GetProperty("g").GetInt32(), c));
+
     /// <summary>The library entries that draw a model with the matrix the module placed (every entry whose name names a TMD model).</summary>
-    private static readonly HashSet<int> ModelGates = Enumerable.Range(0, EFF_GATE_MAX + 1).Where(i => EffGate.NameOf(i)?.Contains("TMD", StringComparison.Ordinal) == true).ToHashSet();
+    private static readonly HashSet<int> ModelGates = GatesNamed(n => n.Contains("TMD", StringComparison.Ordinal));
+
+    /// <summary>The sprite animation entries (<c>TC_ObjAnim</c> and its kin), whose second argument is the sprite's position.</summary>
+    private static readonly HashSet<int> SpriteGates = GatesNamed(n => n.StartsWith("EffGate_TC_ObjAnim", StringComparison.Ordinal));
+
+    private static HashSet<int> GatesNamed(Func<string, bool> named) =>
+        Enumerable.Range(0, EFF_GATE_MAX + 1).Where(i => EffGate.NameOf(i) is { } n && named(n)).ToHashSet();
 
     /// <summary>The position argument <paramref name="arg"/> (a short vector) of a call, in whole units.</summary>
     public static Point PointOf(JsonElement call, int arg)
