@@ -116,27 +116,30 @@ internal sealed partial class ModuleBed
     /// <summary>
     /// Where battler <paramref name="id"/> stood at the end of thread <paramref name="thread"/>'s
     /// frame <paramref name="frame"/> (the end of the tick that played it, the other threads of the
-    /// tick included).
+    /// tick included), in the thread's run <paramref name="run"/> (from 0).
     /// </summary>
-    public Point BattlerAt(int thread, int frame, int id)
+    public Point BattlerAt(int thread, int frame, int id, int run = 0) => BattlerAtTick(PlayedTick(thread, frame, run), id);
+
+    private int PlayedTick(int thread, int frame, int run)
     {
-        int tick = TickOf(thread, frame);
-        Assert.True(tick > 0, $"thread {thread} played no frame {frame}");
-        return BattlerAtTick(tick, id);
+        int tick = TickOf(thread, frame, run);
+        Assert.True(tick > 0, $"thread {thread} played no frame {frame} in its run {run}");
+        return tick;
     }
 
     /// <summary>
     /// Every model thread <paramref name="thread"/> (its own code and its children) drew in its frame
-    /// <paramref name="frame"/>, in the order drawn: the translation the model was placed at (the
-    /// position handed to <c>TC_SetTMatrixS</c> by the same thread or child before the drawing
-    /// call, in the coordinates of the world the module set; null when the drawing had no such
-    /// placement before it in the frame), with the child that drew it (-1 for the thread's own code).
+    /// <paramref name="frame"/> (of its run <paramref name="run"/>), in the order drawn: the
+    /// translation the model was placed at (the position handed to <c>TC_SetTMatrixS</c> by the same
+    /// thread or child before the drawing call, in the coordinates of the world the module set; null
+    /// when the drawing had no such placement before it in the frame), with the child that drew it
+    /// (-1 for the thread's own code).
     /// </summary>
-    public List<(int child, Point? at)> ModelsAt(int thread, int frame)
+    public List<(int child, Point? at)> ModelsAt(int thread, int frame, int run = 0)
     {
         var drawn = new List<(int, Point?)>();
         var placed = new Dictionary<int, Point>();
-        foreach (var (child, gate, call) in FrameCalls(thread, frame))
+        foreach (var (child, gate, call) in FrameCalls(thread, frame, run))
         {
             if (gate == EffGate_TC_SetTMatrixS) placed[child] = PointOf(call, 1);
             else if (ModelGates.Contains(gate)) drawn.Add((child, placed.TryGetValue(child, out var at) ? at : null));
@@ -144,9 +147,47 @@ internal sealed partial class ModuleBed
         return drawn;
     }
 
-    /// <summary>Every sprite animation thread <paramref name="thread"/> (its own code and its children) put in its frame <paramref name="frame"/>: its position (the <c>TC_ObjAnim</c> entries' second argument), with the child that put it.</summary>
-    public List<(int child, Point at)> SpritesAt(int thread, int frame) =>
-        FrameCalls(thread, frame).Where(c => SpriteGates.Contains(c.gate)).Select(c => (c.child, PointOf(c.call, 1))).ToList();
+    /// <summary>
+    /// Every sprite animation thread <paramref name="thread"/> (its own code and its children) put in
+    /// its frame <paramref name="frame"/>: its position (the <c>TC_ObjAnim</c> entries' second
+    /// argument), with the child that put it.
+    /// </summary>
+    public List<(int child, Point at)> SpritesAt(int thread, int frame, int run = 0) =>
+        FrameCalls(thread, frame, run).Where(c => SpriteGates.Contains(c.gate)).Select(c => (c.child, PointOf(c.call, 1))).ToList();
+
+    /// <summary>
+    /// Every hit mark thread <paramref name="thread"/> put in its frame <paramref name="frame"/>: where
+    /// the library draws it, the target's position at the end of the tick (plus the offset of the
+    /// entries that take one), with the target.
+    /// </summary>
+    public List<(int target, Point at)> MarksAt(int thread, int frame, int run = 0)
+    {
+        int tick = PlayedTick(thread, frame, run);
+        var marks = new List<(int, Point)>();
+        foreach (var (_, gate, call) in FrameCalls(thread, frame, run))
+        {
+            if (!MarkArgs.TryGetValue(gate, out var args)) continue;
+            int target = int.Parse(Arg(call, args.target)) & 0xFF;
+            var at = BattlerAtTick(tick, target);
+            if (args.offset >= 0)
+            {
+                var of = PointOf(call, args.offset);
+                at = new Point(at.X + of.X, at.Y + of.Y, at.Z + of.Z);
+            }
+            marks.Add((target, at));
+        }
+        return marks;
+    }
+
+    /// <summary>The hit mark entries: the argument that names the target and the one that points at the offset (-1: none).</summary>
+    private static readonly Dictionary<int, (int target, int offset)> MarkArgs = new()
+    {
+        [EffGate_TC_HitMarkPut] = (2, -1), [EffGate_TC_HitMarkPutPos] = (2, 3), [EffGate_TC_HitMarkPutOB] = (3, -1), [EffGate_TC_HitMarkPutPosOB] = (3, 4),
+    };
+
+    /// <summary>Every disc and ring (<c>TC_GCirclePut</c>, <c>TC_GRingPut</c>) thread <paramref name="thread"/> put in its frame <paramref name="frame"/>: its centre.</summary>
+    public List<Point> CirclesAt(int thread, int frame, int run = 0) =>
+        FrameCalls(thread, frame, run).Where(c => c.gate is EffGate_TC_GCirclePut or EffGate_TC_GRingPut).Select(c => PointOf(c.call, 0)).ToList();
 
     /// <summary>Stands for the first model a frame drew in <see cref="PositionAt"/>.</summary>
     public const int FirstModel = -1;
@@ -154,25 +195,40 @@ internal sealed partial class ModuleBed
     /// <summary>Stands for the first sprite animation a frame put in <see cref="PositionAt"/>.</summary>
     public const int FirstSprite = -2;
 
+    /// <summary>Stands for the first hit mark a frame put in <see cref="PositionAt"/>.</summary>
+    public const int FirstMark = -3;
+
+    /// <summary>Stands for the first disc or ring a frame put in <see cref="PositionAt"/>.</summary>
+    public const int FirstCircle = -4;
+
     /// <summary>
     /// What a table of a module's key frames reads: at the end of thread <paramref name="thread"/>'s
-    /// frame <paramref name="frame"/>, where battler <paramref name="who"/> stood, or where the frame's
-    /// first <see cref="FirstModel"/> was placed or its first <see cref="FirstSprite"/> put.
+    /// frame <paramref name="frame"/> (in its run <paramref name="run"/>), where battler
+    /// <paramref name="who"/> stood, or where the frame's first <see cref="FirstModel"/> was placed or
+    /// its first <see cref="FirstSprite"/>, <see cref="FirstMark"/> or <see cref="FirstCircle"/> put.
     /// </summary>
-    public Point PositionAt(int thread, int frame, int who)
+    public Point PositionAt(int thread, int frame, int who, int run = 0)
     {
-        if (who >= 0) return BattlerAt(thread, frame, who);
-        Point? at = who == FirstModel ? ModelsAt(thread, frame).Select(m => m.at).FirstOrDefault()
-            : SpritesAt(thread, frame).Select(s => (Point?)s.at).FirstOrDefault();
-        Assert.True(at is not null, $"thread {thread} placed no {(who == FirstModel ? "model" : "sprite")} on frame {frame}");
+        if (who >= 0) return BattlerAt(thread, frame, who, run);
+        Point? at = who switch
+        {
+            FirstModel => ModelsAt(thread, frame, run).Select(m => m.at).FirstOrDefault(),
+            FirstSprite => SpritesAt(thread, frame, run).Select(s => (Point?)s.at).FirstOrDefault(),
+            FirstMark => MarksAt(thread, frame, run).Select(m => (Point?)m.at).FirstOrDefault(),
+            _ => CirclesAt(thread, frame, run).Select(c => (Point?)c).FirstOrDefault(),
+        };
+        Assert.True(at is not null, $"thread {thread} put nothing of kind {who} on frame {frame} of its run {run}");
         return at.Value;
     }
 
-    // the calls of one frame of one thread, its children's included, in the order made
-    private IEnumerable<(int child, int gate, JsonElement call)> FrameCalls(int thread, int frame) =>
-        Ticks.Where(t => t.TryGetProperty("calls", out _)).SelectMany(t => t.GetProperty("calls").EnumerateArray())
+    // the calls of one frame of one run of a thread, its children's included, in the order made
+    private IEnumerable<(int child, int gate, JsonElement call)> FrameCalls(int thread, int frame, int run)
+    {
+        int tick = PlayedTick(thread, frame, run);
+        return Ticks.First(t => t.GetProperty("tick").GetInt32() == tick).GetProperty("calls").EnumerateArray()
             .Where(c => c.GetProperty("th").GetInt32() == thread && Frame(c) == frame)
             .Select(c => (c.TryGetProperty("ch", out var ch) ? ch.GetInt32() : -1, c.GetProperty("g").GetInt32(), c));
+    }
 
     /// <summary>The library entries that draw a model with the matrix the module placed (every entry whose name names a TMD model).</summary>
     private static readonly HashSet<int> ModelGates = GatesNamed(n => n.Contains("TMD", StringComparison.Ordinal));
