@@ -279,6 +279,13 @@ public partial class MainGame
         {
             Span<short> r = stackalloc short[9];
             m.ReadRot(r);
+            ScaleColumns(r, vx, vy, vz);
+            m.WriteRot(r);
+        }
+
+        /// <summary>The column scaling of <see cref="_mXs"/> over nine row-major elements.</summary>
+        internal static void ScaleColumns(Span<short> r, long vx, long vy, long vz)
+        {
             for (int row = 0; row < 3; row++)
             {
                 int i = row * 3;
@@ -286,7 +293,6 @@ public partial class MainGame
                 r[i + 1] = ConsoleMath.S16((r[i + 1] * vy) >> 12);
                 r[i + 2] = ConsoleMath.S16((r[i + 2] * vz) >> 12);
             }
-            m.WriteRot(r);
         }
 
         /// <summary>Fills the nine elements of the elementary rotation about x by angle r.</summary>

@@ -328,26 +328,82 @@ public partial class MainGame
         private static MATRIX RotFromAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
             SetMirrorAngles(r, m, yFirst);
-            Span<short> rmX = stackalloc short[9];
-            Span<short> rmY = stackalloc short[9];
-            Span<short> rmZ = stackalloc short[9];
-            RotX(r.vx, rmX);
-            RotY(r.vy, rmY);
-            RotZ(r.vz, rmZ);
-            Span<short> first = yFirst ? rmY : rmX;
-            MulRotSat(first, yFirst ? rmX : rmY, first);
-            MulRotSat(first, rmZ, first);
-            m.WriteRot(first);
+            Span<short> rot = stackalloc short[9];
+            AnglesRotation(r, yFirst, rot);
+            m.WriteRot(rot);
             m.isModified = false;
             return m;
         }
 
+        /// <summary>The nine elements <see cref="RotMatrix"/> (or, yFirst, <see cref="RotMatrixYXZ"/>) writes for the angles.</summary>
+        private static void AnglesRotation(SVECTOR r, bool yFirst, Span<short> rot)
+        {
+            Span<short> second = stackalloc short[9];
+            Span<short> rmZ = stackalloc short[9];
+            if (yFirst)
+            {
+                RotY(r.vy, rot);
+                RotX(r.vx, second);
+            }
+            else
+            {
+                RotX(r.vx, rot);
+                RotY(r.vy, second);
+            }
+            RotZ(r.vz, rmZ);
+            MulRotSat(rot, second, rot);
+            MulRotSat(rot, rmZ, rot);
+        }
+
         private static void SetMirrorAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
-            var deg = new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
-            m.f.SetRotation((Quaternion.Identity, yFirst ? SRT.QFromAnglesYXZ : SRT.QFromAnglesXYZ), deg);
+            m.f.SetRotation(AnglesLevelRotation(yFirst), MirrorDegrees(r));
             m.f.s = Vector3.One;
             m.ClearStack();
+        }
+
+        /// <summary>The mirror's angles of console angles: engine degrees, x and z turned the other way.</summary>
+        private static Vector3 MirrorDegrees(SVECTOR r) => new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
+
+        /// <summary>How a level built from angles holds its rotation: worked out from its angles when first read.</summary>
+        private static (Quaternion, byte) AnglesLevelRotation(bool yFirst) => (Quaternion.Identity, yFirst ? SRT.QFromAnglesYXZ : SRT.QFromAnglesXYZ);
+
+        /// <summary>
+        /// This matrix's rotation made in one step what these steps on a work matrix w would make it:
+        /// <see cref="RotMatrix"/> (yFirst: <see cref="RotMatrixYXZ"/>) of <paramref name="ang"/>, then,
+        /// with a <paramref name="view"/>, <see cref="MulMatrix0"/>(view, w, w), then
+        /// <see cref="ScaleMatrix"/> by (scx, scy, 4096), then <see cref="CopyRotFrom"/>(w): the
+        /// image, <see cref="isModified"/> false, f's scale and rotation and the levels, without a
+        /// work matrix's levels built and copied on the way. The translation and f.t stay.
+        /// </summary>
+        internal void SetPlacedRotation(SVECTOR ang, bool yFirst, MATRIX view, int scx, int scy)
+        {
+            Span<short> rot = stackalloc short[9];
+            AnglesRotation(ang, yFirst, rot);
+            if (view != null)
+            {
+                Span<short> v = stackalloc short[9];
+                view.ReadRot(v);
+                MulRotSat(v, rot, rot);
+            }
+            ScaleColumns(rot, scx, scy, 4096);
+            WriteRot(rot);
+            isModified = false;
+            var scale = new Vector3(scx / 4096f, scy / 4096f, 4096 / 4096f);
+            var deg = MirrorDegrees(ang);
+            ClearStack();
+            if (view == null)
+            {
+                // the work matrix's own level, and no levels
+                f.s = Vector3.Scale(Vector3.One, scale);
+                f.SetRotation(AnglesLevelRotation(yFirst), deg);
+                return;
+            }
+            // the product's levels: the work matrix's own level (it had none recorded), then the view's
+            f.s = Vector3.Scale(view.f.s, scale);
+            f.SetRotation(view.f.HeldRotation, view.f.r);
+            PushLevel(Vector3.One, AnglesLevelRotation(yFirst), deg, Vector3.Zero);
+            foreach (var e in view.stack) PushLevel(e.s, e.HeldRotation, e.r, e.t);
         }
 
         // ---- composition -----------------------------------------------------------------------
