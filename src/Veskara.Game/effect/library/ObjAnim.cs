@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -199,6 +200,7 @@ public partial class MainGame
     /// or (stream) block pal of the palette stream; a part is drawn when its corners 0, 1 and 3
     /// lie in the depth range; with bSetZ every corner takes the queue depth.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private byte ObjAnimFrame3D(StrReader da, int animno, uint pal, uint fade, uint abr, bool stream, int zmin, int zmax, bool bSetZ)
     {
         int at = ObjAnimSelect(da, animno, out int frame, out byte result, out int before);
@@ -303,6 +305,7 @@ public partial class MainGame
     /// (none: no turn; Y-X-Z order when asked), turned with the view for the "S" puts, scaled by
     /// (scx, scy, 4096).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ObjAnimPlace(SVECTOR pos, SVECTOR ang, int scx, int scy, bool withView, bool yxz)
     {
         // the camera's view of pos straight from the view matrix: the rotation and translation

@@ -302,6 +302,7 @@ public sealed partial class E337 : PSXAsmModule
     /// 2-1022 is left out but still takes its primitive.
     /// </summary>
     [EffectFunction(0x800C1868)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void E337_800c1868()
     {
         uint model = a0, offsets = a1, spreads = a2, turns = a3;
