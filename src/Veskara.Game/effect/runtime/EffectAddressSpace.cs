@@ -59,6 +59,12 @@ public partial class MainGame
         if ((o = addr - EFF_CDTMP_ADDR) <= EFF_CDTMP_LAST - EFF_CDTMP_ADDR) return LoadReader(CD_TMP_AREA, o, mode, ref data);
         if ((o = addr - EFF_SCRATCH_ADDR) < EFF_SCRATCH_SIZE) return LoadScratch(o, mode, ref data);
         uint top = addr >> 24;
+        if (top == 0x20)
+        {
+            // the library table's entry words (every library call reads one), as LoadSection answers them
+            data = EFF_LIBENTRY + (addr & 0xFFFFFF);
+            return true;
+        }
         if (top - 0x20 <= 0x45 - 0x20) return LoadSection(asm, top, addr & 0xFFFFFF, addr, mode, ref data);
         if (addr == EFF_LIBTBL_WORD)
         {

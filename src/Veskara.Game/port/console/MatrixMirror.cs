@@ -94,9 +94,11 @@ public partial class MainGame
         /// <summary>Copies the twelve values of m (exactly) and enables the cache.</summary>
         public void Set(MATRIX m)
         {
-            m00 = m.m00; m01 = m.m01; m02 = m.m02;
-            m10 = m.m10; m11 = m.m11; m12 = m.m12;
-            m20 = m.m20; m21 = m.m21; m22 = m.m22;
+            Span<short> r = stackalloc short[9];
+            m.ReadRot(r);
+            m00 = r[0]; m01 = r[1]; m02 = r[2];
+            m10 = r[3]; m11 = r[4]; m12 = r[5];
+            m20 = r[6]; m21 = r[7]; m22 = r[8];
             t0 = m.t0; t1 = m.t1; t2 = m.t2;
             Enable = true;
         }
@@ -212,10 +214,12 @@ public partial class MainGame
 
         private static bool IsOwn(LinkedListNode<SRT> n) => n.Value is OwnLevel own && ReferenceEquals(own.Node, n);
 
-        /// <summary>Appends a level of these values, in a spare node when the thread has one.</summary>
+        /// <summary>Appends a level of these values, in the node a rebuild of this matrix set aside or a spare node of the thread when there is one.</summary>
         private void PushLevel(Vector3 s, (Quaternion, byte) q, Vector3 r, Vector3 t)
         {
-            var n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
+            var n = _setAside;
+            if (n != null) _setAside = null;
+            else n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
             SetLevel(n, s, q, r, t);
             stack.AddLast(n);
         }
@@ -249,8 +253,27 @@ public partial class MainGame
             PushLevel(s, q, r, t);
         }
 
-        /// <summary>The end of a rebuild begun with <see cref="WriteLevel"/>: the levels after the last one written are dropped.</summary>
-        private void EndLevels(LinkedListNode<SRT> n) => ClearFrom(n);
+        /// <summary>
+        /// The end of a rebuild begun with <see cref="WriteLevel"/>: the levels after the last one
+        /// written are dropped. The node of the first of them, when this matrix recorded it, is set
+        /// aside for the matrix's next level, so that a matrix rebuilt to one level fewer and one
+        /// more by turns (the current matrix between the camera and a placed sprite) moves no node
+        /// through the thread's spare levels.
+        /// </summary>
+        private void EndLevels(LinkedListNode<SRT> n)
+        {
+            if (n != null && _setAside == null && IsOwn(n))
+            {
+                var next = n.Next;
+                stack.Remove(n);
+                _setAside = n;
+                n = next;
+            }
+            ClearFrom(n);
+        }
+
+        /// <summary>A node of a level this matrix recorded, dropped by a rebuild and kept for its next level.</summary>
+        private LinkedListNode<SRT> _setAside;
 
         /// <summary>This matrix's levels made copies of from's, in order.</summary>
         private void CopyStackFrom(MATRIX from)
