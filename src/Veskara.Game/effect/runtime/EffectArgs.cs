@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Veskara.Game;
 
 // Library argument marshalling: the call gate's argument words, the structure readers and
@@ -15,6 +17,25 @@ public partial class MainGame
         uint w = 0;
         LoadEffAsm(ref w, asm, unchecked(asm.sp + (uint)(4 * idx)), MemMode.W);
         return w;
+    }
+
+    /// <summary>
+    /// The <paramref name="count"/> bytes at addr when all of them lie in the stack or in the running
+    /// task's overlay image (where the loads of a structure's fields would each find their bytes),
+    /// else an empty span: the caller then loads field by field.
+    /// </summary>
+    private ReadOnlySpan<byte> ArgBytes(PSXAsm asm, uint addr, int count)
+    {
+        uint o;
+        if ((o = addr - EFF_STACK_ADDR) < PSXAsm.STACK_SIZE)
+            return o + (uint)count <= PSXAsm.STACK_SIZE ? asm.stackMem.AsSpan((int)o, count) : default;
+        if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR && o + (uint)count <= EFF_OVERLAY_END - EFF_OVERLAY_ADDR)
+        {
+            var image = Dveskara_rta.loadPtr;
+            long at = (long)image.Offset + o;
+            if (at >= 0 && at + count <= Math.Min(image.Bound, image.Buff.Length)) return image.Buff.AsSpan((int)at, count);
+        }
+        return default;
     }
 
     private uint LoadArgField(PSXAsm asm, uint addr, MemMode mode)
@@ -53,6 +74,17 @@ public partial class MainGame
     {
         if (addr == 0) return null;
         asm.Trace?.Vector(asm, addr, EffectVectorForm.Short, false);
+        var b = ArgBytes(asm, addr, 8);
+        if (b.Length == 8)
+        {
+            // the four halves read at once where the four loads would all find the stack or the overlay image
+            var f = effAsmArgSVECTOR[asmArgCurPos++];
+            f.vx = BinaryPrimitives.ReadInt16LittleEndian(b);
+            f.vy = BinaryPrimitives.ReadInt16LittleEndian(b[2..]);
+            f.vz = BinaryPrimitives.ReadInt16LittleEndian(b[4..]);
+            f.pad = BinaryPrimitives.ReadInt16LittleEndian(b[6..]);
+            return f;
+        }
         short x = (short)LoadArgField(asm, addr, MemMode.H);
         short y = (short)LoadArgField(asm, addr + 2, MemMode.H);
         short z = (short)LoadArgField(asm, addr + 4, MemMode.H);

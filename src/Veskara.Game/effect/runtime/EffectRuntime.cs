@@ -145,9 +145,7 @@ public partial class MainGame
 
         // ObjAnim.cs
         // Placement work, used within one call.
-        internal readonly MATRIX mObjAnimM = new();
         internal readonly VECTOR mObjAnimV = new();
-        internal readonly VECTOR mObjAnimScale = new();
         internal readonly SVECTOR mObjAnimNoAng = new();
         internal readonly SVECTOR mHitMarkPos = new();
         // The resident hit-mark animation last drawn, moved to the next one (a mark is drawn on every frame of a blow).
