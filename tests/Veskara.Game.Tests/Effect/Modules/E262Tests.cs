@@ -29,7 +29,7 @@ public sealed class E262Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// Where a killed target ends (entry 2): 2 right and 6 nearer on odd frames, 2 left and 4 back on
     /// even ones, so 2 right and 44 nearer by frame 39; then from its first place towards the camera
-    /// point (the bed's eye (0, 476, -1960), 32 nearer) at weight 3968 and radius 0 on frame 40, and
+    /// point (the bed's eye (0, 476, -1960) with z + 32) at weight 3968 and radius 0 on frame 40, and
     /// at weight 128 and radius 32 on the spiral's angle 3840 on frame 70, its last.
     /// </summary>
     [Theory]
