@@ -21,11 +21,11 @@ public sealed class E350Tests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// Where the flight puts the executor and its model (the request's home point (-90, 0, 210)): it
-    /// rises 1 a frame from its place (frames 1-24), then 200 more on a cosine
-    /// ease (58 of it half way, frame 30; all on frame 36); the first pass starts 10 frames into its
-    /// swing, rsin(3185) × 697 / 4096 back along the line from the target toward it (frame 37);
-    /// after the seventh pass the return lands on the home point on frame 170, where it stays to the
-    /// end (186); the model and the disc on the executor.
+    /// rises 1 a frame from its place (frames 1-24), then 200 more on a cosine ease (58 of it half
+    /// way, frame 30; all on frame 36); the first pass starts 10 frames into its swing, rsin(3185) ×
+    /// 697 / 4096 back along the line from the target toward it (frame 37); after the seventh pass
+    /// the return lands on the home point on frame 170, where it stays to the end (186); the model
+    /// and the disc on the executor.
     /// </summary>
     [Theory]
     [InlineData(1, 0, 0, -41, 350)]
