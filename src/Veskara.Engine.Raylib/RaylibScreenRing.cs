@@ -193,7 +193,10 @@ public sealed unsafe partial class RaylibRenderDevice
             Raylib.SwapScreenBuffer();
             return;
         }
-        EnsureRing();
+        // A size the window library learnt after the slot was drawn (its resize event polled
+        // between the frame's drawing and this present) makes the ring again at the next drawing,
+        // not here: made here, the new ring's empty slot would be shown in place of the picture.
+        if (_ringFbo[_slot] == 0) EnsureRing();
         // the slot is let go here, so the software GL does not take it for still in use when the presenter reads it
         GlPresenter.BindFramebuffer(0);
         _presenter!.Hand(_slot, _ringTex[_slot], _ringGeneration, _ringW, _ringH);

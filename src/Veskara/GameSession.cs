@@ -16,7 +16,7 @@ public enum SessionEnd
     Finished,
     /// <summary>The game thread ended on its own (headless runs stop then).</summary>
     GameEnded,
-    /// <summary>The game thread stopped on an error.</summary>
+    /// <summary>The game thread stopped on an error, or the run met a failure after which nothing can go on (out of memory).</summary>
     GameFailed,
     /// <summary>A lock-step run lost its step (the game thread did not reach a wait in time).</summary>
     LockStepFailed,
@@ -144,6 +144,8 @@ public sealed class GameSession : IDisposable
     /// <summary>What the game thread's state means for the run.</summary>
     public SessionEnd GameState()
     {
+        // whether or not the game thread comes to a wait again
+        if (FatalFault.First != null) return SessionEnd.GameFailed;
         var g = Prog.g;
         if (g == null) return SessionEnd.Finished;
         if (g.LockStepFailure != null) return SessionEnd.LockStepFailed;
@@ -151,6 +153,10 @@ public sealed class GameSession : IDisposable
         if (g.GameThreadWait == MainGame.GameThreadWaitKind.Ended && !g.IsGameRestartEntry) return SessionEnd.GameEnded;
         return SessionEnd.Finished;
     }
+
+    /// <summary>Why the game stopped on an error (<see cref="SessionEnd.GameFailed"/>), in one line; null while it did not.</summary>
+    public string? FailureLine =>
+        Prog.g?.GameThreadErrorMessage ?? (FatalFault.Line() is { } fatal ? "The game stopped: " + fatal : null);
 
     /// <summary>The frame-time statistics, one line each.</summary>
     public string StatisticsReport()

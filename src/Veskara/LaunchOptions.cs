@@ -82,7 +82,7 @@ public sealed record LaunchOptions
         "Exit codes:\n" +
         $"  {ExitCodes.Ok}  the run ended cleanly (window closed, frames or input script done, the game ended)\n" +
         $"  {ExitCodes.GameError}  the game stopped on an error (the game thread failed, e.g. on an unusable\n" +
-        "     data file, or the run failed); the log says why\n" +
+        "     data file, the game ran out of memory, or the run failed); the log says why\n" +
         $"  {ExitCodes.BadArguments}  bad command line, unusable --data-dir (a file, a read-only folder) or input script\n" +
         $"  {ExitCodes.NoWindow}  no window could be opened (no display or no OpenGL 3.3); --headless needs none\n" +
         "With --effect N: 0 effect N played to its end from its own bundle with no fault logged, 1 it did\n" +

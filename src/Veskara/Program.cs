@@ -94,7 +94,7 @@ namespace Veskara
                 }
                 string? failure = end switch
                 {
-                    SessionEnd.GameFailed => session.Prog.g?.GameThreadErrorMessage,
+                    SessionEnd.GameFailed => session.FailureLine,
                     SessionEnd.LockStepFailed => session.Prog.g?.LockStepFailure,
                     _ => null,
                 };

@@ -165,7 +165,65 @@ public sealed class WindowPresentTests(WindowSession session)
         {
             be.Display.SetResolution(w0, h0, FullScreenMode.Windowed);
             Frame(be, new Color(0, 0, 0, 1));
+            WaitForSize(be, w0, h0);
             dev.Presenting = PresentTiming.LateWhenBusy;
+        }
+    }
+
+    /// <summary>
+    /// A frame drawn before the window system changed the window's size, and presented after the
+    /// window library has read the change (its event polled between the frame's drawing and its
+    /// present, as a busy X server makes it), is shown as it was drawn, with or without the presenter.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_drawn_before_the_window_system_resized_the_window_is_shown_as_drawn(bool presenter)
+    {
+        var be = session.Backend;
+        var dev = be.Device;
+        bool had = dev.HasPresenter;
+        int w0 = Raylib.GetRenderWidth(), h0 = Raylib.GetRenderHeight();
+        if (presenter) Assert.True(dev.StartPresenter());
+        else dev.StopPresenter();
+        dev.Presenting = PresentTiming.Late;
+        try
+        {
+            Frame(be, new Color(0, 0, 1, 1));
+            Assert.True(dev.PresentOwed);
+            // the window system's change, as a drag of the window's edge makes it: no request of the engine's
+            Raylib.SetWindowSize(w0 - 16, h0 - 16);
+            WaitForSize(be, w0 - 16, h0 - 16);
+            // this frame's sending shows the waiting one first
+            be.BeginFrame();
+            be.EndFrame();
+            Assert.Equal(Blue, ShownAt(be, (w0 - 16) / 2, (h0 - 16) / 2));
+        }
+        finally
+        {
+            be.Display.SetResolution(w0, h0, FullScreenMode.Windowed);
+            Frame(be, new Color(0, 0, 0, 1));
+            WaitForSize(be, w0, h0);
+            dev.Presenting = PresentTiming.LateWhenBusy;
+            if (had) dev.StartPresenter();
+            else dev.StopPresenter();
+        }
+    }
+
+    /// <summary>
+    /// Polls the window's events (between frames, the GL side idle) until the window library's
+    /// frame buffer has the size, as the device reads it: the X server's answer, however long it
+    /// takes (the library's own size is set at once by a request of its own, its frame buffer's only
+    /// by the server's event).
+    /// </summary>
+    static void WaitForSize(Veskara.Engine.RaylibBackend.RaylibBackend be, int w, int h)
+    {
+        for (int i = 0; (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (w, h); i++)
+        {
+            if (i == 100_000) throw new InvalidOperationException($"the window library did not report a {w} x {h} frame buffer after 100000 polls (it reports {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()})");
+            be.Device.WaitForGl();
+            Raylib.PollInputEvents();
+            Thread.Yield();
         }
     }
 }

@@ -115,6 +115,7 @@ internal static class Coroutines
             }
             catch (Exception e)
             {
+                FatalFault.Note(e, "a routine of " + co.Owner.GetType().Name);
                 Log.Error($"A routine of {co.Owner.GetType().Name} on \"{co.Owner.Name}\" failed: {e}");
                 more = false;
             }
@@ -172,6 +173,7 @@ internal static class Coroutines
         }
         catch (Exception e)
         {
+            FatalFault.Note(e, "a routine's wait");
             Log.Error($"The wait condition of a routine on \"{co.Owner.Name}\" failed: {e}");
             Stop(co);
             return true;

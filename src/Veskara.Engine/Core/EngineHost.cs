@@ -41,6 +41,7 @@ public sealed class EngineHost : IDisposable
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         Clock = clock ?? new RealClock();
         World.Reset();
+        FatalFault.Clear();
         Time.Clock = Clock;
         Time.Reset(Clock.Now);
         Time.TargetFrameRate = 60;
@@ -124,6 +125,7 @@ public sealed class EngineHost : IDisposable
         }
         catch (Exception e)
         {
+            FatalFault.Note(e, "the render step");
             Log.Error($"The render step failed: {e}");
         }
         // the list as it is now: handlers added or removed by a handler count from the next frame
@@ -131,7 +133,11 @@ public sealed class EngineHost : IDisposable
         foreach (var d in steps)
         {
             try { ((Action)d)(); }
-            catch (Exception e) { Log.Error($"A render step handler failed: {e}"); }
+            catch (Exception e)
+            {
+                FatalFault.Note(e, "the render step");
+                Log.Error($"A render step handler failed: {e}");
+            }
         }
     }
 

@@ -163,7 +163,11 @@ public sealed class MainThreadContext : SynchronizationContext
             catch (Exception e)
             {
                 if (item.Finished is not null) item.Error = ExceptionDispatchInfo.Capture(e);
-                else Log.Error($"Posted main-thread work failed: {e}");
+                else
+                {
+                    FatalFault.Note(e, "posted main-thread work");
+                    Log.Error($"Posted main-thread work failed: {e}");
+                }
             }
             Volatile.Write(ref item.Status, Done);
             item.Finished?.Set();

@@ -56,7 +56,10 @@ public static class GuiSystem
     private static readonly List<Color32> s_col = new();
     private static readonly List<int> s_idx = new();
     private static readonly List<(TextureBase Texture, int Start, int Count)> s_batches = new();
+    // the drawing material of each texture drawn, until the texture is destroyed
     private static readonly Dictionary<TextureBase, Material> s_materials = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<TextureBase> s_staleTextures = new();
+    private static int s_releasesSeen;
 
     private static Mesh CreateMesh()
     {
@@ -292,6 +295,7 @@ public static class GuiSystem
 
     private static void Draw(IRenderDevice dev)
     {
+        GpuResources.ForgetDestroyed(s_materials, ref s_releasesSeen, s_staleTextures);
         s_pos.Clear(); s_uv.Clear(); s_col.Clear(); s_idx.Clear(); s_batches.Clear();
         float sh = Math.Max(1, Screen.Height), sw = Math.Max(1, Screen.Width);
         foreach (HandlerDraw d in s_order)
@@ -340,12 +344,6 @@ public static class GuiSystem
     private static Material MaterialFor(TextureBase tex)
     {
         if (s_materials.TryGetValue(tex, out Material? m)) return m;
-        if (s_materials.Count > 64)
-        {
-            var stale = new List<TextureBase>();
-            foreach (var kv in s_materials) if (kv.Key.IsDestroyed) stale.Add(kv.Key);
-            foreach (var t in stale) s_materials.Remove(t);
-        }
         m = new Material(BuiltinShaders.Sprite) { Name = "gui " + tex.Name, MainTexture = tex };
         m.Color = Color.White;
         s_materials[tex] = m;

@@ -215,9 +215,32 @@ public static class GpuResources
     static readonly object s_lock = new();
     static readonly List<TextureBase> s_pending = new();
 
+    static int s_released;
+
     internal static void QueueRelease(TextureBase t)
     {
         lock (s_lock) s_pending.Add(t);
+        Interlocked.Increment(ref s_released);
+    }
+
+    /// <summary>How many textures have been destroyed in the process so far.</summary>
+    public static int Released => Volatile.Read(ref s_released);
+
+    /// <summary>
+    /// Drops the entries of a cache keyed by texture whose texture has been destroyed, when any was
+    /// since the last look (<paramref name="seen"/> keeps the count of that look): a cache of that
+    /// kind keeps no destroyed picture, nor what its entries hold, past the frame that looks.
+    /// <paramref name="scratch"/> is a kept list to gather the keys in. Allocates nothing.
+    /// </summary>
+    public static void ForgetDestroyed<TValue>(Dictionary<TextureBase, TValue> cache, ref int seen, List<TextureBase> scratch)
+    {
+        int released = Released;
+        if (released == seen) return;
+        seen = released;
+        scratch.Clear();
+        foreach (var kv in cache) if (kv.Key.IsDestroyed) scratch.Add(kv.Key);
+        foreach (var t in scratch) cache.Remove(t);
+        scratch.Clear();
     }
 
     /// <summary>Hands every texture destroyed since the last call to <paramref name="release"/> (back ends call it once a frame).</summary>

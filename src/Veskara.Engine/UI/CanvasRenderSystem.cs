@@ -76,8 +76,12 @@ internal static class CanvasRenderSystem
     private static readonly List<ClipRect> s_clips = new();
     private static readonly List<GroupNode> s_groups = new();
     private static readonly List<Component> s_layout = new();
+    // the drawing material of each texture drawn, until the texture is destroyed
     private static readonly Dictionary<TextureBase, Material> s_materials = new(ReferenceEqualityComparer.Instance);
     private static readonly List<TextureBase> s_staleTextures = new();
+    private static int s_releasesSeen;
+    // drawings so far (one a frame)
+    private static int s_renders;
     private static readonly Action<IRenderDevice> s_render = Render;
 
     // per-canvas geometry, in screen pixels
@@ -133,7 +137,25 @@ internal static class CanvasRenderSystem
         /// <summary>Whether the lists hold a walk, and <see cref="World.UiChanges"/> as it was when that walk began (see CollectAndLayout).</summary>
         public bool Walked;
         public int WalkUiChanges;
+        /// <summary>The drawing (<see cref="s_renders"/>) that last drew the canvas as a root.</summary>
+        public int Drawn;
         public CanvasDraw(string name) { Mesh = new Mesh(name + " (canvas)"); Mesh.MarkFrequentlyChanged(); }
+
+        /// <summary>
+        /// The canvas is not drawn (off, or no longer a root): what its last walk and build named
+        /// (elements, masks, groups, textures) is let go of, so a display destroyed under a hidden
+        /// canvas is not kept through it; the next frame that draws it walks and builds it anew.
+        /// </summary>
+        public void Forget()
+        {
+            if (!Walked && !HasBuilt && Batches.Count == 0) return;
+            Items.Clear();
+            Clips.Clear();
+            Groups.Clear();
+            Built.Clear();
+            Batches.Clear();
+            Walked = HasBuilt = false;
+        }
     }
 
     /// <summary>Draws issued in the last frame (tests and benchmarks).</summary>
@@ -380,13 +402,21 @@ internal static class CanvasRenderSystem
 
     private static void Render(IRenderDevice dev)
     {
+        GpuResources.ForgetDestroyed(s_materials, ref s_releasesSeen, s_staleTextures);
+        s_renders++;
         Canvas.CollectRoots(s_roots);
-        if (s_roots.Count == 0) { LastDrawCount = 0; return; }
+        if (s_roots.Count == 0)
+        {
+            ForgetDeadCanvases();
+            LastDrawCount = 0;
+            return;
+        }
         int sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
         foreach (Canvas root in s_roots)
         {
             root.UpdateRoot(sw, sh);
             CanvasDraw d = DrawOf(root);
+            d.Drawn = s_renders;
             CollectAndLayout(root, d);
             GroupAlphas(d.Groups);
             ComputeClips(d.Clips);
@@ -423,26 +453,26 @@ internal static class CanvasRenderSystem
     private static Material MaterialFor(TextureBase tex)
     {
         if (s_materials.TryGetValue(tex, out Material? m)) return m;
-        if (s_materials.Count > 256) ForgetStaleMaterials();
         m = new Material(BuiltinShaders.Sprite) { Name = "canvas " + tex.Name, MainTexture = tex };
         m.Color = Color.White;
         s_materials[tex] = m;
         return m;
     }
 
-    private static void ForgetStaleMaterials()
-    {
-        s_staleTextures.Clear();
-        foreach (var kv in s_materials) if (kv.Key.IsDestroyed) s_staleTextures.Add(kv.Key);
-        foreach (TextureBase t in s_staleTextures) s_materials.Remove(t);
-    }
-
+    // The draws of destroyed canvases go; those of canvases not drawn this frame forget what they named.
     private static void ForgetDeadCanvases()
     {
+        // the last build's placements, swapped out of a canvas's draw
+        s_placed.Clear();
         if (s_draws.Count <= s_roots.Count) return;
         s_deadCanvases.Clear();
-        foreach (var kv in s_draws) if (kv.Key.IsDestroyed) s_deadCanvases.Add(kv.Key);
+        foreach (var kv in s_draws)
+        {
+            if (kv.Key.IsDestroyed) s_deadCanvases.Add(kv.Key);
+            else if (kv.Value.Drawn != s_renders) kv.Value.Forget();
+        }
         foreach (Canvas c in s_deadCanvases) s_draws.Remove(c);
+        s_deadCanvases.Clear();
     }
 
     private static CanvasDraw DrawOf(Canvas root)

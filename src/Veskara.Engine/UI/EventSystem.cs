@@ -46,6 +46,19 @@ public sealed class PointerEventData : BaseEventData
     public bool IsPointerMoving => Delta.SqrMagnitude > 0f;
 
     public override string ToString() => $"Pointer {PointerId} {Button} at {Position} over {PointerEnter?.Name ?? "nothing"}";
+
+    /// <summary>What the pointer was over, pressed, dragged or clicked and has since been destroyed is forgotten (not kept alive).</summary>
+    internal void ForgetDestroyed()
+    {
+        static SceneObject? Live(SceneObject? o) => o is { IsDestroyed: true } ? null : o;
+        PointerEnter = Live(PointerEnter);
+        PointerPress = Live(PointerPress);
+        RawPointerPress = Live(RawPointerPress);
+        PointerDrag = Live(PointerDrag);
+        PointerClick = Live(PointerClick);
+        if (PointerCurrentRaycast.SceneObject is { IsDestroyed: true }) PointerCurrentRaycast = default;
+        if (PointerPressRaycast.SceneObject is { IsDestroyed: true }) PointerPressRaycast = default;
+    }
 }
 
 /// <summary>A key direction of the navigation keys.</summary>
@@ -87,7 +100,11 @@ public static class ExecuteEvents
             if (comps[i] is not T h || comps[i].IsDestroyed || !comps[i].Enabled) continue;
             any = true;
             try { call(h, data); }
-            catch (Exception e) { Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}"); }
+            catch (Exception e)
+            {
+                FatalFault.Note(e, "an input handler");
+                Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}");
+            }
             if (target.IsDestroyed) break;
         }
         return any;
@@ -224,6 +241,9 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
+        // a selected object that was destroyed counts as none, and is not held on to; nor is one the pointers met
+        if (_selected is { IsDestroyed: true }) _selected = null;
+        foreach (var d in _buttons) d?.ForgetDestroyed();
         if (Current != this) return;
         if (SendPointerEvents) ProcessMouse(Input.MousePosition);
         if (SendNavigationEvents) ProcessMoveKeys();

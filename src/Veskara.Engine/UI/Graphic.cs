@@ -109,6 +109,17 @@ public abstract class Graphic : Component
     /// <summary>Builds the geometry again before the next drawing.</summary>
     public void SetVerticesDirty() => _dirty = true;
 
+    /// <summary>
+    /// The element draws with another picture: its quads are built again, and the last ones, which
+    /// name the old texture, go at once, so that an element on a hidden canvas keeps nothing of a
+    /// picture it no longer shows (the drawing rebuilds a dirty element before it reads its quads).
+    /// </summary>
+    protected void SetPictureDirty()
+    {
+        Mesh.Clear();
+        SetVerticesDirty();
+    }
+
     /// <summary>The element's look changed in a way that may change its size.</summary>
     public virtual void SetLayoutDirty()
     {
@@ -213,9 +224,9 @@ public class Image : Graphic, ILayoutElement
 
     private Sprite? _override;
 
-    public Sprite? Sprite { get => _sprite; set { if (ReferenceEquals(_sprite, value)) return; _sprite = value; SetAllDirty(); } }
+    public Sprite? Sprite { get => _sprite; set { if (ReferenceEquals(_sprite, value)) return; _sprite = value; SetPictureDirty(); SetLayoutDirty(); } }
     /// <summary>Shown in place of <see cref="Sprite"/> while set (sprite-swap controls set it).</summary>
-    public Sprite? OverrideSprite { get => _override; set { if (ReferenceEquals(_override, value)) return; _override = value; SetAllDirty(); } }
+    public Sprite? OverrideSprite { get => _override; set { if (ReferenceEquals(_override, value)) return; _override = value; SetPictureDirty(); SetLayoutDirty(); } }
     private Sprite? Active => _override ?? _sprite;
     public ImageType Type { get => _type; set { _type = value; SetVerticesDirty(); } }
     public bool PreserveAspect { get => _preserveAspect; set { _preserveAspect = value; SetVerticesDirty(); } }
@@ -343,7 +354,7 @@ public class RawImage : Graphic
     private TextureBase? _texture;
     private Rect _uvRect = new(0f, 0f, 1f, 1f);
 
-    public TextureBase? Texture { get => _texture; set { if (ReferenceEquals(_texture, value)) return; _texture = value; SetVerticesDirty(); } }
+    public TextureBase? Texture { get => _texture; set { if (ReferenceEquals(_texture, value)) return; _texture = value; SetPictureDirty(); } }
     public Rect UvRect { get => _uvRect; set { _uvRect = value; SetVerticesDirty(); } }
 
     public override TextureBase MainTexture => _texture ?? Rendering.Texture.White;

@@ -24,7 +24,7 @@ public sealed class TitleReturnTests : IDisposable
 
     public TitleReturnTests(SampleWorldFixture world)
     {
-        _f = new FieldHarness(world);
+        _f = new FieldHarness(world, render: true);
         _f.ReachFreeField();
     }
 

@@ -1,40 +1,35 @@
-using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
-
 namespace Veskara.Game.Tests.Docs;
 
 /// <summary>
 /// docs/architecture.md stays a map a newcomer reads in minutes: at most 16 KB, and every file or
-/// folder it names is in the repository (a name is looked for as the end of a path, so `port/field/`
-/// and `EffectFaults.cs` are found wherever they lie; `*` stands for any part of a name, and a name
-/// with a placeholder such as `&lt;area&gt;` or `...` is not looked for).
+/// folder it names is in the repository (what a name is and how it is looked for:
+/// <see cref="DocPage"/>).
 /// </summary>
-public sealed partial class ArchitectureMapTests
+public sealed class ArchitectureMapTests
 {
     /// <summary>The map's largest size in bytes; what it would need beyond this belongs in a page of its own.</summary>
     public const int MaxBytes = 16 * 1024;
 
-    private static string Root([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
-
     [Fact]
     public void TheMapIsShortAndNamesOnlyPathsThatAreThere()
     {
-        string root = Root();
+        string root = DocPage.Root();
         string map = Path.Combine(root, "docs", "architecture.md");
         long size = new FileInfo(map).Length;
         Assert.True(size <= MaxBytes, $"docs/architecture.md is {size} bytes, more than {MaxBytes}: move detail to a page of its own or to the code's summaries");
 
-        var paths = RepositoryPaths(root);
-        var missing = Names(File.ReadAllText(map)).Where(name => !paths.Any(Matcher(name).IsMatch)).ToList();
+        var missing = DocPage.Missing(File.ReadAllText(map), DocPage.RepositoryPaths(root));
         Assert.True(missing.Count == 0, $"docs/architecture.md names paths that are not in the repository: {string.Join(", ", missing)}");
     }
 
     [Theory]
     [InlineData("`effect/runtime/EffectFaults.cs` and `port/field/`", new[] { "effect/runtime/EffectFaults.cs", "port/field/" })]
     [InlineData("the pages [renderer.md](renderer.md) and `scripts/check.sh`", new[] { "renderer.md", "scripts/check.sh" })]
-    [InlineData("`port/<area>/`, `obj/.../r2r-bubble.stamp`, `dotnet format whitespace Veskara.slnx`, `MainGame`", new string[0])]
-    public void ANameIsAPathInBackticksOrALinksTarget(string text, string[] names) => Assert.Equal(names, Names(text));
+    [InlineData("`port/<area>/`, `obj/.../r2r-bubble.stamp`, `dotnet format whitespace Veskara.slnx`, `MainGame`, tests/Veskara.Game.Tests/bin/Release/golden", new string[0])]
+    // a fenced block's backticks pair with nothing outside it, and nothing inside it is a name
+    [InlineData("```\nVeskara ──► Veskara.Engine `src/`\n```\nthen `port/field/` and `ui/menu/`", new[] { "port/field/", "ui/menu/" })]
+    [InlineData("names written bare: src/Veskara.Game/effect/runtime, EffectTrace.cs and port/console/MatrixMirror.cs.", new[] { "src/Veskara.Game/effect/runtime", "EffectTrace.cs", "port/console/MatrixMirror.cs" })]
+    public void ANameIsAPathInBackticksOrALinksTargetOrWrittenBare(string text, string[] names) => Assert.Equal(names, DocPage.Names(text));
 
     [Theory]
     [InlineData("EffGateEntries*.cs", "src/Veskara.Game/effect/runtime/EffGateEntriesLib.cs", true)]
@@ -42,51 +37,16 @@ public sealed partial class ArchitectureMapTests
     [InlineData("effect/library/EffGateEntriesLib.cs", "src/Veskara.Game/effect/runtime/EffGateEntriesLib.cs", false)]
     [InlineData("Faults.cs", "src/Veskara.Game/effect/runtime/EffectFaults.cs", false)]
     [InlineData("ui/**", "src/Veskara.Game/ui/menu/Menu.cs", true)]
-    public void ANameMatchesTheEndOfAPath(string name, string path, bool matches) => Assert.Equal(matches, Matcher(name).IsMatch(path));
+    [InlineData("effect/modules/Ennn.cs", "src/Veskara.Game/effect/modules/E236.cs", true)]
+    [InlineData("effect/modules/Ennn.cs", "src/Veskara.Game/effect/modules/shared/ShockModel.cs", false)]
+    [InlineData("Golden/eNNN.txt", "tests/Veskara.Game.Tests/Effect/Modules/Golden/e030.txt", true)]
+    public void ANameMatchesTheEndOfAPath(string name, string path, bool matches) => Assert.Equal(matches, DocPage.Matcher(name).IsMatch(path));
 
-    /// <summary>The paths a text names: backticked names with a folder or a file ending, and links' targets.</summary>
-    private static List<string> Names(string text)
+    [Fact]
+    public void ANameThatIsNotThereIsReported()
     {
-        var names = new List<string>();
-        foreach (Match m in NameInText().Matches(text))
-        {
-            string name = m.Groups["tick"].Success ? m.Groups["tick"].Value : m.Groups["link"].Value;
-            if (name.Contains(' ') || name.Contains('<') || name.Contains("...", StringComparison.Ordinal) || name.Contains(':')) continue;
-            if (!name.Contains('/') && !FileEnding().IsMatch(name)) continue;
-            names.Add(name);
-        }
-        return names;
+        string[] paths = ["src/Veskara.Game/effect/runtime/", "src/Veskara.Game/effect/runtime/EffectFaults.cs"];
+        string text = "```\n`not/a/name.cs`\n```\n`effect/runtime/EffectFaults.cs`, `effect/runtime/EffectFault.cs` and effect/runtime/Missing.cs";
+        Assert.Equal(["effect/runtime/EffectFault.cs", "effect/runtime/Missing.cs"], DocPage.Missing(text, paths));
     }
-
-    /// <summary>A name as the end of a repository path (folders end with '/'): '*' is any part of a name, '**' any path.</summary>
-    private static Regex Matcher(string name)
-    {
-        string pattern = Regex.Escape(name.TrimStart('/')).Replace(@"\*\*", "\u0001").Replace(@"\*", "[^/]*").Replace("\u0001", ".*");
-        return new Regex($"(^|/){pattern}{(name.EndsWith('/') ? "" : "/?")}$");
-    }
-
-    /// <summary>Every file and folder of the repository (folders with a closing '/'), but built and hidden ones.</summary>
-    private static List<string> RepositoryPaths(string root)
-    {
-        var paths = new List<string>();
-        void Walk(string dir)
-        {
-            foreach (var d in Directory.GetDirectories(dir))
-            {
-                string n = Path.GetFileName(d);
-                if (n is "bin" or "obj" || n.StartsWith('.')) continue;
-                paths.Add(Path.GetRelativePath(root, d).Replace('\\', '/') + "/");
-                Walk(d);
-            }
-            foreach (var f in Directory.GetFiles(dir)) paths.Add(Path.GetRelativePath(root, f).Replace('\\', '/'));
-        }
-        Walk(root);
-        return paths;
-    }
-
-    [GeneratedRegex(@"`(?<tick>[^`]+)`|\]\((?<link>[^)#]+)(#[^)]*)?\)")]
-    private static partial Regex NameInText();
-
-    [GeneratedRegex(@"\.(cs|md|sh|py|targets|props|json|slnx|txt)$")]
-    private static partial Regex FileEnding();
 }

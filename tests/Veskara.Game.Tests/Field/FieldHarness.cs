@@ -20,7 +20,8 @@ internal sealed class FieldHarness : IDisposable
     public MapDisp Display => MapDisp.Instance!;
 
     /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
-    public FieldHarness(SampleWorldFixture world, bool realTitle = false)
+    /// <param name="render">Every frame renders on the drawing recorder (see <see cref="RuntimeHarness"/>).</param>
+    public FieldHarness(SampleWorldFixture world, bool realTitle = false, bool render = false)
     {
         _state = world.TablesAfresh()
             .Set(() => SaveUtility.bAutoSave, false)
@@ -33,7 +34,7 @@ internal sealed class FieldHarness : IDisposable
         MessageCsvLoader.ResetForTests();
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
-        H = new RuntimeHarness(null);
+        H = new RuntimeHarness(null, render: render);
         H.StartGame();
     }
 

@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.DataKit;
 
@@ -59,16 +60,31 @@ internal sealed class ScriptedDevice : IInputDevice
     public int ScreenHeight => 720;
 }
 
+/// <summary>A back end without a window whose drawing goes nowhere, or, given one, to the headless recorder.</summary>
 internal sealed class NullBackend : IPlatformBackend
 {
-    public NullBackend(IInputDevice input) { Input = input; }
+    private readonly RecordingRenderDevice? _device;
+
+    public NullBackend(IInputDevice input, RecordingRenderDevice? device = null)
+    {
+        Input = input;
+        _device = device;
+    }
+
     public bool ShouldClose => false;
     public bool IsFocused { get; set; } = true;
-    public void BeginFrame() { }
+    // the recorder lets go of what was destroyed as its frame begins
+    public void BeginFrame() => _device?.BeginFrame();
     public IInputDevice Input { get; }
+    public IRenderDevice Renderer => _device ?? (IRenderDevice)NullRenderDevice.Instance;
+
     // As a back end with a device does once a frame: what was destroyed is let go of (no device
     // holds it), so that a long run keeps no destroyed picture's pixels.
-    public void EndFrame() => GpuResources.Drain(static _ => { });
+    public void EndFrame()
+    {
+        if (_device == null) GpuResources.Drain(static _ => { });
+    }
+
     public void Dispose() { }
 }
 
@@ -91,7 +107,9 @@ internal sealed class RuntimeHarness : IDisposable
     private readonly bool _sceneLockStep;
 
     /// <param name="sceneLockStep">The game scene's own lock-step pacer pays the ticks (as the headless executable runs).</param>
-    public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false)
+    /// <param name="render">Every frame renders, as the headless executable's do, on the drawing recorder: the cameras and
+    /// canvases draw and what the render step keeps is kept (otherwise nothing draws).</param>
+    public RuntimeHarness(Action<MainGame> gameThreadBody, bool sceneLockStep = false, bool render = false)
     {
         _sceneLockStep = sceneLockStep;
         _previousContext = SynchronizationContext.Current;
@@ -109,8 +127,10 @@ internal sealed class RuntimeHarness : IDisposable
                 Time.TimeScale = 1f;
             });
         Log.MessageLogged += OnLog;
-        Backend = new NullBackend(Device);
+        if (render) _state.Keep(() => Graphics.Device);
+        Backend = new NullBackend(Device, render ? new RecordingRenderDevice(Device.ScreenWidth, Device.ScreenHeight) : null);
         Host = new EngineHost(Backend, Clock);
+        if (render) Host.RenderHook = new RenderSystem(Backend.Renderer);
         // The platform layer is set up once per process, by whichever game object comes first;
         // its per-frame button, tap and long-press state starts afresh for every test.
         PlatformBridge.Instance.Init();

@@ -2,8 +2,9 @@ namespace Veskara.Game;
 
 // The library call gate: the one door through which effect programs reach the effect library. A
 // register-indirect call to a library handle 0x21000000 + 4i runs entry i with its arguments
-// taken from the emulated registers and stack; the result goes back in v0. The entries live with
-// their routines, marked [EffGateEntry(i)]; the table is generated from the marks.
+// taken from the emulated registers and stack; the result goes back in v0. The entries are marked
+// [EffGateEntry(i)] in the gate's own files (EffGateEntries*.cs beside this one), each calling its
+// routine where that lives; the table is generated from the marks.
 public partial class MainGame
 {
     /// <summary>Highest gate entry.</summary>

@@ -20,7 +20,18 @@ public static class OptimisedPaths
     public static void PrepareBeside()
     {
         if (Interlocked.Exchange(ref sBegun, 1) != 0) return;
-        var thread = new Thread(() => Prepare())
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                Prepare();
+            }
+            catch (Exception e) when (FatalFault.Note(e, "the compiling of the effect paths"))
+            {
+                // out of memory: the run ends with the game (the main thread and the game's see the fault)
+                Log.Error("the effect paths could not be compiled ahead: " + e.Message);
+            }
+        })
         {
             IsBackground = true,
             Name = "Optimised effect paths",

@@ -20,7 +20,8 @@ public abstract partial class PSXAsmModule
     /// <summary>
     /// Moves the module to another processor. A module holds nothing of a run or a battle but its
     /// processor and its two tables (which name only its own methods), so the next battle's
-    /// processor takes over the released one's modules with the tables they built.
+    /// processor takes over the released one's modules with the tables they built. A module waiting
+    /// for the next processor is bound to none.
     /// </summary>
     internal void Rebind(PSXAsm processor) => asm = processor;
 

@@ -147,11 +147,17 @@ public partial class MainGame
     }
 
     // The effects' bundle is read once and kept for the game object: every battle reads the same
-    // file, and its assets' arrays then outlive battles instead of being made anew.
+    // file, and its assets' arrays then outlive battles instead of being made anew. An entry of the
+    // archive that cannot be used is said once, in one line: the effects then play without the
+    // textures they share, and no texture asks for it again.
     private void KeepEffectBundle()
     {
-        if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
-            mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        if (mBattleEffectAssetBundle != null && !mBattleEffectAssetBundle.IsUnloaded) return;
+        mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        var pac = mPac ?? mainProg?.Pac;
+        bool unusable = mBattleEffectAssetBundle == null && pac != null && pac.IsOpen && pac.GetInfo(BattleEffectBundleName) != null;
+        mEffect.mSharedBundleUnusable = unusable;
+        if (unusable) LoadFaults.Consequence($"{BattleEffectBundleName} cannot be used: the battle's effects play without the textures they share");
     }
 
     /// <summary>
@@ -205,7 +211,7 @@ public partial class MainGame
     /// it kept for every battle goes with it. The heads-up display is destroyed, so that the next
     /// game object's first map makes the scene's only one; the effects' bundle is unloaded (not
     /// while the game thread, which did not stop in time, may still read it); the battle frame's
-    /// copy is destroyed.
+    /// copy is destroyed, and the scene's battle camera and picture let go of the battle texture.
     /// </summary>
     internal void ReleaseBattleKeeps(bool gameThreadStopped)
     {
@@ -220,6 +226,10 @@ public partial class MainGame
         }
         mBattleCameraTex[1]?.Destroy();
         mBattleCameraTex[1] = null;
+        // the scene's battle camera and picture outlive the game object: they let go of its texture
+        // (the camera is off with the battle's root; a battle's start gives it the next game's)
+        if (mBattleCam is { IsDestroyed: false } cam && ReferenceEquals(cam.Target, mBattleRenderTex)) cam.Target = null;
+        if (mBattleCameraRawImage is { IsDestroyed: false } raw && ReferenceEquals(raw.Texture, mBattleRenderTex)) raw.Texture = null;
     }
 
     /// <summary>Leaves battle mode: the effect processor goes, nothing of the battle stays queued, the scene objects are put away.</summary>
@@ -469,6 +479,7 @@ public partial class MainGame
             if (eve.swiEnd == 0) DestroyCheck();
             FrameTop();
             FrameBottom(2);
+            mEffectBattle?.NextTurn(this);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -210,17 +211,31 @@ public partial class MainGame
 
     /// <summary>
     /// Posts an action to the map list and waits frame by frame until the main thread has run it
-    /// (a plain wait when <paramref name="act"/> is none).
+    /// (a plain wait when <paramref name="act"/> is none). The failure of the action is thrown here,
+    /// on the game thread, which waited for it: the game stops on it rather than waiting on.
     /// </summary>
     public void WaitMapAction(Action act)
     {
         var done = new StrongBox<bool>();
+        ExceptionDispatchInfo failure = null;
         SetMapUpdateFunc(() =>
         {
-            act?.Invoke();
-            Volatile.Write(ref done.Value, true);
+            try
+            {
+                act?.Invoke();
+            }
+            catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+            {
+                FatalFault.Note(e, "a map change");
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                Volatile.Write(ref done.Value, true);
+            }
         });
         while (!Volatile.Read(ref done.Value)) VSync(0);
+        failure?.Throw();
     }
 
     // Starts a map effect with the global effect arguments.

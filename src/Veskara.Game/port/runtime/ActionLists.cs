@@ -24,7 +24,9 @@ public partial class MainGame
     /// <summary>
     /// Takes every action off the list and runs them in order outside the list lock. An action
     /// that throws is logged with its stack and the rest of the copy still runs, so nothing taken
-    /// off the list is dropped unseen.
+    /// off the list is dropped unseen. A failure after which the game cannot go on (out of memory)
+    /// is also kept as the run's fatal fault: the game thread stops at its next tick wait and the
+    /// run ends with exit code 1 (<see cref="FatalFault"/>).
     /// </summary>
     public void _execUpdateFunc(List<Action> list)
     {
@@ -48,6 +50,7 @@ public partial class MainGame
                 }
                 catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
                 {
+                    FatalFault.Note(e, "a posted action");
                     Log.Error("posted action failed: " + e);
                 }
             }

@@ -27,6 +27,17 @@ public class LoopExitException : Exception
     }
 }
 
+/// <summary>
+/// Stops the game thread at its tick wait after a failure elsewhere after which the game cannot go
+/// on (<see cref="FatalFault"/>: the main thread ran out of memory); the failure was logged where it happened.
+/// </summary>
+public class GameStoppedException : Exception
+{
+    public GameStoppedException(string message) : base(message)
+    {
+    }
+}
+
 public partial class MainGame
 {
     /// <summary>Number of completed tick waits of this game object.</summary>
@@ -103,6 +114,13 @@ public partial class MainGame
             Log.Debug("ゲームリセット");
             IsGameRestartEntry = true;
         }
+        catch (GameStoppedException e)
+        {
+            // logged, with its stack, where it happened: here only why the game stops
+            mGameThreadError = e;
+            mGameThreadErrorMessage = "The game stopped: " + e.Message;
+            Log.Error("スレッドはエラー終了しました。");
+        }
         catch (Exception e) when (DataFault.IsDataFault(e))
         {
             // A data file the game needs cannot be used: the file and its fault, no stack (it is
@@ -145,8 +163,13 @@ public partial class MainGame
             AnnounceRunning();
         }
         if (mExitRequested || (viaEvents && mExitEvent.WaitOne(0))) throw new LoopExitException();
-        // A file the main thread could not use stops the game here (a file the game needs).
-        if (DataFault.Reported is { } fault && Thread.CurrentThread == mLoopThread) throw fault;
+        // A file the main thread could not use stops the game here (a file the game needs), and so
+        // does a failure after which nothing can go on (out of memory on the main thread).
+        if (Thread.CurrentThread == mLoopThread)
+        {
+            if (DataFault.Reported is { } fault) throw fault;
+            if (FatalFault.Line() is { } fatal) throw new GameStoppedException(fatal);
+        }
         ExecLoopCount += 1;
         if (isInputUpdate)
         {

@@ -132,10 +132,11 @@ public class PS4InputModule : Component
     {
         if (id != -1 || EventSystem.Current is not { SendPointerEvents: true } es) return false;
         es.RaycastAll(position, _hits);
-        if (_hits.Count == 0) return false;
-        SceneObject over = _hits[0].SceneObject;
-        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) is not null
-            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) is not null;
+        SceneObject? over = _hits.Count == 0 ? null : _hits[0].SceneObject;
+        // the list is kept for the next press, not what it found: that goes with its display
+        _hits.Clear();
+        return over != null && (ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) is not null
+            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) is not null);
     }
 
     private void Move(int id, Pointer p, Vector2 position)

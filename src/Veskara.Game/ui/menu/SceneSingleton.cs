@@ -7,7 +7,8 @@ namespace Veskara.Game
     /// Base of the managers that exist once per scene and are reached from anywhere: the first
     /// component of the type registers itself; a later one removes itself; when none exists, the
     /// first access finds one in the loaded scene or makes an object named after the type with a
-    /// new one. The instance of a destroyed object counts as absent. Main thread.
+    /// new one. The instance of a destroyed object counts as absent, and the registration lets go of
+    /// it (a game's display, with all it holds, goes with the game). Main thread.
     /// </summary>
     public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>, new()
     {
@@ -30,6 +31,12 @@ namespace Veskara.Game
         protected static T? Current => Alive ? instance : null;
 
         protected override void Awake() => CheckInstance();
+
+        /// <summary>A destroyed instance is not kept registered (a subclass that overrides this calls it).</summary>
+        protected override void OnDestroy()
+        {
+            if (ReferenceEquals(instance, this)) instance = null;
+        }
 
         /// <summary>Registers this component when none is; false (and this component goes) when another one is registered.</summary>
         protected bool CheckInstance()

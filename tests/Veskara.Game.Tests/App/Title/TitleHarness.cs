@@ -19,7 +19,7 @@ internal sealed class TitleHarness : IDisposable
     public readonly string ReportFolder;
 
     public TitleHarness(SampleWorldFixture world, bool saveFile = false, IReadOnlyList<TakeoverCandidate>? candidates = null,
-        Action<string>? prepareReports = null)
+        Action<string>? prepareReports = null, bool render = false)
     {
         ReportFolder = Directory.CreateTempSubdirectory("veskara-crash-").FullName;
         _state = new ProcessState()
@@ -32,7 +32,7 @@ internal sealed class TitleHarness : IDisposable
         prepareReports?.Invoke(ReportFolder);
         TitleMenu.ResetForTests();
         SoundTest.ResetForTests();
-        F = new FieldHarness(world, realTitle: true);
+        F = new FieldHarness(world, realTitle: true, render: render);
     }
 
     public MainGame Game => F.Game;

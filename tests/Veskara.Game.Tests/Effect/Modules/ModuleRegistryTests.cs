@@ -95,16 +95,8 @@ public sealed class ModuleRegistryTests
         Assert.All(WithoutModule.Where(n => n != 0), n => Assert.False(PSXAsm.IsRegistered(n)));
     }
 
-    private static string Docs([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "docs", "effect-modules.md"));
-
     private static string EffectFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "..", "src", "Veskara.Game", "effect"));
-
-    /// <summary>"5, 6", "7-11" or "`E288`-`E291`, `E295`": the numbers a cell names, in its order.</summary>
-    private static IEnumerable<int> Numbers(string cell) =>
-        cell.Replace("`", "").Replace("E", "").Split(',', StringSplitOptions.TrimEntries).SelectMany(part =>
-            part.Split('-') is [var a, var b] ? Enumerable.Range(int.Parse(a), int.Parse(b) - int.Parse(a) + 1) : [int.Parse(part)]);
 
     /// <summary>
     /// The documentation's table of built modules (its section "The built modules") holds every
@@ -116,19 +108,14 @@ public sealed class ModuleRegistryTests
     [Fact]
     public void TheDocumentationsModuleTableNamesEveryModuleOnceAsTheManifestHasIt()
     {
-        var text = File.ReadAllLines(Docs());
-        int from = Array.IndexOf(text, "## The built modules");
-        Assert.True(from >= 0, "docs/effect-modules.md has no section \"The built modules\"");
-        var rows = text.Skip(from + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
-            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Effect", StringComparison.Ordinal))
-            .Select(l => l.Split('|').Select(c => c.Trim()).ToArray()).Select(c => (effects: Numbers(c[1]).ToList(), modules: Numbers(c[2]).ToList(), shared: c[3])).ToList();
+        var rows = Docs.DocPage.ModuleRows();
         var modules = GameModules.ToDictionary(m => m.EffectNo);
-        var listed = rows.SelectMany(r => r.effects).ToList();
+        var listed = rows.SelectMany(r => r.Effects).ToList();
         var missing = modules.Keys.Except(listed).Select(n => $"| {n} | `E{n:D3}` | |").ToList();
         Assert.True(missing.Count == 0, $"the table lacks the rows {string.Join(" ", missing)}");
         Assert.DoesNotContain(listed, n => !modules.ContainsKey(n));
         Assert.Empty(listed.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key));
-        Assert.Equal(rows.Select(r => r.effects[0]).Order(), rows.Select(r => r.effects[0]));
+        Assert.Equal(rows.Select(r => r.Effects[0]).Order(), rows.Select(r => r.Effects[0]));
         foreach (var (effects, names, shared) in rows)
         {
             Assert.Equal(effects, names);

@@ -305,6 +305,7 @@ public partial class MapDisp
     /// <summary>Releases every map, people and cell picture and every pooled object; hero pictures, icons and belts stay.</summary>
     public void ReleaseSprite()
     {
+        ForgetCovers();
         cellSpriteDic.Clear();
         foreach (var s in spriteDic.Values) s?.Texture.Destroy();
         foreach (var s in peopleSpriteDic.Values) s?.Texture.Destroy();

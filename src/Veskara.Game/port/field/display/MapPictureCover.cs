@@ -60,9 +60,21 @@ public partial class MapDisp
         if ((PictureCovered || DrawsOnScreen) && renderImage != null && !renderImage.IsDestroyed && mBlendedCopyMaterials != null) renderImage.Materials = mBlendedCopyMaterials;
         LeaveScreen();
         PictureCovered = false;
-        mOpaqueRects.Clear();
+        ForgetCovers();
         mPlainCopy?.Destroy();
         mPlainCopy = null;
+    }
+
+    /// <summary>
+    /// The map's pictures go (a map change, a return to the title): what the cover choice knows of
+    /// their sprites, and the twin material that still names the last cover's texture, go with them.
+    /// </summary>
+    private void ForgetCovers()
+    {
+        GiveBackCover(null);
+        mOpaqueRects.Clear();
+        mTwinMaterial?.Destroy();
+        mTwinMaterial = null;
     }
 
     /// <summary>Sets the map camera's clear and target and the copy's material for this frame.</summary>

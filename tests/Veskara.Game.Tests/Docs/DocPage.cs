@@ -1,0 +1,122 @@
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+
+namespace Veskara.Game.Tests.Docs;
+
+/// <summary>
+/// A page of docs/ as its tests read it: its prose (fenced blocks left out first, so that their
+/// backticks pair with nothing of the text), its sections, and the repository paths it names with
+/// whether they are there.
+/// </summary>
+/// <remarks>
+/// A name is a path in backticks (with a folder or a file ending), a link's target, or such a path
+/// written bare in the text (a name with a file ending, or a path from a top folder of the
+/// repository: <c>src/</c>, <c>tests/</c>, ...). It is looked for as the end of a path, so
+/// <c>port/field/</c> and <c>EffectFaults.cs</c> are found wherever they lie; <c>*</c> stands for
+/// any part of a name and <c>**</c> for any path, and <c>nnn</c> or <c>NNN</c> after an E stands for
+/// an effect number's three digits (<c>effect/modules/Ennn.cs</c> is any module's file). A name
+/// with a placeholder such as <c>&lt;area&gt;</c> or <c>...</c>, or one in a built folder (bin/,
+/// obj/), is not looked for.
+/// </remarks>
+internal static partial class DocPage
+{
+    internal static string Root([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
+    /// <summary>The text of docs/<paramref name="name"/>.</summary>
+    internal static string Read(string name) => File.ReadAllText(Path.Combine(Root(), "docs", name));
+
+    /// <summary>The text without its fenced blocks.</summary>
+    internal static string Prose(string text) => FencedBlock().Replace(text, "");
+
+    /// <summary>The lines of the section "## <paramref name="heading"/>" up to the next section; fails when the page has none.</summary>
+    internal static string Section(string text, string heading)
+    {
+        var lines = text.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        int from = lines.IndexOf("## " + heading);
+        Assert.True(from >= 0, $"the page has no section \"{heading}\"");
+        return string.Join('\n', lines.Skip(from + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// The rows of the table of built modules in docs/effect-modules.md (its section "The built
+    /// modules"): the effect numbers of the first cell, the module numbers of the second and the
+    /// third cell, the shared code the modules run.
+    /// </summary>
+    internal static List<(List<int> Effects, List<int> Modules, string Shared)> ModuleRows() =>
+        Section(Read("effect-modules.md"), "The built modules").Split('\n')
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Effect", StringComparison.Ordinal))
+            .Select(l => l.Split('|').Select(c => c.Trim()).ToArray())
+            .Select(c => (Numbers(c[1]).ToList(), Numbers(c[2]).ToList(), c[3])).ToList();
+
+    /// <summary>"5, 6", "7-11" or "`E288`-`E291`, `E295`": the numbers a cell names, in its order.</summary>
+    private static IEnumerable<int> Numbers(string cell) =>
+        cell.Replace("`", "").Replace("E", "").Split(',', StringSplitOptions.TrimEntries).SelectMany(part =>
+            part.Split('-') is [var a, var b] ? Enumerable.Range(int.Parse(a), int.Parse(b) - int.Parse(a) + 1) : [int.Parse(part)]);
+
+    /// <summary>The paths a text names, each once, in its order.</summary>
+    internal static List<string> Names(string text)
+    {
+        string prose = Prose(text);
+        var names = new List<string>();
+        foreach (Match m in NameInText().Matches(prose))
+        {
+            string name = m.Groups["tick"].Success ? m.Groups["tick"].Value : m.Groups["link"].Value;
+            if (name.Contains(' ') || name.Contains(':')) continue;
+            if (name.Contains('/') || FileEnding().IsMatch(name)) names.Add(name);
+        }
+        string bare = NameInText().Replace(prose, " ");
+        foreach (Match m in BareName().Matches(bare)) names.Add(m.Value);
+        return names.Where(n => !n.Contains('<') && !n.Contains("...", StringComparison.Ordinal) && !BuiltFolder().IsMatch(n)).Distinct().ToList();
+    }
+
+    /// <summary>The names of <paramref name="text"/> that match no path of <paramref name="paths"/>.</summary>
+    internal static List<string> Missing(string text, IReadOnlyList<string> paths) =>
+        Names(text).Where(name => !paths.Any(Matcher(name).IsMatch)).ToList();
+
+    /// <summary>A name as the end of a repository path (folders end with '/').</summary>
+    internal static Regex Matcher(string name)
+    {
+        string pattern = Regex.Escape(name.TrimStart('/')).Replace(@"\*\*", "\u0001").Replace(@"\*", "[^/]*").Replace("\u0001", ".*");
+        pattern = EffectNumber().Replace(pattern, "[0-9]{3}");
+        return new Regex($"(^|/){pattern}{(name.EndsWith('/') ? "" : "/?")}$");
+    }
+
+    /// <summary>Every file and folder of the repository (folders with a closing '/'), but built and hidden ones.</summary>
+    internal static List<string> RepositoryPaths(string root)
+    {
+        var paths = new List<string>();
+        void Walk(string dir)
+        {
+            foreach (var d in Directory.GetDirectories(dir))
+            {
+                string n = Path.GetFileName(d);
+                if (n is "bin" or "obj" || n.StartsWith('.')) continue;
+                paths.Add(Path.GetRelativePath(root, d).Replace('\\', '/') + "/");
+                Walk(d);
+            }
+            foreach (var f in Directory.GetFiles(dir)) paths.Add(Path.GetRelativePath(root, f).Replace('\\', '/'));
+        }
+        Walk(root);
+        return paths;
+    }
+
+    [GeneratedRegex(@"^[ \t]*```.*?^[ \t]*```[^\n]*", RegexOptions.Multiline | RegexOptions.Singleline)]
+    private static partial Regex FencedBlock();
+
+    [GeneratedRegex(@"`(?<tick>[^`]+)`|\]\((?<link>[^)#]+)(#[^)]*)?\)")]
+    private static partial Regex NameInText();
+
+    // a bare file name or path with a file ending, or a path from a top folder of the repository
+    [GeneratedRegex(@"(?<![\w/.*<-])(?:(?:[\w*][\w*.-]*/)*[\w*][\w*-]*(?:\.[\w*-]+)*\.(?:cs|md|sh|py|targets|props|json|slnx|txt)(?![\w/])|(?:src|tests|data|docs|tools|scripts|bench|build)/(?:[\w*.-]*[\w*]/?)+)")]
+    private static partial Regex BareName();
+
+    [GeneratedRegex(@"\.(cs|md|sh|py|targets|props|json|slnx|txt)$")]
+    private static partial Regex FileEnding();
+
+    [GeneratedRegex(@"(^|/)(bin|obj)/")]
+    private static partial Regex BuiltFolder();
+
+    [GeneratedRegex(@"(?<=[Ee])(nnn|NNN)")]
+    private static partial Regex EffectNumber();
+}

@@ -1,0 +1,53 @@
+using Veskara.Engine;
+using Veskara.Game;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>
+/// A headless run of the executable whose game can no longer go on ends with exit code 1 and a
+/// last error line that says why: a posted action that runs out of memory, or one the game thread
+/// waits for that fails. A posted action that fails otherwise is logged and the game goes on to
+/// the run's end, with exit code 0.
+/// </summary>
+[Collection("Window")]
+public sealed class GameStopTests
+{
+    [Theory]
+    [InlineData("out of memory", 1, "[E] Veskara ends with code 1: The game stopped: it ran out of memory in a posted action (OutOfMemoryException)")]
+    [InlineData("waited for", 1, "[E] Veskara ends with code 1: The game stopped because of an error: InvalidOperationException: the map is not there")]
+    [InlineData("goes on", 0, "[E] posted action failed: System.InvalidOperationException: the map is not there")]
+    public void A_game_that_cannot_go_on_ends_the_run_with_code_1_and_one_that_can_goes_on(string failure, int code, string line)
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-stop").FullName;
+        var folder = UserData.ChosenFolder;
+        // the game thread posts the failing action, then waits frame after frame
+        Action<MainGame> body = g =>
+        {
+            if (failure == "waited for") g.WaitMapAction(() => throw new InvalidOperationException("the map is not there"));
+            else g.SetMapUpdateFunc(failure == "out of memory" ? () => throw new OutOfMemoryException() : () => throw new InvalidOperationException("the map is not there"));
+            while (true) g.VSync(0);
+        };
+        using var state = new ProcessState()
+            .Set(() => MainGame.GameThreadBodyOverride, body)
+            .OnDispose(() => UserData.SetFolder(folder))
+            .OnDispose(() => Directory.Delete(dir, true));
+        try
+        {
+            Assert.Equal(code, Launcher.Run(new[] { "--headless", "--frames", "120", "--data-dir", dir }));
+        }
+        finally
+        {
+            Log.Close();
+        }
+        var log = File.ReadAllLines(Path.Combine(dir, Log.FileName));
+        Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
+        if (code == 0)
+        {
+            Assert.EndsWith("ended after 120 frames", log[^1]);
+            return;
+        }
+        // the run stops with the game, not at its last frame, on the line that says why
+        Assert.Contains(line, log[^2]);
+        Assert.Matches("ended after [0-9]{1,2} frames$", log[^1]);
+    }
+}
