@@ -27,6 +27,21 @@ public sealed class E262Tests : IClassFixture<SampleWorldFixture>
     }, speed: speed);
 
     /// <summary>
+    /// Where a killed target ends (entry 2): 2 right and 6 nearer on odd frames, 2 left and 4 back on
+    /// even ones, so 2 right and 44 nearer by frame 39; then from its first place towards the camera
+    /// point (the bed's eye (0, 476, -1960) with z + 32) at weight 3968 and radius 0 on frame 40, and
+    /// at weight 128 and radius 32 on the spiral's angle 3840 on frame 70, its last.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -118, -40, -306)]
+    [InlineData(2, -120, -40, -302)]
+    [InlineData(39, -118, -40, -344)]
+    [InlineData(40, -117, -25, -352)]
+    [InlineData(70, 25, 447, -1878)]
+    public void AKilledTargetShakesAndSpiralsWhereTheKeyFramesPutIt(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(262, "kill", Kill, targets: 0x80).PositionAt(2, frame, 0x80));
+
+    /// <summary>
     /// A sprite on every odd frame until the end, the brightness 128 until frame N − 1 and then 4
     /// less a frame down to 0 on frame N + 31 (32 for N = 0), the frame the thread ends and still
     /// draws; the screen distance 220 pushed and popped round the children every frame.

@@ -24,6 +24,30 @@ public sealed class E282Tests : IClassFixture<SampleWorldFixture>
     }, afterTick: d < 0 ? null : Reads(new Read(entry, EffGate_TC_GetArg1, 0, (uint)d)));
 
     /// <summary>
+    /// Where the sprites and the glided target stand (D = 40 for the sprites, 24 for the glide): the
+    /// sprites centred on the executor's x and z at height 50, the first (spawned on frame 7) sinking
+    /// 1 in 5 runs to 59 on the thread's last frame 55; the target eased along the half cosine from
+    /// its place (1/240 of the way on frame 1, the y's two truncations a unit short) through the
+    /// midpoint on frame 12 onto the request's position on frame 24; a missed target never moves.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 7, FirstSprite, 0, 50, 350)]
+    [InlineData(false, 0, 55, FirstSprite, 0, 59, 350)]
+    [InlineData(false, 1, 1, 0x80, -120, -41, -299)]
+    [InlineData(false, 1, 12, 0x80, -40, -50, -100)]
+    [InlineData(false, 1, 24, 0x80, 40, -60, 100)]
+    [InlineData(true, 1, 1, 0x80, -120, -40, -300)]
+    public void TheSpritesAndTheGlidedTargetStandWhereTheKeyFramesPutThem(bool miss, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(282, miss ? "miss" : "destination", r =>
+        {
+            r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
+            if (miss) r.target[0].dispType = 0x40;
+        });
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
+    /// <summary>
     /// The size handed to the sprites: (4096 − rcos(32c)) × 2 up to 8192 on frame 32, held, then
     /// 512 less a frame from max(D, 32), the thread ending when it reaches 0 (frame max(D, 32) + 15);
     /// a sprite every seventh frame, the first drawn in blend 2 and the second in blend 4, its fade

@@ -16,6 +16,23 @@ public sealed class E285Tests : IClassFixture<SampleWorldFixture>
     public E285Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the hop and the glide put the battlers (D = 8 and 16): the executor lifted rsin(2048k / 8)
+    /// / 128 on its spot, 12 on frame 1, the top 32 on frame 4 and back on its spot on frame 8; the
+    /// target eased from its place (frame 1) through the midpoint (frame 8) onto the request's
+    /// position on frame 16.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, 0, -52, 350)]
+    [InlineData(0, 4, 0, 0, -72, 350)]
+    [InlineData(0, 8, 0, 0, -40, 350)]
+    [InlineData(1, 1, 0x80, -119, -41, -298)]
+    [InlineData(1, 8, 0x80, -40, -50, -100)]
+    [InlineData(1, 16, 0x80, 40, -60, 100)]
+    public void TheHopAndTheGlidePutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(285, "destination", r => r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 })
+            .PositionAt(thread, frame, who));
+
+    /// <summary>
     /// The hop's lift on each frame (rsin(2048k / D) / 128; D = 0 divides by zero: angle 0x7FFF,
     /// rsin −6, lift 0; D = 1: rsin(2048) = 0, the battler back on its spot at once), x and z held, the thread ending on frame D (frame 1 for D = 0) with the
     /// battler on its spot; the glide reaches the destination on its last frame without a hit.

@@ -31,6 +31,27 @@ public sealed class E294Tests : IClassFixture<SampleWorldFixture>
     private static int Rcos(int a) => (int)(Math.Cos(a * 2 * Math.PI / 4096) * 4096);
 
     /// <summary>
+    /// Where the crush puts the target, its flattened copy and the ring (A = 12, D = 16, T = 24):
+    /// the target half way to the ground line (y = 48 - 80 / 2) on frame 1 and on it from frame 2 to
+    /// the end (frame 56), where it stays; the copy drawn on its foot point raised by 40 × 768 / 4096
+    /// while flat (frames 1-24) and by its whole half height once sprung back (frame 56); the ring
+    /// at the target's x and z on the stage's height of the frame, 11 down on frame 1, 11 up on frame
+    /// 2 and back at 0 on frame 16.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 0x80, -120, -16, -300)]
+    [InlineData(1, 2, 0x80, -120, 8, -300)]
+    [InlineData(1, 56, 0x80, -120, 8, -300)]
+    [InlineData(1, 1, FirstCopy, -120, 17, -300)]
+    [InlineData(1, 24, FirstCopy, -120, 41, -300)]
+    [InlineData(1, 56, FirstCopy, -120, 8, -300)]
+    [InlineData(0, 1, FirstCircle, -120, 11, -300)]
+    [InlineData(0, 2, FirstCircle, -120, -11, -300)]
+    [InlineData(0, 16, FirstCircle, -120, 0, -300)]
+    public void TheCrushPutsTheTargetItsCopyAndTheRingWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(294).PlaceAt(thread, frame, who));
+
+    /// <summary>
     /// The stage jumps to alternate sides of its kept height, ± A × rcos(1024c / D) / 4096 (up on odd
     /// frames), and is back at it after frame D; the ring's scale is 4096c / D and its fade
     /// 200 − 200c / D. D = 1 moves nothing (rcos(1024) = 0) and draws the ring at full size, fade 0.

@@ -21,6 +21,32 @@ public sealed class E300Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the leap puts the executor, its afterimages and the hit sprite: the executor runs out
+    /// 170/4096 of the way a frame to x = 250 (it stands at x = 0; from x = -50, to -250), 154/4096
+    /// beyond on frame 25, waits there to frame 33, starts the drop 256/4096 of the way from 200 up
+    /// over the target's spot (55 nearer than the target, the two 80 high) on frame 34, is half way
+    /// on frame 41 and on the spot from frame 49 to the end (73); the first frame's afterimage
+    /// stands where the executor does; the hit sprite on the target on frames 1 and 17.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 1, 0, 10, -41, 349)]
+    [InlineData(0, 1, 1, FirstCopy, 10, -41, 349)]
+    [InlineData(0, 1, 25, 0, 259, -41, 349)]
+    [InlineData(-50, 1, 25, 0, -259, -41, 349)]
+    [InlineData(0, 1, 33, 0, 259, -41, 349)]
+    [InlineData(0, 1, 34, 0, -121, -191, -246)]
+    [InlineData(0, 1, 41, 0, -120, -120, -246)]
+    [InlineData(0, 1, 49, 0, -120, -40, -245)]
+    [InlineData(0, 1, 73, 0, -120, -40, -245)]
+    [InlineData(0, 0, 1, FirstSprite, -120, -40, -300)]
+    [InlineData(0, 0, 17, FirstSprite, -120, -40, -300)]
+    public void TheLeapPutsTheExecutorItsAfterimagesAndTheHitWhereTheKeyFramesSay(int from, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = from == 0 ? TablePlay(300) : TablePlay(300, "from the left", stage: PlaceBattler(0, from, -40, 350));
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(thread, frame, who));
+    }
+
+    /// <summary>
     /// The executor (at x = 0, so out to +250 with facing code 3; a little left of 0, out to −250 with
     /// code 2) runs out on frames 1-25 with the weight t = 170 f (250 × t / 4096 past E on frame 25),
     /// waits 26-33, drops on 34-49 from height −200 onto E with frames 0 ... 0, 1 ... 8 of pose

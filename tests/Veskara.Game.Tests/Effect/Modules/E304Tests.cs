@@ -19,6 +19,28 @@ public sealed class E304Tests : IClassFixture<SampleWorldFixture>
     private static IEnumerable<string> Of(ModuleBed bed, int gate, bool children, params int[] args) =>
         bed.Calls(0, gate, children).Select(c => string.Join(" ", args.Select(i => Arg(c, i)).Prepend(Frame(c).ToString())));
 
+    /// <summary>
+    /// Where the blows put the battlers: the target pushed 227/4096 of the way a frame toward the
+    /// point 22 along the line from the executor, (-4, 0, -22) further (10/4096 short of it on frame
+    /// 18), then eased onto the point 29 further on frames 23-28 and left there; the executor kept
+    /// at its first offset from the target on its own height (frames 1-18), 70 up at the top of the
+    /// rise (frame 28), 115 of its 118 above the ground line on the drop's first frame (33) and on
+    /// the ground line (y = 48 - 80 / 2) from frame 40 to the end (65).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0x80, -121, -41, -302)]
+    [InlineData(18, 0x80, -125, -41, -323)]
+    [InlineData(28, 0x80, -130, -40, -351)]
+    [InlineData(65, 0x80, -130, -40, -351)]
+    [InlineData(1, 0, -1, -40, 348)]
+    [InlineData(18, 0, -5, -40, 327)]
+    [InlineData(28, 0, -5, -110, 327)]
+    [InlineData(33, 0, -5, -107, 327)]
+    [InlineData(40, 0, -5, 8, 327)]
+    [InlineData(65, 0, -5, 8, 327)]
+    public void TheBlowsPutTheBattlersWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(304).PositionAt(0, frame, who));
+
     [Fact]
     public void TheBlowsFallOnFramesOneTwelveTwentyAndFortyAndTheThreadEndsOnSixtyFive()
     {

@@ -22,6 +22,30 @@ public sealed class E305Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The red, green and blue bytes of a colour record read as halfwords.</summary>
     private static int[] Rgb(int[] halves) => [halves[0] & 0xFF, (halves[0] >> 8) & 0xFF, halves[1] & 0xFF];
 
+    /// <summary>
+    /// Where the charge puts the battlers: the target pushed as in effect 304 (10/4096 short of the
+    /// point 22 along on frame 18), driven from that exact point (frame 24) onto the point 29
+    /// further and 50 up (frame 34), where it stays; the executor at its first offset from the
+    /// target (frames 1-18), springing from its place (frame 26) 29 back and 100 up (frame 34),
+    /// swooping from there (145 of its 148 above the ground line on frame 61) onto the ground line
+    /// (frame 68) and staying there to the end.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0x80, -121, -41, -302)]
+    [InlineData(18, 0x80, -125, -41, -323)]
+    [InlineData(24, 0x80, -124, -40, -322)]
+    [InlineData(34, 0x80, -130, -90, -351)]
+    [InlineData(0, 0x80, -130, -90, -351)]
+    [InlineData(1, 0, -1, -40, 348)]
+    [InlineData(18, 0, -5, -40, 327)]
+    [InlineData(26, 0, -5, -40, 327)]
+    [InlineData(34, 0, 0, -140, 355)]
+    [InlineData(61, 0, 0, -137, 355)]
+    [InlineData(68, 0, 0, 8, 355)]
+    [InlineData(0, 0, 0, 8, 355)]
+    public void TheChargePutsTheBattlersWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(305).PlaceAt(0, frame, who));
+
     [Fact]
     public void TheFiveHitsFallOnTheirFramesWithTheirMarksFlashesAndSoundsAndTheChargeEndsOnFrame138()
     {

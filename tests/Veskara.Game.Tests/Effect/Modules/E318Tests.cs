@@ -14,6 +14,28 @@ public sealed class E318Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, int seed = 1) => new(_world, 318, tune, seed: seed, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the leap puts the executor and the ring (the side drawn as 1, or as 0): the executor 20
+    /// to its side of its place while it stands (frames 1-8), then 12 a frame along x and 2 a frame
+    /// deeper on an arc of 140 × rsin(51k) / 4096 (k from 0 on frame 9; 139 up on frame 28); the
+    /// bed's camera sees it leave the picture on frame 50 (42 steps, the arc past its half turn:
+    /// 9 below the start height), where it stays to the end (frame 70); the ring stands from frame
+    /// 51 where it left, 20 short of the shifted executor.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 0, 20, -40, 350)]
+    [InlineData(1, 8, 0, 20, -40, 350)]
+    [InlineData(1, 9, 0, 32, -40, 348)]
+    [InlineData(1, 28, 0, 260, -179, 310)]
+    [InlineData(1, 50, 0, 524, -31, 266)]
+    [InlineData(1, 70, 0, 524, -31, 266)]
+    [InlineData(1, 51, FirstCircle, 504, -31, 266)]
+    [InlineData(0, 1, 0, -20, -40, 350)]
+    [InlineData(0, 9, 0, -32, -40, 348)]
+    public void TheLeapPutsTheExecutorAndTheRingWhereTheKeyFramesSay(int side, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(318, $"side {side}", afterTick: Reads(new Read(0, EffGate_rand, 0, (uint)side)), targets: 0x80)
+            .PositionAt(0, frame, who));
+
+    /// <summary>
     /// Both sides of the leap (the seed picks it): the side is left for the library's shift, the
     /// executor stands 8 frames (sound 10 on frame 8), leaps along x by 12 a frame towards its side
     /// until it leaves the picture, where the palette roll (51 frames, colour 20) and sound 166

@@ -31,6 +31,31 @@ public sealed class E322Tests : IClassFixture<SampleWorldFixture>
     /// began in (testing the state the step has just set would end it on frame 92, with no run of
     /// the trail copies spawned on 91).
     /// </summary>
+    /// <summary>
+    /// Where the executor and the sparks stand: the executor hops from its place to the point 60
+    /// back along the line from the target, 30 high half way (frame 7), lands there on frame 14 and
+    /// winds up there to frame 34, dashes from it onto the point D = 3 × (the two widths) / 11 in
+    /// front of the target (half way on frame 41, there on frame 48: both 0 wide on the bed, so the
+    /// target's centre; 40 and 48 wide, 24 short of it) and stays there to the end (frame 93); with
+    /// every random number drawn as 63 the sparks stand at the far corner of their spread, 31 × (80
+    /// + 60) / 100 right of, below and beyond the target.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 7, 0, 5, -70, 379)]
+    [InlineData(false, 0, 14, 0, 10, -40, 408)]
+    [InlineData(false, 0, 34, 0, 10, -40, 408)]
+    [InlineData(false, 0, 41, 0, -55, -40, 54)]
+    [InlineData(false, 0, 48, 0, -120, -40, -300)]
+    [InlineData(false, 0, 93, 0, -120, -40, -300)]
+    [InlineData(true, 0, 48, 0, -116, -40, -277)]
+    [InlineData(true, 1, 1, FirstSprite, -77, 3, -257)]
+    public void TheExecutorAndTheSparksStandWhereTheKeyFramesPutThem(bool wide, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = wide ? TablePlay(322, "wide, far corner", stage: SetBattler(0, width: 40) + SetBattler(0x80, width: 48),
+            afterTick: Reads(new Read(1, EffGate_rand, 0, 63, Period: 1))) : TablePlay(322);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

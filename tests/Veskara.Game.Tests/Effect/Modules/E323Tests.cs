@@ -17,6 +17,29 @@ public sealed class E323Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Play(int gunshot, uint speed = 1) => new(_world, 323, speed: speed, tune: r => r.exec.gunShot = (byte)gunshot);
 
     /// <summary>
+    /// Where the lift puts the actor, its sprite, the rings and the sparks (N = 20): the actor walks
+    /// from its place onto the field's centre at its own height, 1/12 of the way on frame 1 (the y's
+    /// two truncations a unit short), half way on frame 6, there on frame 12; rises 60 over frames
+    /// 13-36 (half on frame 24), is held there to frame 71 and lowered back over frames 72-85 (half on
+    /// frame 78), ending on the centre; its sprite on it; the first ring 92 above it as it starts
+    /// (frame 12); the first spark where the actor stands on frame 1.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, 0, -41, 320)]
+    [InlineData(0, 6, 0, 0, -40, 175)]
+    [InlineData(0, 12, 0, 0, -40, 0)]
+    [InlineData(0, 24, 0, 0, -70, 0)]
+    [InlineData(0, 36, 0, 0, -100, 0)]
+    [InlineData(0, 71, 0, 0, -100, 0)]
+    [InlineData(0, 78, 0, 0, -70, 0)]
+    [InlineData(0, 85, 0, 0, -40, 0)]
+    [InlineData(0, 36, FirstSprite, 0, -100, 0)]
+    [InlineData(0, 12, FirstModel, 0, -132, 0)]
+    [InlineData(1, 1, FirstSprite, 0, -41, 320)]
+    public void TheLiftPutsTheActorItsSpriteTheRingsAndTheSparksWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(323).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// Entry 0 lives N + 65 frames: the walk's twelfth frame starts animation 43, the 28 rings and
     /// the three sounds; the palette roll of N frames on frame 36; the sprite's fade 0 through the
     /// walk, 128t / 24 through the lift, then 8 less a frame from hold frame N; the rings brighten 8

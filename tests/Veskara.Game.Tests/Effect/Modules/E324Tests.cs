@@ -19,6 +19,26 @@ public sealed class E324Tests : IClassFixture<SampleWorldFixture>
     private static readonly int[] Hops = [13, 31, 49];
 
     /// <summary>
+    /// Where the run and the hops put the actor and its rings: it runs from its place onto the
+    /// target's x at its own height, the target's height (80) nearer (1/12 of the way on frame 1,
+    /// half way on frame 6, there on frame 12); each hop lifts it on half a sine 40 high (12 on its
+    /// first frame 13, the top on frame 17) back onto that point (frame 22), where each ring stands
+    /// (frames 23-30) and where the actor stays to the end (frame 66).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, -10, -41, 301)]
+    [InlineData(6, 0, -60, -40, 65)]
+    [InlineData(12, 0, -120, -40, -220)]
+    [InlineData(13, 0, -120, -52, -220)]
+    [InlineData(17, 0, -120, -80, -220)]
+    [InlineData(22, 0, -120, -40, -220)]
+    [InlineData(23, FirstCircle, -120, -40, -220)]
+    [InlineData(30, FirstCircle, -120, -40, -220)]
+    [InlineData(66, 0, -120, -40, -220)]
+    public void TheRunAndTheHopsPutTheActorAndItsRingsWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(324).PositionAt(0, frame, who));
+
+    /// <summary>
     /// The run on frames 1-12 (animation 42 facing the target, stopped on frame 12), three hops of
     /// 10 frames in pose animation 14 at frame t / 2 with sound 108 on their first frame, the
     /// landing's palette roll (colour 20, 2 frames) on frames 22, 40 and 58 with hit sound 293 only

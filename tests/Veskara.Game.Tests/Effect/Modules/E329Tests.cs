@@ -30,6 +30,32 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     private static int Child(JsonElement c) => c.GetProperty("ch").GetInt32();
 
     /// <summary>
+    /// Where the leap puts the actor (D = 20; the request's home point (-90, 0, 210)): in its place
+    /// through the stance (to frame 50); leaping toward the strike point B, 20 in front of the target
+    /// along the line from the actor ((3, 0, 19) nearer it) at the target's centre height (48 - 80 /
+    /// 2), rising on a quarter sine (half way and 98 up on frame 62) to 140 above B (frame 74), where
+    /// it hangs to frame 94; the swoop puts it 36 above B on its first frame (95) and 140 above again
+    /// on its last (100), where it stays through the shock (to frame 120), whose disc stands on the
+    /// target (frame 101); the hop home, 24 high half way (frame 127), lands on the home point on
+    /// frame 134, where it stays to the end (175).
+    /// </summary>
+    [Theory]
+    [InlineData(50, 0, 0, -40, 350)]
+    [InlineData(62, 0, -59, -114, 34)]
+    [InlineData(74, 0, -117, -132, -281)]
+    [InlineData(94, 0, -117, -132, -281)]
+    [InlineData(95, 0, -117, -28, -281)]
+    [InlineData(100, 0, -117, -132, -281)]
+    [InlineData(120, 0, -117, -132, -281)]
+    [InlineData(101, FirstCircle, -120, -40, -300)]
+    [InlineData(127, 0, -104, -90, -36)]
+    [InlineData(134, 0, -90, 0, 210)]
+    [InlineData(175, 0, -90, 0, 210)]
+    public void TheLeapPutsTheActorAndTheShockWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(329, "home", r => r.execPos = new SVECTOR { vx = Home[0], vy = Home[1], vz = Home[2] }, targets: 0x80)
+            .PositionAt(0, frame, who));
+
+    /// <summary>
     /// Thread 0's timeline: the poses of stance (3, frames 1-50), leap (0, 51-74), hang (0, 75-94),
     /// swoop (0 at frame n, 95-100), shock (0 at 5, 101 .. 100 + D), hop (11 at 1) and stance for 41
     /// frames, the end on frame 155 + D; sounds 440 and 441 on frame 1, the white flash and sound 15 on

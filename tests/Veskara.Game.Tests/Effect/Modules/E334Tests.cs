@@ -165,6 +165,28 @@ public sealed class E334Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// Where the dash and the model stand (arc height 40, d = 8): the executor waits on its place
+    /// to frame 4, takes the arc from frame 5 at 5/8 of the way (36 up) and lands on frame 8 on the
+    /// point the two widths beyond the target along the line from it (the target's centre when both
+    /// are 0 wide, as on the bed; 16 and 86 further with widths 40 and 48), where it stays to the
+    /// end (frame 88); each target's model stands on its foot point (80 / 2 below its centre).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2, 4, 0, 0, 0, -40, 350)]
+    [InlineData(false, 2, 5, 0, 0, -75, -76, -57)]
+    [InlineData(false, 2, 8, 0, 0, -120, -40, -300)]
+    [InlineData(false, 2, 88, 0, 0, -120, -40, -300)]
+    [InlineData(true, 2, 5, 0, 0, -85, -76, -111)]
+    [InlineData(true, 2, 8, 0, 0, -136, -40, -386)]
+    [InlineData(false, 1, 1, 0, FirstModel, -120, 0, -300)]
+    [InlineData(false, 1, 1, 1, FirstModel, 120, 0, -300)]
+    public void TheDashAndTheModelsStandWhereTheKeyFramesPutThem(bool wide, int thread, int frame, int run, int who, int x, int y, int z)
+    {
+        var bed = wide ? TablePlay(334, "wide", stage: SetBattler(0, width: 40) + SetBattler(0x80, width: 48)) : TablePlay(334);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who, run));
+    }
+
+    /// <summary>
     /// A spinning sprite's size (2c × base) / 16 + base / 2 at its frame counts c = 0, 8 and 16, the
     /// base the target's larger side × 4096 / 92 and at least 2900: a side of 50 (base 2226, raised)
     /// gives 1450, 4350 and 7250; the sample's 80 (base 3561) gives 1780, 5341 and 8902.

@@ -111,6 +111,31 @@ public sealed class E337Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 61 + 1 + 12 + 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
     /// <summary>
+    /// Where the dash puts the executor, its afterimages and the rings (N1 = 12, N2 = 16): the
+    /// executor on its place while the afterimages line up (frames 1-61; the first at 1/16 of the
+    /// way to the target), dashing 1/12 of the way a frame onto the target's point (half way on
+    /// frame 67, there on frame 73); the hover from frame 5 of its stage (frame 78) lifts it along
+    /// a quarter sine to 170 above (frame 85), where it stays to the end (101); the rings stand on
+    /// the target's point for the hover's first 4 frames (74-77), on the floor below it (y = 48)
+    /// from frame 78 and through the fade.
+    /// </summary>
+    [Theory]
+    [InlineData(61, 0, 0, -40, 350)]
+    [InlineData(1, FirstCopy, -8, -41, 309)]
+    [InlineData(62, 0, -10, -41, 295)]
+    [InlineData(67, 0, -60, -40, 25)]
+    [InlineData(73, 0, -120, -40, -300)]
+    [InlineData(77, 0, -120, -40, -300)]
+    [InlineData(78, 0, -120, -143, -300)]
+    [InlineData(85, 0, -120, -210, -300)]
+    [InlineData(101, 0, -120, -210, -300)]
+    [InlineData(74, FirstCircle, -120, -40, -300)]
+    [InlineData(78, FirstCircle, -120, 48, -300)]
+    [InlineData(101, FirstCircle, -120, 48, -300)]
+    public void TheDashPutsTheExecutorItsAfterimagesAndTheRingsWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(337).PlaceAt(1, frame, who));
+
+    /// <summary>
     /// The model's scale, the target's larger side × 4096 / 62 and at least 6144: the sample's 80
     /// (5285) and 92 (6077) take 6144, 93 gives 6144 itself, 120 gives 7927; every model matrix of
     /// the play is scaled by it.

@@ -23,6 +23,34 @@ public sealed class E340Tests : IClassFixture<SampleWorldFixture>
         bed.Calls(0, EffGate_TC_ObjAnim).GroupBy(Frame).ToDictionary(g => g.Key, g => g.Count());
 
     /// <summary>
+    /// Where the pull and the throw put the target (pull 12 frames; the request's first target
+    /// position (40, -60, 100)): on its place through the growth and the flicker (to frame 36);
+    /// pulled along a quarter sine onto the executor (half the sine on frame 42, drawn there as its
+    /// copy; on the executor on frame 48), held there hidden until the task's go (seen on frame 61);
+    /// thrown on an arc 72 high from there (frame 73, half way: 72 up and rsin(3072) × 12 / 4096 aside)
+    /// onto the destination on frame 85, where it stays to the end (95); a missed target never moves.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 36, 0x80, -120, -40, -300)]
+    [InlineData(false, 42, 0x80, -36, -41, 159)]
+    [InlineData(false, 42, FirstCopy, -36, -41, 159)]
+    [InlineData(false, 48, 0x80, 0, -40, 350)]
+    [InlineData(false, 61, 0x80, 0, -40, 350)]
+    [InlineData(false, 73, 0x80, 8, -122, 225)]
+    [InlineData(false, 85, 0x80, 40, -60, 100)]
+    [InlineData(false, 95, 0x80, 40, -60, 100)]
+    [InlineData(true, 0, 0x80, -120, -40, -300)]
+    public void ThePullAndTheThrowPutTheTargetWhereTheKeyFramesSay(bool miss, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(340, miss ? "miss" : "destination", r =>
+        {
+            r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
+            if (miss) r.target[0].dispType = 0x40;
+        });
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
+    /// <summary>
     /// The strand's element counts and sizes; its loop's radius, the reach, is two fifths of the
     /// target's size (a square target here; 80: 32), at least 26 (64 or less) and 102 for 255.
     /// </summary>

@@ -17,6 +17,24 @@ public sealed class E342Tests : IClassFixture<SampleWorldFixture>
 
     private static string Args(JsonElement c, params int[] i) => string.Join(' ', i.Select(k => Arg(c, k)));
 
+    /// <summary>
+    /// Where the hop and the rings stand: entry 2 keeps the executor on its place while it crouches
+    /// (frames 1-4), hops it on half a sine 55 high (10 up on frame 5, the top on frame 12, down on
+    /// frame 20) and leaves it there to the end (49); entry 1's small ring stands 16 nearer than
+    /// the executor's first place from frame 1, and the large ring of the spread (from frame 34,
+    /// once the load is over) on the ground line below that place.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4, 0, 0, -40, 350)]
+    [InlineData(2, 5, 0, 0, -50, 350)]
+    [InlineData(2, 12, 0, 0, -95, 350)]
+    [InlineData(2, 20, 0, 0, -40, 350)]
+    [InlineData(2, 49, 0, 0, -40, 350)]
+    [InlineData(1, 1, FirstCircle, 0, -40, 334)]
+    [InlineData(1, 34, FirstCircle, 0, 48, 350)]
+    public void TheHopAndTheRingsStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(342).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheLoadOverReleasesTheSpreadAndTheBurstsStartEveryFifthFrameUntilItEnds()
     {

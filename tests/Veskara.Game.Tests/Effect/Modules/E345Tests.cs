@@ -24,6 +24,36 @@ public sealed class E345Tests : IClassFixture<SampleWorldFixture>
 
     private static int ChildOf(JsonElement c) => c.GetProperty("ch").GetInt32();
 
+    /// <summary>
+    /// Where the throw puts the executor, the object and the squashed target: the executor hops on
+    /// half a sine 20 high (5 up on frame 1, the top on frame 6, back on frame 12); the object flies
+    /// from the executor along an arc 110 high toward 12 above the target (1/19 of the way and 17 up
+    /// on frame 1) and is there on frame 19 (on a miss, 40 beside the target on the ground line,
+    /// where it bobs 16 up on its 8th landed frame, 27); the target half way to the ground line
+    /// (y = 48 - 80 / 2) on entry 1's frame 1, on it from frame 2 to the end (44); its squashed copy
+    /// on its foot point raised by 40 × 2048 / 4096 and a unit to the side, right on odd frames and
+    /// left on even ones, while flat (frames 1-12), on the target once sprung back (frame 44).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 1, 0, 0, -45, 350)]
+    [InlineData(false, 0, 6, 0, 0, -60, 350)]
+    [InlineData(false, 0, 12, 0, 0, -40, 350)]
+    [InlineData(false, 0, 1, FirstModel, -7, -58, 315)]
+    [InlineData(false, 0, 19, FirstModel, -120, -52, -300)]
+    [InlineData(true, 0, 19, FirstModel, -80, 48, -300)]
+    [InlineData(true, 0, 27, FirstModel, -80, 32, -300)]
+    [InlineData(false, 1, 1, 0x80, -120, -16, -300)]
+    [InlineData(false, 1, 2, 0x80, -120, 8, -300)]
+    [InlineData(false, 1, 44, 0x80, -120, 8, -300)]
+    [InlineData(false, 1, 1, FirstCopy, -119, 4, -300)]
+    [InlineData(false, 1, 12, FirstCopy, -121, 28, -300)]
+    [InlineData(false, 1, 44, FirstCopy, -120, 8, -300)]
+    public void TheThrowPutsTheExecutorTheObjectAndTheTargetWhereTheKeyFramesSay(bool miss, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = miss ? TablePlay(345, "miss", r => r.target[0].dispType = 0x40) : TablePlay(345);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(thread, frame, who));
+    }
+
     [Fact]
     public void OnAHitTheModelArrivesOnFrameNineteenAndBreaksIntoAFragmentThatBouncesWithSplashes()
     {

@@ -21,6 +21,27 @@ public sealed class E346Tests : IClassFixture<SampleWorldFixture>
 
     private static int Red(JsonElement c, int i) => Deref(c, i)[0] & 0xFF;
 
+    /// <summary>
+    /// Where the lift puts the target and where the models and rings stand: the target on its place
+    /// to frame 56, lifted 60 over frames 57-88 (half on frame 72), set down over frames 89-120 (a
+    /// sixtieth of the way back, 1, on frame 89, half on frame 104) and on its place to the end
+    /// (140); the model pair on the target's ground point (its x and z, y = 48); the ground rings
+    /// there from frame 1; the fading ring of the setting down on the target as it comes down.
+    /// </summary>
+    [Theory]
+    [InlineData(56, 0x80, -120, -40, -300)]
+    [InlineData(72, 0x80, -120, -70, -300)]
+    [InlineData(88, 0x80, -120, -100, -300)]
+    [InlineData(89, 0x80, -120, -99, -300)]
+    [InlineData(104, 0x80, -120, -70, -300)]
+    [InlineData(120, 0x80, -120, -40, -300)]
+    [InlineData(140, 0x80, -120, -40, -300)]
+    [InlineData(1, FirstModel, -120, 48, -300)]
+    [InlineData(1, FirstCircle, -120, 48, -300)]
+    [InlineData(89, FirstCircle, -120, -99, -300)]
+    public void TheLiftPutsTheTargetTheModelsAndTheRingsWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(346).PositionAt(0, frame, who));
+
     [Fact]
     public void ThePairStretchesMorphsAndFadesWhileTheSecondModelFadesInAndOutOverTheLift()
     {

@@ -19,6 +19,23 @@ public sealed class E349Tests : IClassFixture<SampleWorldFixture>
 
     private static int ChildOf(JsonElement c) => c.GetProperty("ch").GetInt32();
 
+    /// <summary>
+    /// Where entry 1 carries the executor and where its rings stand: the executor on its place
+    /// while the rings grow (frames 1-49), carried from there on an arc 30 high onto (0, -190, 0)
+    /// (29 above the line half way, frame 61; there on frame 72) and left there to the end (153);
+    /// the executor's ring on it from frame 1, the wide ring of the next stage on the carry's end
+    /// point from frame 73.
+    /// </summary>
+    [Theory]
+    [InlineData(49, 0, 0, -40, 350)]
+    [InlineData(61, 0, 0, -149, 167)]
+    [InlineData(72, 0, 0, -190, 0)]
+    [InlineData(153, 0, 0, -190, 0)]
+    [InlineData(1, FirstCircle, 0, -40, 350)]
+    [InlineData(73, FirstCircle, 0, -190, 0)]
+    public void TheCarryPutsTheExecutorAndItsRingsWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(349).PositionAt(1, frame, who));
+
     [Fact]
     public void TwelveParticlesLandShowTheirSpriteForThirtyTwoFramesAndBurstAlternatelyAsSpritesAndAsARing()
     {

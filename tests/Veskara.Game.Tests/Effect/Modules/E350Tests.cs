@@ -20,6 +20,28 @@ public sealed class E350Tests : IClassFixture<SampleWorldFixture>
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the flight puts the executor and its model (the request's home point (-90, 0, 210)): it
+    /// rises 1 a frame from its place (frames 1-24), then 200 more on a cosine ease (58 of it half
+    /// way, frame 30; all on frame 36); the first pass starts 10 frames into its swing, rsin(3185) ×
+    /// 697 / 4096 back along the line from the target toward it (frame 37); after the seventh pass
+    /// the return lands on the home point on frame 170, where it stays to the end (186); the model
+    /// and the disc on the executor.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 0, -41, 350)]
+    [InlineData(24, 0, 0, -64, 350)]
+    [InlineData(30, 0, 0, -122, 350)]
+    [InlineData(36, 0, 0, -264, 350)]
+    [InlineData(37, 0, -3, -261, 338)]
+    [InlineData(170, 0, -90, 0, 210)]
+    [InlineData(186, 0, -90, 0, 210)]
+    [InlineData(36, FirstModel, 0, -264, 350)]
+    [InlineData(36, FirstCircle, 0, -264, 350)]
+    public void TheFlightPutsTheExecutorAndItsModelWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(350, "home", r => r.execPos = new MainGame.SVECTOR { vx = -90, vy = 0, vz = 210 })
+            .PositionAt(0, frame, who));
+
+    /// <summary>
     /// The timeline: the executor moved on frames 1-153 (rise 1-24, lift 25-36, passes 37-153) and
     /// 155-170 (the return; frame 154 moves nothing), sound 201 on frame 1, sounds 476 and 477 on
     /// frame 24 and on each pass's frame 12, the hit on each pass's frame 17 (also on a miss), the

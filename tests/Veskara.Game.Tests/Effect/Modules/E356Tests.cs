@@ -14,6 +14,25 @@ public sealed class E356Tests : IClassFixture<SampleWorldFixture>
 
     private static int Num(JsonElement c, int i) => int.Parse(Arg(c, i));
 
+    /// <summary>
+    /// Where the glow puts the target, its copies and the rings: the target on its place to frame 53,
+    /// 1 lower on every sixth glow frame from frame 54 (h = 6) to 25 lower on frame 198 (h = 150),
+    /// where it stays to the end (474); the glowing copies and the rings on its place a unit down on
+    /// odd frames and a unit up on even ones (frames 49 and 54); the red copy on the lowered place,
+    /// a quarter of its fade counter down and the same unit, as the splitting starts (frame 219).
+    /// </summary>
+    [Theory]
+    [InlineData(53, 0x80, -120, -40, -300)]
+    [InlineData(54, 0x80, -120, -39, -300)]
+    [InlineData(198, 0x80, -120, -15, -300)]
+    [InlineData(474, 0x80, -120, -15, -300)]
+    [InlineData(49, FirstCopy, -120, -39, -300)]
+    [InlineData(49, FirstCircle, -120, -39, -300)]
+    [InlineData(54, FirstCopy, -120, -41, -300)]
+    [InlineData(219, FirstCopy, -120, -14, -300)]
+    public void TheGlowPutsTheTargetItsCopiesAndTheRingsWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(356).PlaceAt(0, frame, who));
+
     [Fact]
     public void TwoFlashCyclesAGlowThatSinksTheTargetABurstAndTheSplit()
     {

@@ -17,6 +17,29 @@ public sealed class E365Tests : IClassFixture<SampleWorldFixture>
 
     private static int Num(JsonElement c, int i) => int.Parse(Arg(c, i));
 
+    /// <summary>
+    /// Where the orb and its glow stand (variant 0, the -x side): the orb 41 to the executor's -x
+    /// side, 22 up and 32 nearer while it materialises (frames 7-46), the glow 20 back along the
+    /// heading (-700, -1024) from the anchor there; the flight from the anchor toward the point 320
+    /// along the heading eases on a quarter cosine (half way on frame 62) to its last drawn frame 77
+    /// (h = 31); a monster executor's orb stands on its own side the same way.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 7, FirstModel, -41, -62, 318)]
+    [InlineData(false, 46, FirstModel, -41, -62, 318)]
+    [InlineData(false, 7, FirstSprite, -32, -80, 350)]
+    [InlineData(false, 47, FirstModel, -42, -62, 349)]
+    [InlineData(false, 62, FirstModel, -86, 20, 349)]
+    [InlineData(false, 77, FirstModel, -188, 204, 349)]
+    [InlineData(true, 7, FirstModel, 79, -62, -332)]
+    [InlineData(true, 7, FirstSprite, 88, -80, -300)]
+    [InlineData(true, 77, FirstModel, -68, 204, -301)]
+    public void TheOrbAndItsGlowStandWhereTheKeyFramesPutThem(bool monster, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(365, "monster executor", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(365);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
     [Fact]
     public void TheOrbMaterialisesUnderTheGlowAndRingLaunchesAndIsGoneForTheLastThirtyTwoFrames()
     {

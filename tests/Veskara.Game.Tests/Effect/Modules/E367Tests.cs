@@ -18,6 +18,30 @@ public sealed class E367Tests : IClassFixture<SampleWorldFixture>
 
     private static int Num(JsonElement c, int i) => int.Parse(Arg(c, i));
 
+    /// <summary>
+    /// Where the shakes put the caster and where the circling sprites stand: 1 right on odd frames
+    /// and 1 left on even ones of its first place (frames 1-40), then 1 down and 1 up (frames
+    /// 41-134), put back on its place as the load is asked for (frame 134); the bed's load is over
+    /// the next frame, so the 32 sprites circle from frame 136, the first on angle 136 × 80 at radius
+    /// 255 - 255 / 29 round the caster. A monster caster shakes on its own place the same way.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 0, 1, -40, 350)]
+    [InlineData(false, 2, 0, -1, -40, 350)]
+    [InlineData(false, 41, 0, 0, -39, 350)]
+    [InlineData(false, 42, 0, 0, -41, 350)]
+    [InlineData(false, 133, 0, 0, -39, 350)]
+    [InlineData(false, 134, 0, 0, -40, 350)]
+    [InlineData(false, 136, FirstSprite, -137, -40, 145)]
+    [InlineData(true, 1, 0x81, 121, -40, -300)]
+    [InlineData(true, 42, 0x81, 120, -41, -300)]
+    [InlineData(true, 133, 0x81, 120, -39, -300)]
+    public void TheShakesPutTheCasterAndTheSpritesCircleItWhereTheKeyFramesSay(bool monster, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(367, "monster caster", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(367);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
     [Fact]
     public void TheCasterShakesFlickersFadesInTheCirclesIsReplacedAndRevealed()
     {

@@ -17,6 +17,30 @@ public sealed class E368Tests : IClassFixture<SampleWorldFixture>
     private static int V0(JsonElement c) => int.Parse(c.GetProperty("v0").GetString());
 
     /// <summary>
+    /// Where the orb stands (side 0): it glides on a quarter sine from 320 along the heading
+    /// (-700, -1024) off its resting point, 41 to the caster's -x side and 22 up (rsin(32) / 4096 of
+    /// the way on frame 1, half the sine on frame 16, there on frame 32); it rests 8 nearer through
+    /// the burst (frames 33-68), whose sprite stands 20 back along the heading and 12 nearer, and on
+    /// the resting point to frame 79; a monster caster's orb rests on its own side the same way.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, FirstModel, -188, 204, 349)]
+    [InlineData(false, 16, FirstModel, -86, 20, 349)]
+    [InlineData(false, 32, FirstModel, -41, -62, 350)]
+    [InlineData(false, 33, FirstModel, -41, -62, 342)]
+    [InlineData(false, 33, FirstSprite, -32, -80, 338)]
+    [InlineData(false, 68, FirstModel, -41, -62, 342)]
+    [InlineData(false, 79, FirstModel, -41, -62, 350)]
+    [InlineData(true, 1, FirstModel, -68, 204, -301)]
+    [InlineData(true, 32, FirstModel, 79, -62, -300)]
+    [InlineData(true, 33, FirstSprite, 88, -80, -312)]
+    public void TheOrbGlidesInAndRestsWhereTheKeyFramesPutIt(bool monster, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(368, "monster caster", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(368);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
+    /// <summary>
     /// The glide eases in by rsin(32 n); on arrival the burst fades from 200 over 36 frames and the
     /// ring opens over the first 12 (at n = 12 full scale, fade 0); the orb sits 8 behind its
     /// resting point for the burst and on it for the rest, and is not drawn on the last frame.

@@ -12,6 +12,24 @@ public sealed class E372Tests : IClassFixture<SampleWorldFixture>
     public E372Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the lift puts the caster and where the sprite and the sparks start: the caster rises
+    /// rsin(64c) / 128 (22 on frame 8, 32 on frame 16), is held there to frame 26 and lowered on the
+    /// cosine (22 up on frame 34) back onto its place on frame 42; the sprite at the emission point
+    /// 12 to the caster's side away from its facing and 9 up from where it is held (frame 17); entry
+    /// 1's sparks start there (its frame 1).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0, 0, -62, 350)]
+    [InlineData(0, 16, 0, 0, -72, 350)]
+    [InlineData(0, 26, 0, 0, -72, 350)]
+    [InlineData(0, 34, 0, 0, -62, 350)]
+    [InlineData(0, 42, 0, 0, -40, 350)]
+    [InlineData(0, 17, FirstSprite, -12, -81, 350)]
+    [InlineData(1, 1, FirstSprite, -12, -81, 350)]
+    public void TheLiftPutsTheCasterTheSpriteAndTheSparksWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(372).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// The caster (at height −40) rises to −40 − rsin(64k) / 128, 32 up on frame 16, holds there on
     /// frames 17-26 and comes down along −40 − rcos(64k) / 128 to −40 on frame 42, its shape 8 while
     /// rising and holding and 0 while lowering, always facing the first frame's direction.

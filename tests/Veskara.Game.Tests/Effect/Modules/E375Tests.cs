@@ -20,6 +20,47 @@ public sealed class E375Tests : IClassFixture<SampleWorldFixture>
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the grab and the throw put the battlers (the request's first target position, the
+    /// target's home, (40, -60, 100)): the caster hops on an arc 50 high (frame 12) to (0, its y,
+    /// 220) on frame 24, charges there to frame 56 and dashes to 50 beside the target (its x + 50
+    /// when it stands left of x = 0, - 50 otherwise; half way on frame 60, there on frame 64), where
+    /// it stays to the end (167); the target is held at the caster's hand, (-60, 8, -20) from it, from frame 65,
+    /// pulled onto the second hand point, (4, -32, 20) from it, by frame 96, and thrown on an arc 48
+    /// high (frame 140) onto its home on frame 152, where it stays. A monster casting on a party
+    /// member (the target on the other side, so the offsets mirrored) does the same from its own
+    /// place; a missed target is never moved.
+    /// </summary>
+    [Theory]
+    [InlineData("hit", 12, 0, 0, -90, 285)]
+    [InlineData("hit", 24, 0, 0, -40, 220)]
+    [InlineData("hit", 56, 0, 0, -40, 220)]
+    [InlineData("hit", 60, 0, -35, -40, -40)]
+    [InlineData("hit", 64, 0, -70, -40, -300)]
+    [InlineData("hit", 167, 0, -70, -40, -300)]
+    [InlineData("hit", 64, 0x80, -120, -40, -300)]
+    [InlineData("hit", 65, 0x80, -130, -32, -320)]
+    [InlineData("hit", 96, 0x80, -66, -72, -280)]
+    [InlineData("hit", 140, 0x80, -13, -114, -110)]
+    [InlineData("hit", 152, 0x80, 40, -60, 100)]
+    [InlineData("hit", 167, 0x80, 40, -60, 100)]
+    [InlineData("monster", 12, 0x81, 60, -90, -40)]
+    [InlineData("monster", 64, 0x81, -50, -40, 350)]
+    [InlineData("monster", 65, 0, 10, -32, 330)]
+    [InlineData("monster", 96, 0, -54, -72, 370)]
+    [InlineData("monster", 152, 0, 40, -60, 100)]
+    [InlineData("miss", 96, 0x80, -120, -40, -300)]
+    public void TheGrabAndTheThrowPutTheBattlersWhereTheKeyFramesSay(string play, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(375, play, r =>
+        {
+            r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 };
+            if (play == "monster") r.exec.id[0] = 0x81;
+            if (play == "miss") r.target[0].dispType = 0x40;
+        }, targets: play == "monster" ? (byte)0 : (byte)0x80);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
+    /// <summary>
     /// A hit: the caster moves on frames 1-24 (hop) and 57-64 (dash), the hit reaction (32) on frame
     /// 64, the target held and pulled on 65-96, the hold's tile on 65, the reaction with palette flash 23 (76 frames) and 43 debris on 96,
     /// the explosion's tiles (250, 250, 125) to (100, 100, 50) on 97, 99, 101 and 103, the target

@@ -12,6 +12,23 @@ public sealed class E383Tests : IClassFixture<SampleWorldFixture>
 
     public E383Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the spin and the discs stand: entry 2 keeps the actor on its place for its first shape
+    /// (frames 1-4), hops it on half a sine 55 high while it turns (10 up on frame 5, the top on
+    /// frame 12, down on frame 20) and leaves it there to the end (49); entry 0's fading copy on the
+    /// actor (frame 1); entry 1's discs 16 nearer than the actor's first place.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4, 0, 0, -40, 350)]
+    [InlineData(2, 5, 0, 0, -50, 350)]
+    [InlineData(2, 12, 0, 0, -95, 350)]
+    [InlineData(2, 20, 0, 0, -40, 350)]
+    [InlineData(2, 49, 0, 0, -40, 350)]
+    [InlineData(0, 1, FirstCopy, 0, -40, 350)]
+    [InlineData(1, 1, FirstCircle, 0, -40, 334)]
+    public void TheSpinAndTheDiscsStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(383).PlaceAt(thread, frame, who));
+
     [Fact]
     public void TheCopyFadesOutTheLoadStartsOnFrame16AndTheGlowFollowsTheRelease()
     {

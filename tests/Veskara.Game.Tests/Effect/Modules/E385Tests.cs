@@ -11,6 +11,37 @@ public sealed class E385Tests : IClassFixture<SampleWorldFixture>
 
     public E385Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the leap and the blast put their things: the leaper arcs 30 high (frame 7) from its
+    /// place to (0, its y, 140) on frame 14; the glow stands 50 further and 30 up from there (frame
+    /// 15); the swing takes the leaper round the circle of radius 140 about (0, 40) from angle 1024
+    /// down by 3000 / 16 a frame (frames 45, 52) to angle -1976 on frame 60, where it stays to the
+    /// end (140); the hit sprite and the rings on the target when the delay of 72 frames is over;
+    /// the first afterimage where the leaper stood after its first step (entry 2's frame 1). A
+    /// monster leaping at a party member does the same from its own place.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 7, 0, 0, -70, 245)]
+    [InlineData(false, 0, 14, 0, 0, -40, 140)]
+    [InlineData(false, 0, 15, FirstSprite, 0, -70, 190)]
+    [InlineData(false, 0, 45, 0, 39, -40, 174)]
+    [InlineData(false, 0, 52, 0, 104, -40, -53)]
+    [InlineData(false, 0, 60, 0, -139, -40, 25)]
+    [InlineData(false, 0, 140, 0, -139, -40, 25)]
+    [InlineData(false, 1, 72, FirstSprite, -120, -40, -300)]
+    [InlineData(false, 1, 72, FirstCircle, -120, -40, -300)]
+    [InlineData(false, 2, 1, FirstCopy, 0, -47, 334)]
+    [InlineData(true, 0, 7, 0x81, 60, -70, -80)]
+    [InlineData(true, 0, 14, 0x81, 0, -40, 140)]
+    [InlineData(true, 0, 60, 0x81, -139, -40, 25)]
+    [InlineData(true, 1, 72, FirstSprite, 0, -40, 350)]
+    [InlineData(true, 2, 1, FirstCopy, 111, -47, -270)]
+    public void TheLeapAndTheBlastPutTheirThingsWhereTheKeyFramesSay(bool monster, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(385, "monster executor", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(385);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(thread, frame, who));
+    }
+
     [Fact]
     public void TheLeapGlowSwingAndBlastRunOnTheirFrames()
     {

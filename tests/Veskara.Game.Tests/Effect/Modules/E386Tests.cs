@@ -11,6 +11,24 @@ public sealed class E386Tests : IClassFixture<SampleWorldFixture>
 
     public E386Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where entry 1 lifts the executor and where the beam source's ring and disc stand: it rises on
+    /// a half cosine to y = -170 (half way on frame 24, there on frame 49), stays there, comes down
+    /// on the other half cosine from frame 183 (a unit below the top from the truncations) through
+    /// the middle (frame 228) onto its place on frame 274, its last; the ring and the disc gather
+    /// at the beam source, 14 to its -x side at y = -187 (frame 50).
+    /// </summary>
+    [Theory]
+    [InlineData(24, 0, 0, -104, 349)]
+    [InlineData(49, 0, 0, -170, 350)]
+    [InlineData(50, 0, 0, -170, 350)]
+    [InlineData(183, 0, 0, -171, 349)]
+    [InlineData(228, 0, 0, -105, 350)]
+    [InlineData(274, 0, 0, -40, 350)]
+    [InlineData(50, FirstCircle, -14, -187, 350)]
+    public void TheLiftAndTheBeamSourceStandWhereTheKeyFramesPutThem(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(386).PositionAt(1, frame, who));
+
     [Fact]
     public void EachBeamAimsStrikesSweepsPausesAndTravelsOnItsFrames()
     {

@@ -11,6 +11,28 @@ public sealed class E391Tests : IClassFixture<SampleWorldFixture>
 
     public E391Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the hop and the model stand (height 30, 16 steps): entry 1 waits on the executor's
+    /// place to frame 4, hops it from frame 5 (half way and 30 up on frame 12) onto the point
+    /// 2 × (the two widths) / 3 short of the target on the line from the start, on frame 20 (the
+    /// target's point when both are 0 wide, as on the bed; (10, 0, 57) short of it with widths 40
+    /// and 48); entry 0's model stands (its half width) + 29 from the target toward the caster and
+    /// 19 up ((5, 0, 28) on the bed, (9, 0, 52) for a target 48 wide).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 4, 0, 0, -40, 350)]
+    [InlineData(false, 1, 12, 0, -60, -70, 25)]
+    [InlineData(false, 1, 20, 0, -120, -40, -300)]
+    [InlineData(true, 1, 12, 0, -55, -70, 53)]
+    [InlineData(true, 1, 20, 0, -110, -40, -243)]
+    [InlineData(false, 0, 1, FirstModel, -115, -59, -272)]
+    [InlineData(true, 0, 1, FirstModel, -111, -59, -248)]
+    public void TheHopAndTheModelStandWhereTheKeyFramesPutThem(bool wide, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = wide ? TablePlay(391, "wide", stage: SetBattler(0, width: 40) + SetBattler(0x80, width: 48)) : TablePlay(391);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
     [Theory]
     // miss → the frames of the main thread, the sparks and bursts claimed, the palette flashes
     [InlineData(false, 88, 2 * 57, 19)]

@@ -26,6 +26,19 @@ public sealed class E411Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the boss stands: on its place through the flashes and the first melt (to frame 315),
+    /// its red blinking copy on it from frame 109; 32 up from the frame the stage load is over (the
+    /// bed's load is over the next frame, 316) to the end (988).
+    /// </summary>
+    [Theory]
+    [InlineData(109, FirstCopy, 0, -40, 350)]
+    [InlineData(315, 0, 0, -40, 350)]
+    [InlineData(316, 0, 0, -72, 350)]
+    [InlineData(988, 0, 0, -72, 350)]
+    public void TheBossStandsWhereTheKeyFramesPutIt(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(411).PlaceAt(0, frame, who));
+
+    /// <summary>
     /// Five flashes of 24, 24, 12, 24 and 24 frames (starting on frames 1, 25, 49, 61 and 85),
     /// each with the subtractive 100 and 60 and the additive 255, 192, 128, 64, 0 on key 510; the
     /// first melt on frames 109-315 with the boss blinking red (0, 127, 255, 127 for n mod 4,

@@ -15,6 +15,25 @@ public sealed class E413Tests : IClassFixture<SampleWorldFixture>
     public E413Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where entry 2 walks the caster (the request's exec position (-90, 0, 210)): it stands black
+    /// 190 further along z from that position from frame 1 through the flash (to frame 40), walks
+    /// to it in a straight line (1/190 of the way on frame 41, the x and z truncations a unit short;
+    /// half way on frame 135; there on frame 230) and stays there to the end (270), where its
+    /// glowing copies stand on it (frame 231).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, -90, 0, 400)]
+    [InlineData(40, 0, -90, 0, 400)]
+    [InlineData(41, 0, -91, 0, 398)]
+    [InlineData(135, 0, -90, 0, 305)]
+    [InlineData(230, 0, -90, 0, 210)]
+    [InlineData(270, 0, -90, 0, 210)]
+    [InlineData(231, FirstCopy, -90, 0, 210)]
+    public void TheApproachPutsTheCasterWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(413, "exec position", r => r.execPos = new MainGame.SVECTOR { vx = -90, vy = 0, vz = 210 })
+            .PlaceAt(2, frame, who));
+
+    /// <summary>
     /// Rocks released on frames 1, 4 ... 28 (n below D / 2 = 30, every third) and 33, 37 ... 57
     /// (every fourth below D); the first rock falls from y = −198 at 5 units in its first frame
     /// and bounces on frame 19 (age 18) at brightness 112, where its fragment and dust cloud are

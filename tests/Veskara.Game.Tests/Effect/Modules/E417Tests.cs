@@ -15,6 +15,30 @@ public sealed class E417Tests : IClassFixture<SampleWorldFixture>
     public E417Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the sinking and the copies put their things (entry 1 runs 120 frames): the party
+    /// members sink 1 on every seventh frame (member 0 on its place on frame 6, 1 lower on frame 7,
+    /// 17 lower on frame 120), the monsters not at all; the boss's copies stand on the boss (frame
+    /// 109: a party member as the bed's boss has sunk 15 by then, a monster boss stands on its
+    /// place); entry 2's sprite slides 20 a frame from (400, -50, -100) toward -x (frame 1) to x = 0
+    /// on frame 20.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 6, 0, 0, -40, 350)]
+    [InlineData(false, 1, 7, 0, 0, -39, 350)]
+    [InlineData(false, 1, 120, 0, 0, -23, 350)]
+    [InlineData(false, 1, 120, 0x80, -120, -40, -300)]
+    [InlineData(false, 0, 109, FirstCopy, 0, -25, 350)]
+    [InlineData(true, 1, 120, 0, 0, -23, 350)]
+    [InlineData(true, 0, 109, FirstCopy, 120, -40, -300)]
+    [InlineData(false, 2, 1, FirstSprite, 380, -50, -100)]
+    [InlineData(false, 2, 20, FirstSprite, 0, -50, -100)]
+    public void TheSinkingAndTheCopiesPutTheirThingsWhereTheKeyFramesSay(bool monster, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(417, "monster boss", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(417);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(thread, frame, who));
+    }
+
+    /// <summary>
     /// Pulses starting on frames 1, 25, 49, 61 and 85; stage 1 on frames 109-308 with bursts when
     /// cnt mod (8 − 6c / 200) is 1 (the first on frame 113, the next on 121), stage 2 on 309-558
     /// with a burst on every odd counter and the background records 13 down to 0 switched to

@@ -28,6 +28,37 @@ public sealed class E418Tests : IClassFixture<SampleWorldFixture>
     }, finishLoads: false, targets: [0x80]);
 
     /// <summary>
+    /// Where the transformation puts the battlers (a monster, monster 1, transformed; the new
+    /// monster 100 high): it shakes 1 right on odd frames of the shake and back on even ones (frames
+    /// 116, 117), rises with the pair 1, 0, 1, 0 ... then 1 and 2 a frame (1 up on frame 148, 4 on
+    /// frame 155, 205 on frame 257, the rise's last); after the reload the acting battler glides
+    /// from the pair's centre onto the ground line under it (y = 48 - 100 / 2) by frame 307 and
+    /// stays there to the end (355). When the battler transformed (executor byte 1, here monster
+    /// 0) is not the acting one (monster 1), the first rises and the second lands where it stood.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 116, 0x81, 121, -40, -300)]
+    [InlineData(false, 117, 0x81, 120, -40, -300)]
+    [InlineData(false, 148, 0x81, 120, -41, -300)]
+    [InlineData(false, 155, 0x81, 120, -44, -300)]
+    [InlineData(false, 257, 0x81, 120, -245, -300)]
+    [InlineData(false, 307, 0x81, 120, -2, -300)]
+    [InlineData(false, 355, 0x81, 120, -2, -300)]
+    [InlineData(true, 257, 0x80, -120, -245, -300)]
+    [InlineData(true, 257, 0x81, 120, -40, -300)]
+    [InlineData(true, 307, 0x81, -120, -2, -300)]
+    public void TheTransformationPutsTheBattlersWhereTheKeyFramesSay(bool other, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(418, other ? "monster 0 transformed by monster 1" : "monster 1 transformed", r =>
+        {
+            r.exec.id[0] = 0x81;
+            if (other) r.exec.id[1] = 0x80;
+            r.exec.id[3] = 100;
+        }, afterTick: other ? Reads(new Read(0, EffGate_TC_GetTD, 0, 1)) : null, targets: 0);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
+    /// <summary>
     /// The red flash on frames 1-8 (255 − 255 c / 8); the rise ends on frame 257 with the animation of frame 1
     /// ended, the reload of monster 1 as (4, 48, 96, animation 1, y -30, offset 2) and the battler hidden; the
     /// battler is hidden every frame until the loader is found idle, then TD[3] = 1 and the landing's 49 frames,

@@ -23,6 +23,28 @@ public sealed class E420Tests : IClassFixture<SampleWorldFixture>
         });
 
     /// <summary>
+    /// Where the return puts the monster (monster 1, its place in the request (120, -40, -300), each
+    /// random number drawn as 1): it starts 400 right of and 300 behind that place, 20/4096 of the
+    /// way toward it and bobbed 2 up on frame 1 (an odd frame); half way on frame 100; on its place
+    /// on frame 200 and through the glow to the end (250), where its copies stand on it (frame 201).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0x81, 517, -43, -2)]
+    [InlineData(100, 0x81, 320, -40, -150)]
+    [InlineData(200, 0x81, 120, -40, -300)]
+    [InlineData(250, 0x81, 120, -40, -300)]
+    [InlineData(201, FirstCopy, 120, -40, -300)]
+    public void TheReturnPutsTheMonsterWhereTheKeyFramesSay(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(420, "monster 1 home", r =>
+        {
+            r.exec.id[0] = 0x81;
+            r.execPos = new MainGame.SVECTOR { vx = 120, vy = -40, vz = -300 };
+        }, afterTick: Reads(new Read(0, EffGate_rand, 0, 1, Period: 1)), targets: 0);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
+    /// <summary>
     /// The approach on frames 1-200 from (440, −20, 400) to the place, 20 / 4096 of the way on
     /// frame 1 (each weighted term rounded down), one random number a frame and a bob of 1 or 2 up
     /// on odd frames only; the battler shown again

@@ -16,6 +16,18 @@ public sealed class E421Tests : IClassFixture<SampleWorldFixture>
     public E421Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the departure puts the monster (monster 1): on its place through the first animation
+    /// (to frame 32), then rising along 1 - cos of a quarter turn, 300 up and 32 back at the top (87
+    /// and 9 at half time, frame 48; all on frame 64, its last, where it is hidden).
+    /// </summary>
+    [Theory]
+    [InlineData(32, 120, -40, -300)]
+    [InlineData(48, 120, -127, -309)]
+    [InlineData(64, 120, -340, -332)]
+    public void TheDepartureLiftsTheMonsterWhereTheKeyFramesSay(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(421, "monster 1", r => r.exec.id[0] = 0x81, targets: 0).PositionAt(0, frame, 0x81));
+
+    /// <summary>
     /// Animation 2 (delay 5) registered on frame 1 and, ended on frame 32, animation 5
     /// (delay 8) with sound 33 at the battler on that frame; the battler placed only on frames
     /// 33-64, 87 above and 9 behind its start at c = 16 and 300 above and 32 behind on frame 64,

@@ -23,6 +23,28 @@ public sealed class E422Tests : IClassFixture<SampleWorldFixture>
     private static string Sound(JsonElement c) => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}";
 
     /// <summary>
+    /// Where the leap and the charge stand: the attacker hops on an arc 50 high (frame 12) from its
+    /// place to (190, its y, 140) on frame 24 and stays there to the end (151); the discs of the
+    /// charge (from frame 25) and the models of the burst (from frame 80) stand on the charge point,
+    /// 16 nearer than the leap's end (the request's first argument position adds nothing on the
+    /// bed). A monster attacker leaps to the same spot from its own place.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 12, 0, 95, -90, 245)]
+    [InlineData(false, 24, 0, 190, -40, 140)]
+    [InlineData(false, 151, 0, 190, -40, 140)]
+    [InlineData(false, 25, FirstCircle, 190, -40, 124)]
+    [InlineData(false, 80, FirstModel, 190, -40, 124)]
+    [InlineData(true, 12, 0x81, 155, -90, -80)]
+    [InlineData(true, 24, 0x81, 190, -40, 140)]
+    [InlineData(true, 80, FirstModel, 190, -40, 124)]
+    public void TheLeapAndTheChargeStandWhereTheKeyFramesPutThem(bool monster, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(422, "monster attacker", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(422);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, who));
+    }
+
+    /// <summary>
     /// The steps: the attacker moved on frames 1-24; sound 34 on frame 1, the charge's four sounds on
     /// frame 25 and the burst's on frame 79; the white tile on the burst's frames at 255 − 255 c / 16
     /// (240 to 0); four models a frame in the burst (tables 90, 92, 93, 91), three in the hold and the

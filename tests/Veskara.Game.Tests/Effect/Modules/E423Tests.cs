@@ -20,6 +20,23 @@ public sealed class E423Tests : IClassFixture<SampleWorldFixture>
     private static string Sound(JsonElement c) => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}";
 
     /// <summary>
+    /// Where the leap and the charge stand: the attacker hops on an arc 50 high (frame 12) from its
+    /// place to (100, its y, 70) on frame 24 and stays there to the end (392); the charge's discs
+    /// stand 57 to its -x side, 37 lower and 32 nearer (frame 25); once the new graphics are in (the
+    /// bed's load is over the frame after it is asked for, so the burst starts on frame 101) the
+    /// charge point is 16 further to -x and 26 higher, where the discs and the burst's models stand.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0, 50, -90, 210)]
+    [InlineData(24, 0, 100, -40, 70)]
+    [InlineData(392, 0, 100, -40, 70)]
+    [InlineData(25, FirstCircle, 43, -3, 38)]
+    [InlineData(101, FirstCircle, 27, -29, 38)]
+    [InlineData(101, FirstModel, 27, -29, 38)]
+    public void TheLeapAndTheChargeStandWhereTheKeyFramesPutThem(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(423).PositionAt(0, frame, who));
+
+    /// <summary>
     /// The steps: the glow tile rising over the charge's frames 59-75 ((c − 59) × 255 / 16, half in
     /// red) and held (127, 255, 255) while the monster is hidden in the change; the music faded
     /// (800, 127, 0), the animation ended and the new figure's load on the charge's last frame; the

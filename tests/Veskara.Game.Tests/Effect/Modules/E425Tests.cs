@@ -11,6 +11,40 @@ public sealed class E425Tests : IClassFixture<SampleWorldFixture>
 
     public E425Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the ram and the knock-away put the model and the targets (two targets, slot 0 on the
+    /// -x side and slot 1 on the +x side; the request's homes are the targets' places): the model
+    /// starts 23 × 16 beyond its resting point 49 beside the target and 14 up (frame 1), rests there
+    /// on frame 24, shakes 1 to +x on odd counts (frame 25), holds (frame 44) and leaves 320
+    /// further by frame 80. The target flies 16 a frame away from the model and 8 up for 24 frames,
+    /// arcs home in 16 frames (half way and 70 up on frame 32) and lands on its home on frame 40; the
+    /// sprite plays where it stood. Run 1 of a thread is slot 1's.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstModel, 0, -537, -54, -300)]
+    [InlineData(0, 24, FirstModel, 0, -169, -54, -300)]
+    [InlineData(0, 25, FirstModel, 0, -168, -54, -300)]
+    [InlineData(0, 44, FirstModel, 0, -169, -54, -300)]
+    [InlineData(0, 80, FirstModel, 0, -489, -54, -300)]
+    [InlineData(0, 1, FirstModel, 1, 537, -54, -300)]
+    [InlineData(0, 80, FirstModel, 1, 489, -54, -300)]
+    [InlineData(1, 1, 0x80, 0, -104, -48, -300)]
+    [InlineData(1, 1, FirstSprite, 0, -120, -40, -300)]
+    [InlineData(1, 24, 0x80, 0, 264, -232, -300)]
+    [InlineData(1, 32, 0x80, 0, 72, -206, -300)]
+    [InlineData(1, 40, 0x80, 0, -120, -40, -300)]
+    [InlineData(1, 24, 0x81, 1, -264, -232, -300)]
+    [InlineData(1, 40, 0x81, 1, 120, -40, -300)]
+    public void TheRamAndTheKnockAwayStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int run, int x, int y, int z)
+    {
+        var bed = TablePlay(425, "homes at the targets' places", r =>
+        {
+            r.targetPos[0] = new MainGame.SVECTOR { vx = -120, vy = -40, vz = -300 };
+            r.targetPos[1] = new MainGame.SVECTOR { vx = 120, vy = -40, vz = -300 };
+        });
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who, run));
+    }
+
     [Fact]
     public void TheRamComesFromEachSlotsSideRestsBesideTheTargetAndLeavesThreeHundredTwentyUnitsAway()
     {

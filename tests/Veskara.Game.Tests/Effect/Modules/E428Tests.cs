@@ -14,6 +14,31 @@ public sealed class E428Tests : IClassFixture<SampleWorldFixture>
 
     public E428Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the change draws the monster (monster 1, the new figure 100 high on the ground line
+    /// 48): the discs stand 16 nearer than it from the first frame, its two copies on it from the
+    /// rise's first frame (73) to its last (152), where the reload stands it on the ground line
+    /// (48 - 100 / 2); the discs follow it there (frame 153) and it stays to the end.
+    /// </summary>
+    [Theory]
+    [InlineData(1, FirstCircle, 120, -40, -316)]
+    [InlineData(72, 0x81, 120, -40, -300)]
+    [InlineData(73, FirstCopy, 120, -40, -300)]
+    [InlineData(152, FirstCopy, 120, -40, -300)]
+    [InlineData(152, 0x81, 120, -2, -300)]
+    [InlineData(153, FirstCircle, 120, -2, -316)]
+    [InlineData(0, 0x81, 120, -2, -300)]
+    public void TheChangeDrawsTheMonsterWhereTheKeyFramesSay(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(428, "monster 1 changed", r =>
+        {
+            r.exec.id[0] = 0x81;
+            r.exec.id[3] = 100;
+            r.exec.argPos[0].vy = 48;
+        }, targets: 0);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
     /// <summary>The three disc fades of every frame, by frame.</summary>
     private static Dictionary<int, int[]> DiscFades(ModuleBed bed) => bed.Calls(0, EffGate_TC_GCirclePut)
         .GroupBy(Frame).ToDictionary(g => g.Key, g => g.Select(c => int.Parse(Arg(c, 9))).ToArray());

@@ -15,6 +15,36 @@ public sealed class E434Tests : IClassFixture<SampleWorldFixture>
 
     public E434Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the change puts the monster (monster 1 at its place, which the request names as its
+    /// home; the new figure 100 high on the ground line 48): it stands at its place through the
+    /// models' growth (frame 80), starts the descent 300 above its home a sine step of 50 / 4096 of
+    /// the way down (frame 81; each weighted term rounded down), is half a quarter turn on at frame
+    /// 140 and on its home at frame 200; the reload of frame 300 stands it on the ground line
+    /// (48 - 100 / 2) to the end. The models turn 160 up over the home, the discs 24 nearer than the
+    /// monster.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 0x81, 120, -40, -300)]
+    [InlineData(81, 0x81, 119, -337, -301)]
+    [InlineData(140, 0x81, 119, -129, -301)]
+    [InlineData(200, 0x81, 120, -40, -300)]
+    [InlineData(300, 0x81, 120, -2, -300)]
+    [InlineData(0, 0x81, 120, -2, -300)]
+    [InlineData(1, FirstModel, 120, -160, -300)]
+    [InlineData(250, FirstCircle, 120, -40, -324)]
+    public void TheChangePutsTheMonsterWhereTheKeyFramesSay(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(434, "monster 1 at home", r =>
+        {
+            r.exec.id[0] = 0x81;
+            r.exec.id[3] = 100;
+            r.exec.argPos[0].vy = 48;
+            r.execPos = new MainGame.SVECTOR { vx = 120, vy = -40, vz = -300 };
+        }, targets: 0);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
     /// <summary>Red, green and blue of a colour record argument.</summary>
     private static (int, int, int) Rgb(System.Text.Json.JsonElement c, int i)
     {

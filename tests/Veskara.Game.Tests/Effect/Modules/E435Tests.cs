@@ -15,6 +15,28 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
 
     public E435Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the change draws the monster (monster 1, the new figure 100 high on the ground line
+    /// 48): the load asked on the first frame stands it on the ground line (48 - 100 / 2) at once,
+    /// and its glow is drawn on it from the glow's first frame to its last (319 and 120 frames
+    /// before the thread's end, however long the load took) and it stays there to the end.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0x81, 120, -2, -300)]
+    [InlineData(-319, FirstCopy, 120, -2, -300)]
+    [InlineData(-120, FirstCopy, 120, -2, -300)]
+    [InlineData(0, 0x81, 120, -2, -300)]
+    public void TheChangeDrawsTheMonsterWhereTheKeyFramesSay(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(435, "monster 1 changed", r =>
+        {
+            r.exec.id[0] = 0x81;
+            r.exec.id[3] = 100;
+            r.exec.argPos[0].vy = 48;
+        }, targets: 0);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
     private static int Sin(int a) => (int)(Math.Sin(a * 2 * Math.PI / 4096) * 4096);
 
     [Fact]

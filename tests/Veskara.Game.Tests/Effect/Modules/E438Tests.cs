@@ -20,6 +20,34 @@ public sealed class E438Tests : IClassFixture<SampleWorldFixture>
         afterTick: length == 24 ? null : E435Tests.Patch([0, 0, 24, 0], [0, 0, (byte)length, 0], () => { }));
 
     /// <summary>
+    /// Where the descent and the vanishing put the battler (target 0, monster 0 at (-120, -40,
+    /// -300); the request's first target position (40, -60, 100)): effect 438 draws it 190 above
+    /// that position less the first sine step (frame 1), half a quarter turn down on frame 12 and on
+    /// it on frame 24, where the battler is put too, from where it stood; effect 439 draws it where
+    /// it stood on every frame and moves it to the request's position only on frame 24, where it
+    /// stays to the end (frame 0: the last).
+    /// </summary>
+    [Theory]
+    [InlineData(438, 1, 0x80, -120, -40, -300)]
+    [InlineData(438, 1, FirstCopy, 40, -237, 100)]
+    [InlineData(438, 12, FirstCopy, 40, -115, 100)]
+    [InlineData(438, 23, 0x80, -120, -40, -300)]
+    [InlineData(438, 24, FirstCopy, 40, -60, 100)]
+    [InlineData(438, 24, 0x80, 40, -60, 100)]
+    [InlineData(438, 0, 0x80, 40, -60, 100)]
+    [InlineData(439, 1, 0x80, -120, -40, -300)]
+    [InlineData(439, 1, FirstCopy, -120, -40, -300)]
+    [InlineData(439, 23, 0x80, -120, -40, -300)]
+    [InlineData(439, 24, FirstCopy, -120, -40, -300)]
+    [InlineData(439, 24, 0x80, 40, -60, 100)]
+    [InlineData(439, 0, 0x80, 40, -60, 100)]
+    public void TheBattlerStandsWhereTheKeyFramesPutIt(int effect, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(effect, "first target position apart", r => r.targetPos[0] = new MainGame.SVECTOR { vx = 40, vy = -60, vz = 100 });
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
+    /// <summary>
     /// Over D = 24 frames: the battler hidden and drawn by the thread on frames 1-24, an afterimage
     /// claimed on every odd frame below 24 (1, 3, ... 23), each drawn 33 times at 70/128 of its
     /// frame's grey falling to 0, the battler placed on frame 24 and given blend 1, the thread ending

@@ -15,6 +15,23 @@ public sealed class E442Tests : IClassFixture<SampleWorldFixture>
     public E442Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the glow is drawn: on the executor, which the effect never moves, from the glow's first
+    /// frame (237) to its last (556); a monster executor (monster 1, as the road's monsters use it)
+    /// glows on its own place.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 237, FirstCopy, 0, -40, 350)]
+    [InlineData(false, 556, FirstCopy, 0, -40, 350)]
+    [InlineData(false, 556, 0, 0, -40, 350)]
+    [InlineData(true, 237, FirstCopy, 120, -40, -300)]
+    [InlineData(true, 556, 0x81, 120, -40, -300)]
+    public void TheGlowStandsOnTheExecutor(bool monster, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(442, "monster 1 executor", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(442);
+        Assert.Equal(new Point(x, y, z), bed.PlaceAt(0, frame, who));
+    }
+
+    /// <summary>
     /// Flashes starting on frames 1, 25, 49, 61 and 85 (the third 12 frames long), the melt on
     /// frames 109-236 with sound 701 and the fade (512, 127, 0) on frame 108 and sounds 702 and 703
     /// on frame 236; the glow on frames 237-556: the purple tile on its first 16 frames, two puts a

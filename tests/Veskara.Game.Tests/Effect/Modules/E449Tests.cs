@@ -36,6 +36,39 @@ public sealed class E449Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// Where the leap and the throw put the battlers (member 0 on monster 0, which faces 0, both 80
+    /// high): the leap (entry 1) rises 30 on a sine arc over 12 frames to 40 beside the target on
+    /// its facing side (angle -3584), one twelfth of the way and 7 up on frame 1, half way and 30 up
+    /// on frame 6, landed on frame 12. The throw (entry 0) holds both through the grip (frame 3),
+    /// has the executor on the lowering pivot 1200 / 4096 of its fall on frame 9 (each weighted term rounded down), and at the slam
+    /// (frame 15) stands it on the ground line (48 - 80 / 2) with the target 41 beyond it on the
+    /// far side, where both stay to the end (50); the debris (entry 2) and the model (entry 3) start
+    /// on the ground under the thrown target. With a monster executor (monster 1, member 0 facing 2,
+    /// angle -512) the leap lands on the member's other side.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 1, 0, -13, -48, 292)]
+    [InlineData(false, 1, 6, 0, -74, -70, 11)]
+    [InlineData(false, 1, 12, 0, -148, -40, -328)]
+    [InlineData(false, 0, 3, 0, -148, -40, -328)]
+    [InlineData(false, 0, 3, 0x80, -120, -40, -300)]
+    [InlineData(false, 0, 9, 0, -149, -27, -329)]
+    [InlineData(false, 0, 15, 0, -148, 8, -328)]
+    [InlineData(false, 0, 15, 0x80, -177, 8, -357)]
+    [InlineData(false, 0, 50, 0, -148, 8, -328)]
+    [InlineData(false, 0, 50, 0x80, -177, 8, -357)]
+    [InlineData(false, 2, 1, FirstSprite, -177, 48, -357)]
+    [InlineData(false, 3, 1, FirstModel, -177, 48, -357)]
+    [InlineData(true, 1, 12, 0x81, -28, -40, 378)]
+    public void TheLeapAndTheThrowPutTheBattlersWhereTheKeyFramesSay(bool monster, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster
+            ? TablePlay(449, "monster 1 on member 0", r => r.exec.id[0] = 0x81, stage: cw => cw.memberPos[0].headAng = 2, targets: 0)
+            : TablePlay(449, "monster 0 facing 0", stage: cw => cw.monsterPos[0].headAng = 0);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
+    /// <summary>
     /// The grip on frames 1-3 (executor shape 51, sound 245 on frame 3), the swing on frames 4-15
     /// (the executor's shapes 37 37 20 20 53 53 53 53 53 8 8 3 from the table, the target turned
     /// over by 2048 about y and z and its facing reversed on frame 9), the slam on frame 15 (the hit
