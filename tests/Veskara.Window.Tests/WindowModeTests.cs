@@ -116,6 +116,7 @@ public sealed class WindowModeTests(WindowSession session)
         var be = session.Backend;
         var host = new EngineHost(be, new ManualClock());
         bool Sized(int w, int h) => (be.Device.ScreenWidth, be.Device.ScreenHeight) == (w, h);
+        var pointer = Raylib_cs.Raylib.GetMousePosition();                     // put back: a later picture must not show a button under it
         try
         {
             host.RunFrame();
@@ -144,6 +145,8 @@ public sealed class WindowModeTests(WindowSession session)
             Screen.SetResolution(WindowSession.PictureWidth, WindowSession.PictureHeight, FullScreenMode.Windowed);
             if (Screen.Monitor is { } m) Screen.SetWindowPosition(m.X, m.Y);
             RunUntil(host, () => !Screen.FullScreen && Sized(WindowSession.PictureWidth, WindowSession.PictureHeight));
+            Raylib_cs.Raylib.SetMousePosition((int)pointer.X, (int)pointer.Y);
+            host.RunFrame();
             host.Dispose();
         }
     }
