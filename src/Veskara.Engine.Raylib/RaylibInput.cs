@@ -31,6 +31,7 @@ public sealed class RaylibInput : IInputDevice
     public float MouseX { get; private set; }
     public float MouseY { get; private set; }
     public float MouseWheel { get; private set; }
+    /// <summary>The size of the frame buffer the picture is drawn in (the render device's), in the pointer's pixels.</summary>
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
@@ -72,8 +73,13 @@ public sealed class RaylibInput : IInputDevice
         _mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         _mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         MouseWheel = Raylib.GetMouseWheelMove();
-        ScreenWidth = Raylib.GetScreenWidth();
-        ScreenHeight = Raylib.GetScreenHeight();
+        // The screen is the frame buffer the picture is drawn in, whose pixels the pointer's
+        // coordinates count. The library's own screen size is the size last asked for: in full
+        // screen on a monitor that has no mode of that size it stays the asked size while the
+        // picture covers the monitor, and the engine would lay its canvases out for one size
+        // while they are drawn at the other, every click landing away from what is drawn.
+        ScreenWidth = Raylib.GetRenderWidth();
+        ScreenHeight = Raylib.GetRenderHeight();
     }
 
     void SamplePad(int p, int slot)

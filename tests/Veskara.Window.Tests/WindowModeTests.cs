@@ -103,4 +103,51 @@ public sealed class WindowModeTests(WindowSession session)
             host.Dispose();
         }
     }
+
+    /// <summary>
+    /// Full screen at a size the monitor has no mode of: the monitor keeps its own mode, so the
+    /// picture covers the whole monitor while the size asked for is smaller. The canvases are laid
+    /// out for the picture as drawn, and the pointer is read in its pixels: a point on the picture
+    /// beyond the asked size reads as that point, not off the screen.
+    /// </summary>
+    [WindowFact]
+    public void In_full_screen_larger_than_asked_the_canvases_and_the_pointer_take_the_picture_s_size()
+    {
+        var be = session.Backend;
+        var host = new EngineHost(be, new ManualClock());
+        bool Sized(int w, int h) => (be.Device.ScreenWidth, be.Device.ScreenHeight) == (w, h);
+        var pointer = Raylib_cs.Raylib.GetMousePosition();                     // put back: a later picture must not show a button under it
+        try
+        {
+            host.RunFrame();
+            var monitor = Screen.Monitor ?? throw new Xunit.Sdk.XunitException("the window reports no monitor");
+            // From a window of another size than the monitor's, so that the wait below is for the
+            // full screen's own size, not for the size the window had before.
+            int halfW = WindowSession.PictureWidth / 2, halfH = WindowSession.PictureHeight / 2;
+            Screen.SetResolution(halfW, halfH, FullScreenMode.Windowed);
+            Assert.True(RunUntil(host, () => Sized(halfW, halfH)), $"the window did not take {halfW} x {halfH}: it is {be.Device.ScreenWidth} x {be.Device.ScreenHeight}");
+            const int askedW = 1000, askedH = 600;                               // a size no screen of the tests has a mode of
+            Screen.SetResolution(askedW, askedH, FullScreenMode.ExclusiveFullScreen);
+            Assert.True(RunUntil(host, () => Screen.FullScreen && Sized(monitor.Width, monitor.Height)),
+                $"full screen at {askedW} x {askedH} did not cover the {monitor.Width} x {monitor.Height} monitor: the picture is {be.Device.ScreenWidth} x {be.Device.ScreenHeight}");
+            host.RunFrame();                                                     // the size read back by the next sample
+            Assert.Equal((monitor.Width, monitor.Height), (Screen.Width, Screen.Height));
+
+            // a point below and right of the asked size, as the pointer gives it
+            int px = askedW + 100, py = askedH + 50;
+            Raylib_cs.Raylib.SetMousePosition(px, py);
+            host.RunFrame();
+            var at = Input.MousePosition;
+            Assert.Equal((px, monitor.Height - py), ((int)at.x, (int)at.y));    // the engine's origin is the picture's bottom left
+        }
+        finally
+        {
+            Screen.SetResolution(WindowSession.PictureWidth, WindowSession.PictureHeight, FullScreenMode.Windowed);
+            if (Screen.Monitor is { } m) Screen.SetWindowPosition(m.X, m.Y);
+            RunUntil(host, () => !Screen.FullScreen && Sized(WindowSession.PictureWidth, WindowSession.PictureHeight));
+            Raylib_cs.Raylib.SetMousePosition((int)pointer.X, (int)pointer.Y);
+            host.RunFrame();
+            host.Dispose();
+        }
+    }
 }

@@ -25,7 +25,10 @@ public interface IInputDevice
     /// <summary>How far the mouse wheel turned since the last frame, in notches (positive: away from the user).</summary>
     float MouseWheel => 0f;
 
-    /// <summary>Window size in pixels.</summary>
+    /// <summary>
+    /// The size of the picture the frame is drawn in, in the pixels the pointer's position counts:
+    /// canvases are laid out for it and clicks are read against it.
+    /// </summary>
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 

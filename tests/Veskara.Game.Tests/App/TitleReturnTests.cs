@@ -51,6 +51,62 @@ public sealed class TitleReturnTests : IDisposable
         GC.KeepAlive(second);
     }
 
+    /// <summary>The villager's first words, as his window shows them at the first key wait.</summary>
+    private const string VillagersFirstPage =
+        "Hello there, traveller.\nThis is a village of windmills:\nwe grow wheat in the north fields\nand fish in the river to the south.\nIt is a quiet, kindly place.";
+
+    /// <summary>
+    /// Pause → Return to Title while a talk is still on screen (the villager's question, the arms
+    /// buyer's greeting): the next game's first talk shows only its own words, nothing of the talk
+    /// cut off before.
+    /// </summary>
+    [Theory]
+    [InlineData("the villager's question", 220, 130, KeyCode.RightArrow, 2)]
+    [InlineData("the arms buyer's greeting", 70, 320, KeyCode.RightArrow, 1)]
+    public void A_return_in_the_middle_of_a_talk_leaves_nothing_of_it_in_the_next_games_messages(string talk, int x, int z, KeyCode toward, int pages)
+    {
+        var said = Talk(x, z, toward, pages);
+        Assert.True(_f.Game.GWK.mess_cnt > 0 && said[^1].Length > 0, $"{talk}: the talk was not on screen at the return");
+        ReturnToTitle();
+        string next = Talk(220, 130, KeyCode.RightArrow, 1)[0];
+        Assert.Equal(VillagersFirstPage, System.Text.RegularExpressions.Regex.Replace(next, "<sprite[^>]*>$", ""));   // (the end icon behind it)
+    }
+
+    /// <summary>
+    /// Walks from (x, z) with <paramref name="toward"/> until the person's box stops the hero, and
+    /// talks: the text the first window shows at each of the first <paramref name="pages"/> key
+    /// waits, the talk left open after the last.
+    /// </summary>
+    private List<string> Talk(int x, int z, KeyCode toward, int pages)
+    {
+        _f.PlaceHero(x, z, toward == KeyCode.RightArrow ? 6 : 4);
+        _f.Field(30, toward);
+        _f.Hold();
+        _f.Field(2);
+        _f.Field(2, KeyCode.Return);
+        _f.Hold();
+        Assert.Equal(1, _f.Game.GWK.mess_cnt);
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        var shown = new List<string>();
+        while (shown.Count < pages)
+        {
+            if (shown.Count > 0) _f.Field(2, KeyCode.Return);
+            _f.Hold();
+            // the page is written out when the window has shown the same text for 20 frames
+            string last = "";
+            int still = 0;
+            Assert.True(_f.RunUntil(_ =>
+            {
+                string now = window.IsShow() ? window.text!.Text : "";
+                still = now.Length > 0 && now == last ? still + 1 : 0;
+                last = now;
+                return still >= 20;
+            }, 600), "the talk showed no page");
+            shown.Add(last);
+        }
+        return shown;
+    }
+
     /// <summary>
     /// Two shocks of effect 247 hold the stage's height at rest 7 when the battle ends under them
     /// (neither lets go). The next battle's shock in the same thread slot, of the same effect and

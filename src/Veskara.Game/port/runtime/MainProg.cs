@@ -119,7 +119,7 @@ public class MainProg : Component, IGuiHandler
 
 public partial class MainGame
 {
-    /// <summary>Once per game object: main-thread context, main camera, fresh dispatch tables and the battle render texture.</summary>
+    /// <summary>Once per game object: main-thread context, main camera, fresh dispatch tables, empty message texts and the battle render texture.</summary>
     public void OnStart(MainProg prog)
     {
         mainProg = prog;
@@ -127,6 +127,7 @@ public partial class MainGame
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
         ClearDispatchTables();
+        ClearEventMessages();
         LoadFaults.TakeSaid();
         var tmpl = Resources.Load<RenderTexture>(BattleRenderTexResource);
         if (tmpl == null)

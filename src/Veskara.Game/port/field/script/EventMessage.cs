@@ -48,6 +48,21 @@ public partial class MainGame
         Volatile.Write(ref d.ColorTagDict, new Dictionary<int, MessageWindow.TextColorTag>());
     }
 
+    /// <summary>
+    /// Empties every window's message and colour tags and takes the end icon away. The texts are
+    /// the process's, not the game object's: a game that ends with a talk open (a return to the
+    /// title) leaves its words there, and the next game's first message would be written behind them.
+    /// </summary>
+    public static void ClearEventMessages()
+    {
+        for (int i = 0; i < eventMessageData.MessageTextDataArray.Length; i++)
+        {
+            SetEventMessage(i, string.Empty);
+            ClearColorTagEventMessage(i);
+        }
+        DisableEosIconEventMessage();
+    }
+
     public static void EnableEosIconEventMessage(int i)
     {
         eventMessageData.EosIconMessageIndex = i;
