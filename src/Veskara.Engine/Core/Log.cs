@@ -48,6 +48,31 @@ public static class Log
     /// <summary>Raised for every line that passes the switch (errors always), on the logging thread.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
+    private static int _debugHearers;
+
+    /// <summary>
+    /// Whether a debug line goes anywhere: written (<see cref="DebugEnabled"/>) or asked for by a
+    /// hearer (<see cref="HearDebug"/>). A caller on a hot path builds its line only then.
+    /// </summary>
+    public static bool DebugHeard => DebugEnabled || Volatile.Read(ref _debugHearers) > 0;
+
+    /// <summary>Makes <see cref="DebugHeard"/> true until the returned scope is disposed, for a listener that wants those lines.</summary>
+    public static IDisposable HearDebug()
+    {
+        Interlocked.Increment(ref _debugHearers);
+        return new Hearing();
+    }
+
+    private sealed class Hearing : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.Decrement(ref _debugHearers);
+        }
+    }
+
     /// <summary>A trace for the developer: written only while <see cref="DebugEnabled"/>.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);

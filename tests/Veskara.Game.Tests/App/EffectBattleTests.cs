@@ -246,6 +246,7 @@ public sealed class EffectBattleTests : IDisposable
         Log.MessageLogged += Hear;
         try
         {
+            using var hearing = Log.HearDebug();
             Play(93, 1, toEnd: true);
         }
         finally
