@@ -27,6 +27,7 @@ public partial class MainGame
     public VECTOR GetEffAsmArgVECTOR(PSXAsm asm, uint addr, bool bPad)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, bPad ? EffectVectorForm.LongPadded : EffectVectorForm.Long, false);
         int x = (int)LoadArgField(asm, addr, MemMode.W);
         int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
         int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
@@ -39,6 +40,7 @@ public partial class MainGame
     public VECTOR1 GetEffAsmArgVECTOR1(PSXAsm asm, uint addr)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Long, false);
         int x = (int)LoadArgField(asm, addr, MemMode.W);
         int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
         int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
@@ -50,6 +52,7 @@ public partial class MainGame
     public SVECTOR GetEffAsmArgSVECTOR(PSXAsm asm, uint addr)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Short, false);
         short x = (short)LoadArgField(asm, addr, MemMode.H);
         short y = (short)LoadArgField(asm, addr + 2, MemMode.H);
         short z = (short)LoadArgField(asm, addr + 4, MemMode.H);
@@ -113,6 +116,7 @@ public partial class MainGame
 
     public void SetEffAsmArgVECTOR(PSXAsm asm, uint addr, VECTOR v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.LongPadded, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
         StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
         StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
@@ -121,6 +125,7 @@ public partial class MainGame
 
     public void SetEffAsmArgVECTOR1(PSXAsm asm, uint addr, VECTOR1 v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Long, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
         StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
         StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
@@ -128,6 +133,7 @@ public partial class MainGame
 
     public void SetEffAsmArgSVECTOR(PSXAsm asm, uint addr, SVECTOR v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Short, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.H);
         StoreEffAsm((uint)v.vy, asm, addr + 2, MemMode.H);
         StoreEffAsm((uint)v.vz, asm, addr + 4, MemMode.H);
