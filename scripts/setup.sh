@@ -4,7 +4,9 @@
 # Japanese-capable font for the text tests, and ICU for .NET's culture rules. Needs root (or
 # sudo) to install; without either it only reports. It says what it installed and what it could
 # not, and exits 1 when something the tests need is still missing (the .NET 10 SDK included,
-# which it does not install: see the README).
+# which it does not install: see the README). While another install holds the package system's
+# lock it waits for it, up to VESKARA_SETUP_LOCK_WAIT seconds (300 unless given), and says so when
+# it gives up.
 set -uo pipefail
 
 needed=(xvfb xauth fontconfig libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
@@ -36,15 +38,45 @@ if [ ${#missing[@]} -gt 0 ]; then
     echo "setup: cannot install packages here (needs apt-get and root or sudo)" >&2
   else
     export DEBIAN_FRONTEND=noninteractive
-    $sudo apt-get update -qq >/dev/null 2>&1 || echo "setup: apt-get update failed; trying the package lists there are" >&2
+    lock_wait=${VESKARA_SETUP_LOCK_WAIT:-300}
+    [[ "$lock_wait" =~ ^[0-9]+$ ]] || lock_wait=300
+    apt_start=$SECONDS locked=0 told=0
+    # Runs apt-get with its output in $apt_out. While another install holds the package lock, it
+    # waits for the lock (apt's own timeout, and a retry for an apt without one) until lock_wait
+    # seconds have passed since the first call; then it gives up and sets locked=1.
+    apt_run() {
+      while :; do
+        local left=$(( lock_wait - (SECONDS - apt_start) ))
+        (( left > 0 )) || left=0
+        apt_out=$($sudo apt-get -o "DPkg::Lock::Timeout=$left" "$@" 2>&1) && return 0
+        grep -qiE 'could not (get|open) lock|unable to (acquire|lock)|is held by process|lock-frontend' <<<"$apt_out" || return 1
+        if (( SECONDS - apt_start >= lock_wait )); then locked=1; return 1; fi
+        if [ "$told" -eq 0 ]; then
+          echo "setup: another install holds the package system's lock; waiting for it (up to ${lock_wait}s)" >&2
+          told=1
+        fi
+        sleep 5
+      done
+    }
+    why() { grep -E '^(E|W):' <<<"$apt_out" | head -n 1 | sed 's/^/: /'; }
+    apt_run update -qq || echo "setup: apt-get update failed$(why); trying the package lists there are" >&2
     for p in "${missing[@]}"; do
+      if [ "$locked" -eq 1 ]; then failed+=("$p"); continue; fi
       if [ "$p" = icu ]; then
         p=$(apt-cache search --names-only '^libicu[0-9]+$' 2>/dev/null | awk '{print $1}' | sort -V | tail -n 1)
         [ -n "$p" ] || { failed+=("libicu (no package found)"); continue; }
       fi
       # One by one, so that one package missing from the archive does not stop the rest.
-      if $sudo apt-get install -y -qq --no-install-recommends "$p" >/dev/null 2>&1; then installed+=("$p"); else failed+=("$p"); fi
+      if apt_run install -y -qq --no-install-recommends "$p"; then
+        installed+=("$p")
+      else
+        failed+=("$p")
+        [ "$locked" -eq 1 ] || echo "setup: apt-get could not install $p$(why)" >&2
+      fi
     done
+    if [ "$locked" -eq 1 ]; then
+      echo "setup: gave up after waiting ${lock_wait}s for the package system's lock, which another install (apt, dpkg or an update tool) still holds; run this again when it ends (or set VESKARA_SETUP_LOCK_WAIT to wait longer)" >&2
+    fi
   fi
 fi
 

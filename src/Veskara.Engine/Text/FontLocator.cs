@@ -5,8 +5,11 @@ namespace Veskara.Engine.Text;
 
 /// <summary>
 /// Finds a font file that covers Japanese and Latin text: a configured path, then the
-/// VESKARA_FONT environment variable, then fontconfig (<c>fc-match -f %{file} :lang=ja</c>), then a
-/// few usual Debian locations (IPA Gothic, Noto CJK).
+/// VESKARA_FONT environment variable, then fontconfig's Japanese faces (<c>fc-match :lang=ja</c>
+/// first, then the rest <c>fc-list :lang=ja</c> gives), then a few usual Debian locations (IPA
+/// Gothic, Noto CJK). A face of the search without Latin letters (a fallback face such as Droid
+/// Sans Fallback) is passed over for one that has both; when none has both, the best one found is
+/// taken and a warning says that English text will show as empty boxes.
 /// </summary>
 public static class FontLocator
 {
@@ -49,7 +52,12 @@ public static class FontLocator
     {
         if (!string.IsNullOrEmpty(configuredPath))
         {
-            if (File.Exists(configuredPath)) return Path.GetFullPath(configuredPath);
+            if (File.Exists(configuredPath))
+            {
+                string chosen = Path.GetFullPath(configuredPath);
+                if (CoverageWarning(chosen, CoverageOf(chosen)) is { } warning) Log.Warning(warning);
+                return chosen;
+            }
             Log.Warning($"The font file {configuredPath} does not exist; looking for a system font.");
         }
         lock (Gate)
@@ -63,15 +71,90 @@ public static class FontLocator
         }
     }
 
+    /// <summary>Which of the two scripts the game writes a font file has letters for.</summary>
+    [Flags]
+    internal enum Coverage
+    {
+        None = 0,
+        Latin = 1,
+        Japanese = 2,
+        Both = Latin | Japanese,
+    }
+
+    // A few letters of each script: a face that has these has the rest of its script in practice.
+    private const string LatinProbe = "AZaz09.?";
+    private const string JapaneseProbe = "あアン日本語";
+
+    /// <summary>The scripts the font file has letters for; <see cref="Coverage.None"/> for a file that does not load.</summary>
+    internal static Coverage CoverageOf(string path)
+    {
+        try
+        {
+            using FontFace face = FontFace.FromFile(path);
+            Coverage c = Coverage.None;
+            if (LatinProbe.All(ch => face.HasGlyph(ch))) c |= Coverage.Latin;
+            if (JapaneseProbe.All(ch => face.HasGlyph(ch))) c |= Coverage.Japanese;
+            return c;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            return Coverage.None;
+        }
+    }
+
+    /// <summary>The warning for a chosen font file that lacks one of the scripts, or null when it has both.</summary>
+    internal static string? CoverageWarning(string path, Coverage coverage) => coverage switch
+    {
+        Coverage.Both => null,
+        Coverage.Japanese => $"The font {path} has no Latin letters: English text will show as empty boxes; {InstallHint}.",
+        Coverage.Latin => $"The font {path} has no Japanese letters: Japanese text will show as empty boxes; {InstallHint}.",
+        _ => $"The font {path} has neither Latin nor Japanese letters: text will show as empty boxes; {InstallHint}.",
+    };
+
+    /// <summary>
+    /// The first of <paramref name="candidates"/> (in order, existing files only) that has both
+    /// scripts; else the first with Japanese, else the first; null when there is none. The warning
+    /// says what the one taken lacks.
+    /// </summary>
+    internal static string? Choose(IEnumerable<string> candidates, Func<string, Coverage> coverage, out string? warning)
+    {
+        warning = null;
+        string? japanese = null, first = null;
+        Coverage firstCoverage = Coverage.None;
+        foreach (string path in candidates.Distinct(StringComparer.Ordinal))
+        {
+            Coverage c = coverage(path);
+            if (c == Coverage.Both) return path;
+            if (first is null) { first = path; firstCoverage = c; }
+            if (japanese is null && c.HasFlag(Coverage.Japanese)) japanese = path;
+        }
+        string? taken = japanese ?? first;
+        if (taken is not null) warning = CoverageWarning(taken, japanese is not null ? Coverage.Japanese : firstCoverage);
+        return taken;
+    }
+
     private static string? Search()
     {
         string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return Path.GetFullPath(env);
-        string? fc = FromFontconfig();
-        if (fc is not null) return fc;
+        if (!string.IsNullOrEmpty(env) && File.Exists(env))
+        {
+            // the user's own choice is kept, with a word when it lacks a script
+            string chosen = Path.GetFullPath(env);
+            if (CoverageWarning(chosen, CoverageOf(chosen)) is { } w) Log.Warning(w);
+            return chosen;
+        }
+        string? found = Choose(SystemCandidates(), CoverageOf, out string? warning);
+        if (warning is not null) Log.Warning(warning);
+        return found;
+    }
+
+    /// <summary>The system's Japanese font files, fontconfig's best match first, then the usual Debian files.</summary>
+    private static IEnumerable<string> SystemCandidates()
+    {
+        foreach (string p in FontconfigFiles("fc-match", ":lang=ja", "%{file}")) yield return p;
+        foreach (string p in FontconfigFiles("fc-list", ":lang=ja", "%{file}\n").Order(StringComparer.Ordinal)) yield return p;
         foreach (string p in KnownPaths)
-            if (File.Exists(p)) return p;
-        return null;
+            if (File.Exists(p)) yield return p;
     }
 
     private static readonly string[] KnownMonospacePaths =
@@ -102,9 +185,11 @@ public static class FontLocator
         }
     }
 
-    private static string? FromFontconfig() => FromFontconfig("fc-match", ":lang=ja", "%{file}");
+    private static string? FromFontconfig(string program, string pattern, string format) =>
+        FontconfigFiles(program, pattern, format).FirstOrDefault();
 
-    private static string? FromFontconfig(string program, string pattern, string format)
+    /// <summary>The font files (.ttf, .otf, .ttc that exist) a fontconfig program prints, one a line; none when it fails.</summary>
+    private static List<string> FontconfigFiles(string program, string pattern, string format)
     {
         try
         {
@@ -118,30 +203,28 @@ public static class FontLocator
             psi.ArgumentList.Add(format);
             psi.ArgumentList.Add(pattern);
             using Process? p = Process.Start(psi);
-            if (p is null) return null;
+            if (p is null) return [];
             // Both pipes are drained while the wait is bounded, so a stuck helper cannot hold the caller.
             Task<string> stdout = p.StandardOutput.ReadToEndAsync();
             Task<string> stderr = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(5000) || !stdout.Wait(1000))
             {
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                return null;
+                return [];
             }
             _ = stderr;
-            string output = stdout.Result.Trim();
-            int nl = output.IndexOf('\n');
-            if (nl >= 0) output = output[..nl].Trim();
-            if (p.ExitCode != 0 || output.Length == 0 || !File.Exists(output)) return null;
-            string ext = Path.GetExtension(output).ToLowerInvariant();
-            return ext is ".ttf" or ".otf" or ".ttc" ? output : null;
+            if (p.ExitCode != 0) return [];
+            return stdout.Result.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                .Where(f => Path.GetExtension(f).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc" && File.Exists(f))
+                .ToList();
         }
         catch (Win32Exception)
         {
-            return null;    // fontconfig is not installed
+            return [];    // fontconfig is not installed
         }
         catch (InvalidOperationException)
         {
-            return null;
+            return [];
         }
     }
 }

@@ -108,16 +108,19 @@ public partial class MainGame
     /// <summary>
     /// The debug technique page: with <c>selAll</c> set, the techniques from <c>aNum</c> on, one
     /// row each up to the rows the window shows (a technique past the table plays as technique 0),
-    /// none greyed, each named by its number and its name (short enough for the window's name
-    /// column, which breaks a longer row onto a second line over the next). The block is shared by the
-    /// party; a page opened for a member (not paged) puts the cursor on the technique that member
-    /// last decided here when the block lists it, else on the first row.
+    /// none greyed, each named by its number and its name (the window's name column writes a row
+    /// too long for it smaller, on one line). A page opened for a member (not paged) who decided on
+    /// a technique here before comes back to it: the block of rows that holds it, the cursor on its
+    /// row; for a member who has not, the block stays where the party left it and the cursor goes
+    /// to the first row. Paging keeps the cursor's row.
     /// </summary>
     public void MenuDebugTechniques()
     {
         var dbg = PARTY_ADDR.debug;
         if (dbg.selAll == 0) return;
         var w = g_veskara_wpt;
+        int chosen = mMonitor.mDebugTechniquePaging ? -1 : DebugTechniqueChosen(g_veskara_cWork);
+        if (chosen >= 0 && chosen < DebugTechniqueEnd) dbg.aNum = DebugTechniqueBlockOf(chosen);
         int first = Math.Clamp(dbg.aNum, 0, DebugTechniqueEnd - 1);
         for (int waza = first; waza < DebugTechniqueEnd && w.h < DebugTechniqueRows; waza++)
         {
@@ -132,9 +135,12 @@ public partial class MainGame
             w.h++;
         }
         if (mMonitor.mDebugTechniquePaging) return;
-        int chosen = DebugTechniqueChosen(g_veskara_cWork);
         w.barc = chosen >= first && chosen < first + (int)w.h ? chosen - first : 0;
     }
+
+    /// <summary>The first technique of the block paging reaches that holds <paramref name="technique"/> (blocks of the window's rows from 0, the last one ending at the last technique).</summary>
+    public static int DebugTechniqueBlockOf(int technique) =>
+        Math.Min(technique / DebugTechniqueRows * DebugTechniqueRows, DebugTechniqueEnd - DebugTechniqueRows);
 
     /// <summary>The technique <paramref name="c"/> last decided on the debug technique page; -1 for none.</summary>
     public int DebugTechniqueChosen(CALC_WORK c)

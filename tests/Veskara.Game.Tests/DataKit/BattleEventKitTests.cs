@@ -76,7 +76,9 @@ public sealed class BattleEventKitTests : IClassFixture<SampleWorldFixture>
         Assert.Equal(4 * FORM_DATA.SizeOf, view.Length);
         var form = new StrReader(view, 0).ToNewClass<FORM_DATA>(3 * FORM_DATA.SizeOf);
         Assert.Equal((1250, -200, 704), (form.initCam.dis, form.initCam.eyeX, form.initCam.eyeY));
-        Assert.Equal(form.initCam, form.plaCam[7]);
+        // every member's command view looks left of the battle's middle, so the battle shows right of the command window
+        var command = form.plaCam[7];
+        Assert.Equal((1250, -200, 704, -47, 0, 88), (command.dis, command.eyeX, command.eyeY, command.viewX, command.viewY, command.viewZ));
         Assert.Equal((-250, -30), (form.plaPos[0].x, form.plaPos[0].z));
         Assert.Equal((270, 100), (form.monPos[5].x, form.monPos[5].z));
         Assert.Equal((-80, -370), (form.magPos[4].x, form.magPos[4].z));

@@ -300,7 +300,7 @@ public sealed class BattleMonitorSwitchTests : IDisposable
     }
 
     [Fact]
-    public void A_members_debug_page_opens_on_the_technique_it_chose_when_the_shared_block_shows_it_and_else_on_the_first_row()
+    public void Each_members_debug_page_comes_back_to_the_block_and_row_of_the_technique_it_chose()
     {
         DebugMonitor = true;
         using var rig = new BattleRig(_world);
@@ -313,26 +313,54 @@ public sealed class BattleMonitorSwitchTests : IDisposable
         {
             g.g_veskara_cWork = member;
             wpt.page = PAGE_DEBUG - 1;
-            wpt.barc = row;                                                      // the member's remembered row
+            wpt.barc = row;                                                      // the row the window had
             Assert.Equal(0, g.MenuDataMake(1, 0));
             Assert.Equal(PAGE_DEBUG, wpt.page);
         }
-        CALC_WORK a = g.PARTY_ADDR.plaWork[0], b = g.PARTY_ADDR.plaWork[1];
+        void Decide(int row)
+        {
+            wpt.barc = row;
+            g.DebugTechniqueDecided(g.TEMP_ADDR.act[0]);
+        }
+        CALC_WORK a = g.PARTY_ADDR.plaWork[0], b = g.PARTY_ADDR.plaWork[1], c = g.PARTY_ADDR.plaWork[2];
         dbg.aNum = 8;
         Open(a, 3);
-        Assert.Equal(0, wpt.barc);                                               // nothing chosen here yet
-        wpt.barc = 3;
-        g.DebugTechniqueDecided(g.TEMP_ADDR.act[0]);                             // a takes technique 11
-        Assert.Equal(11, g.DebugTechniqueChosen(a));
-        Assert.Equal(-1, g.DebugTechniqueChosen(b));
+        Assert.Equal((8, 0), (dbg.aNum, wpt.barc));                              // nothing chosen here yet: the first row
+        Decide(3);                                                               // a takes technique 11
+        Assert.Equal((11, -1), (g.DebugTechniqueChosen(a), g.DebugTechniqueChosen(b)));
         dbg.aNum = 16;                                                           // b pages on
         Open(b, 3);
-        Assert.Equal(0, wpt.barc);
-        Open(a, 3);
-        Assert.Equal(0, wpt.barc);                                               // row 3 would be 19, which a never chose
-        dbg.aNum = 5;
-        Open(a, 0);
-        Assert.Equal((6, 11u), (wpt.barc, wpt.atck[wpt.barc]));                  // the block shows 11 on another row
+        Assert.Equal((16, 0), (dbg.aNum, wpt.barc));
+        Decide(5);                                                               // b takes technique 21
+        Open(a, 5);
+        Assert.Equal((8, 3, 11u), (dbg.aNum, wpt.barc, wpt.atck[wpt.barc]));     // a's own block and row come back
+        Open(b, 3);
+        Assert.Equal((16, 5, 21u), (dbg.aNum, wpt.barc, wpt.atck[wpt.barc]));    // and b's
+        Open(c, 4);
+        Assert.Equal((16, 0), (dbg.aNum, wpt.barc));                             // c chose nothing: the block the party left, the first row
+        dbg.aNum = DebugTechniqueBlockBack(0, DebugTechniqueRows);               // the last block, 518 to 525
+        Open(c, 0);
+        Decide(5);                                                               // technique 523
+        dbg.aNum = 0;
+        Open(c, 0);
+        Assert.Equal((518, 5, 523u), (dbg.aNum, wpt.barc, wpt.atck[wpt.barc]));
+    }
+
+    [Theory]
+    // a technique → the first technique of the block paging reaches that holds it
+    [InlineData(0, 0)]
+    [InlineData(11, 8)]
+    [InlineData(509, 504)]
+    [InlineData(517, 512)]
+    [InlineData(518, 512)]
+    [InlineData(520, 518)]
+    [InlineData(525, 518)]
+    public void A_technique_is_found_in_the_block_paging_reaches(int technique, int block)
+    {
+        Assert.Equal(block, DebugTechniqueBlockOf(technique));
+        int aNum = 0;
+        while (aNum != block) aNum = DebugTechniqueBlockOn(aNum, DebugTechniqueRows);
+        Assert.InRange(technique, aNum, aNum + DebugTechniqueRows - 1);
     }
 
     [Fact]

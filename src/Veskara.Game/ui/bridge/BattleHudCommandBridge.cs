@@ -23,7 +23,7 @@ namespace Veskara.Game
         public const string LabelDescriptionCannotRunaway = "ＥＭｅｓｓ＿ｗａｚａｄｅｓｃｒｉｐｔｉｏｎ＿ｃａｎｎｏｔ＿ｒｕｎａｗａｙ";
         public const string LabelMysticAbility = "ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｃｏｍｍｏｎ＿ｍｓｇ＿００６";
 
-        /// <summary>The window title of pages 10 to 25 (22 is a fixed text, see <see cref="GetCommandTypeText"/>).</summary>
+        /// <summary>The window title of pages 10 to 25 (22 is a fixed text in each language, see <see cref="GetCommandTypeText"/>).</summary>
         private static readonly string?[] sPageTitleLabels =
         {
             HudT + "ｄｅｍｏｎ＿ａｒｍｏｒ", HudT + "ｄｅｍｏｎ＿ａｒｍｏｒ", HudT + "ｄｅｍｏｎ＿ａｒｍｏｒ",
@@ -33,6 +33,8 @@ namespace Veskara.Game
         };
 
         public const string DebugPageTitle = "デバック技";
+        /// <summary>The debug technique page's title in the English game.</summary>
+        public const string DebugPageTitleEnglish = "Debug Techniques";
         public const string LabelEquipRing = HudT + "ｒｉｎｇ";
         public const string LabelEquipQnox = HudT + "ｑｎｏｘ";
 
@@ -283,7 +285,7 @@ namespace Veskara.Game
         public string GetCommandTypeText(int commandType)
         {
             if (commandType is >= 0 and <= 9) return GetEquipItemName(commandType);
-            if (commandType == 22) return DebugPageTitle;
+            if (commandType == 22) return GetLanguage() == eLanguage.Japanese ? DebugPageTitle : DebugPageTitleEnglish;
             if (commandType is < 10 or > 25) return string.Empty;
             string? label = sPageTitleLabels[commandType - 10];
             return label == null ? string.Empty : Message(label);

@@ -217,7 +217,7 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         w.page = 17;
         Assert.Equal(CommandType.None, g.GetCommandType(-1));
 
-        Assert.Equal("デバック技", g.GetCommandTypeText(22));
+        Assert.Equal("Debug Techniques", g.GetCommandTypeText(22));          // "デバック技" in the Japanese game
         Assert.Equal("", g.GetCommandTypeText(26));
         Assert.Equal("Spells", g.GetCommandTypeText(15));
         c.eqpItm[0] = 225;
