@@ -209,6 +209,44 @@ public sealed class WorldMapTableTests
         Assert.Equal(7u, g.PriPNM[3]);
     }
 
+    [Theory]
+    // A file of no models sets the count and leaves every model entry as it was; a file of one
+    // model sets entry 0 and leaves the entries past it alone.
+    [InlineData(0u)]
+    [InlineData(1u)]
+    public void TheModelEntriesPastTheFilesCountKeepWhatTheyHeld(uint count)
+    {
+        var g = NewGame();
+        for (int m = 0; m < 4; m++) { g.PriPOF[m] = 40; g.PriPNM[m] = 7; g.PriTYP[m] = PRIM_FLAT; }
+        var file = count == 0 ? new byte[8] : OneFaceFile(PRIM_FLGR, 0);
+        g.CMPaddress = new StrReader(file, 0);
+        Assert.Null(g.CMP_Reader());
+        Assert.Equal(count, g.Objects);
+        Assert.Equal(count == 0 ? 7u : 1u, g.PriPNM[0]);
+        Assert.Equal(count == 0 ? PRIM_FLAT : PRIM_FLGR, g.PriTYP[0]);
+        Assert.Equal([7u, 7u, 7u], g.PriPNM[1..4]);
+        Assert.Equal([40u, 40u, 40u], g.PriPOF[1..4]);
+    }
+
+    [Fact]
+    public void AnEntryKeptFromAnEarlierFileIsDrawnOnlyWhileItsListFitsTheFile()
+    {
+        var (g, prims) = Drawing(PRIM_TEXT, 0, 0x25);
+        // Model 5 kept from a larger file: its list lies past the end of this one.
+        g.PriPOF[5] = 4000; g.PriPNM[5] = 2; g.PriTYP[5] = PRIM_TEXT;
+        g.OBnum[1] = 5;
+        g.OBflg[1] = 0;
+        g.OBscl[1] = g.OBscl[0];
+        g.OBret[1] = g.OBret[0];
+        g.Disp_PolygonPrimitive();
+        Assert.Single(prims);
+        // Kept as well, but inside this file: drawn as the file's own model 0 is.
+        g.PriPOF[5] = g.PriPOF[0]; g.PriPNM[5] = 1;
+        prims.Clear();
+        g.Disp_PolygonPrimitive();
+        Assert.Equal(2, prims.Count);
+    }
+
     [Fact]
     public void LineWritersKeepRoomForTheEndWord()
     {
