@@ -8,7 +8,7 @@ namespace Veskara.Generators
     /// Writes the access path of a table-driven effect view. A record marked
     /// <c>[EffectViewRecord]</c> declares its static <c>ViewLayout</c> and the private
     /// <c>LoadField</c> and <c>StoreField</c> (and <c>ViewChild</c> when it has nested views);
-    /// this emits <c>TryLoad</c> and <c>TryStore</c>, which hand a small struct over the record
+    /// this emits <c>TryLoad</c>, <c>TryStore</c> and <c>VisitFields</c>, which hand a small struct over the record
     /// to the one view mechanism, so that the mechanism is compiled for each record with direct
     /// field calls instead of interface dispatch.
     /// </summary>
@@ -40,6 +40,9 @@ namespace Veskara.Generators
             body.AppendLine();
             body.AppendLine("    public bool TryStore(int offset, int width, int value)");
             body.AppendLine("        => global::Veskara.Game.EffectView.Store(new ViewFields(this), ViewLayout, offset, width, value);");
+            body.AppendLine();
+            body.AppendLine("    public void VisitFields(global::Veskara.Game.IEffectViewVisitor visitor)");
+            body.AppendLine("        => global::Veskara.Game.EffectView.Visit(new ViewFields(this), ViewLayout, visitor);");
             body.AppendLine();
             body.Append("    private readonly struct ViewFields(").Append(name).AppendLine(" r) : global::Veskara.Game.IEffectViewFields");
             body.AppendLine("    {");

@@ -112,12 +112,15 @@ public sealed class GameSession : IDisposable
         while (_hashIndex < hashes.Count && hashes[_hashIndex] <= FramesRun)
         {
             if (hashes[_hashIndex] == FramesRun && Prog.g is { } game)
-                _out.WriteLine($"frame {FramesRun} hash {WorkHash.Compute(game)}");
+                _out.WriteLine($"frame {FramesRun} hash {WorkHash.Compute(game, FrameDigest)}");
             _hashIndex++;
         }
         // Headless: a game thread asleep in its tick wait is woken now, ahead of the next frame's tick.
         Prog.g?.WakeBeforeTick();
     }
+
+    // What the headless device recorded of the frame, for the frame hash.
+    private Action<DigestWriter>? FrameDigest => Backend is HeadlessBackend headless ? d => RecordedFrameDigest.Write(headless.Device, d) : null;
 
     private static double Ms(long stopwatchTicks) => stopwatchTicks * 1000.0 / Stopwatch.Frequency;
 

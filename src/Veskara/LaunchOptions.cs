@@ -56,7 +56,8 @@ public sealed record LaunchOptions
         "                      the format is described in src/Veskara.Engine/Input/ScriptedInputDevice.cs)\n" +
         "  --data-dir DIR      keep the user data (log, save data) in DIR instead of the default folder\n" +
         "  --hash-frames LIST  with --headless: after each listed frame (frame numbers separated by commas,\n" +
-        "                      e.g. 60,120,300) print \"frame N hash H\", a hash of the game's work records\n" +
+        "                      e.g. 60,120,300) print \"frame N hash H\", a hash of the game's work records,\n" +
+        "                      the effect runtime's state and what the frame drew\n" +
         "  --frame-stats       at exit, print main-thread CPU time and wall time per frame and the game\n" +
         "                      thread's busy time per tick (min, median, p99, max)\n" +
         "  --effect N          play effect program N (1 to " + EffectActions.LastEffect + ") in a sample battle, then end the\n" +

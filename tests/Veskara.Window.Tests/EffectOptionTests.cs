@@ -91,12 +91,15 @@ public sealed class EffectOptionTests
     }
 
     /// <summary>
-    /// A copy of the program whose effect 65 bundle has three bytes changed, as the damage runs
-    /// change them: the archive refuses the entry, the effect's task runs only its stop sequence,
-    /// and the run says so and ends with 1.
+    /// A copy of the program whose effect 65 bundle, or the effects' shared bundle, has three bytes
+    /// changed, as the damage runs change them: the archive refuses the entry (one warning in
+    /// English naming it, and no more: a refused shared bundle's textures are not asked for one by
+    /// one), and the run says so in its line and ends with 1.
     /// </summary>
-    [Fact]
-    public void A_refused_bundle_ends_the_run_with_1_and_a_line_that_says_so()
+    [Theory]
+    [InlineData("battle_effect/e065.bytes", "effect 65 (module) did not play: its bundle battle_effect/e065.bytes could not be used (the log says why), so its task ran only its stop sequence")]
+    [InlineData("battle_effect/effect.bytes", "effect 65 (module) did not play as it is: the effects' shared bundle battle_effect/effect.bytes could not be used (the log says why)")]
+    public void A_refused_bundle_ends_the_run_with_1_and_a_line_that_says_so(string bundle, string said)
     {
         string dir = Directory.CreateTempSubdirectory("veskara-effect-test").FullName;
         try
@@ -104,7 +107,7 @@ public sealed class EffectOptionTests
             string app = Path.Combine(dir, "app");
             CopyFolder(AppContext.BaseDirectory, app);
             string archive = Path.Combine(app, "world", "streaming", Veskara.Game.PacFile.ArchiveFolderName) + Path.DirectorySeparatorChar;
-            var entry = new Veskara.Game.PacFile(archive, Veskara.Game.PacFile.IndexFileName).mTableFat["battle_effect/e065.bytes"];
+            var entry = new Veskara.Game.PacFile(archive, Veskara.Game.PacFile.IndexFileName).mTableFat[bundle];
             var bytes = File.ReadAllBytes(entry.pacName);
             foreach (long at in new[] { entry.offset + entry.size / 3, entry.offset + entry.size / 2, entry.offset + entry.size * 2 / 3 })
                 bytes[at] ^= 0x5A;
@@ -112,8 +115,9 @@ public sealed class EffectOptionTests
 
             var run = Play(dir, "65", exe: Path.Combine(app, Path.GetFileName(Exe)));
             Assert.True(run.Code == 1, $"exit {run.Code}\n{run.Out}\n{run.Log}");
-            Assert.Contains("effect 65 (module) did not play: its bundle battle_effect/e065.bytes could not be used (the log says why), so its task ran only its stop sequence", run.Out);
-            Assert.Contains("[W] PacFile: entry battle_effect/e065.bytes", run.Log);
+            Assert.Contains(said, run.Out);
+            var warnings = run.Log.Split('\n').Where(l => l.Contains(" [W] ", StringComparison.Ordinal)).ToList();
+            Assert.True(warnings.Count == 1 && warnings[0].Contains($"[W] PacFile: entry {bundle}", StringComparison.Ordinal), string.Join("\n", warnings));
         }
         finally
         {

@@ -80,6 +80,33 @@ public sealed class ExecutableTests
         }
     }
 
+    [Fact]
+    public void The_frame_hash_sees_the_effect_being_played_and_repeats_with_it()
+    {
+        string dir = TempFolder();
+        try
+        {
+            // both effects play through these frames in the same sample battle; only the effect differs
+            const string frames = "300,320,340,360,380,400,425";
+            var runs = new[] { "65", "65", "190", "190" }
+                .Select((effect, i) => Start(AppContext.BaseDirectory, "--headless", "--effect", effect, "--hash-frames", frames,
+                    "--data-dir", Path.Combine(dir, "data" + i)))
+                .ToList();
+            var results = runs.Select(p => Finish(p)).ToList();
+
+            foreach (var r in results) Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Err}");
+            string[] Hashes(Result r) => r.Out.Split('\n').Where(l => l.StartsWith("frame ")).ToArray();
+            Assert.Equal(Hashes(results[0]), Hashes(results[1]));
+            Assert.Equal(Hashes(results[2]), Hashes(results[3]));
+            Assert.Equal(frames.Split(',').Length, Hashes(results[0]).Length);
+            Assert.All(Hashes(results[0]).Zip(Hashes(results[2])), pair => Assert.NotEqual(pair.First, pair.Second));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("resources/disc_test/resource/VeskaraTblData.bin", "empty", "VeskaraTblData.bin")]   // read by the game thread
     [InlineData("resources/disc_test/battle/data/memdata", "cut", "memdata")]

@@ -91,11 +91,24 @@ public static class ResidentAnimWriter
     /// <summary>The resident colour table of page 1 the sparkles are drawn in by the 3D puts.</summary>
     public const int SparkleTable = 12;
 
-    /// <summary>A four-frame sparkle; the set number picks its cells. Its palette block serves the 3D puts, which read one.</summary>
-    public static byte[] Sparkle(int set) =>
-        ObjAnimWriter.Write(Enumerable.Range(0, 4).Select(k =>
-            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((set + k) % 16), 128 + 16 * (set % 4), Page: 1) })).ToList(),
-            new[] { Enumerable.Repeat(SparkleTable, 4).ToList() });
+    /// <summary>
+    /// The resident sparkles that programs also draw in a colour table of their own (525-532): they
+    /// lie on page 0, where such programs' extra textures go, and their palette block names a table
+    /// the battle loads for page 0 at its set-up.
+    /// </summary>
+    public const int OwnTableSparkleFirst = 525, OwnTableSparkleLast = 532, OwnTableSparkleTable = 2;
+
+    /// <summary>
+    /// A four-frame sparkle; the set number picks its cells (rows 128-191 of its page). Its palette
+    /// block serves the 3D puts, which read one; the sets 525-532 lie on page 0, the others on page 1.
+    /// </summary>
+    public static byte[] Sparkle(int set)
+    {
+        bool own = set + SpriteSetFirst is >= OwnTableSparkleFirst and <= OwnTableSparkleLast;
+        return ObjAnimWriter.Write(Enumerable.Range(0, 4).Select(k =>
+            new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, 16 * ((set + k) % 16), 128 + 16 * (set % 4), Page: own ? 0 : 1) })).ToList(),
+            new[] { Enumerable.Repeat(own ? OwnTableSparkleTable : SparkleTable, 4).ToList() });
+    }
 
     /// <summary>A six-frame slash; the direction mirrors it (bit 0 across, bit 1 up and down), the mark sizes it.</summary>
     public static byte[] HitMark(int mark, int dir)

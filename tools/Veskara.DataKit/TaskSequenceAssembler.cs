@@ -10,6 +10,7 @@ namespace Veskara.DataKit;
 /// value), "pose_restore" (0xFFFE) or "end" (0xFFFF). Argument letters: B byte, W signed 16-bit,
 /// L signed 32-bit, V task value (a 15-bit signed number, "TD[n]", "targets", "execs" or
 /// "gunshot"), I task variable index, J label (its distance from the word after the command).
+/// "home exec|target|targets [frames]" brings battlers back to their places (<see cref="Home"/>).
 /// </summary>
 public static class TaskSequenceAssembler
 {
@@ -64,26 +65,25 @@ public static class TaskSequenceAssembler
     /// <summary>The sequence's bytes and the byte position of each label.</summary>
     public static byte[] Assemble(IEnumerable<string> source, out IReadOnlyDictionary<string, int> labelPositions)
     {
-        var lines = source.Select(l => l.Split('#')[0].Trim()).ToList();
+        // each line with its number in the source (a "home" line stands for several)
+        var lines = source.Select(l => l.Split('#')[0].Trim()).SelectMany((l, n) => Home(l, n).Select(x => (Text: x, Line: n + 1))).ToList();
         // First pass: label positions.
         var labels = new Dictionary<string, int>(StringComparer.Ordinal);
         int pos = 0;
-        for (int n = 0; n < lines.Count; n++)
+        foreach (var (line, at) in lines)
         {
-            string line = lines[n];
             if (line.Length == 0) continue;
             if (line.EndsWith(':'))
             {
-                if (!labels.TryAdd(line[..^1], pos)) throw new InvalidDataException($"line {n + 1}: label {line} given twice");
+                if (!labels.TryAdd(line[..^1], pos)) throw new InvalidDataException($"line {at}: label {line} given twice");
                 continue;
             }
-            pos += Size(line, n);
+            pos += Size(line, at);
         }
         labelPositions = labels;
         var bytes = new List<byte>();
-        for (int n = 0; n < lines.Count; n++)
+        foreach (var (line, at) in lines)
         {
-            string line = lines[n];
             if (line.Length == 0 || line.EndsWith(':')) continue;
             try
             {
@@ -91,11 +91,48 @@ public static class TaskSequenceAssembler
             }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException)
             {
-                throw new InvalidDataException($"line {n + 1} \"{line}\": {e.Message}", e);
+                throw new InvalidDataException($"line {at} \"{line}\": {e.Message}", e);
             }
         }
         return bytes.ToArray();
     }
+
+    /// <summary>Frames a battler takes on its way home when the line gives none.</summary>
+    public const int HomeFrames = 10;
+
+    /// <summary>
+    /// A "home" line as the lines it stands for, any other line as it is: the resident jump to a
+    /// system point (thread 0x10, no animation, no height) takes executor 0 ("exec") to the
+    /// request's executor position, target 0 ("target") or each of the request's targets
+    /// ("targets", at most the five whose positions the request holds) to its target position,
+    /// in the given frames. The positions are the battlers' places, which the turn's rules wrote
+    /// into the request.
+    /// </summary>
+    private static IEnumerable<string> Home(string line, int n)
+    {
+        var t = Tokens(line);
+        if (t.Length == 0 || t[0] != "home") return [line];
+        if (t.Length is < 2 or > 3 || t[1] is not ("exec" or "target" or "targets"))
+            throw new InvalidDataException($"line {n + 1}: \"{line}\": home takes exec, target or targets and the frames");
+        string frames = t.Length == 3 ? t[2] : HomeFrames.ToString(CultureInfo.InvariantCulture);
+        static string Jump(int battler, int point, string frames) =>
+            FormattableString.Invariant($"thread 0x10 W:0x{battler:X} W:0xFF 0 W:0x{point:X} 0 W:{frames}");
+        if (t[1] == "exec") return [Jump(0, 0xC000, frames)];
+        if (t[1] == "target") return [Jump(0x80, 0xC100, frames)];
+        // a later target only when the request has it: the jumps stop at the target count
+        string done = $"home~{n}";
+        var lines = new List<string>();
+        for (int k = 0; k < MaxHomeTargets; k++)
+        {
+            if (k > 0) lines.Add($"TC_F802a targets {k} {done}");
+            lines.Add(Jump(0x80 + k, 0xC100 + k, frames));
+        }
+        lines.Add(done + ":");
+        return lines;
+    }
+
+    /// <summary>The targets whose positions a request holds.</summary>
+    public const int MaxHomeTargets = 5;
 
     private static int Size(string line, int n)
     {
@@ -112,7 +149,7 @@ public static class TaskSequenceAssembler
                 return 2 + t.Skip(2).Sum(ThreadArgBytes);
             default:
                 try { return 2 + Find(t[0]).ArgBytes; }
-                catch (InvalidDataException e) { throw new InvalidDataException($"line {n + 1}: {e.Message}"); }
+                catch (InvalidDataException e) { throw new InvalidDataException($"line {n}: {e.Message}"); }
         }
     }
 

@@ -87,6 +87,29 @@ internal sealed class SceneDriver : IDisposable
             throw new InvalidOperationException("the field never became free");
     }
 
+    /// <summary>
+    /// Runs frames, with the keys as they are held, until the hero has stood on the same spot for
+    /// ten ticks of the field (he walked into something solid); false when he did not within the frames.
+    /// </summary>
+    public bool WalkUntilStopped(int maxFrames)
+    {
+        var hero = Game.MAPWK.obj[0];
+        (short x, short z) = (hero.vx_, hero.vz_);
+        uint since = Game.EVENTWK.counter;
+        bool moved = false;
+        return RunUntil(g =>
+        {
+            var h = g.MAPWK.obj[0];
+            if (h.vx_ != x || h.vz_ != z)
+            {
+                (x, z) = (h.vx_, h.vz_);
+                since = g.EVENTWK.counter;
+                moved = true;
+            }
+            return moved && g.EVENTWK.counter - since >= 10;
+        }, maxFrames);
+    }
+
     /// <summary>Puts the hero at (x, z), standing in direction dir.</summary>
     public void PlaceHero(int x, int z, int dir)
     {

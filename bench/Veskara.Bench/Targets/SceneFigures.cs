@@ -142,6 +142,9 @@ internal static class SceneFigures
         });
     }
 
+    /// <summary>Where the villager of the first map stands (z 130); his hit box reaches 16 units each way.</summary>
+    private const int VillagerX = 260;
+
     /// <summary>
     /// The villager's conversation, four times over: submit tapped every 60 frames until it ends.
     /// The first is the warm-up; the other three are measured, each from its opening frame.
@@ -156,11 +159,14 @@ internal static class SceneFigures
         int conversations = 0;
         for (int round = 0; round < 1 + 3 * Scale; round++)
         {
+            // people are solid: the hero walks east until he stands against the villager, facing him
             d.PlaceHero(220, 130, 6);
             d.Hold(KeyCode.RightArrow);
-            uint end = d.Game.EVENTWK.counter + 20;
-            if (!d.RunUntil(g => g.EVENTWK.counter >= end, 200)) throw new InvalidOperationException("the field did not run");
+            if (!d.WalkUntilStopped(300)) throw new InvalidOperationException("the hero did not come to a stop beside the villager");
             d.Hold();
+            var hero = d.Game.MAPWK.obj[0];
+            if (hero.vx_ < VillagerX - 20 || (hero.seq_no & 7) != 6)
+                throw new InvalidOperationException($"the hero stopped at ({hero.vx_}, {hero.vz_}) facing {hero.seq_no & 7}, not against the villager at ({VillagerX}, 130) facing east");
             for (int i = 0; i < 4; i++) d.Frame();
             if (round > 0) w.Start();
             d.Hold(KeyCode.Return);

@@ -23,6 +23,7 @@ internal sealed record Measurement(string Name, bool NeedsDisplay, int TimeoutSe
 internal static class TargetSuite
 {
     private const string ResultMark = "#result\t";
+    private const string FailureMark = "#failed\t";
     private const string AliveMark = "#display-answers";
 
     /// <summary>
@@ -53,10 +54,21 @@ internal static class TargetSuite
         }
         // a window measurement says every second that its display still answers (see RunChild)
         if (m.NeedsDisplay) DisplayWatch.Start(AliveMark);
-        foreach (var r in m.Run())
+        try
         {
-            Console.Out.WriteLine(ResultMark + JsonSerializer.Serialize(r));
+            foreach (var r in m.Run())
+            {
+                Console.Out.WriteLine(ResultMark + JsonSerializer.Serialize(r));
+                Console.Out.Flush();
+            }
+        }
+        catch (Exception e)
+        {
+            // the parent's table says why the measurement failed; the stack goes to standard error
+            Console.Out.WriteLine(FailureMark + JsonSerializer.Serialize(e.Message));
             Console.Out.Flush();
+            Console.Error.WriteLine(e);
+            return 1;
         }
         return 0;
     }
@@ -84,6 +96,7 @@ internal static class TargetSuite
         var total = Stopwatch.StartNew();
         // the measurement at which a shared display stopped answering: the window measurements after it are not run
         string? silentDisplay = null;
+        var failedRuns = new List<string>();
         foreach (var m in chosen)
         {
             string before = LoadAverage();
@@ -106,7 +119,12 @@ internal static class TargetSuite
             if (silent && (SharedDisplay || got.Count == 0)) silentDisplay = m.Name;
             string load = $"load {before} -> {LoadAverage()}";
             foreach (var r in got) results.Add(r with { Note = Join(r.Note, load) });
-            if (error != null) results.Add(new Result(m.Name, double.NaN, "", "", false, Join(error, load)));
+            if (error != null)
+            {
+                bool skipped = error.StartsWith("skipped", StringComparison.Ordinal);
+                results.Add(new Result($"{m.Name}: {(skipped ? "skipped" : "FAILED")}", double.NaN, "", "", false, Join(error, load)));
+                if (!skipped) failedRuns.Add(m.Name);
+            }
             foreach (var r in got) Console.WriteLine("//   " + Row(r));
             Console.WriteLine($"//   {sw.Elapsed.TotalSeconds:F0} s{(error != null ? ": " + error : "")}");
         }
@@ -114,7 +132,8 @@ internal static class TargetSuite
         Console.WriteLine($"Targets ({Environment.ProcessorCount} cores, {total.Elapsed.TotalMinutes:F1} min; load average 1/5/15 min as read from /proc/loadavg)");
         Console.Write(Table(results));
         int failed = results.Count(r => r.Holds == false);
-        Console.WriteLine($"{results.Count(r => r.Holds == true)} held, {failed} missed, {results.Count(r => r.Holds == null)} without a target");
+        Console.WriteLine($"{results.Count(r => r.Holds == true)} held, {failed} missed, {results.Count(r => r.Holds == null)} without a target"
+            + (failedRuns.Count > 0 ? $"; {failedRuns.Count} measurement(s) did not finish: {string.Join(", ", failedRuns)}" : ""));
         return 0;
     }
 
@@ -195,6 +214,7 @@ internal static class TargetSuite
         foreach (var a in args) psi.ArgumentList.Add(a);
         var results = new List<Result>();
         var errors = new StringBuilder();
+        string? failure = null;
         using var p = Process.Start(psi)!;
         var started = Stopwatch.StartNew();
         long answeredAt = -1; // ms since the start of the display's last answer
@@ -211,6 +231,8 @@ internal static class TargetSuite
                 var r = JsonSerializer.Deserialize<Result>(e.Data[ResultMark.Length..]);
                 if (r != null) lock (results) results.Add(r);
             }
+            else if (e.Data.StartsWith(FailureMark, StringComparison.Ordinal))
+                Volatile.Write(ref failure, JsonSerializer.Deserialize<string>(e.Data[FailureMark.Length..]));
         };
         p.ErrorDataReceived += (_, e) =>
         {
@@ -238,11 +260,25 @@ internal static class TargetSuite
         p.WaitForExit();
         if (p.ExitCode != 0)
         {
-            string text = errors.ToString().Trim();
-            int cut = text.IndexOf('\n');
-            return (results, $"exit {p.ExitCode}: {(cut > 0 ? text[..cut] : text)}", false);
+            string why = Volatile.Read(ref failure) ?? CrashReason(errors.ToString());
+            return (results, $"failed: {why} (exit {p.ExitCode})", false);
         }
         return (results, null, false);
+    }
+
+    /// <summary>
+    /// Why a child ended without saying so: the unhandled exception's type and message, else the
+    /// last line of its standard error that is not a log line, else its last line.
+    /// </summary>
+    public static string CrashReason(string stderr)
+    {
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        const string Unhandled = "Unhandled exception. ";
+        var crash = lines.FirstOrDefault(l => l.StartsWith(Unhandled, StringComparison.Ordinal));
+        if (crash != null) return crash[Unhandled.Length..];
+        // a log line starts with its date and time: "2026-01-31 12:00:00.000 [I] ..."
+        var own = lines.LastOrDefault(l => !System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d"));
+        return own ?? lines.LastOrDefault() ?? "no message";
     }
 
     public static string? FindOnPath(string name)

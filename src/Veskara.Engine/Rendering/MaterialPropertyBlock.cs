@@ -38,6 +38,12 @@ public sealed class MaterialPropertyBlock
 
     public bool TryGetFloat(int id, out float value) => _floats.TryGet(id, out value);
 
+    /// <summary>The floats and colours the block sets, in the order they were first set.</summary>
+    public ReadOnlySpan<int> FloatIds => _floats.Ids;
+    public ReadOnlySpan<float> FloatValues => _floats.Values;
+    public ReadOnlySpan<int> ColorIds => _colors.Ids;
+    public ReadOnlySpan<Color> ColorValues => _colors.Values;
+
     public bool TryGetColor(int id, out Color value)
     {
         if (_colors.TryGet(id, out value)) return true;

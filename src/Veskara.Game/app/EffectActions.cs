@@ -104,6 +104,25 @@ public static class EffectActions
         action >= MonsterAbilityLow && action <= MonsterAbilityHigh || ExecutorBytesOf(effect) == ExecutorBytes.MonsterFigure
             ? MonsterExecutor : PartyExecutor;
 
+    /// <summary>A battler id for messages: "party slot 2", "monster slot 0", "no battler" for 255.</summary>
+    public static string Battler(int id) => id switch
+    {
+        255 => "no battler",
+        >= 128 => $"monster slot {id - 128}",
+        _ => $"party slot {id}",
+    };
+
+    /// <summary>
+    /// The trace of an effect's task start: the effect, the action of the turn that plays it (-1:
+    /// none, a battle event's or the battle's own request), its executors and its targets.
+    /// </summary>
+    public static string Started(int effect, int action, IEnumerable<byte> executors, IEnumerable<byte> targets)
+    {
+        static string List(IEnumerable<byte> ids) => ids.Any() ? string.Join(", ", ids.Select(i => Battler(i))) : "none";
+        string by = action < 0 ? "no action" : Describe(action);
+        return $"effect {effect} started: {by}, executors {List(executors)}, targets {List(targets)}";
+    }
+
     /// <summary>What kind of action a number is, for messages ("technique 12", "spell 3", "monster ability 140").</summary>
     public static string Describe(int action) => action switch
     {

@@ -1,6 +1,7 @@
 #nullable enable
 using System.Security.Cryptography;
 using System.Text;
+using Veskara.Engine;
 using Veskara.Engine.Json;
 
 namespace Veskara.Game;
@@ -8,7 +9,9 @@ namespace Veskara.Game;
 /// <summary>
 /// A fingerprint of the game's state for comparing runs: the work records of the game object
 /// (field, menu, map, party, characters, events, battle party) as the JSON mapper writes them,
-/// with the frame counters and how much of the data has been loaded, hashed with SHA-256.
+/// with the frame counters and how much of the data has been loaded, then the effect runtime's
+/// state (<see cref="EffectStateDigest"/>: its work memory, tasks, threads and queued primitives)
+/// and, when the caller gives one, what the frame drew, hashed with SHA-256.
 /// Take it on the main thread while the game thread is blocked (in lock step, between frames);
 /// it reads the records and changes nothing.
 /// </summary>
@@ -61,8 +64,19 @@ public static class WorkHash
         return JsonMapper.ToJson(f);
     }
 
-    /// <summary>The first 16 bytes of the SHA-256 of <see cref="Text"/>, in lower-case hex.</summary>
-    public static string Compute(MainGame game) => Hash(Text(game));
+    /// <summary>
+    /// The first 16 bytes of the SHA-256 of <see cref="Text"/>, the effect state and what
+    /// <paramref name="frame"/> writes (the frame's drawing, when the caller has it), in lower-case hex.
+    /// </summary>
+    public static string Compute(MainGame game, Action<DigestWriter>? frame = null)
+    {
+        string text = Text(game);
+        using var d = new DigestWriter();
+        d.Text(text);
+        EffectStateDigest.Write(game, d);
+        frame?.Invoke(d);
+        return d.Finish();
+    }
 
     /// <summary>The same hash over a save image's records (characters, party, events, map), as a save stores them.</summary>
     public static string Compute(MainGame.SAVE_WORK image)

@@ -15,7 +15,8 @@ namespace Veskara.Game.Tests.App;
 /// from every side (walked into and talked to; the first won, the others run from) and the field
 /// back, the world map and the journey to Misty Wood, the wood's beast found and fought, the pause
 /// menu's way back to the title, and the saved game loaded again; in each battle won the first
-/// target is taken with a click on the monster's figure. Each step is a short script whose frames
+/// target is taken with a click on the top of the monster's figure, and in the first one Escape is
+/// pressed at the prompt between turns and in a command window. Each step is a short script whose frames
 /// count from the step's start; after it the screen state is checked (the active menu or scene,
 /// the hero's map and place, the battle over, the field drawn), so a step that no longer arrives
 /// fails here.
@@ -121,14 +122,16 @@ public sealed class PlayedRoadTests : SaveFolderTest
 
     /// <summary>
     /// The battle that has just begun, played by taking whatever is offered, is won; the first
-    /// member's first target is taken with the mouse (<see cref="ClickTheAimedMonster"/>). The
-    /// field of map <paramref name="map"/> is drawn again.
+    /// member's first target is taken with the mouse (<see cref="ClickTheAimedMonster"/>). With
+    /// <paramref name="pauseKeys"/>, Escape is pressed at the first prompt between turns (it does
+    /// nothing there) and in the command window after it (it pauses). The field of map
+    /// <paramref name="map"/> is drawn again.
     /// </summary>
-    private void Fight(int map, string step)
+    private void Fight(int map, string step, bool pauseKeys = false)
     {
         int won = G.PARTYWK_ADR.btlCnt;
         Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
-        bool clicked = false;
+        bool clicked = false, prompted = false, paused = !pauseKeys;
         // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
         for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
         {
@@ -137,10 +140,21 @@ public sealed class PlayedRoadTests : SaveFolderTest
                 ClickTheAimedMonster(step);
                 clicked = true;
             }
+            else if (pauseKeys && !prompted && AtTheTurnsPrompt())
+            {
+                EscapeAtThePrompt(step);
+                prompted = true;
+            }
+            else if (prompted && !paused && G.mBattleFlow.mCommandWindowWaits)
+            {
+                EscapeInTheCommandWindow(step);
+                paused = true;
+            }
             else if (G.mBattleWaitsForPlayer) Press("X");
             else Frame();
         }
         Assert.True(clicked, $"{step}: no command window was asked for");
+        Assert.True(!pauseKeys || (prompted && paused), $"{step}: no turn after the first was asked for");
         Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}");
         Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
         AssertFieldDrawn(map, step + ": back from the battle");
@@ -148,8 +162,8 @@ public sealed class PlayedRoadTests : SaveFolderTest
 
     /// <summary>
     /// At the first command window of a battle: its first row (the member's weapon) opens the
-    /// target choice over the monsters, the target cursor on the nearest; a left click on that
-    /// monster's figure, where the battle draws it, confirms it at once: the member's action goes
+    /// target choice over the monsters, the target cursor on the nearest; a left click on the top
+    /// of that monster's figure, where the battle draws it, confirms it at once: the member's action goes
     /// to that monster and the choice closes.
     /// </summary>
     private void ClickTheAimedMonster(string step)
@@ -163,9 +177,43 @@ public sealed class PlayedRoadTests : SaveFolderTest
         int aimed = gb.mainTarget[gb.mainNum];
         Assert.True(aimed >= 0x80, $"{step}: the first target choice aims at party member {aimed}");
         var monster = StoneBattle.DrawnFigure(G, BattlerFigure.Find(G.BattleMonsterDataList, aimed - 0x80)!.Sprite);
-        Play("1 " + BattleRoadHudTests.Tap(monster.Center.x, monster.Center.y));
+        Play("1 " + BattleRoadHudTests.Tap(monster.Center.x, monster.YMin + monster.height * 0.1f));   // its top
         Until(() => gb.actNow != member || !G.mBattleWaitsForPlayer, step + ": the click on the monster's figure decided nothing", 120);
         Assert.Equal(aimed, (int)BattleRoadHudTests.ActionOf(G, member)!.tar[0].id);
+    }
+
+    /// <summary>The ▼ prompt between turns: the party's status waits for a key.</summary>
+    private bool AtTheTurnsPrompt() => G.BattleKeyWait.Waiting && IsDispBattleHUD(Constant.UI.BattleHUD.BattleHUDType.TeamStatus);
+
+    /// <summary>
+    /// At the ▼ prompt between turns Escape does nothing: the battle is not paused there, and the
+    /// prompt still waits (the next turn is not played, no command is asked for); another key goes on.
+    /// </summary>
+    private void EscapeAtThePrompt(string step)
+    {
+        uint turn = G.GLOBAL_ADDR.info.Turn;
+        for (int i = 0; i < 20; i++) Frame();                            // the prompt is lit
+        Play("""
+            1 down Escape
+            6 up Escape
+            """);
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.True(AtTheTurnsPrompt(), $"{step}: Escape ended the prompt between turns");
+        Assert.False(IsOpenBattlePauseMenu(), $"{step}: Escape paused at the prompt between turns");
+        Assert.Equal((turn, false), (G.GLOBAL_ADDR.info.Turn, G.mBattleFlow.mCommandWindowWaits));
+        Press("X");
+        Until(() => !AtTheTurnsPrompt(), step + ": the prompt after a key", 120);
+    }
+
+    /// <summary>In the command window Escape opens the battle's pause menu, and Escape again goes back to the window.</summary>
+    private void EscapeInTheCommandWindow(string step)
+    {
+        for (int i = 0; i < 30; i++) Frame();                           // the command window's key wait
+        Press("Escape");
+        Until(() => Active is MenuManager.MenuType.PauseMenu or MenuManager.MenuType.BattlePauseMenu, step + ": the pause menu from the command window", 60);
+        for (int i = 0; i < 10; i++) Frame();
+        Press("Escape");
+        Until(() => !IsOpenBattlePauseMenu() && G.mBattleFlow.mCommandWindowWaits, step + ": the command window after the pause", 60);
     }
 
     /// <summary>
@@ -196,7 +244,7 @@ public sealed class PlayedRoadTests : SaveFolderTest
     private void StoneSide(string side, string toward, string back, Func<int> gap, bool fight)
     {
         Walk(toward, () => G.EVENTWK.battle != 0, side + ": into the stone");
-        if (fight) Fight(0, side + ": the stone's battle");
+        if (fight) Fight(0, side + ": the stone's battle", pauseKeys: true);
         else RunAway(0, side + ": the stone's battle");
         int at = gap();
         Assert.Equal(17, Math.Abs(at));

@@ -24,6 +24,9 @@ public sealed class TitleReturnMemoryTests : IDisposable
     /// <summary>What the live heap may grow by a return after the first: one game left behind is many times more.</summary>
     private const long HeapSlack = 1 << 20;
 
+    /// <summary>What one return alone may grow the live heap by.</summary>
+    private const long StepSlack = 4 << 20;
+
     // Every game's battle draws the same: no game meets a text (and so a glyph page of the
     // process's fonts) that the first did not.
     private const uint Seed = 4;
@@ -52,8 +55,14 @@ public sealed class TitleReturnMemoryTests : IDisposable
             before.AddRange(FightAtTheStone(game));
             ReturnToTitle();
             heaps.Add(LiveHeap());
+            // One return may make a process-wide page once (a font's glyph page is 1 MB), so each
+            // return is held to the 1 MB a return on average, and to a few MB alone: one game kept
+            // is many times that.
+            long step = game > 1 ? heaps[^1] - heaps[^2] : 0;
             long above = heaps[^1] - heaps[0];
-            Assert.True(above <= HeapSlack * (game - 1), $"after return {game} the live heap is {above:#,0} bytes above the first return's ({string.Join(", ", heaps.Select(h => h.ToString("#,0")))})");
+            string all = string.Join(", ", heaps.Select(h => h.ToString("#,0")));
+            Assert.True(step <= StepSlack, $"return {game} grew the live heap by {step:#,0} bytes ({all})");
+            Assert.True(game < Games || above <= HeapSlack * (Games - 1), $"after {game} returns the live heap is {above:#,0} bytes above the first return's ({all})");
             var kept = before.Where(b => b.Ref.IsAlive).Select(b => b.What).ToList();
             Assert.True(kept.Count == 0, $"after return {game} still reachable: {string.Join(", ", kept)}");
         }

@@ -122,6 +122,13 @@ public sealed class TechniqueGlimmerTests : IClassFixture<SampleWorldFixture>, I
     [InlineData(-15, true, 20)]    // 10 or more below: entry 20
     [InlineData(0, true, 10)]
     [InlineData(0, false, 31)]     // a member not balanced towards techniques reads the second half
+    [InlineData(10, true, 0)]
+    [InlineData(11, true, 0)]
+    [InlineData(9, true, 1)]
+    [InlineData(-10, true, 20)]
+    [InlineData(-9, true, 19)]
+    [InlineData(-11, false, 41)]
+    [InlineData(10, false, 21)]
     public void TheLevelDifferenceChoosesTheChanceEntryWithinItsHalf(int gradeAboveLevel, bool balanced, int entry)
     {
         var chances = new int[64];
@@ -129,6 +136,23 @@ public sealed class TechniqueGlimmerTests : IClassFixture<SampleWorldFixture>, I
         Tables(0, 20, true, chances);
         G.CurrentWorkSet(128).wazaGrade = (byte)(20 + gradeAboveLevel);
         if (!balanced) _member.magBalance = 1;
+        NextRandom(254);
+        G.WazaChangesub(_act);
+        Assert.Equal(Fresh, (int)_act.aNum);
+    }
+
+    // The technique half of the chances needs six or more technique slots and no spell.
+    [Theory]
+    [InlineData(6, 0, 12)]
+    [InlineData(7, 0, 12)]
+    [InlineData(5, 0, 33)]
+    [InlineData(6, 1, 33)]
+    public void OnlyAMemberOfSixTechniquesAndNoSpellReadsTheTechniqueHalf(int techniques, int spells, int entry)
+    {
+        var chances = new int[64];
+        chances[entry] = 255;
+        Tables(0, 4, true, chances);
+        (_member.wazBalance, _member.magBalance) = ((byte)techniques, (byte)spells);
         NextRandom(254);
         G.WazaChangesub(_act);
         Assert.Equal(Fresh, (int)_act.aNum);

@@ -392,6 +392,68 @@ public class MatrixTests
         SameLevel(new SRT(Rot(0, 0, 512).f.s, Rot(0, 0, 512).f.q, Rot(0, 0, 512).f.r), src.stack.First!.Value);
     }
 
+    public static TheoryData<int, int, int, bool, int, int> Placements => new()
+    {
+        { 0, 0, 0, false, 4096, 4096 },
+        { 123, -456, 789, false, 2730, 6144 },
+        { 1024, 2048, -3000, true, 8192, -4096 },
+        { -32768, 32767, 77, false, 40000, 1 },
+    };
+
+    // The one-step placement of the sprite puts against the steps it stands for (rotation, product
+    // with the view, scale, copy into the current matrix), bit for bit: the image and the mirror's
+    // every level, whatever levels the current matrix held before and however deep the view is.
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void PlacingInOneStepLeavesTheMatrixAsTheStepsDo(int x, int y, int z, bool yxz, int scx, int scy)
+    {
+        var ang = new SVECTOR(x, y, z);
+        var deepView = Rot(5, 6, 7).SetTrans(1, 2, 3);
+        CompMatrix(Rot(300, 0, 0), deepView, ref deepView);
+        CompMatrix(Rot(0, 0, 900), deepView, ref deepView);
+        ScaleMatrix(deepView, new VECTOR(2048, 4096, 6144));
+        foreach (var view in new[] { null, Rot(100, 200, 300), deepView })
+        {
+            foreach (var before in StartingLevels())
+            {
+                var steps = before.Clone();
+                var w = new MATRIX();
+                if (yxz) RotMatrixYXZ(ang, ref w);
+                else RotMatrix(ang, ref w);
+                if (view != null) MulMatrix0(view, w, w);
+                ScaleMatrix(w, new VECTOR(scx, scy, 4096));
+                steps.CopyRotFrom(w);
+                var oneStep = before.Clone();
+                oneStep.SetPlacedRotation(ang, yxz, view, scx, scy);
+                Assert.Equal(Mirror(steps), Mirror(oneStep));
+                Assert.Equal(steps.psMatrixBuff, oneStep.psMatrixBuff);
+                Assert.Equal(steps.isModified, oneStep.isModified);
+                // and again over what the first placement left
+                oneStep.SetPlacedRotation(ang, yxz, view, scx, scy);
+                Assert.Equal(Mirror(steps), Mirror(oneStep));
+            }
+        }
+    }
+
+    // Current matrices with no levels, with three of their own, and with one handed in from outside.
+    private static IEnumerable<MATRIX> StartingLevels()
+    {
+        yield return new MATRIX().SetTrans(7, 8, 9);
+        var own = Rot(10, 20, 30);
+        for (int k = 0; k < 3; k++) CompMatrix(Rot(k, 0, 0), own, ref own);
+        yield return own;
+        var outside = Rot(40, 50, 60);
+        outside.stack.AddLast(new SRT(new Vector3(2, 3, 4), Quaternion.Identity, new Vector3(1, 1, 1)));
+        yield return outside;
+    }
+
+    // Every value of the mirror, the levels in order, as exact numbers.
+    private static string Mirror(MATRIX m)
+    {
+        static string Level(SRT e) => $"s({e.s.x:R},{e.s.y:R},{e.s.z:R}) q{e.HeldRotation} r({e.r.x:R},{e.r.y:R},{e.r.z:R}) t({e.t.x:R},{e.t.y:R},{e.t.z:R})";
+        return Level(m.f) + " | " + string.Join(" | ", m.stack.Select(Level));
+    }
+
     private static void SameLevel(SRT expected, SRT actual)
     {
         Near(expected.s, actual.s);

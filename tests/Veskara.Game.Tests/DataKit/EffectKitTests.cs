@@ -205,12 +205,23 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
     [InlineData("TC_F800d 300", "byte 300")]
     [InlineData("TC_F8015 1 20000", "does not fit 15 bits")]
     [InlineData("thread 512", "outside 0-511")]
+    [InlineData("home monsters", "home takes exec, target or targets")]
     public void TheAssemblerNamesTheLineItCannotRead(string line, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => TaskSequenceAssembler.Assemble(new[] { "TC_F8004", line, "end" }));
         Assert.Contains("line 2", e.Message);
         Assert.Contains(message, e.Message);
     }
+
+    [Theory]
+    // a home line, the lines it stands for
+    [InlineData("home exec", "thread 0x10 W:0 W:0xFF 0 W:0xC000 0 W:10")]
+    [InlineData("home target 6", "thread 0x10 W:0x80 W:0xFF 0 W:0xC100 0 W:6")]
+    [InlineData("home targets", "thread 0x10 W:0x80 W:0xFF 0 W:0xC100 0 W:10|TC_F802a targets 1 done|thread 0x10 W:0x81 W:0xFF 0 W:0xC101 0 W:10"
+        + "|TC_F802a targets 2 done|thread 0x10 W:0x82 W:0xFF 0 W:0xC102 0 W:10|TC_F802a targets 3 done|thread 0x10 W:0x83 W:0xFF 0 W:0xC103 0 W:10"
+        + "|TC_F802a targets 4 done|thread 0x10 W:0x84 W:0xFF 0 W:0xC104 0 W:10|done:")]
+    public void AHomeLineJumpsEachBattlerToItsPlaceInTheRequestAndNoTargetPastTheCount(string home, string lines) =>
+        Assert.Equal(TaskSequenceAssembler.Assemble(["TC_F8004", .. lines.Split('|'), "end"]), TaskSequenceAssembler.Assemble(["TC_F8004", home, "end"]));
 
     [Fact]
     public void TheAssemblerEncodesWordsArgumentsAndLabels()

@@ -107,6 +107,34 @@ public sealed class VectorAndBattlerCommandTests
         Assert.NotNull(what);
     }
 
+    [Theory]
+    // the effect, the vector, how often, the log line's start (null: nothing at all for a short vector)
+    [InlineData(65, 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 0, -8) to vector 0 2 times (command TC_F8011 at offset ")]
+    [InlineData(16, 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 0, -8) to vector 1 once (command TC_F8011 at offset ")]
+    [InlineData(65, -32768, 2, null)]
+    public void TheLongVectorAddSaysInOneLineWhichEffectAndFileAskedForIt(int effect, int vno, int times, string? said)
+    {
+        var (bed, t) = Run($"TC_F8011 {vno} 4096 0 -8 {times}");
+        t.effectno = (ushort)effect;
+        var lines = new List<string>();
+        void Hear(Veskara.Engine.LogLevel level, string text)
+        {
+            if (level == Veskara.Engine.LogLevel.Warning) lock (lines) lines.Add(text);
+        }
+        Veskara.Engine.Log.MessageLogged += Hear;
+        try
+        {
+            Step(bed);
+        }
+        finally
+        {
+            Veskara.Engine.Log.MessageLogged -= Hear;
+        }
+        if (said == null) Assert.Empty(lines);
+        else Assert.StartsWith(said, Assert.Single(lines));
+        if (vno >= 0) Assert.Equal((times * 4096, 0, -8 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
+    }
+
     [Fact]
     public void TheFocusedTaskOnlyCommandsOfAnUnfocusedTaskStepOverTheirArguments()
     {

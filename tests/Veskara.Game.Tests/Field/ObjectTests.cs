@@ -118,25 +118,122 @@ public sealed class ObjectTests : IDisposable
 
     [Theory]
     [InlineData(-1, 0)]
+    [InlineData(0, 0)]
     [InlineData(383, 0)]
     [InlineData(384, 1)]
+    [InlineData(895, 1)]
+    [InlineData(896, 2)]
     [InlineData(1000, 2)]
+    [InlineData(1151, 2)]
     [InlineData(1152, 3)]
+    [InlineData(1791, 3)]
+    [InlineData(1792, 4)]
     [InlineData(2431, 4)]
+    [InlineData(2432, 5)]
+    [InlineData(3071, 5)]
+    [InlineData(3072, 6)]
     [InlineData(3327, 6)]
+    [InlineData(3328, 7)]
     [InlineData(3500, 7)]
+    [InlineData(3839, 7)]
     [InlineData(3840, 0)]
+    [InlineData(4095, 0)]
     [InlineData(4096 + 900, 2)]
     public void AnglesGiveDirections(int angle, int dir) => Assert.Equal(dir, _get_dir(angle));
 
     [Theory]
     [InlineData(0, 0)]
+    [InlineData(7, 0)]
     [InlineData(8, 1)]
     [InlineData(15, 1)]
     [InlineData(16, 4)]
     [InlineData(23, 4)]
+    [InlineData(24, 0)]
     [InlineData(32, 0)]
     public void GaitFactors(int seq, int speed) => Assert.Equal(speed, _get_obj_speed(seq));
+
+    // Each hit type's half-sizes (inclusive): the hero of that type at (60, 60) against a person of
+    // type 4 (1 x 1) right of it or above it; and the other way round, a person of that type
+    // against a hero of type 4.
+    [Theory]
+    [InlineData(0, 16, 8)]
+    [InlineData(1, 8, 4)]
+    [InlineData(2, 24, 16)]
+    [InlineData(3, 16, 16)]
+    [InlineData(5, 40, 16)]
+    public void EachHitTypeReachesItsHalfSizes(int type, int w, int h)
+    {
+        foreach (bool heroHasIt in new[] { true, false })
+        {
+            foreach (var (dx, dz, hit) in new[] { (w, 0, 1), (w + 1, 0, 0), (-w, 0, 1), (-w - 1, 0, 0), (0, h, 1), (0, h + 1, 0), (0, -h, 1), (0, -h - 1, 0) })
+            {
+                var g = FieldMaps.Load(FieldMaps.Map(people: Person(60 + dx, 60 + dz, hit: heroHasIt ? 4 : type)));
+                FieldMaps.Place(g, 0, 60, 60, 0);
+                g.MAPWK.hero_hit_type = (byte)(heroHasIt ? type : 4);
+                Assert.Equal((heroHasIt, dx, dz, hit), (heroHasIt, dx, dz, g.hit_obj_chk_non_event(0)));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]                         // only the same position counts for two boxes of 1 x 1 one apart
+    public void TheSmallestHitTypeReachesOneUnit(int dx, int hit)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: Person(60 + dx, 60, hit: 4)));
+        FieldMaps.Place(g, 0, 60, 60, 0);
+        g.MAPWK.hero_hit_type = 4;
+        Assert.Equal(dx <= 1 ? 1 : 0, g.hit_obj_chk_non_event(0));
+    }
+
+    // Objects meet only when their floors differ by at most one.
+    [Theory]
+    [InlineData(3, 3, 1)]
+    [InlineData(3, 4, 1)]
+    [InlineData(4, 3, 1)]
+    [InlineData(3, 5, 0)]
+    [InlineData(5, 3, 0)]
+    public void ObjectsMeetOnFloorsAtMostOneApart(int a, int b, int hit)
+    {
+        var g = TwoBodies(Person(60, 60), 60, 60, 0);
+        g.MAPWK.obj[0].p_floor = (byte)a;
+        g.MAPWK.obj[1].p_floor = (byte)b;
+        Assert.Equal(hit, g.obj_in_chk(0, 1, 8, 4, 8, 4));
+    }
+
+    // A step in each direction (−z down, −x left, +z up, +x right), not past the map's edges: z
+    // only falls from 1 up and rises below the height, x likewise with the width.
+    [Theory]
+    [InlineData(0, 60, 60, 0, -16)]
+    [InlineData(1, 60, 60, -16, -16)]
+    [InlineData(2, 60, 60, -16, 0)]
+    [InlineData(3, 60, 60, -16, 16)]
+    [InlineData(4, 60, 60, 0, 16)]
+    [InlineData(5, 60, 60, 16, 16)]
+    [InlineData(6, 60, 60, 16, 0)]
+    [InlineData(7, 60, 60, 16, -16)]
+    [InlineData(8, 60, 60, 0, 0)]
+    [InlineData(0, 60, 0, 0, 0)]
+    [InlineData(0, 60, 1, 0, -16)]
+    [InlineData(1, 0, 0, 0, 0)]
+    [InlineData(2, 1, 60, -16, 0)]
+    [InlineData(4, 60, -1, 0, 16)]             // −1: one below the height
+    [InlineData(4, 60, -2, 0, 0)]              // −2: at the height
+    [InlineData(6, -1, 60, 16, 0)]
+    [InlineData(6, -2, 60, 0, 0)]
+    [InlineData(5, -2, -2, 0, 0)]
+    public void AStepMovesAlongItsDirectionInsideTheMap(int dir, int x, int z, int dx, int dz)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        int w = g.MAPWK.w, h = g.MAPWK.h;
+        Assert.True(w > 100 && h > 100);
+        x = x == -1 ? w - 1 : x == -2 ? w : x;
+        z = z == -1 ? h - 1 : z == -2 ? h : z;
+        var o = FieldMaps.Place(g, 0, x, z, 0);
+        g.BeginStep(o);
+        g.move_obj_dir_chk(0, dir, 16);
+        Assert.Equal((x * 16 + dx, z * 16 + dz), ((int)o.vx, (int)o.vz));
+    }
 
     // The hero at (x, z) and one person at (60, 60): hit boxes 8 x 4 (type 1) for both.
     private static MainGame TwoBodies(string person, int heroX, int heroZ, int heroSeq)
@@ -217,9 +314,17 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0x4000, 0, 8)]      // down
+    [InlineData(0xC000, 0, 9)]      // down-left
+    [InlineData(0x8000, 0, 10)]     // left
+    [InlineData(0x9000, 0, 11)]     // up-left
     [InlineData(0x1000, 0, 12)]     // up
     [InlineData(0x3000, 0, 13)]     // up-right
-    [InlineData(0xC000, 0, 9)]      // down-left
+    [InlineData(0x2000, 0, 14)]     // right
+    [InlineData(0x6000, 0, 15)]     // down-right
+    [InlineData(0x4040, 0, 16)]     // down with cancel: run
+    [InlineData(0xA000, 0, 3)]      // left and right together: the facing
+    [InlineData(0xF000, 0, 3)]
     [InlineData(0x5000, 0, 3)]      // up and down together: the facing, standing
     [InlineData(0x2040, 0, 22)]     // right with cancel, dash off: run
     [InlineData(0x2040, 1, 14)]     // right with cancel, dash on: walk

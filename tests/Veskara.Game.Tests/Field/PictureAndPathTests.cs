@@ -270,6 +270,52 @@ public sealed class PictureAndPathTests : IDisposable
         Assert.NotEqual(0, g.pol4_in_chk(0));
     }
 
+    // Every walk code across the square area of nodes 0-3 (corners 0 (0, 0), 1 (32, 0), 2 (32, 32),
+    // 3 (0, 32) in units) from its centre: one corner, or the middle of an edge reached parallel to
+    // the area's sides; −1 for a refused code. Codes 4 and 8 end at once on arrival; 1, 5 and 9 go
+    // on to node 0's next (node 2, floor 3).
+    [Theory]
+    [InlineData(0, -1, -1)]
+    [InlineData(1, 16, 32)]
+    [InlineData(2, 16, 0)]
+    [InlineData(3, -1, -1)]
+    [InlineData(4, 0, 16)]
+    [InlineData(5, 0, 32)]
+    [InlineData(6, 0, 0)]
+    [InlineData(7, -1, -1)]
+    [InlineData(8, 32, 16)]
+    [InlineData(9, 32, 32)]
+    [InlineData(10, 32, 0)]
+    [InlineData(11, -1, -1)]
+    [InlineData(12, -1, -1)]
+    [InlineData(13, -1, -1)]
+    [InlineData(14, -1, -1)]
+    [InlineData(15, -1, -1)]
+    public void EachWalkCodeCrossesTheAreaToItsCornerOrEdge(int code, int x, int z)
+    {
+        var g = PathMap("""
+            { "px": 0, "pz": 0, "prev": 0, "next": 2, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 4, "type": 0, "floor": 1 },
+            { "px": 4, "pz": 0, "prev": 0, "next": 3, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 4, "type": 0, "floor": 0 },
+            { "px": 0, "pz": 4, "prev": 0, "next": 2, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 4, "type": 0, "floor": 3 },
+            { "px": 4, "pz": 4, "prev": 0, "next": 3, "pt_key_chk": 0, "mv_key_chk": 0, "dir": 4, "type": 0, "floor": 0 }
+            """);
+        var o = FieldMaps.Place(g, 0, 16, 16, 0);
+        (o.p_pm, o.p_pm_no, o.p_floor) = (7, 0, 1);
+        g.BeginStep(o);
+        g.LWK.speed = 2000;
+        int r = g.pol4_move_target(0, 0, code);
+        if (x < 0)
+        {
+            Assert.Equal((1, 7), (r, (int)o.p_pm));
+            return;
+        }
+        bool end = code is 4 or 8;
+        Assert.Equal((end ? 1 : 0, x * 16, z * 16), (r, (int)o.vx, (int)o.vz));
+        if (!end) Assert.Equal(6, (int)o.p_pm);
+        bool onward = code is 1 or 5 or 9;
+        Assert.Equal(onward ? (2, 3) : (0, 1), ((int)o.p_pm_no, (int)o.p_floor));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]

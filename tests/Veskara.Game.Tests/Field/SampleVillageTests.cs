@@ -6,7 +6,8 @@ namespace Veskara.Game.Tests.Field;
 /// <summary>
 /// Mill Village as a player walks it on the sample world: the road runs free from the west exit to
 /// the east one, the house is solid from every side, the shopkeepers look like people and nobody
-/// walks into them.
+/// walks into them; and every person of the sample world who talks (Misty Wood's too) answers the
+/// talk key from each side.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class SampleVillageTests : IDisposable
@@ -91,6 +92,73 @@ public sealed class SampleVillageTests : IDisposable
         int stone = people.Count(n => n.StartsWith("stone_", StringComparison.Ordinal));
         Assert.InRange(stone, 1, 2);
         Assert.Equal(7 * stone, people.Count(n => n.StartsWith("trader_", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The people who talk, by map and object number: Mill Village's villager and seven shopkeepers, Misty Wood's woodcutter and trader.</summary>
+    private static readonly (string Name, int Map, int Obj)[] Talkers =
+    [
+        ("the villager", 0, 1), ("the general store", 0, 3), ("the arms buyer", 0, 4), ("the junk buyer", 0, 5),
+        ("the life trader", 0, 6), ("the spell teacher", 0, 7), ("the gold seller", 0, 8), ("the gold buyer", 0, 9),
+        ("the woodcutter", 1, 1), ("the wood's trader", 1, 2),
+    ];
+
+    /// <summary>The sides a person is talked to from: where the hero starts (from the person's place), his facing and the key he walks with.</summary>
+    private static readonly (string Name, int Dx, int Dz, int Dir, KeyCode Key)[] Sides =
+    [
+        ("from below", 0, -30, 4, KeyCode.UpArrow),
+        ("from below, 5 units east of the middle", 5, -30, 4, KeyCode.UpArrow),
+        ("from above", 0, 30, 0, KeyCode.DownArrow),
+        ("from the west", -30, 0, 6, KeyCode.RightArrow),
+        ("from the east", 30, 0, 2, KeyCode.LeftArrow),
+    ];
+
+    public static TheoryData<int, int> EveryPersonFromEverySide()
+    {
+        var rows = new TheoryData<int, int>();
+        for (int p = 0; p < Talkers.Length; p++)
+            for (int side = 0; side < Sides.Length; side++) rows.Add(p, side);
+        return rows;
+    }
+
+    /// <summary>
+    /// Every person of the sample world who talks, the shopkeepers included, answers from each side
+    /// as a player meets them: the hero walks up to the person until the person's box stops him,
+    /// lets go of the key, and the talk key starts the person's talk.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryPersonFromEverySide))]
+    public void EveryPersonWhoTalksAnswersFromEachSide(int person, int side)
+    {
+        var (name, map, obj) = Talkers[person];
+        var (from, dx, dz, dir, key) = Sides[side];
+        if (map == 1)
+        {
+            _f.Game.set_event_work(0x2000, 0, 0, 0);                      // the road east to Misty Wood
+            Assert.True(_f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));
+        }
+        var p = _f.Map.obj[obj];
+        int px = p.vx_, pz = p.vz_;
+        _f.PlaceHero(px + dx, pz + dz, dir);
+        _f.Field(40, key);
+        _f.Hold();
+        _f.Field(4);
+        string at = $"{name} {from}: the hero at ({_f.Hero.vx_}, {_f.Hero.vz_}) facing {_f.Hero.seq_no & 7}";
+        int along = dz != 0 ? _f.Hero.vz_ - pz : _f.Hero.vx_ - px, across = dz != 0 ? _f.Hero.vx_ - px : _f.Hero.vz_ - pz;
+        Assert.True(Math.Abs(along) == 17 && Math.Abs(across) <= 16, at + ": he does not stand at the person's box");
+        Assert.Equal(dir, _f.Hero.seq_no & 7);
+        if (_f.Game.GWK.mess_cnt == 0) _f.Field(2, FieldHarness.SubmitKey);   // (the wood's trader talks at a touch already)
+        _f.Hold();
+        Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": no talk");
+
+        // the talk is played to its end (a shop is left at once), and the field is free again
+        for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)
+        {
+            bool shop = MenuManager.Instance?.shopMenu?.IsOpen == true;
+            _f.Field(2, shop ? KeyCode.Backspace : FieldHarness.SubmitKey);
+            _f.Hold();
+            _f.RunUntil(_ => false, 6);
+        }
+        Assert.True(_f.Game.GWK.mess_cnt == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, at + ": the talk did not end");
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -199,6 +200,7 @@ public partial class MainGame
     /// or (stream) block pal of the palette stream; a part is drawn when its corners 0, 1 and 3
     /// lie in the depth range; with bSetZ every corner takes the queue depth.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private byte ObjAnimFrame3D(StrReader da, int animno, uint pal, uint fade, uint abr, bool stream, int zmin, int zmax, bool bSetZ)
     {
         int at = ObjAnimSelect(da, animno, out int frame, out byte result, out int before);
@@ -303,24 +305,20 @@ public partial class MainGame
     /// (none: no turn; Y-X-Z order when asked), turned with the view for the "S" puts, scaled by
     /// (scx, scy, 4096).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ObjAnimPlace(SVECTOR pos, SVECTOR ang, int scx, int scy, bool withView, bool yxz)
     {
         // the camera's view of pos straight from the view matrix: the rotation and translation
         // made current at the end replace all of the camera's, so it need not be made current first
-        var m = mEffect.mObjAnimM;
-        RotTransTo(Dveskara_cw.view.world, pos, mEffect.mObjAnimV);
-        m.SetTrans(mEffect.mObjAnimV.vx, mEffect.mObjAnimV.vy, mEffect.mObjAnimV.vz);
-        var r = ang ?? mEffect.mObjAnimNoAng;
-        if (yxz) RotMatrixYXZ(r, ref m);
-        else RotMatrix(r, ref m);
-        if (withView) MulMatrix0(Dveskara_cw.view.world, m, m);
-        var s = mEffect.mObjAnimScale;
-        s.vx = scx;
-        s.vy = scy;
-        s.vz = 4096;
-        ScaleMatrix(m, s);
-        SetRotMatrix(m);
-        SetTransMatrix(m);
+        var world = Dveskara_cw.view.world;
+        var v = mEffect.mObjAnimV;
+        RotTransTo(world, pos, v);
+        // the rotation (with its mirror) built, turned and scaled straight into the current one, as a
+        // work matrix built so and then made current would leave it
+        mGteRotMatrix.SetPlacedRotation(ang ?? mEffect.mObjAnimNoAng, yxz, withView ? world : null, scx, scy);
+        GteMirrorRotMatrix();
+        mGteRotMatrix.SetTrans(v.vx, v.vy, v.vz);
+        GteMirrorTransMatrix();
     }
 
     public byte TC_ObjAnim(StrReader da, SVECTOR pos, int animno, SVECTOR ang, int scx, int scy, uint pal, uint fade, int bSetZ)

@@ -27,9 +27,6 @@ public sealed partial class E018 : PSXAsmModule
     // A copy: start S, middle M, stage, spin, radius, scale, weight, battler.
     private const int CS = 0, CM = 8, CStage = 16, CSpin = 18, CRadius = 20, CScale = 22, CWeight = 24, CBattler = 26;
 
-    /// <summary>A battler's position record <c>pos</c> as an SVECTOR at <paramref name="at"/>.</summary>
-    private void Position(uint at, int battler) => Gate(EffGate_TC_CopySVV, at, PosRecord(battler) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1A94)]
     public void E018_SC_F00()
     {
@@ -47,7 +44,7 @@ public sealed partial class E018 : PSXAsmModule
         WorkBlock();
         int t = Byte(Battler);
         uint p = Rec(RecP);
-        Position(p, t);
+        Centre(p, t);
         AddHalf(p + 4, -8);
         if (cnt == 1)
             for (int i = 0; i < 4; i++)
@@ -75,7 +72,7 @@ public sealed partial class E018 : PSXAsmModule
         uint e = Rec(RecE), q = Rec(RecQ), scale = Rec(RecScale), shade = Rec(RecShade), tilt = Rec(RecTilt);
         CopyWords(shade, Shade, 4);
         CopyWords(tilt, Tilt, 8);
-        Position(e, Byte(ExecIds));
+        Centre(e, Byte(ExecIds));
         int d = UHalf(c + CScale);
         AddHalf(c + CSpin, -32);
         switch (UHalf(c + CStage))
@@ -125,7 +122,7 @@ public sealed partial class E018 : PSXAsmModule
         WorkBlock();
         int t = Byte(Battler);
         uint p = Rec(RecP), bytes = Rec(RecBytes);
-        Position(p, t);
+        Centre(p, t);
         Gate(EffGate_S_GetPosSize, (uint)t, bytes, 0);
         int k = (Byte(bytes) + 60) & 0xFF;
         if (cnt <= 48)

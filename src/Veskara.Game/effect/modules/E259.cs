@@ -66,9 +66,9 @@ public sealed partial class E259 : PSXAsmModule
         int s0 = Half(c + PSize);
         switch (Byte(c + PKind))
         {
-            case 0: PutScale(scale, s0 / 2, s0, s0 / 2); break;
-            case 1: PutScale(scale, s0, s0, s0 / 2); break;
-            default: PutScale(scale, s0 / 2, s0, s0 / 3); break;
+            case 0: Scale3(scale, s0 / 2, s0, s0 / 2); break;
+            case 1: Scale3(scale, s0, s0, s0 / 2); break;
+            default: Scale3(scale, s0 / 2, s0, s0 / 3); break;
         }
         SetHalf(c + PY, Half(c + PY) + Half(c + VY));
         SetHalf(c + VY, Half(c + VY) + 8);
@@ -96,13 +96,6 @@ public sealed partial class E259 : PSXAsmModule
         Camera();
         DrawModel(m, d, rot, scale, colour, ModelTable);
         Leave(Frame);
-    }
-
-    private void PutScale(uint at, int x, int y, int z)
-    {
-        SetWord(at, (uint)x);
-        SetWord(at + 4, (uint)y);
-        SetWord(at + 8, (uint)z);
     }
 
     /// <summary>The whole throw: one state frame, the model drawn while it is carried or flies, the pieces run.</summary>

@@ -18,103 +18,31 @@ public sealed partial class E262 : PSXAsmModule
     /// <summary>The child body: one tunnel sprite with its two companions.</summary>
     public const uint TunnelBody = 0x800C1854;
 
-    /// <summary>The tunnel's brightness as the children read it, the point P, the main sprite's angle template.</summary>
-    public const uint Brightness = 0x800C2340, TunnelPoint = 0x800C1844, TunnelAngles = 0x800C184C;
+    /// <summary>The tunnel's brightness as the children read it.</summary>
+    public const uint Brightness = 0x800C2340;
+
+    /// <summary>The tunnel: its brightness word, companions of link 0, sounds 325 and 326, a start ring of radius 4096 / 19.</summary>
+    private static readonly TunnelSpritesKind Tunnel = new(Brightness, 0, 325, 326, 19);
 
     /// <summary>The camera eye in the common work.</summary>
     public const int OffsetOfEye = 10596;
 
-    /// <summary>The tunnel's screen distance, a sprite's last z (it ends once past it), the killed target's shaking frames.</summary>
-    public const int TunnelScreenZ = 220, TunnelLastZ = -708, ShakeFrames = 39;
-
-    // The tunnel's work block: the roll angles, the ring angle, the brightness, N.
-    private const uint Roll = Work, RingAngle = Work + 8, Bright = Work + 10, Frames = Work + 11;
+    /// <summary>The killed target's shaking frames.</summary>
+    public const int ShakeFrames = 39;
 
     // The killed target's work block: the camera point, the start, w, the radius, the angle, the target.
     private const uint KillEye = Work, KillStart = Work + 8, KillW = Work + 16, KillRadius = Work + 18,
         KillAngle = Work + 20, KillTarget = Work + 22;
 
-    // A tunnel sprite: its start +0, weight +8, turn +10, scale +12.
-    private const int TW = 8, TTurn = 10, TScale = 12;
-
-    private const int Frame = 64, RecP = 32, RecQ = 40, RecA = 48;
+    private const int Frame = 64, RecP = 32;
 
     /// <summary>One tunnel sprite: its weight down 128 toward P (and past it), its scale up 160, the two companions on its turn.</summary>
     [EffectFunction(TunnelBody)]
-    public void E262_800c1854()
-    {
-        uint c = a0;
-        Prologue();
-        Enter(Frame);
-        int w = AddHalf(c + TW, -128);
-        uint p = Rec(RecP), q = Rec(RecQ), ang = Rec(RecA);
-        StackArg(4, p);
-        Gate(EffGate_LoadAverageShort12, c, TunnelPoint, (uint)w, (uint)(4096 - w));
-        int scale = AddHalf(c + TScale, 160);
-        CopyWords(ang, TunnelAngles, 8);
-        SetHalf(ang + 4, Half(c + TTurn));
-        int fade = Half(Brightness);
-        ObjAnim(Link(0), p, 0, scale, scale, 0, fade, ang);
-        int turn = AddHalf(c + TTurn, 48);
-        for (int k = 0; k < 2; k++)
-        {
-            int t = (short)(-2 * turn + 2048 * k);
-            int dx = Cos(t) * 100 / 4096;
-            int dy = Sin(t) * 60 / 4096;
-            SetSV(q, Half(p) + dx, Half(p + 2) + dy, Half(p + 4));
-            ObjAnim(Link(0), q, 0, scale, scale, 0, fade);
-        }
-        if (Half(p + 4) < TunnelLastZ) ChildEnd();
-        Leave(Frame);
-    }
+    public void E262_800c1854() => TunnelSprites.Sprite(this, Tunnel);
 
     /// <summary>The tunnel: a sprite on odd frames below N + 32, the fade from frame N, the rolled view, the end at brightness 0.</summary>
     [EffectEntry(0, 0x800C1AE8)]
-    public void E262_SC_F00()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(40, 14);
-            SetByte(Frames, Arg1());
-            SetSV(Roll, 0, 0, 0);
-            SetHalf(RingAngle, Rand());
-            SetByte(Bright, 128);
-            Gate(EffGate_S_SoundOutEff, 325, 255);
-            Gate(EffGate_S_SoundOutEff, 326, 255);
-            Gate(EffGate_S_SoundOut1, 325, 255);
-        }
-        WorkBlock();
-        Gate(EffGate_TC_PushGteScrZ, TunnelScreenZ);
-        int n = Byte(Frames);
-        if ((cnt & 1) != 0 && cnt < n + 32)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int a = UHalf(RingAngle);
-                int x = Cos(a) / 19;
-                int y = Sin(a) / 19;
-                SetSV(c, x, y, 4096);
-                SetHalf(RingAngle, a + 190);
-                SetHalf(c + TW, 4096);
-                SetHalf(c + TScale, 4096);
-                SetHalf(c + TTurn, cnt * 80);
-            }
-        }
-        if (cnt >= n) SetByte(Bright, (Byte(Bright) - 4) & 255);
-        AddHalf(Roll + 4, -4);
-        Gate(EffGate_TC_SetWorldM, Roll);
-        Camera();
-        int bright = Byte(Bright);
-        SetHalf(Brightness, bright);
-        Children(TunnelBody);
-        Gate(EffGate_TC_PopGteScrZ);
-        if (bright == 0) End();
-        Leave(Frame);
-    }
+    public void E262_SC_F00() => TunnelSprites.Run(this, Tunnel, TunnelBody);
 
     /// <summary>The killed target: nothing unless the hit kills it; the shake on frames 1-39, the spiral toward the camera from frame 40, hidden on frame 70.</summary>
     [EffectEntry(2, 0x800C1EC0)]

@@ -19,99 +19,27 @@ public sealed partial class E263 : PSXAsmModule
     /// <summary>The child body: one swarm sprite with its two circling companions.</summary>
     public const uint SwarmBody = 0x800C1854;
 
-    /// <summary>The swarm's fade as the children read it, the point A, the main sprite's angle template.</summary>
-    public const uint SwarmFade = 0x800C2240, SwarmPoint = 0x800C1844, SwarmAngles = 0x800C184C;
+    /// <summary>The swarm's fade as the children read it.</summary>
+    public const uint SwarmFade = 0x800C2240;
 
-    /// <summary>The swarm's screen distance, a sprite's last z (it ends once past it), the hit sprite's colour table.</summary>
-    public const int SwarmScreenZ = 220, SwarmLastZ = -708, HitPalette = 98;
+    /// <summary>The swarm: its fade word, companions of link 1, sounds 351 and 352, a start ring of radius 4096 / 17.</summary>
+    private static readonly TunnelSpritesKind Swarm = new(SwarmFade, 1, 351, 352, 17);
 
-    // The swarm's work block: the roll angles, the ring angle, the fade, D.
-    private const uint Roll = Work, RingAngle = Work + 8, Fade = Work + 10, Delay = Work + 11;
+    /// <summary>The hit sprite's colour table.</summary>
+    public const int HitPalette = 98;
 
     // The hit's work block: the target, N.
     private const uint HitTarget = Work, HitFrames = Work + 1;
 
-    // A swarm sprite: its start +0, weight +8, turn +10, scale +12.
-    private const int SWeight = 8, STurn = 10, SScale = 12;
-
-    private const int Frame = 64, RecP = 32, RecQ = 40, RecA = 48, RecSize = 56;
+    private const int Frame = 64, RecP = 32, RecSize = 56;
 
     /// <summary>One swarm sprite: its weight down 128 toward A (and past it), its scale up 160, the two companions on its turn.</summary>
     [EffectFunction(SwarmBody)]
-    public void E263_800c1854()
-    {
-        uint c = a0;
-        Prologue();
-        Enter(Frame);
-        int w = AddHalf(c + SWeight, -128);
-        uint p = Rec(RecP), q = Rec(RecQ), ang = Rec(RecA);
-        StackArg(4, p);
-        Gate(EffGate_LoadAverageShort12, c, SwarmPoint, (uint)w, (uint)(4096 - w));
-        int scale = AddHalf(c + SScale, 160);
-        CopyWords(ang, SwarmAngles, 8);
-        SetHalf(ang + 4, Half(c + STurn));
-        int fade = Half(SwarmFade);
-        ObjAnim(Link(0), p, 0, scale, scale, 0, fade, ang);
-        int turn = AddHalf(c + STurn, 48);
-        for (int k = 0; k < 2; k++)
-        {
-            int t = (short)(-2 * turn + 2048 * k);
-            int dx = Cos(t) * 100 / 4096;
-            int dy = Sin(t) * 60 / 4096;
-            SetSV(q, Half(p) + dx, Half(p + 2) + dy, Half(p + 4));
-            ObjAnim(Link(1), q, 0, scale, scale, 0, fade);
-        }
-        if (Half(p + 4) < SwarmLastZ) ChildEnd();
-        Leave(Frame);
-    }
+    public void E263_800c1854() => TunnelSprites.Sprite(this, Swarm);
 
     /// <summary>The swarm: a sprite on odd frames below D + 32, the fade from frame D, the rolled view, the end at fade 0.</summary>
     [EffectEntry(0, 0x800C1AE8)]
-    public void E263_SC_F00()
-    {
-        Prologue();
-        Enter(Frame);
-        int cnt = (short)Cnt();
-        if (cnt == 1)
-        {
-            ChildInit(40, 14);
-            SetByte(Delay, Arg1());
-            SetSV(Roll, 0, 0, 0);
-            SetHalf(RingAngle, Rand());
-            SetByte(Fade, 128);
-            Gate(EffGate_S_SoundOutEff, 351, 255);
-            Gate(EffGate_S_SoundOutEff, 352, 255);
-            Gate(EffGate_S_SoundOut1, 325, 255);
-        }
-        WorkBlock();
-        Gate(EffGate_TC_PushGteScrZ, SwarmScreenZ);
-        int d = Byte(Delay);
-        if ((cnt & 1) != 0 && cnt < d + 32)
-        {
-            uint c = ChildIn();
-            if (c != 0)
-            {
-                int a = UHalf(RingAngle);
-                int x = Cos(a) / 17;
-                int y = Sin(a) / 17;
-                SetSV(c, x, y, 4096);
-                SetHalf(RingAngle, a + 190);
-                SetHalf(c + SWeight, 4096);
-                SetHalf(c + SScale, 4096);
-                SetHalf(c + STurn, cnt * 80);
-            }
-        }
-        if (cnt >= d) SetByte(Fade, (Byte(Fade) - 4) & 255);
-        AddHalf(Roll + 4, -4);
-        Gate(EffGate_TC_SetWorldM, Roll);
-        Camera();
-        int fade = Byte(Fade);
-        SetHalf(SwarmFade, fade);
-        Children(SwarmBody);
-        Gate(EffGate_TC_PopGteScrZ);
-        if (fade == 0) End();
-        Leave(Frame);
-    }
+    public void E263_SC_F00() => TunnelSprites.Run(this, Swarm, SwarmBody);
 
     /// <summary>The hit: nothing on a miss; otherwise the reaction on frame 1 and the cycling sprite fading 128 → 0 over N frames, the end on frame N.</summary>
     [EffectEntry(1, 0x800C1EA8)]

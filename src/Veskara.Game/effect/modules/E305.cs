@@ -398,7 +398,8 @@ public sealed partial class E305 : PSXAsmModule
         SetHalf(ang + 4, 0);
     }
 
-    private const int ChildFrame = 96, CS = 16, CK = 32, CM = 40, CT = 72, CU = 80;
+    // The child's frame: stack arguments +16..+39; the scale S lies in them (only calls of four words take it), the colour K past the ring's ten.
+    private const int ChildFrame = 96, CS = 16, CK = 88, CM = 40, CT = 72, CU = 80;
 
     /// <summary>Thread 0's child: kind 0 a hit mark (13 runs), 1 and 2 an after-image of the model (6 runs), 3 the shock ring (13 runs), 4 two light lines (17 runs).</summary>
     [EffectFunction(ChargeChild)]

@@ -189,24 +189,31 @@ public sealed partial class E337 : PSXAsmModule
         Gate(EffGate_ScaleMatrix, m, scale);
         for (int k = 0; k < 3; k++) SetWord(m + 20 + 4 * (uint)k, (uint)Half(pos + 2 * (uint)k));
         uint list = Link(3), copy = Rec(RecCopy);
+        // The matrix at m and the grey level stay as they are through the loop (its library calls
+        // write no memory), so their words are read once; each particle's position is the one it
+        // has just stored. The registers take the values the loads would have left in them.
+        Span<uint> place = stackalloc uint[MatrixWords];
+        ReadMatrixWords(m, place);
+        uint grey = 0;
+        LH(ref grey, Grey0, 0);
+        Span<short> at = stackalloc short[3];
         for (uint i = 0; i < Particles; i++)
         {
-            LoadRotation(m);
-            for (int k = 0; k < 3; k++)
-            {
-                LW(ref t0, m, 20 + 4 * k);
-                CTC2(t0, PSXAsm.TRX + k);
-            }
+            LoadMatrix(place);
             ScaledOffset(list + 8 * i, Half(Scatter + 2 * i));
             MVMVA(CmdRotV0Tr);
             for (int k = 0; k < 3; k++)
             {
                 MFC2(ref t0, PSXAsm.MAC1 + k);
                 SH(t0, Positions + 8 * i, 2 * k);
+                at[k] = (short)t0;
             }
             Camera();
-            SetSV(copy, Half(Positions + 8 * i), Half(Positions + 8 * i + 2), Half(Positions + 8 * i + 4));
-            Gate(EffGate_TC_ObjAnimS, Link(513), copy, 0, Angles + 8 * i, [2730, 6144, 0, (uint)(128 - Half(Grey0))]);
+            v1 = (uint)at[2];
+            SetSV(copy, at[0], at[1], at[2]);
+            uint sprite = Link(513);
+            v1 = grey;
+            Gate(EffGate_TC_ObjAnimS, sprite, copy, 0, Angles + 8 * i, [2730, 6144, 0, (uint)(128 - (int)grey)]);
         }
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, pos);
@@ -223,6 +230,44 @@ public sealed partial class E337 : PSXAsmModule
         E337_800c1868();
         AddHalf(ModelAngles + 4, Cos(t * 1024 / 24) / 128);
         if (t >= 24) NextStage0(4);
+    }
+
+    /// <summary>Words of a matrix that <see cref="LoadMatrix"/> loads: the rotation's four words and its last half, the translation's three words.</summary>
+    private const int MatrixWords = 8;
+
+    /// <summary>The words of the console matrix at <paramref name="m"/> that <see cref="LoadMatrix"/> loads, read with the loads it would make.</summary>
+    private void ReadMatrixWords(uint m, Span<uint> words)
+    {
+        for (int k = 0; k < 4; k++) LW(ref words[k], m, 4 * k);
+        LH(ref words[4], m, 16);
+        for (int k = 0; k < 3; k++) LW(ref words[5 + k], m, 20 + 4 * k);
+    }
+
+    /// <summary>
+    /// The rotation and translation of a matrix read by <see cref="ReadMatrixWords"/> into the
+    /// coprocessor, each word through t0, as <see cref="PSXAsmModule.LoadRotation"/> and the
+    /// translation's loads leave the registers.
+    /// </summary>
+    private void LoadMatrix(ReadOnlySpan<uint> words)
+    {
+        LoadRotationWords(words);
+        for (int k = 0; k < 3; k++)
+        {
+            t0 = words[5 + k];
+            CTC2(t0, PSXAsm.TRX + k);
+        }
+    }
+
+    /// <summary>The rotation of a matrix read by <see cref="ReadMatrixWords"/> into the coprocessor, as <see cref="PSXAsmModule.LoadRotation"/> does it.</summary>
+    private void LoadRotationWords(ReadOnlySpan<uint> words)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            t0 = words[k];
+            CTC2(t0, PSXAsm.R11R12 + k);
+        }
+        t0 = words[4];
+        CTC2(t0, PSXAsm.R33);
     }
 
     /// <summary>The short vector at <paramref name="v"/> × scatter / 512 (GPF with IR0 = 8 × scatter), left in V0 for the next transform.</summary>
@@ -302,6 +347,7 @@ public sealed partial class E337 : PSXAsmModule
     /// 2-1022 is left out but still takes its primitive.
     /// </summary>
     [EffectFunction(0x800C1868)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void E337_800c1868()
     {
         uint model = a0, offsets = a1, spreads = a2, turns = a3;
@@ -310,23 +356,27 @@ public sealed partial class E337 : PSXAsmModule
         uint q = Rec(RecQ);
         int n = (short)Gate(EffGate_SOTMD_Init, model);
         uint prim = Gate(EffGate_S_GetPolyFT3, (uint)n);
+        // the placing matrix stays as it is through the loop (its stores and library calls reach
+        // the primitives, q and the model record): its words are read once
+        Span<uint> placing = stackalloc uint[MatrixWords];
+        ReadMatrixWords(pm, placing);
         for (int j = 0; j < n; j++)
         {
             uint rec = Word(E004.ModelRecord);
             uint vtx = model + 8 + 24 * (uint)j;
-            LoadRotation(pm);
+            LoadRotationWords(placing);
             for (int k = 0; k < 3; k++) CTC2(0, PSXAsm.TRX + k);
             ScaledOffset(offsets + 8 * (uint)j, Half(spreads + 2 * (uint)j));
             MVMVA(CmdRotV0Tr);
             for (int k = 0; k < 3; k++)
             {
                 MFC2(ref t0, PSXAsm.MAC1 + k);
-                LW(ref t1, pm, 20 + 4 * k);
+                t1 = placing[5 + k];
                 ADDU(ref t0, t0, t1);
                 CTC2(t0, PSXAsm.TRX + k);
             }
             Gate(EffGate_RotMatrix, turns + 8 * (uint)j, q);
-            LoadRotation(pm);
+            LoadRotationWords(placing);
             for (int col = 0; col < 3; col++)
             {
                 for (int r = 0; r < 3; r++)

@@ -42,8 +42,6 @@ public sealed partial class E342 : PSXAsmModule
     private const int Frame = 160, RecP = 40, RecShade = 48, RecScale = 56, RecQ = 72, RecSize = 80, RecRing = 88, RecAng = 96, RecSv = 104,
         RecM = 120, RecW = 152;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private int Step() => AddHalf(Counter, 1) & 0xFFFF;
 
     [EffectEntry(0, 0x800C19A8)]
@@ -63,7 +61,7 @@ public sealed partial class E342 : PSXAsmModule
         int exec = Byte(Executor);
         if (Byte(State) <= 1) Gate(EffGate_WipeNormalPrimCurFlame, (uint)exec);
         uint p = Rec(RecP), shade = Rec(RecShade);
-        Position(p, exec);
+        Centre(p, exec);
         switch (Byte(State))
         {
             case 0:
@@ -140,7 +138,7 @@ public sealed partial class E342 : PSXAsmModule
             SetByte(Executor, Byte(ExecIds));
             SetByte(State, 0);
             SetHalf(Counter, 0);
-            Position(Start, Byte(Executor));
+            Centre(Start, Byte(Executor));
             Gate(EffGate_RegisterAnimCurAng, AnimCode, (uint)Byte(Executor), 43, 6, [64]);
             Gate(EffGate_S_SoundOutEff, 481, 255);
             Gate(EffGate_S_SoundOutEff, 482, 255);
@@ -258,7 +256,7 @@ public sealed partial class E342 : PSXAsmModule
             SetByte(Direction, (int)Gate(EffGate_TC_headAngToHLib, Gate(EffGate_S_GetPosAng, (uint)Byte(Executor))) & 0xFF);
             SetByte(TurnState, 0);
             SetHalf(Counter, 0);
-            Position(Start, Byte(Executor));
+            Centre(Start, Byte(Executor));
         }
         int exec = Byte(Executor);
         switch (Byte(TurnState))

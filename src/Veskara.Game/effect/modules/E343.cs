@@ -35,8 +35,6 @@ public sealed partial class E343 : PSXAsmModule
     private const int Frame = 112, RecE = 32, RecT = 40, RecPos = 48, RecColour = 56, RecScale = 60, RecM = 72;
     private const int ChildFrame = 56, RecP = 32, RecQ = 40, RecChildSize = 48;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1C34)]
     public void E343_SC_F00()
     {
@@ -129,7 +127,7 @@ public sealed partial class E343 : PSXAsmModule
         int f = Sin(a) * 140 / 4096;
         int id = Byte(ch + OffsetOfChildBattler);
         uint p = Rec(RecP), size = Rec(RecChildSize);
-        Position(p, id);
+        Centre(p, id);
         Gate(EffGate_S_GetPosSize, (uint)id, size, 0);
         int b = Byte(size) * 4096 / 140;
         if ((short)b < 2900) b = 2900;
@@ -180,8 +178,8 @@ public sealed partial class E343 : PSXAsmModule
         }
         uint e = Rec(RecE), t = Rec(RecT), pos = Rec(RecPos);
         int target = Byte(Target);
-        Position(t, target);
-        Position(e, Executor0());
+        Centre(t, target);
+        Centre(e, Executor0());
         int s = 0;
         switch (Byte(State))
         {

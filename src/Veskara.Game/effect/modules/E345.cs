@@ -43,8 +43,6 @@ public sealed partial class E345 : PSXAsmModule
     private const int Frame = 144, RecT = 40, RecP = 48, RecH = 56, RecAng = 64, RecM = 72, RecColour = 104, RecScale = 112, RecShade = 124,
         RecE = 128;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1C94)]
     public void E345_SC_F00()
     {
@@ -55,11 +53,11 @@ public sealed partial class E345 : PSXAsmModule
         {
             ChildInit(20, 24);
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
-            Position(Launch, Executor0());
+            Centre(Launch, Executor0());
             CopyWords(ExecStart, Launch, 8);
             Gate(EffGate_S_ReqArgPosAdd, 0, Launch);
             uint ang = Rec(RecAng);
-            Position(t, Byte(Target));
+            Centre(t, Byte(Target));
             Gate(EffGate_TC_SVToAngMZ, Launch, t, ang);
             SetHalf(ang, 0);
             Gate(EffGate_TC_AngToSVMZ, ang, 24, Direction);
@@ -70,7 +68,7 @@ public sealed partial class E345 : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, 245, (uint)Executor0());
         }
         int target = Byte(Target);
-        Position(t, target);
+        Centre(t, target);
         Camera();
         int n = (int)Children(PieceBody);
         int level = 0;
@@ -226,8 +224,8 @@ public sealed partial class E345 : PSXAsmModule
             SetWord(Squash + 4, 2048);
             SetWord(Squash + 8, 0);
             uint e = Rec(RecE), tp = Rec(RecT);
-            Position(e, Executor0());
-            Position(tp, Byte(SquashTarget));
+            Centre(e, Executor0());
+            Centre(tp, Byte(SquashTarget));
             SetByte(DirCode, (int)Gate(EffGate_TC_PosToHLib, e, tp));
             int t0 = Byte(SquashTarget);
             if (HitMissed(t0))
@@ -238,7 +236,7 @@ public sealed partial class E345 : PSXAsmModule
             }
             Gate(EffGate_S_SoundOutEff, 7, (uint)t0);
             Gate(EffGate_S_SoundOutEff, 242, (uint)t0);
-            Position(From, t0);
+            Centre(From, t0);
             CopyWords(Pushed, From, 8);
             SetHalf(Pushed + 2, 48 - (Byte(PosRecord(t0) + 67) >> 1));
             SetHalf(PushStep, 0);

@@ -42,13 +42,6 @@ public sealed partial class E346 : PSXAsmModule
     // The ring's frame: stack arguments +16..+39, the angles, the colour, the centre.
     private const int RingFrame = 72, RecAng = 40, RecRingColour = 48, RecCentre = 56;
 
-    private void Long3(uint at, int x, int y, int z)
-    {
-        SetWord(at, (uint)x);
-        SetWord(at + 4, (uint)y);
-        SetWord(at + 8, (uint)z);
-    }
-
     [EffectEntry(0, 0x800C1A40)]
     public void E346_SC_F00()
     {
@@ -85,7 +78,7 @@ public sealed partial class E346 : PSXAsmModule
         SetThreadAbr(2);
         int sc = Half(BaseScale), s2 = Half(SecondScale);
         uint pair = Rec(RecPair), second = Rec(RecSecond), pos = Rec(RecPos);
-        Long3(pair, sc, sc, sc);
+        Scale3(pair, sc, sc, sc);
         int target = Byte(Target);
         int blend = 0;
         int state = Byte(State);
@@ -96,22 +89,22 @@ public sealed partial class E346 : PSXAsmModule
             switch (StepOf(StateTable, state, States))
             {
                 case Stretch:
-                    Long3(pair, sc, sc, sc * 7 * (4096 - Cos(n * 32)) / 4096);
+                    Scale3(pair, sc, sc, sc * 7 * (4096 - Cos(n * 32)) / 4096);
                     if (n >= 32) Next(Morph);
                     break;
                 case Morph:
                 {
                     int c = Cos(n * 2048 / 24);
                     blend = (4096 - c) / 2;
-                    Long3(pair, sc, sc, 7 * sc - sc * n * 6 / 24);
+                    Scale3(pair, sc, sc, 7 * sc - sc * n * 6 / 24);
                     SetHalf(SecondLevel, n * 128 / 24);
-                    Long3(second, s2, s2, s2 * n / 24);
+                    Scale3(second, s2, s2, s2 * n / 24);
                     if (n >= 24) Next(Lift);
                     break;
                 }
                 case Lift:
                     blend = 4096;
-                    Long3(second, s2, s2, s2 + s2 * n * 7 / 32);
+                    Scale3(second, s2, s2, s2 + s2 * n * 7 / 32);
                     MoveTarget(pos, target, -(n * 60 / 32));
                     if (n >= 32)
                     {
@@ -125,20 +118,20 @@ public sealed partial class E346 : PSXAsmModule
                 {
                     blend = 4096;
                     Pose(target, 52);
-                    Long3(pair, sc, sc, sc - sc * n / 32 + 1);
+                    Scale3(pair, sc, sc, sc - sc * n / 32 + 1);
                     MoveTarget(pos, target, -60 + n * 60 / 32);
                     int f = (short)(256 - 8 * n);
                     Gate(EffGate_TC_GRingPut, pos, 200, 100, 20, [0, 4096, 4096, 0, ca, (uint)f]);
                     Gate(EffGate_TC_GCirclePut, pos, 100, 100, 20, [0, 4096, 4096, cb, ca, (uint)f]);
                     SetHalf(SecondLevel, 256 - 8 * n);
                     int w = s2 + s2 * 4 * n / 32;
-                    Long3(second, w, w, 8 * s2);
+                    Scale3(second, w, w, 8 * s2);
                     if (n >= 32) Next(FadeOut);
                     break;
                 }
                 case FadeOut:
                     blend = 4096;
-                    Long3(pair, sc, sc, 1);
+                    Scale3(pair, sc, sc, 1);
                     SetHalf(PairLevel, 128 - n * 128 / 20);
                     SetHalf(SecondLevel, 0);
                     Pose(target, 3);

@@ -28,8 +28,6 @@ public sealed partial class E347 : PSXAsmModule
 
     private const int ChildFrame = 40;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C18F4)]
     public void E347_SC_F00()
     {
@@ -49,9 +47,9 @@ public sealed partial class E347 : PSXAsmModule
         }
         uint p0 = Rec(RecP0), p1 = Rec(RecP1), h = Rec(RecH);
         int exec = Executor0(), aim = Byte(Aim), watched = Byte(Watched);
-        Position(p0, exec);
+        Centre(p0, exec);
         Gate(EffGate_S_ReqArgPosAdd, 0, p0);
-        Position(p1, aim);
+        Centre(p1, aim);
         switch (Byte(Stage))
         {
             case Flying:
@@ -64,7 +62,7 @@ public sealed partial class E347 : PSXAsmModule
                 }
                 Gate(EffGate_LoadAverageShort12, p0, p1, (uint)(4096 - t), (uint)t, [h]);
                 uint b = Rec(RecB);
-                Position(b, watched);
+                Centre(b, watched);
                 int d = (short)Gate(EffGate_TC_GetSVDis, h, b);
                 if (d < Half(Nearest) && t < 4096)
                 {
@@ -83,7 +81,7 @@ public sealed partial class E347 : PSXAsmModule
                 uint ch = ChildIn();
                 if (ch != 0)
                 {
-                    Position(ch, watched);
+                    Centre(ch, watched);
                     SetHalf(ch, Half(ch) + s * ((Rand() & 63) - 32) / 100);
                     SetHalf(ch + 2, Half(ch + 2) + s * ((Rand() & 63) - 32) / 100);
                     SetHalf(ch + 4, Half(ch + 4) - 8);

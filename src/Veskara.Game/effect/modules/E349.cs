@@ -181,8 +181,6 @@ public sealed partial class E349 : PSXAsmModule
         Gate(EffGate_TC_ObjAnimP, Link(2), at, (uint)frame, 0, [(uint)scale, (uint)scale, 96, (uint)fade]);
     }
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private int Step() => AddHalf(Counter, 1);
 
     private void Next(int state)
@@ -206,14 +204,14 @@ public sealed partial class E349 : PSXAsmModule
             SetByte(Executor, Byte(ExecIds));
             SetByte(State, 0);
             SetHalf(Counter, 0);
-            Position(Start, Byte(Executor));
+            Centre(Start, Byte(Executor));
             SetSV(CarryEnd, 0, -190, 0);
             Gate(EffGate_RegisterAnimCurAng, AnimCode, (uint)Byte(Executor), 21, 6, [64]);
             Gate(EffGate_S_SoundOutEff, 166, (uint)Byte(Executor));
             Gate(EffGate_S_SoundOutEff, 239, (uint)Byte(Executor));
         }
         int exec = Byte(Executor);
-        Position(l, exec);
+        Centre(l, exec);
         int r = 0, f = 0;
         switch (Byte(State))
         {
@@ -314,7 +312,7 @@ public sealed partial class E349 : PSXAsmModule
         Enter(BurstFrame);
         int k = (int)(ChildCnt() & 0xFFFF);
         uint l = Rec(RecBL);
-        Position(l, Byte(Executor));
+        Centre(l, Byte(Executor));
         if (Byte(c + 8) == 1)
         {
             ObjAnim(Link(2), l, 2 * k, 2048, 2048, 0, 128);

@@ -37,8 +37,8 @@ public sealed partial class E356 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, the constants, the scale, the position, the shade.
     private const int Frame = 96, RecAng = 40, RecA = 48, RecB = 52, RecC = 56, RecScale = 60, RecP = 72, RecShade = 80;
 
-    // The ray's frame: stack arguments, its matrix, position, angles, scale and colour.
-    private const int RayFrame = 104, RecM = 40, RecRayP = 72, RecRayAng = 80, RecRayScale = 88, RecCol = 96;
+    // The ray's frame: stack arguments, its matrix, position, angles, scale (a long vector) and colour.
+    private const int RayFrame = 112, RecM = 40, RecRayP = 72, RecRayAng = 80, RecRayScale = 88, RecCol = 100;
 
     private static readonly int[] BurstTilts = [1224, 712, 200, -312];
 
@@ -220,7 +220,7 @@ public sealed partial class E356 : PSXAsmModule
             case 1: SetSV(ang, 0, 8 * a, 0); break;
             default: SetSV(ang, 0, 0, 12 * a); break;
         }
-        SetSV(sc, s, s, s);
+        Scale3(sc, s, s, s);
         Camera();
         if ((c & 1) != 0)
             for (uint k = 0; k < 3; k++) SetByte(col + k, Byte(ColourC + k) * b / 128);

@@ -51,8 +51,6 @@ public sealed partial class E382 : PSXAsmModule
     private const int Frame = 168, RecV = 48, RecFace = 56, RecLine = 64, RecColour = 68, RecP = 72, RecQ = 80, RecAng = 88, RecScale = 96,
         RecM = 112, RecShade = 144;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     // Thread 0: scale, fade, marker x, y, velocities, target, release slot, lock counter.
     private const uint MScale = Work, MFade = Work + 2, MarkX = Work + 4, MarkY = Work + 6, VelX = Work + 8, VelY = Work + 10, MTarget = Work + 12,
         MSlot = Work + 13, MLock = Work + 14;
@@ -86,7 +84,7 @@ public sealed partial class E382 : PSXAsmModule
         }
         WorkBlock();
         uint t = Rec(RecP);
-        Position(t, Byte(MTarget));
+        Centre(t, Byte(MTarget));
         Camera();
         LWC2(PSXAsm.VXY0, t, 0);
         LWC2(PSXAsm.VZ0, t, 4);
@@ -292,7 +290,7 @@ public sealed partial class E382 : PSXAsmModule
             SetByte(State, StateLift);
             SetHalf(Timer, 0);
             SetHalf(Dis, 4096);
-            Position(q, Byte(ExecIds));
+            Centre(q, Byte(ExecIds));
             bool left = Half(q) < 0;
             SetHalf(Side, left ? -1 : 1);
             SetHalf(Angles + 2, left ? 1536 : 2560);
@@ -309,7 +307,7 @@ public sealed partial class E382 : PSXAsmModule
         WorkBlock();
         if (cnt >= 3) Gate(EffGate_TC_OClutRool, 0, (uint)(2 * cnt), ClutRollWord);
         int actor = Byte(ExecIds), target = Byte(DTarget);
-        Position(p, actor);
+        Centre(p, actor);
         int b = 0, s = 0;
         int side = Half(Side);
         int state = Byte(State);
@@ -322,7 +320,7 @@ public sealed partial class E382 : PSXAsmModule
                     int t = AddHalf(Timer, 1);
                     SetHalf(p + 2, Half(p + 2) - 2);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
-                    Gate(EffGate_TC_CopySVV, ModelPos, p);
+                    CopySV(ModelPos, p);
                     SetHalf(Angles, 100);
                     b = 4 * t;
                     s = 2048 + 64 * t;
@@ -330,17 +328,17 @@ public sealed partial class E382 : PSXAsmModule
                     {
                         SetByte(State, StateRise);
                         SetHalf(Timer, 0);
-                        Gate(EffGate_TC_CopySVV, RiseBase, p);
+                        CopySV(RiseBase, p);
                     }
                     break;
                 }
                 case 2:
                 {
                     int t = AddHalf(Timer, 1);
-                    Gate(EffGate_TC_CopySVV, p, RiseBase);
+                    CopySV(p, RiseBase);
                     int c = Cos(32 * t);
                     SetHalf(p + 2, Half(p + 2) - (4096 - c) * 400 / 4096);
-                    Gate(EffGate_TC_CopySVV, ModelPos, p);
+                    CopySV(ModelPos, p);
                     Gate(EffGate_S_SetPosSV, (uint)actor, p);
                     s = 4096 + 64 * t;
                     Gate(EffGate_WipeNormalPrimCurFlame, (uint)actor);
@@ -360,7 +358,7 @@ public sealed partial class E382 : PSXAsmModule
                     {
                         SetByte(State, StateWait);
                         SetHalf(Timer, 0);
-                        Position(TargetPos, target);
+                        Centre(TargetPos, target);
                     }
                     break;
                 }

@@ -34,8 +34,6 @@ public sealed partial class E383 : PSXAsmModule
     private const int Frame = 176, RecP = 48, RecScale = 56, RecShade = 72, RecQ = 80, RecSize = 88, RecAng = 96, RecSv = 104,
         RecM = 120, RecW = 152;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1970)]
     public void E383_SC_F00()
     {
@@ -49,14 +47,14 @@ public sealed partial class E383 : PSXAsmModule
             SetTaskVar(Byte(Slot), 0);
             SetByte(State, 0);
             SetHalf(Timer, 0);
-            Position(Work, Byte(Actor));
+            Centre(Work, Byte(Actor));
         }
         WorkBlock();
         int actor = Byte(Actor);
         int state = Byte(State);
         if (state != 2 && state != 255) Gate(EffGate_WipeNormalPrimCurFlame, (uint)actor);
         uint p = Rec(RecP), shade = Rec(RecShade);
-        Position(p, actor);
+        Centre(p, actor);
         if (state == 1 && Gate(EffGate_IsActiveLoadOver) != 0)
         {
             SetByte(State, 2);
@@ -128,7 +126,7 @@ public sealed partial class E383 : PSXAsmModule
             SetByte(Actor, Byte(ExecIds));
             SetByte(State, 0);
             SetHalf(Timer, 0);
-            Position(Work, Byte(Actor));
+            Centre(Work, Byte(Actor));
             Gate(EffGate_RegisterAnimCurAng, AnimCode, (uint)Byte(Actor), 43, 6, [64]);
             Gate(EffGate_S_SoundOutEff, 481, 255);
             Gate(EffGate_S_SoundOutEff, 482, 255);
@@ -255,7 +253,7 @@ public sealed partial class E383 : PSXAsmModule
             SetByte(Direction, (int)Gate(EffGate_TC_headAngToHLib, Gate(EffGate_S_GetPosAng, (uint)Byte(Actor))));
             SetByte(State2, 0);
             SetHalf(Timer, 0);
-            Position(Work, Byte(Actor));
+            Centre(Work, Byte(Actor));
         }
         WorkBlock();
         int actor = Byte(Actor);

@@ -33,8 +33,6 @@ public sealed partial class E384 : PSXAsmModule
     // Stack frame: stack arguments +16..+31, P, T, Q, the scale vector, the colour, the size bytes, the matrix.
     private const int Frame = 136, RecP = 32, RecT = 40, RecQ = 48, RecScale = 56, RecColour = 72, RecSize = 76, RecM = 80;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private int Width(int id, uint at)
     {
         Gate(EffGate_S_GetPosSize, (uint)id, at, at + 1);
@@ -58,10 +56,10 @@ public sealed partial class E384 : PSXAsmModule
             SetByte(Target, TargetId((short)Gate(EffGate_TC_GetTD)));
             uint size = Rec(RecSize);
             int d = 3 * (Width(Byte(ExecIds), size) + Width(Byte(Target), size)) / 11;
-            Position(t, Byte(Target));
-            Position(Strike, Byte(Target));
-            Position(Start, Byte(ExecIds));
-            Gate(EffGate_TC_CopySVV, Back, Start);
+            Centre(t, Byte(Target));
+            Centre(Strike, Byte(Target));
+            Centre(Start, Byte(ExecIds));
+            CopySV(Back, Start);
             Gate(EffGate_TC_SVToAngMZ, Start, t, Facing);
             Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)-d, Strike);
             Gate(EffGate_TC_AngAddSVMZ, Facing, unchecked((uint)-60), Back);
@@ -126,10 +124,10 @@ public sealed partial class E384 : PSXAsmModule
                     {
                         SetByte(State, 2);
                         SetHalf(Counter, 0);
-                        Position(t, Byte(Target));
+                        Centre(t, Byte(Target));
                         int d2 = (int)Gate(EffGate_TC_GetSVDis, p, t);
-                        Gate(EffGate_TC_CopySVV, Start, p);
-                        Gate(EffGate_TC_CopySVV, Strike, p);
+                        CopySV(Start, p);
+                        CopySV(Strike, p);
                         Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)(6 * d2), Strike);
                         SetHalf(Length, length);
                     }
@@ -176,7 +174,7 @@ public sealed partial class E384 : PSXAsmModule
         SetByte(colour + 3, 0);
         CopyWords(scale, ScaleVector, 16);
         SetWord(scale + 8, (uint)length);
-        Gate(EffGate_TC_CopySVV, q, p);
+        CopySV(q, p);
         Gate(EffGate_TC_AngAddSVMZ, Facing, (uint)-(length * 40 / 4096), q);
         Camera();
         Gate(EffGate_TC_SetTMatrixS, m, q);
@@ -193,7 +191,7 @@ public sealed partial class E384 : PSXAsmModule
             uint ch = ChildIn();
             if (ch != 0)
             {
-                Gate(EffGate_TC_CopySVV, ch, p);
+                CopySV(ch, p);
                 for (uint k = 0; k < 6; k += 2) SetHalf(ch + 8 + k, Half(Facing + k));
                 SetHalf(ch + 16, 2048);
             }
@@ -209,7 +207,7 @@ public sealed partial class E384 : PSXAsmModule
         Enter(Frame);
         uint q = Rec(RecQ), scale = Rec(RecScale), colour = Rec(RecColour), m = Rec(RecM);
         int k = (int)ChildCnt();
-        Gate(EffGate_TC_CopySVV, q, w);
+        CopySV(q, w);
         Gate(EffGate_TC_AngAddSVMZ, w + 8, (uint)(-11 * k), q);
         int bb = Half(Brightness);
         int e = (bb & 0xFF) - bb * k / 16;
@@ -253,7 +251,7 @@ public sealed partial class E384 : PSXAsmModule
         WorkBlock();
         int target = Byte(FlashTarget);
         uint t = Rec(RecT), size = Rec(RecSize);
-        Position(t, target);
+        Centre(t, target);
         Gate(EffGate_S_GetPosSize, (uint)target, size, 0);
         int s = Byte(size) + 60;
         if (cnt < Byte(FlashCount))

@@ -37,8 +37,6 @@ public sealed partial class E385 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, P, G, the model's angles and place, the scale vector, the colour, the matrix.
     private const int Frame = 160, RecP = 48, RecG = 56, RecAng = 64, RecPos = 72, RecScale = 80, RecColour = 96, RecM = 104;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private void Tile(int otz, int abr, int r, int g, int b) => Gate(EffGate_TC_PutTileH, (uint)otz, (uint)abr, (uint)r, (uint)g, [(uint)b]);
 
     private void Facing(int actor, int angType) => Gate(EffGate_RegisterShapeSetAng, (uint)actor, 0, (uint)angType);
@@ -55,7 +53,7 @@ public sealed partial class E385 : PSXAsmModule
         if (Cnt() == 1)
         {
             SetWord(ThreadRecord + 36, NewWorkBlock());
-            Position(Start, Byte(ExecIds));
+            Centre(Start, Byte(ExecIds));
             SetSV(LeapPoint, 0, Half(Start + 2), 140);
             Gate(EffGate_S_SoundOut1, 33, (uint)Byte(ExecIds));
             SetByte(State, 0);
@@ -215,7 +213,7 @@ public sealed partial class E385 : PSXAsmModule
         }
         WorkBlock();
         int target = Byte(HitTarget);
-        Position(t, target);
+        Centre(t, target);
         if (cnt >= Byte(HitDelay))
         {
             if (Half(HitFrame) == 0)
@@ -256,7 +254,7 @@ public sealed partial class E385 : PSXAsmModule
         WorkBlock();
         int battler = Byte(TrailBattler);
         uint p = Rec(RecP);
-        Position(p, battler);
+        Centre(p, battler);
         if ((short)Cnt() < UHalf(TrailCount))
         {
             uint ch = ChildIn();

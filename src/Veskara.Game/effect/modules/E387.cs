@@ -33,8 +33,6 @@ public sealed partial class E387 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, the ring angles, the colour, the place, the scale vector, the shade, the flight's ends.
     private const int Frame = 120, RecAng = 48, RecColour = 56, RecPos = 64, RecScale = 72, RecShade = 88, RecFrom = 96, RecTo = 104;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     private uint Spark() => Gate(EffGate_SO_FileLinkP, ResidentData, SparkLink);
 
     [EffectEntry(0, 0x800C1C88)]
@@ -91,7 +89,7 @@ public sealed partial class E387 : PSXAsmModule
             case 1:
             {
                 int c = AddHalf(Counter, 1);
-                Position(pos, target);
+                Centre(pos, target);
                 Scale3(scale, 4096 - Cos(32 * c), 28672 - 768 * c, 4096);
                 Camera();
                 Gate(EffGate_TC_GCirclePut, pos, 40, 40, 16, [0, 4096, 6144, colour, 0, (uint)(256 - 8 * c)]);
@@ -123,7 +121,7 @@ public sealed partial class E387 : PSXAsmModule
                 break;
             }
         }
-        Position(pos, target);
+        Centre(pos, target);
         if (Byte(Stage) == 1)
         {
             uint ch = ChildIn();
@@ -161,8 +159,8 @@ public sealed partial class E387 : PSXAsmModule
         else if (kind == 0)
         {
             uint from = Rec(RecFrom), to = Rec(RecTo), p = Rec(RecPos);
-            Position(from, Byte(w + CSource));
-            Position(to, Byte(w + CTarget));
+            Centre(from, Byte(w + CSource));
+            Centre(to, Byte(w + CTarget));
             int t = (short)(4096 * k / 30);
             Gate(EffGate_LoadAverageShort12, from, to, (uint)(4096 - t), (uint)t, [p]);
             AddHalf(p + 2, -(Sin(t / 2) * (70 + Byte(w + CArc)) / 4096));

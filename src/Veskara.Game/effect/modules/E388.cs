@@ -34,8 +34,6 @@ public sealed partial class E388 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, the ring angles and colours, the place, the size bytes.
     private const int Frame = 96, RecData = 48, RecPos = 64, RecSize = 72;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1A1C)]
     public void E388_SC_F00()
     {
@@ -52,7 +50,7 @@ public sealed partial class E388 : PSXAsmModule
             SetByte(Target, Byte(TargetIds));
             SetByte(Stage, Charging);
             SetHalf(Counter, 0);
-            Position(First, Byte(Actor));
+            Centre(First, Byte(Actor));
             BattlerSizes(Byte(Actor), size, size + 1);
             SetHalf(Radius, Math.Max(Byte(size), Byte(size + 1)) & 0xFE);
         }
@@ -112,7 +110,7 @@ public sealed partial class E388 : PSXAsmModule
                 int c = AddHalf(Counter, 1);
                 fd = 256 - 8 * c;
                 SetThreadAbr(3);
-                Position(pos, target);
+                Centre(pos, target);
                 int s = 6144 - 3 * Cos(32 * c) / 2;
                 Gate(EffGate_TC_GRingPut, pos, 240, 150, 32, [ang, (uint)s, (uint)s, inner, 0, (uint)((256 - 8 * c) >> 1)]);
                 if (c >= 32) SetByte(Stage, Finished);
@@ -123,7 +121,7 @@ public sealed partial class E388 : PSXAsmModule
         if (stage == Charging || stage == Gathering)
         {
             int s = LargerSize(target, size);
-            Position(pos, target);
+            Centre(pos, target);
             uint ch = ChildIn();
             if (ch != 0)
             {

@@ -41,8 +41,6 @@ public sealed partial class E389 : PSXAsmModule
     private const int Frame = 184, RecFace = 48, RecPos = 56, RecShade = 64, RecCol = 72, RecR = 96, RecQ = 104, RecW = 112, RecScale = 120,
         RecM = 136, RecInner = 168, RecAng = 172;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C19F8)]
     public void E389_SC_F00()
     {
@@ -60,7 +58,7 @@ public sealed partial class E389 : PSXAsmModule
             SetTaskVar(Byte(MSync), 0);
             SetByte(MStage, 0);
             SetHalf(MCounter, 0);
-            Position(MFirst, Byte(MActor));
+            Centre(MFirst, Byte(MActor));
             // The code byte reads 255 unless the movie starts, so the stop on frame 64 never ends
             // movie slot 0, which then belongs to someone else.
             SetByte(MMovie, NoMovie);
@@ -72,7 +70,7 @@ public sealed partial class E389 : PSXAsmModule
         int actor = Byte(MActor);
         int stage = Byte(MStage);
         if (stage != 2 && stage != 255) Gate(EffGate_WipeNormalPrimCurFlame, (uint)actor);
-        Position(pos, actor);
+        Centre(pos, actor);
         switch (stage)
         {
             case 0:
@@ -166,7 +164,7 @@ public sealed partial class E389 : PSXAsmModule
             SetByte(LActor, Byte(ExecIds));
             SetByte(LStage, 0);
             SetHalf(LCounter, 0);
-            Position(LCentre, Byte(LActor));
+            Centre(LCentre, Byte(LActor));
         }
         WorkBlock();
         SetThreadAbr(2);

@@ -28,8 +28,6 @@ public sealed partial class E390 : PSXAsmModule
     // Stack frame: stack arguments +16..+39, the disc angles, the sprite angles, the colour, the place, the size byte.
     private const int Frame = 96, RecDiscAng = 48, RecAng = 56, RecColour = 64, RecPos = 72, RecSize = 80;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1AF0)]
     public void E390_SC_F00()
     {
@@ -48,7 +46,7 @@ public sealed partial class E390 : PSXAsmModule
         {
             if (Byte(TaskTargetNo) == 1)
             {
-                Position(p, Byte(Target));
+                Centre(p, Byte(Target));
                 int s = LargerSize(Byte(Target), Rec(RecSize));
                 uint ch = ChildIn();
                 if (ch != 0)
@@ -62,7 +60,7 @@ public sealed partial class E390 : PSXAsmModule
             }
             else
             {
-                Position(p, Byte(TargetIds));
+                Centre(p, Byte(TargetIds));
                 uint ch = ChildIn();
                 if (ch != 0)
                 {

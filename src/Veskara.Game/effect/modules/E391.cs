@@ -33,8 +33,6 @@ public sealed partial class E391 : PSXAsmModule
     private const int Frame = 168, RecA = 48, RecB = 56, RecV = 64, RecT = 72, RecD = 80, RecSize = 88, RecColour = 92, RecScale = 96,
         RecM = 112;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     [EffectEntry(0, 0x800C1B20)]
     public void E391_SC_F00()
     {
@@ -57,8 +55,8 @@ public sealed partial class E391 : PSXAsmModule
         }
         WorkBlock();
         int caster = Byte(ExecIds), target = Byte(Target);
-        Position(a, caster);
-        Position(b, target);
+        Centre(a, caster);
+        Centre(b, target);
         BattlerSizes(target, size, size + 1);
         int w = Byte(size);
         SetByte(Side, Half(a) < Half(b) ? 0 : 1);
@@ -92,7 +90,7 @@ public sealed partial class E391 : PSXAsmModule
             uint r = ChildIn();
             if (r != 0)
             {
-                Position(t, target);
+                Centre(t, target);
                 SetHalf(r + RX, (Half(b) + Half(t)) / 2 * 8);
                 SetHalf(r + RY, (Half(b + 2) + Half(t + 2)) / 2 * 8);
                 SetHalf(r + RZ, (Half(b + 4) + Half(t + 4)) / 2 * 8);
@@ -104,7 +102,7 @@ public sealed partial class E391 : PSXAsmModule
                 SetByte(r + RBright, 128);
                 SetByte(r + RMode, 0);
             }
-            Position(t, target);
+            Centre(t, target);
             int g = LargerSize(target, size);
             r = ChildIn();
             if (r != 0)
@@ -191,7 +189,7 @@ public sealed partial class E391 : PSXAsmModule
                 Leave(Frame);
                 return;
             }
-            Position(HStart, Byte(HMover));
+            Centre(HStart, Byte(HMover));
             Gate(EffGate_S_GetPosFSVT, (uint)Byte(HTarget), (uint)Byte(HMover), 0, q);
             BattlerSizes(Byte(HMover), size, size + 1);
             int wm = Byte(size);

@@ -36,8 +36,6 @@ public sealed partial class E393 : PSXAsmModule
     // Stack frame: stack arguments +16..+47, K, K2, the black colour, P, Q, A (and O), T, G.
     private const int Frame = 136, RecK = 48, RecK2 = 52, RecBlack = 56, RecP = 64, RecQ = 72, RecA = 80, RecT = 88, RecG = 96;
 
-    private void Position(uint p, int id) => Gate(EffGate_TC_CopySVV, p, PosRecord(id) + OffsetOfPosPos);
-
     /// <summary>The beam's colour scaled by (n - k) / n (gate 103) into <paramref name="k2"/>.</summary>
     private void Faded(uint k2, uint k, int fade, int n) =>
         Gate(EffGate_FadeOutRGB, k2, (uint)Byte(k), (uint)Byte(k + 1), (uint)Byte(k + 2), [(uint)fade, (uint)n]);
@@ -67,8 +65,8 @@ public sealed partial class E393 : PSXAsmModule
             SetByte(Stage, 0);
             SetHalf(Count, 0);
             SetByte(Monster, (int)Gate(EffGate_S_GetPosMon, (uint)Byte(ExecIds)));
-            Position(a, Byte(ExecIds));
-            Position(t, Byte(Target));
+            Centre(a, Byte(ExecIds));
+            Centre(t, Byte(Target));
             if (Byte(Monster) != 0)
             {
                 bool left = Half(a) < Half(t);
@@ -98,7 +96,7 @@ public sealed partial class E393 : PSXAsmModule
         WorkBlock();
         SetThreadAbr(2);
         uint w = (cnt & 1) != 0 ? 190u : 256u;
-        Position(p, Byte(ExecIds));
+        Centre(p, Byte(ExecIds));
         CopyWords(q, p, 8);
         for (uint o = 0; o < 6; o += 2) AddHalf(p + o, Half(Offset + o));
         AddHalf(p, Half(Bend) * Half(BendX) / 4096);
@@ -246,7 +244,7 @@ public sealed partial class E393 : PSXAsmModule
         AddHalf(r + 4, 16);
         int angle = (short)(c * 4096 / 10) / 2;
         int bright = Sin(angle) * 140 / 4096;
-        Position(t, Byte(r + 8));
+        Centre(t, Byte(r + 8));
         int s = (short)(c * 8192 / 10 + 2048);
         Gate(EffGate_TC_ObjAnimS, Link(1), t, 0, r, [(uint)s, (uint)s, 0, (uint)bright]);
         if (c >= 10) ChildEnd();

@@ -205,9 +205,9 @@ public sealed partial class E434 : PSXAsmModule
         int n = 255 - c * 255 / 70;
         int a = Sin(c * 1024 / 70);
         Glow(id, 1, 0, at, shade, n / 2, 2 * n / 3, n);
-        SetScale(scale, 4096 + a / 4, 4096 + a / 4, 4096);
+        Scale3(scale, 4096 + a / 4, 4096 + a / 4, 4096);
         Glow(id, 1, scale, at, shade, n / 8, n / 4, n);
-        SetScale(scale, 4096 + a / 2, 4096 + a / 2, 4096);
+        Scale3(scale, 4096 + a / 2, 4096 + a / 2, 4096);
         Glow(id, 1, scale, at, shade, 0, 0, n);
         int grey = Byte(PrimShade);
         Glow(id, 255, 0, at, shade, grey, grey, grey);
@@ -222,13 +222,6 @@ public sealed partial class E434 : PSXAsmModule
         Gate(EffGate_DispEffPrim, (uint)id, 255, (uint)abr, 255, [scale, at, shade]);
     }
 
-    private void SetScale(uint at, int x, int y, int z)
-    {
-        SetWord(at, (uint)x);
-        SetWord(at + 4, (uint)y);
-        SetWord(at + 8, (uint)z);
-    }
-
     /// <summary>The two turning models above the home (links 0 and 1), brightness p, depth scale s; the second at two thirds on odd frames.</summary>
     private void Models(uint req, int cnt, int p, int s)
     {
@@ -237,13 +230,13 @@ public sealed partial class E434 : PSXAsmModule
         SetThreadAbr(4);
         Camera();
         Grey(colour, p);
-        SetScale(scale, 0x6000, 0x6000, 4 * s);
+        Scale3(scale, 0x6000, 0x6000, 4 * s);
         SetHalf(ang + 4, 8 * cnt);
         PlaceModel(matrix, m, ang, scale, 0, EffGate_TC_SetRMatrixS);
         Gate(EffGate_TC_TTMDPut1, Link(0), colour, 2, 90);
         if ((cnt & 1) != 0) p = 2 * p / 3;
         Grey(colour, p);
-        SetScale(scale, 0x4000, 0x4000, 4 * s);
+        Scale3(scale, 0x4000, 0x4000, 4 * s);
         SetHalf(ang + 4, -16 * cnt);
         PlaceModel(matrix, m, ang, scale, 0, EffGate_TC_SetRMatrixS);
         Gate(EffGate_TC_TTMDPut1, Link(1), colour, 2, 91);

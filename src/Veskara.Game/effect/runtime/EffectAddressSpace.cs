@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -48,6 +49,7 @@ public partial class MainGame
     /// Decodes addr and, when it is mapped for the mode, loads the value (extended as the mode
     /// says) into data and answers true; otherwise data keeps its value.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool LoadEffAsm(ref uint data, PSXAsm asm, uint addr, MemMode mode)
     {
         uint o;
@@ -57,6 +59,12 @@ public partial class MainGame
         if ((o = addr - EFF_CDTMP_ADDR) <= EFF_CDTMP_LAST - EFF_CDTMP_ADDR) return LoadReader(CD_TMP_AREA, o, mode, ref data);
         if ((o = addr - EFF_SCRATCH_ADDR) < EFF_SCRATCH_SIZE) return LoadScratch(o, mode, ref data);
         uint top = addr >> 24;
+        if (top == 0x20)
+        {
+            // the library table's entry words (every library call reads one), as LoadSection answers them
+            data = EFF_LIBENTRY + (addr & 0xFFFFFF);
+            return true;
+        }
         if (top - 0x20 <= 0x45 - 0x20) return LoadSection(asm, top, addr & 0xFFFFFF, addr, mode, ref data);
         if (addr == EFF_LIBTBL_WORD)
         {
@@ -70,6 +78,7 @@ public partial class MainGame
     /// Decodes addr and, when it is mapped for the mode, stores the low 8, 16 or 32 bits of data
     /// (with the store's side effect) and answers true; otherwise nothing is stored.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool StoreEffAsm(uint data, PSXAsm asm, uint addr, MemMode mode)
     {
         uint o;
@@ -85,10 +94,37 @@ public partial class MainGame
 
     // ---- plain byte memory -------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LoadBytes(byte[] buf, long pos, MemMode mode, ref uint data) => LoadBytes(buf, buf.Length, pos, mode, ref data);
 
     /// <summary>A little-endian load at buffer index pos, at any alignment; outside the buffer's first <paramref name="length"/> bytes raises an out-of-range failure.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LoadBytes(byte[] buf, int length, long pos, MemMode mode, ref uint data)
+    {
+        int w = ModeWidth(mode);
+        // inside both the bound and the array (every load of a program that runs well): read in place
+        if (pos < 0 || pos + w > length || pos + w > buf.Length) return LoadBytesChecked(buf, length, pos, mode, ref data);
+        ref byte b = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buf), (nint)pos);
+        data = mode switch
+        {
+            MemMode.B => (uint)(sbyte)b,
+            MemMode.BU => b,
+            MemMode.H => (uint)(short)ReadU16(ref b),
+            MemMode.HU => ReadU16(ref b),
+            _ => ReadU32(ref b),
+        };
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ushort ReadU16(ref byte b) => BinaryPrimitives.ReadUInt16LittleEndian(MemoryMarshal.CreateReadOnlySpan(ref b, 2));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint ReadU32(ref byte b) => BinaryPrimitives.ReadUInt32LittleEndian(MemoryMarshal.CreateReadOnlySpan(ref b, 4));
+
+    /// <summary><see cref="LoadBytes(byte[], int, long, MemMode, ref uint)"/> with every check: the load that fails.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool LoadBytesChecked(byte[] buf, int length, long pos, MemMode mode, ref uint data)
     {
         int w = ModeWidth(mode);
         if (pos < 0 || pos + w > length) ThrowOutOfRange(pos, w, length);
@@ -104,10 +140,28 @@ public partial class MainGame
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool StoreBytes(byte[] buf, long pos, MemMode mode, uint data) => StoreBytes(buf, buf.Length, pos, mode, data);
 
     /// <summary>Stores a byte for B and BU, a half-word for H and HU, a word for W, inside the buffer's first <paramref name="length"/> bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool StoreBytes(byte[] buf, int length, long pos, MemMode mode, uint data)
+    {
+        int w = ModeWidth(mode);
+        if (pos < 0 || pos + w > length || pos + w > buf.Length) return StoreBytesChecked(buf, length, pos, mode, data);
+        var s = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buf), (nint)pos), w);
+        switch (w)
+        {
+            case 1: s[0] = (byte)data; break;
+            case 2: BinaryPrimitives.WriteUInt16LittleEndian(s, (ushort)data); break;
+            default: BinaryPrimitives.WriteUInt32LittleEndian(s, data); break;
+        }
+        return true;
+    }
+
+    /// <summary><see cref="StoreBytes(byte[], int, long, MemMode, uint)"/> with every check: the store that fails.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool StoreBytesChecked(byte[] buf, int length, long pos, MemMode mode, uint data)
     {
         int w = ModeWidth(mode);
         if (pos < 0 || pos + w > length) ThrowOutOfRange(pos, w, length);
@@ -121,8 +175,10 @@ public partial class MainGame
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LoadReader(StrReader r, uint o, MemMode mode, ref uint data) => LoadBytes(r.Buff, r.Bound, (long)r.Offset + o, mode, ref data);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool StoreReader(StrReader r, uint o, MemMode mode, uint data) => StoreBytes(r.Buff, r.Bound, (long)r.Offset + o, mode, data);
 
     // Byte o of the buffer a model cursor's reader reads (a loaded model's own bytes, not the rest of the array it is kept in).

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Veskara.Game;
 
 // Library argument marshalling: the call gate's argument words, the structure readers and
@@ -17,6 +19,25 @@ public partial class MainGame
         return w;
     }
 
+    /// <summary>
+    /// The <paramref name="count"/> bytes at addr when all of them lie in the stack or in the running
+    /// task's overlay image (where the loads of a structure's fields would each find their bytes),
+    /// else an empty span: the caller then loads field by field.
+    /// </summary>
+    private ReadOnlySpan<byte> ArgBytes(PSXAsm asm, uint addr, int count)
+    {
+        uint o;
+        if ((o = addr - EFF_STACK_ADDR) < PSXAsm.STACK_SIZE)
+            return o + (uint)count <= PSXAsm.STACK_SIZE ? asm.stackMem.AsSpan((int)o, count) : default;
+        if ((o = addr - EFF_OVERLAY_ADDR) < EFF_OVERLAY_END - EFF_OVERLAY_ADDR && o + (uint)count <= EFF_OVERLAY_END - EFF_OVERLAY_ADDR)
+        {
+            var image = Dveskara_rta.loadPtr;
+            long at = (long)image.Offset + o;
+            if (at >= 0 && at + count <= Math.Min(image.Bound, image.Buff.Length)) return image.Buff.AsSpan((int)at, count);
+        }
+        return default;
+    }
+
     private uint LoadArgField(PSXAsm asm, uint addr, MemMode mode)
     {
         uint v = 0;
@@ -27,6 +48,7 @@ public partial class MainGame
     public VECTOR GetEffAsmArgVECTOR(PSXAsm asm, uint addr, bool bPad)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, bPad ? EffectVectorForm.LongPadded : EffectVectorForm.Long, false);
         int x = (int)LoadArgField(asm, addr, MemMode.W);
         int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
         int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
@@ -39,6 +61,7 @@ public partial class MainGame
     public VECTOR1 GetEffAsmArgVECTOR1(PSXAsm asm, uint addr)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Long, false);
         int x = (int)LoadArgField(asm, addr, MemMode.W);
         int y = (int)LoadArgField(asm, addr + 4, MemMode.W);
         int z = (int)LoadArgField(asm, addr + 8, MemMode.W);
@@ -50,6 +73,18 @@ public partial class MainGame
     public SVECTOR GetEffAsmArgSVECTOR(PSXAsm asm, uint addr)
     {
         if (addr == 0) return null;
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Short, false);
+        var b = ArgBytes(asm, addr, 8);
+        if (b.Length == 8)
+        {
+            // the four halves read at once where the four loads would all find the stack or the overlay image
+            var f = effAsmArgSVECTOR[asmArgCurPos++];
+            f.vx = BinaryPrimitives.ReadInt16LittleEndian(b);
+            f.vy = BinaryPrimitives.ReadInt16LittleEndian(b[2..]);
+            f.vz = BinaryPrimitives.ReadInt16LittleEndian(b[4..]);
+            f.pad = BinaryPrimitives.ReadInt16LittleEndian(b[6..]);
+            return f;
+        }
         short x = (short)LoadArgField(asm, addr, MemMode.H);
         short y = (short)LoadArgField(asm, addr + 2, MemMode.H);
         short z = (short)LoadArgField(asm, addr + 4, MemMode.H);
@@ -113,6 +148,7 @@ public partial class MainGame
 
     public void SetEffAsmArgVECTOR(PSXAsm asm, uint addr, VECTOR v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.LongPadded, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
         StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
         StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
@@ -121,6 +157,7 @@ public partial class MainGame
 
     public void SetEffAsmArgVECTOR1(PSXAsm asm, uint addr, VECTOR1 v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Long, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.W);
         StoreEffAsm((uint)v.vy, asm, addr + 4, MemMode.W);
         StoreEffAsm((uint)v.vz, asm, addr + 8, MemMode.W);
@@ -128,6 +165,7 @@ public partial class MainGame
 
     public void SetEffAsmArgSVECTOR(PSXAsm asm, uint addr, SVECTOR v)
     {
+        asm.Trace?.Vector(asm, addr, EffectVectorForm.Short, true);
         StoreEffAsm((uint)v.vx, asm, addr, MemMode.H);
         StoreEffAsm((uint)v.vy, asm, addr + 2, MemMode.H);
         StoreEffAsm((uint)v.vz, asm, addr + 4, MemMode.H);

@@ -27,6 +27,9 @@ public partial class MainGame
         // The ticks a task may live before it is ended (a test that plays a count longer than the
         // battle's limit raises it).
         internal int mTaskFrameLimit = TASK_FRAME_LIMIT;
+        // The archive holds the effects' shared bundle but it cannot be used (said once): its
+        // textures are not asked for.
+        internal volatile bool mSharedBundleUnusable;
         // Each task slot's readers of its overlay image and of the image's data block: a task moves its
         // own in place when it is bound (a sub-task moves its own to its parent's places), so no one
         // else holds them and a binding makes none.
@@ -142,9 +145,7 @@ public partial class MainGame
 
         // ObjAnim.cs
         // Placement work, used within one call.
-        internal readonly MATRIX mObjAnimM = new();
         internal readonly VECTOR mObjAnimV = new();
-        internal readonly VECTOR mObjAnimScale = new();
         internal readonly SVECTOR mObjAnimNoAng = new();
         internal readonly SVECTOR mHitMarkPos = new();
         // The resident hit-mark animation last drawn, moved to the next one (a mark is drawn on every frame of a blow).

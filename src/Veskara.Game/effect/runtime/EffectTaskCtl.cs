@@ -393,8 +393,10 @@ public partial class MainGame
         t.trg0save.pad = 0;
         int reqNo = S_GetReqNo(rp);
         var acts = TEMP_ADDR?.act;
-        if (t.execID[0] != 255 && acts != null && reqNo < acts.Length)
-            _battleTrophyCheck_S_TaskActive(req, acts[reqNo], CurrentWorkSet(t.execID[0]), reqNo);
+        var act = acts != null && reqNo < acts.Length ? acts[reqNo] : null;
+        Log.Debug(EffectActions.Started(t.effectno, act != null && act.eNum == t.effectno ? (int)act.aNum : -1, t.execID.Take(t.execNo), t.targetID.Take(t.targetNo)));
+        if (t.execID[0] != 255 && act != null)
+            _battleTrophyCheck_S_TaskActive(req, act, CurrentWorkSet(t.execID[0]), reqNo);
         return t;
     }
 

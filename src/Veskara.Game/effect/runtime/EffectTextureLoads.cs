@@ -125,6 +125,7 @@ public partial class MainGame
             ushort page = tpage, table = clut;
             lock (g.mEffect.mFreeTexLoads)
                 if (g.mEffect.mFreeTexLoads.Count < FreeTexLoadsMax) g.mEffect.mFreeTexLoads.Push(this);
+            if (g.mBattleEffectAssetBundle == null && g.mEffect.mSharedBundleUnusable) return;
             g.effectLoadTexture(g.mBattleEffectAssetBundle, EffectResidentTextureName(t, c), page, table, false, null);
         }
     }

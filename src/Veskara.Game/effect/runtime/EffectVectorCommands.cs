@@ -183,7 +183,8 @@ public partial class MainGame
             a.vz = unchecked(a.vz + z);
             TC_SetSysVct(vno, a);
         }
-        Veskara.Engine.Log.Warning(string.Format("TC_F8011 が呼ばれた:  n = {0}, vno = {1}", n, vno));
+        int effno = Dveskara_rta.effectno;
+        Veskara.Engine.Log.Warning($"effect {effno} ({EffectDataName(effno)}): its task sequence adds ({x}, {y}, {z}) to vector {vno} {(n == 1 ? "once" : $"{n} times")} (command TC_F8011 at offset {Dveskara_orSeqPC.Offset} of its sequence's file)");
     }
 
     /// <summary>Adds n vectors into n vectors, as the copy.</summary>

@@ -351,7 +351,8 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
 
 /// <summary>
 /// Sees what an effect program does: every library call (before and after it runs), every store of
-/// its own and every load or store of its own that found no memory at its address.
+/// its own, every load or store of its own that found no memory at its address, and the vector
+/// records the library entries read and write at the program's addresses.
 /// </summary>
 public interface IEffectTrace
 {
@@ -359,6 +360,26 @@ public interface IEffectTrace
     void GateReturn(PSXAsm asm, int entry);
     void Store(PSXAsm asm, uint address, uint value, MemMode mode);
     void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store);
+
+    /// <summary>
+    /// The running library entry reads (or, <paramref name="written"/>, writes) a vector record of
+    /// <paramref name="form"/> at <paramref name="address"/>; a trace that does not look at the
+    /// records' forms ignores it.
+    /// </summary>
+    void Vector(PSXAsm asm, uint address, EffectVectorForm form, bool written) { }
+}
+
+/// <summary>
+/// The forms of the vector records a library entry reads from a program's memory: a short vector
+/// (<c>SVECTOR</c>: three 16-bit components and a pad) or a long one (<c>VECTOR</c>: three 32-bit
+/// words, a position record's <c>pos</c> in 4096ths, a scale); <see cref="LongPadded"/> has a
+/// fourth word.
+/// </summary>
+public enum EffectVectorForm
+{
+    Short,
+    Long,
+    LongPadded,
 }
 
 public partial class MainGame

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veskara.Game;
 
 // The coprocessor commands the effect programs use: RTPS, RTPT, NCLIP, MVMVA, NCCS, AVSZ3 and
@@ -128,6 +130,7 @@ public sealed partial class PSXAsm
     }
 
     /// <summary>RTPS of V0, V1 and V2 in turn, the depth cue once from the third.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RTPT(uint code)
     {
         Flag = 0;
@@ -141,6 +144,7 @@ public sealed partial class PSXAsm
     }
 
     /// <summary>Twice the signed area of the screen triangle SXY0-SXY2 into MAC0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void NCLIP(uint code)
     {
         Flag = 0;
@@ -160,6 +164,7 @@ public sealed partial class PSXAsm
     }
 
     /// <summary>Matrix times vector plus translation, by the fields of the command word.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MVMVA(uint code)
     {
         Flag = 0;
@@ -215,6 +220,7 @@ public sealed partial class PSXAsm
     }
 
     /// <summary>General interpolation: IR1-IR3 scaled by IR0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GPF(uint code)
     {
         Flag = 0;

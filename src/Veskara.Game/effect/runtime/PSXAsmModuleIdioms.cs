@@ -108,7 +108,11 @@ public abstract partial class PSXAsmModule
         SetHalf(addr + 6, 0);
     }
 
-    /// <summary>Copies an SVECTOR's three components from <paramref name="src"/> to <paramref name="dst"/> (pad untouched).</summary>
+    /// <summary>
+    /// Copies an SVECTOR's three components from <paramref name="src"/> to <paramref name="dst"/>
+    /// (pad untouched): a plain copy of a point. Gates 106 and 107 are no copy: they convert
+    /// between a long vector in 4096ths (a position record's <c>pos</c>) and a short one.
+    /// </summary>
     protected internal void CopySV(uint dst, uint src) => SetSV(dst, Half(src), Half(src + 2), Half(src + 4));
 
     /// <summary>Copies <paramref name="bytes"/> bytes (a multiple of 4) word by word.</summary>

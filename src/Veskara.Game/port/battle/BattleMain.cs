@@ -147,11 +147,17 @@ public partial class MainGame
     }
 
     // The effects' bundle is read once and kept for the game object: every battle reads the same
-    // file, and its assets' arrays then outlive battles instead of being made anew.
+    // file, and its assets' arrays then outlive battles instead of being made anew. An entry of the
+    // archive that cannot be used is said once, in one line: the effects then play without the
+    // textures they share, and no texture asks for it again.
     private void KeepEffectBundle()
     {
-        if (mBattleEffectAssetBundle == null || mBattleEffectAssetBundle.IsUnloaded)
-            mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        if (mBattleEffectAssetBundle != null && !mBattleEffectAssetBundle.IsUnloaded) return;
+        mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
+        var pac = mPac ?? mainProg?.Pac;
+        bool unusable = mBattleEffectAssetBundle == null && pac != null && pac.IsOpen && pac.GetInfo(BattleEffectBundleName) != null;
+        mEffect.mSharedBundleUnusable = unusable;
+        if (unusable) LoadFaults.Consequence($"{BattleEffectBundleName} cannot be used: the battle's effects play without the textures they share");
     }
 
     /// <summary>
@@ -473,6 +479,7 @@ public partial class MainGame
             if (eve.swiEnd == 0) DestroyCheck();
             FrameTop();
             FrameBottom(2);
+            mEffectBattle?.NextTurn(this);
         }
     }
 

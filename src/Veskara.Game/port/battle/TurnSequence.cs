@@ -131,7 +131,8 @@ public partial class MainGame
 
     /// <summary>
     /// The party status screen between turns: the party lines up, the camera pulls back, and the
-    /// screen waits for a key (held with <paramref name="bUserInput"/> false, newly pressed with true).
+    /// screen waits for a key other than the pause key (held with <paramref name="bUserInput"/>
+    /// false, newly pressed with true).
     /// </summary>
     public void StatusKey(int type, int tar, bool bUserInput)
     {
@@ -179,7 +180,7 @@ public partial class MainGame
                 StatusPrim(0, 128, 100);
                 FrameBottom(2);
             }
-            while (bUserInput ? gb.padtrg == 0 && gb.keyconfigPadtrg == 0 : gb.padd == 0 && gb.keyconfigPadd == 0);
+            while (!EndsStatusScreen(bUserInput ? gb.padtrg : gb.padd, bUserInput ? gb.keyconfigPadtrg : gb.keyconfigPadd));
         }
         finally
         {
@@ -199,6 +200,13 @@ public partial class MainGame
             SetBattleUpdateFunc(mStatusNumbersOnAction ??= StatusNumbersOn);
         mBattleCanPause = canPause;
     }
+
+    /// <summary>
+    /// Whether the keys down end the party status screen: any key but the pause key. The battle
+    /// cannot be paused on this screen, and the pause key must not play the next turn instead; a
+    /// pad's pause button, which also sets its console button, counts as the pause key while it is down.
+    /// </summary>
+    internal static bool EndsStatusScreen(uint pad, ulong keys) => (pad != 0 || keys != 0) && (keys & KEYCONFIG_PAUSE) == 0;
 
     // The status screen's camera target: pulled back from the stage (y and pad stay 0), looking at its centre.
     private readonly SVECTOR mStatusEye = new(), mStatusLook = new();

@@ -60,6 +60,7 @@ public partial class MainGame
     /// The perspective transform of <see cref="RotTransPers(SVECTOR, ref Vector3, ref int, ref int)"/>
     /// for a point given as floats; the effect library's float-vector form is this same transform.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RotTransPersFloat(float vx, float vy, float vz, ref Vector3 sxy, ref int p, ref int flag)
     {
         flag = 0;

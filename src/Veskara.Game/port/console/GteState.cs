@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veskara.Game;
 
 /// <summary>
@@ -208,6 +210,7 @@ public partial class MainGame
     /// engine mirror and isModified stay); the kept offset and distance are not changed; registers
     /// 21-23 and 29-31 are not mirrored.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PSXAsm2LibGte(IGteCtrlRegisters asm, int gteReg)
     {
         if ((uint)gteReg > 31) return;
@@ -240,8 +243,8 @@ public partial class MainGame
     /// <summary>Register k (0-4) of a matrix block: elements 2k (low half) and 2k+1 (high half); register 4 holds element 8 alone.</summary>
     private static void SetElementsFromReg(MATRIX m, int k, int w)
     {
-        int e = k * 2;
-        m.Set(e / 3, e % 3, ConsoleMath.Lo16(w));
-        if (k < 4) m.Set((e + 1) / 3, (e + 1) % 3, ConsoleMath.Hi16(w));
+        // elements 2k and 2k + 1 in row order: the halves at bytes 4k and 4k + 2 of the image
+        m.p.SetInt16(4 * k, ConsoleMath.Lo16(w));
+        if (k < 4) m.p.SetInt16(4 * k + 2, ConsoleMath.Hi16(w));
     }
 }

@@ -70,6 +70,7 @@ public partial class MainGame
         public void Set(int row, int col, short v) => Set16((row * 3 + col) * 2, v);
 
         /// <summary>Copies the nine rotation elements, row by row, into <paramref name="dst"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal void ReadRot(Span<short> dst)
         {
             var buff = p.Buff;
@@ -84,6 +85,7 @@ public partial class MainGame
         }
 
         /// <summary>Writes the nine rotation elements, row by row (m00 first).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal void WriteRot(ReadOnlySpan<short> src)
         {
             var buff = p.Buff;
@@ -225,6 +227,7 @@ public partial class MainGame
         /// The console's saturating 3x3 product o = a × b over row-major element spans (nine each).
         /// All inputs are read before anything is written, so <paramref name="o"/> may alias either.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal static void MulRotSat(ReadOnlySpan<short> a, ReadOnlySpan<short> b, Span<short> o)
         {
             int a00 = a[0], a01 = a[1], a02 = a[2], a10 = a[3], a11 = a[4], a12 = a[5], a20 = a[6], a21 = a[7], a22 = a[8];
@@ -279,6 +282,13 @@ public partial class MainGame
         {
             Span<short> r = stackalloc short[9];
             m.ReadRot(r);
+            ScaleColumns(r, vx, vy, vz);
+            m.WriteRot(r);
+        }
+
+        /// <summary>The column scaling of <see cref="_mXs"/> over nine row-major elements.</summary>
+        internal static void ScaleColumns(Span<short> r, long vx, long vy, long vz)
+        {
             for (int row = 0; row < 3; row++)
             {
                 int i = row * 3;
@@ -286,7 +296,6 @@ public partial class MainGame
                 r[i + 1] = ConsoleMath.S16((r[i + 1] * vy) >> 12);
                 r[i + 2] = ConsoleMath.S16((r[i + 2] * vz) >> 12);
             }
-            m.WriteRot(r);
         }
 
         /// <summary>Fills the nine elements of the elementary rotation about x by angle r.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veskara.Engine;
 
 namespace Veskara.Game;
@@ -93,9 +94,11 @@ public partial class MainGame
         /// <summary>Copies the twelve values of m (exactly) and enables the cache.</summary>
         public void Set(MATRIX m)
         {
-            m00 = m.m00; m01 = m.m01; m02 = m.m02;
-            m10 = m.m10; m11 = m.m11; m12 = m.m12;
-            m20 = m.m20; m21 = m.m21; m22 = m.m22;
+            Span<short> r = stackalloc short[9];
+            m.ReadRot(r);
+            m00 = r[0]; m01 = r[1]; m02 = r[2];
+            m10 = r[3]; m11 = r[4]; m12 = r[5];
+            m20 = r[6]; m21 = r[7]; m22 = r[8];
             t0 = m.t0; t1 = m.t1; t2 = m.t2;
             Enable = true;
         }
@@ -139,14 +142,15 @@ public partial class MainGame
         /// The levels recorded when other matrices were multiplied into this one; the head is the
         /// innermost (applied first to a point), f follows the tail. The list, its nodes and their
         /// SRT objects the matrix records belong to this matrix alone while they are in its list:
-        /// levels from other matrices are copied in by value (a level is never changed while it is
-        /// in a stack, so a copy stands for it exactly), and the nodes of cleared levels go to the
-        /// thread's spare levels for the next level any matrix records there, so that rebuilding a
-        /// mirror as the drawing routines do on every call allocates nothing once the thread's
-        /// matrices have reached their depths (<see cref="ReserveLevels"/> makes them ahead). A
-        /// level added to the list from outside is only read: when it is cleared it is dropped,
-        /// never rewritten. Read the levels, do not keep them: a kept level may hold other values
-        /// after a matrix is rebuilt.
+        /// levels from other matrices are copied in by value (a level changes only when its own
+        /// matrix is rebuilt, so a copy stands for it exactly), and the nodes of cleared levels go
+        /// to the thread's spare levels for the next level any matrix records there, so that
+        /// rebuilding a mirror as the drawing routines do on every call allocates nothing once the
+        /// thread's matrices have reached their depths (<see cref="ReserveLevels"/> makes them
+        /// ahead). A rebuild to as many levels as the list holds, all of them its own, writes them
+        /// in place. A level added to the list from outside is only read: when it is cleared it is
+        /// dropped, never rewritten. Read the levels, do not keep them: a kept level may hold other
+        /// values after a matrix is rebuilt.
         /// </summary>
         public LinkedList<SRT> stack;
 
@@ -190,36 +194,94 @@ public partial class MainGame
         [ThreadStatic] private static VECTOR _productTrans;
 
         /// <summary>Empties the level list, the nodes of the levels this matrix recorded kept for the thread's next levels.</summary>
-        public void ClearStack()
+        public void ClearStack() => ClearFrom(stack.First);
+
+        /// <summary>Drops the level at n and every level after it, the nodes of those this matrix recorded kept for the thread's next levels.</summary>
+        private void ClearFrom(LinkedListNode<SRT> n)
         {
-            while (stack.First is { } n)
+            while (n != null)
             {
-                stack.RemoveFirst();
-                if (n.Value is OwnLevel own && ReferenceEquals(own.Node, n))
+                var next = n.Next;
+                stack.Remove(n);
+                if (IsOwn(n))
                 {
                     var spare = t_spareLevels ??= new Stack<LinkedListNode<SRT>>();
                     if (spare.Count < SpareLevelsMax) spare.Push(n);
                 }
+                n = next;
             }
         }
 
-        /// <summary>Appends a level of these values, in a spare node when the thread has one.</summary>
+        private static bool IsOwn(LinkedListNode<SRT> n) => n.Value is OwnLevel own && ReferenceEquals(own.Node, n);
+
+        /// <summary>Appends a level of these values, in the node a rebuild of this matrix set aside or a spare node of the thread when there is one.</summary>
         private void PushLevel(Vector3 s, (Quaternion, byte) q, Vector3 r, Vector3 t)
         {
-            var n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
+            var n = _setAside;
+            if (n != null) _setAside = null;
+            else n = t_spareLevels is { Count: > 0 } spare ? spare.Pop() : OwnLevel.NewNode();
+            SetLevel(n, s, q, r, t);
+            stack.AddLast(n);
+        }
+
+        /// <summary>The values of the level at node n.</summary>
+        private static void SetLevel(LinkedListNode<SRT> n, Vector3 s, (Quaternion, byte) q, Vector3 r, Vector3 t)
+        {
             var e = n.Value;
             e.s = s;
             e.SetRotation(q, r);
             e.t = t;
-            stack.AddLast(n);
         }
+
+        /// <summary>
+        /// The next level of a rebuild of the list that started at its head (n = stack.First): a level
+        /// this matrix recorded at n is written in place and n moves on; from the first one it did not
+        /// record, the rest of the list is dropped and the levels are appended. The list ends as a
+        /// clear and the same levels appended would leave it; <see cref="EndLevels"/> drops what is
+        /// left after the last one.
+        /// </summary>
+        private void WriteLevel(ref LinkedListNode<SRT> n, Vector3 s, (Quaternion, byte) q, Vector3 r, Vector3 t)
+        {
+            if (n != null && IsOwn(n))
+            {
+                SetLevel(n, s, q, r, t);
+                n = n.Next;
+                return;
+            }
+            ClearFrom(n);
+            n = null;
+            PushLevel(s, q, r, t);
+        }
+
+        /// <summary>
+        /// The end of a rebuild begun with <see cref="WriteLevel"/>: the levels after the last one
+        /// written are dropped. The node of the first of them, when this matrix recorded it, is set
+        /// aside for the matrix's next level, so that a matrix rebuilt to one level fewer and one
+        /// more by turns (the current matrix between the camera and a placed sprite) moves no node
+        /// through the thread's spare levels.
+        /// </summary>
+        private void EndLevels(LinkedListNode<SRT> n)
+        {
+            if (n != null && _setAside == null && IsOwn(n))
+            {
+                var next = n.Next;
+                stack.Remove(n);
+                _setAside = n;
+                n = next;
+            }
+            ClearFrom(n);
+        }
+
+        /// <summary>A node of a level this matrix recorded, dropped by a rebuild and kept for its next level.</summary>
+        private LinkedListNode<SRT> _setAside;
 
         /// <summary>This matrix's levels made copies of from's, in order.</summary>
         private void CopyStackFrom(MATRIX from)
         {
             if (ReferenceEquals(from, this)) return;
-            ClearStack();
-            foreach (var e in from.stack) PushLevel(e.s, e.HeldRotation, e.r, e.t);
+            var n = stack.First;
+            for (var l = from.stack.First; l != null; l = l.Next) WriteLevel(ref n, l.Value.s, l.Value.HeldRotation, l.Value.r, l.Value.t);
+            EndLevels(n);
         }
 
         /// <summary>Work level of <see cref="SetSrtToTransformCompress"/>.</summary>
@@ -328,26 +390,87 @@ public partial class MainGame
         private static MATRIX RotFromAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
             SetMirrorAngles(r, m, yFirst);
-            Span<short> rmX = stackalloc short[9];
-            Span<short> rmY = stackalloc short[9];
-            Span<short> rmZ = stackalloc short[9];
-            RotX(r.vx, rmX);
-            RotY(r.vy, rmY);
-            RotZ(r.vz, rmZ);
-            Span<short> first = yFirst ? rmY : rmX;
-            MulRotSat(first, yFirst ? rmX : rmY, first);
-            MulRotSat(first, rmZ, first);
-            m.WriteRot(first);
+            Span<short> rot = stackalloc short[9];
+            AnglesRotation(r, yFirst, rot);
+            m.WriteRot(rot);
             m.isModified = false;
             return m;
         }
 
+        /// <summary>The nine elements <see cref="RotMatrix"/> (or, yFirst, <see cref="RotMatrixYXZ"/>) writes for the angles.</summary>
+        private static void AnglesRotation(SVECTOR r, bool yFirst, Span<short> rot)
+        {
+            Span<short> second = stackalloc short[9];
+            Span<short> rmZ = stackalloc short[9];
+            if (yFirst)
+            {
+                RotY(r.vy, rot);
+                RotX(r.vx, second);
+            }
+            else
+            {
+                RotX(r.vx, rot);
+                RotY(r.vy, second);
+            }
+            RotZ(r.vz, rmZ);
+            MulRotSat(rot, second, rot);
+            MulRotSat(rot, rmZ, rot);
+        }
+
         private static void SetMirrorAngles(SVECTOR r, MATRIX m, bool yFirst)
         {
-            var deg = new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
-            m.f.SetRotation((Quaternion.Identity, yFirst ? SRT.QFromAnglesYXZ : SRT.QFromAnglesXYZ), deg);
+            m.f.SetRotation(AnglesLevelRotation(yFirst), MirrorDegrees(r));
             m.f.s = Vector3.One;
             m.ClearStack();
+        }
+
+        /// <summary>The mirror's angles of console angles: engine degrees, x and z turned the other way.</summary>
+        private static Vector3 MirrorDegrees(SVECTOR r) => new Vector3(-r.vx * DEG_PER_UNIT, r.vy * DEG_PER_UNIT, -r.vz * DEG_PER_UNIT);
+
+        /// <summary>How a level built from angles holds its rotation: worked out from its angles when first read.</summary>
+        private static (Quaternion, byte) AnglesLevelRotation(bool yFirst) => (Quaternion.Identity, yFirst ? SRT.QFromAnglesYXZ : SRT.QFromAnglesXYZ);
+
+        /// <summary>
+        /// This matrix's rotation made in one step what these steps on a work matrix w would make it:
+        /// <see cref="RotMatrix"/> (yFirst: <see cref="RotMatrixYXZ"/>) of <paramref name="ang"/>, then,
+        /// with a <paramref name="view"/>, <see cref="MulMatrix0"/>(view, w, w), then
+        /// <see cref="ScaleMatrix"/> by (scx, scy, 4096), then <see cref="CopyRotFrom"/>(w): the
+        /// image, <see cref="isModified"/> false, f's scale and rotation and the levels, without a
+        /// work matrix's levels built and copied on the way. The translation and f.t stay.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        internal void SetPlacedRotation(SVECTOR ang, bool yFirst, MATRIX view, int scx, int scy)
+        {
+            // the view's levels are read while this matrix's are written: a view that is this matrix is read from a copy
+            if (ReferenceEquals(view, this)) view = new MATRIX(view);
+            Span<short> rot = stackalloc short[9];
+            AnglesRotation(ang, yFirst, rot);
+            if (view != null)
+            {
+                Span<short> v = stackalloc short[9];
+                view.ReadRot(v);
+                MulRotSat(v, rot, rot);
+            }
+            ScaleColumns(rot, scx, scy, 4096);
+            WriteRot(rot);
+            isModified = false;
+            var scale = new Vector3(scx / 4096f, scy / 4096f, 4096 / 4096f);
+            var deg = MirrorDegrees(ang);
+            if (view == null)
+            {
+                // the work matrix's own level, and no levels
+                ClearStack();
+                f.s = Vector3.Scale(Vector3.One, scale);
+                f.SetRotation(AnglesLevelRotation(yFirst), deg);
+                return;
+            }
+            // the product's levels: the work matrix's own level (it had none recorded), then the view's
+            f.s = Vector3.Scale(view.f.s, scale);
+            f.SetRotation(view.f.HeldRotation, view.f.r);
+            var n = stack.First;
+            WriteLevel(ref n, Vector3.One, AnglesLevelRotation(yFirst), deg, Vector3.Zero);
+            for (var l = view.stack.First; l != null; l = l.Next) WriteLevel(ref n, l.Value.s, l.Value.HeldRotation, l.Value.r, l.Value.t);
+            EndLevels(n);
         }
 
         // ---- composition -----------------------------------------------------------------------
@@ -364,9 +487,9 @@ public partial class MainGame
             var levels = _productLevels;
             if (levels == null || levels.Length < n) _productLevels = levels = new LevelValues[Math.Max(n, 16)];
             int k = 0;
-            foreach (var e in m1.stack) levels[k++] = new LevelValues(e.s, e.HeldRotation, e.r, e.t);
+            for (var l = m1.stack.First; l != null; l = l.Next) levels[k++] = new LevelValues(l.Value.s, l.Value.HeldRotation, l.Value.r, l.Value.t);
             levels[k++] = new LevelValues(m1.f.s, m1.f.HeldRotation, m1.f.r, Vector3.Zero);
-            foreach (var e in m0.stack) levels[k++] = new LevelValues(e.s, e.HeldRotation, e.r, e.t);
+            for (var l = m0.stack.First; l != null; l = l.Next) levels[k++] = new LevelValues(l.Value.s, l.Value.HeldRotation, l.Value.r, l.Value.t);
             return n;
         }
 
@@ -407,9 +530,10 @@ public partial class MainGame
             _mXm0(m0, m1, m2);
             m2.f.s = m0.f.s;
             m2.f.SetRotation(m0.f.HeldRotation, m0.f.r);
-            m2.ClearStack();
             var gathered = _productLevels;
-            for (int k = 0; k < levels; k++) m2.PushLevel(gathered[k].S, gathered[k].Q, gathered[k].R, gathered[k].T);
+            var n = m2.stack.First;
+            for (int k = 0; k < levels; k++) m2.WriteLevel(ref n, gathered[k].S, gathered[k].Q, gathered[k].R, gathered[k].T);
+            m2.EndLevels(n);
         }
 
         /// <summary>f.s multiplied by v / 4096 (floats), then the columns scaled with <see cref="_mXs"/>. Returns m.</summary>

@@ -284,13 +284,12 @@ namespace Veskara.Game
                 cam ??= MainGame.GetBattleCamera();
                 reference ??= MainGame.GetBattleRenderTextureRectTransform() ?? Transform.Rect();
                 if (reference == null) continue;
-                // the button covers the figure as it is drawn on the screen
+                // the button covers the figure as it is drawn on the screen, to its farthest corner
                 var own = Transform.Rect();
-                var figure = BattlerFigure.Of(c, cam, reference);
-                Vector3 Local(Vector3 world) => own != null ? own.InverseTransformPoint(world) : world;
-                Vector3 top = Local(figure.Top), bottom = Local(figure.Bottom), left = Local(figure.Left), right = Local(figure.Right);
-                b.SetPos(figure.Centre);
-                b.SetSize(new Vector2(MathF.Abs(left.x - right.x), MathF.Abs(top.y - bottom.y)));
+                var drawn = BattlerFigure.Of(c, cam, reference).DrawnIn(own);
+                var centre = new Vector3(drawn.Center.x, drawn.Center.y, 0f);
+                b.SetPos(own != null ? own.TransformPoint(centre) : centre);
+                b.SetSize(new Vector2(drawn.width, drawn.height));
             }
         }
     }

@@ -11,19 +11,26 @@ namespace Veskara.Game
     /// one texel a scene unit (<see cref="MainGame.BattleSpritePixelsPerUnit"/>, whatever the
     /// sprite's own pixels per unit) around the sprite's pivot, turned and scaled as the battler's
     /// placement says, seen through the battle camera on the battle picture's rectangle. The
-    /// points are canvas world points: the figure's centre and the middles of its four edges.
+    /// points are canvas world points: the figure's centre, the middles of its four edges and its
+    /// four corners.
     /// </summary>
     internal readonly struct BattlerFigure
     {
         public readonly Vector3 Centre, Top, Bottom, Left, Right;
+        public readonly Vector3 BottomLeft, BottomRight, TopLeft, TopRight;
 
-        private BattlerFigure(Vector3 centre, Vector3 top, Vector3 bottom, Vector3 left, Vector3 right)
+        private BattlerFigure(Vector3 centre, Vector3 top, Vector3 bottom, Vector3 left, Vector3 right,
+            Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight)
         {
             Centre = centre;
             Top = top;
             Bottom = bottom;
             Left = left;
             Right = right;
+            BottomLeft = bottomLeft;
+            BottomRight = bottomRight;
+            TopLeft = topLeft;
+            TopRight = topRight;
         }
 
         /// <summary>The figure of placement <paramref name="c"/>; without a sprite it is the point of its position.</summary>
@@ -41,7 +48,21 @@ namespace Veskara.Game
             float x0 = -pivot.x * w, x1 = x0 + w, y0 = -pivot.y * h, y1 = y0 + h;
             float xm = (x0 + x1) / 2f, ym = (y0 + y1) / 2f;
             Vector3 At(float x, float y) => BattleHUDConstant.BattleToCanvasWorld(c.Pos + c.Rot * new Vector3(x, y, 0f), cam, reference);
-            return new BattlerFigure(At(xm, ym), At(xm, y1), At(xm, y0), At(x0, ym), At(x1, ym));
+            return new BattlerFigure(At(xm, ym), At(xm, y1), At(xm, y0), At(x0, ym), At(x1, ym), At(x0, y0), At(x1, y0), At(x0, y1), At(x1, y1));
+        }
+
+        /// <summary>
+        /// The rectangle the figure covers as drawn, in the space of <paramref name="space"/> (its
+        /// local points; canvas world points without one): the bounds of its four corners, so that a
+        /// figure seen turned or in perspective is covered to its farthest corner.
+        /// </summary>
+        public Rect DrawnIn(RectTransform? space)
+        {
+            Vector3 Local(Vector3 world) => space != null ? space.InverseTransformPoint(world) : world;
+            Vector3 a = Local(BottomLeft), b = Local(BottomRight), c = Local(TopLeft), d = Local(TopRight);
+            float xMin = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), xMax = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+            float yMin = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), yMax = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+            return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
         }
 
         /// <summary>

@@ -62,6 +62,146 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
         Assert.Equal(-1, g.FlagNumberGet(0xB082));
     }
 
+    // A world where every place a value reference can name holds its own value; the current
+    // battler is monster slot 2.
+    private void Places()
+    {
+        var pw = G.PARTY_ADDR;
+        var inf = G.GLOBAL_ADDR.info;
+        Eve.Flag[3] = 103;
+        G.g_veskara_cWork = pw.monWork[2];
+        pw.monWork[2].iqFlag[5] = 205;
+        pw.monWork[2].posi = -3;
+        inf.Turn = 44;
+        G.PARTYWK_ADR.btlCnt = 55;
+        G.PARTYWK_ADR.each.parLev = 77;
+        G.PARTYWK_ADR.event_btl[6] = 86;
+        pw.monWork[3].timer2 = 32;
+        pw.plaWork[1].timer4 = 14;
+        pw.plaWork[1].timer0 = 10;
+        var w = pw.plaWork[4];
+        (w.posi, w.mp, w.lp, w.maxlp) = (11, 12, 13, 14);
+        pw.plaWork[2].objNum = 22;
+        pw.monWork[4].objNum = 44;
+        inf.same5Combo = true;
+        Eve.dataTotalOrunBossNum_Root = 35;
+        inf.aliveTurn = 41;
+        inf.FieldAspect2 = 0x8001;
+    }
+
+    [Theory]
+    [InlineData(0x0FFF, 4095)]
+    [InlineData(0x1003, 103)]
+    [InlineData(0x2005, 205)]
+    [InlineData(0x3005, 0)]
+    [InlineData(0x4000, 44)]
+    [InlineData(0x5000, 55)]
+    [InlineData(0x6000, -3)]                   // the current battler's point, signed
+    [InlineData(0x7000, 77)]
+    [InlineData(0x8006, 86)]
+    [InlineData(0x9000, 0)]                    // a draw of 0 to 0
+    [InlineData(0xA283, 32)]                   // timer 2 of monster slot 3
+    [InlineData(0xA401, 14)]                   // timer 4 of party slot 1
+    [InlineData(0xA001, 10)]
+    [InlineData(0xA501, 0)]                    // no timer 5
+    [InlineData(0xB004, 11)]
+    [InlineData(0xC004, 12)]
+    [InlineData(0xD004, 13)]
+    [InlineData(0xE004, 14)]
+    [InlineData(0xF002, 22)]
+    [InlineData(0xF084, 44)]
+    [InlineData(0xF005, 0)]                    // neither a party nor a monster slot
+    [InlineData(0xF011, 1)]                    // bit 0 of the second battlefield word
+    [InlineData(0xF012, 0)]
+    [InlineData(0xF020, 1)]                    // bit 15
+    [InlineData(0xF021, 1)]
+    [InlineData(0xF023, 35)]
+    [InlineData(0xF029, 41)]
+    [InlineData(0xF02A, 0)]
+    [InlineData(-5, -5)]                       // class 0 with a negative index
+    [InlineData(-0x1000, 0)]                   // a class outside 0 to 15
+    public void EachValueReferenceClassReadsItsPlace(int reference, int value)
+    {
+        Places();
+        Assert.Equal(value, G.FlagNumberGet(reference));
+    }
+
+    // What a write stores, read back through the same reference (classes 0, 3, 4, 5, 7 and 9 keep
+    // their value).
+    [Theory]
+    [InlineData(0x0005, 5)]
+    [InlineData(0x1003, 0x2345)]
+    [InlineData(0x2005, 0x2345)]
+    [InlineData(0x3005, 0)]
+    [InlineData(0x4000, 44)]
+    [InlineData(0x5000, 55)]
+    [InlineData(0x6000, 0x2345)]
+    [InlineData(0x7000, 77)]
+    [InlineData(0x8006, 0x2345)]
+    [InlineData(0xA283, 0x2345)]
+    [InlineData(0xA501, 0)]
+    [InlineData(0xB004, 0x2345)]
+    [InlineData(0xC004, 0x2345)]
+    [InlineData(0xD004, 0x2345)]
+    [InlineData(0xE004, 0x2345)]
+    [InlineData(0xF002, 22)]
+    [InlineData(0xF020, 1)]
+    public void EachValueReferenceClassStoresItsLow16Bits(int reference, int back)
+    {
+        Places();
+        G.FlagNumberSet(reference, 0x12345);
+        Assert.Equal(back, G.FlagNumberGet(reference));
+    }
+
+    [Theory]
+    [InlineData(0x17, 0x0001, 0x8041)]         // bit 6 set by a non-zero value
+    [InlineData(0x11, 0, 0x8000)]
+    [InlineData(0x20, 0x10000, 0x0001)]        // only the low 16 bits count: 0 clears bit 15
+    [InlineData(0x10, 1, 0x8001)]              // index 16 writes nothing
+    [InlineData(0x21, 1, 0x8001)]              // nor index 33
+    public void TheBattlefieldBitsAreSetByNonZeroValues(int index, int value, int word)
+    {
+        G.GLOBAL_ADDR.info.FieldAspect2 = 0x8001;
+        G.FlagNumberSet(0xF000 + index, (uint)value);
+        Assert.Equal(word, G.GLOBAL_ADDR.info.FieldAspect2);
+    }
+
+    // The chain count: 0 below 4, 1 for 4 and 5, 2 above 5 (no chain without its mark).
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 2)]
+    [InlineData(7, 2)]
+    public void TheChainValueGrowsAtFourAndAboveFive(int chain, int value)
+    {
+        var temp = G.EVENTWK.temp;
+        temp[219] = 1;
+        for (int i = 0; i < 7; i++) temp[206 + i] = (byte)(i < chain ? 1 : 0);
+        Assert.Equal(value, G.FlagNumberGet(0xF022));
+    }
+
+    // The counts of standing members (flags below the fainted bit) with a status, a raised armour
+    // or weapon, or the marked third status.
+    [Theory]
+    [InlineData(0x24, 0x1FFFFFFFu, 1)]
+    [InlineData(0x24, 0x20000000u, 0)]
+    [InlineData(0x25, 0u, 1)]
+    [InlineData(0x26, 0u, 1)]
+    [InlineData(0x27, 0u, 1)]
+    public void TheSpecialCountsTakeStandingMembersOnly(int index, uint flag, int count)
+    {
+        var pla = G.PARTY_ADDR.plaWork;
+        for (int i = 0; i < 5; i++)
+        {
+            pla[i].aFlag = 0;
+            (pla[i].status0, pla[i].armAmp, pla[i].wpnAmp, pla[i].status3) = (0x00800000, 0, -1, 0x10);
+        }
+        pla[3].aFlag = flag;
+        (pla[3].status0, pla[3].armAmp, pla[3].wpnAmp, pla[3].status3) = (0x01000000, 1, 1, 0x20);
+        Assert.Equal(count, G.FlagNumberGet(0xF000 + index));
+    }
+
     [Theory]
     [InlineData(254, 0)]
     [InlineData(140, 0)]
@@ -192,6 +332,138 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
         G.PARTY_ADDR.plaWork[3].status0 = 0x00400040;
         G.GLOBAL_ADDR.info.FieldAspect = 0x100;
         Assert.Equal(holds, Holds($"COR_STA typ={code} tar=3 offset={offset} bit=0x{bit:X}"));
+    }
+
+    // Each status word by its number, its upper half on the odd numbers; other numbers give 0.
+    [Theory]
+    [InlineData(0, 0x0002, true)]
+    [InlineData(1, 0x0004, true)]
+    [InlineData(1, 0x0002, false)]
+    [InlineData(2, 0x0004, true)]
+    [InlineData(3, 0x0008, true)]
+    [InlineData(4, 0x0008, true)]
+    [InlineData(5, 0x0010, true)]
+    [InlineData(6, 0x0010, true)]
+    [InlineData(7, 0x0020, true)]
+    [InlineData(8, 0x0020, true)]
+    [InlineData(9, 0x0040, true)]
+    [InlineData(10, 0x0040, true)]
+    [InlineData(11, 0x0080, true)]
+    [InlineData(12, 0x0100, true)]
+    [InlineData(13, 0x0200, true)]
+    [InlineData(13, 0x0100, false)]
+    [InlineData(14, 0xFFFF, false)]
+    public void TheStatusConditionReadsEachWordByItsNumber(int offset, int bit, bool holds)
+    {
+        var w = G.PARTY_ADDR.plaWork[2];
+        (w.aFlag, w.aFlag2, w.status0, w.status1, w.status2, w.status3) = (0x00040002, 0x00080004, 0x00100008, 0x00200010, 0x00400020, 0x00800040);
+        (w.statusNew, w.statusOld) = (0x0100, 0x0200);
+        Assert.Equal(holds, Holds($"COR_STA typ=1 tar=2 offset={offset} bit={bit}"));
+    }
+
+    // The points by kind (hit points, WP, JP, LP) below the maximum's share, truncated, or below a
+    // plain number with bit 3; with bit 2 the battler must stand as well.
+    [Theory]
+    [InlineData(1, 49, 100, 50, true)]
+    [InlineData(1, 50, 100, 50, false)]
+    [InlineData(2, 49, 100, 50, true)]
+    [InlineData(2, 50, 100, 50, false)]
+    [InlineData(3, 49, 100, 50, true)]
+    [InlineData(3, 50, 100, 50, false)]
+    [InlineData(0, 48, 99, 50, true)]          // 99 × 50 / 100 = 49
+    [InlineData(0, 49, 99, 50, false)]
+    [InlineData(8, 9, 100, 10, true)]
+    [InlineData(8, 10, 100, 10, false)]
+    [InlineData(9, 9, 100, 10, true)]
+    public void TheHitPointConditionTestsThePointsOfItsKind(int value, int now, int max, int div, bool holds)
+    {
+        var w = G.PARTY_ADDR.plaWork[1];
+        // The other kinds hold the opposite answer.
+        uint other = holds ? 100u : 0u;
+        (w.hp, w.maxhp, w.wp, w.maxwp, w.mp, w.maxmp, w.lp, w.maxlp) = (other, 100, (ushort)other, 100, (ushort)other, 100, (ushort)other, 100);
+        switch (value & 3)
+        {
+            case 0: (w.hp, w.maxhp) = ((uint)now, (uint)max); break;
+            case 1: (w.wp, w.maxwp) = ((ushort)now, (ushort)max); break;
+            case 2: (w.mp, w.maxmp) = ((ushort)now, (ushort)max); break;
+            default: (w.lp, w.maxlp) = ((ushort)now, (ushort)max); break;
+        }
+        Assert.Equal(holds, Holds($"COR_HP tar=1 div={div} Value={value}"));
+    }
+
+    [Theory]
+    [InlineData(0x1FFFFFFFu, true)]
+    [InlineData(0x20000000u, false)]
+    public void TheHitPointConditionWithItsStandingBitNeedsAStandingBattler(uint flag, bool holds)
+    {
+        var w = G.PARTY_ADDR.plaWork[1];
+        (w.hp, w.maxhp, w.aFlag) = (0, 100, flag);
+        Assert.Equal(holds, Holds("COR_HP tar=1 div=50 Value=4"));
+    }
+
+    // One of the stat modifiers 0 to 6 chosen by the mask raised (switch 0) or lowered.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheModifierConditionTestsTheModifiersOfItsMask(int stat)
+    {
+        var w = G.PARTY_ADDR.plaWork[2];
+        Array.Fill(w.Amp, (sbyte)-1);
+        w.Amp[stat] = 1;
+        Assert.Equal(stat < 7, Holds($"COR_ABI tar=2 bit={1 << stat} swi=0"));
+        Assert.False(Holds($"COR_ABI tar=2 bit={1 << stat} swi=1"));
+        Assert.True(Holds($"COR_ABI tar=2 bit={0x7F & ~(1 << stat)} swi=1"));
+    }
+
+    // The technique condition looks at the actions 0 to actMax − 1.
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    public void TheTechniqueConditionSeesTheActionsUpToTheirCount(int count, int at, bool holds)
+    {
+        var act = G.TEMP_ADDR.act;
+        for (int i = 0; i < 5; i++) (act[i].aNum, act[i].exeId[0]) = (1, 0);
+        act[at].aNum = 42;
+        G.GLOBAL_ADDR.actMax = count;
+        Assert.Equal(holds, Holds("COR_ATK tar=252 aNum=42"));
+    }
+
+    // The end condition compares with the result kind of the current end code.
+    [Theory]
+    [InlineData(2, 0, 0, true)]
+    [InlineData(2, 0, 1, false)]
+    [InlineData(2, 3, 3, true)]
+    [InlineData(1, 3, 3, false)]               // the kind of end code 1 is 1
+    [InlineData(0, 0, 0, false)]
+    [InlineData(1, 0, 5, true)]
+    public void TheEndConditionComparesWithTheKindOfTheEndCode(int end, int kind, int asked, bool holds)
+    {
+        Eve.swiEnd = (uint)end;
+        Eve.eType[1] = 1;
+        Eve.eType[2] = (byte)kind;
+        Assert.Equal(holds, Holds($"COR_EXIT exitType={asked}"));
+    }
+
+    // A character counts unless it is absent (bit 31); fallen members count.
+    [Theory]
+    [InlineData(0x40000000u, true)]
+    [InlineData(0x7FFFFFFFu, true)]
+    [InlineData(0x80000000u, false)]
+    public void TheCharacterConditionCountsEveryMemberTakingPart(uint flag, bool holds)
+    {
+        var pla = G.PARTY_ADDR.plaWork;
+        for (int i = 0; i < 5; i++) pla[i].chaNum = (byte)(20 + i);
+        pla[4].chaNum = 6;
+        pla[4].aFlag = flag;
+        Assert.Equal(holds, Holds("COR_CHAR wkNum=6"));
     }
 
     // ---- set-up, switch and end commands ----

@@ -14,6 +14,8 @@ public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDis
 
     private MainGame G => _rig.G;
 
+    private uint? _seed;
+
     private BalloonHistory Shown()
     {
         _rig.DrainBattleActions();
@@ -26,9 +28,13 @@ public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDis
         _rig.NewBattleWork();
         bool down = false;
         int frames = 0;
+        _seed = null;
         G.FreeRunFrameWaits(() =>
         {
             if (++frames > BattleRig.FrameBudget) throw new TimeoutException($"still running after {BattleRig.FrameBudget} frames");
+            // The battle's frames draw numbers too: the seed a row needs is set on each frame of the
+            // selection, so the draws after the player's choice start from it.
+            if (_seed is uint seed && G.mBattleWaitsForPlayer) G.rand_seed = seed;
             _rig.DrainBattleActions();
             down = G.mBattleWaitsForPlayer && !down;
             G.mGetButtonDown_Submit.SetFromUpdate(down, false);
@@ -178,6 +184,160 @@ public sealed class MonsterGrowthTests : IClassFixture<SampleWorldFixture>, IDis
         finally
         {
             (gb.MPrgData, gb.WazGrow) = saved;
+        }
+    }
+
+    // The ability draw goes from entry 3 to 0: entry 3 passes when the draw's low five bits are 0,
+    // entry 2 its low four, entry 1 its low two, entry 0 always; one draw per entry tried.
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(3, 32, true)]
+    [InlineData(3, 16, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(2, 16, true)]
+    [InlineData(2, 8, false)]
+    [InlineData(1, 4, true)]
+    [InlineData(1, 2, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 7, true)]
+    public void AnAbilityEntryPassesItsDrawOneInThirtyTwoSixteenFourOrAlways(int entry, int low, bool taken)
+    {
+        var c = Member(8);
+        G.PARTY_ADDR.monWork[0].ability[entry] = 40;
+        var draws = new Func<uint, bool>?[Math.Max(1, 4 - entry)];
+        if (entry > 0) draws[^1] = v => (v & 63) == low;
+        _seed = RandomDraws.Where(draws);
+        G.GrowMonster();
+        Assert.Equal(taken ? 40 : 0xFFFF, c.eqpAtk[1]);
+    }
+
+    // Who may be chosen: an enemy sharing a race bit of the member's mask (monsters and mystics for a
+    // monster member, mechs for a mech), not marked as used and taking part.
+    [Theory]
+    [InlineData(8, 8, 0x40000000u, true)]
+    [InlineData(8, 2, 0x40000000u, true)]
+    [InlineData(8, 10, 0x40000000u, true)]
+    [InlineData(8, 4, 0x40000000u, false)]
+    [InlineData(8, 1, 0x40000000u, false)]
+    [InlineData(8, 8, 0x20000000u, true)]
+    [InlineData(8, 8, 0u, true)]
+    [InlineData(8, 8, 0x40400000u, false)]
+    [InlineData(8, 8, 0x80000000u, false)]
+    [InlineData(4, 4, 0x40000000u, true)]
+    [InlineData(4, 8, 0x40000000u, false)]
+    [InlineData(4, 6, 0x40000000u, true)]
+    public void AnEnemyIsOfferedWhenItsRaceFitsAndItIsNeitherUsedNorAbsent(int member, int race, uint flag, bool offered)
+    {
+        Member((byte)member);
+        var pw = G.PARTY_ADDR;
+        for (int m = 0; m < 5; m++) pw.monWork[m].aFlag = 0x80000000;
+        var e = pw.monWork[3];
+        e.id = (byte)race;
+        e.aFlag = flag;
+        e.objNum = 7;
+        G.BattleAbilityAbsorbData = null;
+        if (member == 8) G.GrowMonster();
+        else G.GrowRobot();
+        Assert.Equal(offered ? new[] { "Foe3" } : null, G.BattleAbilityAbsorbData?.AbsorbTargetNameList);
+    }
+
+    // A program's difficulty: its rate − the chosen enemy's technique grade + 10, clamped to 0..20;
+    // collected when the next byte of the battle's random table is below the factor there.
+    [Theory]
+    [InlineData(5, 3, 12, 99, true)]
+    [InlineData(6, 3, 13, 99, true)]
+    [InlineData(5, 4, 11, 99, true)]
+    [InlineData(0, 11, 0, 99, true)]
+    [InlineData(0, 10, 0, 99, true)]
+    [InlineData(10, 0, 20, 99, true)]
+    [InlineData(11, 0, 20, 99, true)]
+    [InlineData(5, 3, 12, 100, false)]
+    public void AProgramIsCollectedWhenTheTableByteIsBelowTheFactorOfItsDifficulty(int rate, int grade, int d, int b, bool collected)
+    {
+        var c = Member(4);
+        var gb = G.GLOBAL_ADDR;
+        var pw = G.PARTY_ADDR;
+        var saved = (gb.MPrgData, gb.WazGrow);
+        try
+        {
+            c.mekWork.mek_mNum = 1;
+            c.wazaGrade = 9;
+            pw.monWork[0].wazaGrade = 8;
+            pw.monWork[2].wazaGrade = (byte)grade;
+            gb.WazGrow = new StrReader(Enumerable.Range(0, 63).Select(i => (byte)(i == d ? 100 : 0)).ToArray(), 0);
+            gb.MPrgData = [new MEKA_PROG { aNum = 201, bType = 1, rate = (byte)rate }];
+            using var table = new Veskara.Game.Tests.Battle.Rules.RandTableScope((byte)b);
+            G.GrowRobot();
+            Assert.Equal(collected, (c.getskill[201 / 8] & (0x80 >> (201 % 8))) != 0);
+        }
+        finally
+        {
+            (gb.MPrgData, gb.WazGrow) = saved;
+        }
+    }
+
+    // The form search starts at the first row whose HP × 5 is above the member's maximum (row 127
+    // when none is); with no requirement anywhere that row gives the form.
+    [Theory]
+    [InlineData(99, 20)]
+    [InlineData(100, 21)]
+    [InlineData(104, 21)]
+    [InlineData(105, 22)]
+    [InlineData(0, 1)]
+    [InlineData(634, 127)]
+    [InlineData(635, 127)]
+    [InlineData(5000, 127)]
+    public void TheFormSearchStartsAtTheFirstRowAboveTheMembersHp(int maxhp, int row)
+    {
+        var c = Member(8);
+        var gb = G.GLOBAL_ADDR;
+        var saved = (gb.SMeData, gb.SMeDataVsk, gb.MetData);
+        try
+        {
+            gb.SMeData = gb.SMeDataVsk = [];
+            gb.MetData = Enumerable.Range(0, 128).Select(r => new METAMO { hp = (byte)r, mNum = (byte)(r + 100) }).ToArray();
+            c.maxhp = (uint)maxhp;
+            c.monWork.mon_mNum = 0;
+            G.absorbAbilityRegistIndex = 0;
+            G.SpMetamo();
+            Assert.Equal(row + 100, c.monWork.mon_mNum);
+        }
+        finally
+        {
+            (gb.SMeData, gb.SMeDataVsk, gb.MetData) = saved;
+        }
+    }
+
+    // A body-part group is met when any of its four alternatives is the model's attack of the group;
+    // a group whose first alternative is 0 asks for nothing.
+    [Theory]
+    [InlineData(new[] { 1, 0, 0, 0 }, true)]
+    [InlineData(new[] { 9, 1, 0, 0 }, true)]
+    [InlineData(new[] { 9, 9, 1, 0 }, true)]
+    [InlineData(new[] { 9, 9, 9, 1 }, true)]
+    [InlineData(new[] { 9, 9, 9, 9 }, false)]
+    [InlineData(new[] { 9, 0, 0, 0 }, false)]
+    [InlineData(new[] { 0, 9, 9, 9 }, true)]
+    public void APartGroupIsMetByAnyOfItsAlternatives(int[] alternatives, bool met)
+    {
+        var c = Member(8);
+        var gb = G.GLOBAL_ADDR;
+        var saved = gb.MetData;
+        try
+        {
+            var row = new METAMO { hp = 0, mNum = 50 };
+            for (int k = 0; k < 4; k++) row.wNumData[4 * 2 + k] = (byte)alternatives[k];
+            gb.MetData = [row];
+            c.monWork.mon_mNum = 0;
+            var model = new int[6];
+            model[2] = 1;
+            model[3] = 9;                   // another group's attack never meets this one
+            Assert.Equal(met ? -1 : 0, G.MetamoSub(0, model));
+            Assert.Equal(met ? 50 : 0, c.monWork.mon_mNum);
+        }
+        finally
+        {
+            gb.MetData = saved;
         }
     }
 }

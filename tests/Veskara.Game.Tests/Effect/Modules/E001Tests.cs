@@ -11,6 +11,30 @@ public sealed class E001Tests : IClassFixture<SampleWorldFixture>
 
     public E001Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// The positions at the key frames: thread 0's model steps in by S = (10, 0, 0) and rests at the
+    /// centre from frame n = 3 to its end (n + m = 63); thread 2's drifts 2 deeper a frame and falls
+    /// back 48 a frame after B + C = 40; thread 4 lifts monster 0 5 a frame while it turns once every
+    /// 16 frames (half a turn on frame 8 puts it across the centre), swings it back onto its place by
+    /// frame 80 (the script's steps add up to 0) and leaves it there.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstModel, 20, 0, 0)]
+    [InlineData(0, 3, FirstModel, 0, 0, 0)]
+    [InlineData(0, 63, FirstModel, 0, 0, 0)]
+    [InlineData(2, 1, FirstModel, 0, 0, 2)]
+    [InlineData(2, 41, FirstModel, 0, 0, 82)]
+    [InlineData(2, 84, FirstModel, 0, 0, 168 - 48 * 43)]
+    [InlineData(4, 1, 0x81, 120, -40, -300)]
+    [InlineData(4, 8, 0x80, 120, -80, 300)]
+    [InlineData(4, 16, 0x80, -120, -120, -300)]
+    [InlineData(4, 64, 0x80, -120, -360, -300)]
+    [InlineData(4, 80, 0x80, -120, -40, -300)]
+    [InlineData(4, 96, 0x80, -120, -40, -300)]
+    [InlineData(4, 96, 0, 0, -40, 350)]
+    public void TheModelsAndTheWhirledTargetStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(1).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheSampleSequencePlaysFourThreadsToTheirEnds()
     {

@@ -11,6 +11,22 @@ public sealed class E002Tests : IClassFixture<SampleWorldFixture>
 
     public E002Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// The positions at the key frames: thread 0's model stands at its base point (system vector 2,
+    /// (-120, -40, -300)) plus an offset that starts at (0, -124, -16) on frame 1 and rises 4 a frame
+    /// up to frame 31, where it stays to the end (B + 32 = 92); thread 1's column stands 100 above and
+    /// 4 nearer than its base point (system vector 3, (-120, 40, -300)) from its first frame to its
+    /// last (C = 90).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstModel, -120, -164, -316)]
+    [InlineData(0, 31, FirstModel, -120, -44, -316)]
+    [InlineData(0, 92, FirstModel, -120, -44, -316)]
+    [InlineData(1, 1, FirstSprite, -120, -60, -304)]
+    [InlineData(1, 90, FirstSprite, -120, -60, -304)]
+    public void TheModelAndTheColumnStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(2).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheModelGrowsSparklesAndFadesAndTheColumnFadesInAndOutOnTheirFrames()
     {

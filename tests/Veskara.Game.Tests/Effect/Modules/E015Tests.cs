@@ -17,6 +17,18 @@ public sealed class E015Tests : IClassFixture<SampleWorldFixture>
         r.target[0].value = 0;
     };
 
+    /// <summary>
+    /// Where a killed target trembles (thread 2): 2 right and 6 nearer on odd frames, 2 left and 4
+    /// back on even ones, so 2 right and 44 nearer in all by frame 39, the last before its flight
+    /// (the flight's end point is the camera's eye, which the bed's view computes).
+    /// </summary>
+    [Theory]
+    [InlineData(1, -118, -40, -306)]
+    [InlineData(2, -120, -40, -302)]
+    [InlineData(39, -118, -40, -344)]
+    public void AKilledTargetTremblesWhereTheKeyFramesPutIt(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(15, "kill", Kill, targets: 0x80).PositionAt(2, frame, 0x80));
+
     [Fact]
     public void ConvergingSpritesFireballsAndAKilledTargetDrawnIntoTheCamera()
     {

@@ -58,10 +58,7 @@ public sealed class E018Tests : IClassFixture<SampleWorldFixture>
     public void TheCopiesStartOnTheTargetAndEndOnTheExecutorWhereItStandsThatFrame(int target, bool moved, int sx, int sz, int ex)
     {
         // a moved executor stands 100 to the right from thread 0's frame 40 on
-        using var bed = new ModuleBed(_world, 18, targets: new[] { (byte)target }, afterTick: (g, _) =>
-        {
-            if (moved && Live(g, 0) is { cnt: 40 }) g.COMM_ADDR.memberPos[0].pos.vx = 100 * 4096;
-        });
+        using var bed = new ModuleBed(_world, 18, targets: new[] { (byte)target }, afterTick: moved ? StepBattlerAfterFrame(0, 39, 0, dx: 100) : null);
         var circle = bed.Calls(0, EffGate_TC_PersCircleZ, children: true).ToList();
         Assert.Equal(new[] { sx, -40, sz }, Deref(circle[0], 0)[..3]);
         var travel = bed.Calls(0, EffGate_LoadAverageShort12, children: true).ToList();

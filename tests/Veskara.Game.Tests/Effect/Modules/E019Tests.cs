@@ -60,10 +60,7 @@ public sealed class E019Tests : IClassFixture<SampleWorldFixture>
     public void ATargetMovingDuringTheSlideMovesItsEndNotItsStart()
     {
         // the target stands 80 further left from the model's frame 12 on (the slide runs frames 9 to 24)
-        using var bed = new ModuleBed(_world, 19, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
-        {
-            if (Live(g, 0) is { cnt: 12 }) g.COMM_ADDR.monsterPos[0].pos.vx = -200 * 4096;
-        });
+        using var bed = new ModuleBed(_world, 19, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(0, 11, 0x80, dx: -80));
         var slide = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(16, slide.Count);
         Assert.All(slide, c => Assert.Equal(new[] { 0, 48, 350 }, Deref(c, 0)[..3]));

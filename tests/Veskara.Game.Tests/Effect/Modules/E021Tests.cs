@@ -13,6 +13,35 @@ public sealed class E021Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, uint speed = 1) => new(_world, 21, tune, speed: speed, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// The positions at the key frames, with the leap's random side r drawn as 0 (so the executor
+    /// lands K = 10 units short of the target along x): the executor waits 8 frames at its place,
+    /// arcs 30 high at mid-leap (frame 16) and lands on frame 24; the swing ends with the centre on
+    /// the drift point V = (-60, 0, -100) on frame 80 and just past it on frame 81 (t = 4147), the
+    /// executor 5 units behind it along A (both the executor and the 0 wide target stand there);
+    /// the thrown target is 120 up at mid-throw (frame 91) and lands on the ground line 100 units
+    /// along A on frame 101 (A = 2112). With thread 0 given the second target, that one is swung
+    /// while the first stays where it stood.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 8, 0, 0, -40, 350)]
+    [InlineData(false, 1, 16, 0, -65, -70, 25)]
+    [InlineData(false, 1, 24, 0, -130, -40, -300)]
+    [InlineData(false, 0, 80, 0, -58, -40, -104)]
+    [InlineData(false, 0, 80, 0x80, -58, -40, -104)]
+    [InlineData(false, 0, 81, 0, -56, -40, -101)]
+    [InlineData(false, 0, 91, 0x80, -105, -112, -105)]
+    [InlineData(false, 0, 101, 0x80, -155, 8, -110)]
+    [InlineData(false, 0, 133, 0, -56, -40, -101)]
+    [InlineData(true, 0, 80, 0x81, -58, -40, -104)]
+    [InlineData(true, 0, 80, 0x80, -120, -40, -300)]
+    public void TheLeapSwingAndThrowPutTheBattlersWhereTheKeyFramesSay(bool secondTarget, int thread, int frame, int who, int x, int y, int z)
+    {
+        var side0 = new Read(1, EffGate_rand, 0, 0);
+        var bed = secondTarget ? TablePlay(21, "second target", afterTick: Reads(side0, new Read(0, EffGate_TC_GetTD, 0, 1))) : TablePlay(21, "side 0", afterTick: Reads(side0));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
     [Fact]
     public void TheLeapLeavesItsAngleInTheTaskVariableFromWhichTheSwingStarts()
     {

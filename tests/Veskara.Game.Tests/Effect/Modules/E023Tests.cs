@@ -61,10 +61,7 @@ public sealed class E023Tests : IClassFixture<SampleWorldFixture>
     public void TheModelFollowsAMovingCasterAtTheOffsetOfItsFirstFrame()
     {
         // the caster stands 100 further right from thread 0's frame 50 on
-        using var bed = new ModuleBed(_world, 23, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
-        {
-            if (Live(g, 0) is { cnt: 50 }) g.COMM_ADDR.memberPos[0].pos.vx += 100 * 4096;
-        });
+        using var bed = new ModuleBed(_world, 23, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(0, 49, 0, dx: 100));
         var place = bed.Calls(0, EffGate_TC_SetSysSVct).Select(c => Deref(c, 1)[..3]).ToList();
         Assert.Equal(place[48], place[47]);
         Assert.Equal(new[] { place[48][0] + 100, place[48][1], place[48][2] }, place[49]);

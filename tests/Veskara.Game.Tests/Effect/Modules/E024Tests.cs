@@ -23,6 +23,38 @@ public sealed class E024Tests : IClassFixture<SampleWorldFixture>
     /// <summary>A stored value as the trace writes it (signed decimal, or hexadecimal), as a signed word.</summary>
     private static int Num(string v) => v.StartsWith("0x") ? (int)Convert.ToUInt32(v, 16) : (int)long.Parse(v);
 
+    /// <summary>
+    /// Where the target stands at the key frames of thread 1 (arc heights 40 and 16). On the bed's
+    /// stage (feet at y = 0, not on the ground line 48) it drops 16 a frame from frame 16, lands on
+    /// frame 21, bounces from the ground line (top on frame 30), lands 3 below it on frame 39 and, a
+    /// monster, hangs there until frame 53 puts it back; the executor as its own target is stood at
+    /// y = 48 after the second landing instead. Standing on the ground line, a monster rises to its
+    /// first arc's top on frame 24, holds it, lands on frame 41, tops the second arc on frame 50 and
+    /// is back on frame 59.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0x80, 15, -120, -40, -300)]
+    [InlineData(0, 0x80, 20, -120, 24, -300)]
+    [InlineData(0, 0x80, 21, -120, 40, -300)]
+    [InlineData(0, 0x80, 22, -120, 8, -300)]
+    [InlineData(0, 0x80, 30, -120, -8, -300)]
+    [InlineData(0, 0x80, 39, -120, 11, -300)]
+    [InlineData(0, 0x80, 52, -120, 11, -300)]
+    [InlineData(0, 0x80, 53, -120, -40, -300)]
+    [InlineData(0, 0, 39, 0, 48, 350)]
+    [InlineData(0, 0, 52, 0, 48, 350)]
+    [InlineData(0, 0, 53, 0, -40, 350)]
+    [InlineData(48, 0x80, 24, -120, -32, -300)]
+    [InlineData(48, 0x80, 32, -120, -32, -300)]
+    [InlineData(48, 0x80, 41, -120, 8, -300)]
+    [InlineData(48, 0x80, 50, -120, -8, -300)]
+    [InlineData(48, 0x80, 59, -120, 8, -300)]
+    public void TheBouncingTargetStandsWhereTheKeyFramesOfItsHeightCasePutIt(int line, int target, int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(24, $"{line} {target}", stage: cw => ModuleBed.PosOf(cw, target).pos.vy = (line - 40) * 4096, targets: (byte)target);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame, target));
+    }
+
     [Theory]
     [InlineData(48, 41, 59, 59)]
     [InlineData(49, 16, 34, 48)]

@@ -11,6 +11,25 @@ public sealed class E030Tests : IClassFixture<SampleWorldFixture>
 
     public E030Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the hit marks (and effect 31's rings) stand: the sequences mark each target in turn
+    /// (effect 30: 4 steps of 3 frames, effect 31: 5 of 4), on the hit battler's position from the
+    /// first frame to the last.
+    /// </summary>
+    [Theory]
+    [InlineData(30, 0, 1, FirstMark, -120, -40, -300)]
+    [InlineData(30, 0, 12, FirstMark, -120, -40, -300)]
+    [InlineData(30, 1, 1, FirstMark, 120, -40, -300)]
+    [InlineData(30, 1, 12, FirstMark, 120, -40, -300)]
+    [InlineData(31, 0, 1, FirstMark, -120, -40, -300)]
+    [InlineData(31, 0, 1, FirstCircle, -120, -40, -300)]
+    [InlineData(31, 0, 20, FirstMark, -120, -40, -300)]
+    [InlineData(31, 0, 20, FirstCircle, -120, -40, -300)]
+    [InlineData(31, 1, 1, FirstCircle, 120, -40, -300)]
+    [InlineData(31, 1, 20, FirstMark, 120, -40, -300)]
+    public void EachMarkAndRingStandsOnItsTargetFromItsFirstFrameToItsLast(int effect, int run, int frame, int what, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(effect).PositionAt(0, frame, what, run));
+
     /// <summary>Gunshot selects the sample's X and Y: 0 (4, 3), 11 (0, 3), 12 (4, 0), 13 (5, 1).</summary>
     [Theory]
     [InlineData(0, new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 4 })]

@@ -11,6 +11,19 @@ public sealed class E032Tests : IClassFixture<SampleWorldFixture>
 
     public E032Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the hit marks stand: the sequence marks each target in turn (3 steps of 4 frames), on
+    /// the hit battler's position from the first frame to the last (12). (The sparks of the burst
+    /// fly in random directions; their distances have their own test.)
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, -120, -40, -300)]
+    [InlineData(0, 12, -120, -40, -300)]
+    [InlineData(1, 1, 120, -40, -300)]
+    [InlineData(1, 12, 120, -40, -300)]
+    public void EachMarkStandsOnItsTargetFromItsFirstFrameToItsLast(int run, int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(32).PositionAt(0, frame, FirstMark, run));
+
     /// <summary>Gunshot 11 makes the sample's bursts swirl.</summary>
     [Theory]
     [InlineData(0, 519, 50, 99, 0)]

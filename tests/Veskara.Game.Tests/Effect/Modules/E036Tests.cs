@@ -19,6 +19,19 @@ public sealed class E036Tests : IClassFixture<SampleWorldFixture>
         cw.stage.vec.vz = 7;
     });
 
+    /// <summary>
+    /// Where the circle's first sprite stands: on a flat circle of radius 8 (a target 0 wide) at
+    /// height -80 around the target, turned 32 a frame (frame 1 at 32, frame 16 at an eighth of a
+    /// turn); the sequence gives each target a circle in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, -113, -80, -300)]
+    [InlineData(0, 16, -115, -80, -295)]
+    [InlineData(1, 1, 127, -80, -300)]
+    [InlineData(1, 16, 125, -80, -295)]
+    public void TheCirclesFirstSpriteTurnsFlatAroundTheTarget(int run, int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(36).PositionAt(0, frame, FirstSprite, run));
+
     [Fact]
     public void TheShakeEndsOnFrame12WithTheOffsetAsFoundAndTheCircleTurnsRoundEachTarget()
     {

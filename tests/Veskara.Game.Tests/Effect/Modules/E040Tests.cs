@@ -14,6 +14,24 @@ public sealed class E040Tests : IClassFixture<SampleWorldFixture>
     /// <summary>The task variable that the push reports its end in (the sample's 3): task record + 520 + 6.</summary>
     private const string PushVar = "0x3800020E";
 
+    /// <summary>
+    /// Where the model and the pushed target stand: the model on the target (its centre, both
+    /// battlers 80 high) from frame 1 to frame 30; the push moves the target 24 units a frame along
+    /// the heading from the executor to it (here (-4, 0, -23) a frame, (4, 0, -23) for the target on
+    /// the right), from its first frame on. The sequence hits each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 1, FirstModel, -120, -40, -300)]
+    [InlineData(0, 0, 30, FirstModel, -120, -40, -300)]
+    [InlineData(0, 1, 1, 0x80, -124, -40, -323)]
+    [InlineData(0, 1, 10, 0x80, -160, -40, -530)]
+    [InlineData(0, 1, 20, 0x80, -200, -40, -760)]
+    [InlineData(1, 0, 1, FirstModel, 120, -40, -300)]
+    [InlineData(1, 1, 1, 0x81, 124, -40, -323)]
+    [InlineData(1, 1, 10, 0x81, 160, -40, -530)]
+    public void TheModelStandsOnTheTargetAndThePushMovesItAwayFromTheExecutor(int run, int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(40).PositionAt(thread, frame, who, run));
+
     [Fact]
     public void TheModelFadesFromFrame15AndThePushMoves24UnitsAFrameAlongTheStoredHeadingUntilTheTargetLeavesTheScreen()
     {

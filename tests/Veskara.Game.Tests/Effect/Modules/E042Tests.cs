@@ -15,6 +15,29 @@ public sealed class E042Tests : IClassFixture<SampleWorldFixture>
     private static List<(int frame, int[] at)> Moves(ModuleBed bed, string who) =>
         bed.Calls(0, EffGate_S_SetPosSV).Where(c => Arg(c, 0) == who).Select(c => (Frame(c), Deref(c, 1))).ToList();
 
+    /// <summary>
+    /// Where the leap and the drop put the battlers (the target 0 wide, so the executor comes down on
+    /// its point): the executor waits at its place to frame 8, arcs from it toward TOP (the target's
+    /// x and z at y = -80) 40 high at mid-leap (frame 17) and short of TOP on frame 24, drops from TOP
+    /// to the ground (y = 48 - 40) over frames 25 to 29 and stays there; the target is pressed down
+    /// from frame 27, when the executor first comes below its centre, and lies on the ground line
+    /// from the hit on frame 29.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 0, 0, -40, 350)]
+    [InlineData(17, 0, -60, -100, 25)]
+    [InlineData(24, 0, -113, -85, -261)]
+    [InlineData(25, 0, -121, -64, -301)]
+    [InlineData(26, 0x80, -120, -40, -300)]
+    [InlineData(27, 0x80, -120, -29, -300)]
+    [InlineData(28, 0x80, -120, -11, -300)]
+    [InlineData(29, 0, -120, 8, -300)]
+    [InlineData(29, 0x80, -120, 8, -300)]
+    [InlineData(39, 0, -120, 8, -300)]
+    [InlineData(39, 0x80, -120, 8, -300)]
+    public void TheLeapAndTheDropPutTheExecutorAndThePressedTargetWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(42).PositionAt(0, frame, who));
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

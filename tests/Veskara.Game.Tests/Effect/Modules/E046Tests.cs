@@ -71,10 +71,7 @@ public sealed class E046Tests : IClassFixture<SampleWorldFixture>
     public void TheModelStaysWhereTheTargetStoodOnTheFirstFrame(int effect, int frames)
     {
         // the target steps 100 aside from the model's frame 20 on
-        using var bed = new ModuleBed(_world, effect, targets: new byte[] { 0x80 }, afterTick: (g, _) =>
-        {
-            if (Live(g, 0) is { cnt: 20 }) g.COMM_ADDR.monsterPos[0].pos.vx += 100 * 4096;
-        });
+        using var bed = new ModuleBed(_world, effect, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(0, 19, 0x80, dx: 100));
         var places = bed.Calls(0, EffGate_TC_SetTMatrixS).Select(c => Deref(c, 1)[..3]).ToList();
         Assert.Equal(frames, places.Count);
         Assert.All(places, p => Assert.Equal(places[0], p));

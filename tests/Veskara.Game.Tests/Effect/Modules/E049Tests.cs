@@ -11,6 +11,25 @@ public sealed class E049Tests : IClassFixture<SampleWorldFixture>
 
     public E049Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the sprites and the whirled targets stand: thread 0's sprites at the overlay's point
+    /// (0, -60, 0) from frame 1 to frame 188; thread 1 turns its target 256 a frame about the
+    /// vertical axis through the origin (a quarter turn on frame 4, half a turn on frame 8, a full
+    /// one on frame 16) and has it back on its place on frame 48; the sequence whirls each target
+    /// in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 1, FirstSprite, 0, -60, 0)]
+    [InlineData(0, 0, 188, FirstSprite, 0, -60, 0)]
+    [InlineData(0, 1, 4, 0x80, -300, -40, 120)]
+    [InlineData(0, 1, 8, 0x80, 120, -40, 300)]
+    [InlineData(0, 1, 16, 0x80, -120, -40, -300)]
+    [InlineData(0, 1, 48, 0x80, -120, -40, -300)]
+    [InlineData(1, 1, 8, 0x81, -120, -40, 300)]
+    [InlineData(1, 1, 48, 0x81, 120, -40, -300)]
+    public void TheSpritesStayAtTheirPointAndEachTargetIsWhirledBackToItsPlace(int run, int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(49).PositionAt(thread, frame, who, run));
+
     [Fact]
     public void TheSpritesStepSpinAndFadeThroughTheirThreeStatesAndTheSpinsAfterimagesOutnumberTheSlots()
     {

@@ -18,6 +18,28 @@ public sealed class E053Tests : IClassFixture<SampleWorldFixture>
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the beam, the spiral and the marks stand (targets 0 wide and 80 high, so the spiral
+    /// climbs the target's axis): the beam's first sprite stays on the executor; on frame 1 the
+    /// beam has no length, on frame 17 its last sprite stands 23/24 of the way to the target; the
+    /// spiral's top sprite starts on frame 16 at the target's feet (its centre lowered by half its
+    /// height), climbs 500/240 a frame and stops on frame 55 at 81 above them, where it stays until
+    /// the fade ends the thread on frame 69; the marks stand on the target. Each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 1, 23, 0, -40, 350)]
+    [InlineData(0, 0, 17, 0, 0, -40, 350)]
+    [InlineData(0, 0, 17, 23, -115, -41, -274)]
+    [InlineData(0, 0, 16, 24, -120, 0, -300)]
+    [InlineData(0, 0, 17, 24, -120, -2, -300)]
+    [InlineData(0, 0, 54, 24, -120, -79, -300)]
+    [InlineData(0, 0, 55, 24, -120, -81, -300)]
+    [InlineData(0, 0, 69, 24, -120, -81, -300)]
+    [InlineData(1, 0, 17, 23, 114, -41, -274)]
+    [InlineData(1, 0, 16, 24, 120, 0, -300)]
+    public void TheBeamAndTheSpiralStandBetweenTheExecutorAndTheTarget(int run, int thread, int frame, int sprite, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(53).SpritesAt(thread, frame, run)[sprite].at);
+
+    /// <summary>
     /// Effect 53 on a target 60 high (s = 300): the spiral rises in 36 steps (frames 16-51) and the
     /// beam ends on frame 66. A target of height 0 is as high as the spiral at once, so its fade starts
     /// on the spiral's first frame (16) and the beam ends on frame 31, as effect 54's always does.

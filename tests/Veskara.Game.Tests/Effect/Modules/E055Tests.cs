@@ -11,6 +11,18 @@ public sealed class E055Tests : IClassFixture<SampleWorldFixture>
 
     public E055Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the executor's sprite stands: at its feet (its centre lowered by half its height) and
+    /// 4 lower, from frame 1 to the thread's last frame (the last puff, spawned on frame 48 while the
+    /// sprite is still 101 bright, runs out on frame 80), for each target's veil alike.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 80)]
+    [InlineData(1, 1)]
+    public void TheExecutorsSpriteStaysAtItsFeet(int run, int frame) =>
+        Assert.Equal(new Point(0, 4, 350), TablePlay(55).PositionAt(0, frame, FirstSprite, run));
+
     /// <summary>Gunshot 0 gives A = 40 (ten puffs, frames 21-48), gunshot 11 A = 10 (never bright enough for a puff), gunshot 12 A = 0 (over on frame 1).</summary>
     [Theory]
     [InlineData(0, 40, 155, 10, 81)]

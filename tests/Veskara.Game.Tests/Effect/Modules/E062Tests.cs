@@ -32,6 +32,24 @@ public sealed class E062Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// Where the aimed run (the one whose aimed and struck targets are the same) draws: the muzzle
+    /// sprite on the executor (request position 0 adds nothing) from frame 1 to the last frame 36,
+    /// and the beam's head 512/4096 of the way to the target on frame 1, on it from frame 8 on.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false, 0, -40, 350)]
+    [InlineData(36, false, 0, -40, 350)]
+    [InlineData(1, true, -15, -40, 268)]
+    [InlineData(8, true, -120, -40, -300)]
+    [InlineData(36, true, -120, -40, -300)]
+    public void TheMuzzleSpriteStaysOnTheExecutorAndTheBeamsHeadReachesTheTargetOnFrame8(int frame, bool head, int x, int y, int z)
+    {
+        var bed = TablePlay(62);
+        var at = head ? PointOf(bed.Calls(0, EffGate_TC_LerzerLinePut1).First(c => Frame(c) == frame), 0) : bed.PositionAt(0, frame, FirstSprite);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
+    /// <summary>
     /// One target, aimed and struck: the hit on frame 8 with the member's time and colour, the
     /// sounds, 20 frames of sparks at full brightness, eight fading frames and the end once the
     /// last spark is gone; a missed target: no hit, sound or spark, the head flying on to twice

@@ -11,6 +11,23 @@ public sealed class E065Tests : IClassFixture<SampleWorldFixture>
 
     public E065Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the volley's first projectile flies, for the second target (the sequence's step has put
+    /// the executor on the first target's point, so only the second volley has a way to go): from
+    /// the executor on its launch (frame 2, progress 0) by 170/4096 of the way a run, half way on
+    /// frame 14 and 4080/4096 of the way on its last run, frame 26.
+    /// </summary>
+    [Theory]
+    [InlineData(2, -120, -40, -300)]
+    [InlineData(14, -2, -41, -301)]
+    [InlineData(26, 118, -41, -301)]
+    public void TheFirstProjectileFliesFromTheExecutorToTheSecondTarget(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(65);
+        Assert.Equal(new Point(-120, -40, -300), bed.BattlerAt(1, frame, 0, run: 1));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame, FirstSprite, run: 1));
+    }
+
     /// <summary>A hit target takes the hit and thirty sparks and stops each projectile on arrival; a missed one takes nothing and lets them fly on, fading.</summary>
     [Theory]
     [InlineData(0, 37, 55, 25)]
@@ -73,7 +90,7 @@ public sealed class E065Tests : IClassFixture<SampleWorldFixture>
         // the target moves to x = 200 after tick 40, amid the volley
         // child 0's brightness as the volley's children are about to run, frame by frame
         var bright = new List<uint>();
-        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: Both(MoveBattler(40, 0x80, 200, -40, -300),
+        using var bed = new ModuleBed(_world, 65, targets: new byte[] { 0x80 }, afterTick: Both(PlaceBattlerAfterTick(40, 0x80, 200, -40, -300),
             BeforeChildren(1, asm => bright.Add(Peek(asm, ChildBlock(0) + 3, MemMode.B) & 0xFF))));
         var aims = bed.CallsByTick(1, true, EffGate_LoadAverageShort12).ToList();
         Assert.Contains(aims, a => a.tick <= 40);

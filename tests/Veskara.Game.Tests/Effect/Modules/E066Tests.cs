@@ -11,6 +11,23 @@ public sealed class E066Tests : IClassFixture<SampleWorldFixture>
 
     public E066Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the volley's first projectile flies, for the second target (the sequence's step has put
+    /// the executor on the first target's point, so only the second volley has a way to go): its
+    /// first sprite from the executor on its launch (frame 1, progress 0) by 341/4096 of the way a
+    /// run, half way on frame 7 and 4092/4096 of the way on its last run, frame 13.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -120, -40, -300)]
+    [InlineData(7, -2, -41, -301)]
+    [InlineData(13, 118, -41, -301)]
+    public void TheFirstProjectileFliesFromTheExecutorToTheSecondTarget(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(66);
+        Assert.Equal(new Point(-120, -40, -300), bed.BattlerAt(1, frame, 0, run: 1));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame, FirstSprite, run: 1));
+    }
+
     /// <summary>A hit target takes the hit and 28 sparks (frames 13 and 26 find every entry taken); a missed one takes nothing and the streaks fade past it.</summary>
     [Theory]
     [InlineData(0, 43, 42, 13)]
@@ -44,7 +61,7 @@ public sealed class E066Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AStreaksSizeTakesThisFramesCountAndEveryRunAimsAtWhereTheTargetStandsNow()
     {
-        using var bed = new ModuleBed(_world, 66, targets: new byte[] { 0x80 }, afterTick: MoveBattler(20, 0x80, 200, -40, -300));
+        using var bed = new ModuleBed(_world, 66, targets: new byte[] { 0x80 }, afterTick: PlaceBattlerAfterTick(20, 0x80, 200, -40, -300));
         var first = bed.Calls(1, EffGate_TC_ObjAnim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) <= 13).ToList();
         Assert.Equal(Enumerable.Range(1, 13), first.Where((c, i) => i % 2 == 0).Select(Frame));
         Assert.Equal(Enumerable.Range(0, 13).SelectMany(c => Enumerable.Repeat(((short)(MainGame.rsin(384 * c - 600 * (c + 1)) / 4 + 4096) * 2 / 3).ToString(), 2)),

@@ -15,6 +15,21 @@ public sealed class E067Tests : IClassFixture<SampleWorldFixture>
     private static readonly byte[] OneTarget = { 0x80 };
 
     /// <summary>
+    /// Where the sparkles stand with every random offset drawn as 0 (level 0: one every second
+    /// frame from frame 2 to D = 12): on the target's point, 8 nearer, from the first (frame 2) to
+    /// the last spawn; each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2, -120, -40, -308)]
+    [InlineData(0, 12, -120, -40, -308)]
+    [InlineData(1, 2, 120, -40, -308)]
+    public void TheSparklesStandOnTheirTargetEightNearer(int run, int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(67, "no scatter", afterTick: Reads(new Read(0, EffGate_rand, 0, 32, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, FirstSprite, run));
+    }
+
+    /// <summary>
     /// The level (the pad of the request's position 0, below 0 taken as 0 and above 3 as 3) gives
     /// D = 12 + 6L and the interval; the last sparkle spawned on frame D runs to D + 12, so the thread
     /// sleeps on D + 13; a missed target gets no sparkle and the thread sleeps on D + 1.

@@ -101,10 +101,7 @@ public sealed class E070Tests : IClassFixture<SampleWorldFixture>
         // the target steps 200 aside from the beam's frame 3 on; the length is 13 x the distance x the frame to frame 4, then held
         var scales = new List<int[]>();
         using var still = new ModuleBed(_world, 70, targets: new byte[] { 0x80 });
-        using var moved = new ModuleBed(_world, 70, targets: new byte[] { 0x80 }, afterTick: Both(Watch(scales, 1, EffGate_TC_SetRMatrixYXZS, 2, 3), (g, _) =>
-        {
-            if (Live(g, 1) is { cnt: 3 }) g.COMM_ADDR.monsterPos[0].pos.vx += 200 * 4096;
-        }));
+        using var moved = new ModuleBed(_world, 70, targets: new byte[] { 0x80 }, afterTick: Both(Watch(scales, 1, EffGate_TC_SetRMatrixYXZS, 2, 3), StepBattlerAfterFrame(1, 2, 0x80, dx: 200)));
         var dist = moved.Calls(1, EffGate_TC_GetSVDis).Select(c => int.Parse(c.GetProperty("v0").GetString())).ToList();
         Assert.NotEqual(dist[1], dist[2]);
         var lengths = scales.Where((_, k) => k % 2 == 0).Select(v => v[2]).ToList();

@@ -56,7 +56,7 @@ public sealed class E074Tests : IClassFixture<SampleWorldFixture>
                 && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == 1 && Frame(x) == 16)).GetProperty("tick").GetInt32();
         }
         // the target stands at the launch point from the tick after the launch
-        using var bed = new ModuleBed(_world, 74, targets: 0x80, afterTick: MoveBattler(tick, 0x80, launch[0], launch[1], launch[2]));
+        using var bed = new ModuleBed(_world, 74, targets: 0x80, afterTick: PlaceBattlerAfterTick(tick, 0x80, launch[0], launch[1], launch[2]));
         Assert.Equal(17, bed.Calls(1, EffGate_TC_TTMDPut1).Select(Frame).Max());
         Assert.Equal(new[] { 48 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         Assert.Equal(new[] { "0", "1" }, bed.Stores(StopVariable).Select(s => s.value).Take(2));

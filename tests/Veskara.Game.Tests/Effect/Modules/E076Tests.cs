@@ -20,6 +20,28 @@ public sealed class E076Tests : IClassFixture<SampleWorldFixture>
         return (d[0] & 0xFF, (d[0] >> 8) & 0xFF, d[1] & 0xFF);
     }
 
+    /// <summary>
+    /// Where the beam's front and the sparkles stand: the front 512/4096 of the way from the
+    /// executor on frame 1 and on the target from frame 8 to the end (frame 55); the sparkles, with
+    /// their random offsets drawn as 0, on the target's point 8 nearer from the first (frame 9) on.
+    /// Each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, false, -15, -40, 268)]
+    [InlineData(0, 8, false, -120, -40, -300)]
+    [InlineData(0, 55, false, -120, -40, -300)]
+    [InlineData(0, 9, true, -120, -40, -308)]
+    [InlineData(1, 1, false, 15, -40, 268)]
+    [InlineData(1, 8, false, 120, -40, -300)]
+    [InlineData(1, 9, true, 120, -40, -308)]
+    public void TheBeamsFrontRunsToTheTargetAndTheSparklesStandOnIt(int run, int frame, bool sparkle, int x, int y, int z)
+    {
+        var at = sparkle
+            ? TablePlay(76, "no scatter", afterTick: Reads(new Read(0, EffGate_rand, 0, 32, Period: 1))).PositionAt(0, frame, FirstSprite, run)
+            : PointOf(TablePlay(76).CallsByTick(0, false, EffGate_TC_GLerzerLinePut1).Select(c => c.call).Where(c => Frame(c) == frame).ElementAt(run), 0);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
     [Fact]
     public void TheFrontArrivesOnFrameEightThenThirtySparkleFramesAndTheFadeEndTheThreadOnFrame55()
     {

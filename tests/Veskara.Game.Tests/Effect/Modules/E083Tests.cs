@@ -18,6 +18,29 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
         if (missed) r.target[0].dispType = 0x40;
     }, targets: 0x80);
 
+    /// <summary>
+    /// Where the launch sprite, the bolt's head and the impacts stand: the launch sprite on the
+    /// executor (request position 0 adds nothing) from frame 1 to 22; the bolt's head on its target
+    /// on frame 32 (progress 4096, the lane offsets back to 0) and there while it fades (frame 41);
+    /// the impacts, one for each target in turn, on their targets from frame 1 to T = 24.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 0, 0, -40, 350)]
+    [InlineData(1, 22, 0, 0, -40, 350)]
+    [InlineData(0, 32, 0, -120, -40, -300)]
+    [InlineData(0, 41, 0, -120, -40, -300)]
+    [InlineData(2, 1, 0, -120, -40, -300)]
+    [InlineData(2, 1, 1, 120, -40, -300)]
+    [InlineData(2, 24, 1, 120, -40, -300)]
+    public void TheLaunchTheBoltsHeadAndTheImpactsStandWhereTheKeyFramesPutThem(int thread, int frame, int run, int x, int y, int z)
+    {
+        var bed = TablePlay(83);
+        var at = thread == 0
+            ? PointOf(bed.CallsByTick(0, false, EffGate_TC_LerzerLinePutZa1).Select(c => c.call).First(c => Frame(c) == frame), 0)
+            : bed.PositionAt(thread, frame, FirstSprite, run);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
     [Theory]
     [InlineData(false, 41, 4096)]
     [InlineData(true, 40, 6144)]

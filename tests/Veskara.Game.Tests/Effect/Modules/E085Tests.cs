@@ -17,6 +17,22 @@ public sealed class E085Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, Action<COMMON_WORK> stage = null) => new(_world, 85, tune, stage: stage, targets: 0x80);
 
+    /// <summary>
+    /// Where the impact's sparks stand, their random offsets drawn as 0: on the target's point 8
+    /// nearer, from the frames after the projectile's flag (the thread waits with its count held at
+    /// 2) to the last spark (count 40); each target's impact in turn. (The projectile's own path
+    /// turns through the library's heading and angle entries and has its own tests.)
+    /// </summary>
+    [Theory]
+    [InlineData(0, 4, -120, -40, -308)]
+    [InlineData(0, 40, -120, -40, -308)]
+    [InlineData(1, 4, 120, -40, -308)]
+    public void TheSparksStandOnTheTargetEightNearer(int run, int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(85, "no scatter", afterTick: Reads(new Read(0, EffGate_rand, 0, 32, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, FirstSprite, run));
+    }
+
     [Fact]
     public void TheProjectileChargesTwentyFramesHomesRaisesTheFlagOnceAndEndsTwentyOneFramesAfterItsArrival()
     {

@@ -11,6 +11,20 @@ public sealed class E089Tests : IClassFixture<SampleWorldFixture>
 
     public E089Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the hit mark and its ring stand: both on the struck battler's position from frame 1 to
+    /// the last frame T = 12 (4 images of 3 frames); each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstMark, -120, -40, -300)]
+    [InlineData(0, 1, FirstCircle, -120, -40, -300)]
+    [InlineData(0, 12, FirstMark, -120, -40, -300)]
+    [InlineData(0, 12, FirstCircle, -120, -40, -300)]
+    [InlineData(1, 1, FirstCircle, 120, -40, -300)]
+    [InlineData(1, 12, FirstMark, 120, -40, -300)]
+    public void TheMarkAndTheRingStandOnTheStruckBattler(int run, int frame, int what, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(89).PositionAt(0, frame, what, run));
+
     [Fact]
     public void TheMarkIsDrawnInBlendOneTheRingInBlendTwoAndTheSoundsPlayOnFrameOneOnly()
     {

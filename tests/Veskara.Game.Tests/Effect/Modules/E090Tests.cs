@@ -62,6 +62,28 @@ public sealed class E090Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 36 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
     }
 
+    [Fact]
+    public void TheRingsPartsDrawFromTheEffectsExtraTexture()
+    {
+        // tick 20: the ring half open (frame 10 of 20), the casting sprite not yet up (its frame 17 is tick 27)
+        const int tick = 20;
+        ModulePicture.Shot shot = null;
+        int parts = 0;
+        using (new EffectHarness(_world, ModulePicture.Scenario(90), tick, (g, n) =>
+        {
+            ModulePicture.AfterTick(g, n);
+            if (n != tick) return;
+            parts = ModulePicture.Drawn(g);
+            shot = ModulePicture.Take(g);
+        }, new EveryModulePictureTests.Untraced())) { }
+        Assert.NotNull(shot);
+        // a ring of 32 parts round each of the scenario's two targets
+        Assert.Equal(64, parts);
+        // every part finds its page and colour table (the resident page 0 of the extra texture) and shows
+        Assert.Empty(shot.Missing);
+        Assert.True(shot.Changed() >= 64, $"the rings changed {shot.Changed()} pixels ({string.Join(", ", shot.Materials)})");
+    }
+
     [Theory]
     [InlineData(20, "30", new[] { "459", "461" })]
     [InlineData(15, "22", new string[0])]

@@ -17,6 +17,24 @@ public sealed class E091Tests : IClassFixture<SampleWorldFixture>
         if (missed) r.target[0].dispType = 0x40;
     }, targets: 0x80);
 
+    /// <summary>
+    /// Where the hit mark and its disc stand, the random offset drawn as (0, 0, -12) (both draws
+    /// answered 12): on the struck battler plus the offset from frame 1 to the last frame T = 8
+    /// (4 images of 2 frames); each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstMark, -120, -40, -312)]
+    [InlineData(0, 1, FirstCircle, -120, -40, -312)]
+    [InlineData(0, 8, FirstMark, -120, -40, -312)]
+    [InlineData(0, 8, FirstCircle, -120, -40, -312)]
+    [InlineData(1, 1, FirstMark, 120, -40, -312)]
+    [InlineData(1, 8, FirstCircle, 120, -40, -312)]
+    public void TheMarkAndTheDiscStandOnTheStruckBattlerAtTheOffset(int run, int frame, int what, int x, int y, int z)
+    {
+        var bed = TablePlay(91, "offset 0", afterTick: Reads(new Read(0, EffGate_rand, 0, 12, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, what, run));
+    }
+
     [Fact]
     public void TheOffsetIsDrawnOnceAndKeptForTheMarkAndTheDiscWhichFadesToNothing()
     {

@@ -16,6 +16,24 @@ public sealed class E092Tests : IClassFixture<SampleWorldFixture>
         if (missed) r.target[0].dispType = 0x40;
     }, targets: 0x80);
 
+    /// <summary>
+    /// Where the hit mark and the ring stand, every random draw answered 31 (no jitter, no offset):
+    /// on the struck battler from frame 1 to the last frame N = 12 (4 cells of 3 frames); each
+    /// target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstMark, -120, -40, -300)]
+    [InlineData(0, 1, FirstCircle, -120, -40, -300)]
+    [InlineData(0, 12, FirstMark, -120, -40, -300)]
+    [InlineData(0, 12, FirstCircle, -120, -40, -300)]
+    [InlineData(1, 1, FirstCircle, 120, -40, -300)]
+    [InlineData(1, 12, FirstMark, 120, -40, -300)]
+    public void TheMarkAndTheRingStandOnTheStruckBattler(int run, int frame, int what, int x, int y, int z)
+    {
+        var bed = TablePlay(92, "no jitter", afterTick: Reads(new Read(0, EffGate_rand, 0, 31, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, what, run));
+    }
+
     [Fact]
     public void TheRingGrowsToFullSizeAndFadesToNothingOnFrame12WhileTheMarkIsJitteredEveryFrame()
     {

@@ -18,6 +18,25 @@ public sealed class E093Tests : IClassFixture<SampleWorldFixture>
 
     private const string Td4 = "0x38000210";
 
+    /// <summary>
+    /// Where the push and the ring put things: thread 0 moves the target 20 a frame along the
+    /// heading from the executor (here (-4, 0, -20) a frame, (3, 0, -20) for the target on the
+    /// right) from frame 1 to frame 24; thread 1's sprite and ring stand half way between the
+    /// executor and the target as they stood on its first frame (which thread 0, running before it
+    /// in the same tick, has already pushed once), from frame 1 to 20. Each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 1, 0x80, -124, -40, -320)]
+    [InlineData(0, 0, 12, 0x80, -168, -40, -540)]
+    [InlineData(0, 0, 24, 0x80, -216, -40, -780)]
+    [InlineData(0, 1, 1, FirstSprite, -62, -40, 15)]
+    [InlineData(0, 1, 20, FirstCircle, -62, -40, 15)]
+    [InlineData(1, 0, 1, 0x81, 123, -40, -320)]
+    [InlineData(1, 0, 24, 0x81, 192, -40, -780)]
+    [InlineData(1, 1, 1, FirstCircle, 61, -40, 15)]
+    public void ThePushAndTheRingPutTheirThingsWhereTheKeyFramesSay(int run, int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(93).PositionAt(thread, frame, who, run));
+
     [Fact]
     public void ThePushMovesTheTarget20UnitsAFrameFor24FramesAndThenRaisesItsVariable()
     {

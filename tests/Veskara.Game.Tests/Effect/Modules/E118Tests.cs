@@ -13,6 +13,24 @@ public sealed class E118Tests : IClassFixture<SampleWorldFixture>
     public E118Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the dash and the marks put things: thread 2 carries the executor from its place
+    /// (frame 1, t = 0) by 853/4096 of the way to the target a frame, through it and on to
+    /// 10236/4096 of the way on its last frame 13, where it stays; the hit mark stands half the
+    /// target's height below its centre and 16 nearer (frames 1 to 12); the ring's first sprite
+    /// starts on the target (radius 0 on frame 1), the strokes and the ring of thread 4 centre on it.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, 0, 0, -40, 350)]
+    [InlineData(2, 5, 0, -100, -41, -192)]
+    [InlineData(2, 13, 0, -300, -41, -1275)]
+    [InlineData(0, 1, FirstMark, -120, 0, -316)]
+    [InlineData(0, 12, FirstMark, -120, 0, -316)]
+    [InlineData(1, 1, FirstSprite, -120, -40, -300)]
+    [InlineData(4, 1, FirstCircle, -120, -40, -300)]
+    public void TheDashAndTheMarksPutTheirThingsWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(118).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// Count 24: the ring turns 170 a frame except on the six frames with frame counter 9-14, its
     /// colour tables cycle 91-93 from (cnt / 2) % 3, it fades by 10 a frame from frame 19 and its
     /// last frame (31) is drawn at the brightness before that frame's step.

@@ -13,6 +13,28 @@ public sealed class E119Tests : IClassFixture<SampleWorldFixture>
     public E119Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the throw puts the battlers: the target pushed 140 along the heading from the executor
+    /// (P1, reached on frame 16) while the executor steps 190 along it (E1, from frame 8); carried
+    /// 100 back along the reversed heading tilted 45 degrees up (reached on frame 48, the hop back to
+    /// 0); dropped toward the landing point (that x and z on the ground line) and a little past it on
+    /// frame 55 (seven steps of 682), the executor riding 20 above and 8 nearer; both stay there to
+    /// the end (frame 85). Thread 1's sprite stands half way between them and 16 nearer, taken on its
+    /// first frame, before thread 0 has moved anything.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0, -35, -40, 163)]
+    [InlineData(0, 16, 0x80, -146, -40, -438)]
+    [InlineData(0, 48, 0x80, -134, -111, -369)]
+    [InlineData(0, 55, 0x80, -135, 27, -370)]
+    [InlineData(0, 55, 0, -135, 7, -378)]
+    [InlineData(0, 85, 0x80, -135, 27, -370)]
+    [InlineData(0, 85, 0, -135, 7, -378)]
+    [InlineData(1, 1, FirstSprite, -60, -40, 9)]
+    [InlineData(1, 47, FirstSprite, -60, -40, 9)]
+    public void TheThrowPutsTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(119).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// Stages 0-3 end on frames 16, 48, 55 and 85 with their hits (16, 32, 6, 46); stage 3 flashes
     /// on frames 56-61 (yellow on even frames) and its line fades in 30 steps of 8.
     /// </summary>

@@ -13,6 +13,27 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     public E120Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the throw puts the battlers (hold 20): both rise on a quarter sine, the target 120 and
+    /// the executor 80, to frame 16; the target is held 120 up while the executor sinks back along a
+    /// quarter cosine to 7 below its start (frame 33, the last step at 0x1100); from frame 37 the
+    /// target falls the 168 to the ground line (y = 48 - 40) along a quarter cosine, reaching it on
+    /// frame 52, and lies there to the end (frame 76).
+    /// </summary>
+    [Theory]
+    [InlineData(8, 0x80, -120, -124, -300)]
+    [InlineData(8, 0, 0, -96, 350)]
+    [InlineData(16, 0x80, -120, -160, -300)]
+    [InlineData(16, 0, 0, -120, 350)]
+    [InlineData(33, 0, 0, -33, 350)]
+    [InlineData(36, 0x80, -120, -160, -300)]
+    [InlineData(44, 0x80, -120, -110, -300)]
+    [InlineData(52, 0x80, -120, 8, -300)]
+    [InlineData(76, 0x80, -120, 8, -300)]
+    [InlineData(76, 0, 0, -33, 350)]
+    public void TheRaiseHoldAndFallPutTheBattlersWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(120).PositionAt(0, frame, who));
+
+    /// <summary>
     /// The sphere shrinks from 4.0 by 0.5 a frame on frames 1-9; one ray a frame is made on frames
     /// 9-72 (64, never more than 30 live), each drawn 30 times at 240, 232, ... 8, yellow on its
     /// even runs and blue on its odd ones, aimed at a vertex 0-143; the thread ends on frame 102.

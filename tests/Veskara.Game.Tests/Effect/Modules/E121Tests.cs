@@ -15,6 +15,21 @@ public sealed class E121Tests : IClassFixture<SampleWorldFixture>
     private static int Child(System.Text.Json.JsonElement c) => c.GetProperty("ch").GetInt32();
 
     /// <summary>
+    /// Where the leap and the impact put things (both battlers 0 wide, so the goal lies on the
+    /// target itself): the executor stands at its place to frame 4, leaps 1/16 of the way a frame
+    /// from frame 5 on a 40 high arc (half way and at the top on frame 12) and lands on the target's
+    /// point on frame 20; the impact model stands on the target from frame 1 to its end (frame 64).
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4, 0, 0, -40, 350)]
+    [InlineData(2, 12, 0, -60, -80, 25)]
+    [InlineData(2, 20, 0, -120, -40, -300)]
+    [InlineData(3, 1, FirstModel, -120, -40, -300)]
+    [InlineData(3, 64, FirstModel, -120, -40, -300)]
+    public void TheLeapAndTheImpactPutTheirThingsWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(121).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// Sixteen models laid on frames 1-16 at fractions 256k, each drawn 64 times: 16 runs fading in
     /// by 8, 32 held at 128, 16 fading out by 8 while widening by 256; the morph weight is
     /// rsin(160 × run); the thread ends on frame 80.

@@ -13,6 +13,22 @@ public sealed class E124Tests : IClassFixture<SampleWorldFixture>
     public E124Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the dash puts the executor: it waits at its place to frame 4, then takes the path from
+    /// frame 5 at 5/8 of the way (F = 8, the first four steps skipped) on a 24 high arc to the
+    /// point 80 (the least step, both battlers 0 wide) beyond the target along the line from it,
+    /// reached on frame 8 and kept to the end (frame 88); the hit mark stands on the target from
+    /// frame 16.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4, 0, 0, -40, 350)]
+    [InlineData(2, 6, 0, -101, -56, -197)]
+    [InlineData(2, 8, 0, -134, -40, -378)]
+    [InlineData(2, 88, 0, -134, -40, -378)]
+    [InlineData(1, 16, FirstMark, -120, -40, -300)]
+    public void TheDashAndTheMarkPutTheirThingsWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(124).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// Fourteen pieces a frame on frames 1-23, spread 512 a frame to full on frame 9, at 128 up to
     /// frame 8 and then 8 less a frame; the ring on frames 1-7 at scales 3584 down to 512; the
     /// piece set and the sign of the x offsets follow bit 0 of the executor's facing.

@@ -13,6 +13,31 @@ public sealed class E125Tests : IClassFixture<SampleWorldFixture>
     public E125Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the executor's copy (slot 0) and the executor stand: the copy weaves from the executor's
+    /// place (frame 1) to its slot 110 to the right of the target (held on frames 26 to 41), dashes
+    /// through the target to just short of twice as far (its last dash frame 54 sets the point K),
+    /// poses at K (from frame 55) and hops back to 4080/4096 of the way home on frame 123; the real
+    /// executor is out of view (1024 up) from frame 2 and back on its place on frame 123.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -1, 0, -40, 350)]
+    [InlineData(26, -1, -10, -40, -300)]
+    [InlineData(41, -1, -10, -40, -300)]
+    [InlineData(55, -1, -231, -41, -301)]
+    [InlineData(123, -1, -1, -41, 346)]
+    [InlineData(1, 0, 0, -40, 350)]
+    [InlineData(2, 0, 0, -1024, 350)]
+    [InlineData(122, 0, 0, -1024, 350)]
+    [InlineData(123, 0, 0, -40, 350)]
+    public void TheCopyAndTheExecutorStandWhereTheKeyFramesPutThem(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(125);
+        var at = who == 0 ? bed.BattlerAt(1, frame, 0)
+            : PointOf(bed.CallsByTick(1, false, EffGate_DispEffPrimWeapon).Select(c => c.call).First(c => Frame(c) == frame), 9);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
+    /// <summary>
     /// Tints of blend 2 on frames 1, 3, 5 and 7 and of blend 3 on 2 and 4; five copies 819 apart
     /// drawn on frames 1-32 at 160, 155, ..., 5, their scale rsin(g / 4) full from frame 17; the
     /// reaction for count + 8 frames; the thread ends on frame 33.

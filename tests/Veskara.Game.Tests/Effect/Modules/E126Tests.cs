@@ -15,6 +15,22 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     private static List<System.Text.Json.JsonElement> Models(ModuleBed bed) => bed.Calls(0, EffGate_TC_TTMDPut1).ToList();
 
     /// <summary>
+    /// Where the image and the executor stand: the image and its bursts 50 from the target toward
+    /// the executor, level (here (9, 0, 49) from the target), from frame 1 to its end (frame 99); the
+    /// executor at its place while it fades (frames 1 to 12), out of view 1024 up from frame 13 and
+    /// back on its place when the sequence sets its register (thread 2's frame 111).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, FirstSprite, -111, -40, -251)]
+    [InlineData(1, 99, FirstSprite, -111, -40, -251)]
+    [InlineData(2, 12, 0, 0, -40, 350)]
+    [InlineData(2, 13, 0, 0, -1024, 350)]
+    [InlineData(2, 110, 0, 0, -1024, 350)]
+    [InlineData(2, 111, 0, 0, -40, 350)]
+    public void TheImageAndTheExecutorStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(126).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// S = 20: the model from frame 20, 256 larger a frame to full on frame 35, the hit on frame 28,
     /// palette flashes on the multiples of 3 from 30 while it is lit, 8 darker a frame from frame 68
     /// to 0 on frame 83; a fresh afterimage runs 128, 103, 78, 53, 28, 3; the thread ends on frame 98

@@ -13,6 +13,35 @@ public sealed class E127Tests : IClassFixture<SampleWorldFixture>
     public E127Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the leaps put the executor and its image (W = 20, side 0): thread 2 holds the executor
+    /// to frame 8, lifts it to 512 up over frames 9 to 33 and holds it there 20 frames, drops it from
+    /// 512 above the target onto the ground line (frames 54 to 70), pressing the target down from the
+    /// frame it passes the target's centre (69), and hops it home once the sequence sets its
+    /// register (its last frame); thread 1's image drops from 512 up and 80 behind the target (side
+    /// 0) onto the ground there over 25 frames and stands on it from frame 26.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 8, 0, 0, -40, 350)]
+    [InlineData(2, 33, 0, 0, -511, 349)]
+    [InlineData(2, 53, 0, 0, -511, 349)]
+    [InlineData(2, 54, 0, -120, -512, -300)]
+    [InlineData(2, 68, 0x80, -120, -40, -300)]
+    [InlineData(2, 69, 0x80, -120, -25, -300)]
+    [InlineData(2, 70, 0, -120, 8, -300)]
+    [InlineData(2, 70, 0x80, -120, 8, -300)]
+    [InlineData(2, -1, 0, 0, -40, 350)]
+    [InlineData(1, 1, -1, -120, -512, -220)]
+    [InlineData(1, 26, -1, -120, 8, -220)]
+    public void TheLeapsPutTheExecutorItsImageAndTheTargetWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(127);
+        if (frame < 0) frame = bed.Ended(thread).frames;
+        var at = who >= 0 ? bed.BattlerAt(thread, frame, who)
+            : PointOf(bed.CallsByTick(thread, false, EffGate_DispEffPrimWeapon).Select(c => c.call).First(c => Frame(c) == frame), 9);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
+    /// <summary>
     /// A = 24: flashes of blend 2 on frames 1, 3, 5 and of blend 3 on 2 and 4; the ring on frames
     /// 1-23 at scale rsin(f × 1024 / 24) + 1024 and fade 200 − 200f / 24; sixteen sprites for 32 runs,
     /// sprite k 768k smaller and spinning 4k a run; the hit flag set; the thread ends on frame 33.

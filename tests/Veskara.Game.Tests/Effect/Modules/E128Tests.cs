@@ -21,6 +21,31 @@ public sealed class E128Tests : IClassFixture<SampleWorldFixture>
         new(_world, 128, r => { if (miss) r.target[0].pose = 0x0F; }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the lift, the fall and the vanishing put the battlers: thread 0 lifts the target on a
+    /// quarter sine 80 up by frame 16 (56 up at mid-lift, frame 8), lets it fall 20 a frame from
+    /// there and stops it on the first frame its centre is at or below the ground line (y = 48 - 40;
+    /// the fall steps from 120 up reach y = 20 on frame 23, short of the clamp at 29), bounces it 40
+    /// up and down again over 32 frames (top on frame 39, back on frame 55); thread 2's executor
+    /// fades on its place to frame 9, is out of view (1024 up) from frame 10 and back on its place
+    /// for the return, whose last frame ends the thread.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0x80, -120, -96, -300)]
+    [InlineData(0, 16, 0x80, -120, -120, -300)]
+    [InlineData(0, 22, 0x80, -120, 0, -300)]
+    [InlineData(0, 23, 0x80, -120, 20, -300)]
+    [InlineData(0, 39, 0x80, -120, -20, -300)]
+    [InlineData(0, 55, 0x80, -120, 20, -300)]
+    [InlineData(2, 9, 0, 0, -40, 350)]
+    [InlineData(2, 10, 0, 0, -1024, 350)]
+    [InlineData(2, -1, 0, 0, -40, 350)]
+    public void TheLiftFallAndVanishingPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(128);
+        Assert.Equal(new Point(x, y, z), bed.BattlerAt(thread, frame < 0 ? bed.Ended(thread).frames : frame, who));
+    }
+
+    /// <summary>
     /// The lift: the figure's frames 0,0,0,0,0,0,1,1,...,5,5 over 16 frames with the link 1 sprite
     /// on the first 12; at the top the flash, sounds 231, 232 and 16 and the palette flash; the
     /// bounce draws exactly one tile of each kind, the disc on all 32 frames fading from 250, and

@@ -22,6 +22,26 @@ public sealed class E130Tests : IClassFixture<SampleWorldFixture>
         });
 
     /// <summary>
+    /// Where the main sequence puts the executor and its model: the executor rises 2 a frame over
+    /// frames 1 to 37, hangs there, sinks 2 a frame from frame 100 and is back on its place on frame
+    /// 136; the model stands on the executor as each frame finds it (frames 1 and 37), keeps the
+    /// point it rose to through the ray burst (98 up from there by frame 86, where the flight starts on
+    /// frame 101) and flies to 4092/4096 of the way to the target by frame 107.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 0, -42, 350)]
+    [InlineData(37, 0, 0, -114, 350)]
+    [InlineData(99, 0, 0, -114, 350)]
+    [InlineData(100, 0, 0, -112, 350)]
+    [InlineData(136, 0, 0, -40, 350)]
+    [InlineData(1, FirstModel, 0, -40, 350)]
+    [InlineData(37, FirstModel, 0, -112, 350)]
+    [InlineData(101, FirstModel, 0, -210, 350)]
+    [InlineData(107, FirstModel, -120, -41, -300)]
+    public void TheExecutorAndItsModelStandWhereTheKeyFramesPutThem(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(130).PositionAt(2, frame, who));
+
+    /// <summary>
     /// Ten orbs on frames 1, 4, ..., 28 at min(w, h) / 7 from the target with spin variants
     /// 0, 1, 2, ...; each lives 104 runs (its scale 6144 falls by 192 over the last 32) and throws a
     /// spark on every fourth run.
@@ -79,7 +99,7 @@ public sealed class E130Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheFlightHeadsForTheTargetsCurrentPlace()
     {
-        using var bed = new ModuleBed(_world, 130, targets: new byte[] { 0x80 }, afterTick: MoveBattler(60, 0x80, 200, -40, -300));
+        using var bed = new ModuleBed(_world, 130, targets: new byte[] { 0x80 }, afterTick: PlaceBattlerAfterTick(60, 0x80, 200, -40, -300));
         var flight = bed.Calls(2, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(101, 7), flight.Select(Frame));
         Assert.All(flight, c => Assert.Equal(200, Deref(c, 1)[0]));

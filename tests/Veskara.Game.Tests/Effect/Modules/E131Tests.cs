@@ -11,6 +11,20 @@ public sealed class E131Tests : IClassFixture<SampleWorldFixture>
 
     public E131Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where thread 2's model stands (both battlers' points taken at y = -20): on the executor from
+    /// frame 33 (the growth) through frame 76 (the flight's first frame, t = 0), 3968/4096 of the way
+    /// to the target on the flight's last frame 107, on the target from frame 108.
+    /// </summary>
+    [Theory]
+    [InlineData(33, 0, -20, 350)]
+    [InlineData(76, 0, -20, 350)]
+    [InlineData(107, -117, -21, -281)]
+    [InlineData(108, -120, -20, -300)]
+    [InlineData(147, -120, -20, -300)]
+    public void TheModelGrowsOnTheExecutorAndFliesToTheTarget(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(131).PositionAt(2, frame, FirstModel));
+
     [Fact]
     public void TheModelsStaySmallThirtyThreeFramesGrowFlyToTheTargetAndHitItOnFrame107()
     {

@@ -25,6 +25,27 @@ public sealed class E139Tests : IClassFixture<SampleWorldFixture>
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the vortex, its rings and a felled target stand (request position 0 is the origin):
+    /// the vortex at the request position lowered to y = 72 and 60 nearer (its own sprite is the
+    /// first on frame 1), the rings at the request position on the ground line y = 48 (the first
+    /// sprite from frame 5, when the first ring starts), and the felled target on its place on frame
+    /// 1 (its spiral's first step is 0).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, FirstSprite, 0, 72, 60)]
+    [InlineData(0, 5, FirstSprite, 0, 48, 0)]
+    [InlineData(1, 1, 0x80, -120, -40, -300)]
+    public void TheVortexItsRingsAndAFelledTargetStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(139, "felled", r =>
+        {
+            r.target[0].after = 0x80000000;
+            r.target[0].value = 0;
+        }, targets: 0x80);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
+    /// <summary>
     /// A standing or missed target sets the flag on frame 1 and draws nothing; the vortex then
     /// shrinks from the wrapped rise and ends on frame 47, and no child is ever claimed.
     /// </summary>

@@ -73,7 +73,7 @@ public sealed class E140Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheModelFollowsTheTargetAndItsLightTurnsEveryFrame()
     {
-        using var bed = new ModuleBed(_world, 140, targets: new byte[] { 0x80 }, afterTick: MoveBattler(120, 0x80, 200, -40, -300));
+        using var bed = new ModuleBed(_world, 140, targets: new byte[] { 0x80 }, afterTick: PlaceBattlerAfterTick(120, 0x80, 200, -40, -300));
         var places = bed.CallsByTick(1, false, EffGate_TC_SetTMatrixS).Where(p => Frame(p.call) >= 82).ToList();
         Assert.Contains(places, p => p.tick <= 120);
         Assert.Contains(places, p => p.tick > 120);

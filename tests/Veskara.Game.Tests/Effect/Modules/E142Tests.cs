@@ -28,6 +28,29 @@ public sealed class E142Tests : IClassFixture<SampleWorldFixture>
     }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where a dead target (R = 5) is knocked away by thread 2: on its place to frame 16, then from
+    /// frame 17 hopping up to 20 high every 16 frames while it slides 6 a frame away (the hop's top
+    /// on frame 24, the ground on frame 32, the next top on the last frame 40).
+    /// </summary>
+    [Theory]
+    [InlineData(16, -120, -40, -300)]
+    [InlineData(17, -120, -43, -300)]
+    [InlineData(20, -120, -54, -318)]
+    [InlineData(24, -120, -60, -342)]
+    [InlineData(32, -120, -40, -390)]
+    [InlineData(40, -120, -60, -438)]
+    public void ADeadTargetHopsAwayWhereTheKeyFramesPutIt(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(142, "dead, R 5", q =>
+        {
+            q.exec.argPos[0].pad = 5;
+            q.target[0].after = 0x80000000;
+            q.target[0].value = 0;
+        }, targets: 0x80);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(2, frame, 0x80));
+    }
+
+    /// <summary>
     /// R 0: a piece every 4 frames (4 to 80); R positive: every 2 (2 to 40); the skip flag with R
     /// not positive ends the thread on frame 1 with no sound; the thread ends on the first frame
     /// from 41 on with no piece left.

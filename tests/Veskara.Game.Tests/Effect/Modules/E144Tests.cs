@@ -95,7 +95,7 @@ public sealed class E144Tests : IClassFixture<SampleWorldFixture>
     public void TheAuraFollowsTheBattlerAndTheSparklesKeepTheirPlace()
     {
         using var plain = Play();
-        using var bed = new ModuleBed(_world, 144, afterTick: MoveBattler(70, 0, 100, -40, 350));
+        using var bed = new ModuleBed(_world, 144, afterTick: PlaceBattlerAfterTick(70, 0, 100, -40, 350));
         var aura = bed.CallsByTick(1, false, EffGate_TC_ObjAnim).ToList();
         int x = Deref(plain.Calls(1, EffGate_TC_ObjAnim).First(), 1)[0];
         Assert.Contains(aura, a => a.tick <= 70);

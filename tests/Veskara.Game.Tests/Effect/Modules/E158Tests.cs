@@ -11,6 +11,30 @@ public sealed class E158Tests : IClassFixture<SampleWorldFixture>
 
     public E158Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the slam and the lunge put the battlers: entry 0 lifts its target on a quarter sine 51
+    /// up over 25 frames (35 up on frame 12, 50 up when the rise ends on frame 25), holds it there to
+    /// frame 39, drops it onto the ground line (y = 48 - 40) in four frames (half way on frame 41,
+    /// down on 43), bounces it 25 up on frame 49 and rests it on the ground from frame 55 to the end
+    /// (65), for each target in turn; entry 1 moves the attacker six steps of 170/4096 toward the
+    /// target's point (the rising target's, read each frame after entry 0 has lifted it; 1020/4096 of
+    /// the way on frame 6), where it stays to its end (frame 20).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 12, 0x80, -120, -75, -300)]
+    [InlineData(0, 0, 25, 0x80, -120, -90, -300)]
+    [InlineData(0, 0, 39, 0x80, -120, -90, -300)]
+    [InlineData(0, 0, 41, 0x80, -120, -41, -300)]
+    [InlineData(0, 0, 43, 0x80, -120, 8, -300)]
+    [InlineData(0, 0, 49, 0x80, -120, -17, -300)]
+    [InlineData(0, 0, 65, 0x80, -120, 8, -300)]
+    [InlineData(1, 0, 25, 0x81, 120, -90, -300)]
+    [InlineData(1, 0, 65, 0x81, 120, 8, -300)]
+    [InlineData(0, 1, 6, 0, -30, -45, 187)]
+    [InlineData(0, 1, 20, 0, -30, -45, 187)]
+    public void TheSlamAndTheLungePutTheBattlersWhereTheKeyFramesSay(int run, int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(158).PositionAt(thread, frame, who, run));
+
     [Fact]
     public void TheSlamRisesHangsFallsBouncesAndRestsInSixtyFiveFrames()
     {

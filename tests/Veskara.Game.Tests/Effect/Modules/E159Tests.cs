@@ -12,6 +12,20 @@ public sealed class E159Tests : IClassFixture<SampleWorldFixture>
     public E159Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the dash puts the attacker (N = 10): each frame below N it stands at w/4096 of the way
+    /// from its start to the target's point on the ground line (y = 48 - 40), w = 5/2 of the sine of
+    /// a path angle that grows 102 a frame (w = 1595 on frame 1, 7217 on frame 5, 10102 on the last
+    /// move, frame 9, about one and a half times the way beyond the target), where it stays.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -47, -22, 96)]
+    [InlineData(5, -212, 44, -796)]
+    [InlineData(9, -296, 77, -1254)]
+    [InlineData(10, -296, 77, -1254)]
+    public void TheDashCarriesTheAttackerThroughTheTarget(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(159).PositionAt(0, frame, 0));
+
+    /// <summary>
     /// Gunshot selects N and D: 0 (10, 6), 11 (2, 0), 12 (0, 6). The attacker moves on frames 1 to
     /// N - 1 by angle steps of 1024 / N, a trail child is spawned on each odd one of them and lives
     /// 33 runs, and the dash ends on the first frame from N on when no child ran; the flipped state

@@ -11,6 +11,32 @@ public sealed class E160Tests : IClassFixture<SampleWorldFixture>
 
     public E160Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the leap and the whirl put the battlers, the target's random lift drawn as 0 (the
+    /// target 0 wide, so the attacker lands on its point and whirls on it): the attacker waits to
+    /// frame 8, arcs 40 high (half way on frame 16) and lands on the target on frame 24; entry 0
+    /// brings the airborne target (its feet at y = 0) down to the ground line in 8 frames, widens its
+    /// circle 5 a frame (frame 9: 5 along x), circles and narrows it (frame 90: radius 5 at angle
+    /// 4860), leaves it on the centre when the narrowing ends (frame 91) and there to its end, the
+    /// attacker where the last placing put it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8, 0, 0, -40, 350)]
+    [InlineData(1, 16, 0, -60, -80, 25)]
+    [InlineData(1, 24, 0, -120, -40, -300)]
+    [InlineData(0, 8, 0x80, -120, 8, -300)]
+    [InlineData(0, 8, 0, -120, 8, -300)]
+    [InlineData(0, 9, 0x80, -115, 8, -300)]
+    [InlineData(0, 90, 0, -119, 8, -296)]
+    [InlineData(0, 91, 0x80, -120, 8, -300)]
+    [InlineData(0, -1, 0x80, -120, 8, -300)]
+    [InlineData(0, -1, 0, -119, 8, -296)]
+    public void TheLeapAndTheWhirlPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(160, "no lift", afterTick: Reads(new Read(0, EffGate_rand, 0, 0, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame < 0 ? bed.Ended(thread).frames : frame, who));
+    }
+
     [Fact]
     public void TheLeapHandsItsDirectionToTheWhirlWhichPlacesThePairUntilTheNarrowingEnds()
     {

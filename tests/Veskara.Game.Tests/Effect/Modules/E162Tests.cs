@@ -13,6 +13,23 @@ public sealed class E162Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null) => new(_world, 162, tune, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the lift and the slam put the target (its count held at 2 while the wave comes, so the
+    /// frames count from the hit at 2): it rises 35 (1 - cos) over 32 frames (35 up on count 17, 70
+    /// up on count 33), is slammed along a cosine toward its point of impact on the ground line
+    /// (y = 48 - 40; on count 37 a little more than half way, with x and z pulled 1 toward the origin
+    /// by the weights) and lies there from count 41 to the end (count 72).
+    /// </summary>
+    [Theory]
+    [InlineData(3, -120, -40, -300)]
+    [InlineData(17, -120, -75, -300)]
+    [InlineData(33, -120, -110, -300)]
+    [InlineData(37, -121, -76, -301)]
+    [InlineData(41, -120, 8, -300)]
+    [InlineData(72, -120, 8, -300)]
+    public void TheLiftAndTheSlamPutTheTargetWhereTheKeyFramesSay(int count, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(162).PositionAt(0, count, 0x80));
+
     [Fact]
     public void TheWaveSpawnsSixteenTrailSpritesAndEndsOnFrame71()
     {

@@ -13,6 +13,20 @@ public sealed class E163Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, int seed = 1) => new(_world, 163, tune, seed: seed, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap puts the executor, its side drawn as 0 (to the left; the library entry that
+    /// places it for this effect adds 20 along that side): on its place (20 aside) through the
+    /// wind-up (frames 1 to 8), then 12 aside and 2 nearer a frame on a 140 high arc (frame 9 the
+    /// first step, frame 29 the top).
+    /// </summary>
+    [Theory]
+    [InlineData(1, -20, -40, 350)]
+    [InlineData(8, -20, -40, 350)]
+    [InlineData(9, -32, -40, 348)]
+    [InlineData(29, -272, -179, 308)]
+    public void TheLeapCarriesTheExecutorOffTheScreenOnAnArc(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(163, "left", afterTick: Reads(new Read(0, EffGate_rand, 0, 0))).PositionAt(0, frame, 0));
+
     [Fact]
     public void TheLeapFliesUntilOffTheScreenTiltsEightFramesAndFlagsItsTaskVariable()
     {

@@ -15,6 +15,25 @@ public sealed class E165Tests : IClassFixture<SampleWorldFixture>
         new(_world, 165, tune, stage: stage, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the leap and the grapple put the battlers (the target's facing code on the bed's stage
+    /// is 3, so the side angle is -3584; the target 0 wide, so the radius is the least, 20): the
+    /// executor waits to frame 8, arcs 30 high (half way on frame 14) and lands on frame 20 beside
+    /// the target, 14 along both x and z from it and half the target's height above its centre;
+    /// entry 0 holds it there (frames 1 and 2), circles it 2234 round the target by frame 18, throws
+    /// the target onto the ground line (y = 48 - 40) by frame 32 and leaves it there (frame 72).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8, 0, 0, -40, 350)]
+    [InlineData(1, 14, 0, -67, -90, 18)]
+    [InlineData(1, 20, 0, -134, -80, -314)]
+    [InlineData(0, 2, 0, -134, -80, -314)]
+    [InlineData(0, 18, 0, -111, -80, -283)]
+    [InlineData(0, 32, 0x80, -120, 8, -300)]
+    [InlineData(0, 72, 0x80, -120, 8, -300)]
+    public void TheLeapAndTheGrapplePutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(165).PositionAt(thread, frame, who));
+
+    /// <summary>
     /// The bed's target stands at x -120 facing code 3, so the leap leaves -1536 - 2048 = -3584 and
     /// the grapple starts at the angle whose cosine is 2896: the executor r × 2896 / 4096 short of
     /// the target's x, r being 3w / 11 of the target's width, at least 20.

@@ -13,6 +13,33 @@ public sealed class E166Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null) => new(_world, 166, tune, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap and the lift put the battlers (the target's facing code on the bed's stage is
+    /// 3, so the side angle is -3584; the executor 80 high, so the landing lies 48 from the target):
+    /// the executor arcs 24 high (half way on frame 5) onto its landing point beside the target on
+    /// frame 10; entry 0 leaves the target on its place through its first state (frame 5), swings it
+    /// over on a circle of radius 46 (their distance) about the executor's point at the target's
+    /// height to straight above it on frame 19, and drops it onto the ground line (y = 48 - 40) below
+    /// that point on frame 51, where it lies to the end (frame 91). A monster (monster 1) seizing
+    /// the party member does the same from its side.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 5, 0, -77, -64, 8)]
+    [InlineData(false, 1, 10, 0, -153, -40, -333)]
+    [InlineData(false, 0, 5, 0x80, -120, -40, -300)]
+    [InlineData(false, 0, 19, 0x80, -153, -86, -333)]
+    [InlineData(false, 0, 51, 0x80, -153, 8, -333)]
+    [InlineData(false, 0, 91, 0x80, -153, 8, -333)]
+    [InlineData(true, 1, 5, 0x81, 43, -64, 8)]
+    [InlineData(true, 1, 10, 0x81, -33, -40, 317)]
+    [InlineData(true, 0, 19, 0, -33, -86, 317)]
+    [InlineData(true, 0, 91, 0, -33, 8, 317)]
+    public void TheLeapAndTheLiftPutTheBattlersWhereTheKeyFramesSay(bool monster, int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = monster ? TablePlay(166, "monster executor", r => r.exec.id[0] = 0x81, targets: 0) : TablePlay(166);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame, who));
+    }
+
     [Fact]
     public void TheSevenStatesEndAfterFrames5_19_27_37_43_51AndTheHitFallsOn51()
     {

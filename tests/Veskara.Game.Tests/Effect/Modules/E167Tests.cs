@@ -13,6 +13,27 @@ public sealed class E167Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null) => new(_world, 167, tune, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap and the swing-over throw put the battlers (the target's facing code on the bed's
+    /// stage is 3, the executor 0 wide, so it lands 16 from the target at angle -1536): the executor
+    /// arcs 20 high (half way on frame 5) onto its landing point on frame 10; entry 0 keeps it there
+    /// through the wind-up (frame 8), swings the target over a pivot that moves from 40 behind the
+    /// executor down to the ground line and lands the target 55 beyond the pivot on the hit (frame
+    /// 28), the executor then 40 nearer the target than the pivot; the executor hops 8 along the
+    /// heading, 12 up (frame 29), and stands 16 along it from frame 35 to the end (frame 77).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5, 0, -55, -60, 30)]
+    [InlineData(1, 10, 0, -109, -40, -289)]
+    [InlineData(0, 8, 0, -109, -40, -289)]
+    [InlineData(0, 28, 0x80, -43, 8, -223)]
+    [InlineData(0, 28, 0, -109, 8, -289)]
+    [InlineData(0, 29, 0, -115, -4, -295)]
+    [InlineData(0, 77, 0, -121, 8, -301)]
+    [InlineData(0, 77, 0x80, -43, 8, -223)]
+    public void TheLeapAndTheThrowPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(167).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheSwingRollsTheExecutorFromFrame20AndHitsOnFrame28()
     {

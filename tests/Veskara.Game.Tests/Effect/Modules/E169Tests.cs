@@ -13,6 +13,25 @@ public sealed class E169Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null) => new(_world, 169, tune, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the jump, the circle and the lift put the battlers (the target's facing code on the bed's
+    /// stage is 3, both 0 wide, so the radius is the least, 24): the executor waits to frame 8, jumps
+    /// 30 high (half way on frame 14) to its landing point 16 along x and z from the target and half
+    /// the target's height up, reached on frame 20; entry 0 circles it about the target's raised
+    /// centre from the approach angle (frame 1) by 2234 (frame 16), then lifts both 5 a frame for 8
+    /// frames (frame 24).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8, 0, 0, -40, 350)]
+    [InlineData(1, 14, 0, -68, -90, 17)]
+    [InlineData(1, 20, 0, -136, -80, -316)]
+    [InlineData(0, 1, 0, -136, -80, -317)]
+    [InlineData(0, 16, 0, -109, -80, -279)]
+    [InlineData(0, 24, 0, -109, -120, -279)]
+    [InlineData(0, 24, 0x80, -120, -80, -300)]
+    public void TheJumpCircleAndLiftPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(169).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheFiveStatesRun93FramesWithTheThrowsShapesAndTheFlipOnItsSixthFrame()
     {

@@ -14,6 +14,26 @@ public sealed class E172Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Play(Action<MainGame.REQ_ANIM> tune = null, Action<MainGame.COMMON_WORK> stage = null) =>
         new(_world, 172, tune, stage: stage, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap and the swing-over throw put the battlers (the target's facing code on the bed's
+    /// stage is 3, the executor 0 wide, so it lands 40 from the target at angle -1536): the executor
+    /// arcs 24 high (half way on frame 6) onto its landing point on frame 12; entry 0 keeps it there
+    /// through the wind-up (frame 3), carries it down to the ground line as the pivot (frame 9 on the
+    /// way) and swings the target over it to land 41 (their distance plus 2) beyond it on frame 15,
+    /// where both stay to the end (frame 50).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 6, 0, -46, -64, 39)]
+    [InlineData(1, 12, 0, -92, -40, -272)]
+    [InlineData(0, 3, 0, -92, -40, -272)]
+    [InlineData(0, 9, 0, -93, -27, -273)]
+    [InlineData(0, 15, 0, -92, 8, -272)]
+    [InlineData(0, 15, 0x80, -64, 8, -244)]
+    [InlineData(0, 50, 0, -92, 8, -272)]
+    [InlineData(0, 50, 0x80, -64, 8, -244)]
+    public void TheLeapAndTheThrowPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(172).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheSwingReadsItsShapeTableByFifthsAndTheBlowLandsOnFrame15()
     {

@@ -13,6 +13,29 @@ public sealed class E173Tests : IClassFixture<SampleWorldFixture>
 
     private ModuleBed Play(int seed = 1, Action<MainGame.REQ_ANIM> tune = null) => new(_world, 173, tune, seed: seed, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap, the swing, the fling and the throw back put the battlers, the leap's side
+    /// drawn as 0 (the target 0 wide, so the executor lands on its point): the executor waits to
+    /// frame 8, arcs 30 high (half way on frame 14) onto the target on frame 20; entry 0 swings both
+    /// 5 behind the centre along the turning angle (frame 1 at angle 0, frame 16 at 1920, the last
+    /// swing frame), flings the target 8 a frame along angle 2176 over 32 frames onto the ground
+    /// line (frame 48), and at its end has thrown it back onto its place.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8, 0, 0, -40, 350)]
+    [InlineData(1, 14, 0, -60, -70, 25)]
+    [InlineData(1, 20, 0, -120, -40, -300)]
+    [InlineData(0, 1, 0, -125, -40, -300)]
+    [InlineData(0, 16, 0, -116, -40, -300)]
+    [InlineData(0, 16, 0x80, -116, -40, -300)]
+    [InlineData(0, 48, 0x80, -367, 8, -349)]
+    [InlineData(0, -1, 0x80, -120, -40, -300)]
+    public void TheLeapSwingFlingAndThrowBackPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(173, "side 0", afterTick: Reads(new Read(1, EffGate_rand, 0, 0)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(thread, frame < 0 ? bed.Ended(thread).frames : frame, who));
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 2048)]

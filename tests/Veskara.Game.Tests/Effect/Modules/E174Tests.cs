@@ -11,6 +11,23 @@ public sealed class E174Tests : IClassFixture<SampleWorldFixture>
 
     public E174Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the throw puts the target: on its place through the wind-up (frames 1 to 4, the
+    /// executor on its own) and the swing's first five frames (to frame 9), then slammed in four
+    /// equal steps onto the ground line (y = 48 - 40) below its point, reached on frame 13 and kept
+    /// to the end (frame 30).
+    /// </summary>
+    [Theory]
+    [InlineData(4, 0, 0, -40, 350)]
+    [InlineData(9, 0x80, -120, -40, -300)]
+    [InlineData(10, 0x80, -120, -28, -300)]
+    [InlineData(11, 0x80, -120, -16, -300)]
+    [InlineData(12, 0x80, -120, -4, -300)]
+    [InlineData(13, 0x80, -120, 8, -300)]
+    [InlineData(30, 0x80, -120, 8, -300)]
+    public void TheSlamPutsTheTargetWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(174).PositionAt(0, frame, who));
+
     /// <summary>The executor's shapes on the swing's frames 5-14: tilted shape 8 while the pitch is at or above -3072, then upright shape 37.</summary>
     [Fact]
     public void TheSwingTiltsForSixFramesThenStandsUprightAndTheSlamTakesFourSteps()

@@ -11,6 +11,24 @@ public sealed class E176Tests : IClassFixture<SampleWorldFixture>
 
     public E176Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the leap and the grab put the battlers (the target faces the executor with facing code
+    /// 1 on the bed's stage, 0 wide, so the landing lies the least 10 from it at angle -1536): the
+    /// executor waits to frame 8, arcs 30 high (half way on frame 14) and lands on frame 20 7 along x
+    /// and z from the target and half the target's height up; entry 2 lifts both 5 a frame from its
+    /// first frame to its eighth.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 8, 0, 0, -40, 350)]
+    [InlineData(3, 14, 0, -57, -90, 28)]
+    [InlineData(3, 20, 0, -113, -80, -293)]
+    [InlineData(2, 1, 0, -113, -85, -293)]
+    [InlineData(2, 1, 0x80, -120, -45, -300)]
+    [InlineData(2, 8, 0, -113, -120, -293)]
+    [InlineData(2, 8, 0x80, -120, -80, -300)]
+    public void TheLeapAndTheGrabPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(176).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheSwingReadsTheFourShapesOnceEachAndTheExecutorTurnsAboutOnce()
     {

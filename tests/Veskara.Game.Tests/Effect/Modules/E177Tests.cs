@@ -22,6 +22,30 @@ public sealed class E177Tests : IClassFixture<SampleWorldFixture>
             tune?.Invoke(r);
         }, stage: stage, targets: new[] { target });
 
+    /// <summary>
+    /// Where the leap, the lift, the step back, the bob and the drop put the battlers (the target
+    /// faces the executor with facing code 1 on the bed's stage; the executor 80 high, so it lands 48
+    /// from the target at angle -1536): the executor arcs 30 high (half way on frame 6) onto its
+    /// landing point on frame 12; entry 0 leaves the target on its place through the grip (frame 5),
+    /// swings it to 46 (their distance) straight above the executor's point at its height by frame
+    /// 19, where it is held while the executor steps 46 back by frame 37; both bob 27 up on frame 45;
+    /// the target drops onto the ground line (y = 48 - 40) by frame 53 while the executor comes down
+    /// to 15 below its start, where it shakes to the end (frame 93).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 6, 0, -44, -70, 41)]
+    [InlineData(1, 12, 0, -87, -40, -267)]
+    [InlineData(0, 5, 0x80, -120, -40, -300)]
+    [InlineData(0, 19, 0x80, -87, -86, -267)]
+    [InlineData(0, 37, 0, -55, -40, -235)]
+    [InlineData(0, 45, 0, -55, -67, -235)]
+    [InlineData(0, 45, 0x80, -87, -113, -267)]
+    [InlineData(0, 53, 0x80, -87, 8, -267)]
+    [InlineData(0, 53, 0, -55, -25, -235)]
+    [InlineData(0, 93, 0, -55, -26, -235)]
+    public void TheLeapLiftAndDropPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(177).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheLiftFlipsTheTargetOnFrame17AndTheDropHitsOnFrame53OfNinetyThree()
     {

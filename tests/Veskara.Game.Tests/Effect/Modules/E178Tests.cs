@@ -18,6 +18,27 @@ public sealed class E178Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Play(int gunshot = 0, Action<MainGame, int> afterTick = null) =>
         new(_world, 178, r => r.exec.gunShot = (byte)gunshot, afterTick: afterTick, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap and the giant swing put the battlers (the target faces the executor with facing
+    /// code 1 on the bed's stage; the executor 80 high, so it lands 48 from the target at angle
+    /// -1536; the target 0 wide, so it turns on the executor's own point): the executor arcs 30 high
+    /// (half way on frame 6) onto its landing point on frame 12; entry 0 glides both from the
+    /// executor's feet toward the field point (0, 8, -40), the executor 5 behind the glide point
+    /// along the turning angle (frame 1 at -1536, on the field point on frame 40 at angle 2304,
+    /// 2.5 % past it on frame 41 at 2816), and leaves the executor there to the end (frame 103).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 6, 0, -44, -70, 41)]
+    [InlineData(1, 12, 0, -87, -40, -267)]
+    [InlineData(0, 1, 0, -82, -40, -259)]
+    [InlineData(0, 1, 0x80, -82, -40, -259)]
+    [InlineData(0, 40, 0, 4, -32, -39)]
+    [InlineData(0, 40, 0x80, 4, -32, -39)]
+    [InlineData(0, 41, 0, 3, -32, -31)]
+    [InlineData(0, 103, 0, 3, -32, -31)]
+    public void TheLeapAndTheSwingPutTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(178).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheSwingSpeedsUpTo512WhooshingEveryHalfTurnThenTheThrowHitsOnFrame71AndTheRingWidens()
     {

@@ -22,6 +22,23 @@ public sealed class E179Tests : IClassFixture<SampleWorldFixture>
             tune?.Invoke(r);
         }, stage: cw => cw.monsterPos[0].w = (byte)width, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap and the circle put the executor (the target's facing code on the bed's stage
+    /// is 3, 0 wide, so the radius is the least, 20, at angle -3584): it waits to frame 2, arcs 30
+    /// high from frame 3 (half way on frame 8) and lands on frame 14 14 along x and z from the target
+    /// and half the target's height up; entry 0 holds it there (frame 2) and circles it about the
+    /// target's raised centre to angle 1331 (frame 18), the target on its place meanwhile.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 2, 0, 0, -40, 350)]
+    [InlineData(1, 8, 0, -67, -90, 18)]
+    [InlineData(1, 14, 0, -134, -80, -314)]
+    [InlineData(0, 2, 0, -134, -80, -314)]
+    [InlineData(0, 18, 0, -111, -80, -317)]
+    [InlineData(0, 18, 0x80, -120, -40, -300)]
+    public void TheLeapAndTheCirclePutTheExecutorWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(179).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheGrappleStandsCirclesLiftsAndSlamsOnFrame32AndShakesUntilFrame72()
     {

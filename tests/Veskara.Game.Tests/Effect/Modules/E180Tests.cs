@@ -22,6 +22,19 @@ public sealed class E180Tests : IClassFixture<SampleWorldFixture>
             tune?.Invoke(r);
         }, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the leap puts the executor (the target faces it with facing code 1 on the bed's stage,
+    /// so it lands 88 from the target at angle -1536, 62 along x and z): it arcs 30 high from its
+    /// place (1/12 of the way on frame 1, half way on frame 6) onto its landing point on frame 12.
+    /// (The triangle's corners turn through the library's angle entries and have their own tests.)
+    /// </summary>
+    [Theory]
+    [InlineData(1, -5, -48, 300)]
+    [InlineData(6, -29, -70, 56)]
+    [InlineData(12, -58, -40, -238)]
+    public void TheLeapPutsTheExecutorWhereTheKeyFramesSay(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(180).PositionAt(1, frame, 0));
+
     [Fact]
     public void TheTriangleIsDashedInThreeLegsWithAHitInEachAndFadesOverN()
     {

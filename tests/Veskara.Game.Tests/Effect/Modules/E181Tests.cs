@@ -23,6 +23,23 @@ public sealed class E181Tests : IClassFixture<SampleWorldFixture>
         }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the first afterimage runs in: from the executor's point on the ground height 43 toward
+    /// the target's at that height, 128/4096 of the way a frame, hopping up to 8 (frame 1 at its
+    /// start, 4 up; half way less a step on frame 16; 3968/4096 of the way on frame 32, its last
+    /// approach frame).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 39, 350)]
+    [InlineData(16, -57, 42, 44)]
+    [InlineData(32, -117, 42, -281)]
+    public void TheFirstAfterimageRunsInToTheTarget(int frame, int x, int y, int z)
+    {
+        var call = TablePlay(181).CallsByTick(0, true, EffGate_DispEffPrim).Select(c => c.call)
+            .First(c => Frame(c) == frame && c.GetProperty("ch").GetInt32() == 0);
+        Assert.Equal(new Point(x, y, z), PointOf(call, 5));
+    }
+
+    /// <summary>
     /// Afterimages start every interval frames from the first and the thread ends 142 frames after
     /// the last; an interval below 2 starts one every frame (the remainder test alone would start
     /// none at 1 and only one at 0, and never end).

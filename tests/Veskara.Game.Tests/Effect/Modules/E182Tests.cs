@@ -21,6 +21,16 @@ public sealed class E182Tests : IClassFixture<SampleWorldFixture>
     private static int EndFrame(ModuleBed bed, int th) => Frame(bed.Calls(th, EffGate_TC_ThreadSleep).Single());
 
     /// <summary>
+    /// Where the charged strike hurls the target: 24 a frame along the heading from the executor to
+    /// it (here (-5, 0, -24) a frame), from entry 3's first frame (one step) on.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -125, -40, -324)]
+    [InlineData(10, -170, -40, -540)]
+    public void TheTargetIsHurledAlongTheHeadingFromTheExecutor(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(182).PositionAt(3, frame, 0x80));
+
+    /// <summary>
     /// The ring shrinks onto the executor over frames 40-55 (radius 80 cos((c − 39) × 64)), the
     /// strike plays frames 0-4 over frames 56-63 and marks variable 3 on frame 63, the tiles
     /// alternate on frames 64-69 (additive grey on odd counts, subtracted red on even) and the

@@ -21,6 +21,25 @@ public sealed class E183Tests : IClassFixture<SampleWorldFixture>
     private static int EndFrame(ModuleBed bed, int th) => Frame(bed.Calls(th, EffGate_TC_ThreadSleep).Single());
 
     /// <summary>
+    /// Where the rise, the dive and the jump back put the executor: on its place to frame 8, rising
+    /// 256/4096 of the way a frame toward 512 up (frame 16; 3840/4096 of the way on frame 24, the last
+    /// rising frame), held there through the wait (W = 10, to frame 34), starting the dive from 190
+    /// up over the target on frame 35, and back on its place at the end of the jump back.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 0, -40, 350)]
+    [InlineData(16, 0, -247, 349)]
+    [InlineData(24, 0, -483, 349)]
+    [InlineData(34, 0, -483, 349)]
+    [InlineData(35, -120, -190, -300)]
+    [InlineData(-1, 0, -40, 350)]
+    public void TheRiseDiveAndJumpBackPutTheExecutorWhereTheKeyFramesSay(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(183);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(2, frame < 0 ? bed.Ended(2).frames : frame, 0));
+    }
+
+    /// <summary>
     /// The leap: 8 frames of wind-up (sound 33), 16 rising to height −512, the wait, 56 frames of
     /// dive upside down turning through the facings with the two sounds on its 15th frame, the hit
     /// on landing (frame 90), the spin with the target until the variable is set, 24 frames, and

@@ -22,6 +22,25 @@ public sealed class E187Tests : IClassFixture<SampleWorldFixture>
         }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the hop and the burst stand: the target hops 13 up on frames 2 and 3 and is back on its
+    /// place on frame 4; the sprite stands at its x and z on the height 55 (effect 188 24 to the left)
+    /// from frame 1 to frame 18; each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(187, 0, 1, 0x80, -120, -40, -300)]
+    [InlineData(187, 0, 2, 0x80, -120, -53, -300)]
+    [InlineData(187, 0, 3, 0x80, -120, -53, -300)]
+    [InlineData(187, 0, 4, 0x80, -120, -40, -300)]
+    [InlineData(187, 0, 1, FirstSprite, -120, 55, -300)]
+    [InlineData(187, 0, 18, FirstSprite, -120, 55, -300)]
+    [InlineData(187, 1, 2, 0x81, 120, -53, -300)]
+    [InlineData(188, 0, 2, 0x80, -120, -53, -300)]
+    [InlineData(188, 0, 1, FirstSprite, -144, 55, -300)]
+    [InlineData(188, 1, 18, FirstSprite, 96, 55, -300)]
+    public void TheHopAndTheBurstStandWhereTheKeyFramesPutThem(int effect, int run, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(effect).PositionAt(0, frame, who, run));
+
+    /// <summary>
     /// The target hops to y − 13, y − 13 and back on frames 2-4 in shape 5 facing the executor,
     /// unless the request's combo bit 0 is set or the target was missed; the reaction, the sound
     /// and the 18 frames of drawing stay in every case.

@@ -24,6 +24,22 @@ public sealed class E190Tests : IClassFixture<SampleWorldFixture>
         }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the sparks start: entry 1's sprite stands on the target from frame 1 to frame 23, and
+    /// every spark is drawn on the target's centre on its first run (its height offset starts at
+    /// the centre's, whatever its random speeds), its shadow below it on the ground line 48; each
+    /// target in turn. (The bolt itself is drawn in screen space between random points.)
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, -120, -40, -300)]
+    [InlineData(0, 1, 1, -120, -40, -300)]
+    [InlineData(0, 1, 39, -120, -40, -300)]
+    [InlineData(0, 1, 40, -120, 48, -300)]
+    [InlineData(0, 23, 0, -120, -40, -300)]
+    [InlineData(1, 1, 1, 120, -40, -300)]
+    public void TheSparksStartOnTheTarget(int run, int frame, int sprite, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(190).SpritesAt(1, frame, run)[sprite].at);
+
+    /// <summary>
     /// A corner every 6 frames: the N − 1 edge corners start children (each with a thunder sound)
     /// on frames 7 to 6N − 5, the corner at the target starts on frame 6N + 1 with the arrival
     /// flag, and the thread ends on frame 6N + 26, once the last corner's 25 runs are over. N = 0

@@ -23,6 +23,21 @@ public sealed class E191Tests : IClassFixture<SampleWorldFixture>
         }, targets: new byte[] { 0x80 });
 
     /// <summary>
+    /// Where the first falling rock is drawn, its random scatter answered with the draws that give no
+    /// offset: 228 above the target's centre on its first run (frame 1), falling 32, 40, 48 ...
+    /// eighths a run (frame 4: 15 lower).
+    /// </summary>
+    [Theory]
+    [InlineData(1, -120, -268, -300)]
+    [InlineData(2, -120, -264, -300)]
+    [InlineData(4, -120, -253, -300)]
+    public void TheFirstRockFallsOverTheTarget(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(191, "no scatter", afterTick: Reads(new Read(0, EffGate_rand, 0, 50, Period: 1)));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, FirstModel));
+    }
+
+    /// <summary>
     /// The mode picks the two sounds, the rocks' scale, the dust (the resident puff, twice as large
     /// in mode 1, the overlay's wide dust in mode 2) and the shake's divisor 3 − mode; the shake
     /// alternates its sign every frame along a quarter cosine and puts the stage back at the end.

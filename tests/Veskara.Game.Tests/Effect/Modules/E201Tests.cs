@@ -21,6 +21,25 @@ public sealed class E201Tests : IClassFixture<SampleWorldFixture>
         if (miss) r.target[0].dispType = 0x40;
     }, stage: cw => cw.memberPos[0].w = 90);
 
+    /// <summary>
+    /// Where the swing and the throw put the target, the request's first target position set to
+    /// the target's own place as a battle sets it: swung round the executor at their distance (660)
+    /// to straight ahead of it along z by frame 12, held there through H = 6 frames (to 18), thrown
+    /// back onto the request's position by the 32nd throw frame (50, the arcs back to 0), and lying
+    /// there through the landing (to 60). (Without the request's position the throw ends on the
+    /// origin, which is where the bed's bare request points.)
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0, -40, 1010)]
+    [InlineData(18, 0, -40, 1010)]
+    [InlineData(50, -120, -40, -300)]
+    [InlineData(60, -120, -40, -300)]
+    public void TheSwingAndTheThrowPutTheTargetWhereTheKeyFramesSay(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(201, "request position", r => (r.targetPos[0].vx, r.targetPos[0].vy, r.targetPos[0].vz) = (-120, -40, -300));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame, 0x80));
+    }
+
     /// <summary>Gunshot, the sparkle thread's last frame and children, the hold's last frame, the throw thread's end, the side's shift and tilt.</summary>
     [Theory]
     [InlineData(0, 18, 14, 18, 60, 30, 256)]

@@ -23,6 +23,23 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
         { 211, 1, 1, 1, [17, 15], true },
     };
 
+    /// <summary>
+    /// Where effect 199's mark and its two rings stand: the mark on the target, the rings 30 to its
+    /// left and 30 to its right, from frame 1 to the last frame D = 20 (5 cels of 4 frames); each
+    /// target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0x80, -120, -150)]
+    [InlineData(0, 20, 0x80, -120, -150)]
+    [InlineData(1, 1, 0x81, 120, 90)]
+    public void Effect199sMarkAndRingsStandOnAndBesideTheTarget(int run, int frame, int target, int x, int left)
+    {
+        var bed = TablePlay(199);
+        Assert.Equal(target, bed.MarksAt(0, frame, run)[0].target);
+        Assert.Equal(new Point(x, -40, -300), bed.PositionAt(0, frame, FirstMark, run));
+        Assert.Equal(new[] { new Point(left, -40, -300), new Point(left + 60, -40, -300) }, bed.CirclesAt(0, frame, run));
+    }
+
     [Theory]
     [MemberData(nameof(Marks))]
     public void TheMarkAndItsRingsLastTwentyFramesAndTheSoundsNeedBlendTwo(int effect, int entry, int rings, int soundFrame, int[] sounds, bool atExecutor)

@@ -15,6 +15,22 @@ public sealed class E216Tests : IClassFixture<SampleWorldFixture>
 
     public E216Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where effect 221's raised hit mark and its streak stand: the mark half the target's height
+    /// below its centre (the offset (0, 40, 0)) from frame 1 to the last frame 20, the two rays
+    /// starting on the target's point; each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, -120, 0, -300)]
+    [InlineData(0, 20, -120, 0, -300)]
+    [InlineData(1, 1, 120, 0, -300)]
+    public void Effect221sRaisedMarkStandsBelowTheTargetsCentre(int run, int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(221);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(0, frame, FirstMark, run));
+        Assert.Equal(new Point(x, -40, -300), PointOf(bed.CallsByTick(1, false, EffGate_TC_GLerzerLinePut1).Select(c => c.call).Where(c => Frame(c) == frame).ElementAt(2 * run), 0));
+    }
+
     /// <summary>Effect, the rays' glows, the roll colour (0: none), the mark's sounds.</summary>
     [Theory]
     [InlineData(216, new[] { 8, 8, 6, 6, 6, 4 }, 17, new[] { "291", "296" })]

@@ -21,6 +21,17 @@ public sealed class E218Tests : IClassFixture<SampleWorldFixture>
         cw.memberPos[0].h = cw.monsterPos[0].h = 30;
     }, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the hit marks stand: on the struck battler from frame 1 to the last frame 20 (5 pictures
+    /// of 4 frames); each target in turn.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, -120, -40, -300)]
+    [InlineData(0, 20, -120, -40, -300)]
+    [InlineData(1, 1, 120, -40, -300)]
+    public void TheMarkStandsOnTheStruckBattler(int run, int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(218).PositionAt(0, frame, FirstMark, run));
+
     /// <summary>Effect, sparks a frame, last cel, K, the burst's battler and its point, the roll (battler time colour delay), the sounds.</summary>
     [Theory]
     [InlineData(218, 2, 7, 60, "0", new[] { 0, -40, 350 }, "0 20 19 1", new[] { "312", "313" })]

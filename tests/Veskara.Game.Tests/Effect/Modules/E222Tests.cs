@@ -18,6 +18,21 @@ public sealed class E222Tests : IClassFixture<SampleWorldFixture>
         new(_world, 222, tune, stage: cw => cw.monsterPos[0].w = 45, targets: new byte[] { 0x80 });
 
 
+    /// <summary>
+    /// Where the spinning burst and its afterimages stand: on the target's x and z on the ground
+    /// line 48, from the first frames after the beam's word arrives (the count is held at 1, then
+    /// 2, before) to its last drawn frame 39 (D = 40).
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(39)]
+    public void TheBurstStandsOnTheTargetOnTheGround(int count)
+    {
+        var models = TablePlay(222).ModelsAt(0, count);
+        Assert.NotEmpty(models);
+        Assert.All(models, m => Assert.Equal(new Point(-120, 48, -300), m.at));
+    }
+
     [Fact]
     public void TheBurstHoldsUntilTheBeamArrivesThenPlaysTheHit()
     {

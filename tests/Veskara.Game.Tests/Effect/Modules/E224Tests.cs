@@ -20,6 +20,22 @@ public sealed class E224Tests : IClassFixture<SampleWorldFixture>
         cw.monsterPos[0].h = 30;
     }, targets: new byte[] { 0x80 });
 
+    /// <summary>
+    /// Where the stream and the impact rings stand: the first stream sprite runs on the ground line
+    /// 48 from the executor's x and z (frame 1) to the target's in 14 frames (half way on frame 8, on
+    /// the target on frame 15); the impact's first ring rises from the target's feet 4 a frame from
+    /// its count 2 (the count is held at 1, then 2, until the stream comes closest) to 56 up on
+    /// count 16.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, FirstSprite, 0, 48, 350)]
+    [InlineData(1, 8, FirstSprite, -60, 48, 25)]
+    [InlineData(1, 15, FirstSprite, -120, 48, -300)]
+    [InlineData(0, 3, FirstCircle, -120, -4, -300)]
+    [InlineData(0, 16, FirstCircle, -120, -56, -300)]
+    public void TheStreamAndTheRingsStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(224).PositionAt(thread, frame, who));
+
     [Fact]
     public void TheStreamFliesToTheTargetAndTheImpactComesWhenTheLeadPointStopsClosingIn()
     {

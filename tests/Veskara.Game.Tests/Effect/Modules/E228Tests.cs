@@ -23,6 +23,24 @@ public sealed class E228Tests : IClassFixture<SampleWorldFixture>
 
     private static int Num(string v) => v.StartsWith("0x") ? (short)Convert.ToUInt32(v, 16) : (short)long.Parse(v);
 
+    /// <summary>
+    /// Where the leap flattens the target: the executor leaps 120 high (the top on frame 12) onto the
+    /// target's point (frame 24, both 80 high); the target is pressed half way to the ground line
+    /// (y = 48 - 40) on the next frame (25) and onto it on the one after (26), where it stays to the
+    /// end.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0, -60, -160, 25)]
+    [InlineData(24, 0, -120, -40, -300)]
+    [InlineData(25, 0x80, -120, -16, -300)]
+    [InlineData(26, 0x80, -120, 8, -300)]
+    [InlineData(-1, 0x80, -120, 8, -300)]
+    public void TheLeapFlattensTheTargetWhereTheKeyFramesSay(int frame, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(228);
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame < 0 ? bed.Ended(1).frames : frame, who));
+    }
+
     [Theory]
     [InlineData(false, 8, 3)]
     [InlineData(true, 0, 0)]

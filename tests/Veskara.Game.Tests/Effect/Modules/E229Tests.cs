@@ -12,6 +12,19 @@ public sealed class E229Tests : IClassFixture<SampleWorldFixture>
     public E229Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>
+    /// Where the overhead swing puts the executor (80 high, so its arc has radius 34 about a centre
+    /// 34 above its own): on its place through the wind-up (frames 1 to 4), then swung from straight
+    /// up over and forward toward the target to the arc's end (frame 14, pitch back to 2 of a turn),
+    /// 34 along the heading and 1 above the centre, where it stays to the end (frame 30).
+    /// </summary>
+    [Theory]
+    [InlineData(4, 0, -40, 350)]
+    [InlineData(14, -7, -75, 316)]
+    [InlineData(30, -7, -75, 316)]
+    public void TheSwingPutsTheExecutorWhereTheKeyFramesSay(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(229).PositionAt(0, frame, 0));
+
+    /// <summary>
     /// Whether the target is missed, whether the executor and the target are direction-sprite
     /// monsters, whether the target stands right of the executor (the arc then leans the other way).
     /// </summary>

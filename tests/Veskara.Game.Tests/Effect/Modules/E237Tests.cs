@@ -25,6 +25,26 @@ public sealed class E237Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the target's wave image and the shaking executor stand: entry 0 draws the target's image
+    /// on its place from frame 1 to the last frame D = 24; entry 1 shakes the executor 1 right on odd
+    /// frames and 1 left on even ones and puts it back on its place on its last frame.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 1, -120, -40, -300)]
+    [InlineData(0, 24, 1, -120, -40, -300)]
+    [InlineData(1, 1, 0, 1, -40, 350)]
+    [InlineData(1, 2, 0, -1, -40, 350)]
+    [InlineData(1, -1, 0, 0, -40, 350)]
+    public void TheImageAndTheShakenExecutorStandWhereTheKeyFramesPutThem(int thread, int frame, int image, int x, int y, int z)
+    {
+        var bed = TablePlay(237);
+        if (frame < 0) frame = bed.Ended(thread).frames;
+        var at = image == 1 ? PointOf(bed.CallsByTick(thread, false, EffGate_DispEffPrimR).Select(c => c.call).First(c => Frame(c) == frame), 5)
+            : bed.BattlerAt(thread, frame, 0);
+        Assert.Equal(new Point(x, y, z), at);
+    }
+
+    /// <summary>
     /// Each entry's last frame, the puffs started and the starts the full pool skipped, the puff
     /// sounds (one every odd frame below D, claimed or not) and the executor back at its first point.
     /// </summary>

@@ -90,7 +90,7 @@ public sealed class E238Tests : IClassFixture<SampleWorldFixture>
     /// </summary>
     internal static void AssertTheEndsFollowMovingBattlers(SampleWorldFixture world, int effect)
     {
-        using var bed = Sized(world, effect, 0, afterTick: StepBattlerAfter(1, 4, 0, dx: -10, dz: 10) + StepBattlerAfter(1, 4, 0x80, dx: 30, dz: -20));
+        using var bed = Sized(world, effect, 0, afterTick: StepBattlerAfterFrame(1, 4, 0, dx: -10, dz: 10) + StepBattlerAfterFrame(1, 4, 0x80, dx: 30, dz: -20));
         var runs = OfChild(bed, EffGate_LoadAverageShort12, 0);
         Assert.Equal(1, Frame(runs[0]));
         int[] s = Deref(runs[0], 0)[..3], e = Deref(runs[0], 1)[..3];

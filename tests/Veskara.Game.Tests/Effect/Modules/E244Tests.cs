@@ -22,6 +22,20 @@ public sealed class E244Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the charge carries the executor: along the ground line 48 from its place to the target's
+    /// x and z and on past it, lifted by half its height (40), 682/4096 of the way a frame (frame 1 at
+    /// its start, frame 7 at 4092/4096 of the way) until the step is held at 5461/4096 (frame 10 on,
+    /// a third of the way again beyond the target; frame 9 already at 5456), where it stays to the end.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 8, 350)]
+    [InlineData(7, -120, 7, -300)]
+    [InlineData(9, -160, 7, -517)]
+    [InlineData(13, -160, 7, -517)]
+    public void TheChargeCarriesTheExecutorThroughTheTarget(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(244).PositionAt(1, frame, 0));
+
+    /// <summary>
     /// The charge places the executor at t = 682 (k − 1) on frames 1-8, 5456 on frame 9 and 5461 from
     /// frame 10, publishes each point, leaves ground sprites on frames 1-6 and ends on frame 33; a miss
     /// changes nothing of it.

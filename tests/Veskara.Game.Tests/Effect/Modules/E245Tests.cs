@@ -11,6 +11,20 @@ public sealed class E245Tests : IClassFixture<SampleWorldFixture>
 
     public E245Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the charges carry the executor: along the ground line 48, lifted by half its height
+    /// (40), from where it stands to the target's x and z, 682/4096 of the way a frame, its last move
+    /// at 4092/4096 on frame 7; the second charge starts from where the first left it and runs to the
+    /// second target.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 0, 8, 350)]
+    [InlineData(0, 7, -120, 7, -300)]
+    [InlineData(1, 1, -120, 8, -300)]
+    [InlineData(1, 7, 118, 7, -301)]
+    public void EachChargeCarriesTheExecutorToItsTarget(int run, int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(245).PositionAt(1, frame, 0, run));
+
     [Fact]
     public void TheHitGoesOffWhenTheTrackedPointPassesTheTargetThenBurstsTwelveFramesAndThrowsThirtyFour()
     {

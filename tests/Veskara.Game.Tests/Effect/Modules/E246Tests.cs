@@ -11,6 +11,20 @@ public sealed class E246Tests : IClassFixture<SampleWorldFixture>
 
     public E246Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the knock-up and the dashes leave the battlers at their ends (their paths take random
+    /// directions): the knocked target hops back onto where it stood by its thread's last frame, and
+    /// the dashing executor slides back home, on its own place, by its last frame.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0x80, -120, -40, -300)]
+    [InlineData(1, 0, 0, -40, 350)]
+    public void TheKnockedTargetAndTheDashingExecutorEndOnTheirPlaces(int thread, int who, int x, int y, int z)
+    {
+        var bed = TablePlay(246);
+        Assert.Equal(new Point(x, y, z), bed.BattlerAt(thread, bed.Ended(thread).frames, who));
+    }
+
     [Fact]
     public void TheDashSlidesDashesNineTimesAndSlidesHomeWhileTheStageShakesOnOddFrames()
     {

@@ -11,6 +11,17 @@ public sealed class E247Tests : IClassFixture<SampleWorldFixture>
 
     public E247Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the jump carries the executor: straight up from its place along a quarter sine, 268 up
+    /// on frame 10 and 380 up on frame 20, the jump's last frame.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, -69, 350)]
+    [InlineData(10, 0, -308, 350)]
+    [InlineData(20, 0, -420, 350)]
+    public void TheJumpCarriesTheExecutorStraightUp(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(247).PositionAt(1, frame, 0));
+
     [Fact]
     public void ThePressJumpsDropsFlattensForThePressTimeAndSpringsBackOverThirtyTwoFrames()
     {

@@ -11,6 +11,21 @@ public sealed class E248Tests : IClassFixture<SampleWorldFixture>
 
     public E248Tests(SampleWorldFixture world) => _world = world;
 
+    /// <summary>
+    /// Where the swoop puts the executor, the request's executor position set to its place as a
+    /// battle sets it: backing off 53 away from the target and 80 up by frame 20, and at its end back
+    /// on the request's position. (Without it the return ends on the origin, where the bed's bare
+    /// request points.)
+    /// </summary>
+    [Theory]
+    [InlineData(20, 9, -120, 402)]
+    [InlineData(-1, 0, -40, 350)]
+    public void TheSwoopPutsTheExecutorWhereTheKeyFramesSay(int frame, int x, int y, int z)
+    {
+        var bed = TablePlay(248, "request position", r => (r.execPos.vx, r.execPos.vy, r.execPos.vz) = (0, -40, 350));
+        Assert.Equal(new Point(x, y, z), bed.PositionAt(1, frame < 0 ? bed.Ended(1).frames : frame, 0));
+    }
+
     [Fact]
     public void TheSwoopRunsItsFiveStatesThroughTheCaseTableAndLeavesPairsOnlyWhileItSwoops()
     {

@@ -89,7 +89,7 @@ public sealed class E250Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMovingTargetBendsItsStream()
     {
-        using var bed = new ModuleBed(_world, 250, afterTick: StepBattlerAfter(0, 5, 0x80, dx: 30, dz: -20));
+        using var bed = new ModuleBed(_world, 250, afterTick: StepBattlerAfterFrame(0, 5, 0x80, dx: 30, dz: -20));
         int stepTick = bed.TickOf(0, 5);
         var points = bed.CallsByTick(0, false, EffGate_LoadAverageShort12).ToList();
         Assert.All(points, p => Assert.Equal(new[] { 0, -40, 350 }, Deref(p.call, 0)[..3]));

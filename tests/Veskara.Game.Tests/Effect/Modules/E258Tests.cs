@@ -29,6 +29,22 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the throw puts the battler: it rises on a quarter sine 80 up over 25 frames (56 up on
+    /// frame 12, 79 when the rise ends on frame 25), hovers there to frame 39, is slammed onto the
+    /// ground line (y = 48 - 40) by frame 43, bounces 38 up (frame 50) and rests on the ground to the
+    /// end (frame 66).
+    /// </summary>
+    [Theory]
+    [InlineData(12, -120, -96, -300)]
+    [InlineData(25, -120, -119, -300)]
+    [InlineData(39, -120, -119, -300)]
+    [InlineData(43, -120, 8, -300)]
+    [InlineData(50, -120, -30, -300)]
+    [InlineData(66, -120, 8, -300)]
+    public void TheThrowPutsTheBattlerWhereTheKeyFramesSay(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(258).PositionAt(0, frame, 0x80));
+
+    /// <summary>
     /// The throw: rise 25, hover 14 (upside down from frame 39), slam 4 (the reaction of 22 frames
     /// and sounds 258, 259 on frame 43), bounce 13, rest 10 (upright again on frame 66, the end);
     /// shape 5 while it spins, 0 for a direction-sprite monster.

@@ -17,6 +17,18 @@ public sealed class E259Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the run-off and the return put the executor, its side drawn as 1 (the run-off point 350
+    /// to the right and 60 back): it hops 50 high to that point over 16 frames (the top half way, on
+    /// frame 8) and comes back to its place, carrying the model, over the next 20 (frame 36).
+    /// </summary>
+    [Theory]
+    [InlineData(8, 175, -90, 380)]
+    [InlineData(16, 350, -40, 410)]
+    [InlineData(36, 0, -40, 350)]
+    public void TheRunOffAndTheReturnPutTheExecutorWhereTheKeyFramesSay(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(259, "right", afterTick: Reads(new Read(0, EffGate_rand, 0, 1))).PositionAt(0, frame, 0));
+
+    /// <summary>
     /// Both ways: the executor moved on frames 1-36 (run off, come back) and 49-60 (the first 12
     /// throw frames), ending on its start point; the model drawn from frame 17; sounds 193, 33 and
     /// 108 on frames 1, 16 and 48; the miss test on each of the 24 throw frames and once more at

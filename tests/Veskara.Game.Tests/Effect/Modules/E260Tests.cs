@@ -27,6 +27,16 @@ public sealed class E260Tests : IClassFixture<SampleWorldFixture>
     });
 
     /// <summary>
+    /// Where the hop puts the executor (N = 16): from its place to the centre line (its x and z
+    /// set to 0) on a 40 high arc, the top half way on frame 8, on the line on frame 16.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 0, -80, 175)]
+    [InlineData(16, 0, -40, 0)]
+    public void TheHopPutsTheExecutorOnTheCentreLine(int frame, int x, int y, int z) =>
+        Assert.Equal(new Point(x, y, z), TablePlay(260).PositionAt(2, frame, 0));
+
+    /// <summary>
     /// Each thread's last frame: the puffs N + 8 (N = 0: 1), the swirl N + 31 (N = 0: 1), the hop
     /// N (N = 0: 1); one child claimed a frame for N frames; the reaction with the flash of N frames.
     /// </summary>

@@ -88,7 +88,7 @@ public sealed class E275Tests : IClassFixture<SampleWorldFixture>
     [InlineData(276)]
     public void BloomsFollowAMovingTargetAndBurstsKeepTheirSpawnPlace(int effect)
     {
-        using var bed = new ModuleBed(_world, effect, afterTick: StepBattlerAfter(1, 3, 0x80, dx: 40));
+        using var bed = new ModuleBed(_world, effect, afterTick: StepBattlerAfterFrame(1, 3, 0x80, dx: 40));
         int stepTick = bed.TickOf(1, 3);
         var bloom = bed.CallsByTick(0, true, EffGate_TC_ObjAnimS).Where(c => c.call.GetProperty("ch").GetInt32() == 0).ToList();
         Assert.Equal(33, bloom.Count);

@@ -93,7 +93,7 @@ public sealed class E277Tests : IClassFixture<SampleWorldFixture>
     public void SparklesFollowAMovingTargetKeepingTheirOffsets()
     {
         using var bed = new ModuleBed(_world, 277, r => r.exec.gunShot = 0, stage: SetBattler(0x80, width: 60),
-            afterTick: StepBattlerAfter(1, 6, 0x80, dx: 50, dz: 30));
+            afterTick: StepBattlerAfterFrame(1, 6, 0x80, dx: 50, dz: 30));
         var claims = bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame).ToList();
         Assert.Equal(new[] { 1, 3, 5, 7, 9, 11 }, claims);
         for (int i = 0; i < claims.Count; i++)

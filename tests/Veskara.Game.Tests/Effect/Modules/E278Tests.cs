@@ -128,7 +128,7 @@ public sealed class E278Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheShotAndTheBurstsFollowAMovingTarget()
     {
-        using var bed = new ModuleBed(_world, 278, afterTick: StepBattlerAfter(1, 5, 0x80, dx: 50, dz: 20) + StepBattlerAfter(0, 10, 0x80, dx: -30, dz: 10));
+        using var bed = new ModuleBed(_world, 278, afterTick: StepBattlerAfterFrame(1, 5, 0x80, dx: 50, dz: 20) + StepBattlerAfterFrame(0, 10, 0x80, dx: -30, dz: 10));
         int first = bed.TickOf(1, 5), second = bed.TickOf(0, 10);
         int[] Target(int tick) => tick <= first ? [-120, -40, -300] : tick <= second ? [-70, -40, -280] : [-100, -40, -270];
         var aims = bed.CallsByTick(1, false, EffGate_TC_SVToAngMZ).ToList();

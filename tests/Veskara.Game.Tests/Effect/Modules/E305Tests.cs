@@ -44,6 +44,9 @@ public sealed class E305Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(48, 13), ring.Select(Frame));
         Assert.Equal(Enumerable.Range(0, 13).Select(c => $"{c * 4096 / 12} {256 - c * 256 / 12} 140 400"), ring.Select(c => $"{Arg(c, 5)} {Arg(c, 9)} {Arg(c, 1)} {Arg(c, 2)}"));
         Assert.All(ring, c => Assert.EndsWith("+1", Arg(c, 0)));
+        // its outer colour (200, 100, 255) and no inner one
+        Assert.All(ring, c => Assert.Equal("0", Arg(c, 7)));
+        Assert.All(ring, c => Assert.Equal(new[] { 200, 100, 255 }, Rgb(Deref(c, 8))));
         // two light lines a run for 17 runs from the fifth hit, fading from (240, 200, 255) to black
         var lines = bed.Calls(0, EffGate_TC_GLerzerLinePut1, true).ToList();
         Assert.Equal(Enumerable.Range(68, 17).SelectMany(f => new[] { f, f }), lines.Select(Frame));

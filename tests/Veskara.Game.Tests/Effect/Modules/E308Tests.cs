@@ -87,7 +87,7 @@ public sealed class E308Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheSpritesHomeOntoTheTargetsCurrentPlace()
     {
-        using var bed = new ModuleBed(_world, 308, r => r.exec.gunShot = 0, afterTick: StepBattlerAfter(1, 5, 0, dx: 100, dz: -100));
+        using var bed = new ModuleBed(_world, 308, r => r.exec.gunShot = 0, afterTick: StepBattlerAfterFrame(1, 5, 0, dx: 100, dz: -100));
         int stepTick = bed.TickOf(1, 5);
         var aims = bed.CallsByTick(1, false, EffGate_TC_SVToAngMZ).ToList();
         Assert.Contains(aims, a => a.tick <= stepTick);

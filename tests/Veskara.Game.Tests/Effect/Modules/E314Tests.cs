@@ -84,8 +84,11 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(hits.Select(t => $"{sound} {t}"), bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
         var discs = bed.Calls(1, EffGate_TC_GCirclePut).Where((c, i) => miss || i % 2 == 0).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(c => $"{c} 50 41 24 {140 - 140 * c / 12}"), discs.Select(c => $"{Frame(c)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 9)}"));
-        var sprites = bed.Calls(1, EffGate_TC_ObjAnim).Where((c, i) => miss || i % 2 == 0);
+        var sprites = bed.Calls(1, EffGate_TC_ObjAnim).Where((c, i) => miss || i % 2 == 0).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(c => (c / 2).ToString()), sprites.Select(c => Arg(c, 2)));
+        // the sprite and the disc on the centre of the thread's target: monster 0, or 1 when 0 is missed
+        int[] centre = [miss ? 120 : -120, -40, -300];
+        Assert.All(sprites.Concat(discs), c => Assert.Equal(centre, Deref(c, c.GetProperty("g").GetInt32() == EffGate_TC_ObjAnim ? 1 : 0)[..3]));
         Assert.Equal(miss ? [1, 12] : new[] { 12, 12 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
         if (!miss) return;
         Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));

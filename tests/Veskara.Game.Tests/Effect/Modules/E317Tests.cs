@@ -87,7 +87,7 @@ public sealed class E317Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheImpactFollowsAMovingTarget()
     {
-        using var bed = new ModuleBed(_world, 317, r => r.exec.gunShot = 11, afterTick: StepBattlerAfter(0, 10, 0x80, dx: 30, dz: -20));
+        using var bed = new ModuleBed(_world, 317, r => r.exec.gunShot = 11, afterTick: StepBattlerAfterFrame(0, 10, 0x80, dx: 30, dz: -20));
         int step = bed.TickOf(0, 10);
         var r = bed.Calls(0, EffGate_rand).Take(2).Select(c => E238Tests.Num(c.GetProperty("v0").GetString()) % 32 - 15).ToArray();
         int[] At(int tick) => tick <= step ? [-120 + r[0], -40 + r[1], -308] : [-90 + r[0], -40 + r[1], -328];

@@ -72,7 +72,7 @@ public sealed class E320Tests : IClassFixture<SampleWorldFixture>
     public void TheFlightAndTheHitAnimationFollowAMovingTarget()
     {
         using var bed = new ModuleBed(_world, 320, targets: new byte[] { 0x80 },
-            afterTick: StepBattlerAfter(0, 24, 0x80, dx: 40, dz: 20) + StepBattlerAfter(0, 30, 0x80, dx: -20));
+            afterTick: StepBattlerAfterFrame(0, 24, 0x80, dx: 40, dz: 20) + StepBattlerAfterFrame(0, 30, 0x80, dx: -20));
         static int[] Target(int f) => f <= 24 ? [-120, -40, -300] : f <= 30 ? [-80, -40, -280] : [-100, -40, -280];
         var flight = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(23, 10), flight.Select(Frame));

@@ -72,7 +72,7 @@ public sealed class E324Tests : IClassFixture<SampleWorldFixture>
     public void TheRunFollowsTheTargetsCurrentPlace(int height, int dx, int dz)
     {
         using var bed = new ModuleBed(_world, 324, stage: SetBattler(0, y: -25) + SetBattler(0x80, height: height),
-            afterTick: StepBattlerAfter(0, 6, 0x80, dx: dx, dz: dz));
+            afterTick: StepBattlerAfterFrame(0, 6, 0x80, dx: dx, dz: dz));
         int[] Dest(int f) => f > 6 ? [-120 + dx, -25, -300 + height + dz] : [-120, -25, -300 + height];
         var runs = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(1, 12), runs.Select(Frame));

@@ -193,7 +193,7 @@ public sealed class E329Tests : IClassFixture<SampleWorldFixture>
     public void TheStrikePointFollowsAMovingTargetKeepingItsOffsetAndHeight(int height, int strikeY)
     {
         using var bed = new ModuleBed(_world, 329, r => r.execPos = new SVECTOR { vx = Home[0], vy = Home[1], vz = Home[2] },
-            targets: new byte[] { 0x80 }, stage: SetBattler(0x80, height: height), afterTick: StepBattlerAfter(0, 60, 0x80, dx: 30, dy: 10, dz: -20));
+            targets: new byte[] { 0x80 }, stage: SetBattler(0x80, height: height), afterTick: StepBattlerAfterFrame(0, 60, 0x80, dx: 30, dy: 10, dz: -20));
         var leap = bed.Calls(0, EffGate_LoadAverageShort12).Where(c => Frame(c) <= 74).ToList();
         Assert.Equal(Enumerable.Range(51, 24), leap.Select(Frame));
         int[] b = Deref(leap[0], 1)[..3];

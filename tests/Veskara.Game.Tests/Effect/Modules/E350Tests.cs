@@ -72,7 +72,7 @@ public sealed class E350Tests : IClassFixture<SampleWorldFixture>
         var scales = new List<int[]>();
         var off = new List<(int kind, int dx, int dy, int dz, int ox, int oy, int oz)>();
         using var bed = new ModuleBed(_world, 350, targets: new byte[] { 0x80, 0x81 }, afterTick: Both(
-            Reads(new Read(0, EffGate_TC_GetTD, 0, 1)), MoveBattler(60, 0x80, -300, -60, 100),
+            Reads(new Read(0, EffGate_TC_GetTD, 0, 1)), PlaceBattlerAfterTick(60, 0x80, -300, -60, 100),
             Watch(scales, 0, EffGate_TC_SetRMatrixYXZS, 2, 3),
             OnCalls((asm, g) =>
             {

@@ -51,6 +51,11 @@ public sealed class E356Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { 1, 1, 7, 6, 5, 4, 3, 2, 1, 0 }, one.Select(c => Num(c, 5)));
         // odd runs take the rays' colour scaled by the brightness, even ones grey
         Assert.Equal(new[] { 128, 255, 112, 191, 80, 127, 48, 63, 16, 0 }, one.Select(c => Deref(c, 3)[0] & 0xFF));
+        // the model placed at scale 7168 and 14336, then growing 1792 a run to 28672, in a long vector (words x, y, z)
+        var scales = bed.Calls(1, EffGate_TC_SetRMatrixS, children: true).ToList();
+        Assert.Equal(rays.Count, scales.Count);
+        int[] grows = [7168, 14336, .. Enumerable.Range(1, 8).Select(k => 14336 + 1792 * k)];
+        Assert.Equal(grows.Select(g => new[] { g, 0, g, 0 }), rays.Select((c, i) => (c, i)).Where(r => Num(r.c, 1) == 0).Select(r => Deref(scales[r.i], 2)));
     }
 
     /// <summary>

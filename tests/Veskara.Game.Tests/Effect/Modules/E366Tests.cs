@@ -89,7 +89,7 @@ public sealed class E366Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheOrbFollowsAMovingTargetFromAFixedStart()
     {
-        using var bed = new ModuleBed(_world, 366, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(0, 30, 0x80, dx: 30, dz: -20));
+        using var bed = new ModuleBed(_world, 366, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(0, 30, 0x80, dx: 30, dz: -20));
         var aims = bed.Calls(0, EffGate_TC_SVToAngMZ).ToList();
         Assert.Equal(Enumerable.Range(1, 72), aims.Select(Frame));
         int[] start = Deref(aims[0], 0)[..3];

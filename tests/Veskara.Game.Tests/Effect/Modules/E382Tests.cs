@@ -77,6 +77,40 @@ public sealed class E382Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(64, bed.Ended(1).frames);
     }
 
+    /// <summary>
+    /// The actor (member 0 at (0, -40, 350)) and the model where their path turns, target monster 0
+    /// at (-120, -40, -300): the lift 2 units a frame for 32 frames; the rise from that base 400 units
+    /// more on the eased curve ((4096 - cos 32t) × 400 / 4096: 117 at its middle, all 400 on frame 64),
+    /// the model held there through the wait; the dive's end on the target (frame 112), the actor put
+    /// 500 units to the side of it and 200 nearer on the impact's last frame (124), and the swing's
+    /// end 1,200 units past the target and 800 nearer, 50 units up (frame 138).
+    /// </summary>
+    [Fact]
+    public void TheActorAndTheModelStandWhereTheirPathTurns()
+    {
+        using var bed = new ModuleBed(_world, 382);
+        var actor = bed.Calls(2, EffGate_S_SetPosSV).ToList();
+        var model = bed.Calls(2, EffGate_TC_SetTMatrixS).Where(c => Arg(c, 1) == "work+8").ToList();
+        (string, int, int, int, int)[] places =
+        [
+            ("actor", 1, 0, -42, 350), ("model", 1, 0, -42, 350),
+            ("actor", 32, 0, -104, 350), ("model", 32, 0, -104, 350),
+            ("actor", 48, 0, -221, 350),
+            ("actor", 64, 0, -504, 350), ("model", 64, 0, -504, 350),
+            ("model", 90, 0, -504, 350),
+            ("model", 112, -120, -40, -300),
+            ("actor", 124, -620, -40, -100), ("model", 124, -120, -40, -300),
+            ("model", 138, -1320, -90, 500),
+        ];
+        Assert.All(actor, c => Assert.Equal("0", Arg(c, 0)));
+        var seen = places.Select(r =>
+        {
+            var p = Deref((r.Item1 == "actor" ? actor : model).Last(c => Frame(c) == r.Item2), 1);
+            return (r.Item1, r.Item2, p[0], p[1], p[2]);
+        });
+        Assert.Equal(places, seen);
+    }
+
     [Fact]
     public void AMissedTargetGetsNoPictureBandNoHitAndNoFlashButTheFlightStaysTheSame()
     {

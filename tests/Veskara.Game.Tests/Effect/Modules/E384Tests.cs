@@ -31,6 +31,43 @@ public sealed class E384Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(92, bed.Ended(0).frames);
     }
 
+    /// <summary>
+    /// The actor and the streak where their path turns, with the target straight ahead (member 0 at
+    /// (0, -40, 350), monster 0 at (0, -40, -300), both 44 wide, so the strike point stops
+    /// 3 × 88 / 11 = 24 short of it): the hop's top 30 up halfway back (frame 7) and its end 60 behind
+    /// the start (14); the dash's middle (41) and end on the strike point (48). The streak rides 40
+    /// behind its point at the origin during the charge (frame 20), 200 behind the dash end at the
+    /// full length 20480 (48), and 200 behind the far point, six times the 24 left beyond the dash
+    /// end, 2 up on the last frame (92).
+    /// </summary>
+    [Fact]
+    public void TheActorAndTheStreakStandWhereTheirPathTurns()
+    {
+        using var bed = new ModuleBed(_world, 384, stage: cw =>
+        {
+            var t = cw.monsterPos[0];
+            (t.pos.vx, t.pos.vz) = (0, -300 * 4096);
+            cw.memberPos[0].w = t.w = 44;
+        });
+        var actor = bed.Calls(0, EffGate_S_SetPosSV).ToList();
+        var streak = bed.Calls(0, EffGate_TC_SetTMatrixS).ToList();
+        (string, int, int, int, int)[] places =
+        [
+            ("actor", 7, 0, -70, 380), ("actor", 14, 0, -40, 410),
+            ("streak", 20, 0, 0, 40),
+            ("actor", 41, 0, -40, 67), ("actor", 48, 0, -40, -276), ("streak", 48, 0, -40, -76),
+            ("streak", 92, 0, -42, -220),
+        ];
+        var seen = places.Select(r =>
+        {
+            var p = Deref((r.Item1 == "actor" ? actor : streak).Single(c => Frame(c) == r.Item2), 1);
+            return (r.Item1, r.Item2, p[0], p[1], p[2]);
+        });
+        Assert.Equal(places, seen);
+        // the hop's end is the point the actor's movie faces from frame 1 on
+        Assert.Equal(new[] { 0, -40, 410 }, Deref(bed.Calls(0, EffGate_RegisterAnimByPos).Single(), 5)[..3]);
+    }
+
     [Theory]
     // miss (a spawn count in place of the sample's) → the flash thread's frames and flashes per target
     [InlineData(false, 23, 9)]

@@ -68,7 +68,7 @@ public sealed class E399Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AfterimagesFollowAMovingTarget()
     {
-        using var bed = new ModuleBed(_world, 399, afterTick: StepBattlerAfter(1, 8, 0x80, dx: 30, dy: 10, dz: -20));
+        using var bed = new ModuleBed(_world, 399, afterTick: StepBattlerAfterFrame(1, 8, 0x80, dx: 30, dy: 10, dz: -20));
         var blue = bed.Calls(1, EffGate_DispEffPrim, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0).Take(20).ToList();
         Assert.Equal(Enumerable.Range(1, 20), blue.Select(Frame));
         Assert.Equal(blue.Select(c =>

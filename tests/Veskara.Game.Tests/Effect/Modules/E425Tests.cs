@@ -91,7 +91,7 @@ public sealed class E425Tests : IClassFixture<SampleWorldFixture>
     public void TheRamFollowsAMovingTargetOnlyWhileItApproaches()
     {
         using var bed = new ModuleBed(_world, 425, r => r.target[0].dispType = 0x40,
-            afterTick: StepBattlerAfter(0, 10, 0x80, dx: 20, dz: 30) + StepBattlerAfter(0, 30, 0x80, dx: 40));
+            afterTick: StepBattlerAfterFrame(0, 10, 0x80, dx: 20, dz: 30) + StepBattlerAfterFrame(0, 30, 0x80, dx: 40));
         var ram = bed.Calls(0, EffGate_TC_SetTMatrixS).Where(c => Deref(c, 1)[0] < 0 && Frame(c) <= 44).ToList();
         Assert.Equal(Enumerable.Range(1, 44), ram.Select(Frame));
         static string At(int f)

@@ -59,7 +59,7 @@ public sealed class E433Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void BurstsKeepTheirStartPlaceWhileNewOnesFollowTheTarget()
     {
-        using var bed = new ModuleBed(_world, 433, afterTick: StepBattlerAfter(0, 10, 0x80, dx: 50, dz: 30));
+        using var bed = new ModuleBed(_world, 433, afterTick: StepBattlerAfterFrame(0, 10, 0x80, dx: 50, dz: 30));
         var draws = bed.Calls(0, EffGate_TC_ObjAnim, children: true).ToList();
         var started = draws.Where(c => Arg(c, 2) == "0").ToList();
         Assert.Equal(Enumerable.Range(1, 46).SelectMany(f => new[] { f, f, f }), started.Select(Frame));

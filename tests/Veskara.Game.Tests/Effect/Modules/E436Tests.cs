@@ -58,7 +58,7 @@ public sealed class E436Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheAimPointFollowsAMovingTargetKeepingItsOffsets()
     {
-        using var bed = new ModuleBed(_world, 436, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(1, 8, 0x80, dx: 40, dz: 30));
+        using var bed = new ModuleBed(_world, 436, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(1, 8, 0x80, dx: 40, dz: 30));
         var flight = bed.Calls(1, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(Enumerable.Range(1, 18), flight.Select(Frame));
         int[] t = Deref(flight[0], 1)[..3];

@@ -67,7 +67,7 @@ public sealed class E437Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheProjectileFollowsAMovingTarget()
     {
-        using var bed = new ModuleBed(_world, 437, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfter(1, 20, 0x80, dx: 40, dz: 30));
+        using var bed = new ModuleBed(_world, 437, targets: new byte[] { 0x80 }, afterTick: StepBattlerAfterFrame(1, 20, 0x80, dx: 40, dz: 30));
         var aims = bed.Calls(1, EffGate_TC_SVToAngMZ).ToList();
         Assert.Contains(aims, c => Frame(c) > 20);
         Assert.All(aims, c => Assert.Equal(Frame(c) <= 20 ? new[] { -120, -40, -300 } : new[] { -80, -40, -270 }, Deref(c, 1)[..3]));

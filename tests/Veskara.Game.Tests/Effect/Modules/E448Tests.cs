@@ -119,7 +119,7 @@ public sealed class E448Tests : IClassFixture<SampleWorldFixture>
         ModuleBed Bed(Action<MainGame, int> afterTick = null, Action<MainGame.COMMON_WORK> stage = null) =>
             new(_world, 448, r => r.exec.argPos[0].pad = (short)pad, afterTick: afterTick, stage: stage, targets: new byte[] { 0x80 });
         using var still = Bed();
-        using var moved = Bed(StepBattlerAfter(0, after, 0x80, dx: 60, dz: 40));
+        using var moved = Bed(StepBattlerAfterFrame(0, after, 0x80, dx: 60, dz: 40));
         using var elsewhere = Bed(stage: cw => { cw.monsterPos[0].pos.vx += 60 * 4096; cw.monsterPos[0].pos.vz += 40 * 4096; });
         Assert.NotEmpty(Bolt(still));
         Assert.Equal(Bolt(still), Bolt(moved));

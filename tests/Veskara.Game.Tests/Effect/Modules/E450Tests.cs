@@ -92,7 +92,7 @@ public sealed class E450Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void ABurstKeepsItsStartPlaceWhenTheTargetMoves()
     {
-        using var bed = new ModuleBed(_world, 450, afterTick: StepBattlerAfter(0, 14, 0x80, dx: 50, dz: 30));
+        using var bed = new ModuleBed(_world, 450, afterTick: StepBattlerAfterFrame(0, 14, 0x80, dx: 50, dz: 30));
         var draws = bed.Calls(0, EffGate_TC_ObjAnimP, children: true).ToList();
         var started = draws.Where(c => Arg(c, 2) == "0").Where((c, i) => i % 2 == 0).ToList();
         Assert.Equal(bed.Calls(0, EffGate_TC_CThreadIn).Where(c => c.GetProperty("v0").GetString() != "0").Select(Frame), started.Select(Frame));

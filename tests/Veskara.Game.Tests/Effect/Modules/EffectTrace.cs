@@ -17,9 +17,10 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// window) and prim+o (the primitive buffer); other words as signed numbers or hexadecimal.
 /// Beside the lines it counts what the hooks cannot write into them: the bytes the emulated part
 /// allocated between the hooks (its own allocations left out), the program's loads and stores that
-/// found no memory, and the threads still live after the last tick.
+/// found no memory, and the threads still live after the last tick. It fails a play that hands a
+/// library entry a record of another form than the entry reads (EffectTrace.Forms.cs).
 /// </summary>
-internal sealed class EffectTrace : IEffectTrace
+internal sealed partial class EffectTrace : IEffectTrace
 {
     /// <summary>Argument positions that point at a MATRIX (by entry).</summary>
     private static readonly HashSet<(int gate, int arg)> Matrices = new()
@@ -126,6 +127,7 @@ internal sealed class EffectTrace : IEffectTrace
             Arg(asm, b, w, Matrices.Contains((entry, i)));
         }
         b.Append(']');
+        CheckOwnStackWords(asm, entry, n);
         Leave(asm);
     }
 
@@ -135,11 +137,13 @@ internal sealed class EffectTrace : IEffectTrace
         var b = _callList[_open.Pop()];
         b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
         if (entry == EffGate_TC_FileLinkOverP && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
+        ForgetBlocks(asm, entry);
         Leave(asm);
     }
 
     public void Store(PSXAsm asm, uint address, uint value, MemMode mode)
     {
+        MarkStore(asm, address, mode);
         if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
         uint sec = address >> 24;
         if (sec is 0x23 or 0x24) return;
@@ -202,6 +206,7 @@ internal sealed class EffectTrace : IEffectTrace
         _callGates.Clear();
         _open.Clear();
         _stores.Clear();
+        AssertFormsOf(tick);
     }
 
     private static void AppendPrims(MainGame g, StringBuilder line)

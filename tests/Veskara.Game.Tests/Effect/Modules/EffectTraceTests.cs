@@ -1,3 +1,5 @@
+using static Veskara.Game.EffGate;
+
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>What the trace counts beside its lines, and the hash the goldens keep.</summary>
@@ -51,6 +53,84 @@ public sealed class EffectTraceTests
         }
         Assert.Equal(new[] { "0 | ", "1 | 1:1", "2 | 0:3" }, Enumerable.Range(0, 3).Select(Events));
         Assert.Equal(new[] { "2:1" }, trace.LiveThreads);
+    }
+
+    /// <summary>
+    /// The form check: a long vector read from the program's halfwords, from an entry's short
+    /// result or from a position record away from its pos; a short vector read from an entry's long
+    /// result or from a record's pos; a pointer into the call's own stack words. A record's pos, the
+    /// program's own words and a short result read as short pass. The play fails at the tick's end.
+    /// </summary>
+    [Theory]
+    [InlineData("halves to long", "entry 106 (TC_CopySVV) reads a long vector at sp+40, whose byte 0 was last written by a halfword store")]
+    [InlineData("short result to long", "entry 106 (TC_CopySVV) reads a long vector at sp+40, whose byte 0 was last written as a short vector")]
+    [InlineData("record angles to long", "entry 106 (TC_CopySVV) reads a long vector at party[0]+4, offset 4 of a position record")]
+    [InlineData("long result to short", "entry 118 (TC_GetSVDis) reads a short vector at sp+40, whose byte 0 was last written as a long vector")]
+    [InlineData("record pos to short", "entry 118 (TC_GetSVDis) reads a short vector at party[0]+12, whose byte 0 lies in a position record's long pos")]
+    [InlineData("own stack word", "entry 250 (LoadAverageShort12) takes as argument 4 the address sp+16, which its own stack argument 4 overwrites")]
+    [InlineData("record pos to long", "")]
+    [InlineData("words to long and short", "")]
+    [InlineData("short result to short", "")]
+    public void ALibraryEntryHandedARecordOfAnotherFormFailsThePlay(string handed, string fault)
+    {
+        var bed = new EffectBed();
+        bed.Task();
+        bed.Thread();
+        var trace = new EffectTrace { Primitives = false };
+        var asm = bed.Asm;
+        asm.Trace = trace;
+        asm.sp = PSXAsm.STACK_TOP - 128;
+        uint v = asm.sp + 40, w = asm.sp + 56, pos = MainGame.PosTblAddr(0) + PSXAsmModule.OffsetOfPosPos;
+        void Call(int gate, uint a0, uint a1, uint a2 = 0, uint a3 = 0)
+        {
+            (asm.a0, asm.a1, asm.a2, asm.a3) = (a0, a1, a2, a3);
+            bed.G.FuncEffAsm(asm, MainGame.EFF_LIBENTRY + 4 * (uint)gate);
+        }
+        switch (handed)
+        {
+            case "halves to long":
+                for (int k = 0; k < 3; k++) asm.SH(100, v, 2 * k);
+                Call(EffGate_TC_CopySVV, w, v);
+                break;
+            case "short result to long":
+                Call(EffGate_TC_CopySVV, v, pos);
+                Call(EffGate_TC_CopySVV, w, v);
+                break;
+            case "record angles to long":
+                Call(EffGate_TC_CopySVV, v, pos - 8);
+                break;
+            case "long result to short":
+                Call(EffGate_TC_CopyVSV, v, w);
+                Call(EffGate_TC_GetSVDis, v, w);
+                break;
+            case "record pos to short":
+                Call(EffGate_TC_GetSVDis, pos, w);
+                break;
+            case "own stack word":
+                asm.SW(asm.sp + 16, asm.sp, 16);
+                Call(EffGate_LoadAverageShort12, v, w, 2048, 2048);
+                break;
+            case "record pos to long":
+                Call(EffGate_TC_CopySVV, v, pos);
+                break;
+            case "words to long and short":
+                for (int k = 0; k < 3; k++) asm.SW(100, v, 4 * k);
+                Call(EffGate_TC_CopySVV, w, v);
+                Call(EffGate_TC_GetSVDis, v, w);
+                break;
+            case "short result to short":
+                Call(EffGate_TC_CopySVV, v, pos);
+                Call(EffGate_TC_GetSVDis, v, w);
+                break;
+        }
+        if (fault.Length == 0)
+        {
+            trace.EndTick(bed.G, 1);
+            Assert.Empty(trace.FormFaults);
+            return;
+        }
+        var failed = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => trace.EndTick(bed.G, 1));
+        Assert.Contains(fault, failed.Message);
     }
 
     /// <summary>64-bit FNV-1a of the UTF-8 bytes: the published values, so a golden's hashes are the same on every machine.</summary>

@@ -37,7 +37,7 @@ public abstract class EveryModulePictureTests : IClassFixture<SampleWorldFixture
     protected EveryModulePictureTests(SampleWorldFixture world) => _world = world;
 
     /// <summary>A trace that records nothing: the play runs as the traced plays do (the coprocessor mirrored, the battle's screen).</summary>
-    private sealed class Untraced : IEffectTrace
+    internal sealed class Untraced : IEffectTrace
     {
         public void GateCall(PSXAsm asm, int entry) { }
 

@@ -77,7 +77,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
     private static readonly Dictionary<(int end, int effect), (int ticks, string why)> LongPlays = new()
     {
         [(0, 100)] = (16_436, "a radius of 0 wraps to 65,532 and the ring shrinks by 4 a tick"),
-        [(0, 118)] = (32_664, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps"),
+        [(0, 118)] = (32_674, "a count of 0 divides by zero, which gives all ones, so the brightness climbs until it wraps; then the executor's jump home"),
         [(1, 2)] = (32_779, "lengths of 65,535 lie past the signed frame count, so both threads end on frame 32,767, the last it counts"),
         [(1, 191)] = (32_847, "rocks drop every third frame below a length of 65,535 until the frame count turns negative after frame 32,767; the last rock's pieces then fade"),
         [(1, 293)] = (32_851, "a spawning period of 65,535 runs until the frame count wraps after frame 32,767; the last piece and its fragments then fade out"),
@@ -92,7 +92,7 @@ public abstract class ExtremeArgumentTests : IClassFixture<SampleWorldFixture>
         [(1, 417)] = (32_780, "a tremble duration of 65,535 the 16-bit frame count never reaches: the tremble ends when it turns negative after frame 32,767"),
         [(1, 435)] = (32_780, "a shake length of 65,535 the 16-bit frame count never reaches: the shake ends when it turns negative after frame 32,767"),
         [(1, 336)] = (32_829, "a shrink length of 65,535 the 16-bit frame count never reaches: the shrinking sprite fades once the count turns negative after frame 32,767"),
-        [(1, 337)] = (32_869, "a shrink length of 65,535 the 16-bit frame count never reaches: the shrinking sprite fades once the count turns negative after frame 32,767"),
+        [(1, 337)] = (32_879, "a shrink length of 65,535 the 16-bit frame count never reaches: the shrinking sprite fades once the count turns negative after frame 32,767; then the executor's jump home"),
     };
 
     [TheoryShards(Shards, nameof(Modules), "TheModuleEndsByItselfWithinItsMemoryWhateverItsArguments")]

@@ -5,6 +5,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// Controls that reach a module's edge cases: reads of the thread's arguments answered with other
 /// values (several at once, beside any other hook), and the stores of one thread read frame by frame.
+/// (Battlers moved during a play: ModuleBed.Moves.cs.)
 /// </summary>
 internal sealed partial class ModuleBed
 {
@@ -77,18 +78,6 @@ internal sealed partial class ModuleBed
         return byFrame;
     }
 
-    /// <summary>
-    /// A set-up for the bed's <c>stage</c> argument that stands battler <paramref name="id"/> (as in
-    /// <see cref="PosOf"/>) at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) in
-    /// whole units. The sample stage stands member 0 at (0, -40, 350), monster 0 at (-120, -40, -300)
-    /// and monster 1 at (120, -40, -300).
-    /// </summary>
-    public static Action<COMMON_WORK> PlaceBattler(int id, int x, int y, int z) => cw =>
-    {
-        var p = PosOf(cw, id);
-        (p.pos.vx, p.pos.vy, p.pos.vz) = (x * 4096, y * 4096, z * 4096);
-    };
-
     /// <summary>The console address of child <paramref name="index"/>'s work block, as a thread's children see it.</summary>
     public static uint ChildBlock(int index) => 0x24000000u + ((uint)index << 16);
 
@@ -101,16 +90,6 @@ internal sealed partial class ModuleBed
     {
         if (g == EffGate.EffGate_TC_CThreadRun0 && asm.threadNo == thread && asm.cthreadNo < 0) change(asm);
     });
-
-    /// <summary>
-    /// An after-tick hook that stands battler <paramref name="id"/> at (<paramref name="x"/>,
-    /// <paramref name="y"/>, <paramref name="z"/>) in whole units after tick <paramref name="tick"/>:
-    /// the threads find it there from the next tick on.
-    /// </summary>
-    public static Action<MainGame, int> MoveBattler(int tick, int id, int x, int y, int z) => (g, n) =>
-    {
-        if (n == tick) PlaceBattler(id, x, y, z)(g.COMM_ADDR);
-    };
 
     /// <summary>
     /// An after-tick hook that answers every read of gate <paramref name="gate"/> by the children of

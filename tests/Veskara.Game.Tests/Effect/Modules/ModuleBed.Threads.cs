@@ -20,11 +20,15 @@ internal sealed partial class ModuleBed
         };
     }
 
-    /// <summary>The tick on which thread <paramref name="thread"/> (its children included) made its calls of frame <paramref name="frame"/>, or -1.</summary>
-    public int TickOf(int thread, int frame)
+    /// <summary>
+    /// The tick on which thread <paramref name="thread"/> (its children included) made its calls of
+    /// frame <paramref name="frame"/>, or -1; with <paramref name="run"/>, that of the thread's
+    /// run number <paramref name="run"/> (from 0: a sequence that starts an entry again).
+    /// </summary>
+    public int TickOf(int thread, int frame, int run = 0)
     {
         foreach (var t in Ticks)
-            if (t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == thread && Frame(x) == frame))
+            if (t.TryGetProperty("calls", out var c) && c.EnumerateArray().Any(x => x.GetProperty("th").GetInt32() == thread && Frame(x) == frame) && run-- == 0)
                 return t.GetProperty("tick").GetInt32();
         return -1;
     }

@@ -27,6 +27,7 @@ internal sealed partial class ModuleBed : IDisposable
         Harness = new EffectHarness(world, Scenario(effect, targets, tune, stage, seed), cap, (g, n) =>
         {
             Trace.EndTick(g, n);
+            RecordBattlers(g);
             if (finishLoads) FinishLoad(g);
             afterTick?.Invoke(g, n);
         }, Trace, speed);

@@ -14,6 +14,11 @@ public sealed class MessFlowTests(SampleWorldFixture world)
     [Theory]
     [InlineData(60, 1, 60)]
     [InlineData(60, 2, 30)]
+    [InlineData(61, 2, 31)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 2, 2)]                      // the count stops at 0
+    [InlineData(4, 4, 1)]
+    [InlineData(5, 4, 2)]
     [InlineData(1, 1, 1)]
     [InlineData(0, 3, 1)]
     public void AWaitLastsItsTicks(int ticks, int delay, int frames)
@@ -62,6 +67,64 @@ public sealed class MessFlowTests(SampleWorldFixture world)
         h.Frame(0x20);
         h.Frame(0x20);
         Assert.Equal(3u, h.G.getwkb(40));
+    }
+
+    // A key press: a button down out of an all-released pad, a logical button other than 0x100
+    // down out of none, or submit held for more than 29 frames.
+    [Theory]
+    [InlineData(0x20u, 0u, 0ul, 0ul, 0, true)]
+    [InlineData(0x20u, 0x20u, 0ul, 0ul, 0, false)]
+    [InlineData(0x20u, 0x1000u, 0ul, 0ul, 0, false)]   // another key still held
+    [InlineData(0u, 0x20u, 0ul, 0ul, 0, false)]
+    [InlineData(0u, 0u, 0x200ul, 0ul, 0, true)]
+    [InlineData(0u, 0u, 0x100ul, 0ul, 0, false)]        // 0x100 alone does not count
+    [InlineData(0u, 0u, 0x101ul, 0ul, 0, true)]
+    [InlineData(0u, 0u, 0x200ul, 0x100ul, 0, false)]
+    [InlineData(0u, 0u, 0ul, 0ul, 29, false)]
+    [InlineData(0u, 0u, 0ul, 0ul, 30, true)]
+    public void AKeyPressIsANewButtonALogicalButtonOrALongHold(uint pad, uint oldpad, ulong logical, ulong oldLogical, int held, bool pressed)
+    {
+        var g = new MainGame();
+        (g.GWK.pad, g.GWK.oldpad, g.GWK.keyconfigPad, g.GWK.keyconfigOldPad) = (pad, oldpad, logical, oldLogical);
+        g.MsgSendTimer = held;
+        Assert.Equal(pressed, g.mess_push_chk());
+    }
+
+    // The talkers' facing switch, the objects' restore mark and the window partner; the text
+    // speed, the font scales and the mouth.
+    [Theory]
+    [InlineData("MESS_obj_chk 1", "no_dir", 1)]
+    [InlineData("MESS_obj_chk 1\nMESS_obj_chk 0", "no_dir", 0)]
+    [InlineData("MESS_obj_chk 3 hero", "no_write", 1)]
+    [InlineData("MESS_obj_chk 3 hero\nMESS_obj_chk 2 hero", "no_write", 0)]
+    [InlineData("MESS_obj_chk 4 hero", "open_obj", 0)]
+    [InlineData("MESS_obj_chk 9", "no_dir", 0)]
+    [InlineData("MESS_mode 1", "speed", 1)]
+    [InlineData("MESS_mode 1\nMESS_mode 0", "speed", 0)]
+    [InlineData("MESS_mode 2 40", "font_scale", 40)]
+    [InlineData("MESS_mode 3 41", "fscale", 41)]
+    [InlineData("MESS_mode 4 20 255", "mouth", 20)]
+    [InlineData("MESS_mode 4 21 2", "mouth2", 21)]
+    public void TheObjectAndModeSubOperationsSetTheirFlags(string commands, string what, int value)
+    {
+        using var h = new MessHarness($".seq 0\n{commands}\nc28 40 1\nMESS_push_wait2\nMESS_end");
+        foreach (var m in h.G.GWK.mess) m.open_obj[0] = 77;
+        h.Start(0);
+        h.Frame();
+        Assert.Equal(1u, h.G.getwkb(40));
+        var w = h.Work();
+        int got = what switch
+        {
+            "no_dir" => w.no_dir,
+            "no_write" => h.G.GWK.objf.a[0].no_write,
+            "open_obj" => h.G.GWK.mess.All(m => m.open_obj[0] == 0) ? 0 : 1,
+            "speed" => w.speed,
+            "font_scale" => w.font_scale,
+            "fscale" => w.fscale[w.now],
+            "mouth" => w.mouth[w.now],
+            _ => w.mouth[2],
+        };
+        Assert.Equal(value, got);
     }
 
     private const string ThreeChoices = """

@@ -190,6 +190,62 @@ public sealed class MoveOpTests
         Assert.Equal(frames, 1 + bed.FramesUntil(g => g.MAPWK.obj[1].seq_no == 77, 20));
     }
 
+    // Each facing opcode, the pose bits kept.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void EachTurnOpcodeFacesItsDirectionInThePose(int facing)
+    {
+        using var bed = new MoveBed(new[] { new[] { $"turn{facing}", "endc" } }, new[] { "20 20 0" });
+        bed.Obj(1).seq_no = (byte)(16 + (7 - facing));
+        bed.Frames(1);
+        Assert.Equal(16 + facing, (int)bed.Obj(1).seq_no);
+    }
+
+    // A random facing is the draw's low three bits, the pose kept; a random turn is the old facing
+    // − 1 plus the draw modulo 3, standing.
+    [Theory]
+    [InlineData("turn_mRND", 0, 8 + 0)]
+    [InlineData("turn_mRND", 5, 8 + 5)]
+    [InlineData("turn_mRND", 7, 8 + 7)]
+    [InlineData("turn_rnd", 0, 2)]
+    [InlineData("turn_rnd", 1, 3)]
+    [InlineData("turn_rnd", 2, 4)]
+    public void ARandomFacingFollowsTheDraw(string op, int draw, int seq)
+    {
+        using var bed = new MoveBed(new[] { new[] { op, "endc" } }, new[] { "20 20 0" });
+        var o = bed.Obj(1);
+        o.seq_no = 8 + 3;
+        bed.G.rand_seed = op == "turn_rnd" ? RandomDraws.Where(v => v % 3 == draw) : RandomDraws.Where(v => (v & 7) == draw);
+        bed.Frames(1);
+        Assert.Equal(seq, (int)o.seq_no);
+    }
+
+    // A slide of one unit in each direction (8 does not move).
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(1, -1, -1)]
+    [InlineData(2, -1, 0)]
+    [InlineData(3, -1, 1)]
+    [InlineData(4, 0, 1)]
+    [InlineData(5, 1, 1)]
+    [InlineData(6, 1, 0)]
+    [InlineData(7, 1, -1)]
+    [InlineData(8, 0, 0)]
+    public void ASlideGoesInItsOwnDirection(int dir, int dx, int dz)
+    {
+        using var bed = new MoveBed(new[] { new[] { "set_speed 16", "turn0", $"move 1 {dir}", Marker, "endc" } }, new[] { "40 40 0" });
+        var o = bed.Obj(1);
+        bed.Frames(2);
+        Assert.Equal((40 + dx, 40 + dz), (o.vx_, o.vz_));
+    }
+
     [Theory]
     [InlineData(1u)]
     [InlineData(77u)]

@@ -91,6 +91,31 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
     }
 
     /// <summary>
+    /// The first member's weapon aims at the Mossback; one tap anywhere on its figure as the battle
+    /// draws it, at its very top (its green back), its foot or either side, confirms it.
+    /// </summary>
+    [Theory]
+    [InlineData("its top", 0.5f, 0.03f)]
+    [InlineData("its foot", 0.5f, 0.97f)]
+    [InlineData("its left side", 0.03f, 0.5f)]
+    [InlineData("its right side", 0.97f, 0.5f)]
+    public void A_tap_anywhere_on_the_aimed_monsters_figure_confirms_it(string where, float fx, float fy)
+    {
+        using var b = new StoneBattle(world);
+        b.ToFirstCommandWindow();
+        var g = b.G;
+        b.Press(FieldHarness.SubmitKey);
+        b.Until(InTargetChoice, "the weapon's target choice");
+        b.Frames(10);
+        int aimed = g.GLOBAL_ADDR.mainTarget[g.GLOBAL_ADDR.mainNum];
+        Assert.Equal(0x80, aimed);                                        // the Mossback
+        var figure = b.DrawnFigure(BattlerFigure.Find(g.BattleMonsterDataList, 0)!.Sprite);
+        b.Play("1 " + Tap(figure.XMin + figure.width * fx, figure.YMin + figure.height * fy));
+        b.Until(g => g.GLOBAL_ADDR.actNow != 0 || !g.mBattleWaitsForPlayer, $"a tap on {where} decided nothing");
+        Assert.Equal(aimed, (int)ActionOf(g, 0)!.tar[0].id);
+    }
+
+    /// <summary>
     /// The command window's keys in a battle, one after another from the first member's first
     /// page (Rion's: Short Sword 0, Constitution 14, Item Bag 18, Defend 24, Escape 25): Left and
     /// Right step through the pages and wrap, E (the Defend key) goes to Defend, Q (the pad's left
@@ -130,6 +155,135 @@ public sealed class BattleRoadHudTests(SampleWorldFixture world)
             Assert.Equal(b.G.GetCommandTypeText(steps[i].Page), command.commandTypeText!.Text);   // the window shows it
         }
         Assert.True(b.G.mBattleFlow.mCommandWindowWaits);
+    }
+
+    /// <summary>
+    /// Escape pauses the battle where the README says: at the team set-up, in the command window,
+    /// in the target choice and while the turn plays; Escape again goes back to where it was.
+    /// </summary>
+    [Theory]
+    [InlineData("at the team set-up")]
+    [InlineData("in the command window")]
+    [InlineData("in the target choice")]
+    [InlineData("while the turn plays")]
+    public void Escape_pauses_the_battle_and_escape_again_goes_back(string where)
+    {
+        using var b = new StoneBattle(world);
+        var g = b.G;
+        Func<MainGame, bool> there = g => g.mBattleWaitsForPlayer;
+        if (where != "at the team set-up")
+        {
+            b.ToFirstCommandWindow();
+            there = g => g.mBattleFlow.mCommandWindowWaits;
+        }
+        if (where is "in the target choice" or "while the turn plays")
+        {
+            b.Press(FieldHarness.SubmitKey);
+            b.Until(InTargetChoice, "the weapon's target choice");
+            b.Frames(10);
+            there = InTargetChoice;
+        }
+        if (where == "while the turn plays")
+        {
+            // every member takes the offered command and target; the turn plays
+            for (int i = 0, idle = 0; i < 3000 && idle < 60; i++)
+            {
+                idle = g.mBattleWaitsForPlayer ? 0 : idle + 1;
+                if (!g.mBattleWaitsForPlayer) b.Frames();
+                else
+                {
+                    b.Frames(g.mBattleFlow.mCommandWindowWaits ? 30 : 10);   // the window's key wait
+                    b.Press(FieldHarness.SubmitKey);
+                }
+            }
+            there = g => !g.mBattleWaitsForPlayer && g.GLOBAL_ADDR.info.Turn == 1;
+        }
+        Assert.True(there(g), where);
+        b.Press(KeyCode.Escape);
+        b.Until(g => MenuManager.activeMenu is MenuManager.MenuType.PauseMenu or MenuManager.MenuType.BattlePauseMenu, "the pause menu " + where);
+        uint turn = g.GLOBAL_ADDR.info.Turn;
+        b.Frames(30);
+        Assert.Equal(turn, g.GLOBAL_ADDR.info.Turn);                       // the battle stands still under the menu
+        b.Press(KeyCode.Escape);
+        b.Until(g => !IsOpenBattlePauseMenu(), "the pause's end " + where, 60);
+        b.Frames(4);
+        Assert.True(there(g), "back " + where);
+    }
+
+    /// <summary>
+    /// How much of a heads-up display part the player sees: 0 while it is closed or not at its
+    /// place (slid out), else the alpha of the canvas groups over it (the fading of the display).
+    /// </summary>
+    private static float Seen(BattleHUDBase part)
+    {
+        if (!part.IsOpen || part.containerObject is not { ActiveInHierarchy: true }) return 0f;
+        foreach (var e in part.hudObjectInfoList)
+            if (e.Rect != null && Vector2.Distance(e.Rect.AnchoredPosition, e.InitPos) > 1f) return 0f;
+        float alpha = 1f;
+        for (var t = part.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        return alpha;
+    }
+
+    /// <summary>
+    /// The speed box and the Pause button behave alike in every turn of the road's battles, the
+    /// stone's and the beast's: at every command window they stand at their place, fully shown;
+    /// from the moment the party's last command is taken they fade out and stay unseen while the
+    /// turn plays, as long as no key is pressed; a key pressed
+    /// while the turn plays brings them back for three seconds, then they fade out again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_speed_box_and_the_pause_button_show_at_every_command_and_stay_unseen_while_every_turn_plays(bool beast)
+    {
+        using var b = new StoneBattle(world, beast);
+        var g = b.G;
+        var hud = BattleHUDManager.Find()!;
+        var buttons = new[] { hud.GetHUD(BattleHUDType.PoseButton)!, hud.GetHUD(BattleHUDType.BattleSpeedButton)! };
+        var played = new HashSet<uint>();
+        int sinceAsked = 0, commandFrames = 0;
+        bool down = false, pressed = false;
+        for (int i = 0; i < 40000 && g.EVENTWK.battle != 0 && played.Count < 4; i++)
+        {
+            uint turn = g.GLOBAL_ADDR.info.Turn;
+            if (g.mBattleWaitsForPlayer)
+            {
+                sinceAsked = 0;
+                commandFrames = g.mBattleFlow.mCommandWindowWaits ? commandFrames + 1 : 0;
+                if (commandFrames == 12)                                  // the window and the buttons have slid in
+                    foreach (var button in buttons) Assert.True(Seen(button) == 1f, $"turn {turn}: the {button.hudType} is not shown at the command window");
+                if (commandFrames == 0 || commandFrames > 12)
+                {
+                    if (down) b.F.H.Device.Keys.Remove(FieldHarness.SubmitKey);
+                    else b.F.H.Device.Keys.Add(FieldHarness.SubmitKey);
+                    down = !down;
+                }
+                b.Frames();
+                continue;
+            }
+            commandFrames = 0;
+            if (++sinceAsked < 30)                                         // between two members' commands, or the fade
+            {
+                b.Frames();
+                continue;
+            }
+            played.Add(turn);
+            if (turn == 2 && !pressed && sinceAsked == 60)
+            {
+                // a key while the turn plays: both come back at once, and fade out three seconds later
+                pressed = true;
+                b.Press(KeyCode.RightArrow);
+                foreach (var button in buttons) Assert.True(Seen(button) == 1f, $"the {button.hudType} did not come back at a key");
+                b.Frames(190);
+                sinceAsked += 194;
+                if (g.mBattleWaitsForPlayer) continue;
+            }
+            foreach (var button in buttons)
+                Assert.True(Seen(button) == 0f, $"turn {turn}: the {button.hudType} is seen ({Seen(button)}) while the turn plays, {sinceAsked} frames after the last command");
+            b.Frames();
+        }
+        Assert.True(played.Count == 4 && pressed, $"only turns {string.Join(", ", played)} were played");
     }
 
     private static readonly Vector3[] Corners = new Vector3[4];

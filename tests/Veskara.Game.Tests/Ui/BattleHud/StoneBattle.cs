@@ -8,8 +8,8 @@ using Veskara.Game.Tests.Field;
 namespace Veskara.Game.Tests.Ui.BattleHud;
 
 /// <summary>
-/// The grey stone's battle of the sample world's first map, played headless as the executable
-/// plays it: the hero walks into the stone, and the battle runs on the real battle code, picture
+/// The grey stone's battle of the sample world's first map (or the wood's beast's), played headless
+/// as the executable plays it: the hero walks into the stone (the beast), and the battle runs on the real battle code, picture
 /// and heads-up display (1280 x 720, the battle picture stretched over the screen) up to the team
 /// set-up. Input goes through the engine's input path: keys held on the harness's device, or an
 /// input script in the executable's language (<see cref="Play"/>).
@@ -18,13 +18,24 @@ internal sealed class StoneBattle : IDisposable
 {
     public readonly FieldHarness F;
 
-    public StoneBattle(SampleWorldFixture world)
+    /// <param name="beast">The wood's beast's battle instead: the road east to Misty Wood, and the hero walks into the beast from the west.</param>
+    public StoneBattle(SampleWorldFixture world, bool beast = false)
     {
         F = new FieldHarness(world);
         F.ReachFreeField();
-        F.PlaceHero(320, 220, 4);
-        F.Hold(KeyCode.UpArrow);
-        Until(g => g.EVENTWK.battle != 0, "the stone's battle");
+        if (beast)
+        {
+            G.set_event_work(0x2000, 0, 0, 0);                             // the road east
+            Until(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, "Misty Wood");
+            F.PlaceHero(490, 110, 6);
+            F.Hold(KeyCode.RightArrow);
+        }
+        else
+        {
+            F.PlaceHero(320, 220, 4);
+            F.Hold(KeyCode.UpArrow);
+        }
+        Until(g => g.EVENTWK.battle != 0, beast ? "the beast's battle" : "the stone's battle");
         F.Hold();
         Until(g => g.mBattleWaitsForPlayer, "the team set-up");
         F.H.Frames(30);

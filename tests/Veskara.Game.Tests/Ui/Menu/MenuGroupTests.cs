@@ -180,4 +180,74 @@ public sealed class MenuGroupTests
         Assert.False(list.GetSelectableIndex(0, 0, true, out _, out _));
         Assert.False(list.GetSelectableIndex(7, 0, false, out _, out _));
     }
+
+    // Paging by one window of five cells over 20 entries: up at most to offset 0 (the first cell
+    // when the page went past the top), down at most to offset 15 (the last cell when it went past
+    // the end); otherwise the cursor keeps its cell.
+    [Theory]
+    [InlineData(true, 3, 2, 0, 0)]
+    [InlineData(true, 4, 2, 0, 0)]
+    [InlineData(true, 5, 2, 2, 0)]
+    [InlineData(true, 10, 3, 3, 5)]
+    [InlineData(false, 12, 1, 4, 15)]
+    [InlineData(false, 11, 1, 4, 15)]
+    [InlineData(false, 10, 1, 1, 15)]
+    [InlineData(false, 0, 2, 2, 5)]
+    public void A_page_moves_one_window_and_stops_at_the_ends(bool up, int offset, int cell, int toCell, int toOffset)
+    {
+        using var h = new MenuHost(_world);
+        var list = Grid<TestList>(h.Canvas.Transform, new int?[] { 1, 1, 1, 1, 1 });
+        list.Init(0);
+        list.selectOffsetIndex = offset;
+        list.selectIndex = cell;
+        if (up) list.OnLeftCursor();
+        else list.OnRightCursor();
+        Assert.Equal((toCell, toOffset), (list.selectIndex, list.selectOffsetIndex));
+    }
+
+    // A direct selection scrolls only when the entry lies outside the window [offset, offset + 5).
+    [Theory]
+    [InlineData(5, 9, 4, 5)]
+    [InlineData(5, 10, 0, 10)]
+    [InlineData(5, 5, 0, 5)]
+    [InlineData(5, 4, 0, 4)]
+    [InlineData(5, 19, 4, 15)]
+    [InlineData(5, -1, -1, 5)]
+    public void A_direct_selection_scrolls_only_outside_the_window(int offset, int entry, int cell, int toOffset)
+    {
+        using var h = new MenuHost(_world);
+        var list = Grid<TestList>(h.Canvas.Transform, new int?[] { 1, 1, 1, 1, 1 });
+        list.Init(0);
+        list.ForceSelect(offset + 2);
+        list.selectOffsetIndex = offset;
+        list.selectIndex = 2;
+        Assert.Equal(cell >= 0, list.ForceSelect(entry));
+        Assert.Equal((cell >= 0 ? cell : 2, toOffset), (list.selectIndex, list.selectOffsetIndex));
+    }
+
+    // The search for a selectable entry moves the cursor inside the window first, then scrolls,
+    // and fails past either end; entries 8 to 15 of 20 are selectable here.
+    [Theory]
+    [InlineData(2, 4, true, true, 4, 4)]       // down: the cell to the last, then the offset
+    [InlineData(4, 12, true, false, 0, 0)]     // nothing selectable below
+    [InlineData(4, 15, true, false, 0, 0)]     // the last cell at the last offset
+    [InlineData(0, 0, false, false, 0, 0)]     // the first cell at offset 0
+    [InlineData(3, 14, false, true, 1, 14)]    // up: the cell first
+    [InlineData(0, 10, false, true, 0, 10)]    // already selectable
+    [InlineData(0, 17, false, true, 0, 15)]    // the first cell: the offset down
+    public void A_search_moves_the_cursor_inside_the_window_before_it_scrolls(int cell, int offset, bool down, bool found, int toCell, int toOffset)
+    {
+        using var h = new MenuHost(_world);
+        var list = Grid<LimitedList>(h.Canvas.Transform, new int?[] { 1, 1, 1, 1, 1 });
+        list.Init(0);
+        Assert.Equal(found, list.GetSelectableIndex(cell, offset, down, out int c, out int o));
+        if (found) Assert.Equal((toCell, toOffset), (c, o));
+    }
+
+    private sealed class LimitedList : ScrollMenu
+    {
+        public override int CellCount => 5;
+        public override int DataCount => 20;
+        public override bool IsSelectableData(int dataIndex) => dataIndex >= 8 && dataIndex < 16;
+    }
 }

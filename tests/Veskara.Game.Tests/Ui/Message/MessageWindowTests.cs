@@ -273,4 +273,32 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         Assert.False(f1.IsLeftTail);
         Assert.Equal(2f * f1.TailOffset.Width, f1.GetTailWidthOffset());                      // a right tail of the default frame
     }
+
+    // Every entry of the window offsets by frame style and edge, and none for a style without entries.
+    [Theory]
+    [InlineData(MessageWindowFrameType.Default, true, 0f, 0f)]
+    [InlineData(MessageWindowFrameType.Default, false, 0f, -10f)]
+    [InlineData(MessageWindowFrameType.Recollection, true, 0f, 10f)]
+    [InlineData(MessageWindowFrameType.Recollection, false, 0f, -50f)]
+    [InlineData(MessageWindowFrameType.None, false, 0f, 0f)]
+    public void Each_frame_style_and_edge_has_its_window_offset(MessageWindowFrameType type, bool up, float x, float y) =>
+        Assert.Equal(new Vector2(x, y), MessageWindowConstant.GetMessageWindowPosOffset(type, up));
+
+    [Theory]
+    [InlineData(MessageTextIconType.EosIcon, "<sprite name=\"text_icon_0\">")]
+    [InlineData(MessageTextIconType.SelectIcon, "<sprite name=\"text_icon_1\">")]
+    [InlineData(MessageTextIconType.SelectIconEmpty, "<sprite name=\"text_icon_2\">")]
+    public void Each_text_icon_names_its_sprite(MessageTextIconType type, string tag) =>
+        Assert.Equal(tag, MessageWindowConstant.GetIconTextTag(type));
+
+    // Both styles keep 45 and 30 units of margin on either side of the text.
+    [Theory]
+    [InlineData(MessageWindowFrameType.Default)]
+    [InlineData(MessageWindowFrameType.Recollection)]
+    [InlineData(MessageWindowFrameType.None)]
+    public void Each_frame_style_has_its_text_margin(MessageWindowFrameType type)
+    {
+        var r = MessageWindowConstant.GetTextMargin(type);
+        Assert.Equal((45f, 30f, 45f, 30f), (r.x, r.y, r.width, r.height));
+    }
 }

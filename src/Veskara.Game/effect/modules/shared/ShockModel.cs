@@ -3,7 +3,8 @@ using static Veskara.Game.PSXAsmModule;
 
 namespace Veskara.Game;
 
-// The shock model of the grappling effects 173 and 176: a ground model that spins and grows
+// The shock model of effects 165, 166, 167, 169, 172, 173, 176, 177, 179 and 247 (their entry 3,
+// effect 176's entry 5, and its copy body): a ground model that spins and grows
 // at a point on the floor, keeps its brightness for N frames and then fades 16 a frame, with an
 // expanding sprite over it for its first frames and, on its odd frames, copies that spin on
 // and fade 8 a frame (one child each). Each module gives the model's rotation in its overlay,
@@ -61,11 +62,8 @@ internal static class ShockModel
         uint p = fx.Rec(ShockRecP), g = fx.Rec(ShockRecG), colour = fx.Rec(ShockRecC), m = fx.Rec(ShockRecM);
         for (uint k = 0; k < 6; k += 2) fx.SetHalf(p + k, fx.Half(ShockPoint + k));
         int scale = fx.Half(ShockScale);
-        fx.SetWord(g, (uint)scale);
-        fx.SetWord(g + 4, (uint)scale);
-        fx.SetWord(g + 8, 4096);
-        int light = HalfLight(fx, ShockLight, wholeHalf);
-        for (uint k = 0; k < 3; k++) fx.SetByte(colour + k, light);
+        fx.Scale3(g, scale, scale, 4096);
+        fx.Grey(colour, HalfLight(fx, ShockLight, wholeHalf));
         fx.SetHalf(rot + 4, cnt * 60);
         if ((cnt & 1) != 0 && fx.Half(ShockLight) > 0)
         {
@@ -106,12 +104,9 @@ internal static class ShockModel
         fx.CopyWords(rot, rotation, 8);
         fx.SetHalf(rot + 4, fx.Half(q + 12));
         fx.AddHalf(q + 12, 8);
-        int light = HalfLight(fx, q + 14, wholeHalf);
-        for (uint k = 0; k < 3; k++) fx.SetByte(colour + k, light);
+        fx.Grey(colour, HalfLight(fx, q + 14, wholeHalf));
         fx.AddHalf(q + 10, -128);
-        fx.SetWord(g, (uint)fx.UHalf(q + 8));
-        fx.SetWord(g + 4, (uint)fx.UHalf(q + 8));
-        fx.SetWord(g + 8, (uint)fx.UHalf(q + 10));
+        fx.Scale3(g, fx.UHalf(q + 8), fx.UHalf(q + 8), fx.UHalf(q + 10));
         fx.Camera();
         fx.PlaceModel(m, q, rot, g, 0, EffGate_TC_SetRMatrixS);
         fx.Gate(EffGate_TC_TTMDPut1, fx.Link(0), colour, 2, 95);

@@ -42,7 +42,9 @@ public abstract class SpritePictureFamily : PSXAsmModule
     // Thread 0: the spread, the fade, the target, the executor's facing. Thread 1: the target.
     private const uint Spread = Work, Fade = Work + 2, Target0 = Work + 6, Facing = Work + 7, Target1 = Work;
 
-    private const int Frame = 80, RecT = 32, RecQ = 40, RecS = 48, RecColour = 56;
+    // Stack frame: stack arguments +16..+39, thread 0's points T, Q and S (its calls take at most
+    // eight words), thread 1's point P past the disc's ten words, the disc's colour.
+    private const int Frame = 80, RecT = 32, RecQ = 40, RecS = 48, RecP = 40, RecColour = 56;
 
     private void OwnWorkBlock()
     {
@@ -117,7 +119,7 @@ public abstract class SpritePictureFamily : PSXAsmModule
             Gate(EffGate_S_SoundOutEff, (uint)Member.HitSound, (uint)Byte(Target1));
         }
         WorkBlock();
-        uint p = Rec(RecT), colour = Rec(RecColour);
+        uint p = Rec(RecP), colour = Rec(RecColour);
         Centre(p, Byte(Target1));
         ObjAnim(Link(1), p, cnt / 2, 4096, 4096, 0, 128);
         CopyWords(colour, DiscColour, 4);

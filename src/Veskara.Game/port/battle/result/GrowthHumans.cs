@@ -106,7 +106,10 @@ public partial class MainGame
         GrowView(0, 0);
     }
 
+    // The battle's growth and technique grades are those of the first monster.
     private int GrowGrade => PARTY_ADDR.monWork[0].growGrade;
+
+    private int TechniqueGrade => PARTY_ADDR.monWork[0].wazaGrade;
 
     /// <summary>One draw for stat <paramref name="i"/> (0..6); a stat already at 99 is not raised.</summary>
     public void GrowStatus(int i)
@@ -146,7 +149,7 @@ public partial class MainGame
     private bool LearnChance(CALC_WORK c, int e, bool fullRate)
     {
         var gb = GLOBAL_ADDR;
-        int d = Math.Clamp(e + 10 - c.wazaGrade - c.Grw[2], 0, 20);
+        int d = Math.Clamp(e + 10 - TechniqueGrade - c.Grw[2], 0, 20);
         if (!fullRate) d += 21;
         uint f = (uint)GrowTableByte(gb.WazGrow, d);
         uint r = RandGet();

@@ -607,11 +607,13 @@ public partial class MainGame
         SetBattleUpdateFunc(() =>
         {
             var bundle = mBattleEffectAssetBundle;
-            effectLoadTexture(bundle, "effect", ids.texID[6], ids.clutID[0], true, null);
+            // a shared bundle that cannot be used was said: its textures are not asked for one by one
+            bool textures = bundle != null || !mEffect.mSharedBundleUnusable;
+            if (textures) effectLoadTexture(bundle, "effect", ids.texID[6], ids.clutID[0], true, null);
             foreach (var t in effectStTexTbl)
             {
                 SetEffectTexLoaded(t.tn, t.cn);
-                effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
+                if (textures) effectLoadTexture(bundle, EffectResidentTextureName(t.tn, t.cn), ids.texID[t.tn], ids.clutID[t.cn], true, null);
             }
             PrepareEffectModels(bundle);
             effectRenderer.ReserveSparePages(EffectRenderer.BATTLE_SPARE_PAGES);

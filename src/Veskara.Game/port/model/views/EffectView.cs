@@ -106,6 +106,37 @@ public static partial class EffectView
         return false;
     }
 
+    /// <summary>
+    /// The fields of a table-driven view in offset order (constants left out): each field once,
+    /// each nested view once, through the record's own field calls.
+    /// </summary>
+    public static void Visit<TFields>(TFields record, EffectViewLayout layout, IEffectViewVisitor visitor)
+        where TFields : IEffectViewFields
+    {
+        ushort[] map = layout.Map;
+        var slots = layout.Slots;
+        int last = 0;
+        for (int o = 0; o < map.Length; o++)
+        {
+            int id = map[o];
+            // a nested view's slot covers its every byte, and an alias repeats the byte before it
+            if (id == 0 || id == last) continue;
+            last = id;
+            ref readonly EffectViewLayout.Slot s = ref slots[id];
+            switch (s.Kind)
+            {
+                case EffectViewLayout.SlotKind.Field:
+                case EffectViewLayout.SlotKind.FieldFull:
+                case EffectViewLayout.SlotKind.HalfPair:
+                    visitor.Field(record.LoadField(s.Field, s.Index));
+                    break;
+                case EffectViewLayout.SlotKind.Child:
+                    visitor.Child(record.ViewChild(s.Field, s.Index));
+                    break;
+            }
+        }
+    }
+
     // ---- console access modes -------------------------------------------------------------
 
     /// <summary>Width in bytes of a console access mode (0 for a mode that does not exist).</summary>

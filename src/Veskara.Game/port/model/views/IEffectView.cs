@@ -16,6 +16,20 @@ public interface IEffectView
     /// <summary>Stores the low <paramref name="width"/> bytes (1, 2 or 4) of <paramref name="value"/>
     /// at <paramref name="offset"/>. False when the access is unmapped (nothing was written).</summary>
     bool TryStore(int offset, int width, int value);
+
+    /// <summary>Hands the value of every mapped field, and every nested view, to
+    /// <paramref name="visitor"/> in the order of their offsets; reads and changes nothing.</summary>
+    void VisitFields(IEffectViewVisitor visitor);
+}
+
+/// <summary>What <see cref="IEffectView.VisitFields"/> hands out, field by field.</summary>
+public interface IEffectViewVisitor
+{
+    /// <summary>A field's value (an element or component of it), as the field's own type extends it.</summary>
+    void Field(int value);
+
+    /// <summary>A nested view (null when it does not exist); the visitor goes into it or not.</summary>
+    void Child(IEffectView child);
 }
 
 /// <summary>
