@@ -32,6 +32,84 @@ public sealed class WorldMapTableTests
         Assert.Equal(0, (int)g.Move_mode);
     }
 
+    public sealed record PadRow(string Case, uint Pad, uint Old, int Ring, int Sel, int Region2, bool Busy,
+        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene)
+    {
+        public override string ToString() => Case;
+    }
+
+    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3: the incoming ring and
+    // its direction (-1, 0 when no ring turn starts), the selected position after it and the region
+    // turn's direction (0 when none starts), the scene. Right, Left, Up and Down act while held;
+    // R2, L2, R1 and L1 only on the frame they are pressed.
+    public static TheoryData<PadRow> PadRows => new()
+    {
+        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT),
+        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT),
+        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT),
+        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT),
+        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT),
+        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT),
+        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT),
+        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT),
+        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT),
+        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT),
+        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT),
+        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT),
+        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT),
+        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT),
+        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT),
+        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT),
+        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL),
+        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL),
+        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT),
+        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT),
+    };
+
+    [Theory]
+    [MemberData(nameof(PadRows))]
+    public void TheSelectionStepByPad(PadRow row)
+    {
+        var g = NewGame();
+        g.SceneMode = SCENE_SELECT;
+        g.ring = (short)row.Ring;
+        g.selreg[row.Ring] = (sbyte)row.Sel;
+        g.EVENTWK.region[2] = (byte)row.Region2;
+        g.RingCnt = -1;
+        g.RegionCnt = row.Busy ? (short)5 : (short)-1;
+        g.ring_c = -1;
+        g.RingDir = 0;
+        g.RegionDir = 0;
+        g.mRegPad = row.Pad;
+        g.mRegOldPad = row.Old;
+        bool again = g.RegionSelectStep();
+        Assert.Equal(row.Scene != SCENE_SELECT, again);
+        Assert.Equal(row.Scene, g.SceneMode);
+        Assert.Equal((row.RingC, row.RingDir), ((int)g.ring_c, (int)g.RingDir));
+        Assert.Equal((row.Selected, row.RegionDir), ((int)g.selreg[row.Ring], (int)g.RegionDir));
+        if (row.RingC >= 0)
+        {
+            // The leaving ring's angle, and the travel balls: one per region of the incoming ring, then of the leaving one.
+            Assert.Equal(row.RingDir > 0 ? REGWL_FINAL_ANGLE : REGWL_START_ANGLE, (int)g.REGang[row.Ring]);
+            Assert.Equal(0, (int)g.RingCnt);
+            for (int k = 0; k < 4; k++)
+            {
+                Assert.Equal(k < g.RINGnum[row.RingC], g.OBnum[PLANE_COMER + k] == OBJECT_REG10_STREAM_O);
+                Assert.Equal(k < g.RINGnum[row.Ring], g.OBnum[PLANE_COMER + 4 + k] == OBJECT_REG10_STREAM_O);
+            }
+        }
+        else Assert.Equal(-1, (int)g.RingCnt);
+        Assert.Equal(row.RegionDir != 0 ? 0 : row.Busy ? 5 : -1, (int)g.RegionCnt);
+    }
+
     [Fact]
     public void TheRingTableAndTheRingSizes()
     {
