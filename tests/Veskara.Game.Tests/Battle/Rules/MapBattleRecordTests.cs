@@ -200,6 +200,13 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
     [InlineData(139, 0, 0, 140)]
     [InlineData(140, 1, 1, 125)]   // no draw at all
     [InlineData(63, 1, 1, 64)]     // below 64 no draw
+    [InlineData(64, 0, 0, 65)]     // from 64 one draw
+    [InlineData(64, 1, 0, 64)]
+    [InlineData(95, 1, 0, 95)]
+    [InlineData(95, 0, 2, 96)]
+    [InlineData(96, 1, 0, 97)]     // from 96 two draws
+    [InlineData(96, 0, 2, 96)]
+    [InlineData(141, 0, 0, 125)]
     public void ThePartyLevelGrowsAfterAWonBattle(int level, uint firstMod, uint secondMod, int after)
     {
         IntoBattle();
@@ -215,6 +222,26 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
         G.ConvertFromBattleToMap();
         Assert.Equal(after, G.PARTYWK_ADR.each.parLev);
         Assert.Equal(level >= 140 || level < 64 ? 0 : level >= 96 ? 2 : 1, _h.DrawsSince(s));
+    }
+
+    // A battle counts as won unless it ended in state 1, 2 or 4; the counts stop at 65535.
+    [Theory]
+    [InlineData(0, 10, 11)]
+    [InlineData(1, 10, 10)]
+    [InlineData(2, 10, 10)]
+    [InlineData(3, 10, 11)]
+    [InlineData(4, 10, 10)]
+    [InlineData(5, 10, 11)]
+    [InlineData(0, 0xFFFE, 0xFFFF)]
+    [InlineData(0, 0xFFFF, 0xFFFF)]
+    public void TheBattleCountsGrowAfterAWonBattleUpTo65535(int status, int before, int after)
+    {
+        IntoBattle();
+        G.PARTYWK_ADR.btlCnt = (ushort)before;
+        Map(1).btlCnt = (ushort)before;
+        G.EVENTWK.battle_status = (byte)status;
+        G.ConvertFromBattleToMap();
+        Assert.Equal((after, after), (G.PARTYWK_ADR.btlCnt, Map(1).btlCnt));
     }
 
     [Fact]
