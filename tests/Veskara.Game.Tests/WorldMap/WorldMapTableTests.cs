@@ -71,6 +71,7 @@ public sealed class WorldMapTableTests
         new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL),
         new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT),
         new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL),
         new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT),
     };
 

@@ -44,6 +44,11 @@ public sealed class MenuQueryBridgeTests
     [InlineData(160, 8)]
     [InlineData(64, 8)]
     [InlineData(0, -1)]
+    [InlineData(1, 4)]
+    [InlineData(63, 4)]
+    [InlineData(127, 8)]
+    [InlineData(128, 4)]
+    [InlineData(255, 8)]
     public void TheSaveSummaryNamesTheRouteHeroOfHeroThree(int temp202, int route)
     {
         _g.PARTYWK_ADR.heroNo = 3;
