@@ -139,6 +139,28 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
         Assert.Equal((8, 6, 0), ((int)Map(0).lpNow, (int)Map(1).lpNow, (int)Map(3).lpNow));
     }
 
+    // A resting member's WP: the first draw mod 5 plus the second mod 6 plus 1, up to the maximum.
+    [Theory]
+    [InlineData(0u, 0u, 0, 1)]
+    [InlineData(4u, 0u, 0, 5)]
+    [InlineData(0u, 5u, 0, 6)]
+    [InlineData(4u, 5u, 0, 10)]
+    [InlineData(3u, 5u, 40, 49)]
+    [InlineData(4u, 5u, 40, 50)]
+    [InlineData(4u, 5u, 45, 50)]
+    public void ARestingMemberRegainsOneToTenWPByItsDraws(uint first, uint second, int before, int after)
+    {
+        IntoBattle();
+        G.EVENTWK.battle_status = 0;
+        var gald = Map(2);
+        gald.wpMax = 50;
+        gald.wpNow = (byte)before;
+        gald.jpNow = gald.jpMax;
+        _h.Seed = SeedWhere((x, y) => x % 5 == first && y % 6 == second);
+        G.PartyRecovery();
+        Assert.Equal(after, (int)gald.wpNow);
+    }
+
     [Fact]
     public void AfterAnEscapeTheValuesGoBackWithoutGrowthOrRecovery()
     {

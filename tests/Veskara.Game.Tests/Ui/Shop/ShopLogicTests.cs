@@ -242,6 +242,7 @@ public sealed class ShopLogicTests : IDisposable
     [InlineData(241, 99, 99, 99)]
     [InlineData(11, 99, 99, 99)]
     [InlineData(11, 99, 0, 0)]
+    [InlineData(254, 99, 5, 5)]    // the last item number
     public void EachItemsLimitAndItsHeldCount(int item, int max, int held, int count)
     {
         Assert.Equal(max, GetItemMax(item));
