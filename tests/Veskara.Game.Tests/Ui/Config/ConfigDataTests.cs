@@ -173,6 +173,8 @@ public class ConfigDataTests
     [Theory]
     [InlineData(eButton.Pause, 2, 1)]
     [InlineData(eButton.Pause, -5, 1)]
+    [InlineData(eButton.Pause, 0, 0)]
+    [InlineData(eButton.Pause, -1, 1)]
     [InlineData(eButton.Page_Feed, 3, 3)]
     [InlineData(eButton.Page_Feed, 4, 1)]
     [InlineData(eButton.QuickSave, 0, 0)]
