@@ -75,6 +75,37 @@ public sealed class SystemDataTests
         }
     }
 
+    [Theory]
+    // Both speeds are held to 1..2, or to 1..3 while their own option allows the highest speed.
+    [InlineData(0, false, 1)]
+    [InlineData(1, false, 1)]
+    [InlineData(2, false, 2)]
+    [InlineData(3, false, 2)]
+    [InlineData(2, true, 2)]
+    [InlineData(3, true, 3)]
+    [InlineData(4, true, 3)]
+    [InlineData(-7, true, 1)]
+    public void TheSpeedsAreHeldWithinTheirOptions(int speed, bool highest, int held)
+    {
+        SaveUtility.ResetForTests();
+        try
+        {
+            SaveUtility.ConfigDataIsEnableMaxGameMapSpeed = highest;
+            Assert.Equal((held, Math.Clamp(speed, 1, 2)), (SaveUtility.ClampGameMapSpeed(speed), SaveUtility.ClampGameBattleSpeed(speed)));
+            SaveUtility.ConfigDataIsEnableMaxGameMapSpeed = false;
+            SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed = highest;
+            Assert.Equal((Math.Clamp(speed, 1, 2), held), (SaveUtility.ClampGameMapSpeed(speed), SaveUtility.ClampGameBattleSpeed(speed)));
+            SaveUtility.ConfigDataIsEnableMaxGameMapSpeed = highest;
+            SaveUtility.SystemDataGameMapSpeed = speed;
+            SaveUtility.SystemDataGameBattleSpeed = speed;
+            Assert.Equal((held, held), (SaveUtility.GetSystemData()!.gameMapSpeed, SaveUtility.GetSystemData()!.gameBattleSpeed));
+        }
+        finally
+        {
+            SaveUtility.ResetForTests();
+        }
+    }
+
     [Fact]
     public void ThePlayTimeClockCountsUnscaledTimeWhileRunningAndHoldsAtItsLongest()
     {

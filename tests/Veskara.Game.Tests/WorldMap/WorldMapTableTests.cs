@@ -32,6 +32,214 @@ public sealed class WorldMapTableTests
         Assert.Equal(0, (int)g.Move_mode);
     }
 
+    public sealed record PadRow(string Case, uint Pad, uint Old, int Ring, int Sel, int Region2, bool Busy,
+        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene)
+    {
+        public override string ToString() => Case;
+    }
+
+    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3: the incoming ring and
+    // its direction (-1, 0 when no ring turn starts), the selected position after it and the region
+    // turn's direction (0 when none starts), the scene. Right, Left, Up and Down act while held;
+    // R2, L2, R1 and L1 only on the frame they are pressed.
+    public static TheoryData<PadRow> PadRows => new()
+    {
+        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT),
+        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT),
+        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT),
+        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT),
+        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT),
+        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT),
+        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT),
+        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT),
+        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT),
+        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT),
+        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT),
+        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT),
+        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT),
+        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT),
+        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT),
+        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT),
+        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL),
+        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL),
+        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT),
+        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT),
+        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL),
+        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT),
+    };
+
+    [Theory]
+    [MemberData(nameof(PadRows))]
+    public void TheSelectionStepByPad(PadRow row)
+    {
+        var g = NewGame();
+        g.SceneMode = SCENE_SELECT;
+        g.ring = (short)row.Ring;
+        g.selreg[row.Ring] = (sbyte)row.Sel;
+        g.EVENTWK.region[2] = (byte)row.Region2;
+        g.RingCnt = -1;
+        g.RegionCnt = row.Busy ? (short)5 : (short)-1;
+        g.ring_c = -1;
+        g.RingDir = 0;
+        g.RegionDir = 0;
+        g.mRegPad = row.Pad;
+        g.mRegOldPad = row.Old;
+        bool again = g.RegionSelectStep();
+        Assert.Equal(row.Scene != SCENE_SELECT, again);
+        Assert.Equal(row.Scene, g.SceneMode);
+        Assert.Equal((row.RingC, row.RingDir), ((int)g.ring_c, (int)g.RingDir));
+        Assert.Equal((row.Selected, row.RegionDir), ((int)g.selreg[row.Ring], (int)g.RegionDir));
+        if (row.RingC >= 0)
+        {
+            // The leaving ring's angle, and the travel balls: one per region of the incoming ring, then of the leaving one.
+            Assert.Equal(row.RingDir > 0 ? REGWL_FINAL_ANGLE : REGWL_START_ANGLE, (int)g.REGang[row.Ring]);
+            Assert.Equal(0, (int)g.RingCnt);
+            for (int k = 0; k < 4; k++)
+            {
+                Assert.Equal(k < g.RINGnum[row.RingC], g.OBnum[PLANE_COMER + k] == OBJECT_REG10_STREAM_O);
+                Assert.Equal(k < g.RINGnum[row.Ring], g.OBnum[PLANE_COMER + 4 + k] == OBJECT_REG10_STREAM_O);
+            }
+        }
+        else Assert.Equal(-1, (int)g.RingCnt);
+        Assert.Equal(row.RegionDir != 0 ? 0 : row.Busy ? 5 : -1, (int)g.RegionCnt);
+    }
+
+    [Fact]
+    public void TheRingTableAndTheRingSizes()
+    {
+        var g = NewGame();
+        sbyte[] rings =
+        [
+            3, 10, -1, -1, 17, 7, 11, 12, 9, 4, 16, 21, 19, -1, -1, -1,
+            20, 24, 18, 0, 14, 22, 2, 8, 15, -1, -1, -1, 1, 5, 6, -1,
+        ];
+        Assert.Equal(rings, g.RINGreg);
+        Assert.Equal(new sbyte[] { 2, 4, 4, 1, 4, 4, 1, 3 }, g.RINGnum);
+    }
+
+    [Theory]
+    // Every ring with every selected position: the region of position p stands in layout slot
+    // (p − selected) mod size of its size's row.
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void EachRingsRegionsStandInTheirLayoutSlots(int ring)
+    {
+        (int, int, int)[][] layout =
+        [
+            [(64, 48, 320)],
+            [(64, 48, 320), (288, -512, 1536)],
+            [(64, 48, 320), (304, -160, 832), (288, -512, 1536)],
+            [(64, 48, 320), (256, -64, 640), (352, -256, 1024), (288, -512, 1536)],
+        ];
+        var g = NewGame();
+        int n = g.RINGnum[ring];
+        for (int sel = 0; sel < n; sel++)
+        {
+            g.ring = (short)ring;
+            g.selreg[ring] = (sbyte)sel;
+            g.All_Clear();
+            for (int p = 0; p < n; p++)
+                Assert.Equal(layout[n - 1][(p - sel + n) % n], (g.REGpos[p].vx, g.REGpos[p].vy, g.REGpos[p].vz));
+            // The next ring stands at 2560, each further one 256 less: the current one at 768.
+            for (int k = 0; k < 8; k++) Assert.Equal(2560 - 256 * k, g.REGang[(ring + 1 + k) % 8]);
+        }
+    }
+
+    [Theory]
+    // Each picture of the directory that both languages share: page, blend, position, size and colour-table width.
+    [InlineData(RegOut.tim_bg, 7, 0, 448, 0, 64, 128, 256)]
+    [InlineData(RegOut.tim_bubble, 6, 1, 408, 234, 12, 8, 16)]
+    [InlineData(RegOut.dontgo, 7, 1, 448, 148, 24, 96, 16)]
+    [InlineData(RegOut.tex_reg01_wall, 6, 0, 432, 178, 16, 55, 16)]
+    [InlineData(RegOut.tex_reg02_prisoner, 5, 0, 352, 178, 8, 28, 16)]
+    [InlineData(RegOut.tex_reg06_boro0, 5, 0, 320, 178, 16, 32, 256)]
+    [InlineData(RegOut.tex_reg06_boro1, 5, 0, 336, 178, 16, 32, 256)]
+    [InlineData(RegOut.tex_reg10_gb, 6, 1, 408, 210, 24, 24, 16)]
+    [InlineData(RegOut.tex_reg10_stream, 6, 1, 384, 50, 32, 128, 16)]
+    [InlineData(RegOut.tex_reg11_ring, 6, 1, 416, 50, 32, 128, 16)]
+    [InlineData(RegOut.tex_reg12_geo, 5, 0, 368, 114, 16, 64, 16)]
+    [InlineData(RegOut.tex_reg12_sea, 5, 1, 368, 50, 16, 64, 16)]
+    [InlineData(RegOut.tex_reg14_gs, 6, 0, 400, 210, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg14_leaf0, 6, 0, 392, 210, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg14_leaf0 + 1, 5, 0, 376, 210, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg14_leaf0 + 2, 5, 0, 368, 210, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg14_leaf0 + 3, 5, 0, 376, 178, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg14_leaf4, 6, 0, 384, 210, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg15_shell, 5, 0, 320, 50, 48, 128, 16)]
+    [InlineData(RegOut.tex_reg15_spark, 5, 1, 368, 178, 8, 32, 16)]
+    [InlineData(RegOut.tex_reg16_building, 6, 0, 384, 178, 48, 32, 256)]
+    [InlineData(RegOut.tex_reg18_cord, 7, 0, 448, 128, 63, 20, 16)]
+    [InlineData(RegOut.tex_cursor, 5, 0, 126, 209, 36, 36, 16)]
+    public void EachSharedPictureOfTheDirectory(RegOut entry, int tno, int blend, int gx, int gy, int gw, int gh, int cw)
+    {
+        var g = NewGame();
+        foreach (var dir in new[] { g.TEXRET_JP, g.TEXRET_EN })
+        {
+            var t = dir[(int)entry];
+            Assert.Equal((tno, blend, gx, gy, gw, gh, cw), (t.tno, t.blend, t.gx, t.gy, t.gw, t.gh, t.loc_cw));
+        }
+    }
+
+    [Theory]
+    // Each name plate in Japanese and in the other languages (gx, gy, gw, gh), and the texel rectangle
+    // its sprite slot takes: u from 4 × gx and 4 × (gx + gw), v from gy and gy + gh, each in 8 bits.
+    // The plates the other languages do not use keep their slot as it was.
+    [InlineData(0, 352, 336, 27, 20, 320, 256, 21, 25, true)]
+    [InlineData(1, 320, 436, 14, 20, 320, 281, 12, 26, true)]
+    [InlineData(2, 320, 376, 27, 20, 334, 436, 27, 20, false)]
+    [InlineData(3, 320, 456, 22, 20, 320, 307, 21, 25, true)]
+    [InlineData(4, 320, 356, 32, 20, 320, 332, 27, 25, true)]
+    [InlineData(5, 352, 356, 27, 20, 320, 357, 18, 26, true)]
+    [InlineData(6, 366, 396, 13, 20, 334, 436, 13, 20, false)]
+    [InlineData(7, 320, 276, 36, 20, 334, 436, 36, 20, false)]
+    [InlineData(8, 320, 316, 36, 20, 320, 383, 36, 25, true)]
+    [InlineData(9, 356, 276, 27, 20, 320, 408, 17, 25, true)]
+    [InlineData(10, 343, 396, 17, 20, 334, 436, 17, 20, false)]
+    [InlineData(11, 320, 294, 37, 20, 320, 433, 45, 26, true)]
+    [InlineData(12, 343, 416, 18, 20, 320, 459, 18, 25, true)]
+    [InlineData(13, 320, 256, 32, 20, 334, 436, 32, 20, false)]
+    [InlineData(14, 373, 256, 8, 20, 320, 484, 12, 26, true)]
+    [InlineData(15, 356, 316, 27, 20, 334, 436, 27, 20, false)]
+    [InlineData(16, 352, 256, 21, 20, 341, 256, 25, 25, true)]
+    [InlineData(17, 334, 436, 37, 20, 333, 281, 34, 26, true)]
+    [InlineData(18, 365, 296, 18, 20, 341, 307, 27, 25, true)]
+    [InlineData(19, 320, 336, 32, 20, 347, 332, 33, 25, true)]
+    [InlineData(20, 320, 396, 23, 20, 338, 357, 30, 26, true)]
+    [InlineData(21, 342, 456, 17, 20, 356, 383, 24, 25, true)]
+    [InlineData(22, 361, 416, 21, 20, 333, 484, 19, 26, true)]
+    [InlineData(23, 347, 376, 27, 20, 334, 436, 27, 20, false)]
+    [InlineData(24, 320, 416, 23, 20, 338, 408, 30, 25, true)]
+    public void EachNamePlate(int slot, int jx, int jy, int jw, int jh, int ex, int ey, int ew, int eh, bool usedInEnglish)
+    {
+        var g = NewGame();
+        foreach (var (language, tno, x, y, w, h) in new[] { (eLanguage.Japanese, 21, jx, jy, jw, jh), (eLanguage.English, 22, ex, ey, ew, eh) })
+        {
+            var t = (language == eLanguage.Japanese ? g.TEXRET_JP : g.TEXRET_EN)[(int)RegOut.tex_name00 + slot];
+            Assert.Equal((tno, 0, x, y, w, h, 16), (t.tno, t.blend, t.gx, t.gy, t.gw, t.gh, t.loc_cw));
+            var fresh = NewGame();
+            fresh.mLanguage = language;
+            fresh.SetTexture_All();
+            var s = fresh.SPRITE_BUFFER[slot];
+            if (language == eLanguage.English && !usedInEnglish)
+                Assert.Equal((0, 0, 0, 0), (s.u0, s.u1, s.v0, s.v1));
+            else
+                Assert.Equal((4 * x & 255, 4 * (x + w) & 255, y & 255, (y + h) & 255, 127), (s.u0, s.u1, s.v0, s.v1, s.c.r));
+        }
+    }
+
     [Theory]
     [InlineData(1024, 256, 20971520, -1280)]
     [InlineData(0, 256, 0, 0)]
@@ -207,6 +415,44 @@ public sealed class WorldMapTableTests
         g.CMPaddress = file == null ? null : new StrReader(file, 0);
         Assert.NotNull(g.CMP_Reader());
         Assert.Equal(7u, g.PriPNM[3]);
+    }
+
+    [Theory]
+    // A file of no models sets the count and leaves every model entry as it was; a file of one
+    // model sets entry 0 and leaves the entries past it alone.
+    [InlineData(0u)]
+    [InlineData(1u)]
+    public void TheModelEntriesPastTheFilesCountKeepWhatTheyHeld(uint count)
+    {
+        var g = NewGame();
+        for (int m = 0; m < 4; m++) { g.PriPOF[m] = 40; g.PriPNM[m] = 7; g.PriTYP[m] = PRIM_FLAT; }
+        var file = count == 0 ? new byte[8] : OneFaceFile(PRIM_FLGR, 0);
+        g.CMPaddress = new StrReader(file, 0);
+        Assert.Null(g.CMP_Reader());
+        Assert.Equal(count, g.Objects);
+        Assert.Equal(count == 0 ? 7u : 1u, g.PriPNM[0]);
+        Assert.Equal(count == 0 ? PRIM_FLAT : PRIM_FLGR, g.PriTYP[0]);
+        Assert.Equal([7u, 7u, 7u], g.PriPNM[1..4]);
+        Assert.Equal([40u, 40u, 40u], g.PriPOF[1..4]);
+    }
+
+    [Fact]
+    public void AnEntryKeptFromAnEarlierFileIsDrawnOnlyWhileItsListFitsTheFile()
+    {
+        var (g, prims) = Drawing(PRIM_TEXT, 0, 0x25);
+        // Model 5 kept from a larger file: its list lies past the end of this one.
+        g.PriPOF[5] = 4000; g.PriPNM[5] = 2; g.PriTYP[5] = PRIM_TEXT;
+        g.OBnum[1] = 5;
+        g.OBflg[1] = 0;
+        g.OBscl[1] = g.OBscl[0];
+        g.OBret[1] = g.OBret[0];
+        g.Disp_PolygonPrimitive();
+        Assert.Single(prims);
+        // Kept as well, but inside this file: drawn as the file's own model 0 is.
+        g.PriPOF[5] = g.PriPOF[0]; g.PriPNM[5] = 1;
+        prims.Clear();
+        g.Disp_PolygonPrimitive();
+        Assert.Equal(2, prims.Count);
     }
 
     [Fact]

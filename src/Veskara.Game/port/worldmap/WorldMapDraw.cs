@@ -43,7 +43,7 @@ public partial class MainGame
             SetTransMatrix(rt);
             SetRotMatrixCache();
             SetLightMatrixCache();
-            if (m < MAX_PATTERN && PriPNM[m] != 0 && CMPaddress != null)
+            if (m < MAX_PATTERN && PriPNM[m] != 0 && ModelListInFile(m))
                 DrawModel(i, PriTYP[m], OBflg[i], CMPaddress + PriPOF[m], PriPNM[m]);
             ClearRotMatrixCache();
             ClearLightMatrixCache();

@@ -17,7 +17,7 @@ public partial class MainGame
 
     // Local state of one visit, kept as fields so the selection step and the sequences share it.
     private int mRegOpenCnt, mRegDecideCnt, mRegCancelCnt, mRegAutoCnt, mRegComeCnt, mRegEnd, mRegMoving;
-    private uint mRegPad, mRegOldPad;
+    internal uint mRegPad, mRegOldPad;
     private ulong mRegOldKeyconfig;
     private int mRegDestRing, mRegDestPos;
     private VECTOR mRegTarget = new(), mRegCentre = new();

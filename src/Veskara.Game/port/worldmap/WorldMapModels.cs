@@ -40,6 +40,7 @@ public partial class MainGame
     /// Reads the model file's header and model records. The file is checked first: at most 178
     /// models, every record inside the file and every primitive list inside it at its type's record
     /// size. Answers null when it is sound, else what is wrong (the model arrays are then left alone).
+    /// Entries past the file's count keep what they held (all of them for a file of no models).
     /// </summary>
     public string? CMP_Reader()
     {
@@ -72,10 +73,13 @@ public partial class MainGame
             PriMNZ[m] = f + (r + 52);
             PriMXZ[m] = f + (r + 60);
         }
-        // Models past the file's count draw nothing.
-        for (int m = (int)Objects; m < MAX_PATTERN; m++) PriPNM[m] = 0;
         return null;
     }
+
+    /// <summary>Model <paramref name="m"/>'s primitive list lies inside the loaded file. An entry
+    /// past the file's count keeps an earlier file's list, which a shorter file may not hold.</summary>
+    private bool ModelListInFile(int m) =>
+        CMPaddress != null && PriPOF[m] + (long)PriPNM[m] * PrimRecordSize(PriTYP[m]) <= CMPaddress.Length;
 
     /// <summary>A copy of a directory entry of the game's language, with page id and colour-table ids.</summary>
     public void SetTexture(RegOut adrs, out Texture_RET tex)

@@ -8,7 +8,7 @@ public partial class MainGame
         REG_PAD_CANCEL = 0x40, REG_PAD_UP = 0x1000, REG_PAD_RIGHT = 0x2000, REG_PAD_DOWN = 0x4000, REG_PAD_LEFT = 0x8000;
 
     /// <summary>The selection step; true when it confirmed or cancelled (the frame starts again at once).</summary>
-    private bool RegionSelectStep()
+    internal bool RegionSelectStep()
     {
         uint pad = mRegPad, old = mRegOldPad;
         bool idle = RingCnt == -1 && RegionCnt == -1;

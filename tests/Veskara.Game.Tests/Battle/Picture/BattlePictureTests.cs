@@ -363,6 +363,44 @@ public sealed class BattlePictureTests
         Assert.Equal(2, p.waitPose);
     }
 
+    // Every pose of a result: a person takes the movie of its pose (0, 3, 16, 16, 21, 22, 20, 1,
+    // 16, 16, then 0); a battler whose poses are movie numbers takes the pose's own movie and the
+    // result's height less half its own. Pose 15 leaves pose and movie as they were, so the
+    // table's last entry (none) is never read.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(2, 16)]
+    [InlineData(3, 16)]
+    [InlineData(4, 21)]
+    [InlineData(5, 22)]
+    [InlineData(6, 20)]
+    [InlineData(7, 1)]
+    [InlineData(8, 16)]
+    [InlineData(9, 16)]
+    [InlineData(10, 0)]
+    [InlineData(11, 0)]
+    [InlineData(12, 0)]
+    [InlineData(13, 0)]
+    [InlineData(14, 0)]
+    [InlineData(15, 2)]
+    public void EachPoseOfAResultTakesItsMovie(int pose, int movie)
+    {
+        foreach (bool ownNumbers in new[] { false, true })
+        {
+            var b = new PictureBed();
+            b.G.RegisterBasicAnim(0, 2, 1, 0);
+            var p = b.Cw.memberPos[0];
+            p.waitPose = 9;
+            if (ownNumbers) p.flag |= 0x40;
+            b.G.SetTargetStatus(new TARGET_DATA { id = 0, pose = (ushort)(0x4000 | pose), afterY = 100 });
+            Assert.Equal(pose == 15 ? 9 : pose, p.waitPose);
+            // movie numbers of the second kind hold four facings each: the facing (2) is kept
+            Assert.Equal(ownNumbers && pose != 15 ? pose * 4 + 2 : movie, b.Cw.movieTbl[0].movieNum);
+            Assert.Equal(ownNumbers ? (100 - 24) * 4096 : 48 * 4096, p.pos.vy);
+        }
+    }
+
     [Fact]
     public void MoviesAndPosesOutsideTheirTablesAreSkippedWithAWarning()
     {

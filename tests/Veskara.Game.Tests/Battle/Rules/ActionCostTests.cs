@@ -34,6 +34,46 @@ public sealed class ActionCostTests
     }
 
     [Theory]
+    // Spell points: the discount needs a spell lean of 6 or more and no technique lean; only a
+    // battler whose race nibble is exactly 2 (a mystic) is denied it; the technique lean does not count.
+    [InlineData(6, 0, 0x81, 4)]
+    [InlineData(7, 0, 0x81, 4)]
+    [InlineData(5, 0, 0x81, 5)]
+    [InlineData(6, 1, 0x81, 5)]
+    [InlineData(6, 0, 0x42, 5)]
+    [InlineData(6, 0, 0x03, 4)]
+    [InlineData(6, 0, 0x12, 5)]
+    [InlineData(6, 0, 0x06, 4)]
+    [InlineData(0, 6, 0x81, 5)]
+    public void ASpellLeaningBattlerPaysOnePointLess(int mag, int waz, int race, int cost)
+    {
+        var w = _r.A;
+        w.wazBalance = (byte)waz;
+        w.magBalance = (byte)mag;
+        w.id = (byte)race;
+        w.mp = 30;
+        Assert.Equal(0, G.CostCalcWM(new ATACK_DATA { Value7 = 64 | 5 }, w, out uint wp, out uint jp));
+        Assert.Equal((0u, (uint)cost), (wp, jp));
+    }
+
+    [Theory]
+    // The bullets needed, doubled when awakened, and what the gun fires of them.
+    [InlineData(3, 6, false, false, 3u, 3u)]
+    [InlineData(3, 6, true, false, 6u, 6u)]
+    [InlineData(3, 5, true, false, 5u, 6u)]
+    [InlineData(3, 4, false, true, 4u, 4u)]
+    [InlineData(3, 3, false, false, 3u, 3u)]
+    [InlineData(3, 2, false, false, 2u, 3u)]
+    public void TheBulletsOfAShot(int need, int left, bool awake, bool fireAll, uint fired, uint needed)
+    {
+        _r.Atk.Value8 = (byte)(need | (fireAll ? 0x80 : 0));
+        Gun(0, left, 6, limited: true);
+        _r.A.status0 = awake ? 0x100000u : 0u;
+        Assert.Equal(0, G.CostCalcGun(_r.Atk, 0, _r.A, out uint uBul, out uint mBul));
+        Assert.Equal((fired, needed), (uBul, mBul));
+    }
+
+    [Theory]
     [InlineData(5, 0)]
     [InlineData(4, -1)]
     public void ExactlyTheCostLeftPaysAndOnePointLessDropsTheAction(int left, int result)

@@ -52,6 +52,45 @@ public sealed class ActionResolutionTests
         Assert.Equal(0u, r.H.Global.eve.swiEnd);
     }
 
+    // Which state of the executor takes its action away (member 1, a plain attack on the monster);
+    // a bit beside each mask keeps it. A choice made under confusion stays only while the executor
+    // is still charmed or deranged.
+    [Theory]
+    [InlineData("aFlag", 0x80000000u, 0, false)]
+    [InlineData("aFlag", 0x40000000u, 0, false)]
+    [InlineData("aFlag", 0x20000000u, 0, false)]
+    [InlineData("aFlag", 0x10000000u, 0, true)]
+    [InlineData("aFlag2", 0x1000u, 0, false)]
+    [InlineData("aFlag2", 0x800u, 0, true)]
+    [InlineData("status0", 0x40000000u, 0, false)]
+    [InlineData("status0", 0x20000000u, 0, false)]
+    [InlineData("status0", 0x400000u, 0, false)]
+    [InlineData("status0", 0x10000u, 0, false)]
+    [InlineData("status0", 0x200000u, 0, true)]
+    [InlineData("status0", 0x20000u, 0, true)]
+    [InlineData("status0", 0x800000u, 0, true)]
+    [InlineData("status2", 0x4000u, 0, false)]
+    [InlineData("status2", 0x2000u, 0, true)]
+    [InlineData("status0", 0u, 1, false)]
+    [InlineData("status0", 0x2000000u, 1, true)]
+    [InlineData("status0", 0x4000000u, 1, true)]
+    [InlineData("status0", 0x8000000u, 1, false)]
+    public void WhichStateOfTheExecutorTakesItsActionAway(string word, uint bits, uint confused, bool acts)
+    {
+        var r = Party();
+        var member = r.H.Battler(1);
+        switch (word)
+        {
+            case "aFlag": member.aFlag |= bits; break;
+            case "aFlag2": member.aFlag2 |= bits; break;
+            case "status0": member.status0 = bits; break;
+            default: member.status2 = bits; break;
+        }
+        r.H.Act(1, Rig.Tech, -1, 0x80).confu = confused;
+        r.H.Turn();
+        Assert.Equal(acts, TurnProper(r).Any(a => a.exeId[0] == 1));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -139,6 +139,314 @@ public sealed class AddedEffectTableTests
         row.Check(r);
     }
 
+    /// <summary>
+    /// One chance of an added effect at its limit: <see cref="Chance"/> is the value of the
+    /// effect's chance with the row's stats (the standard pair, changed one term at a time), so a
+    /// draw r of <see cref="Chance"/> (or one less where the test is "r &lt; chance") applies and the
+    /// next does not. A chance of 100 or more (101 with "&lt;") always applies; a negative one never.
+    /// </summary>
+    public sealed record ChanceRow(int No, string Case, int Chance, bool Below, Action<Rig> Set, Func<Rig, bool> Applied = null)
+    {
+        public override string ToString() => $"{No:00} {Case}";
+    }
+
+    // The stats of a row, set after the preparation: the target's special protection, magic,
+    // constitution, hand, mind, charm and weight, the attacker's mind, hand, magic and charm, the
+    // HP result before the effect, the target's HP, its id, the break bonus and the party level.
+    private static Action<Rig> S(int pr = 0, int mgc = 20, int con = 0, int hnd = 20, int mnd = 20, int chm = 20, int wt = 0,
+        int aMnd = 40, int aHnd = 20, int aMgc = 20, int aChm = 20, int hpRes = 0, int hp = 200, bool discovery = false, int level = 0) => r =>
+    {
+        r.T.pr_spcial = pr;
+        r.T.All[4] = (byte)mgc;
+        r.T.All[5] = (byte)con;
+        r.T.All[2] = (byte)hnd;
+        r.T.All[3] = (byte)mnd;
+        r.T.All[6] = (byte)chm;
+        r.T.total_weight = (byte)wt;
+        r.A.All[3] = (byte)aMnd;
+        r.A.All[2] = (byte)aHnd;
+        r.A.All[4] = (byte)aMgc;
+        r.A.All[6] = (byte)aChm;
+        r.C.hpRes = hpRes;
+        r.T.hp = (uint)hp;
+        r.C.discovery = discovery ? 1u : 0u;
+        r.G.PARTYWK_ADR.each.parLev = (byte)level;
+    };
+
+    private static ChanceRow Le(int no, string name, int chance, Action<Rig> set, Func<Rig, bool> applied = null) => new(no, name, chance, false, set, applied);
+
+    private static ChanceRow Lt(int no, string name, int chance, Action<Rig> set, Func<Rig, bool> applied = null) => new(no, name, chance, true, set, applied);
+
+    public static TheoryData<ChanceRow> ChanceRows => new()
+    {
+        // 0 + 40 − 10 − 20 − 30 / 2 + 60; a weight of 31 halves to 15 as well.
+        Le(0, "stun", 55, S(pr: 10, wt: 30)),
+        Le(0, "stun, odd weight", 55, S(pr: 10, wt: 31)),
+        Le(0, "stun, the attacker's mind", 65, S(pr: 10, wt: 30, aMnd: 50)),
+        Le(0, "stun, the target's magic", 45, S(pr: 10, wt: 30, mgc: 30)),
+        // 100 + 40 − 60 − 50 − 10 + 60.
+        Le(0, "stun, a glimmered technique", 80, S(pr: 60, mgc: 50, wt: 20, discovery: true)),
+        // 40 − 10 − 20 − 10 / 2 + 80; 11 / 2 is 5 as well.
+        Le(1, "blindness", 85, S(pr: 10)),
+        Le(1, "blindness, protection 11", 84, S(pr: 11)),
+        Le(1, "blindness, the target's magic", 75, S(pr: 10, mgc: 30)),
+        Le(1, "blindness, the attacker's mind", 95, S(pr: 10, aMnd: 50)),
+        // 40 − 10 − (20 + 15) / 2 + 70.
+        Le(2, "paralysis", 83, S(pr: 10, con: 15)),
+        Le(2, "paralysis, constitution 16", 82, S(pr: 10, con: 16)),
+        Le(2, "paralysis, protection 20", 73, S(pr: 20, con: 15)),
+        Le(2, "paralysis, the target's magic", 78, S(pr: 10, con: 15, mgc: 30)),
+        // 40 − 10 − 30 + 90.
+        Le(3, "poison", 90, S(pr: 10, con: 30)),
+        Le(3, "poison, the attacker's mind", 80, S(pr: 10, con: 30, aMnd: 30)),
+        Le(3, "poison, protection 20", 80, S(pr: 20, con: 30)),
+        // 40 − 10 − 20 + 50.
+        Le(4, "stone", 60, S(pr: 10)),
+        Le(4, "stone, the target's magic", 50, S(pr: 10, mgc: 30)),
+        Le(4, "stone, the attacker's mind", 70, S(pr: 10, aMnd: 50)),
+        // 2 × 40 − 30 − 20 − 40 + 100.
+        Le(5, "sleep", 90, S(pr: 30, con: 40)),
+        Le(5, "sleep, the attacker's mind counts twice", 80, S(pr: 30, con: 40, aMnd: 35)),
+        Le(5, "sleep, the target's magic", 80, S(pr: 30, con: 40, mgc: 30)),
+        Le(5, "sleep, protection 40", 80, S(pr: 40, con: 40)),
+        // 40 − 10 − 50 + 80.
+        Le(6, "berserk", 60, S(pr: 10, hnd: 50)),
+        Le(6, "berserk, the target's hand", 70, S(pr: 10, hnd: 40)),
+        Le(6, "berserk, protection 20", 50, S(pr: 20, hnd: 50)),
+        Le(6, "berserk, the target's magic does not count", 60, S(pr: 10, hnd: 50, mgc: 60)),
+        // 40 − 10 − 40 + 80.
+        Le(7, "instant faint", 70, S(pr: 10, mgc: 40)),
+        Le(7, "instant faint, protection 20", 60, S(pr: 20, mgc: 40)),
+        Le(7, "instant faint, the attacker's mind", 80, S(pr: 10, mgc: 40, aMnd: 50)),
+        // 40 − 10 − 30 + 75.
+        Le(8, "panic", 75, S(pr: 10, mgc: 30)),
+        Le(8, "panic, the target's magic", 65, S(pr: 10, mgc: 40)),
+        Le(8, "panic, protection 20", 65, S(pr: 20, mgc: 30)),
+        // hnd 64 + mnd 40 + mgc 20 = 124: 40 − 10 − (20 + 15) / 2 + 70.
+        Le(9, "paralysis of a strong caster", 83, S(pr: 10, con: 15, aHnd: 64)),
+        Le(9, "paralysis, constitution 16", 82, S(pr: 10, con: 16, aHnd: 64)),
+        Le(9, "paralysis, the attacker's magic makes the sum", 83, S(pr: 10, con: 15, aHnd: 20, aMgc: 64)),
+        Le(9, "a sum of 123: nothing", -1, S(pr: 10, con: 15, aHnd: 63)),
+        // r < 40 − 10 + 20 on a mech.
+        Lt(10, "stun of a mech", 50, r => { S(pr: 10)(r); r.T.id = 0x04; }),
+        Lt(10, "stun of a mech, the attacker's mind", 60, r => { S(pr: 10, aMnd: 50)(r); r.T.id = 0x04; }),
+        Lt(10, "stun of a mech, protection 30", 30, r => { S(pr: 30)(r); r.T.id = 0x04; }),
+        // 0 + 100 − (20 + 15); a healing result of 100 adds √100; √99 = 9.95 still reaches 74.
+        Le(11, "push", 65, S(wt: 20, con: 15)),
+        Le(11, "push, weight 30", 55, S(wt: 30, con: 15)),
+        Le(11, "push, constitution 25", 55, S(wt: 20, con: 25)),
+        Le(11, "push after a healing of 100", 75, S(wt: 20, con: 15, hpRes: 100)),
+        Le(11, "push after a healing of 99", 74, S(wt: 20, con: 15, hpRes: 99)),
+        Le(11, "push after damage: no root", 65, S(wt: 20, con: 15, hpRes: -100)),
+        // 30 − 25 + 80.
+        Le(12, "pull", 85, S(chm: 25, aChm: 30)),
+        Le(12, "pull, the target's charm", 75, S(chm: 35, aChm: 30)),
+        Le(12, "pull, protection does not count", 85, S(chm: 25, aChm: 30, pr: 40)),
+        // 30 − 40 + 100.
+        Le(13, "turn", 90, S(mnd: 40, aChm: 30)),
+        Le(13, "turn, the target's mind", 80, S(mnd: 50, aChm: 30)),
+        Le(13, "turn, the attacker's charm", 80, S(mnd: 40, aChm: 20)),
+        // 30 − 10 − 40 + 100.
+        Le(15, "charm", 80, S(pr: 10, chm: 40, aChm: 30)),
+        Le(15, "charm, protection 20", 70, S(pr: 20, chm: 40, aChm: 30)),
+        Le(15, "charm, the target's charm", 90, S(pr: 10, chm: 30, aChm: 30)),
+        Le(15, "charm, the attacker's charm", 90, S(pr: 10, chm: 40, aChm: 40)),
+        // 0 − 30 + (120 − 10); √49 = 7 after a healing.
+        Le(16, "strength down", 80, S(pr: 10, con: 30)),
+        Le(16, "strength down, protection 20", 70, S(pr: 20, con: 30)),
+        Le(16, "strength down after a healing of 49", 87, S(pr: 10, con: 30, hpRes: 49)),
+        Le(17, "dexterity down", 80, S(pr: 10, con: 30)),
+        Le(17, "dexterity down, constitution 40", 70, S(pr: 10, con: 40)),
+        // 40 − 30 − 40 + 120.
+        Le(18, "hand down", 90, S(pr: 30, mgc: 40)),
+        Le(18, "hand down, the target's magic", 80, S(pr: 30, mgc: 50)),
+        Le(18, "hand down, the attacker's mind", 80, S(pr: 30, mgc: 40, aMnd: 30)),
+        // 0 − 30 + (130 − 20).
+        Le(19, "mind down", 80, S(pr: 20, con: 30)),
+        Le(19, "mind down, protection 30", 70, S(pr: 30, con: 30)),
+        Le(19, "mind down after a healing of 16", 84, S(pr: 20, con: 30, hpRes: 16)),
+        // 40 − 40 − 50 + 130.
+        Le(20, "magic down", 80, S(pr: 40, mgc: 50)),
+        Le(20, "magic down, the target's magic", 70, S(pr: 40, mgc: 60)),
+        Le(21, "constitution down", 80, S(pr: 20, con: 30)),
+        Le(21, "constitution down, constitution 35", 75, S(pr: 20, con: 35)),
+        // r < 40 − 10 − 40 + 100.
+        Lt(25, "weapon down", 90, S(pr: 10, mgc: 40)),
+        Lt(25, "weapon down, the target's magic", 80, S(pr: 10, mgc: 50)),
+        Lt(25, "weapon down, protection 20", 80, S(pr: 20, mgc: 40)),
+        // r < 40 − 30 − 40 + 120.
+        Lt(27, "armour down", 90, S(pr: 30, mgc: 40)),
+        Lt(27, "armour down, the attacker's mind", 100, S(pr: 30, mgc: 40, aMnd: 50)),
+        Lt(27, "armour down, the target's magic", 80, S(pr: 30, mgc: 50)),
+        // r < 40 − 30 − 40 + 120: stone, or else the dexterity loss.
+        Lt(40, "stone", 90, S(pr: 30, mgc: 40), r => (r.C.typRes & 0x28) != 0 && r.C.dexRes == 0),
+        Lt(40, "stone, protection 40", 80, S(pr: 40, mgc: 40), r => (r.C.typRes & 0x28) != 0 && r.C.dexRes == 0),
+        // r < (200 − 150) × 90 / 151 + 10 = 29 + 10; at 199 HP 90 / 200 is 0; at 0 HP 18010.
+        Lt(41, "faint by the HP lost", 39, S(hp: 150)),
+        Lt(41, "faint at 199 HP", 10, S(hp: 199)),
+        Lt(41, "faint at 100 HP", 99, S(hp: 100)),
+        Lt(41, "faint at 0 HP", 18010, S(hp: 0)),
+        // With more HP than the maximum the unsigned difference wraps: (2^32 − 1) × 90 mod 2^32 / 202 + 10.
+        Lt(41, "faint above the maximum HP", 21262224, S(hp: 201)),
+        // ((128 + 0) mod 5) × 25 − 0 − 20; level 1: 129 mod 5 = 4; level 2: 130 mod 5 = 0.
+        Le(49, "faint by the party level", 55, S()),
+        Le(49, "faint by the party level 1", 80, S(level: 1)),
+        Le(49, "faint by the party level 1, protection 10", 70, S(level: 1, pr: 10)),
+        Le(49, "faint by the party level 1, the target's magic", 70, S(level: 1, mgc: 30)),
+        Le(49, "faint by the party level 2: never", -20, S(level: 2)),
+        Le(49, "faint of monster 1 by the party level 0", 80, r => { S()(r); r.T.exeId = 0x81; }),
+        // Monster targets: r < 26; party targets: r < 76.
+        Lt(43, "limit burning of a monster", 26, S(), r => r.T.status3 != 0),
+        Lt(43, "limit burning of a party member", 76, r => { S()(r); r.T.exeId = 1; }, r => r.T.status3 != 0),
+        Lt(45, "limit freeze of a monster", 26, S(), r => r.T.status3 != 0),
+        Lt(45, "limit freeze of a party member", 76, r => { S()(r); r.T.exeId = 1; }, r => r.T.status3 != 0),
+        Lt(47, "limit thunder of a monster", 26, S(), r => r.T.status3 != 0),
+        Lt(47, "limit thunder of a party member", 76, r => { S()(r); r.T.exeId = 1; }, r => r.T.status3 != 0),
+    };
+
+    // The effect's test took place: a status tried (held or resisted), a push, a turn or a changed result.
+    private static bool Tried(Rig r) =>
+        (r.C.typRes & 0x28) != 0 || r.C.posiRes != 0 || r.C.dirRes != 255 || r.C.Res.Skip(1).Any(v => v != 0);
+
+    [Theory]
+    [MemberData(nameof(ChanceRows))]
+    public void AChanceAppliesUpToItsLimit(ChanceRow row)
+    {
+        int limit = row.Below ? row.Chance - 1 : row.Chance;
+        // Draws above 101 reach the same r: 303 + r.
+        if (limit >= 0) Assert.True(Tried(row, Math.Min(limit, 100)), $"r = {Math.Min(limit, 100)} should apply");
+        if (limit < 100) Assert.False(Tried(row, Math.Max(limit + 1, 0)), $"r = {Math.Max(limit + 1, 0)} should not apply");
+    }
+
+    private static bool Tried(ChanceRow row, int r101)
+    {
+        var r = new Rig();
+        r.Atk.temp4 = (byte)row.No;
+        r.H.Prime(r.Act, 0);
+        row.Set(r);
+        r.H.Seed = BattleRulesHarness.SeedBefore((uint)(303 + r101));
+        r.G.AddEffect();
+        return (row.Applied ?? Tried)(r);
+    }
+
+    [Theory]
+    // Draw mod 6: sleep, charm, berserk, poison, blindness, nothing; 6 is 0 again.
+    [InlineData(0u, false, 0x20000000u, 100)]
+    [InlineData(1u, false, 0x2000000u, 80)]
+    [InlineData(2u, false, 0x1000000u, 120)]
+    [InlineData(3u, false, 0x800000u, 0)]
+    [InlineData(4u, false, 0x200000u, 0)]
+    [InlineData(5u, false, 0u, 0)]
+    [InlineData(6u, false, 0x20000000u, 100)]
+    [InlineData(59u, false, 0u, 0)]
+    // Under field aspect 2 bit 0x2, draw mod 100: charm 0..39, berserk 40..69, poison 70..89, sleep 90..94, blindness 95..99.
+    [InlineData(39u, true, 0x2000000u, 80)]
+    [InlineData(40u, true, 0x1000000u, 120)]
+    [InlineData(69u, true, 0x1000000u, 120)]
+    [InlineData(70u, true, 0x800000u, 0)]
+    [InlineData(89u, true, 0x800000u, 0)]
+    [InlineData(90u, true, 0x20000000u, 100)]
+    [InlineData(94u, true, 0x20000000u, 100)]
+    [InlineData(95u, true, 0x200000u, 0)]
+    [InlineData(199u, true, 0x200000u, 0)]
+    [InlineData(100u, true, 0x2000000u, 80)]
+    public void TheRandomStatusByItsDraw(uint draw, bool field, uint status, int count)
+    {
+        var r = new Rig();
+        r.Atk.temp4 = 51;
+        if (field) r.Info.FieldAspect2 = 0x2;
+        r.H.Prime(r.Act, 0);
+        r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+        r.G.AddEffect();
+        Assert.Equal(status, r.T.status0);
+        Assert.Equal(count, r.T.timer0 + r.T.timer1 + r.T.timer2);
+    }
+
+    [Theory]
+    // r ≤ 40 − 40 − 50 + 120 = 70 lets the tries begin; the try's draw mod 100: panic 0..32 (count 200),
+    // blindness 33..65, paralysis 66..75 (200), sleep 76..99 (100).
+    [InlineData(70u, 0u, 0x10000000u, 200)]
+    [InlineData(70u, 32u, 0x10000000u, 200)]
+    [InlineData(70u, 33u, 0x200000u, 0)]
+    [InlineData(70u, 65u, 0x200000u, 0)]
+    [InlineData(70u, 66u, 0x40000000u, 200)]
+    [InlineData(70u, 75u, 0x40000000u, 200)]
+    [InlineData(70u, 76u, 0x20000000u, 100)]
+    [InlineData(70u, 199u, 0x20000000u, 100)]
+    [InlineData(71u, 0u, 0u, 0)]
+    [InlineData(172u, 0u, 0u, 0)]
+    public void TheMorvXStatusByItsDraws(uint chanceDraw, uint tryDraw, uint status, int count)
+    {
+        var r = new Rig();
+        r.H.Prime(r.Act, 0);
+        r.T.pr_spcial = 40;
+        r.T.All[4] = 50;
+        // The try's draw follows the chance's; a seed is found for the pair.
+        r.H.Seed = SeedForDraws(chanceDraw, tryDraw % 100, 100);
+        r.G.AddEffect_MorvX();
+        Assert.Equal(status, r.T.status0);
+        Assert.Equal(count, r.T.timer0 + r.T.timer1 + r.T.timer2);
+    }
+
+    [Fact]
+    public void TheMorvXTriesFiveTimesAgainstATargetThatResistsAll()
+    {
+        var r = new Rig();
+        r.H.Prime(r.Act, 0);
+        r.T.statusResist = 0x1000 | 0x0040 | 0x4000 | 0x2000;
+        r.H.Seed = BattleRulesHarness.SeedBefore(0);
+        r.G.AddEffect_MorvX();
+        Assert.Equal((0u, 6), (r.T.status0, r.H.DrawsSince(BattleRulesHarness.SeedBefore(0))));
+    }
+
+    // A seed whose next draw is <paramref name="first"/> and whose draw after it, modulo m, is d.
+    private static uint SeedForDraws(uint first, uint d, uint m)
+    {
+        for (uint lo = 0; lo < 65536; lo++)
+        {
+            uint s1 = (first << 16) | lo;
+            if ((unchecked(s1 * 1103515245u + 12345u) >> 16) % m == d) return unchecked((s1 - 12345u) * 0xEEB9EB65u);
+        }
+        throw new InvalidOperationException("no seed for the draws");
+    }
+
+    [Theory]
+    // The learning roll after a held status marks its kind when the draw is a multiple of 64:
+    // stun 1, sleep 2, paralysis 3, a mental status 4, instant faint 5, poison 6, blindness 7.
+    [InlineData(0, 64u, 0x40)]
+    [InlineData(0, 63u, 0)]
+    [InlineData(0, 65u, 0)]
+    [InlineData(5, 128u, 0x20)]
+    [InlineData(2, 64u, 0x10)]
+    [InlineData(8, 64u, 0x08)]
+    [InlineData(28, 64u, 0x04)]
+    [InlineData(3, 64u, 0x02)]
+    [InlineData(1, 64u, 0x01)]
+    [InlineData(1, 32u, 0)]
+    public void TheLearningRollMarksTheKind(int effect, uint learningDraw, int mark)
+    {
+        var r = new Rig();
+        r.Atk.temp4 = (byte)effect;
+        r.H.Prime(r.Act, 0);
+        // The chance draw (where there is one) is 303, r = 0; the learning draw follows.
+        r.H.Seed = effect == 28 ? BattleRulesHarness.SeedBefore(learningDraw) : SeedForDraws(303, learningDraw % 64, 64);
+        r.G.AddEffect();
+        Assert.Equal(mark, (int)r.Info.learning[0]);
+    }
+
+    [Fact]
+    public void AMonsterAttackerMarksNothingAndDrawsNoLearningRoll()
+    {
+        var r = new Rig();
+        Rig.SetNow(r.H.Join(0x81, 0x08), 40, 20, 20, 40, 20, 20, 20);
+        r.Act.exeId[0] = 0x81;
+        r.Atk.temp4 = 28;
+        r.H.Prime(r.Act, 0);
+        r.H.Seed = BattleRulesHarness.SeedBefore(64);
+        r.G.AddEffect();
+        Assert.Equal((0u, (byte)0, 0), (r.T.hp, r.Info.learning[0], r.H.DrawsSince(BattleRulesHarness.SeedBefore(64))));
+    }
+
     private static int RunFrom(Rig r, uint seed)
     {
         r.H.Prime(r.Act, 0);

@@ -152,6 +152,76 @@ public sealed class BattleAchievementTests : IDisposable
         Assert.Equal(5, G.VskChainNum());
     }
 
+    public enum Boss { Duzo, Dedar, Raru, Vod, R260I, Ruzeriz, Rivo, Zorava, None }
+
+    [Theory]
+    // Each battle of the chain counts its boss and unlocks after its base time (at speed 2 here);
+    // event 206 is Dedar's when the scenario flag reads 241, else Duzo's. Events 205 and 213 are
+    // not of the chain; five flags are not enough.
+    [InlineData(206, 6, false, Boss.Duzo, 0f)]
+    [InlineData(206, 6, true, Boss.Dedar, 0f)]
+    [InlineData(207, 6, false, Boss.Raru, 4f)]
+    [InlineData(208, 6, false, Boss.Vod, 2.5f)]
+    [InlineData(209, 6, false, Boss.R260I, 4f)]
+    [InlineData(210, 6, false, Boss.Ruzeriz, 3f)]
+    [InlineData(211, 6, false, Boss.Rivo, 2.5f)]
+    [InlineData(212, 7, false, Boss.Zorava, 4f)]
+    [InlineData(212, 5, false, Boss.None, 0f)]
+    [InlineData(205, 7, false, Boss.None, 0f)]
+    [InlineData(213, 7, false, Boss.None, 0f)]
+    public void EachBattleOfTheBossChain(int ev, int flags, bool dedar, Boss boss, float delay)
+    {
+        var temp = G.EVENTWK.temp;
+        temp[219] = 1;
+        for (int i = 0; i < flags; i++) temp[206 + i] = 1;
+        if (dedar) G.bit_set(new BITS { Value = 12328 }, 241);
+        G.EVENTWK.battle_evnum = (byte)ev;
+        G.mGameBtlSpeed = 2;
+        var before = BossCounts();
+        G._battleTrophyCheck_EveZaiven();
+        var after = BossCounts();
+        for (int b = 0; b < after.Length; b++) Assert.Equal(before[b] + ((int)boss == b ? 1 : 0), after[b]);
+        bool shown = boss != Boss.None;
+        // A base time of 0 unlocks at once.
+        Assert.Equal(shown && delay > 0 ? new[] { (T.BossBattleChain, delay) } : [], Delayed);
+        Assert.Equal(shown && delay == 0 ? [T.BossBattleChain] : Array.Empty<T>(), _store.Unlocked);
+    }
+
+    private static int[] BossCounts() =>
+    [
+        SaveUtility.SystemDataTotalOrunBossNum_Duzo, SaveUtility.SystemDataTotalOrunBossNum_Dedar,
+        SaveUtility.SystemDataTotalOrunBossNum_Raru, SaveUtility.SystemDataTotalOrunBossNum_Vod,
+        SaveUtility.SystemDataTotalOrunBossNum_R260I, SaveUtility.SystemDataTotalOrunBossNum_Ruzeriz,
+        SaveUtility.SystemDataTotalOrunBossNum_Rivo, SaveUtility.SystemDataTotalOrunBossNum_Zorava,
+    ];
+
+    [Theory]
+    // Every transformation unlocks its first award; three monsters have their own.
+    [InlineData(109, T.BlackDragon)]
+    [InlineData(127, T.Velisse)]
+    [InlineData(143, T.Dullahan)]
+    [InlineData(108, null)]
+    [InlineData(128, null)]
+    [InlineData(144, null)]
+    public void EachTransformationsAward(int monster, T? own)
+    {
+        G._battleTrophyCheck_SpMetamo(monster);
+        Assert.Equal(own == null ? [T.ChangeFirst] : new[] { T.ChangeFirst, own.Value }, _store.Unlocked);
+    }
+
+    [Theory]
+    // The bat's award only for monster slot 0 in battle event 200.
+    [InlineData(128, 200, true)]
+    [InlineData(129, 200, false)]
+    [InlineData(0, 200, false)]
+    [InlineData(128, 201, false)]
+    public void TheBatsAward(int id, int ev, bool unlocks)
+    {
+        G.EVENTWK.battle_evnum = (byte)ev;
+        G._battleTrophyCheck_RegisterDeathAnim(id);
+        Assert.Equal(unlocks ? new[] { (T.Duskbat, 0.15f) } : [], Delayed);
+    }
+
     [Theory]
     [InlineData(11, 2u, 20, true)]
     [InlineData(11, 2u, 21, false)]

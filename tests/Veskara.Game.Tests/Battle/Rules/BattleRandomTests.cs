@@ -56,6 +56,20 @@ public sealed class BattleRandomTests
         int expect = 0;
         for (int i = 0; i < 523; i++) expect = fresh.Next(32768);
         Assert.Equal(expect, rand());
+        // The order: 1..255 at 1 and at 259, each place in turn swapped with a draw mod 520 of the
+        // whole table, the byte cursor at the draw after the last swap, the percentage cursor at the next.
+        var draws = new Random(unchecked((int)seed));
+        var table = new byte[520];
+        for (int v = 1; v <= 255; v++) table[v] = table[v + 258] = (byte)v;
+        int a = draws.Next(32768);
+        for (int i = 0; i < 520; i++)
+        {
+            a %= 520;
+            (table[i], table[a]) = (table[a], table[i]);
+            a = draws.Next(32768);
+        }
+        Assert.Equal(table, Rand_Table);
+        Assert.Equal((a % 520, draws.Next(32768) % 520), (Rand_Counter, Rand_Counter100));
     }
 
     [Fact]

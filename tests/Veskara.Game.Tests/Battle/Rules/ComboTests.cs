@@ -227,15 +227,18 @@ public sealed class ComboTests
         Assert.Equal(1, G.ComboDeleteSub(2, _r.H.Actions[0], 5));
     }
 
-    [Fact]
-    public void AChainOfSixIsPlayedButNotRemembered()
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void AChainOfUpToFiveIsRememberedALongerOneOnlyPlayed(int length, bool remembered)
     {
-        Chain(6);
-        Gb.actHalf = 6;
+        Chain(length);
+        Gb.actHalf = length;
         G.AddActCombo();
-        Assert.All(Info.combo, r => Assert.Equal(0xFFFF, r[0]));
-        Assert.Equal(8, Gb.actMax);
-        Assert.Equal(6u, _r.H.Actions[1].comboCou);
+        if (remembered) Assert.Equal(new ushort[] { 20, 21, 22, 23, 24 }, Info.combo[0]);
+        else Assert.All(Info.combo, r => Assert.Equal(0xFFFF, r[0]));
+        Assert.Equal(length + 2, Gb.actMax);
+        Assert.Equal((uint)length, _r.H.Actions[1].comboCou);
     }
 
     [Fact]
@@ -251,6 +254,7 @@ public sealed class ComboTests
 
     [Theory]
     [InlineData(1, 0, 0)]
+    [InlineData(2, 0, 1)]
     [InlineData(3, 0x40, 0)]
     [InlineData(3, 0, 2)]
     public void TheMultiPartTechniqueSplitsIntoItsPartsUnlessMissedOrSingle(int parts, int dispType, int copies)
@@ -269,9 +273,10 @@ public sealed class ComboTests
         if (copies == 0) return;
         Assert.Equal((1u, 3u, 0), (mpt.mpt, mpt.combo, Gb.cmbSwi));
         var list = _r.H.Actions;
-        Assert.Equal(new uint[] { 177, 178 }, list.Skip(1).Take(2).Select(a => a.eNum));
-        Assert.Equal(new uint[] { 1, 0 }, list.Skip(1).Take(2).Select(a => a.combo));
-        Assert.All(list.Skip(1).Take(2), a => Assert.Equal((1u, 1u, 0u, 0), (a.sp, a.namPrnt, a.tar[0].value, a.status[0] & 0x8000)));
+        // each part has the next effect; all but the last are continued by the next
+        Assert.Equal(Enumerable.Range(177, copies).Select(e => (uint)e), list.Skip(1).Take(copies).Select(a => a.eNum));
+        Assert.Equal(Enumerable.Range(1, copies).Select(i => i < copies ? 1u : 0u), list.Skip(1).Take(copies).Select(a => a.combo));
+        Assert.All(list.Skip(1).Take(copies), a => Assert.Equal((1u, 1u, 0u, 0), (a.sp, a.namPrnt, a.tar[0].value, a.status[0] & 0x8000)));
     }
 
     [Fact]

@@ -35,6 +35,16 @@ public sealed class CounterStanceTests
     [InlineData(100, 116, 0x4u)]
     [InlineData(3, 102, 0u)]       // not a martial art
     [InlineData(3, 407, 0x80u)]    // whatever the action
+    [InlineData(0, 17, 0x100u)]    // the sword techniques run from 0 to 39
+    [InlineData(39, 12, 0x10u)]
+    [InlineData(95, 102, 0u)]      // the martial arts from 96 to 127
+    [InlineData(96, 102, 0x1u)]
+    [InlineData(127, 116, 0x4u)]
+    [InlineData(128, 107, 0u)]
+    [InlineData(30, 12, 0x810u)]   // the stance techniques are sword techniques too
+    [InlineData(29, 17, 0x120u)]
+    [InlineData(23, 12, 0x18u)]
+    [InlineData(69, 102, 0x40u)]   // the reaction shot is no martial art
     public void AnEquippedCounterTechniqueGivesItsStanceForTheRightKindOfAction(int chosen, int equipped, uint stance)
     {
         _r.A.eqpAtk[9] = (ushort)equipped;
@@ -67,6 +77,68 @@ public sealed class CounterStanceTests
         React();
         Assert.Equal((295u, 0u, 2u, 1u, 0), (List[1].aNum, List[1].exeId[0], List[1].sp, List[1].counter, (int)List[1].tar[0].id));
         Assert.Equal((0u, 3), (_r.A.status3, Gb.actMax));
+    }
+
+    // A spell is a technique of kind 4 to 15; technique 286 does not spring back while the field's first bit is set.
+    [Theory]
+    [InlineData(3, 0u, 0, false)]
+    [InlineData(4, 0u, 0, true)]
+    [InlineData(15, 0u, 0, true)]
+    [InlineData(16, 0u, 0, false)]
+    [InlineData(6, 286u, 0, true)]
+    [InlineData(6, 286u, 1, false)]
+    [InlineData(6, 286u, 2, true)]
+    [InlineData(6, 285u, 1, true)]
+    public void OnlyASpellFromAPsychicPrisonSpringsBack(uint kind, uint technique, int field, bool springs)
+    {
+        _r.Act.wTyp = kind;
+        if (technique != 0) _r.Act.aNum = technique;
+        _r.Info.FieldAspect2 = (ushort)field;
+        _r.A.status3 = 0x4;
+        React();
+        Assert.Equal(springs, Gb.actMax == 3 && List[1].aNum == 295);
+        Assert.Equal(springs ? 0u : 0x4u, _r.A.status3);
+    }
+
+    // The mystic's gear techniques are 432, 448 and 464, for character 5 alone.
+    [Theory]
+    [InlineData(5, 432u, true)]
+    [InlineData(5, 448u, true)]
+    [InlineData(5, 464u, true)]
+    [InlineData(5, 431u, false)]
+    [InlineData(5, 433u, false)]
+    [InlineData(5, 447u, false)]
+    [InlineData(5, 465u, false)]
+    [InlineData(4, 448u, false)]
+    [InlineData(6, 448u, false)]
+    public void OnlyCharacterFivesGearTechniquesTransform(uint character, uint technique, bool transforms)
+    {
+        _r.A.chaNum = (byte)character;
+        _r.Act.aNum = technique;
+        React();
+        Assert.Equal(transforms, Gb.actMax == 3 && List[1].aNum == 80);
+    }
+
+    // The shadow servant copies every action but these seven.
+    [Theory]
+    [InlineData(80u, false)]
+    [InlineData(81u, false)]
+    [InlineData(269u, false)]
+    [InlineData(300u, false)]
+    [InlineData(324u, false)]
+    [InlineData(342u, false)]
+    [InlineData(511u, false)]
+    [InlineData(79u, true)]
+    [InlineData(82u, true)]
+    [InlineData(299u, true)]
+    [InlineData(510u, true)]
+    public void TheShadowServantCopiesAllButItsSevenExceptions(uint technique, bool copied)
+    {
+        _r.Act.aNum = technique;
+        _r.A.status3 = 0x2;
+        React();
+        Assert.Equal(copied, Gb.actMax == 3 && List[1].shadow == 2 && List[1].aNum == technique);
+        Assert.Equal(copied ? 1u : 0u, List[0].shadow);
     }
 
     [Theory]

@@ -70,6 +70,73 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(blocks ? 3 : 0, (int)_r.C.dPose);
     }
 
+    public enum Roll { First, Second, Third }
+
+    [Theory]
+    // The three rolls succeed on a percentage below their bound: (str + dex + con + 200) >> 4,
+    // (str + dex + con + 50) / 4 and (hnd + mnd + mgc + 200) / 16 + 10, each term changed in turn.
+    [InlineData(Roll.First, 20, 20, 20, 20, 20, 20, 16)]
+    [InlineData(Roll.First, 31, 20, 20, 20, 20, 20, 16)]
+    [InlineData(Roll.First, 36, 20, 20, 20, 20, 20, 17)]
+    [InlineData(Roll.First, 20, 36, 20, 20, 20, 20, 17)]
+    [InlineData(Roll.First, 20, 20, 36, 20, 20, 20, 17)]
+    [InlineData(Roll.First, 20, 20, 20, 99, 99, 99, 16)]
+    [InlineData(Roll.Second, 20, 20, 20, 20, 20, 20, 27)]
+    [InlineData(Roll.Second, 22, 20, 20, 20, 20, 20, 28)]
+    [InlineData(Roll.Second, 21, 20, 20, 20, 20, 20, 27)]
+    [InlineData(Roll.Second, 20, 22, 20, 20, 20, 20, 28)]
+    [InlineData(Roll.Second, 20, 20, 22, 20, 20, 20, 28)]
+    [InlineData(Roll.Second, 20, 20, 20, 99, 99, 99, 27)]
+    [InlineData(Roll.Third, 20, 20, 20, 20, 20, 20, 26)]
+    [InlineData(Roll.Third, 20, 20, 20, 36, 20, 20, 27)]
+    [InlineData(Roll.Third, 20, 20, 20, 31, 20, 20, 26)]
+    [InlineData(Roll.Third, 20, 20, 20, 20, 36, 20, 27)]
+    [InlineData(Roll.Third, 20, 20, 20, 20, 20, 36, 27)]
+    [InlineData(Roll.Third, 99, 99, 99, 20, 20, 20, 26)]
+    public void EachRollBelowItsBound(Roll roll, int str, int dex, int con, int hnd, int mnd, int mgc, int bound)
+    {
+        Rig.SetNow(Defender, str, dex, hnd, mnd, mgc, con, 20);
+        G.CalcStatusSet(Defender);
+        G.g_veskara_dWork = Defender;
+        foreach (var (percent, result) in new[] { (bound - 1, 0), (bound, -1) })
+        {
+            // Table bytes that give the percentage: (255 − b) × 99 / 255.
+            Array.Fill(Rand_Table, (byte)Enumerable.Range(0, 256).First(x => (255 - x) * 99 / 255 == percent));
+            Assert.Equal(result, roll switch { Roll.First => G.CouAve1(), Roll.Second => G.CouAve2(), _ => G.CouAve3() });
+        }
+    }
+
+    [Theory]
+    // A shield of rate 40 blocks when the draw mod 63 is below 40 >> (3 − the technique's shield factor);
+    // a dodging shield instead adds its protection to the armour, at most 99.
+    [InlineData(1, 9u, 0, true)]
+    [InlineData(2, 19u, 0, true)]
+    [InlineData(2, 20u, 0, false)]
+    [InlineData(3, 39u, 0, true)]
+    [InlineData(3, 40u, 0, false)]
+    [InlineData(3, 102u, 0, true)]
+    [InlineData(1, 9u, 70, true)]
+    [InlineData(1, 9u, 80, true)]
+    public void TheShieldsChanceByTheTechniquesFactor(int factor, uint draw, int armour, bool blocks)
+    {
+        var gb = _r.H.Global;
+        gb.WazData[40].Value3 = (byte)((gb.WazData[40].Value3 & ~3) | factor);
+        gb.ItmData[22] = new WEAPON_DATA();
+        var shield = gb.ItmData[22];
+        shield._ary[0] = 0x20;          // type 2
+        shield._ary[7] = 40;            // rate 40
+        shield._ary[12] = 0xE0;         // stops slash, bullet, beat
+        if (armour != 0) shield._ary[13] = 0x80 | 25;   // dodges, protection 25
+        Defender.eqpItm[2] = 22;
+        _r.H.Prime(_hit, 0);
+        _r.C.ArmDef = (uint)armour;
+        G.GLOBAL_ADDR.cnt.Sheld = 2;
+        _r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+        G.CouSheld();
+        Assert.Equal(blocks ? (armour != 0 ? 2 : 1) : 0, G.GLOBAL_ADDR.cnt.Flag);
+        Assert.Equal(armour == 0 ? 0u : Math.Min((uint)armour + 25, 99), _r.C.ArmDef);
+    }
+
     [Fact]
     public void AWallRuneTakesTheHitBeforeTheShieldIsRolled()
     {

@@ -121,6 +121,77 @@ public sealed class EndOfTurnTests
         Assert.Equal(new[] { (481u, 0u, new byte[] { 0, 1, 0x80 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
     }
 
+    // Each lasting state alone, on party member 1 or on the monster: the one end-of-turn action it
+    // brings (technique, executor, targets; "random" for one of the party's two). The recovering
+    // states of word 1 come from the equipped technique that gives them; the states of one side
+    // only bring nothing on the other.
+    [Theory]
+    [InlineData("member", "status3", 0x100u, 318u, 1u, "128")]
+    [InlineData("member", "status3", 0x1u, 480u, 1u, "128")]
+    [InlineData("member", "status3", 0x80000u, 278u, 1u, "128")]
+    [InlineData("member", "status3", 0x20u, 294u, 0u, "1")]
+    [InlineData("member", "status3", 0x800u, 481u, 0u, "1")]
+    [InlineData("member", "status3", 0x2000u, 481u, 0u, "1")]
+    [InlineData("member", "status3", 0x8000u, 481u, 0u, "1")]
+    [InlineData("member", "status3", 0x400u, 0u, 0u, "")]       // self burning: not the limit kind
+    [InlineData("member", "status3", 0x40000u, 0u, 0u, "")]     // Qorn 9 is the monsters'
+    [InlineData("member", "status3", 0x10000u, 0u, 0u, "")]     // claw bits are the monsters'
+    [InlineData("member", "status1", 0x10u, 294u, 0u, "1")]
+    [InlineData("member", "status1", 0x20u, 294u, 0u, "1")]
+    [InlineData("member", "status1", 0x80u, 294u, 0u, "1")]
+    [InlineData("member", "status1", 0x100u, 294u, 0u, "1")]
+    [InlineData("member", "status0", 0x40000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x20000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x10000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x08000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x04000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x02000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x01000000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00800000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00100000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00080000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00040000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00010000u, 481u, 0u, "1")]
+    [InlineData("member", "status0", 0x00200000u, 0u, 0u, "")]
+    [InlineData("member", "status0", 0x00400000u, 0u, 0u, "")]
+    [InlineData("member", "status0", 0x00020000u, 0u, 0u, "")]
+    [InlineData("member", "aFlag", 0x400u, 427u, 1u, "1")]
+    [InlineData("member", "aFlag", 0x20u, 270u, 1u, "1")]
+    [InlineData("monster", "status3", 0x100u, 318u, 0x80u, "0 1")]
+    [InlineData("monster", "status3", 0x40000u, 287u, 0x80u, "0 1")]
+    [InlineData("monster", "status3", 0x1u, 480u, 0x80u, "random")]
+    [InlineData("monster", "status3", 0x10000u, 44u, 0x80u, "random")]
+    [InlineData("monster", "status3", 0x80000u, 0u, 0u, "")]    // the satellite is the party's
+    [InlineData("monster", "status3", 0x20u, 294u, 0u, "128")]
+    [InlineData("monster", "status0", 0x00800000u, 481u, 0u, "128")]
+    [InlineData("monster", "aFlag", 0x200u, 45u, 0x80u, "128")]
+    public void EachLastingStateBringsItsOwnAction(string who, string word, uint bits, uint technique, uint exe, string targets)
+    {
+        var w = who == "member" ? _r.H.Battler(1) : _r.T;
+        switch (word)
+        {
+            case "status0": w.status0 = bits; break;
+            case "status1":
+                w.status1 = bits;
+                w.eqpAtk[0] = bits switch { 0x10 => 254, 0x20 => 255, 0x80 => 383, _ => 382 };
+                break;
+            case "status3": w.status3 = bits; break;
+            default: w.aFlag = bits; break;
+        }
+        _r.H.Turn();
+        var end = EndActions;
+        if (technique == 0)
+        {
+            Assert.Empty(end);
+            return;
+        }
+        Assert.Single(end);
+        Assert.Equal((technique, exe), (end[0].aNum, end[0].exeId[0]));
+        var got = end[0].tar.Take((int)end[0].tarCou).Select(t => (int)t.id).ToArray();
+        if (targets == "random") Assert.True(got is [0] or [1], string.Join(" ", got));
+        else Assert.Equal(targets, string.Join(" ", got));
+    }
+
     private sealed class RowComparer : IEqualityComparer<(uint, uint, byte[])>
     {
         public bool Equals((uint, uint, byte[]) x, (uint, uint, byte[]) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2 && x.Item3.SequenceEqual(y.Item3);

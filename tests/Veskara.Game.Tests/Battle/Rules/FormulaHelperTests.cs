@@ -233,4 +233,228 @@ public sealed class FormulaHelperTests
         r.G.g_veskara_inf.FieldAspect = 1;
         Assert.Equal(0, r.G.ECMCheck());
     }
+    [Theory]
+    // Each family's grade offset k: a grade of k + 30 learns on a draw of 30 and not on 31. The
+    // set is kept in one byte of the race work, so families 8 and above draw but keep nothing.
+    [InlineData(0, 4)]
+    [InlineData(1, 10)]
+    [InlineData(2, 12)]
+    [InlineData(3, 8)]
+    [InlineData(4, 0)]
+    [InlineData(5, 26)]
+    [InlineData(6, 16)]
+    [InlineData(7, 12)]
+    [InlineData(8, 18)]
+    [InlineData(9, 8)]
+    [InlineData(11, 12)]
+    [InlineData(12, 12)]
+    [InlineData(13, 12)]
+    public void EachFamilysPreciseShotChance(int family, int k)
+    {
+        foreach (var (draw, learns) in new[] { (30u, true), (31u, false), (131u, true) })
+        {
+            var r = Primed(x => { x.T.objNum = (byte)(family * 16 + 15); x.T.wazaGrade = (byte)(k + 30); });
+            r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+            r.G.SnipeCheck();
+            Assert.Equal(learns && family < 8 ? 1 << family : 0, r.A.humWork.hum_preciseShot);
+            Assert.Equal(1, r.H.DrawsSince(BattleRulesHarness.SeedBefore(draw)));
+        }
+    }
+
+    [Theory]
+    // A grade below k leaves a chance of 0: only r = 0 learns.
+    [InlineData(0u, 1)]
+    [InlineData(1u, 0)]
+    public void AGradeBelowTheOffsetLearnsOnlyOnZero(uint draw, int learnt)
+    {
+        var r = Primed(x => { x.T.objNum = 80; x.T.wazaGrade = 10; });
+        r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+        r.G.SnipeCheck();
+        Assert.Equal(learnt << 5, r.A.humWork.hum_preciseShot);
+    }
+
+    [Theory]
+    // Only a human party attacker learns, and only against a monster.
+    [InlineData(0x01, true, 1)]
+    [InlineData(0x81, true, 1)]
+    [InlineData(0x80, true, 0)]
+    [InlineData(0x04, true, 0)]
+    [InlineData(0x01, false, 0)]
+    public void OnlyAHumanOfThePartyLearnsAPreciseShot(int attackerId, bool monsterTarget, int learnt)
+    {
+        var r = Primed(x => { x.A.id = (byte)attackerId; x.T.objNum = 64; });
+        if (!monsterTarget) r.T.exeId = 1;
+        r.G.PreciseSet();
+        Assert.Equal(learnt << 4, r.A.humWork.hum_preciseShot);
+    }
+
+    [Theory]
+    // The malfunction by the draw mod 5, whatever the target resists.
+    [InlineData(0u, 0x4000000u, 50, 0u)]
+    [InlineData(1u, 0x40000000u, 80, 0u)]
+    [InlineData(2u, 0x1000000u, 80, 0u)]
+    [InlineData(3u, 0u, 0, 0x4000u)]
+    [InlineData(4u, 0u, 0, 0x4000u)]
+    [InlineData(5u, 0x4000000u, 50, 0u)]
+    public void EachMalfunctionOfAMech(uint draw, uint status, int count, uint status2)
+    {
+        var r = Primed(x => { x.T.id = 0x04; x.T.staResAmp = 0x1000 | 0x4000; });
+        r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+        r.G.MechAffection();
+        Assert.Equal((status, count, status2), (r.T.status0, r.T.timer0 + r.T.timer2, r.T.status2));
+    }
+
+    [Theory]
+    // Each bit of the recovery mask and what it clears (with its counter).
+    [InlineData(0x04, 0x800000u)]
+    [InlineData(0x08, 0x200000u)]
+    [InlineData(0x10, 0x1F000000u)]
+    [InlineData(0x20, 0x20000000u)]
+    [InlineData(0x40, 0x40000000u)]
+    [InlineData(0x80, 0x400000u)]
+    [InlineData(0x03, 0u)]
+    public void EachRecoveryBit(int mask, uint cleared)
+    {
+        const uint all = 0x7FE00000 | 0x800000;
+        var r = Primed(x => { x.T.status0 = all; x.T.timer0 = 10; x.T.timer1 = 20; x.T.timer2 = 30; });
+        r.C.temp4 = (uint)mask;
+        r.G.AddRecovery();
+        Assert.Equal(all & ~cleared, r.T.status0);
+        Assert.Equal((mask == 0x40 ? 0 : 10, mask == 0x20 ? 0 : 20, mask == 0x10 ? 0 : 30), ((int)r.T.timer0, (int)r.T.timer1, (int)r.T.timer2));
+    }
+
+    public enum Immunity { None, Resists, Stone, Stagnant, Invincible, Fainted, Dead, Absent }
+
+    [Theory]
+    // Stun is refused by its resistance, stone and a fainted, dead or absent target.
+    [InlineData(Immunity.None, 0x89u)]
+    [InlineData(Immunity.Resists, 0x21u)]
+    [InlineData(Immunity.Stone, 0x21u)]
+    [InlineData(Immunity.Fainted, 0x21u)]
+    [InlineData(Immunity.Dead, 0x21u)]
+    [InlineData(Immunity.Absent, 0x21u)]
+    [InlineData(Immunity.Stagnant, 0x89u)]
+    [InlineData(Immunity.Invincible, 0x89u)]
+    public void StunAndItsImmunities(Immunity immunity, uint typRes)
+    {
+        var r = Immune(immunity, 0x400);
+        r.T.status2 = 0x1000;
+        r.H.Seed = BattleRulesHarness.SeedBefore(1);
+        r.G.StanCondition();
+        bool stunned = typRes == 0x89u;
+        Assert.Equal((typRes, stunned ? 0x4000u : 0x1000u), (r.C.typRes, r.T.status2));
+    }
+
+    [Theory]
+    // Instant faint and the LP loss are refused by their resistances, stone, stagnation and invincibility.
+    [InlineData(Immunity.None, 1)]
+    [InlineData(Immunity.Resists, 0)]
+    [InlineData(Immunity.Stone, 0)]
+    [InlineData(Immunity.Stagnant, 0)]
+    [InlineData(Immunity.Invincible, 0)]
+    [InlineData(Immunity.Fainted, 1)]
+    public void FaintAndLifeLossAndTheirImmunities(Immunity immunity, int held)
+    {
+        var r = Immune(immunity, 0x200);
+        r.H.Seed = BattleRulesHarness.SeedBefore(1);
+        Assert.Equal(held, r.G.FaintCondition());
+        Assert.Equal((held == 1 ? 0x409u : 0x21u, held == 1 ? 0u : 200u, -held), (r.C.typRes, r.T.hp, r.C.lifRes));
+        r = Immune(immunity, 0x8000);
+        Assert.Equal(held, r.G.LifeCondition());
+        Assert.Equal((held == 1 ? 0x9u : 0x21u, -held), (r.C.typRes, r.C.lifRes));
+    }
+
+    private static Rig Immune(Immunity immunity, int resistBit)
+    {
+        var r = Primed();
+        switch (immunity)
+        {
+            case Immunity.Resists: r.T.statusResist = (ushort)resistBit; break;
+            case Immunity.Stone: r.T.status0 = 0x400000; break;
+            case Immunity.Stagnant: r.T.status0 = 0x10000; break;
+            case Immunity.Invincible: r.T.aFlag = 0x100000; break;
+            case Immunity.Fainted: r.T.aFlag = 0x20000000; break;
+            case Immunity.Dead: r.T.aFlag = 0x40000000; break;
+            case Immunity.Absent: r.T.aFlag = 0x80000000; break;
+        }
+        return r;
+    }
+
+    [Theory]
+    // A mystic monster against a mystic party member other than object 20 quarters the damage;
+    // each missing condition gives 1, and the quarter field gives 4 in any case.
+    [InlineData(true, 0x02, false, 0x02, 0, false, 4)]
+    [InlineData(false, 0x02, false, 0x02, 0, false, 1)]
+    [InlineData(true, 0x08, false, 0x02, 0, false, 1)]
+    [InlineData(true, 0x02, false, 0x01, 0, false, 1)]
+    [InlineData(true, 0x02, true, 0x02, 0, false, 1)]
+    [InlineData(true, 0x02, false, 0x02, 20, false, 1)]
+    [InlineData(true, 0x02, false, 0x02, 19, false, 4)]
+    [InlineData(false, 0x01, true, 0x08, 0, true, 4)]
+    public void TheDamageDivisorByRaceAndField(bool monsterAttacker, int attackerId, bool monsterTarget, int targetId, int targetObj, bool quarter, int grade)
+    {
+        var r = new Rig();
+        var a = r.H.Join(monsterAttacker ? 0x81 : 1, attackerId);
+        var t = r.H.Join(monsterTarget ? 0x82 : 2, targetId);
+        t.objNum = (byte)targetObj;
+        r.Act.exeId[0] = a.exeId;
+        r.Act.tar[0].id = t.exeId;
+        if (quarter) r.Info.FieldAspect = 0x20;
+        r.H.Prime(r.Act, 0);
+        Assert.Equal(grade, r.G.MysGrade());
+    }
+
+    [Theory]
+    // One lowering is the attacker's magic / 3 + 8.
+    [InlineData(0, 8)]
+    [InlineData(2, 8)]
+    [InlineData(3, 9)]
+    [InlineData(99, 41)]
+    public void OneLoweringByTheAttackersMagic(int mgc, int down)
+    {
+        var r = Primed();
+        r.A.All[4] = (byte)mgc;
+        Assert.Equal(down, r.G.AbilityDown());
+    }
+
+    [Theory]
+    // The constitution counts in quarters; the quarter field divides what the armour leaves.
+    [InlineData(0, 3, false, 200, 200)]
+    [InlineData(0, 4, false, 200, 198)]   // 127 × 200 / 128 = 198.4
+    [InlineData(10, 8, false, 200, 171)]  // 116 × 200 / 128 = 181.25, − 10
+    [InlineData(0, 0, true, 201, 50)]
+    [InlineData(0, 0, true, 3, 0)]
+    public void TotalDamageByEachTerm(int armDef, int con, bool quarter, int a, int expect)
+    {
+        var r = Primed(x => x.T.Now[5] = (byte)con);
+        r.C.ArmDef = (uint)armDef;
+        if (quarter) r.Info.FieldAspect = 0x20;
+        Assert.Equal(expect, r.G.TotalDamage(a));
+    }
+
+    [Theory]
+    // The encounter's count: (a & 1) + b mod ((L & 0x0F) / 3 + 1) + c mod (2d + 1), d = (m & 0x0F) − (L >> 4)
+    // at least 0, at most 4; draws from seed 0 (a 0, b 54236, c 42756) or before 7 (a 7, b 9467, c 3259).
+    [InlineData(0u, 0x00, 0x00, 0)]
+    [InlineData(0u, 0x06, 0x00, 2)]    // 54236 mod 3
+    [InlineData(0u, 0x05, 0x00, 0)]    // 54236 mod 2
+    [InlineData(0u, 0x00, 0x02, 1)]    // 42756 mod 5
+    [InlineData(0u, 0x00, 0x12, 1)]    // only the low nibble of the monster
+    [InlineData(0u, 0x10, 0x02, 0)]    // d 1: 42756 mod 3
+    [InlineData(7u, 0x09, 0x00, 4)]    // 1 + 9467 mod 4
+    [InlineData(7u, 0x09, 0x03, 4)]    // 1 + 3 + 3259 mod 7 (4) = 8, at most 4
+    [InlineData(7u, 0x13, 0x02, 3)]    // 1 + 9467 mod 2 + 3259 mod 3
+    [InlineData(7u, 0x13, 0x01, 2)]    // d 0
+    [InlineData(7u, 0x20, 0x01, 1)]    // d below 0 is 0
+    public void TheEncounterCountByEachTerm(uint firstDraw, int level, int monster, int count)
+    {
+        var r = new Rig();
+        r.G.PARTYWK_ADR.psnCnt = 3;
+        r.G.PARTYWK_ADR.each.parLev = (byte)level;
+        r.T.objNum = (byte)monster;
+        r.H.Seed = firstDraw == 0 ? 0 : BattleRulesHarness.SeedBefore(firstDraw);
+        uint s = r.H.Seed;
+        Assert.Equal(count, r.G.maxEnter());
+        Assert.Equal(3, r.H.DrawsSince(s));
+    }
 }

@@ -234,6 +234,49 @@ public sealed class FormulaTableTests
             r.Act.tar[2].id = 0;
             r.Act.tar[2].calc = 1;
         }, r => Assert.Equal(21, r.C.wpnRes)),
+        // The recoveries, one term at a time. Healing item: temp3 × power / (4 for a mech) / (4 for the death attribute), at most 999.
+        R(6, "healing item, power 30", 0, 0, 2, 0, 60, 0xB, 0, r => r.A.wpnAmp = 10),
+        R(6, "healing item on a mech", 0, 0, 3, 0, 15, 0xB, 0, r => r.T.id = 0x04),
+        R(6, "healing item on the death attribute", 0, 0, 3, 0, 15, 0xB, 0, r => r.T.status1 = 0x20),
+        R(6, "healing item on a mech with the death attribute", 0, 0, 3, 0, 3, 0xB, 0, r => { r.T.id = 0x04; r.T.status1 = 0x20; }),
+        R(6, "healing item of 980", 0, 0, 49, 0, 980, 0xB, 0),
+        R(6, "healing item of 1000 heals 999", 0, 0, 50, 0, 999, 0xB, 0),
+        R(6, "healing item the target's race refuses", 0x08, 0, 2, 0, 0, 0x1, 0),
+        // Healing spell: (temp3 × ((hnd + mnd + chm + 50) >> 2) + the caster's maximum HP / 4) / death × field × mech, at most 999.
+        R(25, "healing spell, hand 22", 0, 0, 4, 0, 157, 0xB, 1, r => r.A.Now[2] = 22),
+        R(25, "healing spell, hand 21", 0, 0, 4, 0, 153, 0xB, 1, r => r.A.Now[2] = 21),
+        R(25, "healing spell, mind 42", 0, 0, 4, 0, 157, 0xB, 1, r => r.A.Now[3] = 42),
+        R(25, "healing spell, charm 22", 0, 0, 4, 0, 157, 0xB, 1, r => r.A.Now[6] = 22),
+        R(25, "healing spell of a caster of 104 HP", 0, 0, 4, 0, 154, 0xB, 1, r => r.A.inithp = 104),
+        R(25, "healing spell, multiplier 5", 0, 0, 5, 0, 185, 0xB, 1),
+        R(25, "healing spell on a mech", 0, 0, 4, 0, 38, 0xB, 1, r => r.T.id = 0x04),
+        R(25, "healing spell on the death attribute", 0, 0, 4, 0, 38, 0xB, 1, r => r.T.status1 = 0x20),
+        R(25, "healing spell under a magic field of another art", 0, 0, 4, 0, 76, 0xB, 1,
+            r => { r.H.Global.eve.eveSwi = 0x2; r.Info.MagField = 9; }),
+        R(25, "healing spell on a mech with the death attribute under a field", 0, 0, 4, 0, 4, 0xB, 1,
+            r => { r.T.id = 0x04; r.T.status1 = 0x20; r.H.Global.eve.eveSwi = 0x2; r.Info.MagField = 9; }),
+        R(25, "healing spell of 985", 0, 0, 30, 0, 985, 0xB, 1),
+        R(25, "healing spell of 1305 heals 999", 0, 0, 40, 0, 999, 0xB, 1),
+        R(25, "healing spell the target's race refuses, the field roll still made", 0x08, 0, 4, 0, 0, 0x1, 1),
+        // Sacrifice: the caster's maximum HP × temp3 / 4 + 1, × the target's bonus / 100.
+        R(24, "sacrifice, multiplier 3", 0, 0, 3, 255, 76, 0xB, 1),
+        R(24, "sacrifice of a caster of 104 HP", 0, 0, 1, 255, 27, 0xB, 1, r => r.A.inithp = 104),
+        R(24, "sacrifice with the target's bonus 200", 0, 0, 1, 255, 52, 0xB, 1, r => r.T.evSacriBounus = 200),
+        // Regeneration: min(initial HP / 16 + con, 999) + 1.
+        R(48, "regeneration, con 10", 0, 0, 0, 255, 23, 0xA, 0, r => { r.T.status3 = 0x20; r.T.hp = 150; r.T.Now[5] = 10; }),
+        R(48, "regeneration of 216 HP", 0, 0, 0, 255, 14, 0xA, 0, r => { r.T.status3 = 0x20; r.T.inithp = 216; r.T.hp = 150; }),
+        R(48, "regeneration of 15968 HP", 0, 0, 0, 255, 999, 0xA, 0, r => { r.T.status3 = 0x20; r.T.inithp = 15968; r.T.hp = 150; }),
+        R(48, "regeneration of 16000 HP", 0, 0, 0, 255, 1000, 0xA, 0, r => { r.T.status3 = 0x20; r.T.inithp = 16000; r.T.hp = 150; }),
+        R(48, "self-repair", 0, 0, 0, 255, 13, 0xA, 0, r => { r.T.status1 = 0x80; r.T.hp = 150; }),
+        R(48, "regeneration at full HP", 0, 0, 0, 255, 0, 0x10, 0, r => r.T.status3 = 0x20),
+        R(48, "regeneration forbidden", 0, 0, 0, 255, 0, 0x10, 0, r => { r.T.status3 = 0x60; r.T.hp = 150; }),
+        // Poison: maximum HP / 12 + (100 − con) / 8, × the target's bonus / 100, at most 999.
+        R(17, "poison, con 12", 0, 0, 0, 255, -27, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.Now[5] = 12; }),
+        R(17, "poison, con 13", 0, 0, 0, 255, -26, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.Now[5] = 13; }),
+        R(17, "poison of 204 HP", 0, 0, 0, 255, -29, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.inithp = 204; }),
+        R(17, "poison with the target's bonus 150", 0, 0, 0, 255, -42, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.evPoisonBounus = 150; }),
+        R(17, "poison of 12000 HP does 999", 0, 0, 0, 255, -999, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.inithp = 12000; }),
+        R(17, "no poison, no damage", 0, 0, 0, 255, 0, 0x10, 6),
         R(70, "beyond the formulas: nothing", 10, 4, 3, 0, 0, 0x1, 0),
     };
 

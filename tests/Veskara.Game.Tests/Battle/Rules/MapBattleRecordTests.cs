@@ -139,6 +139,28 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
         Assert.Equal((8, 6, 0), ((int)Map(0).lpNow, (int)Map(1).lpNow, (int)Map(3).lpNow));
     }
 
+    // A resting member's WP: the first draw mod 5 plus the second mod 6 plus 1, up to the maximum.
+    [Theory]
+    [InlineData(0u, 0u, 0, 1)]
+    [InlineData(4u, 0u, 0, 5)]
+    [InlineData(0u, 5u, 0, 6)]
+    [InlineData(4u, 5u, 0, 10)]
+    [InlineData(3u, 5u, 40, 49)]
+    [InlineData(4u, 5u, 40, 50)]
+    [InlineData(4u, 5u, 45, 50)]
+    public void ARestingMemberRegainsOneToTenWPByItsDraws(uint first, uint second, int before, int after)
+    {
+        IntoBattle();
+        G.EVENTWK.battle_status = 0;
+        var gald = Map(2);
+        gald.wpMax = 50;
+        gald.wpNow = (byte)before;
+        gald.jpNow = gald.jpMax;
+        _h.Seed = SeedWhere((x, y) => x % 5 == first && y % 6 == second);
+        G.PartyRecovery();
+        Assert.Equal(after, (int)gald.wpNow);
+    }
+
     [Fact]
     public void AfterAnEscapeTheValuesGoBackWithoutGrowthOrRecovery()
     {
@@ -200,6 +222,13 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
     [InlineData(139, 0, 0, 140)]
     [InlineData(140, 1, 1, 125)]   // no draw at all
     [InlineData(63, 1, 1, 64)]     // below 64 no draw
+    [InlineData(64, 0, 0, 65)]     // from 64 one draw
+    [InlineData(64, 1, 0, 64)]
+    [InlineData(95, 1, 0, 95)]
+    [InlineData(95, 0, 2, 96)]
+    [InlineData(96, 1, 0, 97)]     // from 96 two draws
+    [InlineData(96, 0, 2, 96)]
+    [InlineData(141, 0, 0, 125)]
     public void ThePartyLevelGrowsAfterAWonBattle(int level, uint firstMod, uint secondMod, int after)
     {
         IntoBattle();
@@ -215,6 +244,26 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
         G.ConvertFromBattleToMap();
         Assert.Equal(after, G.PARTYWK_ADR.each.parLev);
         Assert.Equal(level >= 140 || level < 64 ? 0 : level >= 96 ? 2 : 1, _h.DrawsSince(s));
+    }
+
+    // A battle counts as won unless it ended in state 1, 2 or 4; the counts stop at 65535.
+    [Theory]
+    [InlineData(0, 10, 11)]
+    [InlineData(1, 10, 10)]
+    [InlineData(2, 10, 10)]
+    [InlineData(3, 10, 11)]
+    [InlineData(4, 10, 10)]
+    [InlineData(5, 10, 11)]
+    [InlineData(0, 0xFFFE, 0xFFFF)]
+    [InlineData(0, 0xFFFF, 0xFFFF)]
+    public void TheBattleCountsGrowAfterAWonBattleUpTo65535(int status, int before, int after)
+    {
+        IntoBattle();
+        G.PARTYWK_ADR.btlCnt = (ushort)before;
+        Map(1).btlCnt = (ushort)before;
+        G.EVENTWK.battle_status = (byte)status;
+        G.ConvertFromBattleToMap();
+        Assert.Equal((after, after), (G.PARTYWK_ADR.btlCnt, Map(1).btlCnt));
     }
 
     [Fact]

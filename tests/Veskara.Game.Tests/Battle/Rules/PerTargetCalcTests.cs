@@ -282,4 +282,197 @@ public sealed class PerTargetCalcTests
         Assert.Equal(0, r.Act.tar[0].id);
         Assert.Equal(0x8000u, r.A.status2);
     }
+    [Theory]
+    // The weakest protection among the attack's attributes (bit 0x80 is protection 0), plus the
+    // armour amplification, within 0..99; none without attributes; 0 on a combo target.
+    [InlineData(0x00, 5, false, 5)]
+    [InlineData(0x80, 0, false, 30)]
+    [InlineData(0x01, 0, false, 47)]
+    [InlineData(0x41, 0, false, 12)]
+    [InlineData(0xC1, -3, false, 9)]
+    [InlineData(0x80, -30, false, 0)]
+    [InlineData(0x80, -31, false, 0)]
+    [InlineData(0x80, -29, false, 1)]
+    [InlineData(0x20, 3, false, 99)]
+    [InlineData(0x20, 4, false, 99)]
+    [InlineData(0x20, 2, false, 98)]
+    [InlineData(0x80, 5, true, 0)]
+    public void ArmourByTheAttackAttributes(int aPro, int armAmp, bool combo, int armDef)
+    {
+        var r = new Rig();
+        r.Atk.aPro = (byte)aPro;
+        r.T.evProAdd[0] = 30;
+        r.T.evProAdd[1] = 12;
+        r.T.evProAdd[2] = 96;
+        r.T.evProAdd[7] = 47;
+        r.T.armAmp = (sbyte)armAmp;
+        if (combo) r.T.aFlag = 0x80;
+        r.H.Prime(r.Act, 0);
+        r.G.ArmDefSetOrClear();
+        Assert.Equal((uint)armDef, r.C.ArmDef);
+    }
+
+    [Theory]
+    // The cut: the largest rate among the attack's attributes, rate 8 without attributes, 0 without a table.
+    [InlineData(0x80 | 0x20, true, 50)]
+    [InlineData(0x80, true, 20)]
+    [InlineData(0x40, true, 0)]
+    [InlineData(0x00, true, 70)]
+    [InlineData(0x80, false, 0)]
+    public void TheDamageCutByTheAttackAttributes(int aPro, bool table, int cut)
+    {
+        var r = new Rig();
+        r.Atk.aPro = (byte)aPro;
+        if (table)
+        {
+            r.T.SetDamageCutRate(0, 20);
+            r.T.SetDamageCutRate(2, 50);
+            r.T.SetDamageCutRate(8, 70);
+        }
+        r.H.Prime(r.Act, 0);
+        r.G.ArmDefSetOrClear();
+        Assert.Equal(cut, (int)r.C.DamCat);
+    }
+
+    [Theory]
+    // The clean-up of the HP result: bounded at ±999999, halved for a guarding or possessed
+    // target (toward zero), then cut by the event rate (toward zero); a recovery keeps its value.
+    [InlineData(999999, 0u, 0u, 0, 999999)]
+    [InlineData(1000000, 0u, 0u, 0, 999999)]
+    [InlineData(-999999, 0u, 0u, 0, -999999)]
+    [InlineData(-1000000, 0u, 0u, 0, -999999)]
+    [InlineData(-41, 0x1000u, 0u, 0, -20)]
+    [InlineData(-41, 0u, 0x100u, 0, -20)]
+    [InlineData(41, 0x1000u, 0u, 0, 41)]
+    [InlineData(-41, 0u, 0u, 50, -21)]
+    [InlineData(-41, 0u, 0u, 100, 0)]
+    [InlineData(-41, 0u, 0u, 1, -41)]
+    [InlineData(41, 0u, 0u, 50, 41)]
+    [InlineData(-2000000, 0x1000u, 0u, 50, -250000)]   // −999999 / 2 = −499999; − trunc(−249999.5)
+    public void TheHPResultAfterTheFormula(int hpRes, uint status2, uint status3, int cut, int after)
+    {
+        var r = new Rig();
+        r.T.status2 = status2;
+        r.T.status3 = status3;
+        if (cut != 0) r.T.SetDamageCutRate(8, cut);
+        r.H.Prime(r.Act, 0);
+        r.G.ArmDefSetOrClear();
+        r.C.hpRes = hpRes;
+        r.G.DamageSupplement();
+        Assert.Equal(after, r.C.hpRes);
+    }
+
+    [Theory]
+    // A damaging or effective result wakes a sleeper, unless the same hit put it to sleep.
+    [InlineData(0x5u, 0u, false)]
+    [InlineData(0x9u, 0u, false)]
+    [InlineData(0xDu, 0x800u, true)]
+    [InlineData(0x3u, 0u, true)]
+    [InlineData(0x1u, 0u, true)]
+    [InlineData(0x21u, 0u, true)]
+    public void WhatWakesASleeper(uint typRes, uint aFlag2, bool asleep)
+    {
+        var r = new Rig();
+        r.T.status0 = 0x20000000;
+        r.T.timer1 = 40;
+        r.T.aFlag2 = aFlag2;
+        r.H.Prime(r.Act, 0);
+        r.C.typRes = typRes;
+        r.G.DamageSupplement();
+        Assert.Equal((asleep, asleep ? 40 : 0, 0u), (r.T.status0 == 0x20000000, (int)r.T.timer1, r.T.aFlag2));
+    }
+
+    [Theory]
+    // A total is stored + amplification + item bonus within 0..99; the awakened add half the
+    // stored value, again at most 99.
+    [InlineData(90, 9, 0u, 99)]
+    [InlineData(90, 10, 0u, 99)]
+    [InlineData(90, 8, 0u, 98)]
+    [InlineData(10, -10, 0u, 0)]
+    [InlineData(10, -11, 0u, 0)]
+    [InlineData(10, -9, 0u, 1)]
+    [InlineData(60, 0, 0x100000u, 90)]
+    [InlineData(66, 0, 0x100000u, 99)]
+    [InlineData(70, 0, 0x100000u, 99)]
+    [InlineData(60, 0, 0x1000000u, 90)]
+    public void ATotalStaysWithin0To99(int stored, int amp, uint status0, int total)
+    {
+        var r = new Rig();
+        r.A.Now[0] = (byte)stored;
+        r.A.Amp[0] = (sbyte)amp;
+        r.A.status0 = status0;
+        r.G.CalcStatusSet(r.A);
+        Assert.Equal(total, r.A.strAll);
+    }
+
+    [Theory]
+    // The equipment's weight is at most 99; a party member's maximum HP at most 999.
+    [InlineData(50, 48, 98)]
+    [InlineData(50, 49, 99)]
+    [InlineData(50, 50, 99)]
+    [InlineData(127, 127, 99)]
+    public void TheWeightIsAtMost99(int first, int second, int weight)
+    {
+        var r = new Rig();
+        r.H.Global.ItmData[20].weight = (byte)first;
+        r.H.Global.ItmData[21].weight = (byte)second;
+        r.A.eqpItm[0] = 20;
+        r.A.eqpItm[9] = 21;
+        r.G.CalcStatusSet(r.A);
+        Assert.Equal(weight, r.A.total_weight);
+    }
+
+    [Theory]
+    [InlineData(998u, 998u)]
+    [InlineData(999u, 999u)]
+    [InlineData(1000u, 999u)]
+    public void APartyMembersMaximumHPIsAtMost999(uint inithp, uint maxhp)
+    {
+        var r = new Rig();
+        r.A.inithp = inithp;
+        r.G.CalcStatusSet(r.A);
+        Assert.Equal(maxhp, r.A.maxhp);
+    }
+
+    [Theory]
+    // Aim 1 gives parts 0, 1, 2 chances of 40, 30 and 20 in 100; part 3 takes the rest.
+    [InlineData(0u, 0)]
+    [InlineData(39u, 0)]
+    [InlineData(40u, 1)]
+    [InlineData(69u, 1)]
+    [InlineData(70u, 2)]
+    [InlineData(89u, 2)]
+    [InlineData(90u, 3)]
+    [InlineData(99u, 3)]
+    [InlineData(140u, 1)]
+    public void TheAimedPartByTheDraw(uint draw, int part)
+    {
+        foreach (bool present in new[] { true, false })
+        {
+            var r = new Rig();
+            r.Atk.Value5 = 1;
+            var aim = r.H.Global.AimPart;
+            aim[4] = 40; aim[5] = 30; aim[6] = 20; aim[7] = 5;
+            r.T.bodyParts = (byte)(present ? 0x80 >> part : 0xF0 & ~(0x80 >> part));
+            r.H.Prime(r.Act, 0);
+            r.H.Seed = BattleRulesHarness.SeedBefore(draw);
+            Assert.Equal(present ? 0 : 1, r.G.AimePartsCheck());
+        }
+    }
+
+    [Theory]
+    // The weapon power is the amplification plus the weapon's ability within 0..99.
+    [InlineData(79, 99)]
+    [InlineData(80, 99)]
+    [InlineData(78, 98)]
+    [InlineData(-20, 0)]
+    [InlineData(-21, 0)]
+    [InlineData(-19, 1)]
+    public void TheWeaponPowerStaysWithin0To99(int wpnAmp, int power)
+    {
+        var r = new Rig();
+        r.A.wpnAmp = (sbyte)wpnAmp;
+        r.H.Prime(r.Act, 0);
+        Assert.Equal((uint)power, r.C.power);
+    }
 }

@@ -93,21 +93,32 @@ public sealed class SeeingThroughTests : IDisposable
         Assert.Equal(0, Rand_Counter);
     }
 
+    // The grade gap (the pair's grade less the attacker's) picks the chance: 10 or more below takes
+    // the first (byte 21), each step up the next, 10 or more above the last (byte 41). The chances
+    // differ by entry (10 + 9 × entry, the last 200), and each row rolls one below its chance (learns)
+    // and at it (does not).
     [Theory]
-    [InlineData(-15, 9, true)]    // 10 or more below: the chance of byte 21 (10)
-    [InlineData(-10, 9, true)]
-    [InlineData(-10, 10, false)]
-    [InlineData(0, 99, true)]     // level: byte 31 (100)
-    [InlineData(0, 100, false)]
-    [InlineData(10, 199, true)]   // 10 or more above: byte 41 (200)
-    [InlineData(10, 200, false)]
-    [InlineData(40, 199, true)]
-    public void TheGradeGapPicksTheChanceFromByte21ToByte41(int gap, int roll, bool learns)
+    [InlineData(-40, 0)]
+    [InlineData(-11, 0)]
+    [InlineData(-10, 0)]
+    [InlineData(-9, 1)]
+    [InlineData(-1, 9)]
+    [InlineData(0, 10)]
+    [InlineData(1, 11)]
+    [InlineData(9, 19)]
+    [InlineData(10, 20)]
+    [InlineData(11, 20)]
+    [InlineData(40, 20)]
+    public void TheGradeGapPicksTheChanceFromByte21ToByte41(int gap, int entry)
     {
+        var chances = Enumerable.Range(0, 21).Select(i => i == 20 ? 200 : 10 + 9 * i).ToArray();
+        Gb.WazGrow = new StrReader(BuildWazGrow(chances), 0);
         _r.T.wazaGrade = 50;
         Gb.WazChan = new StrReader(BuildWazChan(new (int, IReadOnlyList<(int, int)>)[] { (352, new[] { (40, 50 + gap) }) }), 0);
-        RandIs((byte)roll);
-        Assert.Equal(learns ? 1 : 0, Learn());
+        RandIs((byte)chances[entry]);
+        Assert.Equal(0, Learn());
+        RandIs((byte)(chances[entry] - 1));
+        Assert.Equal(1, Learn());
         Assert.Equal(1, Rand_Counter);
     }
 

@@ -115,6 +115,16 @@ public sealed class SpecialActionTests
     [InlineData("prison", false)]
     [InlineData("two targets", false)]
     [InlineData("not a spell", false)]
+    [InlineData("kind 3", false)]
+    [InlineData("kind 4", true)]
+    [InlineData("kind 15", true)]
+    [InlineData("kind 16", false)]
+    [InlineData("counter", false)]
+    [InlineData("special", false)]
+    [InlineData("shadow", false)]
+    [InlineData("two executors", false)]
+    [InlineData("not held by mirrors", false)]
+    [InlineData("no action", false)]
     public void ASingleTargetSpellAtAMirrorHitsItsCaster(string setUp, bool mirrored)
     {
         Gb.WazData[258].Value3 = 0x80;
@@ -129,12 +139,24 @@ public sealed class SpecialActionTests
             case "prison": _r.A.status3 = 0x4; break;
             case "two targets": spell.tarCou = 2; spell.tar[1].id = 0x81; break;
             case "not a spell": spell.wTyp = 0; break;
+            case "kind 3": spell.wTyp = 3; break;
+            case "kind 4": spell.wTyp = 4; break;
+            case "kind 15": spell.wTyp = 15; break;
+            case "kind 16": spell.wTyp = 16; break;
+            case "counter": spell.counter = 1; break;
+            case "special": spell.sp = 1; break;
+            case "shadow": spell.shadow = 2; break;
+            case "two executors": spell.exeCou = 2; spell.exeId[1] = 1; break;
+            case "not held by mirrors": Gb.WazData[258].Value3 = 0; break;
+            case "no action": spell.aNum = 0xFFFF; break;
         }
+        uint executors = spell.exeCou;
         AtCursor(spell);
         G.CMirror(spell);
         if (!mirrored)
         {
-            Assert.Equal((0u, 0x80), (spell.counter, (int)spell.tar[0].id));
+            Assert.Equal((executors, 0x80, 0), ((uint)spell.exeCou, (int)spell.tar[0].id, spell.status[0] & 0x2000));
+            Assert.NotEqual(4u, spell.counter);
             return;
         }
         Assert.Equal((4u, 2u, 0x80u, 0, 0x2000), (spell.counter, spell.exeCou, spell.exeId[1], (int)spell.tar[0].id, spell.status[0] & 0x2000));

@@ -201,4 +201,57 @@ public sealed class TargetSelectionTests
         G.ThinkTarget(act);
         Assert.Equal(new byte[] { 0x80 }, Ids(act));
     }
+    [Theory]
+    // Each size of each shape, with a battler just inside and one just outside: the circle's
+    // radius around the main target, the fan's opening around the heading (4096 a full turn, at
+    // 100 from the actor), the rectangle's half width (beside its length from the main target).
+    [InlineData(3, 0, 32)]
+    [InlineData(3, 1, 64)]
+    [InlineData(3, 2, 96)]
+    [InlineData(3, 3, 128)]
+    [InlineData(2, 0, 352)]
+    [InlineData(2, 1, 704)]
+    [InlineData(2, 2, 1024)]
+    [InlineData(1, 0, 8)]
+    [InlineData(1, 1, 16)]
+    [InlineData(1, 2, 32)]
+    [InlineData(1, 3, 64)]
+    public void EachSizeOfEachShape(int shape, int size, int measure)
+    {
+        Place(0, 0, 0);
+        Place(0x80, 100, 0);    // heading 1024 (+x), reach 116
+        switch (shape)
+        {
+            case 3:
+                Place(0x81, 100, measure);
+                Place(0x82, 100, -measure - 1);
+                break;
+            case 2:
+                // Just inside and just outside half the opening, on either side of the heading.
+                AtAngle(0x81, 1024 + measure / 2 - 6);
+                AtAngle(0x82, 1024 - measure / 2 - 6);
+                break;
+            default:
+                Place(0x81, 200, measure - 2);
+                Place(0x82, 300, -measure - 2);
+                break;
+        }
+        Assert.Equal(new[] { 0x81 }, Area(shape << 6 | 0x10 | size, 0, 0x80));
+    }
+
+    [Fact]
+    public void TheFullFanOfSize3TakesEveryDirection()
+    {
+        Place(0, 0, 0);
+        Place(0x80, 100, 0);
+        for (int k = 0; k < 4; k++) AtAngle(0x81 + k, 1024 * k + 512);
+        Assert.Equal(new[] { 0x81, 0x82, 0x83, 0x84 }, Area(0x80 | 0x10 | 3, 0, 0x80));
+    }
+
+    // A battler 100 away from the actor at (0, 0), in direction a (4096 a turn, 0 along +z, 1024 along +x).
+    private void AtAngle(int id, int a)
+    {
+        double t = a * Math.PI * 2 / 4096;
+        Place(id, (int)Math.Round(100 * Math.Sin(t)), (int)Math.Round(100 * Math.Cos(t)));
+    }
 }

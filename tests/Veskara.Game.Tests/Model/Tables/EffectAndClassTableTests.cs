@@ -190,6 +190,30 @@ public class EffectAndClassTableTests
     public void TechniqueAndSpellClassification(int attack, int kind) => Assert.Equal(kind, MainGame._Waza100_Jyutsu100_table[attack]);
 
     [Fact]
+    public void EveryTechniqueAndSpellIsClassified()
+    {
+        // The uses that count toward the hundred-use awards: techniques 1, spells 2, the rest 0.
+        var expect = new int[512];
+        int[][] techniques =
+        [
+            [1, 25], [27, 29], [32, 35], [38, 39], [47, 63], [65, 74], [82, 82], [84, 95], [97, 120], [122, 123],
+            [125, 186], [193, 224], [226, 255], [278, 278], [385, 386], [399, 399], [403, 404], [410, 411],
+            [417, 421], [424, 424], [426, 426], [428, 430], [433, 445], [449, 463], [465, 472], [474, 477],
+            [479, 479], [488, 488], [494, 494],
+        ];
+        int[][] spells =
+        [
+            [256, 269], [271, 277], [280, 285], [288, 293], [296, 300], [304, 306], [308, 309], [312, 315],
+            [320, 337], [344, 348],
+        ];
+        foreach (var (ranges, kind) in new[] { (techniques, 1), (spells, 2) })
+            foreach (var range in ranges)
+                for (int a = range[0]; a <= range[1]; a++) expect[a] = kind;
+        var wrong = Enumerable.Range(0, 512).Where(a => MainGame._Waza100_Jyutsu100_table[a] != expect[a]).ToArray();
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void BattlerAndMotionTables()
     {
         Assert.Equal(new sbyte[] { -18, 4, 18, 4 }, MainGame.pFirePos[8..12]);

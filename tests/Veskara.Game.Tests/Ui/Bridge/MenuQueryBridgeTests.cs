@@ -44,6 +44,11 @@ public sealed class MenuQueryBridgeTests
     [InlineData(160, 8)]
     [InlineData(64, 8)]
     [InlineData(0, -1)]
+    [InlineData(1, 4)]
+    [InlineData(63, 4)]
+    [InlineData(127, 8)]
+    [InlineData(128, 4)]
+    [InlineData(255, 8)]
     public void TheSaveSummaryNamesTheRouteHeroOfHeroThree(int temp202, int route)
     {
         _g.PARTYWK_ADR.heroNo = 3;
@@ -95,6 +100,14 @@ public sealed class StatusValueTests
     [InlineData(60, 120, "white")]
     [InlineData(12, 120, "yellow")]
     [InlineData(11, 120, "red")]
+    // At each limit: just below half, exactly a tenth, just below it, a full value of 1, and a
+    // tenth left that is below 2.
+    [InlineData(59, 120, "yellow")]
+    [InlineData(2, 4, "white")]
+    [InlineData(2, 20, "yellow")]
+    [InlineData(2, 21, "red")]
+    [InlineData(1, 1, "white")]
+    [InlineData(1, 10, "red")]
     public void TheColourFollowsTheShareLeft(int current, int max, string colour)
     {
         var c = StatusValue.GetStatusColor(current, max);

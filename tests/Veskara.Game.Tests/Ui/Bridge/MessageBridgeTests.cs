@@ -165,6 +165,7 @@ public sealed class MessageBridgeTests : IDisposable
     [InlineData(eLanguage.English, 1234u, "999+")]
     [InlineData(eLanguage.Japanese, 1234u, "９９９＋")]
     [InlineData(eLanguage.English, 999u, "999")]
+    [InlineData(eLanguage.English, 1000u, "999+")]
     [InlineData(eLanguage.Japanese, 42u, "４２")]
     [InlineData(eLanguage.English, 3_000_000_000u, "999+")]             // beyond a signed word: still above the limit
     public void Record_counters_are_clamped_and_full_width_in_Japanese(eLanguage language, uint value, string text)

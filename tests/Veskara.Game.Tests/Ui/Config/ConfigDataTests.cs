@@ -103,6 +103,30 @@ public class ConfigDataTests
     }
 
     [Fact]
+    public void EveryEntryOfTheDefaultKeyboardMap()
+    {
+        // Action, then its slots as key positions; a negative position marks a fixed slot.
+        (eButton, int[])[] expect =
+        [
+            (eButton.Move_Up, [25, -80]), (eButton.Move_Down, [38, -82]), (eButton.Move_Left, [37, -81]), (eButton.Move_Right, [39, -83]),
+            (eButton.Submit, [49, 63, -101]), (eButton.Cancel, [48, 62, -102]), (eButton.Menu, [50]), (eButton.QuickSave, [40]),
+            (eButton.Reset, [53]), (eButton.Page_Feed, [26]), (eButton.Page_Return, [24]), (eButton.Pause, [58]),
+            (eButton.MenuItemSlide, [51]), (eButton.ChangeStatusDisp_Right, [26]), (eButton.ChangeStatusDisp_Left, [24]),
+            (eButton.ItemSort, [52]), (eButton.BattlePositionChange, [51]), (eButton.BattleTeamInfo, [51]), (eButton.BattleHUDOut, [50]),
+            (eButton.BattleCameraRot_Left, [27]), (eButton.BattleCameraRot_Right, [28]), (eButton.BattleDefense, [26]),
+        ];
+        var map = ConfigData.GetInitKeyboardKeyconfigData();
+        Assert.Equal(expect.Select(e => e.Item1), Actions(map));
+        foreach (var (action, slots) in expect)
+        {
+            var stored = map.GetKeyconfigData(action)!.KeyAssignDataList;
+            Assert.Equal(slots.Select(Math.Abs), stored.Select(a => a.KeyDataIndex));
+            Assert.Equal(slots.Select(v => v > 0), stored.Select(a => a.IsEnableAssignChange));
+        }
+        Assert.All(ConfigData.GetInitPadKeyconfigData().KeyconfigDataList, e => Assert.True(e.KeyAssignDataList.Single().IsEnableAssignChange));
+    }
+
+    [Fact]
     public void AMissingActionIsAddedAtItsDefaultPlaceAndActionsTheDefaultLacksAreDropped()
     {
         var c = new ConfigData();
@@ -149,6 +173,8 @@ public class ConfigDataTests
     [Theory]
     [InlineData(eButton.Pause, 2, 1)]
     [InlineData(eButton.Pause, -5, 1)]
+    [InlineData(eButton.Pause, 0, 0)]
+    [InlineData(eButton.Pause, -1, 1)]
     [InlineData(eButton.Page_Feed, 3, 3)]
     [InlineData(eButton.Page_Feed, 4, 1)]
     [InlineData(eButton.QuickSave, 0, 0)]

@@ -75,6 +75,33 @@ public class KeyInputTests
         Assert.Null(keyboard.GetKeybordButtonType(eButton.Escape));
     }
 
+    [Theory]
+    // The default pad table: each stored action's binding, and the fixed extras the table adds.
+    [InlineData(eButton.Submit, new[] { ButtonType.Pad_RR })]
+    [InlineData(eButton.Cancel, new[] { ButtonType.Pad_RD })]
+    [InlineData(eButton.Menu, new[] { ButtonType.Pad_RL })]
+    [InlineData(eButton.QuickSave, new[] { ButtonType.Pad_RU, ButtonType.Pad_R2 })]
+    [InlineData(eButton.Page_Feed, new[] { ButtonType.Pad_R1 })]
+    [InlineData(eButton.Page_Return, new[] { ButtonType.Pad_L1 })]
+    [InlineData(eButton.Pause, new[] { ButtonType.Pad_Start })]
+    [InlineData(eButton.MenuItemSlide, new[] { ButtonType.Pad_RU })]
+    [InlineData(eButton.ChangeStatusDisp_Right, new[] { ButtonType.Pad_R1 })]
+    [InlineData(eButton.ChangeStatusDisp_Left, new[] { ButtonType.Pad_L1 })]
+    [InlineData(eButton.ItemSort, new[] { ButtonType.Pad_Select })]
+    [InlineData(eButton.BattlePositionChange, new[] { ButtonType.Pad_RU })]
+    [InlineData(eButton.BattleTeamInfo, new[] { ButtonType.Pad_RU })]
+    [InlineData(eButton.BattleHUDOut, new[] { ButtonType.Pad_RL })]
+    [InlineData(eButton.Reset, new[] { ButtonType.Pad_L1, ButtonType.Pad_R1, ButtonType.Pad_Select, ButtonType.Pad_Start })]
+    [InlineData(eButton.BattleDefense, new[] { ButtonType.Pad_R1 })]
+    [InlineData(eButton.GameSpeed, new[] { ButtonType.Pad_R3 })]
+    [InlineData(eButton.BattleCameraRot_Left, new[] { ButtonType.Pad_L2 })]
+    [InlineData(eButton.BattleCameraRot_Right, new[] { ButtonType.Pad_R2 })]
+    public void EachActionOfTheDefaultPadTable(eButton action, ButtonType[] buttons)
+    {
+        var pad = Table(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        Assert.Equal(buttons, pad.GetButtonType(action));
+    }
+
     [Fact]
     public void KeysAreQueriedFromTheEngineAndUnusablePositionsGiveNoKey()
     {

@@ -179,6 +179,21 @@ public sealed class TouchInputTests : IDisposable
     [InlineData(-170f, false, true)]
     [InlineData(15f, false, true)]
     [InlineData(16f, false, false)]
+    [InlineData(74f, false, false)]
+    [InlineData(106f, false, false)]
+    [InlineData(-75f, true, false)]
+    [InlineData(-74f, false, false)]
+    [InlineData(-105f, true, false)]
+    [InlineData(-106f, false, false)]
+    [InlineData(0f, false, true)]
+    [InlineData(-15f, false, true)]
+    [InlineData(-16f, false, false)]
+    [InlineData(165f, false, true)]
+    [InlineData(164f, false, false)]
+    [InlineData(180f, false, true)]
+    [InlineData(-180f, false, true)]
+    [InlineData(-165f, false, true)]
+    [InlineData(-164f, false, false)]
     public void TheDirectionWindowsAreInclusive(float angle, bool horizontal, bool vertical)
     {
         Assert.Equal(horizontal, _touch.IsInHorizontalWindow(angle));
@@ -229,20 +244,32 @@ public sealed class TouchInputTests : IDisposable
         Assert.True(Take(MenuManager.mButton_Submit));
     }
 
+    /// <summary>
+    /// Every input type against the first three fingers (ids 0, 1, 2), the left, right and middle
+    /// mouse buttons (−1, −2, −3) and a fourth finger (3): the accepted ones in that order.
+    /// </summary>
     [Theory]
-    [InlineData(TouchOverrideButton.InputType.Left_Click_Only, -1, true)]
-    [InlineData(TouchOverrideButton.InputType.Left_Click_Only, -2, false)]
-    [InlineData(TouchOverrideButton.InputType.Touch_Only, 2, true)]
-    [InlineData(TouchOverrideButton.InputType.Touch_Only, 3, false)]
-    [InlineData(TouchOverrideButton.InputType.Touch_Right_Click, -2, true)]
-    [InlineData(TouchOverrideButton.InputType.Touch_Right_Click, -3, false)]
-    [InlineData(TouchOverrideButton.InputType.Touch_Click, 42, true)]
-    [InlineData((TouchOverrideButton.InputType)99, -1, false)]
-    public void EachInputTypeAcceptsItsPointers(TouchOverrideButton.InputType type, int pointerId, bool accepted)
+    [InlineData(TouchOverrideButton.InputType.Touch_01, "1000000")]
+    [InlineData(TouchOverrideButton.InputType.Touch_02, "0100000")]
+    [InlineData(TouchOverrideButton.InputType.Touch_03, "0010000")]
+    [InlineData(TouchOverrideButton.InputType.Touch_Only, "1110000")]
+    [InlineData(TouchOverrideButton.InputType.Left_Click_Only, "0001000")]
+    [InlineData(TouchOverrideButton.InputType.Right_Click_Only, "0000100")]
+    [InlineData(TouchOverrideButton.InputType.Middle_Click_Only, "0000010")]
+    [InlineData(TouchOverrideButton.InputType.Click_Only, "0001110")]
+    [InlineData(TouchOverrideButton.InputType.Touch_Left_Click, "1111000")]
+    [InlineData(TouchOverrideButton.InputType.Touch_Right_Click, "1110100")]
+    [InlineData(TouchOverrideButton.InputType.Touch_Middle_Click, "1110010")]
+    [InlineData(TouchOverrideButton.InputType.Touch_Click, "1111111")]
+    [InlineData((TouchOverrideButton.InputType)99, "0000000")]
+    [InlineData((TouchOverrideButton.InputType)0, "0000000")]
+    public void EachInputTypeAcceptsItsPointers(TouchOverrideButton.InputType type, string accepted)
     {
         var button = _touch.submitButton!;
         button.inputType = type;
-        Assert.Equal(accepted, button.IsEnableInputType(new TouchEventData(pointerId, Vector2.Zero)));
+        int[] ids = [0, 1, 2, -1, -2, -3, 3];
+        var got = string.Concat(ids.Select(id => button.IsEnableInputType(new TouchEventData(id, Vector2.Zero)) ? '1' : '0'));
+        Assert.Equal(accepted, got);
     }
 
     [Fact]
@@ -339,6 +366,14 @@ public sealed class TouchInputTests : IDisposable
     [InlineData(TouchOverrideButton.ButtonType.Cancel_All, 679, true, true)]
     [InlineData(TouchOverrideButton.ButtonType.Submit_All, 679, false, true)]
     [InlineData(TouchOverrideButton.ButtonType.Submit_All, 678, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Submit, 680, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Submit, 679, false, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Menu_Submit, 678, false, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Cancel_All, 678, false, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Cancel, 679, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Cancel, 678, false, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Menu_Cancel, 679, true, true)]
+    [InlineData(TouchOverrideButton.ButtonType.Menu_Cancel, 678, false, true)]
     public void OnTheChangeButtonsMapSubmitPressesWaitForTheMapDisplay(TouchOverrideButton.ButtonType type, int map, bool mapMenu, bool presses)
     {
         using var state = new ProcessState().Keep(() => MenuManager.activeMenu);

@@ -68,6 +68,39 @@ public class LibraryConstantTests
     }
 
     [Fact]
+    public void EveryEntryOfTheMusicListInOrder()
+    {
+        // Label numbers in list order; each entry plays the track one above its label.
+        const string labels = "072, 070, 007, 005, 081, 006, 059, 055, 014, 002, 000, 011, 009, 022, 003, 029, 040, 031, 034, 050, 027, 030, 028, 064, 035, 025, 017, 008, 001, 021, 052, 041, 013, 032, 048, 010, 056, 020, 038, 023, 044, 049, 024, 033, 053, 077, 045, 071, 046, 047, 037, 057, 004, 054, 015, 051, 060, 062, 066, 068, 058, 061, 065, 067, 074, 069, 075, 012, 078, 026, 079, 076, 018, 080, 039, 016, 019, 036, 042, 043, 063, 073";
+        var list = LibraryConstant.GetLibrarySoundDataList(false);
+        var expect = labels.Split(", ").Select(int.Parse).ToArray();
+        Assert.Equal(expect.Select(l => $"EMess_veskara_library_sound_item_name_{l:000}"), list.Select(e => e.NameID));
+        Assert.Equal(expect.Select(l => l + 1), list.Select(e => e.DataNo));
+    }
+
+    [Fact]
+    public void EveryEntryOfThePictureListInOrder()
+    {
+        // Label number and picture code in list order; the two specials are illustrations of their own.
+        const string entries = "000 2de, 001 2d5, 002 28e, 003 2d6, 004 2bd, 005 2bf, 006 2d9, 007 380, 008 2c3, 009 (special 2), 010 384, 011 2df, 012 2b2, 013 385, 014 2db, 063 3ab, 064 2dc, 015 397, 016 2da, 017 389, 018 2c7, 019 381, 020 2cb, 021 37f, 022 2cd, 023 387, 024 2ca, 025 2c9, 026 2bc, 027 2b5, 028 2cf, 029 2d2, 030 2d0, 031 2ba, 032 2c8, 033 2b8, 034 38b, 035 (special 1), 036 2d3, 037 2d4, 038 2c1, 039 2cc, 040 2b7, 041 2b4, 042 382, 043 38a, 044 2ce, 045 398, 046 2b9, 047 388, 048 2b3, 049 2d7, 050 2bb, 051 2b0, 052 2b1, 053 2d1, 054 2d8, 055 2b6, 056 2c2, 057 2c0, 058 2dd, 059 383, 060 2c5, 061 2c6, 062 2be";
+        var list = LibraryConstant.GetLibraryIllustDataList();
+        var expect = entries.Split(", ").Select(e => e.Split(' ', 2)).ToArray();
+        Assert.Equal(65, list.Count);
+        for (int i = 0; i < expect.Length; i++)
+        {
+            var (label, code) = (expect[i][0], expect[i][1]);
+            Assert.Equal("EMess_veskara_library_gallery_item_name_" + label, list[i].NameID);
+            var (jp, na) = code switch
+            {
+                "(special 2)" => ("galleryillust/liblary_illustration_02.bytes", "galleryillust/liblary_illustration_02.bytes"),
+                "(special 1)" => ("galleryillust/liblary_illustration_01.bytes", "galleryillustna/liblary_illustration_na_01.bytes"),
+                _ => ($"eyecatchsummary/imf{code}.bytes", $"eyecatchsummaryna/imf{code}_na.bytes"),
+            };
+            Assert.Equal((jp, na), (list[i].DataStrJp, list[i].DataStrNa));
+        }
+    }
+
+    [Fact]
     public void EntriesAreNumberedFromOneSkippingSeparators()
     {
         var list = new List<LibrarySelectCellData>
