@@ -5,10 +5,15 @@ namespace Veskara.Game.Tests;
 /// <summary>
 /// Every test has a current game object of its own: the one it built last (see
 /// <see cref="MainGame.CurrentPerFlow"/>), seen by the threads and tasks it starts too, so that
-/// tests that build game objects run side by side.
+/// tests that build game objects run side by side. Loads force no collection here: in a process
+/// that holds every test's games, one load's full collection would stop all the tests beside it.
 /// </summary>
 internal static class CurrentGamePerTest
 {
     [ModuleInitializer]
-    internal static void Init() => MainGame.CurrentPerFlow = true;
+    internal static void Init()
+    {
+        MainGame.CurrentPerFlow = true;
+        Veskara.Engine.Application.CollectAtLoads = false;
+    }
 }
