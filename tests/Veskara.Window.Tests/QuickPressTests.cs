@@ -51,9 +51,18 @@ public sealed class QuickPressTests(WindowSession session)
 
     static EngineHost Ready(RaylibBackend be)
     {
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the presses could not be sent to it alone");
         var host = new EngineHost(be, new ManualClock());
-        // the pointer on the window, as a player's before a click (under a plain X server the keys go to the window under it)
-        Xdo(be.XWindow != 0 ? $"mousemove --window {be.XWindow} 640 360" : "mousemove 640 360");
+        // the pointer on the window, as a player's before a click
+        Xdo($"mousemove --window {be.XWindow} 640 360");
+        // The presses go where a real mouse's and keyboard's would: only when that is the test
+        // window (on a desktop another window may cover it or have the keyboard) are they sent.
+        string under = Xdo("getmouselocation --shell"), focus = Xdo("getwindowfocus").Trim();
+        if (!under.Split('\n').Contains($"WINDOW={be.XWindow}") || focus != be.XWindow.ToString())
+            throw new Xunit.Sdk.XunitException(
+                $"the test window ({be.XWindow}) is not the one under the pointer ({under.Replace('\n', ' ').Trim()}) with the keyboard's "
+                + $"focus ({focus}): the clicks and keys these tests send would reach another window; run them on a screen of their own "
+                + "(bash scripts/test.sh starts one with xvfb-run)");
         Frames(be, host, "Return", 2);
         return host;
     }
@@ -75,10 +84,10 @@ public sealed class QuickPressTests(WindowSession session)
         return new string(seen);
     }
 
-    // Runs xdotool to its end: the X server has then taken every event it sent.
-    static void Xdo(string args)
+    // Runs xdotool to its end (the X server has then taken every event it sent) and returns what it printed.
+    static string Xdo(string args)
     {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         Process p;
         try { p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start"); }
         catch (System.ComponentModel.Win32Exception)
@@ -87,9 +96,11 @@ public sealed class QuickPressTests(WindowSession session)
         }
         using (p)
         {
-            string err = p.StandardError.ReadToEnd();
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(30_000)) { p.Kill(); throw new Xunit.Sdk.XunitException($"xdotool {args} did not end in 30 s"); }
-            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err}");
+            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err.Result}");
+            return output;
         }
     }
 }
