@@ -1,15 +1,15 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian (or Ubuntu) machine lacks to run the game and its tests: a virtual
-# X screen and Mesa for the window tests, the X libraries of the window, fontconfig and a
-# Japanese-capable font for the text tests, and ICU for .NET's culture rules. Needs root (or
-# sudo) to install; without either it only reports. It says what it installed and what it could
-# not, and exits 1 when something the tests need is still missing (the .NET 10 SDK included,
-# which it does not install: see the README). While another install holds the package system's
-# lock it waits for it, up to VESKARA_SETUP_LOCK_WAIT seconds (300 unless given), and says so when
-# it gives up.
+# X screen, Mesa and xdotool (which sends the window tests' clicks and keys) for the window tests,
+# the X libraries of the window, fontconfig and a Japanese-capable font for the text tests, and
+# ICU for .NET's culture rules. Needs root (or sudo) to install; without either it only reports.
+# It says what it installed and what it could not, and exits 1 when something the tests need is
+# still missing (the .NET 10 SDK included, which it does not install: see the README). When
+# another install holds the package system's lock it says so, then waits for the lock, up to
+# VESKARA_SETUP_LOCK_WAIT seconds (300 unless given), and says so when it gives up.
 set -uo pipefail
 
-needed=(xvfb xauth fontconfig libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+needed=(xvfb xauth xdotool fontconfig libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
 have() { dpkg -s "$1" >/dev/null 2>&1; }
 
 missing=()
@@ -41,21 +41,26 @@ if [ ${#missing[@]} -gt 0 ]; then
     lock_wait=${VESKARA_SETUP_LOCK_WAIT:-300}
     [[ "$lock_wait" =~ ^[0-9]+$ ]] || lock_wait=300
     apt_start=$SECONDS locked=0 told=0
-    # Runs apt-get with its output in $apt_out. While another install holds the package lock, it
-    # waits for the lock (apt's own timeout, and a retry for an apt without one) until lock_wait
-    # seconds have passed since the first call; then it gives up and sets locked=1.
+    # Runs apt-get with its output in $apt_out. Its first try takes the package lock at once or
+    # not at all, so that a held lock is told before any wait (apt's own wait for the lock prints
+    # nothing while this script holds its output). Then, while another install holds the lock, it
+    # waits for it (apt's own timeout, and a retry for a lock apt does not wait for or an apt
+    # without the timeout) until lock_wait seconds have passed since the first call; then it
+    # gives up and sets locked=1.
     apt_run() {
+      local tries=0 left
       while :; do
-        local left=$(( lock_wait - (SECONDS - apt_start) ))
+        left=$(( lock_wait - (SECONDS - apt_start) ))
         (( left > 0 )) || left=0
-        apt_out=$($sudo apt-get -o "DPkg::Lock::Timeout=$left" "$@" 2>&1) && return 0
+        apt_out=$($sudo apt-get -o "DPkg::Lock::Timeout=$(( tries == 0 ? 0 : left ))" "$@" 2>&1) && return 0
         grep -qiE 'could not (get|open) lock|unable to (acquire|lock)|is held by process|lock-frontend' <<<"$apt_out" || return 1
         if (( SECONDS - apt_start >= lock_wait )); then locked=1; return 1; fi
         if [ "$told" -eq 0 ]; then
-          echo "setup: another install holds the package system's lock; waiting for it (up to ${lock_wait}s)" >&2
+          holder=$(grep -oE 'held by process [0-9]+( \([^)]*\))?' <<<"$apt_out" | head -n 1 | sed 's/^held by /, /')
+          echo "setup: another install holds the package system's lock${holder}; waiting for it (up to ${lock_wait}s)" >&2
           told=1
         fi
-        sleep 5
+        (( tries++ == 0 )) || sleep 5
       done
     }
     why() { grep -E '^(E|W):' <<<"$apt_out" | head -n 1 | sed 's/^/: /'; }

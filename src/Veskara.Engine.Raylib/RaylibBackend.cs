@@ -85,6 +85,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         _mapState = XMapState.ForCurrentWindow();
+        _input.CountButtonPresses();
         Raylib.PollInputEvents();
         _input.Sample();
         _device.PresenterWhenBusy = o.Presenter;

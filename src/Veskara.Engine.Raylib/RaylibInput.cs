@@ -5,7 +5,12 @@ namespace Veskara.Engine.RaylibBackend;
 
 /// <summary>
 /// Keyboard, game pads and mouse read from the window library. State is sampled once per frame
-/// (<see cref="Sample"/>) into plain arrays, so readers never call into the native library.
+/// (<see cref="Sample"/>) into plain arrays, so readers never call into the native library. The
+/// library's state is the one its last poll left: a key or button pressed and released between two
+/// polls (a quick key, a quick click, a touchpad tap) is not in it. So the keys pressed since the
+/// poll are taken from the library's queue of pressed keys, and the mouse buttons' presses from the
+/// X connection (<see cref="XButtonPresses"/>; the library keeps nothing of them, its gestures
+/// included), and a <see cref="PressLatch"/> shows each such press as held for one frame.
 /// </summary>
 public sealed class RaylibInput : IInputDevice
 {
@@ -17,6 +22,10 @@ public sealed class RaylibInput : IInputDevice
     public const int MaxPads = 4;
 
     static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    static readonly KeyCode[] FromLibrary = BuildFromLibrary();
+
+    /// <summary>More keys than the library's queue of pressed keys holds (16): the queue is read to its end.</summary>
+    const int MaxQueuedKeys = 64;
 
     readonly bool[] _keys = new bool[(int)KeyCode.Count];
     readonly int[] _padSlots = new int[MaxPads];
@@ -26,6 +35,10 @@ public sealed class RaylibInput : IInputDevice
     readonly string[] _padNames = new string[MaxPads];
     readonly string?[] _slotNames = new string?[MaxPads];
     int _padCount;
+    readonly PressLatch _keyLatch = new((int)KeyCode.Count);
+    readonly PressLatch _mouseLatch = new(3);
+    readonly int[] _keyPresses = new int[(int)KeyCode.Count];
+    bool _countsButtons;
 
     public int PadCount => _padCount;
     public float MouseX { get; private set; }
@@ -50,10 +63,18 @@ public sealed class RaylibInput : IInputDevice
     /// <summary>Reads every device; called once per frame after the window library polled its events.</summary>
     public void Sample()
     {
+        // the keys pressed since the library's last poll, which empties the queue
+        Array.Clear(_keyPresses);
+        for (int i = 0; i < MaxQueuedKeys; i++)
+        {
+            int rk = (int)Raylib.GetKeyPressed();
+            if (rk == 0) break;
+            if ((uint)rk < (uint)FromLibrary.Length && FromLibrary[rk] != KeyCode.None) _keyPresses[(int)FromLibrary[rk]]++;
+        }
         for (int k = 1; k < (int)KeyCode.Count; k++)
         {
             var rk = KeyMap[k];
-            _keys[k] = rk != KeyboardKey.Null && Raylib.IsKeyDown(rk);
+            _keys[k] = _keyLatch.Next(k, rk != KeyboardKey.Null && Raylib.IsKeyDown(rk), _keyPresses[k]);
         }
 
         _padCount = 0;
@@ -69,9 +90,9 @@ public sealed class RaylibInput : IInputDevice
         var m = Raylib.GetMousePosition();
         MouseX = m.X;
         MouseY = m.Y;
-        _mouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        _mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // the library's numbers of the buttons are the engine's: 0 left, 1 right, 2 middle
+        for (int b = 0; b < _mouse.Length; b++)
+            _mouse[b] = _mouseLatch.Next(b, Raylib.IsMouseButtonDown((MouseButton)b), _countsButtons ? XButtonPresses.Take(b) : 0);
         MouseWheel = Raylib.GetMouseWheelMove();
         // The screen is the frame buffer the picture is drawn in, whose pixels the pointer's
         // coordinates count. The library's own screen size is the size last asked for: in full
@@ -81,6 +102,15 @@ public sealed class RaylibInput : IInputDevice
         ScreenWidth = Raylib.GetRenderWidth();
         ScreenHeight = Raylib.GetRenderHeight();
     }
+
+    /// <summary>
+    /// Counts the mouse button presses read on the window library's X connection, so that a press
+    /// released before the next poll is still seen. Called once the window is open, on the thread
+    /// its GL context is current on (the connection is that context's). False where they cannot
+    /// be counted (no X): the buttons are then read from their state alone.
+    /// </summary>
+    public unsafe bool CountButtonPresses() =>
+        _countsButtons = OperatingSystem.IsLinux() && Glx.Load() && XButtonPresses.Watch(Glx.CurrentDisplay());
 
     void SamplePad(int p, int slot)
     {
@@ -167,6 +197,16 @@ public sealed class RaylibInput : IInputDevice
         M(KeyCode.Print, KeyboardKey.PrintScreen); M(KeyCode.ScrollLock, KeyboardKey.ScrollLock);
         M(KeyCode.Pause, KeyboardKey.Pause); M(KeyCode.Numlock, KeyboardKey.NumLock);
         return map;
+    }
+
+    static KeyCode[] BuildFromLibrary()
+    {
+        int max = 0;
+        foreach (var rk in KeyMap) max = Math.Max(max, (int)rk);
+        var from = new KeyCode[max + 1];
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != KeyboardKey.Null) from[(int)KeyMap[k]] = (KeyCode)k;
+        return from;
     }
 
     /// <summary>The window library's number of the key (0 = none); every key code except None has one.</summary>

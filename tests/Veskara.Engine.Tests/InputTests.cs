@@ -353,4 +353,27 @@ public class InputTests : IDisposable
         Assert.Contains("(5000007 characters)", e.Message);
         Assert.True(e.Message.Length < 4 * ScriptedInputDevice.MaxQuotedLine, $"{e.Message.Length} characters");
     }
+
+    // Each frame: the device's state (d held, u released) and the presses it counted since the
+    // last frame; then what each frame reads (1 held, 0 released).
+    [Theory]
+    [InlineData("u1 u0", "10")]                 // a press released within a frame: held one frame
+    [InlineData("d1 d0 d0 u0", "1110")]         // a held press is one press, from its first frame
+    [InlineData("u1 d0 d0 u0", "1110")]         // the count came a frame before the state
+    [InlineData("u2 u0 u0 u0", "1010")]         // a double click within one frame: two presses
+    [InlineData("u1 u1 u0 u0", "1010")]         // a second quick press while the first is shown
+    [InlineData("d1 d1 d0 d0 u0", "10110")]     // released and pressed again between two frames
+    [InlineData("u5 u0 u0 u0 u0", "10100")]     // a burst in a long frame: two presses at most
+    [InlineData("d0 d0 u0", "110")]             // no count (a device that has none): the state
+    public void A_press_latch_shows_each_press_once_and_a_quick_one_for_a_frame(string frames, string shown)
+    {
+        var latch = new PressLatch(2);
+        var got = "";
+        foreach (string f in frames.Split(' '))
+        {
+            got += latch.Next(1, f[0] == 'd', f[1] - '0') ? '1' : '0';
+            Assert.False(latch.Next(0, false, 0)); // inputs are apart
+        }
+        Assert.Equal(shown, got);
+    }
 }

@@ -1,0 +1,63 @@
+using System.Runtime.InteropServices;
+
+namespace Veskara.Engine.RaylibBackend;
+
+/// <summary>
+/// Counts the mouse button presses that the X server sends to the window library's own
+/// connection. The library keeps only each button's state as its poll leaves it, so a press whose
+/// release comes before the poll (a touchpad tap, a quick click) leaves nothing there; the count
+/// lets the input see such a press. The presses are counted where Xlib turns the server's events
+/// into its own (the connection's converter of button presses, which this chains in front of), on
+/// whichever thread reads the connection. Linux with an X server (XWayland too) only; elsewhere
+/// nothing is counted and the buttons are read from their state alone.
+/// </summary>
+internal static unsafe class XButtonPresses
+{
+    const int ButtonPress = 4;
+
+    // by the library's numbers: 0 left, 1 right, 2 middle
+    static readonly int[] s_presses = new int[3];
+    static delegate* unmanaged<nint, void*, byte*, int> s_convert, s_mine;
+    static delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>> s_setConverter;
+
+    /// <summary>
+    /// Starts counting the presses read on the X connection <paramref name="display"/> (an Xlib
+    /// Display). False where there is no X library; counting on the same connection again is harmless.
+    /// </summary>
+    public static bool Watch(nint display)
+    {
+        if (display == 0 || !OperatingSystem.IsLinux()) return false;
+        if (s_setConverter == null)
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XESetWireToEvent", out var set)) return false;
+            s_setConverter = (delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>>)set;
+        }
+        // (the one pointer to it set everywhere, so that it is known again in a connection)
+        if (s_mine == null) s_mine = &OnButtonPress;
+        var before = s_setConverter(display, ButtonPress, s_mine);
+        if ((nint)before == (nint)s_mine) return true; // already counting there
+        if (before == null)
+        {
+            // no converter to hand the event on to: leave the connection as it was (Xlib's "unknown event")
+            s_setConverter(display, ButtonPress, null);
+            return false;
+        }
+        // Every connection of the process has Xlib's one converter of core events.
+        s_convert = before;
+        Array.Clear(s_presses);
+        return true;
+    }
+
+    /// <summary>The presses of the button (0 left, 1 right, 2 middle) counted since the last call.</summary>
+    public static int Take(int button) => (uint)button < (uint)s_presses.Length ? Interlocked.Exchange(ref s_presses[button], 0) : 0;
+
+    [UnmanagedCallersOnly]
+    static int OnButtonPress(nint display, void* into, byte* wire)
+    {
+        // the event's detail (its second byte) is the button: X's 1 left, 2 middle, 3 right; 4 and up are the wheel's notches
+        int b = wire[1] switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+        if (b >= 0) Interlocked.Increment(ref s_presses[b]);
+        var convert = s_convert;
+        return convert == null ? 0 : convert(display, into, wire);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Veskara.Engine;
+using Veskara.Engine.RaylibBackend;
+
+namespace Veskara.Window.Tests;
+
+/// <summary>
+/// Presses sent through the X server as a mouse or keyboard sends them (xdotool, through the
+/// server's test extension), read by the engine's input in the window. Each is sent whole before
+/// the window's next poll, so a press released before it, as a quick click or key or a touchpad
+/// tap is, meets the poll as a press and its release together.
+/// </summary>
+[Collection("Window")]
+public sealed class QuickPressTests(WindowSession session)
+{
+    // frames read after the presses are sent: enough for two presses and their releases, one a frame
+    const int FramesAfter = 8;
+
+    [WindowTheory]
+    [InlineData("click 1", "mouse 0", 1)]
+    [InlineData("click 3", "mouse 1", 1)]
+    [InlineData("click --repeat 2 --delay 1 1", "mouse 0", 2)]
+    [InlineData("key Return", "Return", 1)]
+    [InlineData("key --delay 1 Return Return", "Return", 2)]
+    public void A_press_released_before_the_next_frame_reads_as_one_press(string xdotool, string input, int presses)
+    {
+        var be = session.Backend;
+        using var host = Ready(be);
+        Xdo(xdotool);
+        string seen = Frames(be, host, input, FramesAfter);
+        Assert.Equal(presses, seen.Split("0").Count(run => run.Length > 0));
+        Assert.Equal(presses, seen.Count(c => c == '1')); // each press held for one frame
+        Assert.EndsWith("0", seen);
+    }
+
+    [WindowTheory]
+    [InlineData("mousedown 1", "mouseup 1", "mouse 0")]
+    [InlineData("keydown Return", "keyup Return", "Return")]
+    public void A_held_press_reads_as_one_press_until_its_release(string down, string up, string input)
+    {
+        var be = session.Backend;
+        using var host = Ready(be);
+        Xdo(down);
+        string held = Frames(be, host, input, FramesAfter);
+        Xdo(up);
+        string after = Frames(be, host, input, FramesAfter);
+        // held from the frame its press came in (the first or the second) to the release
+        Assert.Matches("^0?1+$", held);
+        Assert.Matches("^1?0+$", after);
+    }
+
+    static EngineHost Ready(RaylibBackend be)
+    {
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the presses could not be sent to it alone");
+        var host = new EngineHost(be, new ManualClock());
+        // the pointer on the window, as a player's before a click
+        Xdo($"mousemove --window {be.XWindow} 640 360");
+        // The presses go where a real mouse's and keyboard's would: only when that is the test
+        // window (on a desktop another window may cover it or have the keyboard) are they sent.
+        string under = Xdo("getmouselocation --shell"), focus = Xdo("getwindowfocus").Trim();
+        if (!under.Split('\n').Contains($"WINDOW={be.XWindow}") || focus != be.XWindow.ToString())
+            throw new Xunit.Sdk.XunitException(
+                $"the test window ({be.XWindow}) is not the one under the pointer ({under.Replace('\n', ' ').Trim()}) with the keyboard's "
+                + $"focus ({focus}): the clicks and keys these tests send would reach another window; run them on a screen of their own "
+                + "(bash scripts/test.sh starts one with xvfb-run)");
+        Frames(be, host, "Return", 2);
+        return host;
+    }
+
+    // One character a frame: 1 where the input reads held, 0 released.
+    static string Frames(RaylibBackend be, EngineHost host, string input, int frames)
+    {
+        // a round trip on the window's X connection: every event the server sent before its answer is read then
+        be.AskMapped();
+        var seen = new char[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            bool held = input.StartsWith("mouse ", StringComparison.Ordinal)
+                ? Input.GetMouseButton(input[^1] - '0')
+                : Input.GetKey(Enum.Parse<Veskara.Engine.Platform.KeyCode>(input));
+            seen[i] = held ? '1' : '0';
+        }
+        return new string(seen);
+    }
+
+    // Runs xdotool to its end (the X server has then taken every event it sent) and returns what it printed.
+    static string Xdo(string args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        Process p;
+        try { p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start"); }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new Xunit.Sdk.XunitException("xdotool is not installed (or not on PATH): these tests send their presses with it; bash scripts/setup.sh installs it");
+        }
+        using (p)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(30_000)) { p.Kill(); throw new Xunit.Sdk.XunitException($"xdotool {args} did not end in 30 s"); }
+            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err.Result}");
+            return output;
+        }
+    }
+}
