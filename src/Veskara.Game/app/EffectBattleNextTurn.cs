@@ -42,8 +42,8 @@ public sealed partial class EffectBattle
         }
     }
 
-    /// <summary>The ways a battler may differ at the next turn from how it was at the turn's start.</summary>
-    internal enum Aspect { Place, Figure, Colours, Shade, Blend, Shown, Animation, Offset, Lean, Shake }
+    /// <summary>The ways a battler may look otherwise at the next turn than at the turn's start (beside its place).</summary>
+    internal enum Aspect { Figure, Colours, Shade, Blend, Shown, Animation, Offset, Lean, Shake }
 
     /// <summary>
     /// What the battle picture draws a battler with, beside its place: its figure, its colours
