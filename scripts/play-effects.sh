@@ -6,8 +6,8 @@
 #   ...
 #   effects FIRST-LAST: P played to their end (exit 0), F not (exit 1), X without a program (exit 2), O other
 #
-# A run exits 1 itself when a battler is not back at its place when the next turn starts (its line
-# names the battler, where it stands and its place). A run counts as not played (and says "exit 1")
+# A run exits 1 itself when a battler is not whole when the next turn starts: away from its place,
+# or drawn otherwise than before the effect (its line names the battler and what differs). A run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect
 # does not stop the others. Exit 0 when every effect with a program played to its end, else 1.

@@ -1,82 +1,275 @@
 #nullable enable
 namespace Veskara.Game;
 
-/// <summary>The next turn's check of an effect battle: how the battlers stand when the effect's turn is over.</summary>
+/// <summary>
+/// The next turn's check of an effect battle: every battler that still stands is whole when the
+/// effect's turn is over, as it was when the turn started (<see cref="Unwhole"/>).
+/// </summary>
 public sealed partial class EffectBattle
 {
     /// <summary>
-    /// Where the next turn starts: every battler that still stands must stand at its place
-    /// (<see cref="OutOfPlace"/>), as the battle's rules and the next effect's request take it.
+    /// Where the next turn starts: every battler that still stands must stand at its place and
+    /// look as it did before the effect, as the battle's rules and the next effect's request take it.
     /// </summary>
     internal void NextTurn(MainGame g)
     {
         NextTurnStarts?.Invoke(g);
         _noSharedBundle |= g.mEffect.mSharedBundleUnusable;
-        var strays = OutOfPlace(g, _start);
-        _strays = strays.Count == 0 ? null : string.Join(" and ", strays.Select(s => $"{Side(s.Id)} at {s.At}, not at its place {s.Place}"));
+        var changes = Unwhole(g, _start, Effect, RolesOf(g));
+        _strays = changes.Count == 0 ? null : string.Join(" and ", changes);
     }
 
-    /// <summary>Game thread: called where the next turn starts, before the battlers' places are checked (a test moves one).</summary>
+    /// <summary>Game thread: called where the next turn starts, before the battlers are checked (a test changes one).</summary>
     internal Action<MainGame>? NextTurnStarts { get; set; }
 
-    // How the battlers stood when the effect's turn started.
+    // How the battlers stood and looked when the effect's turn started.
     private readonly TurnStart _start = new();
 
-    /// <summary>A standing battler away from its place: its id, where it stands and its place, each (x, y, z) in whole units.</summary>
-    internal readonly record struct Stray(int Id, (int X, int Y, int Z) At, (int X, int Y, int Z) Place);
-
     /// <summary>
-    /// How the battlers stood at a turn's start: each standing battler's height and figure (by
+    /// How the battlers stood at a turn's start: each standing battler's height and look (by
     /// battler id), and the stage's vertical offset.
     /// </summary>
     internal sealed class TurnStart
     {
-        public readonly Dictionary<int, (int Y, (ushort, ushort, byte, byte) Figure)> Battlers = new();
+        public readonly Dictionary<int, (int Y, Look Look)> Battlers = new();
         public int StageY;
 
         public void Note(MainGame g)
         {
             Battlers.Clear();
-            foreach (var w in Standing(g)) Battlers[w.exeId] = (w.posTbl.pos.vy / 4096, Figure(w.posTbl));
+            foreach (var w in Standing(g)) Battlers[w.exeId] = (w.posTbl.pos.vy / 4096, Look.Of(g, w.exeId, w.posTbl));
             StageY = g.COMM_ADDR.stage.vec.vy;
         }
     }
 
-    /// <summary>What a battler's figure is: its number, the figure it copies as a shadow, its width and height.</summary>
-    private static (ushort, ushort, byte, byte) Figure(MainGame.POS_TBL p) => (p.number, p.shadowNumber, p.w, p.h);
+    /// <summary>The ways a battler may look otherwise at the next turn than at the turn's start (beside its place).</summary>
+    internal enum Aspect { Figure, Colours, Shade, Blend, Shown, Animation, Offset, Lean, Shake }
+
+    /// <summary>
+    /// What the battle picture draws a battler with, beside its place: its figure, its colours
+    /// (the colour table and the shade its sprite is drawn with), its blend with the picture,
+    /// whether it is drawn at all (hidden, without its body or without its ground shadow), whether
+    /// its animation runs, and where its sprite is drawn from its point (the offset, its lean about
+    /// the depth axis, its shake). Each aspect is kept twice: as a line says it, and as the check
+    /// compares it.
+    /// <para>
+    /// The check compares what the battle itself gives the battler: a battler in its status
+    /// palette (the stone or stagnation look a result gave) counts as in its own colours, and its
+    /// shade counts against the one the battle gives it (48 while it is blind, else the stage's,
+    /// which a stage change renews). A colour change or hit reaction that runs on a count of its
+    /// own counts by how it ends, since it ends by itself in the next turn's first frames: a timed
+    /// palette change or roll ends in the battler's own colours, a shade blend back ends in its
+    /// own shade, and a hit reaction ends without shaking or offset. A palette change without a
+    /// time limit, one on a battler whose animation is stopped, or a blend toward a colour stays.
+    /// </para>
+    /// </summary>
+    internal readonly record struct Look(string Figure, string Colours, (string Said, string Key) Shade, string Blend, string Shown,
+        bool Stopped, (int X, int Y) Offset, int Lean, int Shake)
+    {
+        public static Look Of(MainGame g, int id, MainGame.POS_TBL p)
+        {
+            var cw = g.COMM_ADDR;
+            int e = MainGame.PalEntry(id);
+            var pal = e >= 0 ? cw.palTbl[e] : null;
+            var st = e >= 0 ? cw.stPalTbl[e] : null;
+            var blend = e >= 0 ? cw.shadeTbl[e] : null;
+            bool stopped = (p.status & MainGame.POS_STOP) != 0;
+            bool hit = p.damage != 0;
+
+            string colours;
+            if (pal != null && pal.command != 255 && (pal.timer == 255 || stopped))
+                colours = $"in colour table {p.clutid}, {(pal.command == MainGame.PAL_ROLL ? "rolling" : "changing")} without end";
+            else if ((pal != null && pal.command != 255) || (st != null && st.command != 255) || !MainGame.IsRollColourTable(p.clutid))
+                colours = "in its own colours";
+            else colours = $"in colour table {p.clutid}";
+
+            var shade = (p.shade.r, p.shade.g, p.shade.b);
+            if (blend != null && blend.command == 1 && !stopped)
+            {
+                var own = (id & 0x80) != 0 ? cw.palGlobal.monShade[(id ^ 0x80) & 0xFF] : cw.palGlobal.charShade[id];
+                shade = (own.r, own.g, own.b);
+            }
+            else if (blend != null && blend.command == 0) shade = (blend.shade.r, blend.shade.g, blend.shade.b);
+            byte given = (p.status & MainGame.POS_BLIND) != 0 ? (byte)48 : g.stageSpec?.primShade ?? 128;
+            string said = $"with shade ({shade.r}, {shade.g}, {shade.b})";
+
+            string figure = p.shadowID != 255
+                ? $"as the shadow of {Side(p.shadowID)} (figure {p.shadowNumber}, {p.w} x {p.h})"
+                : $"as figure {p.number} ({p.w} x {p.h}{((p.flag & MainGame.POS_TYPE_MON) != 0 ? ", monster-shaped" : "")})";
+            string shown = (p.status & MainGame.POS_INVISIBLE) != 0 ? "hidden"
+                : (p.status & MainGame.POS_LIMPID) != 0 || (p.flag & MainGame.POS_NO_BODY) != 0 ? "shown without its body"
+                : (p.flag & MainGame.POS_NO_SHADOW) != 0 ? "shown without its ground shadow"
+                : "shown";
+            return new Look(figure, colours, (said, shade == (given, given, given) ? "the battle's" : said), BlendOf(p.abr), shown, stopped,
+                hit ? (0, p.offsetY) : (p.offsetX, p.offsetY), p.ang.vz & 0xFFF, hit ? 0 : p.shake);
+        }
+
+        private static string BlendOf(byte abr) => abr switch
+        {
+            0 => "drawn half-transparent (blend mode 0)",
+            1 => "drawn added to the picture (blend mode 1)",
+            2 => "drawn subtracted from the picture (blend mode 2)",
+            3 => "drawn added at a quarter (blend mode 3)",
+            _ => "drawn opaque",
+        };
+
+        /// <summary>Each way this look differs from <paramref name="then"/>: the aspect, what it is now and what it was.</summary>
+        public IEnumerable<(Aspect Aspect, string Now, string Then)> Differences(Look then)
+        {
+            if (Figure != then.Figure) yield return (Aspect.Figure, Figure, then.Figure);
+            if (Colours != then.Colours) yield return (Aspect.Colours, Colours, then.Colours);
+            if (Shade.Key != then.Shade.Key) yield return (Aspect.Shade, Shade.Said, then.Shade.Said);
+            if (Blend != then.Blend) yield return (Aspect.Blend, Blend, then.Blend);
+            if (Shown != then.Shown) yield return (Aspect.Shown, Shown, then.Shown);
+            if (Stopped != then.Stopped) yield return (Aspect.Animation, Running(Stopped), Running(then.Stopped));
+            if (Offset != then.Offset) yield return (Aspect.Offset, $"drawn {Offset} off its point", $"{then.Offset}");
+            if (Lean != then.Lean) yield return (Aspect.Lean, $"leaning {Lean} of 4096 a turn", $"{then.Lean}");
+            if (Shake != then.Shake) yield return (Aspect.Shake, $"shaking by {Shake}", $"by {then.Shake}");
+        }
+
+        private static string Running(bool stopped) => stopped ? "with its animation stopped" : "with its animation running";
+    }
 
     /// <summary>The battlers that take part and have not fallen (flags below 0x20000000).</summary>
     private static IEnumerable<MainGame.CALC_WORK> Standing(MainGame g) =>
         g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Where(w => w.aFlag < 0x20000000);
 
-    /// <summary>
-    /// The standing battlers that do not stand at their place: the x and z of their row's ground
-    /// point, at the height they stood at when the turn started. Where else a battler may stand is
-    /// what the battle keeps of it: a battler the effect hid (its position record's invisible bit,
-    /// as a departing monster is until an effect brings it back) stands nowhere and is passed over;
-    /// a battler whose figure changed (a new monster, a shadow copy) stands at its new figure's
-    /// height; a party member stands on the stage, and where an effect leaves the stage lowered
-    /// or raised it may stand that much lower or higher (the sinking throne sinks the party with
-    /// the stage for good; the unmaking light lifts the stage alone out of the picture). A battler
-    /// <paramref name="start"/> does not name may stand at any height.
-    /// </summary>
-    internal static List<Stray> OutOfPlace(MainGame g, TurnStart start)
+    /// <summary>The battlers of the effect's action: its executor and its targets.</summary>
+    internal readonly record struct Roles(int Executor, IReadOnlyList<int> Targets);
+
+    /// <summary>The executor and targets of the turn's action that played the effect (the executor alone when the list has it no more).</summary>
+    private Roles RolesOf(MainGame g)
     {
-        var strays = new List<Stray>();
+        var acts = g.TEMP_ADDR.act;
+        int n = Math.Clamp(g.GLOBAL_ADDR.actMax, 0, acts.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var a = acts[i];
+            if (a.exeId[0] != (uint)Executor || a.eNum != (uint)Effect) continue;
+            return new Roles(Executor, a.tar.Take((int)Math.Min(a.tarCou, (uint)a.tar.Length)).Select(t => (int)t.id).Where(t => t != 255).ToArray());
+        }
+        return new Roles(Executor, []);
+    }
+
+    /// <summary>
+    /// How the standing battlers are not whole at the next turn of effect <paramref name="effect"/>,
+    /// one line for each battler and way: a battler away from its place (its id, where it stands
+    /// and its place), or one that looks otherwise than at the turn's start (<see cref="Look"/>:
+    /// what it is now and what it was), beyond what the effect's program leaves for good
+    /// (<see cref="Exceptions"/>).
+    /// <para>
+    /// Its place is the x and z of its row's ground point, at the height it stood at when the turn
+    /// started. A battler that is hidden stands nowhere and is passed over for its place (a
+    /// departing monster is hidden until an effect brings it back); a battler whose figure changed
+    /// stands at its new figure's height; a party member stands on the stage, and where an effect
+    /// leaves the stage lowered or raised it may stand that much lower or higher (the sinking
+    /// throne sinks the party with the stage for good; the unmaking light lifts the stage alone out
+    /// of the picture). A battler <paramref name="start"/> does not name may stand at any height
+    /// and look any way.
+    /// </para>
+    /// </summary>
+    internal static List<string> Unwhole(MainGame g, TurnStart start, int effect, Roles roles)
+    {
+        var lines = new List<string>();
         int stageMoved = g.COMM_ADDR.stage.vec.vy - start.StageY;
         foreach (var w in Standing(g))
         {
             var p = w.posTbl;
-            if ((p.status & MainGame.POS_INVISIBLE) != 0) continue;
             int id = w.exeId;
-            g.XYZGet(id, out var ground);
-            var at = (p.pos.vx / 4096, p.pos.vy / 4096, p.pos.vz / 4096);
-            int y = at.Item2;
-            if (start.Battlers.TryGetValue(id, out var then) && then.Figure == Figure(p))
-                y = id < EffectActions.MonsterExecutor && y == then.Y + stageMoved ? y : then.Y;
-            var place = (ground.vx, y, ground.vz);
-            if (at != place) strays.Add(new Stray(id, at, place));
+            var look = Look.Of(g, id, p);
+            bool known = start.Battlers.TryGetValue(id, out var then);
+            if ((p.status & MainGame.POS_INVISIBLE) == 0)
+            {
+                g.XYZGet(id, out var ground);
+                var at = (p.pos.vx / 4096, p.pos.vy / 4096, p.pos.vz / 4096);
+                int y = at.Item2;
+                if (known && then.Look.Figure == look.Figure)
+                    y = id < EffectActions.MonsterExecutor && y == then.Y + stageMoved ? y : then.Y;
+                var place = (ground.vx, y, ground.vz);
+                if (at != place) lines.Add($"{Side(id)} at {at}, not at its place {place}");
+            }
+            if (!known) continue;
+            foreach (var (aspect, now, was) in look.Differences(then.Look))
+                if (KeptBy(effect, id, aspect, roles) == null) lines.Add($"{Side(id)} {now}, not {was} as before");
         }
-        return strays;
+        return lines;
     }
+
+    /// <summary>The battlers of an effect that a lasting change may be on.</summary>
+    internal enum Who
+    {
+        /// <summary>The effect's executor.</summary>
+        Executor,
+        /// <summary>Each of the action's targets.</summary>
+        Targets,
+        /// <summary>Every battler that is neither the executor nor a target.</summary>
+        Others,
+        /// <summary>The battler the third executor byte of a stage change names (monster slot 1: <see cref="RequestMade"/>).</summary>
+        SwappedOut,
+    }
+
+    /// <summary>An effect whose program leaves a battler (<c>Who</c>) changed in one aspect for good, and why.</summary>
+    internal readonly record struct KeptChange(int Effect, Who Who, Aspect Aspect, string Why);
+
+    /// <summary>
+    /// The effects whose own programs leave a battler changed for good, each with the battler, the
+    /// way it is changed and why; besides these, every transformation (<see cref="EffectActions.ExecutorBytes"/>)
+    /// gives its executor the figure its request names.
+    /// </summary>
+    internal static readonly KeptChange[] Exceptions = BuildExceptions();
+
+    private static KeptChange[] BuildExceptions()
+    {
+        var list = new List<KeptChange>
+        {
+            new(23, Who.Targets, Aspect.Shown, "the void spindle's copy fades to black, then the target's own sprite is hidden for good: it vanishes from the battle"),
+            // The copy's tint and blend land on the record a request position names; the sample
+            // world's technique 21 calls no doubles, so its positions name slot 0, the executor.
+            new(58, Who.Executor, Aspect.Shade, "the tinted copy is made in the slot a request position names: positions without doubles name the executor's own record, which keeps the copy's last tint"),
+            new(58, Who.Executor, Aspect.Blend, "the tinted copy is made in the slot a request position names: positions without doubles name the executor's own record, which keeps the copy's blend mode 0"),
+            new(148, Who.Targets, Aspect.Shown, "the layered glow marks the target transparent on its frame 61 and nothing clears the mark: only its copies are seen"),
+            new(348, Who.Others, Aspect.Animation, "the stasis storm stops the animations of the battlers that are neither targets nor executors; its reversed play (executor 255) restarts them"),
+            new(355, Who.Targets, Aspect.Shown, "the target splits into three copies that fade, then its own sprite is hidden for good"),
+            new(356, Who.Targets, Aspect.Shown, "the target glows, sinks and splits into three fading copies, then its own sprite is hidden for good"),
+            new(387, Who.Targets, Aspect.Figure, "the target becomes a shadow copy of the party member its slot names, for good"),
+            new(388, Who.Targets, Aspect.Shown, "the monster change hides the target for good (the battle's change names monster slot 1 as it)"),
+            new(407, Who.SwappedOut, Aspect.Shown, "the white flash swaps two battlers: the one the third executor byte names is hidden for good"),
+            new(408, Who.Executor, Aspect.Shown, "the throne of storms replaces the executor's sprite by the third executor byte's battler for good"),
+            new(411, Who.Executor, Aspect.Shown, "the melting court hides the boss's own sprite for good once the new stage is loaded (and lifts it 32 units)"),
+            new(421, Who.Executor, Aspect.Shown, "the departing monster rises away and is hidden for good, until the returning effect (420) brings it back"),
+            new(423, Who.Executor, Aspect.Animation, "the lightning charge ends with the changed monster's animation stopped, and nothing restarts it"),
+            new(423, Who.Executor, Aspect.Shade, "the lightning charge ends with the changed monster darkened by (24, 50, 70), and nothing restores its shade"),
+            new(429, Who.Executor, Aspect.Shown, "the executor vanishes through the slit of light and is hidden for good"),
+            new(438, Who.Targets, Aspect.Blend, "the descending battler's own sprite is drawn with blend mode 1 from its last descent frame on"),
+            new(439, Who.Targets, Aspect.Blend, "the vanishing battler's own sprite is drawn with blend mode 1 from its last frame on"),
+            new(442, Who.Executor, Aspect.Shown, "the unmaking light hides the executor for good at its end (and lifts the stage alone out of the picture)"),
+        };
+        for (int e = EffectActions.FirstEffect; e <= EffectActions.LastEffect; e++)
+        {
+            if (EffectActions.ExecutorBytesOf(e) is EffectActions.ExecutorBytes.MonsterFigure or EffectActions.ExecutorBytes.MemberFigure)
+                list.Add(new(e, Who.Executor, Aspect.Figure, "the transformation gives the executor the figure its request names"));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Why battler <paramref name="id"/> may be left changed in <paramref name="aspect"/> after effect <paramref name="effect"/>; null when nothing allows it.</summary>
+    internal static string? KeptBy(int effect, int id, Aspect aspect, Roles roles)
+    {
+        foreach (var x in Exceptions)
+        {
+            if (x.Effect != effect || x.Aspect != aspect) continue;
+            bool on = x.Who switch
+            {
+                Who.Executor => id == roles.Executor,
+                Who.Targets => roles.Targets.Contains(id),
+                Who.Others => id != roles.Executor && !roles.Targets.Contains(id),
+                _ => id == SwappedOutMonster,
+            };
+            if (on) return x.Why;
+        }
+        return null;
+    }
+
+    /// <summary>The battler a stage change's third executor byte names in this battle: monster slot 1.</summary>
+    private const int SwappedOutMonster = 0x81;
 }

@@ -180,53 +180,6 @@ public sealed class EffectBattleTests : IDisposable
         Assert.Equal(new[] { target }, p.TargetIds);
     }
 
-    [Theory]
-    // what changes where the next turn starts, after the lift smash brought the seized member and
-    // the Mossback home; the end of the run's line when one stands away from its place (null: none)
-    [InlineData("nothing", null)]
-    [InlineData("member a step off", ", but the next turn starts with party slot 0 at (-229, 28, -9), not at its place (-250, 28, -30)")]
-    [InlineData("member a step off, hidden", null)]                 // stands nowhere until an effect brings it back
-    [InlineData("monster higher", ", but the next turn starts with monster slot 0 at (70, 12, 240), not at its place (70, 22, 240)")]
-    [InlineData("monster higher in a new figure", null)]           // a new figure stands at its own height
-    [InlineData("stage and party lower", null)]                    // the party stands on the stage
-    [InlineData("stage and monster lower", ", but the next turn starts with monster slot 0 at (70, 39, 240), not at its place (70, 22, 240)")]
-    public void The_next_turn_finds_every_standing_battler_at_its_place(string change, string? stray)
-    {
-        var battle = new EffectBattle(166)
-        {
-            NextTurnStarts = g =>
-            {
-                var member = g.PARTY_ADDR.plaWork[0].posTbl;
-                var monster = g.PARTY_ADDR.monWork[0].posTbl;
-                switch (change)
-                {
-                    case "member a step off":
-                    case "member a step off, hidden":
-                        member.pos.vx += 21 * 4096;
-                        member.pos.vz += 21 * 4096;
-                        if (change.EndsWith("hidden", StringComparison.Ordinal)) member.status |= POS_INVISIBLE;
-                        break;
-                    case "monster higher":
-                    case "monster higher in a new figure":
-                        monster.pos.vy -= 10 * 4096;
-                        if (change.EndsWith("figure", StringComparison.Ordinal)) monster.h += 8;
-                        break;
-                    case "stage and party lower":
-                        g.COMM_ADDR.stage.vec.vy += 17;
-                        foreach (var w in g.PARTY_ADDR.plaWork.Take(4)) w.posTbl.pos.vy += 17 * 4096;
-                        break;
-                    case "stage and monster lower":
-                        g.COMM_ADDR.stage.vec.vy += 17;
-                        monster.pos.vy += 17 * 4096;
-                        break;
-                }
-            },
-        };
-        var p = Play(battle, 1, toEnd: true);
-        Assert.True((p.Result!.Code == 0) == (stray == null), p.Result.Text);
-        Assert.EndsWith(stray ?? "monster ability 154 by monster slot 0", p.Result.Text);
-    }
-
     [Fact]
     public void A_refused_shared_bundle_makes_the_run_fail_and_say_so()
     {

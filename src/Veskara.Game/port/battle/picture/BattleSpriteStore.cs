@@ -479,6 +479,9 @@ public partial class MainGame
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
+    /// <summary>Whether a battler drawn with colour table <paramref name="clutid"/> is coloured by a palette roll's pair, not its own colours.</summary>
+    internal static bool IsRollColourTable(int clutid) => RollColors(clutid) != null;
+
     /// <summary>The palette-roll colour pairs by colour table.</summary>
     private static (Color a, Color b)? RollColors(int clutid) => clutid switch
     {
