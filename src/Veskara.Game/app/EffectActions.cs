@@ -96,8 +96,10 @@ public static class EffectActions
     }
 
     /// <summary>
-    /// The monster abilities' effects whose programs do not aim at battlers of their target list
-    /// other than the executor, by what their programs read; every other effect aims at such battlers.
+    /// The effects of monster abilities whose programs do not aim at battlers of their target list
+    /// other than the executor, by what their programs read; the program of every other monster
+    /// ability's effect aims at such battlers (the table answers for the effects monster abilities
+    /// play, which is where --effect asks it).
     /// </summary>
     private static readonly Dictionary<int, EffectAim> s_aims = new()
     {
