@@ -5,8 +5,9 @@
 # program (scripts/hostile-run.sh: VESKARA_HOSTILE_CASES cases, default 60, drawn by
 # VESKARA_HOSTILE_SEED, default 1; none started after 3 minutes), and plays every effect module
 # through --effect (scripts/play-effects.sh -m, as many at once as there are processors): each must
-# reach its end with no error and no warning naming it in its log, and leave every standing battler
-# whole at the next turn (at its place and drawn as before). CI runs exactly this.
+# reach its end with no error and no warning naming it in its log, on targets its action's record
+# or its program gives, and leave every standing battler whole at the next turn (at its place and
+# drawn as before). CI runs exactly this.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh

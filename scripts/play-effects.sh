@@ -7,7 +7,10 @@
 #   effects FIRST-LAST: P played to their end (exit 0), F not (exit 1), X without a program (exit 2), O other
 #
 # A run exits 1 itself when a battler is not whole when the next turn starts: away from its place,
-# or drawn otherwise than before the effect (its line names the battler and what differs). A run counts as not played (and says "exit 1")
+# or drawn otherwise than before the effect (its line names the battler and what differs), and when
+# a monster ability's effect plays on a target that neither the ability's record nor the effect's
+# program gives (its line names the target; an ability without a record aims at its executor). A
+# run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect
 # does not stop the others. Exit 0 when every effect with a program played to its end, else 1.
@@ -37,7 +40,7 @@ while getopts "j:r:mo:w" opt; do
     m) modules=1 ;;
     o) out=$OPTARG ;;
     w) mode=""; jobs=1 ;;
-    *) sed -n '2,22p' "$0"; exit 2 ;;
+    *) sed -n '2,24p' "$0"; exit 2 ;;
   esac
 done
 [ -x "$exe" ] || { echo "build first: dotnet build src/Veskara -c Release" >&2; exit 2; }

@@ -62,6 +62,94 @@ public static class EffectActions
     /// <summary>What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4.</summary>
     public static ExecutorBytes ExecutorBytesOf(int effect) => s_executorBytes.GetValueOrDefault(effect);
 
+    /// <summary>
+    /// The changes of figure that only the battle's own requests play, with the new figure in the
+    /// executor bytes 1-4: a monster member's after a victory (273) and a monster's in a battle
+    /// event's return (354).
+    /// </summary>
+    private static readonly HashSet<int> s_figureRequests = [273, 354];
+
+    /// <summary>
+    /// The battlers among a request's executor bytes (the first <c>person</c> of them): byte 0 and
+    /// the further executors, but not the figure or the stage that the battle's transformations,
+    /// member exchanges and stage changes put in bytes 1-4 and count in <c>person</c> (a stage
+    /// change's byte 2 is a battler, the one its executor takes the place of).
+    /// </summary>
+    public static IEnumerable<byte> ExecutorBattlers(int effect, IEnumerable<byte> executorBytes) => ExecutorBytesOf(effect) switch
+    {
+        ExecutorBytes.MonsterFigure or ExecutorBytes.MemberFigure => executorBytes.Take(1),
+        ExecutorBytes.Stage => executorBytes.Where((_, i) => i is 0 or 2),
+        _ => s_figureRequests.Contains(effect) ? executorBytes.Take(1) : executorBytes,
+    };
+
+    /// <summary>Whom an effect's program aims at: which battlers it takes from its request.</summary>
+    public enum EffectAim
+    {
+        /// <summary>Battlers of its target list other than its executor (a foe it grabs, throws, dashes at, shoots or strikes).</summary>
+        Others,
+        /// <summary>Its executor alone: it reads no target (a charge, a light or a change of figure of its executor).</summary>
+        Executor,
+        /// <summary>A battler of its executor's own side, the executor among them (a monster that becomes the party member's shadow copy of its slot number).</summary>
+        OwnSide,
+        /// <summary>No battler: it draws over the field and reads no battler id.</summary>
+        NoBattler,
+    }
+
+    /// <summary>
+    /// The effects of monster abilities whose programs do not aim at battlers of their target list
+    /// other than the executor, by what their programs read; the program of every other monster
+    /// ability's effect aims at such battlers (the table answers for the effects monster abilities
+    /// play, which is where --effect asks it).
+    /// </summary>
+    private static readonly Dictionary<int, EffectAim> s_aims = new()
+    {
+        // a charge, a light or an orb at the executor, its change of figure, its exchange, its departure and return, a stage change around it
+        [330] = EffectAim.Executor, [352] = EffectAim.Executor, [353] = EffectAim.Executor, [365] = EffectAim.Executor,
+        [367] = EffectAim.Executor, [368] = EffectAim.Executor, [389] = EffectAim.Executor, [407] = EffectAim.Executor,
+        [408] = EffectAim.Executor, [411] = EffectAim.Executor, [416] = EffectAim.Executor, [417] = EffectAim.Executor,
+        [418] = EffectAim.Executor, [419] = EffectAim.Executor, [420] = EffectAim.Executor, [421] = EffectAim.Executor,
+        [423] = EffectAim.Executor, [428] = EffectAim.Executor, [434] = EffectAim.Executor, [435] = EffectAim.Executor,
+        [442] = EffectAim.Executor,
+        [387] = EffectAim.OwnSide,
+        // models, bursts and missiles over the field
+        [270] = EffectAim.NoBattler, [271] = EffectAim.NoBattler, [331] = EffectAim.NoBattler, [409] = EffectAim.NoBattler,
+    };
+
+    /// <summary>Whom effect <paramref name="effect"/>'s program aims at.</summary>
+    public static EffectAim AimOf(int effect) => s_aims.GetValueOrDefault(effect);
+
+    /// <summary>Whether effect <paramref name="effect"/>'s program, executed by <paramref name="executor"/>, aims at battler <paramref name="target"/>.</summary>
+    public static bool AimsAt(int effect, int executor, int target) => AimOf(effect) switch
+    {
+        EffectAim.Others => target != executor,
+        EffectAim.Executor => target == executor,
+        EffectAim.OwnSide => SameSide(executor, target),
+        _ => false,
+    };
+
+    /// <summary>
+    /// Whether the target rule of attack record <paramref name="a"/> gives battler
+    /// <paramref name="target"/> to <paramref name="executor"/>: by the side of its main target
+    /// (the executor itself, its own side, the other side or both) or of its area; a blank record
+    /// (no record) gives none.
+    /// </summary>
+    public static bool RecordGives(MainGame.ATACK_DATA a, int executor, int target)
+    {
+        if (MainGame.NoRecord(a)) return false;
+        bool own = SameSide(executor, target);
+        bool area = (a.sTar >> 6) != 0;
+        bool areaOwn = area && (a.sTar & 0x20) != 0, areaOther = area && (a.sTar & 0x10) != 0;
+        return (a.mTar & 7) switch
+        {
+            0 or 4 => target == executor,
+            1 => own,
+            3 => true,
+            _ => !own,
+        } || (own ? areaOwn : areaOther);
+    }
+
+    private static bool SameSide(int a, int b) => (a & 0x80) == (b & 0x80);
+
     private static HashSet<int>? s_modules;
 
     /// <summary>The effect numbers the game's own modules claim.</summary>
@@ -114,13 +202,14 @@ public static class EffectActions
 
     /// <summary>
     /// The trace of an effect's task start: the effect, the action of the turn that plays it (-1:
-    /// none, a battle event's or the battle's own request), its executors and its targets.
+    /// none, a battle event's or the battle's own request), its executors (of the request's
+    /// executor bytes <paramref name="executors"/>, those that are battlers) and its targets.
     /// </summary>
     public static string Started(int effect, int action, IEnumerable<byte> executors, IEnumerable<byte> targets)
     {
         static string List(IEnumerable<byte> ids) => ids.Any() ? string.Join(", ", ids.Select(i => Battler(i))) : "none";
         string by = action < 0 ? "no action" : Describe(action);
-        return $"effect {effect} started: {by}, executors {List(executors)}, targets {List(targets)}";
+        return $"effect {effect} started: {by}, executors {List(ExecutorBattlers(effect, executors))}, targets {List(targets)}";
     }
 
     /// <summary>What kind of action a number is, for messages ("technique 12", "spell 3", "monster ability 140").</summary>

@@ -77,7 +77,7 @@ public sealed partial class EffectBattle
 
     private int _frames;
     private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage, _noSharedBundle;
-    private volatile string? _error, _fault, _strays;
+    private volatile string? _error, _fault, _strays, _offTargets;
     private int _gameThread;
     private MainGame? _game;
 
@@ -96,6 +96,7 @@ public sealed partial class EffectBattle
             if (_noSharedBundle)
                 return new(1, Frames, $"{name} ({kind}) did not play as it is: the effects' shared bundle {MainGame.BattleEffectBundleName} could not be used (the log says why), so it played without the textures it shares");
             if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
+            if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_playbackOver && _taskSeen && _strays != null)
                 return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
@@ -232,11 +233,15 @@ public sealed partial class EffectBattle
     internal void TurnActions(MainGame g)
     {
         _start.Note(g);
+        TurnStarts?.Invoke(g);
         ActionInput(g);
         var inf = g.g_veskara_inf;
         g.CameraSet(1, inf.initEye, inf.initVie);
         g.CameraMove(0, 1);
     }
+
+    /// <summary>Game thread: called where the effect's turn starts, before its action is chosen (a test takes a record away).</summary>
+    internal Action<MainGame>? TurnStarts { get; set; }
 
     /// <summary>
     /// The effect's action, by its executor on the targets its technique's target rule gives (the
@@ -348,15 +353,18 @@ public sealed partial class EffectBattle
     public const int NewMonsterFigure = 2, NewMemberFigure = 3, NewStage = 1;
 
     /// <summary>
-    /// A request made from the turn's action (the effect numbers are kept for the result); the
-    /// effect's request with its lone executor gets the executor bytes its program reads, as the
-    /// battle's transformations, exchanges and stage changes give them.
+    /// A request made from the turn's action (the effect numbers are kept for the result): the
+    /// targets of the effect's request are checked against its action's record and its program
+    /// (<see cref="TargetsGiven"/>); the effect's request with its lone executor gets the executor
+    /// bytes its program reads, as the battle's transformations, exchanges and stage changes give them.
     /// </summary>
     internal void RequestMade(MainGame.REQ_ANIM req)
     {
         var ex = req.exec;
         lock (_played) _played.Add(ex.effect);
-        if (ex.effect != Effect || ex.person != 1 || _pageAction.HasValue) return;
+        if (ex.effect != Effect) return;
+        TargetsGiven(req);
+        if (ex.person != 1 || _pageAction.HasValue) return;
         switch (EffectActions.ExecutorBytesOf(Effect))
         {
             case EffectActions.ExecutorBytes.MonsterFigure:
@@ -373,6 +381,40 @@ public sealed partial class EffectBattle
                 break;
         }
     }
+
+    /// <summary>
+    /// A monster ability's effect must play on targets that the ability's record gives or that the
+    /// effect's program aims at: an ability without a record aims at its executor, which a program
+    /// that grabs, throws or strikes a target does not take (the first such request is kept for the result).
+    /// </summary>
+    private void TargetsGiven(MainGame.REQ_ANIM req)
+    {
+        if (_offTargets != null || _game == null || Action < EffectActions.MonsterAbilityLow || Action > EffectActions.MonsterAbilityHigh) return;
+        var record = _game.GLOBAL_ADDR.WazData[Action];
+        int exec = req.exec.id[0];
+        int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
+        var off = req.target.Take(n).Select(t => (int)t.id)
+            .Where(id => id != 255 && !EffectActions.RecordGives(record, exec, id) && !EffectActions.AimsAt(Effect, exec, id)).ToList();
+        if (off.Count == 0) return;
+        string rule = MainGame.NoRecord(record) ? "it has none" : "it aims at " + RuleWords(record.mTar & 7);
+        string aim = EffectActions.AimOf(Effect) switch
+        {
+            EffectActions.EffectAim.Others => "battlers other than its executor",
+            EffectActions.EffectAim.Executor => "its executor alone",
+            EffectActions.EffectAim.OwnSide => "a battler of its executor's side",
+            _ => "no battler",
+        };
+        _offTargets = $"{string.Join(", ", off.Select(Side))}, a target that neither {EffectActions.Describe(Action)}'s record gives ({rule}) "
+            + $"nor the effect's program aims at (it aims at {aim})";
+    }
+
+    private static string RuleWords(int side) => side switch
+    {
+        0 or 4 => "its executor",
+        1 => "its executor's side",
+        3 => "both sides",
+        _ => "the other side",
+    };
 
     private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
     {

@@ -188,8 +188,37 @@ public sealed class EffectBattleTests : IDisposable
         Assert.Contains("the effects' shared bundle battle_effect/effect.bytes could not be used", p.Result.Text);
     }
 
-    [Fact]
-    public void Each_effect_started_leaves_one_debug_line_with_its_action_executors_and_targets()
+    [Theory]
+    // effect, whether its monster ability loses its record when the turn starts, the targets of
+    // its request, the end of the run's line (exit 1 when it ends in "gives ...")
+    [InlineData(165, false, new byte[] { 0 }, "monster ability 195 by monster slot 0")]           // it grabs the nearest member
+    [InlineData(165, true, new byte[] { 128 }, "nor the effect's program aims at (it aims at battlers other than its executor)")]
+    [InlineData(330, true, new byte[] { 128 }, "monster ability 214 by monster slot 0")]           // it changes its executor's figure
+    [InlineData(339, false, new byte[] { 0, 1, 2, 3 }, "monster ability 218 by monster slot 0")]  // a bud at every member
+    public void A_monster_ability_plays_on_the_targets_its_record_or_its_effects_program_gives(int effect, bool noRecord, byte[] targets, string end)
+    {
+        var battle = new EffectBattle(effect)
+        {
+            TurnStarts = g =>
+            {
+                if (!noRecord) return;
+                var gb = g.GLOBAL_ADDR;
+                gb.WazData = (ATACK_DATA[])gb.WazData.Clone();
+                gb.WazData[EffectActions.ActionOf(effect)] = new ATACK_DATA();
+            },
+        };
+        var p = Play(battle, 1, toEnd: true);
+        Assert.Equal(targets, p.TargetIds);
+        Assert.True((p.Result!.Code == 0) == !end.StartsWith("nor", StringComparison.Ordinal), p.Result.Text);
+        Assert.EndsWith(end, p.Result.Text);
+    }
+
+    [Theory]
+    // the executor bytes of a transformation carry the new figure (number 2, 48 x 44, pose 0), those of a stage change the stage
+    [InlineData(93, "technique 63, executors party slot 0, targets monster slot 0, monster slot 1, monster slot 2")]
+    [InlineData(423, "monster ability 246, executors monster slot 0, targets party slot 0")]
+    [InlineData(407, "monster ability 251, executors monster slot 0, monster slot 1, targets party slot 0, party slot 1, party slot 2, party slot 3")]
+    public void Each_effect_started_leaves_one_debug_line_with_its_action_executors_and_targets(int effect, string line)
     {
         var lines = new List<string>();
         void Hear(LogLevel level, string text)
@@ -200,13 +229,13 @@ public sealed class EffectBattleTests : IDisposable
         try
         {
             using var hearing = Log.HearDebug();
-            Play(93, 1, toEnd: true);
+            Play(effect, 1, toEnd: true);
         }
         finally
         {
             Log.MessageLogged -= Hear;
         }
-        Assert.Equal(["effect 93 started: technique 63, executors party slot 0, targets monster slot 0, monster slot 1, monster slot 2"], lines);
+        Assert.Equal([$"effect {effect} started: {line}"], lines);
     }
 
     [Theory]

@@ -167,11 +167,11 @@ public partial class MainGame
                 break;
         }
         if (prev != null && (prev.aNum == 80 || prev.aNum == 81)) req.combo |= 0x80;
-        mEffectBattle?.RequestMade(req);
         int t = (int)Math.Min(act.tarCou, (uint)req.target.Length);
         for (int k = 0; k < t; k++) req.target[k].CopyFrom(act.tar[k]);
         req.execPos.copyValue(act.execPos);
         for (int k = 0; k < 5; k++) req.targetPos[k].copyValue(act.targetPos[k]);
+        mEffectBattle?.RequestMade(req);
     }
 
     /// <summary>Plays the request list already built; the camera's angles back to its base angles.</summary>

@@ -295,6 +295,28 @@ public sealed class ActionResolutionTests
         Assert.Null(act.aData);
     }
 
+    [Theory]
+    // the action, whether its record is blank, the warnings of two turns that play it
+    [InlineData(195u, true, 1)]     // a monster ability with no record: said once
+    [InlineData(195u, false, 0)]
+    [InlineData(Rig.Tech, true, 0)] // a technique of the party: the rule is the monsters' abilities'
+    [InlineData(254u, true, 0)]     // past the abilities
+    public void AMonsterAbilityWithoutARecordIsNamedOnceAndAimsAtItsExecutor(uint action, bool blank, int warnings)
+    {
+        var r = new Rig();
+        if (blank) r.H.Global.WazData[action] = new ATACK_DATA();
+        r.G.GLOBAL_ADDR.actNow = 0x80;
+        using var log = new Veskara.Game.Tests.Debug.LogCapture();
+        for (int turn = 0; turn < 2; turn++)
+        {
+            var act = r.H.Actions[4];
+            r.G.WazMagDecide(act, 0x80u, action);
+            if (blank) r.G.ThinkTarget(act);
+            if (blank) Assert.Equal((1u, (byte)0x80), (act.tarCou, act.tar[0].id));
+        }
+        Assert.Equal(warnings, log.Warnings.Count(w => w.StartsWith($"monster ability {action} has no record", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AQuickDrawGunTechniqueGoesFirstAndAnEmptyGunHalvesTheOrder()
     {

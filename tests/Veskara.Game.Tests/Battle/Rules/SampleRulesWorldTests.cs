@@ -49,6 +49,13 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     }
 
     [Fact]
+    public void EveryMonsterAbilityWithAnEffectHasARecord()
+    {
+        var abilities = Enumerable.Range(EffectActions.MonsterAbilityLow, EffectActions.MonsterAbilityHigh - EffectActions.MonsterAbilityLow + 1);
+        Assert.Equal([], abilities.Where(a => global_ef_num[a].eNum != 0 && NoRecord(global_wz_data[a])).ToArray());
+    }
+
+    [Fact]
     public void TechniqueRowsReadBackAsWritten()
     {
         foreach (var (file, offset) in new[] { ("techniques.json", 0), ("spells.json", 256) })

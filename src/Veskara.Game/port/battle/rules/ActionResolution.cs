@@ -276,6 +276,7 @@ public partial class MainGame
         if (aNum >= (uint)gb.WazData.Length)
             act.aNum = act.lNum = aNum = 0;
         act.aData = gb.WazData[aNum];
+        if (aNum >= EffectActions.MonsterAbilityLow && aNum <= EffectActions.MonsterAbilityHigh && NoRecord(act.aData)) AbilityWithoutRecord((int)aNum);
         act.dex = unchecked(8192u - (uint)(act.aData.timing & 0xFF) * 4096u);
         CALC_WORK w = CurrentWorkSet((int)exeId);
         if (AtackTypeGet(aNum) == 1)
@@ -293,6 +294,25 @@ public partial class MainGame
         else
             act.dex = unchecked(act.dex + (s + RandGet() % (s + 1)) / 2);
         act.eNum = aNum < (uint)gb.EffNum.Length ? gb.EffNum[aNum].eNum : 0u;
+    }
+
+    /// <summary>Whether attack record <paramref name="a"/> is blank: the row of a number the world gives no record.</summary>
+    public static bool NoRecord(ATACK_DATA a) =>
+        a.temp1 == 0 && a.temp2 == 0 && a.temp3 == 0 && a.temp4 == 0 && a.Value1 == 0 && a.aKind == 0 && a.aPro == 0 && a.Value2 == 0
+        && a.sTar == 0 && a.Value3 == 0 && a.Value4 == 0 && a.Value5 == 0 && a.dCal == 0 && a.Value6 == 0 && a.moment == 0
+        && a.Value7 == 0 && a.Value8 == 0;
+
+    // The monster abilities without a record that this game has played (each is named once).
+    private readonly HashSet<int> mAbilitiesWithoutRecord = new();
+
+    /// <summary>
+    /// A monster ability plays with a blank record: its main target is the executor itself, whatever
+    /// its effect aims at. Said once per ability, not at every turn that plays it.
+    /// </summary>
+    private void AbilityWithoutRecord(int aNum)
+    {
+        if (mAbilitiesWithoutRecord.Add(aNum))
+            Log.Warning($"monster ability {aNum} has no record in the technique table: its target rule aims it at its executor");
     }
 
     /// <summary><see cref="WazMagDecide(ACTION,uint,uint)"/> with signed numbers.</summary>
