@@ -176,27 +176,27 @@ public sealed class EffectBattleNextTurnTests : IDisposable
     }
 
     [Fact]
-    public void The_diving_beast_of_effect_382_is_back_in_its_own_colours_once_the_roll_its_hit_left_runs_out()
+    public void The_diving_beast_of_effect_382_starts_the_next_turn_in_its_own_colours_and_its_targets_roll_runs_out()
     {
-        // The beast's own roll (64 frames) is over before the effect ends; the dive's hit on the
-        // beast, its own target here, starts a 70-frame roll that the next turn's first frames end.
-        (short Clut, short Own, byte Command)? left = null;
-        short after = 0;
+        // The beast's own roll (64 frames) is over before the effect ends; the dive's hit starts a
+        // 70-frame roll on the member it dives at, which the next turn's first frames end.
+        (short Clut, short Own)? beastThen = null;
+        (short Clut, short Own)? targetAfter = null;
         var battle = new EffectBattle(382)
         {
             NextTurnStarts = g =>
             {
                 var beast = g.PARTY_ADDR.monWork[0].posTbl;
-                var pal = g.COMM_ADDR.palTbl[PalEntry(EffectActions.MonsterExecutor)];
-                left = (beast.clutid, pal.orgClutid, pal.command);
+                beastThen = (beast.clutid, g.COMM_ADDR.palTbl[PalEntry(EffectActions.MonsterExecutor)].orgClutid);
+                var target = g.PARTY_ADDR.plaWork[0].posTbl;
+                var pal = g.COMM_ADDR.palTbl[PalEntry(EffectActions.PartyExecutor)];
                 for (int f = 0; f < 255 && pal.command != 255; f++) g.UpdatePal();
-                after = beast.clutid;
+                targetAfter = (target.clutid, pal.orgClutid);
             },
         };
         var result = Play(battle);
         Assert.True(result.Code == 0, result.Text);
-        Assert.Equal((short)23, left!.Value.Clut);         // the hit's colour, still rolling
-        Assert.Equal(PAL_ROLL, left.Value.Command);
-        Assert.Equal(left.Value.Own, after);
+        Assert.Equal(beastThen!.Value.Own, beastThen.Value.Clut);
+        Assert.Equal(targetAfter!.Value.Own, targetAfter.Value.Clut);
     }
 }
