@@ -98,7 +98,8 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
     /// <summary>
     /// The battle's places in formation <paramref name="form"/> of the stage at the team set-up, set
     /// as the battle's set-up sets them, and the set-up's camera as the monsters' entry leaves it:
-    /// its distance and tilt, turned and aimed as the formation's camera.
+    /// its distance and tilt, turned and aimed as the scene set-up takes the formation's camera
+    /// from the first request.
     /// </summary>
     private static void TakeSetUpFormation(StoneBattle b, int form)
     {
@@ -113,10 +114,11 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
             w.posTbl.pos.vx = w.xyz[0].vx * 4096;
             w.posTbl.pos.vz = w.xyz[0].vz * 4096;
         }
-        var inf = g.GLOBAL_ADDR.info;
+        var req = g.B_reqi;
+        g.SetRequestCamera(req);
         var view = g.Dveskara_cw.view;
-        view.ang.vy = inf.initEye.vy;
-        (view.look.vx, view.look.vy, view.look.vz) = (inf.initVie.vx * 4096, inf.initVie.vy * 4096, inf.initVie.vz * 4096);
+        view.ang.vy = req.ang.vy;
+        (view.look.vx, view.look.vy, view.look.vz) = (req.look.vx, req.look.vy, req.look.vz);
         b.Frames(20);
     }
 
@@ -147,8 +149,12 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
     public void At_the_team_set_up_every_figure_and_its_number_show_beside_the_team_window_and_its_buttons(int form)
     {
         using var b = new StoneBattle(world);
-        TakeSetUpFormation(b, form);
         var g = b.G;
+        // the set-up's camera looks where the battle's own formation aims it
+        var (aim, look) = (g.GLOBAL_ADDR.info.initVie, g.Dveskara_cw.view.look);
+        Assert.NotEqual(0, aim.vx);
+        Assert.Equal((aim.vx * 4096, aim.vy * 4096, aim.vz * 4096), (look.vx, look.vy, look.vz));
+        TakeSetUpFormation(b, form);
         var manager = BattleHUDManager.Find()!;
         var team = (BattleTeamSelect)manager.GetHUD(BattleHUDType.TeamSelect)!;
         var covers = new List<(string Name, Rect At)> { ("the team window", OnScreen(team.teamNamText!.Transform.Parent!)) };
