@@ -107,19 +107,25 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
         g.GLOBAL_ADDR.eve.formNum = (uint)form;
         g.InitPositionSet();
         g.SetUpInit();
-        for (int id = 128; id < 133; id++)
-        {
-            var w = g.CurrentWorkSet(id);
-            if (w?.posTbl?.pos == null) continue;
-            w.posTbl.pos.vx = w.xyz[0].vx * 4096;
-            w.posTbl.pos.vz = w.xyz[0].vz * 4096;
-        }
+        MonstersToTheirPlaces(g);
         var req = g.B_reqi;
         g.SetRequestCamera(req);
         var view = g.Dveskara_cw.view;
         view.ang.vy = req.ang.vy;
         (view.look.vx, view.look.vy, view.look.vz) = (req.look.vx, req.look.vy, req.look.vz);
         b.Frames(20);
+    }
+
+    /// <summary>Every monster stands at its place of the formation the battle's places were set from.</summary>
+    private static void MonstersToTheirPlaces(MainGame g)
+    {
+        for (int id = 0x80; id < 0x85; id++)
+        {
+            var w = g.CurrentWorkSet(id);
+            if (w?.posTbl?.pos == null) continue;
+            w.posTbl.pos.vx = w.xyz[0].vx * 4096;
+            w.posTbl.pos.vz = w.xyz[0].vz * 4096;
+        }
     }
 
     /// <summary>The team set-up's figures of the members shown: (character, the rectangle of its seen pixels).</summary>
@@ -264,13 +270,7 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
         {
             g.GLOBAL_ADDR.eve.formNum = (uint)form;
             g.InitPositionSet();
-            for (int id = 0x80; id < 0x85; id++)
-            {
-                var w = g.CurrentWorkSet(id);
-                if (w?.posTbl?.pos == null) continue;
-                w.posTbl.pos.vx = w.xyz[0].vx * 4096;
-                w.posTbl.pos.vz = w.xyz[0].vz * 4096;
-            }
+            MonstersToTheirPlaces(g);
             b.Frames(3);
             var figures = Figures(g);
             Assert.Equal(3 + g.COMM_ADDR.monster, figures.Count);
