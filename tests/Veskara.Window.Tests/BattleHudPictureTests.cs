@@ -66,12 +66,12 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
     }
 
     /// <summary>
-    /// The sample battle of event <paramref name="eventNo"/> in the real window on the manual clock
-    /// and in <paramref name="language"/>, with <see cref="SetParty"/>'s party and what
-    /// <paramref name="prepare"/> adds; <paramref name="body"/> drives it, and the game's statics are
-    /// put back afterwards.
+    /// The sample battle of event <paramref name="eventNo"/> on <paramref name="stage"/> in the real
+    /// window on the manual clock and in <paramref name="language"/>, with <see cref="SetParty"/>'s
+    /// party and what <paramref name="prepare"/> adds; <paramref name="body"/> drives it, and the
+    /// game's statics are put back afterwards.
     /// </summary>
-    internal static void RunSampleBattle(WindowSession session, eLanguage language, int eventNo, Action<MainGame>? prepare, Action<EngineHost, MainGame> body)
+    internal static void RunSampleBattle(WindowSession session, eLanguage language, int eventNo, Action<MainGame>? prepare, Action<EngineHost, MainGame> body, byte stage = 0)
     {
         var be = session.Backend;
         try
@@ -89,7 +89,7 @@ public sealed partial class BattleHudPictureTests(WindowSession session)
                 g.mGameSpeedDisp = true;
                 prepare?.Invoke(g);
                 g.VSync(0);
-                g.BattleTestEntry((byte)eventNo, 0);
+                g.BattleTestEntry((byte)eventNo, stage);
                 while (true) g.VSync(0);
             };
             var prog = GameScene.Load(lockStep: true);

@@ -6,8 +6,10 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Window.Tests;
 
-// The team selection before the first turn of the sample battle 2, then the team status window
-// opened from the first member's command input with two ailments on the first member.
+// The team selection before the first turn of the sample battle 2 on the village's stage (the
+// road's, whose formations aim the set-up's camera so that every battler shows beside the team
+// window), then the team status window opened from the first member's command input with two
+// ailments on the first member.
 public sealed partial class BattleHudPictureTests
 {
     [WindowTheory]
@@ -39,6 +41,6 @@ public sealed partial class BattleHudPictureTests
                 "the team status window did not open and finish sliding in");
             for (int f = 0; f < 8; f++) host.RunFrame();
             Capture(host, "status_" + suffix);
-        });
+        }, stage: 1);
     }
 }

@@ -74,6 +74,57 @@ public sealed class SampleVillageTests : IDisposable
         Assert.True(Math.Abs(_f.Hero.vx_ - x) + Math.Abs(_f.Hero.vz_ - z) > 5, $"{side}: the hero did not get near the house");
     }
 
+    /// <summary>A person's figure: 40 units high, the feet at its bottom edge.</summary>
+    private const int FigureHeight = 40;
+
+    /// <summary>
+    /// The hero runs up a lane between the shopkeepers (or past the row's ends, or up Misty Wood)
+    /// to the north fence and then along it both ways. The screen follows him only up to its
+    /// picture's top, so the fence must stop him where his whole figure still shows: on every frame
+    /// his feet stand at least a figure's height below the picture's top edge, and inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 16)]                                                   // west of the row
+    [InlineData(0, 70)]                                                   // between the general store and the arms buyer
+    [InlineData(0, 250)]                                                  // between the life trader and the spell teacher
+    [InlineData(0, 450)]                                                  // east of the row
+    [InlineData(1, 300)]                                                  // Misty Wood, east of the fallen tree
+    public void TheHeroStaysInSightUpToTheNorthFenceAndAlongIt(int map, int x)
+    {
+        if (map == 1)
+        {
+            _f.Game.set_event_work(0x2000, 0, 0, 0);                      // the road east to Misty Wood
+            Assert.True(_f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));
+        }
+        _f.PlaceHero(x, map == 0 ? 280 : 120, 4);
+        _f.Field(3);                                                      // the screen comes to him
+        int top = int.MaxValue, north = 0;
+        string worst = "";
+        bool Watch(MainGame g)
+        {
+            var hero = g.MAPWK.obj[0];
+            int feet = MainGame.SCR_H - (hero.vz_ - g.MAPWK.vz_), across = hero.vx_ - g.MAPWK.vx_;
+            north = Math.Max(north, hero.vz_);
+            if (feet - FigureHeight < top)
+            {
+                top = feet - FigureHeight;
+                worst = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his feet at screen y {feet}";
+            }
+            Assert.True(feet <= MainGame.SCR_H && across >= 0 && across <= MainGame.SCR_W, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
+            return false;
+        }
+        // (in the wood west first would leave by the road west, which starts just below the fence)
+        var walk = map == 0 ? new[] { (KeyCode.UpArrow, 150), (KeyCode.LeftArrow, 150), (KeyCode.RightArrow, 400) } : [(KeyCode.UpArrow, 150), (KeyCode.RightArrow, 250), (KeyCode.LeftArrow, 150)];
+        foreach (var (key, frames) in walk)
+        {
+            _f.Hold(key, KeyCode.Backspace);
+            _f.RunUntil(Watch, frames);
+        }
+        _f.Hold();
+        Assert.True(north >= (map == 0 ? 337 : 190), $"the hero did not get up to the fence: z {north}");
+        Assert.True(top >= 0, "the top of the hero's figure leaves the screen: " + worst);
+    }
+
     [Fact]
     public void TheShopkeepersLookLikePeopleAndOnlyTheStoneLooksLikeAStone()
     {
@@ -107,7 +158,7 @@ public sealed class SampleVillageTests : IDisposable
     [
         ("from below", 0, -30, 4, KeyCode.UpArrow),
         ("from below, 5 units east of the middle", 5, -30, 4, KeyCode.UpArrow),
-        ("from above", 0, 30, 0, KeyCode.DownArrow),
+        ("from above", 0, 22, 0, KeyCode.DownArrow),                    // (behind the row, the fence 24 behind a shopkeeper)
         ("from the west", -30, 0, 6, KeyCode.RightArrow),
         ("from the east", 30, 0, 2, KeyCode.LeftArrow),
     ];
@@ -165,7 +216,7 @@ public sealed class SampleVillageTests : IDisposable
     [InlineData("from the west", -40, 0, 6, KeyCode.RightArrow)]
     [InlineData("from the east", 40, 0, 2, KeyCode.LeftArrow)]
     [InlineData("from below", 0, -40, 4, KeyCode.UpArrow)]
-    [InlineData("from above", 0, 40, 0, KeyCode.DownArrow)]
+    [InlineData("from above", 0, 23, 0, KeyCode.DownArrow)]
     [InlineData("diagonally from below", -30, -30, 5, KeyCode.UpArrow)]
     public void NobodyWalksIntoAShopkeeper(string side, int dx, int dz, int dir, KeyCode key)
     {

@@ -344,13 +344,25 @@ public partial class MainGame
             BattleFade.SetFadeValue(1f);
         });
         req.partySelect = (byte)(GLOBAL_ADDR.eve.teamCou == 0 ? 1 : 0);
+        SetRequestCamera(req);
+    }
+
+    /// <summary>
+    /// The camera start of a scene set-up's request: the formation's distance, angles and look-at
+    /// point. The scene set-up copies the look-at point into the view as it stands, and the view
+    /// keeps it in 4096ths of a unit, so it is stored so; the formation gives it in units, as the
+    /// turns' camera glide takes it.
+    /// </summary>
+    public void SetRequestCamera(REQ_ANIM req)
+    {
+        var inf = GLOBAL_ADDR.info;
         req.dis = inf.initEye.vz;
         req.ang.vx = inf.initEye.vx;
         req.ang.vy = inf.initEye.vy;
         req.ang.vz = 0;
-        req.look.vx = inf.initVie.vx;
-        req.look.vy = inf.initVie.vy;
-        req.look.vz = inf.initVie.vz;
+        req.look.vx = inf.initVie.vx * 4096;
+        req.look.vy = inf.initVie.vy * 4096;
+        req.look.vz = inf.initVie.vz * 4096;
     }
 
     /// <summary>The monsters' battler records (number, size, height) and their entries of the first request.</summary>

@@ -130,19 +130,27 @@ namespace Veskara.Game
                 }
                 var p = products[i];
                 bool changed = p.IsChangeDisplay;
-                string price = changed ? p.ChangeDisplayPriceLabel.Message : ShopMenuLabels.Price(p.GetPrice(form), form);
+                string price = changed ? p.ChangeDisplayPriceLabel.Message : IsPriceless(p, form) ? string.Empty : ShopMenuLabels.Price(p.GetPrice(form), form);
                 string held = showCount && p.ItemID >= 0 ? MainGame.GetPlayerItemCount(p.ItemID).ToString() : string.Empty;
                 row.Set(p.Name, held, price, !changed, i == selected);
             }
             UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? DescriptionOf(products[selected]) : string.Empty);
         }
 
-        /// <summary>The product's description; a spell, which has no short one, shows its detailed one.</summary>
+        /// <summary>
+        /// The product's description: the ware's own detailed note (the life-point shop's wares share
+        /// one short description), else its short one; a changed display shows its changed one.
+        /// </summary>
         private static string DescriptionOf(ShopProductCellData p)
         {
-            string text = p.Description;
-            return string.IsNullOrEmpty(text) && !p.DetailedDescriptionLabel.IsEmpty ? p.DetailedDescriptionLabel.Message : text;
+            if (p.IsChangeDisplay || p.DetailedDescriptionLabel.IsEmpty) return p.Description;
+            string detailed = p.DetailedDescriptionLabel.Message;
+            return string.IsNullOrEmpty(detailed) ? p.Description : detailed;
         }
+
+        /// <summary>Gold the party holds none of has no next piece to sell: its sale row shows no price.</summary>
+        private static bool IsPriceless(ShopProductCellData p, ShopFormType form) =>
+            form == ShopFormType.GoldSale && p.ItemID == ShopConstant.GOLD_ITEM_ID && MainGame.GetPlayerItemCount(p.ItemID) == 0;
 
         public void SetMoney(uint money) => UIUtility.SetText(moneyText, ShopMenuLabels.Price(money, ShopFormType.ItemPurchase));
 

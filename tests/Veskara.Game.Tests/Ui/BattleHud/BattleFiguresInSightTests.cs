@@ -10,10 +10,11 @@ namespace Veskara.Game.Tests.Ui.BattleHud;
 
 /// <summary>
 /// The stone's battle as the player sees it (headless, its figures where the battle's sprite
-/// renderers draw them): while a member's command window is open the camera shows every battler,
-/// its numbers and the cursor right of the window, in each of the stage's four formations; the
-/// numbers and the cursor are drawn under the command window; and between the turns the party
-/// status boxes stand under the members' figures, none over one.
+/// renderers draw them): at the team set-up every battler and the members' numbers show beside the
+/// team window and clear of its buttons, and while a member's command window is open the camera
+/// shows every battler, its numbers and the cursor right of the window, in each of the stage's four
+/// formations; the numbers and the cursor are drawn under the command window; and between the
+/// turns the party status boxes stand over the members' figures, none over a battler.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
@@ -94,6 +95,95 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
         b.Frames(20);
     }
 
+    /// <summary>
+    /// The battle's places in formation <paramref name="form"/> of the stage at the team set-up, set
+    /// as the battle's set-up sets them, and the set-up's camera as the monsters' entry leaves it:
+    /// its distance and tilt, turned and aimed as the scene set-up takes the formation's camera
+    /// from the first request.
+    /// </summary>
+    private static void TakeSetUpFormation(StoneBattle b, int form)
+    {
+        var g = b.G;
+        g.GLOBAL_ADDR.eve.formNum = (uint)form;
+        g.InitPositionSet();
+        g.SetUpInit();
+        MonstersToTheirPlaces(g);
+        var req = g.B_reqi;
+        g.SetRequestCamera(req);
+        var view = g.Dveskara_cw.view;
+        view.ang.vy = req.ang.vy;
+        (view.look.vx, view.look.vy, view.look.vz) = (req.look.vx, req.look.vy, req.look.vz);
+        b.Frames(20);
+    }
+
+    /// <summary>Every monster stands at its place of the formation the battle's places were set from.</summary>
+    private static void MonstersToTheirPlaces(MainGame g)
+    {
+        for (int id = 0x80; id < 0x85; id++)
+        {
+            var w = g.CurrentWorkSet(id);
+            if (w?.posTbl?.pos == null) continue;
+            w.posTbl.pos.vx = w.xyz[0].vx * 4096;
+            w.posTbl.pos.vz = w.xyz[0].vz * 4096;
+        }
+    }
+
+    /// <summary>The team set-up's figures of the members shown: (character, the rectangle of its seen pixels).</summary>
+    private static List<(int Chara, Rect Drawn)> SetUpFigures(MainGame g)
+    {
+        var drawn = new List<(int, Rect)>();
+        var set = g.GLOBAL_ADDR.set;
+        for (int m = 0; m < set.Cou[set.Num]; m++)
+        {
+            int chara = g.TEMP_ADDR.team[set.Num * 5 + m].Num;
+            for (int pose = 0; pose < 4; pose++)
+            {
+                var sprite = MenuResourceContainer.GetMenuCharaSprite(chara, pose);
+                if (sprite == null || !g.battleSpriteRendererList!.Any(r => r.SceneObject.ActiveInHierarchy && ReferenceEquals(r.Sprite, sprite))) continue;
+                drawn.Add((chara, Seen(sprite, StoneBattle.DrawnFigure(g, sprite))));
+                break;
+            }
+        }
+        return drawn;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void At_the_team_set_up_every_figure_and_its_number_show_beside_the_team_window_and_its_buttons(int form)
+    {
+        using var b = new StoneBattle(world);
+        var g = b.G;
+        // the set-up's camera looks where the battle's own formation aims it
+        var (aim, look) = (g.GLOBAL_ADDR.info.initVie, g.Dveskara_cw.view.look);
+        Assert.NotEqual(0, aim.vx);
+        Assert.Equal((aim.vx * 4096, aim.vy * 4096, aim.vz * 4096), (look.vx, look.vy, look.vz));
+        TakeSetUpFormation(b, form);
+        var manager = BattleHUDManager.Find()!;
+        var team = (BattleTeamSelect)manager.GetHUD(BattleHUDType.TeamSelect)!;
+        var covers = new List<(string Name, Rect At)> { ("the team window", OnScreen(team.teamNamText!.Transform.Parent!)) };
+        if (team.escapeButtonObject!.ActiveInHierarchy) covers.Add(("the Run button", OnScreen(team.escapeButton!.Transform)));
+        foreach (var button in new[] { BattleHUDType.PoseButton, BattleHUDType.BattleSpeedButton })
+            covers.Add((button.ToString(), OnScreen(manager.GetHUD(button)!.hudObjectInfoList[0].Rect!.Transform)));
+        var party = SetUpFigures(g);
+        Assert.Equal(g.GLOBAL_ADDR.set.Cou[g.GLOBAL_ADDR.set.Num], party.Count);
+        var monsters = Figures(g).Where(f => f.Id >= 0x80).ToList();
+        Assert.Equal(g.COMM_ADDR.monster, monsters.Count);
+        var numbers = BattleTeamSelectMemberNumber.Instance!.numberTransList.Where(t => t.SceneObject.ActiveInHierarchy)
+            .Select(t => Written(t.SceneObject.GetComponent<UIText>()!)).ToList();
+        Assert.Equal(party.Count, numbers.Count);
+        var shown = party.Select(f => ($"member {f.Chara}", f.Drawn)).Concat(monsters.Select(f => ($"monster {f.Id:x}", f.Drawn)))
+            .Concat(numbers.Select((n, k) => ($"number {k + 1}", n)));
+        foreach (var (what, at) in shown)
+        {
+            Assert.True(at.XMin >= 0f && at.XMax <= Screen.Width && at.YMin >= 0f && at.YMax <= Screen.Height, $"formation {form}: {what} drawn at {at}, off the screen");
+            foreach (var (name, cover) in covers)
+                Assert.False(Overlap(at, cover), $"formation {form}: {what} drawn at {at}, under {name} at {cover}");
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -138,7 +228,7 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
     }
 
     [Fact]
-    public void Between_the_turns_the_party_status_boxes_stand_under_the_members_figures()
+    public void Between_the_turns_the_party_status_boxes_stand_over_the_members_figures_and_cover_no_battler()
     {
         using var b = new StoneBattle(world);
         b.ToFirstCommandWindow();
@@ -155,20 +245,38 @@ public sealed class BattleFiguresInSightTests(SampleWorldFixture world)
         Assert.True(Between(), "no party status came between the turns");
         b.Until(_ => GetBattleHUDAnimationData(BattleHUDType.TeamStatus) is { IsEnableAnimation: false }, "the status boxes sliding in");
         b.Frames(20);
-        var window = (BattleTeamStatus)BattleHUDManager.Find()!.GetHUD(BattleHUDType.TeamStatus)!;
+        var manager = BattleHUDManager.Find()!;
+        var window = (BattleTeamStatus)manager.GetHUD(BattleHUDType.TeamStatus)!;
         var boxes = window.characterStatuseList.Where(box => box.SceneObject.ActiveInHierarchy).Select(box => OnScreen(box.Transform)).ToList();
         Assert.Equal(3, boxes.Count);
+        var buttons = new[] { BattleHUDType.PoseButton, BattleHUDType.BattleSpeedButton }.Select(t => OnScreen(manager.GetHUD(t)!.hudObjectInfoList[0].Rect!.Transform)).ToList();
         var party = Figures(g).Where(f => f.Id < 0x80).ToList();
         Assert.Equal(3, party.Count);
         for (int k = 0; k < party.Count; k++)
         {
+            // each member's box stands over the member's figure, the third one clear of the speed box
             var (id, figure) = party[k];
-            foreach (var box in boxes)
-                Assert.False(Overlap(box, figure), $"a status box at {box} covers member {id}'s figure at {figure}");
-            // each member's box stands under the member's figure
             var own = boxes[id];
-            Assert.True(own.YMin >= figure.YMax && own.XMin < figure.Center.x && figure.Center.x < own.XMax, $"member {id}'s box at {own}, the figure at {figure}");
+            Assert.True(own.YMax <= figure.YMin && own.XMax > figure.XMin && own.XMin < figure.Center.x, $"member {id}'s box at {own}, the figure at {figure}");
         }
-        Assert.All(boxes, box => Assert.True(box.XMin >= 0f && box.XMax <= Screen.Width && box.YMax <= Screen.Height, $"a status box at {box} leaves the screen"));
+        foreach (var box in boxes)
+        {
+            Assert.True(box.XMin >= 0f && box.XMax <= Screen.Width && box.YMin >= 0f, $"a status box at {box} leaves the screen");
+            foreach (var button in buttons) Assert.False(Overlap(box, button), $"a status box at {box} covers a button at {button}");
+        }
+
+        // the monsters stand at their places in each of the stage's formations; no box covers a battler
+        for (int form = 0; form < 4; form++)
+        {
+            g.GLOBAL_ADDR.eve.formNum = (uint)form;
+            g.InitPositionSet();
+            MonstersToTheirPlaces(g);
+            b.Frames(3);
+            var figures = Figures(g);
+            Assert.Equal(3 + g.COMM_ADDR.monster, figures.Count);
+            foreach (var (id, figure) in figures)
+                foreach (var box in boxes)
+                    Assert.False(Overlap(box, figure), $"formation {form}: a status box at {box} covers battler {id:x} at {figure}");
+        }
     }
 }

@@ -214,6 +214,7 @@ public sealed class ShopScenarioTests : IDisposable
     [InlineData(eLanguage.English, 2, 0, 120u, false, "You have no Bent Nails to sell.")]
     [InlineData(eLanguage.English, 0, 0, 20u, false, "You cannot pay for even one Lamp Oil.")]
     [InlineData(eLanguage.English, 0, 0, 120u, true, "You cannot carry more Lamp Oils.")]
+    [InlineData(eLanguage.English, 6, 0, 120u, false, "You have no Gold Nuggets to sell.")]
     public void AWareThatCannotBeBoughtOrSoldIsRefusedInWords(eLanguage language, int keeper, int row, uint money, bool fullStack, string words)
     {
         Visit(keeper, language);
@@ -251,6 +252,39 @@ public sealed class ShopScenarioTests : IDisposable
         Yes();
         Assert.Equal((2, 700u), (GetPlayerItemCount(240), g.PARTYWK_ADR.money));
         Assert.Equal("next 300 cr", view.rows[0].priceText!.Text);      // the third piece
+        Leave();
+    }
+
+    [Fact]
+    public void TheGoldBuyerPricesTheTopPieceAndNoPieceWhileThereIsNoneToSell()
+    {
+        Visit(6);
+        var g = F.Game;
+        var view = Menu.view!;
+        Assert.Equal(ShopFormType.GoldSale, g.ShopFormType);
+        Assert.Equal(("Gold Nugget", "0", ""), (view.rows[0].nameText!.Text, view.rows[0].heldText!.Text, view.rows[0].priceText!.Text));
+        Leave();
+
+        g.Carry((240, 3));                                                // the third piece cost 300: it sells for four fifths
+        Talk();
+        Assert.Equal(("3", "next 240 cr"), (view.rows[0].heldText!.Text, view.rows[0].priceText!.Text));
+        Leave();
+    }
+
+    [Fact]
+    public void EachOfTheLifeTradersWaresShowsItsOwnNote()
+    {
+        Visit(3);
+        var view = Menu.view!;
+        var notes = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(i, Menu.SelectIndex);
+            notes.Add(view.descriptionText!.Text);
+            Press(KeyCode.DownArrow);
+        }
+        Assert.Equal("A charm that holds the force of life.\nThe trader asks life in return.", notes[0]);
+        Assert.Equal(4, notes.Distinct().Count());
         Leave();
     }
 
