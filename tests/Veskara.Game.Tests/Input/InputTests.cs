@@ -45,6 +45,46 @@ public class InputTests
         }
     }
 
+    [Theory]
+    // Each latched state alone and the pad bit it gives (the plain read, then the read without
+    // the directions and cancel); the states that reach no bit give 0.
+    [InlineData("L2", 0x0001u, 0x0001u)]
+    [InlineData("R2", 0x0002u, 0x0002u)]
+    [InlineData("L1", 0x0004u, 0x0004u)]
+    [InlineData("R1", 0x0008u, 0x0008u)]
+    [InlineData("RU", 0x0010u, 0x0010u)]
+    [InlineData("Submit", 0x0020u, 0x0020u)]
+    [InlineData("Cancel", 0x0040u, 0u)]
+    [InlineData("RL", 0x0080u, 0x0080u)]
+    [InlineData("Back", 0x0100u, 0x0100u)]
+    [InlineData("Start", 0x0800u, 0x0800u)]
+    [InlineData("Up", 0x1000u, 0u)]
+    [InlineData("Right", 0x2000u, 0u)]
+    [InlineData("Down", 0x4000u, 0u)]
+    [InlineData("Left", 0x8000u, 0u)]
+    [InlineData("RR", 0u, 0u)]
+    [InlineData("RD", 0u, 0u)]
+    [InlineData("L3", 0u, 0u)]
+    [InlineData("R3", 0u, 0u)]
+    [InlineData("StartL", 0u, 0u)]
+    [InlineData("Home", 0u, 0u)]
+    [InlineData("RUp", 0u, 0u)]
+    [InlineData("Escape", 0u, 0u)]
+    public void EachLatchedStateGivesItsOwnPadBit(string state, uint pad, uint padEx)
+    {
+        var g = new MainGame();
+        try
+        {
+            var s = (ButtonState)typeof(MainGame).GetField("mGetButtonDown_" + state)!.GetValue(g)!;
+            Latch(s, true);
+            Assert.Equal((pad, padEx), (g.PadRead(0), g.PadReadEx(0)));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
     [Fact]
     public void KeyAssignmentQueriesWorkBeforeAnyGameObjectExists()
     {
