@@ -130,6 +130,34 @@ public class InputTests
         Assert.Equal(KEYCONFIG_GAMESPEED, keys);
     }
 
+    [Theory]
+    // The left stick: a direction beyond 0.2 either way; the stored pair goes to 0 only when both
+    // lie below 0.1 (the engine's named inputs already read values below 0.19 as 0).
+    [InlineData(0.19f, 0.19f, 0u, 0.19f, 0.19f)]
+    [InlineData(0.2f, -0.2f, 0u, 0.2f, -0.2f)]
+    [InlineData(0.21f, 0.05f, PADLright, 0.21f, 0f)]
+    [InlineData(-0.05f, 0.3f, PADLup, 0f, 0.3f)]
+    [InlineData(-0.25f, -0.3f, PADLleft | PADLdown, -0.25f, -0.3f)]
+    [InlineData(0.05f, 0.15f, 0u, 0f, 0f)]
+    public void TheStickGivesADirectionBeyondTwoTenthsAndADeadZoneBelowOneTenthOfBoth(float x, float y, uint pad, float storedX, float storedY)
+    {
+        uint seen = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(0);
+                Volatile.Write(ref seen, g.PadRead(0));
+            }
+        });
+        h.StartGame();
+        h.Device.Axes[(int)PadAxis.LeftX] = x;
+        h.Device.Axes[(int)PadAxis.LeftY] = y;
+        h.Frames(3);
+        Assert.Equal(pad, Volatile.Read(ref seen));
+        Assert.Equal((storedX, storedY), (h.Game.mGetAxis_Horizontal, h.Game.mGetAxis_Vertical));
+    }
+
     [Fact]
     public void AControllerButtonReadsTheNamedInputOfItsFullNameEvenWhenTheNameIsReplaced()
     {
