@@ -33,6 +33,21 @@ public class GeometryScalarTests
     }
 
     [Theory]
+    // An angle outside 16 bits is taken whole: the single-precision steps of the rule on the angle
+    // itself, not on its low 16 bits.
+    [InlineData(40000)]
+    [InlineData(-40000)]
+    [InlineData(100000)]
+    [InlineData(1 << 20)]
+    [InlineData(-(1 << 22) - 300)]
+    public void SineAndCosineOfAWideAngle(int a)
+    {
+        float x = (float)a * 6.2831855f * (1f / 4096f);
+        Assert.Equal((int)((float)Math.Sin(x) * 4096f), rsin(a));
+        Assert.Equal((int)((float)Math.Cos(x) * 4096f), rcos(a));
+    }
+
+    [Theory]
     [InlineData(1, 0, 1024)]
     [InlineData(0, -1, 2048)]
     [InlineData(1, 1, 512)]

@@ -139,6 +139,70 @@ public sealed class PacketDecoderTests
         Assert.Equal(new Vector2(-10, 3), tile.t3);
     }
 
+    // Each decoded kind and the byte offset of every field it reads, as the console packet lays them out.
+    public static TheoryData<int, string> Layouts => new()
+    {
+        { 0x20, "x0 8 y0 10 x1 12 y1 14 x2 16 y2 18" },
+        { 0x24, "x0 8 y0 10 u0 12 v0 13 clut 14 x1 16 y1 18 u1 20 v1 21 tpage 22 x2 24 y2 26 u2 28 v2 29" },
+        { 0x28, "x0 8 y0 10 x1 12 y1 14 x2 16 y2 18 x3 20 y3 22" },
+        { 0x2C, "x0 8 y0 10 u0 12 v0 13 clut 14 x1 16 y1 18 u1 20 v1 21 tpage 22 x2 24 y2 26 u2 28 v2 29 x3 32 y3 34 u3 36 v3 37" },
+        { 0x30, "x0 8 y0 10 r1 12 g1 13 b1 14 x1 16 y1 18 r2 20 g2 21 b2 22 x2 24 y2 26" },
+        { 0x38, "x0 8 y0 10 r1 12 g1 13 b1 14 x1 16 y1 18 r2 20 g2 21 b2 22 x2 24 y2 26 r3 28 g3 29 b3 30 x3 32 y3 34" },
+        { 0x34, "x0 8 y0 10 u0 12 v0 13 clut 14 r1 16 g1 17 b1 18 x1 20 y1 22 u1 24 v1 25 tpage 26 r2 28 g2 29 b2 30 x2 32 y2 34 u2 36 v2 37" },
+        { 0x3C, "x0 8 y0 10 u0 12 v0 13 clut 14 r1 16 g1 17 b1 18 x1 20 y1 22 u1 24 v1 25 tpage 26 r2 28 g2 29 b2 30 x2 32 y2 34 u2 36 v2 37 r3 40 g3 41 b3 42 x3 44 y3 46 u3 48 v3 49" },
+        { 0x40, "x0 8 y0 10 x1 12 y1 14" },
+        { 0x50, "x0 8 y0 10 r1 12 g1 13 b1 14 x1 16 y1 18" },
+        { 0x48, "x0 8 y0 10 x1 12 y1 14 x2 16 y2 18" },
+        { 0x58, "x0 8 y0 10 r1 12 g1 13 b1 14 x1 16 y1 18 r2 20 g2 21 b2 22 x2 24 y2 26" },
+        { 0x4C, "x0 8 y0 10 x1 12 y1 14 x2 16 y2 18 x3 20 y3 22" },
+        { 0x5C, "x0 8 y0 10 r1 12 g1 13 b1 14 x1 16 y1 18 r2 20 g2 21 b2 22 x2 24 y2 26 r3 28 g3 29 b3 30 x3 32 y3 34" },
+        { 0x64, "x0 8 y0 10 u0 12 v0 13 clut 14 w 16 h 18" },
+        { 0x74, "x0 8 y0 10 u0 12 v0 13 clut 14 w=8 h=8" },
+        { 0x7C, "x0 8 y0 10 u0 12 v0 13 clut 14 w=16 h=16" },
+        { 0x60, "x0 8 y0 10 w 12 h 14" },
+        { 0x68, "x0 8 y0 10 w=1 h=1" },
+        { 0x70, "x0 8 y0 10 w=8 h=8" },
+        { 0x78, "x0 8 y0 10 w=16 h=16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void EachKindReadsEveryFieldFromItsPlaceInThePacket(int code, string layout)
+    {
+        // Every byte of the packet holds its own offset (the head aside), so each field shows where it was read.
+        var bytes = Enumerable.Range(0, 64).Select(i => (byte)i).ToArray();
+        bytes[7] = (byte)code;
+        var p = new EffectRenderer().AllocPrimFromStrReader(new StrReader(bytes, 0));
+        Assert.Equal(Expected(code), p.type);
+        string[] words = layout.Split(' ');
+        var at = new Dictionary<string, int>();
+        for (int k = 0; k < words.Length; k++)
+        {
+            if (words[k].Contains('=')) at[words[k].Split('=')[0]] = -int.Parse(words[k].Split('=')[1]);
+            else at[words[k]] = int.Parse(words[++k]);
+        }
+        int S16(string f) => at[f] < 0 ? -at[f] : (short)(bytes[at[f]] | bytes[at[f] + 1] << 8);
+        int U8(string f) => bytes[at[f]];
+        int U16(string f) => bytes[at[f]] | bytes[at[f] + 1] << 8;
+        if (at.ContainsKey("w"))
+        {
+            // A rectangle: its first and last corner.
+            Assert.Equal(new Vector3(S16("x0"), S16("y0"), 10000), p.m0);
+            Assert.Equal(new Vector3(S16("x0") + S16("w"), S16("y0") + S16("h"), 10000), p.m3);
+        }
+        var m = new[] { p.m0, p.m1, p.m2, p.m3 };
+        var t = new[] { p.t0, p.t1, p.t2, p.t3 };
+        var c = new[] { p.c0, p.c1, p.c2, p.c3 };
+        for (int i = 0; i < 4; i++)
+        {
+            if (at.ContainsKey("x" + i) && !at.ContainsKey("w")) Assert.Equal((S16("x" + i), S16("y" + i)), ((int)m[i].x, (int)m[i].y));
+            if (at.ContainsKey("u" + i)) Assert.Equal((U8("u" + i), U8("v" + i)), ((int)t[i].x, (int)t[i].y));
+            if (at.ContainsKey("r" + i)) Assert.Equal((U8("r" + i), U8("g" + i), U8("b" + i)), ((int)c[i].r, (int)c[i].g, (int)c[i].b));
+        }
+        if (at.ContainsKey("clut")) Assert.Equal(U16("clut"), p.clut);
+        if (at.ContainsKey("tpage")) Assert.Equal(U16("tpage"), p.tpage);
+    }
+
     [Theory]
     [InlineData(0x40, 5, 5, 5, 5, 6, 6)]
     [InlineData(0x40, 5, 5, 5, 6, 5, 6)]

@@ -60,6 +60,26 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal(data, PacFile.decode(7, 0, (byte[])data.Clone()));
     }
 
+    [Theory]
+    // The key's bits 5 up give the first table's start (mod 257), its bits 19 up the second's
+    // (mod 511); each byte takes both tables' entries, the first stepping forward past 256 to 0,
+    // the second backward past 0 to 510. Keys that start at 0 and near each wrap.
+    [InlineData(0u)]
+    [InlineData((250u << 5) | (3u << 19))]
+    [InlineData(0xFFFF_FFFFu)]
+    [InlineData(0x1234_5678u)]
+    public void TheScramblerStepsTheFirstTableForwardAndTheSecondBackward(uint key)
+    {
+        int p1 = (int)((key >> 5) % 257), p2 = (int)((key >> 19) % 511);
+        var bytes = PacFile.xor(1100, key, new byte[1200]);
+        for (int j = 0; j < 1100; j++)
+        {
+            byte expected = (byte)(PacFile.xorTbl1[(p1 + j) % 257] ^ PacFile.xorTbl2[((p2 - j) % 511 + 511) % 511]);
+            Assert.True(expected == bytes[j], $"byte {j}");
+        }
+        Assert.All(bytes[1100..], b => Assert.Equal(0, b));
+    }
+
     private static string WriteArchive(string dir, IReadOnlyList<ArchiveWriter.Entry> entries, uint key = PacFile.DefaultIndexXorKey) =>
         ArchiveWriter.Write(dir, entries, 3, 2, key, "k").dirName;
 

@@ -139,6 +139,34 @@ public class SjisConverterTests
     }
 
     [Fact]
+    public void EveryFullWidthGlyphOfTheHalfWidthTableGivesItsCharacterAndWidth()
+    {
+        // The table's rows in order: the full-width text, the half-width character, the text width.
+        var rows = new List<(string Full, string Half, int Tw)>();
+        int[] upper = [6, 6, 6, 6, 6, 6, 6, 6, 4, 7, 6, 5, 7, 7, 6, 6, 7, 6, 6, 8, 6, 7, 7, 7, 8, 6];
+        int[] lower = [7, 6, 6, 7, 6, 6, 6, 6, 3, 6, 6, 3, 7, 6, 6, 6, 6, 5, 6, 6, 7, 7, 8, 7, 7, 6];
+        int[] digits = [6, 4, 6, 6, 7, 6, 6, 6, 6, 6];
+        for (int k = 0; k < 26; k++) rows.Add((((char)('Ａ' + k)).ToString(), ((char)('A' + k)).ToString(), upper[k]));
+        for (int k = 0; k < 26; k++) rows.Add((((char)('ａ' + k)).ToString(), ((char)('a' + k)).ToString(), lower[k]));
+        for (int k = 0; k < 10; k++) rows.Add((((char)('０' + k)).ToString(), ((char)('0' + k)).ToString(), digits[k]));
+        rows.AddRange(new (string, string, int)[]
+        {
+            ("”", "\"", 4), ("’", "'", 2), ("（", "(", 3), ("）", ")", 3), ("！", "!", 3), ("？", "?", 6), ("＆", "&", 8),
+            ("／", "/", 6), ("＋", "+", 6), ("ー", "-", 5), ("‐", "-", 3), ("，", ",", 4), ("．", ".", 4), ("％", "%", 6),
+            ("：", ":", 3), ("△", "\u000F", 12), ("○", "\u000E", 12), ("\u3000", " ", 4), ("・", "・", 12), ("；", ";", 3),
+            ("［", "[", 6), ("］", "]", 6),
+        });
+        var g = new MainGame();
+        foreach (var (full, half, tw) in rows)
+        {
+            var got = g.ConvertToHalfWidth(ToEncoding.ToSJIS(full));
+            Assert.True(got != null, full);
+            Assert.True((half, tw) == (got.code, (int)got.tw), $"{full}: {got.code} {got.tw}");
+        }
+        Assert.Null(g.ConvertToHalfWidth(ToEncoding.ToSJIS("あ")));
+    }
+
+    [Fact]
     public void HalfWidthTable()
     {
         var rows = MainGame.CreateUsFontTbl();

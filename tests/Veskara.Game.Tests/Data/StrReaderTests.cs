@@ -179,6 +179,34 @@ public class StrReaderTests
     }
 
     [Fact]
+    public void ConsoleRecordsTakeTheirFieldsInOrderLeastSignificantByteFirst()
+    {
+        // The bytes each write leaves, and what each read makes of bytes laid out by hand.
+        var buf = new byte[28];
+        var r = new StrReader(buf, 0);
+        r.SetVECTOR(0, new VECTOR(0x01020304, 0x05060708, -2, 0x0A0B0C0D));
+        r.SetSVECTOR(16, new SVECTOR(0x1112, 0x1314, -3, 0x1718));
+        r.SetCVECTOR(24, new CVECTOR(0x21, 0x22, 0x23, 0x24));
+        Assert.Equal(new byte[]
+        {
+            0x04, 0x03, 0x02, 0x01, 0x08, 0x07, 0x06, 0x05, 0xFE, 0xFF, 0xFF, 0xFF, 0x0D, 0x0C, 0x0B, 0x0A,
+            0x12, 0x11, 0x14, 0x13, 0xFD, 0xFF, 0x18, 0x17, 0x21, 0x22, 0x23, 0x24,
+        }, buf);
+
+        var bytes = Over(1, 0, 0, 0, 2, 0, 0, 0, 0xFD, 0xFF, 0xFF, 0xFF, 4, 0, 0, 0, 5, 0, 6, 0, 0xF9, 0xFF, 8, 0, 9, 10, 11, 12);
+        var v = bytes.ToVECTOR(0);
+        Assert.Equal((1, 2, -3, 4), (v.vx, v.vy, v.vz, v.pad));
+        var s = bytes.ToSVECTOR(16);
+        Assert.Equal((5, 6, -7, 8), ((int)s.vx, (int)s.vy, (int)s.vz, (int)s.pad));
+        var c = bytes.ToCVECTOR(24);
+        Assert.Equal((9, 10, 11, 12), ((int)c.r, (int)c.g, (int)c.b, (int)c.cd));
+        var sa = bytes.ToSVECTORAry(2);
+        Assert.Equal((5, 6, -7, 8), ((int)sa.vx, (int)sa.vy, (int)sa.vz, (int)sa.pad));
+        var ca = bytes.ToCVECTORAry(6);
+        Assert.Equal((9, 10, 11, 12), ((int)ca.r, (int)ca.g, (int)ca.b, (int)ca.cd));
+    }
+
+    [Fact]
     public void ArrayFormsScaleByTheElementSize()
     {
         var r = StrReader.Create(64);

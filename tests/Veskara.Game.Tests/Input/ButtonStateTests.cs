@@ -93,6 +93,27 @@ public class ButtonStateTests
     }
 
     [Fact]
+    public void ARepeatStartAndIntervalOfTheirOwnDriveTheRepeatAndItsCount()
+    {
+        // Start 12, interval 5: a repeat where the count crosses a multiple of 5 from 12 on (15,
+        // 20, ...; 12 itself is no crossing); the count of repeats is count / 5 − 12 / 5.
+        using var clock = new FrameClock();
+        var b = new ButtonState(false) { RepeatStartCount = 12, RepeatInterval = 5 };
+        var repeats = new List<int>();
+        var numbers = new Dictionary<int, int>();
+        for (int period = 1; period <= 34; period++)
+        {
+            clock.Frame();
+            b.SetFromUpdate(true, false);
+            b.GetFromUpdate();
+            if (b.Repeat) repeats.Add((int)b.PressCount);
+            numbers[(int)b.PressCount] = b.RepeatNum();
+        }
+        Assert.Equal(new[] { 0, 15, 20, 25, 30 }, repeats);
+        Assert.Equal((0, 0, 1, 4), (numbers[11], numbers[12], numbers[15], numbers[33]));
+    }
+
+    [Fact]
     public void AFrameLongerThanOneSecondAddsNothingToThePressCount()
     {
         using var clock = new FrameClock();

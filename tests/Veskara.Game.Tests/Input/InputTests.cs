@@ -45,6 +45,46 @@ public class InputTests
         }
     }
 
+    [Theory]
+    // Each latched state alone and the pad bit it gives (the plain read, then the read without
+    // the directions and cancel); the states that reach no bit give 0.
+    [InlineData("L2", 0x0001u, 0x0001u)]
+    [InlineData("R2", 0x0002u, 0x0002u)]
+    [InlineData("L1", 0x0004u, 0x0004u)]
+    [InlineData("R1", 0x0008u, 0x0008u)]
+    [InlineData("RU", 0x0010u, 0x0010u)]
+    [InlineData("Submit", 0x0020u, 0x0020u)]
+    [InlineData("Cancel", 0x0040u, 0u)]
+    [InlineData("RL", 0x0080u, 0x0080u)]
+    [InlineData("Back", 0x0100u, 0x0100u)]
+    [InlineData("Start", 0x0800u, 0x0800u)]
+    [InlineData("Up", 0x1000u, 0u)]
+    [InlineData("Right", 0x2000u, 0u)]
+    [InlineData("Down", 0x4000u, 0u)]
+    [InlineData("Left", 0x8000u, 0u)]
+    [InlineData("RR", 0u, 0u)]
+    [InlineData("RD", 0u, 0u)]
+    [InlineData("L3", 0u, 0u)]
+    [InlineData("R3", 0u, 0u)]
+    [InlineData("StartL", 0u, 0u)]
+    [InlineData("Home", 0u, 0u)]
+    [InlineData("RUp", 0u, 0u)]
+    [InlineData("Escape", 0u, 0u)]
+    public void EachLatchedStateGivesItsOwnPadBit(string state, uint pad, uint padEx)
+    {
+        var g = new MainGame();
+        try
+        {
+            var s = (ButtonState)typeof(MainGame).GetField("mGetButtonDown_" + state)!.GetValue(g)!;
+            Latch(s, true);
+            Assert.Equal((pad, padEx), (g.PadRead(0), g.PadReadEx(0)));
+        }
+        finally
+        {
+            MainGame.Instance = null;
+        }
+    }
+
     [Fact]
     public void KeyAssignmentQueriesWorkBeforeAnyGameObjectExists()
     {
@@ -88,6 +128,34 @@ public class InputTests
         h.Device.Keys.Add(KeyCode.M);
         h.Frames(3);
         Assert.Equal(KEYCONFIG_GAMESPEED, keys);
+    }
+
+    [Theory]
+    // The left stick: a direction beyond 0.2 either way; the stored pair goes to 0 only when both
+    // lie below 0.1 (the engine's named inputs already read values below 0.19 as 0).
+    [InlineData(0.19f, 0.19f, 0u, 0.19f, 0.19f)]
+    [InlineData(0.2f, -0.2f, 0u, 0.2f, -0.2f)]
+    [InlineData(0.21f, 0.05f, PADLright, 0.21f, 0f)]
+    [InlineData(-0.05f, 0.3f, PADLup, 0f, 0.3f)]
+    [InlineData(-0.25f, -0.3f, PADLleft | PADLdown, -0.25f, -0.3f)]
+    [InlineData(0.05f, 0.15f, 0u, 0f, 0f)]
+    public void TheStickGivesADirectionBeyondTwoTenthsAndADeadZoneBelowOneTenthOfBoth(float x, float y, uint pad, float storedX, float storedY)
+    {
+        uint seen = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            while (true)
+            {
+                g.VSync(0);
+                Volatile.Write(ref seen, g.PadRead(0));
+            }
+        });
+        h.StartGame();
+        h.Device.Axes[(int)PadAxis.LeftX] = x;
+        h.Device.Axes[(int)PadAxis.LeftY] = y;
+        h.Frames(3);
+        Assert.Equal(pad, Volatile.Read(ref seen));
+        Assert.Equal((storedX, storedY), (h.Game.mGetAxis_Horizontal, h.Game.mGetAxis_Vertical));
     }
 
     [Fact]

@@ -32,6 +32,28 @@ public class SoundCommandTests
         new object[] { 249, -1, 0, 0, SndSeType.None, new SoundCall(SoundOp.PlayMemorySE, -1) },
         new object[] { 252, 4, 60, 0, SndSeType.None, new SoundCall(SoundOp.FadeMemorySE, 4, -1, 60) },
         new object[] { 243, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.SEStopAllTmp) },
+        // The first and last code of every channel range.
+        new object[] { 32, 64, 9, 0, SndSeType.Event, new SoundCall(SoundOp.TmpSEPlayDirect, 1, 9, 64) },
+        new object[] { 48, 64, 10, 0, SndSeType.None, new SoundCall(SoundOp.GrSEPlayDirect, 1, 10, 64) },
+        new object[] { 54, 64, 10, 0, SndSeType.None, new SoundCall(SoundOp.GrSEPlayDirect, 7, 10, 64) },
+        new object[] { 80, 100, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEVol, 1, 100) },
+        new object[] { 91, 30, 5, 0, SndSeType.None, new SoundCall(SoundOp.SEFade, 6, 30, -1, 5) },
+        new object[] { 92, 20, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPos, 1, 20) },
+        new object[] { 103, 30, 127, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPosTrans, 6, 30, -1, 127) },
+        new object[] { 109, 0x7F, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPitch, 6, 127) },
+        new object[] { 110, 8, 0xFF, 0, SndSeType.None, new SoundCall(SoundOp.SetSEPitchTrans, 1, 8, -10000, -1) },
+        // The codes of one call each.
+        new object[] { 120, 90, 0, 0, SndSeType.None, new SoundCall(SoundOp.SEVolAll, 90) },
+        new object[] { 122, 30, 0, 0, SndSeType.None, new SoundCall(SoundOp.SESetPosAll, 30) },
+        new object[] { 124, 200, 0, 0, SndSeType.None, new SoundCall(SoundOp.SESetPitchAll, 200) },
+        new object[] { 154, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMResume) },
+        new object[] { 155, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMPause) },
+        new object[] { 192, 70, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMSetVolume, 70) },
+        new object[] { 240, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMStop) },
+        new object[] { 241, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.SEStopAll) },
+        new object[] { 242, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.BGMSideClear) },
+        new object[] { 250, 0, 0, 0, SndSeType.None, new SoundCall(SoundOp.StopMemorySE) },
+        new object[] { 251, 40, 0, 0, SndSeType.None, new SoundCall(SoundOp.SetMemorySEVol, 40) },
     };
 
     [Theory]
@@ -46,6 +68,22 @@ public class SoundCommandTests
     [InlineData(17, SndSeType.Event)]
     [InlineData(123, SndSeType.None)]
     [InlineData(253, SndSeType.None)]
+    // One past each end of the listed codes and ranges.
+    [InlineData(31, SndSeType.Event)]
+    [InlineData(38, SndSeType.Event)]
+    [InlineData(45, SndSeType.Battle)]
+    [InlineData(47, SndSeType.None)]
+    [InlineData(55, SndSeType.None)]
+    [InlineData(79, SndSeType.None)]
+    [InlineData(118, SndSeType.None)]
+    [InlineData(125, SndSeType.None)]
+    [InlineData(153, SndSeType.None)]
+    [InlineData(156, SndSeType.None)]
+    [InlineData(191, SndSeType.None)]
+    [InlineData(195, SndSeType.None)]
+    [InlineData(239, SndSeType.None)]
+    [InlineData(244, SndSeType.None)]
+    [InlineData(247, SndSeType.None)]
     public void UnlistedCodesAndPlaysWithoutAFamilyPostNothing(int code, SndSeType family)
     {
         Assert.Null(MainGame.MakeSoundCall(code, 1, 2, 3, family));

@@ -124,6 +124,54 @@ public sealed class WorldMapTableTests
         Assert.Equal(new sbyte[] { 2, 4, 4, 1, 4, 4, 1, 3 }, g.RINGnum);
     }
 
+    // The regions of each ring, as the ring table holds them (ring 0 to 7).
+    private static readonly int[][] RingRegions =
+    [
+        [3, 10], [17, 7, 11, 12], [9, 4, 16, 21], [19], [20, 24, 18, 0], [14, 22, 2, 8], [15], [1, 5, 6],
+    ];
+
+    // The animation mode bytes of the region codes (code 8 has two; 13 and 23 none).
+    private static string[] ModeBytes(int code) => code switch
+    {
+        0 => ["Reg13_Mode"],
+        8 => ["Reg08_Mode", "RegT2_Mode"],
+        21 => ["RegT0_Mode"],
+        22 => ["RegT1_Mode"],
+        24 => ["RegT3_Mode"],
+        13 or 23 => [],
+        _ => [$"Reg{code:00}_Mode"],
+    };
+
+    [Theory]
+    // A ring turn stops the leaving ring's regions at its eighth frame and re-arms them at its
+    // tenth (mode byte 0): the regions it reaches through the ring table are that ring's, and no other.
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, -1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, -1)]
+    [InlineData(6, 1)]
+    [InlineData(7, 1)]
+    public void ARingTurnReArmsTheRegionsOfTheRingItLeaves(int leaving, int dir)
+    {
+        var g = NewGame();
+        g.SetTexture_All();
+        var modes = Enumerable.Range(0, 25).SelectMany(ModeBytes).Distinct()
+            .Select(n => typeof(MainGame).GetField(n)!).ToArray();
+        foreach (var m in modes) m.SetValue(g, (byte)50);
+        g.ring = (short)leaving;
+        g.ring_l = (short)leaving;
+        g.ring_c = (short)((leaving + dir + 8) % 8);
+        g.RingDir = (short)dir;
+        g.RingCnt = 0;
+        for (int c = 0; c <= 10; c++) g.Moving_Select_Ring();
+        var armed = RingRegions[leaving].SelectMany(ModeBytes).ToHashSet();
+        foreach (var m in modes)
+            Assert.True((armed.Contains(m.Name) ? 0 : 50) == (byte)m.GetValue(g)!, $"ring {leaving}: {m.Name}");
+        Assert.Equal(g.ring_c, g.ring);
+    }
+
     [Theory]
     // Every ring with every selected position: the region of position p stands in layout slot
     // (p − selected) mod size of its size's row.

@@ -262,6 +262,31 @@ public sealed class FormulaHelperTests
     }
 
     [Theory]
+    // Through the sniping formula (29): on a hit, its second draw (54236 mod 101 = 100) is the
+    // precise-shot roll, learnt when the target's grade less its family's offset reaches 100; a
+    // shot at a family now known is critical.
+    [InlineData(0, 104, true)]      // family 0, offset 4
+    [InlineData(0, 103, false)]
+    [InlineData(80, 126, true)]     // family 5, offset 26
+    [InlineData(80, 125, false)]
+    [InlineData(64, 100, true)]     // family 4, offset 0
+    [InlineData(48, 108, true)]     // family 3, offset 8
+    [InlineData(48, 107, false)]
+    [InlineData(112, 111, false)]   // family 7, offset 12
+    public void TheSnipingFormulaLearnsByTheFamilysOffset(int objNum, int grade, bool learns)
+    {
+        var r = new Rig();
+        r.Atk.dCal = 29;
+        r.Temps(10, 8, 4, 255);
+        r.Act.bulNow = 1;
+        r.T.objNum = (byte)objNum;
+        r.T.wazaGrade = (byte)grade;
+        r.RunFormula(null, 0);
+        Assert.Equal(learns ? 1 << (objNum / 16) : 0, r.A.humWork.hum_preciseShot);
+        Assert.Equal(learns ? 1 : 0, (int)r.C.cHit);
+    }
+
+    [Theory]
     // A grade below k leaves a chance of 0: only r = 0 learns.
     [InlineData(0u, 1)]
     [InlineData(1u, 0)]

@@ -154,6 +154,38 @@ public class EffectAndClassTableTests
         Assert.Equal((y, offsetY, w, h, flag), ((int)p.y, (int)p.offsetY, (int)p.w, (int)p.h, (int)p.flag));
     }
 
+    [Theory]
+    // The encounter's first monster by its size class (bits 15 and 14 of its flag): a large one
+    // (0x8000) fights alone without a draw; a small one draws once, and alone on a draw of 0 mod 4
+    // (the first draw from seed 0); a middle one draws twice before it decides.
+    [InlineData(9, 0)]      // 104×84 0x8000
+    [InlineData(11, 0)]     // 216×136 0x8000
+    [InlineData(122, 0)]
+    [InlineData(231, 0)]
+    [InlineData(0, 1)]      // no flag
+    [InlineData(59, 1)]     // 0x800 is no class
+    [InlineData(66, 1)]
+    [InlineData(1, 2)]      // 80×52 0x4000
+    [InlineData(8, 2)]      // 64×72 0x4000
+    [InlineData(193, 2)]    // 0x4800
+    public void TheFirstMonstersSizeClassDecidesWhetherItFightsAlone(int monster, int draws)
+    {
+        var g = TableGame.New();
+        g.GLOBAL_ADDR = new MainGame.GLOBAL_WORK();
+        var eve = g.GLOBAL_ADDR.eve;
+        eve.monNum[0] = (uint)monster;
+        Array.Fill(eve.sMon, 0u);
+        eve.monCou = 4;
+        g.rand_seed = 0;
+        g.SubMonsterPickUp();
+        uint seed = 0;
+        for (int k = 0; k < draws; k++) seed = unchecked(seed * 1103515245u + 12345u);
+        if (draws < 2)
+            Assert.Equal((1u, seed), (eve.monCou, g.rand_seed));
+        else
+            Assert.NotEqual(unchecked(12345u), g.rand_seed);
+    }
+
     [Fact]
     public void LargestMonsterBoxes()
     {

@@ -203,6 +203,44 @@ public class ConfigConstantTests
         }
     }
 
+    [Fact]
+    public void AKeyMapsSlotsReadTheirKeysThroughTheKeyList()
+    {
+        // Slots holding key positions give the keys of those positions; a position past the list or -1 gives nothing.
+        (int Position, KeyCode Key)[] keys =
+        [
+            (0, KeyCode.F1), (11, KeyCode.F12), (12, KeyCode.Alpha1), (20, KeyCode.Alpha9), (21, KeyCode.Alpha0), (22, KeyCode.Minus),
+            (23, KeyCode.Equals), (24, KeyCode.Q), (34, KeyCode.LeftBracket), (36, KeyCode.Backslash), (37, KeyCode.A), (46, KeyCode.Semicolon),
+            (47, KeyCode.Quote), (48, KeyCode.Z), (57, KeyCode.Slash), (58, KeyCode.Escape), (59, KeyCode.BackQuote), (63, KeyCode.Return),
+            (64, KeyCode.Space), (70, KeyCode.RightAlt), (79, KeyCode.PageDown), (80, KeyCode.UpArrow), (83, KeyCode.RightArrow),
+            (84, KeyCode.Keypad1), (93, KeyCode.Keypad0), (94, KeyCode.KeypadPeriod), (99, KeyCode.Numlock), (100, KeyCode.KeypadEnter),
+            (101, KeyCode.None), (102, KeyCode.None),
+        ];
+        var map = new KeyconfigData { InputType = eButton.Submit };
+        foreach (var (position, _) in keys) map.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = position });
+        map.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 103 });
+        map.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = -1 });
+        Assert.Equal(keys.Select(k => k.Key), map.GetKeyCodeList());
+    }
+
+    [Theory]
+    // A pad map's slots read the options of their action: slot j's index into the action's options.
+    [InlineData(eButton.QuickSave, 1, new[] { ButtonType.Pad_RU, ButtonType.Pad_R2 })]
+    [InlineData(eButton.Page_Feed, 3, new[] { ButtonType.Pad_R2 })]
+    [InlineData(eButton.GameSpeed, 5, new[] { ButtonType.Pad_R3 })]
+    [InlineData(eButton.Menu, 1, new[] { ButtonType.Pad_RL })]
+    [InlineData(eButton.Reset, 0, new[] { ButtonType.Pad_L1, ButtonType.Pad_R1, ButtonType.Pad_Select, ButtonType.Pad_Start })]
+    [InlineData(eButton.Pause, 1, new[] { ButtonType.Pad_Start })]
+    [InlineData(eButton.BattleDefense, 0, new[] { ButtonType.Pad_R1 })]
+    [InlineData(eButton.BattleDefense, 1, new ButtonType[0])]
+    public void APadMapsSlotReadsItsOptionThroughTheActionsOptions(eButton action, int option, ButtonType[] buttons)
+    {
+        var map = new KeyconfigData { InputType = action };
+        map.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = option });
+        var got = map.GetKeyDataList(KeyconfigType.Pad);
+        Assert.Equal(buttons, got.SelectMany(o => o.ButtonTypeList));
+    }
+
     public static TheoryData<eButton, ButtonType[][]> PadOptions => new()
     {
         { eButton.Submit, [[ButtonType.Pad_RR], [ButtonType.Pad_RD]] },
