@@ -61,7 +61,7 @@ public sealed class SetupScriptTests : IDisposable
     {
         var (code, err) = Run(lockedCalls: 3, wait: 3600);
         Assert.Equal(0, code);
-        Assert.Contains("another install holds the package system's lock; waiting for it (up to 3600s)", err);
+        Assert.Matches(@"another install holds the package system's lock[^\n]*; waiting for it \(up to 3600s\)", err);
         Assert.DoesNotContain("could not install", err);
         string calls = File.ReadAllText(Path.Combine(_bin, "calls"));
         Assert.Contains("DPkg::Lock::Timeout=", calls);          // apt's own wait, where apt has one

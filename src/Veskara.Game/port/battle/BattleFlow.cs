@@ -22,5 +22,9 @@ public partial class MainGame
         // PartyInput.cs
         /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
         internal volatile bool mCommandWindowWaits;
+
+        // ActionResolution.cs
+        // The monster abilities without a record that this game has played (each is named once).
+        internal readonly HashSet<int> mAbilitiesWithoutRecord = new();
     }
 }

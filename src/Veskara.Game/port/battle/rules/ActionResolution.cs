@@ -302,16 +302,13 @@ public partial class MainGame
         && a.sTar == 0 && a.Value3 == 0 && a.Value4 == 0 && a.Value5 == 0 && a.dCal == 0 && a.Value6 == 0 && a.moment == 0
         && a.Value7 == 0 && a.Value8 == 0;
 
-    // The monster abilities without a record that this game has played (each is named once).
-    private readonly HashSet<int> mAbilitiesWithoutRecord = new();
-
     /// <summary>
     /// A monster ability plays with a blank record: its main target is the executor itself, whatever
     /// its effect aims at. Said once per ability, not at every turn that plays it.
     /// </summary>
     private void AbilityWithoutRecord(int aNum)
     {
-        if (mAbilitiesWithoutRecord.Add(aNum))
+        if (mBattleFlow.mAbilitiesWithoutRecord.Add(aNum))
             Log.Warning($"monster ability {aNum} has no record in the technique table: its target rule aims it at its executor");
     }
 
