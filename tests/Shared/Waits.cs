@@ -11,6 +11,9 @@ internal static class Waits
     /// <summary>How long any wait of a test for another thread may take before the test fails.</summary>
     public static readonly TimeSpan Bound = TimeSpan.FromMinutes(2);
 
+    /// <summary><see cref="Bound"/> in milliseconds, for the game's own waits that take one.</summary>
+    public static int BoundMs => (int)Bound.TotalMilliseconds;
+
     /// <summary>Blocks until <paramref name="thread"/> has ended.</summary>
     public static void Join(Thread thread, string what)
         => Assert.True(thread.Join(Bound), $"{what} did not end within {Bound.TotalSeconds:0} s");
@@ -53,6 +56,18 @@ internal static class Waits
                 Monitor.Wait(gate, (int)left);
             }
         }
+    }
+
+    /// <summary>Blocks until the process <paramref name="p"/> has ended (and its redirected output is read); a process that does not end is killed and fails the test.</summary>
+    public static void Exit(System.Diagnostics.Process p, string what)
+    {
+        if (!p.WaitForExit(Bound))
+        {
+            try { p.Kill(true); }
+            catch (InvalidOperationException) { }
+            Assert.Fail($"{what} did not end within {Bound.TotalSeconds:0} s");
+        }
+        p.WaitForExit();
     }
 
     /// <summary>

@@ -127,7 +127,7 @@ public class SoundCommandTests
             SndFORMAT other = null;
             var t = new Thread(() => other = g.SndAccess);
             t.Start();
-            t.Join();
+            Waits.Join(t, "the other thread");
             Assert.NotNull(other);
             Assert.NotSame(g.SndAccess, other);
             Assert.Same(g.SndAccess, g.SndAccess);
