@@ -73,6 +73,10 @@ internal static class Waits
     /// <summary>
     /// Starts <paramref name="body"/> on a background thread of its own (a test never waits for the
     /// thread pool to find a thread); <see cref="TestThread.Join"/> waits for it and throws what it threw.
+    /// The body does a bounded amount of work, or blocks on what ends it: a loop that runs at full
+    /// speed until another thread stops it can hold a garbage collection up for ever, since the
+    /// runtime cannot stop a thread inside a loop compiled without a call in it (the loop then
+    /// waits for the stopping thread, and that thread for the collection).
     /// </summary>
     public static TestThread Start(Action body, string name) => new(body, name);
 }

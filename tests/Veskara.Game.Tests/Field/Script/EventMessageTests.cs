@@ -58,9 +58,9 @@ public sealed class EventMessageTests : IDisposable
         // The window's reads never see the tag map change under them, however the writes fall.
         SetEventMessage(0, new string('x', 64));
         int built = 0;
-        RaceReads(stopped =>
+        RaceReads(() =>
         {
-            for (int i = 0; !stopped(); i++)
+            for (int i = 0; i < 20_000; i++)
             {
                 SetColorTagEventMessage(i & 255, 0, 0, 0, i % 64);
                 if ((i + 1) % 50 == 0) ClearColorTagEventMessage(0);
@@ -75,30 +75,24 @@ public sealed class EventMessageTests : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="write"/> on a thread of its own (the game thread's part: it writes until
-    /// it is told to stop) and <paramref name="read"/> on this one (the main thread's part) a few
-    /// thousand times, the reads starting once the writer has begun; the writer is stopped and
-    /// waited for whatever the reads did.
+    /// Runs <paramref name="write"/> on a thread of its own (the game thread's part) and
+    /// <paramref name="read"/> on this one (the main thread's part), from the writer's start until
+    /// it has ended and at least <paramref name="reads"/> times. The writer does a fixed amount of
+    /// work: a loop that runs until another thread stops it can hold a garbage collection up for
+    /// ever (the runtime cannot always stop a loop that makes no call, and the thread that would
+    /// stop the loop waits for the collection).
     /// </summary>
-    private static void RaceReads(Action<Func<bool>> write, Action read, int reads = 5000)
+    private static void RaceReads(Action write, Action read, int reads = 2000)
     {
-        bool stop = false;
         using var writing = new ManualResetEventSlim();
         var writer = Waits.Start(() =>
         {
             writing.Set();
-            write(() => Volatile.Read(ref stop));
+            write();
         }, "writer");
-        try
-        {
-            Waits.For(writing, "the writer's start");
-            for (int i = 0; i < reads; i++) read();
-        }
-        finally
-        {
-            Volatile.Write(ref stop, true);
-            writer.Join();
-        }
+        Waits.For(writing, "the writer's start");
+        for (int i = 0; i < reads || writer.IsAlive; i++) read();
+        writer.Join();
     }
 
     [Fact]
@@ -107,17 +101,17 @@ public sealed class EventMessageTests : IDisposable
         // the interpreter appends a character at a time, and starts again (a new page), past the
         // first buffer's size; the window reads a prefix of the text each time, never torn
         string page = string.Concat(Enumerable.Range(0, 300).Select(i => (char)('a' + i % 26)));
-        RaceReads(stopped =>
+        RaceReads(() =>
         {
-            while (!stopped())
+            for (int p = 0; p < 5_000; p++)
             {
                 SetEventMessage(0, "");
-                for (int i = 0; i < page.Length && !stopped(); i++) AddEventMessage(0, page.AsSpan(i, 1));
+                for (int i = 0; i < page.Length; i++) AddEventMessage(0, page.AsSpan(i, 1));
             }
         }, () =>
         {
             var seen = GetEventRichTextChars(0, -1);
-            Assert.True(page.AsSpan().StartsWith(seen), new string(seen));
+            if (!page.AsSpan().StartsWith(seen)) Assert.Fail("a torn read: " + new string(seen));
         });
 
         // once the buffers have grown, a step of running text read every frame allocates nothing
