@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Sound;
 
 /// <summary>The sound command processor: one manager call per command, posted with its own values, one command record per thread.</summary>
-[Collection("Runtime")]
 public class SoundCommandTests
 {
     public static IEnumerable<object[]> SoundCommands() => new[]
