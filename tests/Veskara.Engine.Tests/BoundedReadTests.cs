@@ -39,7 +39,7 @@ public sealed class BoundedReadTests : IDisposable
         string path = Path.Combine(_dir, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var p = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
-        p.WaitForExit();
+        Waits.Exit(p, "mkfifo");
         Assert.Equal(0, p.ExitCode);
         return path;
     }

@@ -22,18 +22,21 @@ public class MainThreadTests : IDisposable
     {
         MainThreadContext ctx = _h.Host.MainThread;
         int ranOn = -1;
-        var sender = OffThread(() => ctx.Send(() => ranOn = Environment.CurrentManagedThreadId, null));
-        SpinUntil(() => ctx.PendingCount == 1);
+        using var queued = new ManualResetEventSlim();
+        var sender = OffThread(() => ctx.Send(() => ranOn = Environment.CurrentManagedThreadId, null, queued.Set, null));
+        Waits.For(queued, "the send's queueing");
+        Assert.Equal(1, ctx.PendingCount);
         Assert.False(sender.IsCompleted);
         _h.Frames(1);
-        Assert.True(sender.Wait(5000));
+        Waits.For(sender, "the sender");
         Assert.True(sender.Result);
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
 
-        var failing = OffThread(() => ctx.Send(() => throw new InvalidOperationException("bad"), null));
-        SpinUntil(() => ctx.PendingCount == 1);
+        queued.Reset();
+        var failing = OffThread(() => ctx.Send(() => throw new InvalidOperationException("bad"), null, queued.Set, null));
+        Waits.For(queued, "the send's queueing");
         _h.Frames(1);
-        var e = Assert.Throws<AggregateException>(() => failing.Wait(5000));
+        var e = Assert.Throws<AggregateException>(() => failing.Wait(Waits.Bound));
         Assert.IsType<InvalidOperationException>(e.InnerException);
     }
 
@@ -43,25 +46,27 @@ public class MainThreadTests : IDisposable
         MainThreadContext ctx = _h.Host.MainThread;
         using var exit = new ManualResetEvent(false);
         bool ran = false;
-        var sender = OffThread(() => ctx.Send(() => ran = true, exit));
-        SpinUntil(() => ctx.PendingCount == 1);
+        using var queued = new ManualResetEventSlim();
+        var sender = OffThread(() => ctx.Send(() => ran = true, exit, queued.Set, null));
+        Waits.For(queued, "the send's queueing");
         exit.Set();
-        Assert.True(sender.Wait(5000));
+        Waits.For(sender, "the sender");
         Assert.False(sender.Result);
         _h.Frames(1);
         Assert.False(ran);
 
-        Assert.False(OffThread(() => ctx.Send(() => ran = true, exit)).Result);   // already set: no wait
+        Assert.False(Waits.For(OffThread(() => ctx.Send(() => ran = true, exit)), "the sender"));   // already set: no wait
 
         using var autoExit = new AutoResetEvent(true);
-        Assert.False(OffThread(() => ctx.Send(() => ran = true, autoExit)).Result);
+        Assert.False(Waits.For(OffThread(() => ctx.Send(() => ran = true, autoExit)), "the sender"));
         Assert.True(autoExit.WaitOne(0));                                      // not used up by the send
 
         exit.Reset();
-        var late = OffThread(() => ctx.Send(() => ran = true, exit));
-        SpinUntil(() => ctx.PendingCount == 1);
+        queued.Reset();
+        var late = OffThread(() => ctx.Send(() => ran = true, exit, queued.Set, null));
+        Waits.For(queued, "the send's queueing");
         ctx.Close();                                                           // shutdown releases waiting senders
-        Assert.True(late.Wait(5000));
+        Waits.For(late, "the sender");
         Assert.False(late.Result);
     }
 
@@ -71,14 +76,19 @@ public class MainThreadTests : IDisposable
         MainThreadContext ctx = _h.Host.MainThread;
         var seen = new System.Collections.Concurrent.ConcurrentQueue<string>();
         int main = Environment.CurrentManagedThreadId;
+        using var queued = new ManualResetEventSlim();
         var sender = OffThread(() => ctx.Send(
             () => seen.Enqueue("action"), null,
-            () => seen.Enqueue(ctx.PendingCount == 1 && Environment.CurrentManagedThreadId != main ? "queued" : "queued wrongly"),
+            () =>
+            {
+                seen.Enqueue(ctx.PendingCount == 1 && Environment.CurrentManagedThreadId != main ? "queued" : "queued wrongly");
+                queued.Set();
+            },
             () => seen.Enqueue(Environment.CurrentManagedThreadId == main ? "released" : "released wrongly")));
-        SpinUntil(() => seen.Count == 1);
+        Waits.For(queued, "the queued hook");
         Assert.Equal(new[] { "queued" }, seen);
         _h.Frames(1);
-        Assert.True(sender.Wait(5000));
+        Waits.For(sender, "the sender");
         Assert.Equal(new[] { "queued", "action", "released" }, seen);
 
         // inline on the main thread: nobody waits, so neither hook runs
@@ -105,7 +115,7 @@ public class MainThreadTests : IDisposable
     [Fact]
     public void Scene_changes_from_another_thread_fail_clearly()
     {
-        var e = Assert.Throws<AggregateException>(() => OffThread(() => new SceneObject("x")).Wait(5000));
+        var e = Assert.Throws<AggregateException>(() => OffThread(() => new SceneObject("x")).Wait(Waits.Bound));
         Assert.IsType<InvalidOperationException>(e.InnerException);
         Assert.Contains("main thread", e.InnerException!.Message);
     }
@@ -122,10 +132,5 @@ public class MainThreadTests : IDisposable
         { IsBackground = true };
         t.Start();
         return tcs.Task;
-    }
-
-    private static void SpinUntil(Func<bool> cond)
-    {
-        Assert.True(SpinWait.SpinUntil(cond, 5000), "timed out");
     }
 }

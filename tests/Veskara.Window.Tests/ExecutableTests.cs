@@ -38,6 +38,11 @@ public sealed class ExecutableTests
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    // A busy loop's work, a call of its own: a loop with no call in it cannot be stopped for a
+    // garbage collection, which would then wait for it, and this test's thread that ends it for that.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Burn() => Thread.SpinWait(200);
+
     static string TempFolder() => Directory.CreateTempSubdirectory("veskara-exe-test").FullName;
 
     [Fact]
@@ -46,7 +51,7 @@ public sealed class ExecutableTests
         string dir = TempFolder();
         bool stop = false;
         var busy = Enumerable.Range(0, Environment.ProcessorCount)
-            .Select(_ => new Thread(() => { while (!Volatile.Read(ref stop)) { } }) { IsBackground = true })
+            .Select(_ => new Thread(() => { while (!Volatile.Read(ref stop)) Burn(); }) { IsBackground = true })
             .ToList();
         try
         {

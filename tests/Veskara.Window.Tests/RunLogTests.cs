@@ -28,22 +28,26 @@ public sealed class RunLogTests : IDisposable
         // machine's delay in sending the signal; the run sits at the title until it is asked to stop.
         foreach (string a in new[] { program, "--headless", "--data-dir", _dir }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
+        // the start line goes to the standard error too, as it is written to the log file
+        var started = new ManualResetEventSlim(); // not disposed: a late line of the child may still set it
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null && e.Data.Contains("Veskara started", StringComparison.Ordinal)) started.Set();
+        };
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
         try
         {
-            var wait = Stopwatch.StartNew();
-            while (!(File.Exists(Path.Combine(_dir, Log.FileName)) && LogText.Contains("Veskara started")) && wait.ElapsedMilliseconds < 60000)
-                Thread.Sleep(20);
-            Assert.Contains("Veskara started", LogText);
-            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })) kill.WaitForExit();
-            Assert.True(game.WaitForExit(60000), $"the game did not end after SIG{signal}:\n{LogText}");
+            Waits.For(started, "the game's start line");
+            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })!) Waits.Exit(kill, "kill");
+            Assert.True(game.WaitForExit(Waits.Bound), $"the game did not end after SIG{signal}:\n{LogText}");
         }
         finally
         {
             if (!game.HasExited) game.Kill();
         }
         string[] lines = File.ReadAllLines(Path.Combine(_dir, Log.FileName));
+        Assert.Contains(lines, l => l.Contains("Veskara started", StringComparison.Ordinal));
         int asked = Array.FindIndex(lines, l => l.EndsWith($"[I] Veskara was asked to stop (SIG{signal}); ending the run", StringComparison.Ordinal));
         Assert.True(asked > 0, string.Join('\n', lines));
         Assert.Contains(lines[asked..], l => l.Contains("Veskara ended after ", StringComparison.Ordinal));

@@ -84,13 +84,15 @@ public sealed class WindowSession : IDisposable
     /// <summary>
     /// Waits until the X server has the window on the screen again after a test took it off (a
     /// picture put while it is off is lost): the back end asks the server, which answers once it
-    /// has mapped the window; a window manager may take a few more questions.
+    /// has mapped the window; a window manager may take a few more questions (one a millisecond,
+    /// for at most <see cref="Waits.Bound"/>).
     /// </summary>
     public static void WaitOnScreen(RaylibBackend be)
     {
-        for (int i = 0; !be.AskMapped(); i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!be.AskMapped())
         {
-            if (i == 10_000) throw new InvalidOperationException("the window did not come back on the screen after 10000 questions to the X server");
+            if (waited.Elapsed > Waits.Bound) throw new InvalidOperationException($"the window did not come back on the screen within {Waits.Bound.TotalSeconds:0} s of questions to the X server");
             Raylib_cs.Raylib.PollInputEvents();
             Thread.Sleep(1);
         }

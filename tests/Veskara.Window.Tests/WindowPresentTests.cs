@@ -214,16 +214,18 @@ public sealed class WindowPresentTests(WindowSession session)
     /// Polls the window's events (between frames, the GL side idle) until the window library's
     /// frame buffer has the size, as the device reads it: the X server's answer, however long it
     /// takes (the library's own size is set at once by a request of its own, its frame buffer's only
-    /// by the server's event).
+    /// by the server's event). The library offers no wait for that event short of one that may
+    /// never return, so this asks every millisecond, for at most <see cref="Waits.Bound"/>.
     /// </summary>
     static void WaitForSize(Veskara.Engine.RaylibBackend.RaylibBackend be, int w, int h)
     {
-        for (int i = 0; (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (w, h); i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (w, h))
         {
-            if (i == 100_000) throw new InvalidOperationException($"the window library did not report a {w} x {h} frame buffer after 100000 polls (it reports {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()})");
+            if (waited.Elapsed > Waits.Bound) throw new InvalidOperationException($"the window library did not report a {w} x {h} frame buffer within {Waits.Bound.TotalSeconds:0} s (it reports {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()})");
             be.Device.WaitForGl();
             Raylib.PollInputEvents();
-            Thread.Yield();
+            Thread.Sleep(1);
         }
     }
 }

@@ -639,6 +639,14 @@ namespace Veskara.Game
             chain.Wait();
         }
 
+        /// <summary>Waits until every write asked for so far has ended, at most <paramref name="timeoutMs"/>; false when one still runs.</summary>
+        public static bool WaitForWrites(int timeoutMs)
+        {
+            Task chain;
+            lock (sWriteChainLock) chain = sWriteChain;
+            return ((IAsyncResult)chain).AsyncWaitHandle.WaitOne(timeoutMs);
+        }
+
         private static long FreeBytes(string folder)
         {
             if (FreeBytesOverride != null) return FreeBytesOverride(folder);

@@ -392,7 +392,7 @@ public sealed class BattleFlowTests : IDisposable
             Assert.False(reader.Join(200));
             G.g_veskara_msz.dic[230] = "Stone Fist";
         }
-        Assert.True(reader.Join(5000));
+        Waits.Join(reader, "the reader after the text store was let go of");
         Assert.Equal("Stone Fist", seen);
     }
 

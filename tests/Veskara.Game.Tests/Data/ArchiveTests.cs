@@ -396,7 +396,7 @@ public sealed class ArchiveTests : IDisposable
     private static void MakeFifo(string path)
     {
         using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
-        p.WaitForExit();
+        Waits.Exit(p, "mkfifo");
         Assert.Equal(0, p.ExitCode);
     }
 }

@@ -349,7 +349,7 @@ public sealed class GlobalDataTests : IDisposable
         h.StartGame();
         var game = h.Game;
         h.Frames(5);
-        Assert.True(game.mLoopThread.Join(5000));
+        Waits.Join(game.mLoopThread, "the game thread");
         Assert.Equal(SysPhase.Stop, game.mPhase);
         Assert.IsType<GlobalDataException>(game.GameThreadError);
         Assert.Contains(GlobalTableFileName, game.GameThreadErrorMessage);

@@ -120,7 +120,7 @@ public sealed class ResourceRequestTests : IDisposable
                 text = game.ResTextLoad("disc_test/message/VeskaraMessage", false);
                 file = game.ResFileLoad("disc_test/battle/mdata/m008.arc");
                 answered.Set();
-                gate.Wait();
+                gate.Wait(Waits.Bound);
                 game.ResFileLoad("disc_test/battle/mdata/m000.arc"); // never served
             }
             catch (Exception e)
@@ -129,22 +129,28 @@ public sealed class ResourceRequestTests : IDisposable
             }
         })
         { IsBackground = true };
+        long mark = game.ParkMark;
         thread.Start();
-        // until the thread has both (it reads files: on a loaded machine that takes its time)
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!answered.IsSet && waited.Elapsed < TimeSpan.FromMinutes(1))
-        {
-            _host.RunFrame();
-            game.ResFileLoadExec();
-            answered.Wait(1);
-        }
-        Assert.True(answered.IsSet);
+        // its text is a synchronous call, which a frame's posted work runs; its file a file request
+        WaitFor(MainGame.GameThreadWaitKind.SyncCall);
+        _host.RunFrame();
+        WaitFor(MainGame.GameThreadWaitKind.FileRequest);
+        game.ResFileLoadExec();
+        Waits.For(answered, "the thread's two answers");
         Assert.StartsWith("EMess_veskara_system_title,", text);
         Assert.Equal(80, game.HI_FileLinkP(file, MonsterValuesMember).ToNewClass<MONDATA_A>(0).hp);
         gate.Set();
         game.mExitEvent.Set();
-        Assert.True(thread.Join(5000));
+        Waits.Join(thread, "the requesting thread after the exit event");
         Assert.IsType<LoopExitException>(ended);
+
+        // blocks until the thread has announced a wait of this kind since the last one
+        void WaitFor(MainGame.GameThreadWaitKind kind)
+        {
+            long since = mark;
+            Assert.True(game.WaitGameThreadState(g => g.ParkMark > since && g.GameThreadWait == kind, Waits.BoundMs), $"the thread did not wait for a {kind}");
+            mark = game.ParkMark;
+        }
     }
 
     [Fact]

@@ -4,8 +4,7 @@ using Veskara.Engine.Audio;
 namespace Veskara.Game.Tests.DataKit;
 
 /// <summary>The sound banks the kit synthesises, read back the way the game reads them.</summary>
-[Collection("GameStatics")]
-public sealed class SoundKitTests(SampleWorldFixture world)
+public sealed class SoundKitTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
     [Fact]
     public void Every_sheet_the_game_plays_from_is_a_bank_that_reads_back_as_built()

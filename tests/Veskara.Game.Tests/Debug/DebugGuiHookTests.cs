@@ -46,7 +46,7 @@ public class DebugGuiHookTests
             setter.Start();
             Assert.False(setter.Join(200), "the setter waits for the frame lock");
         }
-        Assert.True(setter.Join(5000));
+        Waits.Join(setter, "the setter after the frame lock was let go of");
         MainGame.SysPhase before = g.mPhase;
         g.OnGui();
         Assert.Equal(0, runs);

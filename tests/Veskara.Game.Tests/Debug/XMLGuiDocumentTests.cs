@@ -2,7 +2,6 @@ using Veskara.Engine;
 
 namespace Veskara.Game.Tests.Debug;
 
-[Collection("Runtime")]
 public class XMLGuiDocumentTests
 {
     private const string Doc = """

@@ -51,9 +51,10 @@ public sealed class SetupScriptTests : IDisposable
         psi.Environment["VESKARA_SETUP_LOCK_WAIT"] = wait.ToString();
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, err.Result);
+        var output = p.StandardOutput.ReadToEndAsync();
+        Waits.Exit(p, "scripts/setup.sh");
+        _ = Waits.For(output, "the script's output");
+        return (p.ExitCode, Waits.For(err, "the script's error output"));
     }
 
     [Fact]

@@ -159,33 +159,49 @@ public class ButtonStateTests
     /// <summary>Feeds <paramref name="presses"/> presses into <paramref name="b"/> while another thread runs <paramref name="latch"/> as fast as it can; the rising edges the reader saw.</summary>
     private static int RisingEdgesSeen(ButtonState b, Action latch, int presses)
     {
+        var gate = new object();
         int latches = 0;
         int edges = 0;
         var done = false;
-        var reader = new Thread(() =>
+        var reader = Waits.Start(() =>
         {
             while (!Volatile.Read(ref done))
             {
                 latch();
                 if (b.Trg) edges++;
-                Interlocked.Increment(ref latches);
+                lock (gate)
+                {
+                    latches++;
+                    Monitor.PulseAll(gate);
+                }
             }
             latch();
             if (b.Trg) edges++;
-        });
-        reader.Start();
-        for (int i = 0; i < presses; i++)
+        }, "latcher");
+        try
         {
-            b.SetFromUpdate(true, false);
-            int seen = Volatile.Read(ref latches);
-            while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
-            b.SetFromUpdate(false, false);
-            seen = Volatile.Read(ref latches);
-            while (Volatile.Read(ref latches) < seen + 2) Thread.SpinWait(1);
+            for (int i = 0; i < presses; i++)
+            {
+                b.SetFromUpdate(true, false);
+                TwoLatches();
+                b.SetFromUpdate(false, false);
+                TwoLatches();
+            }
         }
-        Volatile.Write(ref done, true);
-        reader.Join();
+        finally
+        {
+            Volatile.Write(ref done, true);
+            reader.Join();
+        }
         return edges;
+
+        // blocks until the other thread has latched twice more
+        void TwoLatches()
+        {
+            int seen;
+            lock (gate) seen = latches;
+            Waits.Until(gate, () => latches >= seen + 2, "two latches of the other thread");
+        }
     }
 
     [Fact]

@@ -168,7 +168,7 @@ public sealed class PrimitivePoolTests : IDisposable
                 th.Start();
                 Assert.False(done.Wait(50), "the buffers changed hands while the main thread held the frame lock");
             }
-            Assert.True(done.Wait(5000));
+            Waits.For(done, "the swap after the frame lock was let go of");
         }
         Assert.Equal(1, g.effectGetBufID());
     }

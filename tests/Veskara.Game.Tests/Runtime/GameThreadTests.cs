@@ -266,7 +266,7 @@ public class GameThreadTests
         h.Frames(5);
         Assert.Same(game, h.Game);
         Assert.Equal(MainGame.SysPhase.Stop, game.mPhase);
-        Assert.True(game.mLoopThread.Join(5000));
+        Waits.Join(game.mLoopThread, "the game thread");
         Assert.Contains("broken table", game.GameThreadErrorMessage);
         Assert.Contains("broken table", h.Prog.GetComponent<GameStoppedNotice>()!.ShownText);
         lock (h.Logged)
@@ -313,7 +313,7 @@ public class GameThreadTests
         for (int i = 0; i < 5 && !reached.IsSet; i++) h.Frames(1);
         Assert.True(reached.IsSet);
         var game = h.Game;
-        Assert.True(game.WaitGameThreadParked(5000));
+        Assert.True(game.WaitGameThreadParked(Waits.BoundMs), "the game thread did not block");
         game.OnDestroy();
         // The wait let the thread go: it ended by itself within the shutdown's joins, however
         // busy the machine, rather than being left behind ("スレッド強制終了").
@@ -353,7 +353,7 @@ public class GameThreadTests
         h.StartGame();
         h.Frames(2);
         var game = h.Game;
-        Assert.True(game.mLoopThread.Join(5000));
+        Waits.Join(game.mLoopThread, "the game thread");
         game.OnDestroy();
         Assert.False(h.LoggedText("スレッド完了"));
     }

@@ -66,7 +66,7 @@ public class LockStepTests
         int woken = 0, paid = 0;
         for (int round = 0; round < 200; round++)
         {
-            Assert.True(SpinWait.SpinUntil(() => game.SleepsInTickWait, 10000), "the game thread never slept in its tick wait");
+            Assert.True(game.WaitGameThreadState(static g => g.SleepsInTickWait, Waits.BoundMs), "the game thread never slept in its tick wait");
             int before = Volatile.Read(ref ticks);
             if (game.WakeBeforeTick()) woken++;
             Thread.Sleep(1); // time for a woken thread to run past its wait, were it to
@@ -82,7 +82,7 @@ public class LockStepTests
         Assert.Null(game.LockStepFailure);
 
         // woken ahead of a tick that never comes, it still ends with the game object
-        Assert.True(SpinWait.SpinUntil(() => game.SleepsInTickWait, 10000));
+        Assert.True(game.WaitGameThreadState(static g => g.SleepsInTickWait, Waits.BoundMs), "the game thread never slept in its tick wait");
         var thread = game.mLoopThread;
         for (int i = 0; i < 70 && !game.WakeBeforeTick(); i++)
         {
@@ -98,7 +98,7 @@ public class LockStepTests
         using var h = new RuntimeHarness(g =>
         {
             g.VSync(0);
-            go.Wait(); // blocks the thread, but is none of the game thread's announced waits
+            go.Wait(Waits.Bound); // blocks the thread, but is none of the game thread's announced waits
             while (true) g.VSync(0);
         });
         h.StartGame();
@@ -106,10 +106,10 @@ public class LockStepTests
         Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
         game.mFpsCounter = 1f;
         Assert.True(game.PacingPass());
-        Assert.True(SpinWait.SpinUntil(() => game.GameThreadWait == MainGame.GameThreadWaitKind.Running, 5000));
+        Assert.True(game.WaitGameThreadState(static g => g.GameThreadWait == MainGame.GameThreadWaitKind.Running, Waits.BoundMs), "the game thread did not wake for the tick");
         Assert.False(game.WaitGameThreadParked(300));
         go.Set();
-        Assert.True(game.WaitGameThreadParked(5000));
+        Assert.True(game.WaitGameThreadParked(Waits.BoundMs), "the game thread did not block again");
         Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
     }
 
@@ -139,7 +139,7 @@ public class LockStepTests
         {
             g.VSync(0);
             g.SyncCall(() => { });
-            stop.Wait();
+            stop.Wait(Waits.Bound);
         });
         h.StartGame();
         h.Game.LockStepTimeoutMs = 200;

@@ -296,8 +296,8 @@ public sealed class SaveFileTests
             finally
             {
                 if (!child.HasExited) child.Kill();
-                child.WaitForExit();
-                reader.Join();
+                Assert.True(child.WaitForExit(Waits.Bound), "the killed writer did not end");
+                Waits.Join(reader, "the reader of the writer's lines");
             }
             foreach (var l in lines) if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
 

@@ -251,9 +251,9 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.Empty(done);
         Assert.False(File.Exists(MainFile));                          // the main thread went on; the worker waits
         gate.Set();
-        // until the worker wrote both (its writes go to the disk: a loaded machine takes its time)
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (done.Count < 2 && waited.Elapsed < TimeSpan.FromMinutes(1)) { h.Frames(1); Thread.Sleep(1); }
+        // the worker writes both (to the disk: a loaded machine takes its time); the next frame hears of it
+        Assert.True(SaveUtility.WaitForWrites(Waits.BoundMs), "the worker did not finish its writes");
+        h.Frames(1);
         Assert.Equal([0, 1], done);
         Assert.False(SaveUtility.bSaving);
         var file = SaveFileStore.ReadFile(MainFile).Data;

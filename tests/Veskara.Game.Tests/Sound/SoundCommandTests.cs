@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Sound;
 
 /// <summary>The sound command processor: one manager call per command, posted with its own values, one command record per thread.</summary>
-[Collection("Runtime")]
 public class SoundCommandTests
 {
     public static IEnumerable<object[]> SoundCommands() => new[]
@@ -165,7 +164,7 @@ public class SoundCommandTests
             SndFORMAT other = null;
             var t = new Thread(() => other = g.SndAccess);
             t.Start();
-            t.Join();
+            Waits.Join(t, "the other thread");
             Assert.NotNull(other);
             Assert.NotSame(g.SndAccess, other);
             Assert.Same(g.SndAccess, g.SndAccess);

@@ -9,8 +9,11 @@ public partial class MainGame
     /// The interpreter (game thread) writes the message a character at a time; the window (main
     /// thread) reads it every frame. The characters live in one buffer, so a step of running text
     /// makes no new string: an append writes only past the published length (a reader copying the
-    /// published part is never disturbed), and a replacement rewrites the buffer under a sequence
-    /// count that is odd while it writes, so a reader that saw the count move copies again. A grown
+    /// published part is never disturbed), and a replacement rewrites the buffer under a lock and a
+    /// sequence count that is odd while it writes. A reader copies once without the lock; when the
+    /// count was odd or moved meanwhile it copies again under the lock, so it never spins on a
+    /// writer: it waits in the lock for at most the one replacement being written (a writer
+    /// preempted there only delays it), and no stream of replacements can keep it out. A grown
     /// buffer is published whole before its length. One writer at a time (the game thread).
     /// </remarks>
     public class MessageTextData
@@ -18,6 +21,8 @@ public partial class MainGame
         private char[] mChars = new char[128];
         private int mLength;
         private int mSeq;
+        // held by a replacement while it writes, and by a reader whose copy without it failed
+        private readonly Lock mReplaceLock = new();
         private Snapshot? mString;
 
         // the message as a string, made when someone asks for one, for the contents it was made of
@@ -64,16 +69,17 @@ public partial class MainGame
         public void Replace(ReadOnlySpan<char> text)
         {
             if (text.SequenceEqual(mChars.AsSpan(0, mLength))) return;
-            Interlocked.Increment(ref mSeq);
             var buf = mChars;
-            if (text.Length > buf.Length)
+            // made before the count turns odd, so that nothing between the two steps can fail
+            if (text.Length > buf.Length) buf = new char[Math.Max(text.Length, buf.Length * 2)];
+            lock (mReplaceLock)
             {
-                buf = new char[Math.Max(text.Length, buf.Length * 2)];
-                Volatile.Write(ref mChars, buf);
+                Interlocked.Increment(ref mSeq);
+                if (!ReferenceEquals(buf, mChars)) Volatile.Write(ref mChars, buf);
+                text.CopyTo(buf);
+                Volatile.Write(ref mLength, text.Length);
+                Interlocked.Increment(ref mSeq);
             }
-            text.CopyTo(buf);
-            Volatile.Write(ref mLength, text.Length);
-            Interlocked.Increment(ref mSeq);
         }
 
         /// <summary>Writer's view: the characters written (the game thread's own reads need no copy).</summary>
@@ -86,20 +92,31 @@ public partial class MainGame
         /// </summary>
         public int CopyMessage(ref char[]? dest, out int seq)
         {
-            var spin = new SpinWait();
-            while (true)
+            seq = Volatile.Read(ref mSeq);
+            if ((seq & 1) == 0)
             {
-                seq = Volatile.Read(ref mSeq);
-                if ((seq & 1) != 0) { spin.SpinOnce(); continue; }
-                // the length before the buffer: a length read is never longer than the buffer read after it
-                int len = Volatile.Read(ref mLength);
-                var buf = Volatile.Read(ref mChars);
-                len = Math.Min(len, buf.Length);
-                if (dest == null || dest.Length < len) dest = new char[Math.Max(len, Math.Max(64, (dest?.Length ?? 0) * 2))];
-                buf.AsSpan(0, len).CopyTo(dest);
+                int len = CopyPublished(ref dest);
                 Interlocked.MemoryBarrier();
                 if (Volatile.Read(ref mSeq) == seq) return len;
             }
+            // a replacement is being written or came during the copy: none runs while the lock is held
+            lock (mReplaceLock)
+            {
+                seq = mSeq;
+                return CopyPublished(ref dest);
+            }
+        }
+
+        // The published characters (appends only add behind them) into dest; their number.
+        private int CopyPublished(ref char[]? dest)
+        {
+            // the length before the buffer: a length read is never longer than the buffer read after it
+            int len = Volatile.Read(ref mLength);
+            var buf = Volatile.Read(ref mChars);
+            len = Math.Min(len, buf.Length);
+            if (dest == null || dest.Length < len) dest = new char[Math.Max(len, Math.Max(64, (dest?.Length ?? 0) * 2))];
+            buf.AsSpan(0, len).CopyTo(dest);
+            return len;
         }
 
         /// <summary>Colour changes by the character position where each starts, in insertion order.</summary>

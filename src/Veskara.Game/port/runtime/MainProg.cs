@@ -239,19 +239,14 @@ public partial class MainGame
             mExitEvent.Set();
             mExecLoopEvent.Set();
             Interlocked.Increment(ref mTickSignalCount); // a game thread spinning in lock step
-            int waited = 0;
-            for (int pass = 0; pass < 300; pass++)
+            long start = Environment.TickCount64;
+            if (loop.Join(3000))
             {
-                if (!loop.IsAlive)
-                {
-                    // The thread ended in time: an ordinary shutdown, logged as information.
-                    Log.Debug("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
-                    break;
-                }
-                loop.Join(10);
-                waited += 10;
+                // The thread ended in time: an ordinary shutdown, logged as information (in steps of 10 ms).
+                long waited = (Environment.TickCount64 - start + 9) / 10 * 10;
+                Log.Debug("スレッド完了!! 終了待ち時間:" + waited + "ms以下");
             }
-            if (loop.IsAlive)
+            else
             {
                 // No thread abort here: the thread is a background thread that every wait
                 // unwinds on the exit event; one stuck in a computation is left to end the process with it.

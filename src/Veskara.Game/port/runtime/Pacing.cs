@@ -80,6 +80,12 @@ public partial class MainGame
         if (FrameStatistics.Enabled && Thread.CurrentThread == mLoopThread) NoteGameThreadBlocks(kind);
         mGameThreadWaitKind = (int)kind;
         Interlocked.Increment(ref mParkCount); // a full fence: the host's flag below is read after the count is out
+        WakeBlockedHost();
+    }
+
+    /// <summary>Game thread, after a change a host may wait for (made with a full fence after it): wakes a host that sleeps on the park gate.</summary>
+    private void WakeBlockedHost()
+    {
         if (Volatile.Read(ref mHostBlocked) != 0)
         {
             lock (mParkGate) Monitor.PulseAll(mParkGate);
@@ -92,6 +98,8 @@ public partial class MainGame
         int was = mGameThreadWaitKind;
         if (was == (int)GameThreadWaitKind.Ended) return;
         mGameThreadWaitKind = (int)GameThreadWaitKind.Running;
+        Interlocked.MemoryBarrier();
+        WakeBlockedHost();
         if (FrameStatistics.Enabled && Thread.CurrentThread == mLoopThread) NoteGameThreadRuns(was == (int)GameThreadWaitKind.Tick);
     }
 
@@ -176,6 +184,7 @@ public partial class MainGame
             Interlocked.Exchange(ref mTickSleeper, 1);
             if (Volatile.Read(ref mTickSignalCount) != seen && Interlocked.Exchange(ref mTickSleeper, 0) == 1)
                 break; // the tick came in between and the host did not take the event
+            WakeBlockedHost(); // a host may wait for it to sleep (SleepsInTickWait)
             int which = WaitHandle.WaitAny(mTickWaitHandles);
             // Woken ahead of the tick (WakeBeforeTick): spin for it, and sleep again only when it is late.
             if (which != 0 || Volatile.Read(ref mTickSignalCount) != seen || Interlocked.Exchange(ref mEarlyWake, 0) == 0) break;
@@ -271,6 +280,17 @@ public partial class MainGame
     }
 
     private bool SleepUntilParkedSince(long count, int timeoutMs)
+        => SleepUntil(static (g, c) => g.ParkedSince(c), count, timeoutMs);
+
+    /// <summary>
+    /// Host: blocks until <paramref name="state"/> holds of this game object's game thread; it is
+    /// read again whenever the game thread announces a wait, wakes from one or starts to sleep for
+    /// its tick. False when it still does not hold after <paramref name="timeoutMs"/>.
+    /// </summary>
+    internal bool WaitGameThreadState(Func<MainGame, bool> state, int timeoutMs)
+        => SleepUntil(static (g, s) => s(g), state, timeoutMs);
+
+    private bool SleepUntil<T>(Func<MainGame, T, bool> done, T arg, int timeoutMs)
     {
         long deadline = Environment.TickCount64 + timeoutMs;
         Interlocked.Increment(ref mHostBlocked);
@@ -278,7 +298,7 @@ public partial class MainGame
         {
             lock (mParkGate)
             {
-                while (!ParkedSince(count))
+                while (!done(this, arg))
                 {
                     long left = deadline - Environment.TickCount64;
                     if (left <= 0) return false;

@@ -4,8 +4,7 @@ using Veskara.Game.Tests.DataKit;
 namespace Veskara.Game.Tests.Battle.Members;
 
 /// <summary>A party character's sprites are read once per game object and filed again in each battle that loads the character.</summary>
-[Collection("GameStatics")]
-public sealed class MemberSpriteTests(SampleWorldFixture world)
+public sealed class MemberSpriteTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
     [Fact]
     public void A_character_who_fights_again_gets_the_sprites_of_the_earlier_battle_when_the_battle_loads_it()

@@ -74,7 +74,6 @@ internal sealed class PictureBed
         FormattableString.Invariant($"{s.sprite?.Name} t{s.type} c{s.color.r:0.##},{s.color.a:0.##} rgb{s.red},{s.green},{s.blue} z{s.otz}");
 }
 
-[Collection("GameStatics")]
 public sealed class BattlePictureTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle.Picture;
 
 /// <summary>Turning battlers for a turn, pose requests, one-frame shapes, mirror images and the shadow double.</summary>
-[Collection("GameStatics")]
 public sealed class BattlerFacingTests
 {
     private static REQ_ANIM Request(int actor, int effect, params (int id, byte dispType)[] targets)

@@ -108,7 +108,7 @@ public sealed class OverlayTests : IDisposable
             var (type, count) = PostEffect.Current;
             if (type != PostEffect.PostEffectType.EFFECT_NONE && count / 10 != (int)type) torn = true;
         }
-        writer.Join();
+        Waits.Join(writer, "the writer");
         Assert.False(torn);
     }
 

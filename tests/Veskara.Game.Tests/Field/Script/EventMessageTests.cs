@@ -53,58 +53,66 @@ public sealed class EventMessageTests : IDisposable
     }
 
     [Fact]
-    public async Task TheMainThreadBuildsRichTextWhileTheGameThreadChangesTheTags()
+    public void TheMainThreadBuildsRichTextWhileTheGameThreadChangesTheTags()
     {
         // The window's reads never see the tag map change under them, however the writes fall.
         SetEventMessage(0, new string('x', 64));
-        using var stop = new CancellationTokenSource();
-        var writer = Task.Run(() =>
+        int built = 0;
+        RaceReads(() =>
         {
-            int i = 0;
-            while (!stop.IsCancellationRequested)
+            for (int i = 0; i < 20_000; i++)
             {
                 SetColorTagEventMessage(i & 255, 0, 0, 0, i % 64);
-                if (++i % 50 == 0) ClearColorTagEventMessage(0);
+                if ((i + 1) % 50 == 0) ClearColorTagEventMessage(0);
             }
-        });
-        int built = 0;
-        var until = DateTime.UtcNow.AddMilliseconds(300);
-        while (DateTime.UtcNow < until)
+        }, () =>
         {
             string rich = GetEventRichTextMessage(0, 0);
             Assert.Contains("x", rich);
             built++;
-        }
-        stop.Cancel();
-        await writer;
+        });
         Assert.True(built > 0);
     }
 
+    /// <summary>
+    /// Runs <paramref name="write"/> on a thread of its own (the game thread's part) and
+    /// <paramref name="read"/> on this one (the main thread's part), from the writer's start until
+    /// it has ended and at least <paramref name="reads"/> times. The writer does a fixed amount of
+    /// work: a loop that runs until another thread stops it can hold a garbage collection up for
+    /// ever (the runtime cannot always stop a loop that makes no call, and the thread that would
+    /// stop the loop waits for the collection).
+    /// </summary>
+    private static void RaceReads(Action write, Action read, int reads = 2000)
+    {
+        using var writing = new ManualResetEventSlim();
+        var writer = Waits.Start(() =>
+        {
+            writing.Set();
+            write();
+        }, "writer");
+        Waits.For(writing, "the writer's start");
+        for (int i = 0; i < reads || writer.IsAlive; i++) read();
+        writer.Join();
+    }
+
     [Fact]
-    public async Task AGrowingTextIsReadWholeOnAnotherThreadAndMakesNoGarbage()
+    public void AGrowingTextIsReadWholeOnAnotherThreadAndMakesNoGarbage()
     {
         // the interpreter appends a character at a time, and starts again (a new page), past the
         // first buffer's size; the window reads a prefix of the text each time, never torn
         string page = string.Concat(Enumerable.Range(0, 300).Select(i => (char)('a' + i % 26)));
-        using var stop = new CancellationTokenSource();
-        var writer = Task.Run(() =>
+        RaceReads(() =>
         {
-            while (!stop.IsCancellationRequested)
+            for (int p = 0; p < 5_000; p++)
             {
                 SetEventMessage(0, "");
-                for (int i = 0; i < page.Length && !stop.IsCancellationRequested; i++) AddEventMessage(0, page.AsSpan(i, 1));
+                for (int i = 0; i < page.Length; i++) AddEventMessage(0, page.AsSpan(i, 1));
             }
-        });
-        var until = DateTime.UtcNow.AddMilliseconds(300);
-        int reads = 0;
-        while (DateTime.UtcNow < until || reads < 100)
+        }, () =>
         {
             var seen = GetEventRichTextChars(0, -1);
-            Assert.True(page.AsSpan().StartsWith(seen), new string(seen));
-            reads++;
-        }
-        stop.Cancel();
-        await writer;
+            if (!page.AsSpan().StartsWith(seen)) Assert.Fail("a torn read: " + new string(seen));
+        });
 
         // once the buffers have grown, a step of running text read every frame allocates nothing
         SetEventMessage(1, "");

@@ -346,7 +346,7 @@ public sealed class TouchInputTests : IDisposable
             TouchInput.SetEnableSubmitButton(false);
         });
         worker.Start();
-        worker.Join();
+        Waits.Join(worker, "the other thread");
         Assert.False(button.isEnableLongInput);
         Assert.True(button.isEnableInput);
         Assert.NotEmpty(button.eventDataDict);

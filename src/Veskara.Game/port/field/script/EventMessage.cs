@@ -6,10 +6,10 @@ namespace Veskara.Game;
 // four window numbers with its colour tags, and the end-icon mark. The scripts build the texts
 // on the game thread; the windows read them back as rich text on the main thread.
 //
-// The two sides share no lock. A text is replaced whole (one store of a new string), and a
-// window's colour-tag map is never changed once published: a change builds a new map and
-// publishes it in one store, so the main thread, which may be inserting the tags of the map it
-// read into the rich text, never sees the map change under it.
+// A text is read as MessageTextData says (a copy that a replacement disturbed is made again under
+// the replacement's lock, never by spinning). A window's colour-tag map is never changed once
+// published: a change builds a new map and publishes it in one store, so the main thread, which
+// may be inserting the tags of the map it read into the rich text, never sees the map change under it.
 public partial class MainGame
 {
     private static MessageTextData EventText(int i) => eventMessageData.MessageTextDataArray[i & 3];
