@@ -31,7 +31,9 @@ no play gives. The plays need the dumps that VESKARA_TRACE_DUMP writes, which ev
 the text goldens has.
 
 --dumps DIR keeps each commit's dumps in DIR/<commit> and plays there only the goldens not played
-before (so that a second check of the same commit plays nothing). COMMIT defaults to HEAD.
+before (so that a second check of the same commit plays nothing). COMMIT defaults to HEAD. A commit
+is played 40 goldens to a test process, so that none holds many plays at once; run the check under
+the lock for heavy runs all the same, as it plays every changed golden twice.
 
 Prints, per golden, what changed; then, per entry, its old and new argument count and, per golden,
 the starts and ends added; exits 1 when a golden changed beyond KINDS, naming the golden, the tick
@@ -50,6 +52,7 @@ GOLDEN = re.compile(r"^tests/.*/Effect/Modules/Golden/([^/]+)\.txt$")
 HEAD = re.compile(r"^(\d+)(?:-(\d+))? ([0-9a-f]{16}) c\d+ s\d+ p\d+")
 TESTS = "tests/Veskara.Game.Tests"
 KINDS = ("args", "threads", "prims", "posts")
+CHUNK = 40  # goldens played per test process
 PRIM_HASH = re.compile(r"^(.*) [0-9a-f]{8}$")
 
 
@@ -180,14 +183,17 @@ def play(commit, names, dumps):
         build = subprocess.run(["dotnet", "build", project, "-c", "Release", "-nologo", "-v", "q"], env=env, capture_output=True, text=True)
         if build.returncode != 0:
             raise SystemExit(f"{commit[:8]} does not build:\n{build.stdout[-3000:]}")
-        # the goldens' own tests may fail (the commit's goldens are what is checked); only the dumps count
-        subprocess.run(["dotnet", "test", project, "-c", "Release", "--no-build", "-nologo", "--filter", test_filter(tree, todo)],
-                       env=env, capture_output=True, text=True)
-        for f in os.listdir(dumps):
-            if not f.endswith(".jsonl") and f != "played.txt":
-                os.remove(os.path.join(dumps, f))
-        with open(played, "a", encoding="utf-8") as fh:
-            fh.write("".join(n + "\n" for n in todo))
+        # the goldens' own tests may fail (the commit's goldens are what is checked); only the dumps count.
+        # A test process plays at most CHUNK goldens' tests, so that it keeps few plays' games at once.
+        for k in range(0, len(todo), CHUNK):
+            chunk = todo[k:k + CHUNK]
+            subprocess.run(["dotnet", "test", project, "-c", "Release", "--no-build", "-nologo", "--filter", test_filter(tree, chunk)],
+                           env=env, capture_output=True, text=True)
+            for f in os.listdir(dumps):
+                if not f.endswith(".jsonl") and f != "played.txt":
+                    os.remove(os.path.join(dumps, f))
+            with open(played, "a", encoding="utf-8") as fh:
+                fh.write("".join(n + "\n" for n in chunk))
     finally:
         subprocess.run(["git", "worktree", "remove", "--force", tree], capture_output=True)
         shutil.rmtree(scratch, ignore_errors=True)
@@ -385,4 +391,5 @@ def main():
             shutil.rmtree(scratch, ignore_errors=True)
 
 
-main()
+if __name__ == "__main__":
+    main()
