@@ -62,6 +62,16 @@ internal sealed partial class EffectTrace
     private readonly FieldList _fieldList = new();
     private readonly List<int> _fieldsNow = new();
     private readonly List<int> _endsNow = new();
+    private readonly List<string> _items = new();
+
+    // Whether _fieldsNow still holds the records as they stand (taken at the last call's return, and
+    // since then no store of the program's outside its stack and work blocks, no other running
+    // thread or child, no tick's end): the next call's start takes them from there.
+    private bool _afterFresh;
+    private object _afterThread, _afterChild;
+
+    /// <summary>Something other than the program's loads may have changed the records since the last call's return.</summary>
+    private void RecordsMayHaveChanged() => _afterFresh = false;
 
     private CallStart StartAt(int depth)
     {
@@ -80,17 +90,28 @@ internal sealed partial class EffectTrace
             ReadHalves(asm, pointers[k], h);
             s.Pointed.Add((argOf[k], pointers[k], h));
         }
-        Snapshot(asm.mainGame, s.Fields, s.Ends);
+        var g = asm.mainGame;
+        if (_afterFresh && ReferenceEquals(g.Dveskara_rth, _afterThread) && ReferenceEquals(g.Dveskara_rcth, _afterChild))
+        {
+            // nothing but the program's loads since the last call's return: the records stand as it left them
+            s.Fields.AddRange(_fieldsNow);
+            s.Ends.AddRange(_endsNow);
+        }
+        else Snapshot(g, s.Fields, s.Ends);
+        _afterFresh = false;
     }
 
     /// <summary>At a call's return: appends its "w" list to line <paramref name="b"/> when it changed anything.</summary>
     private void EndPosts(PSXAsm asm, int depth, StringBuilder b)
     {
         var s = StartAt(depth);
-        var items = new List<string>();
+        var items = _items;
+        items.Clear();
         PointedChanges(asm, s, items);
-        Snapshot(asm.mainGame, _fieldsNow, _endsNow);
-        RecordChanges(asm.mainGame, s, items);
+        var g = asm.mainGame;
+        Snapshot(g, _fieldsNow, _endsNow);
+        (_afterFresh, _afterThread, _afterChild) = (true, g.Dveskara_rth, g.Dveskara_rcth);
+        RecordChanges(g, s, items);
         items.AddRange(s.Posts);
         if (items.Count > 0)
         {
@@ -121,15 +142,15 @@ internal sealed partial class EffectTrace
     /// </summary>
     private static void PointedChanges(PSXAsm asm, CallStart s, List<string> items)
     {
-        var changed = new SortedDictionary<uint, short?>();
         Span<short?> now = stackalloc short?[PointedHalves];
+        SortedDictionary<uint, short?> changed = null;
         foreach (var (_, at, before) in s.Pointed)
         {
             ReadHalves(asm, at, now);
             for (int k = 0; k < PointedHalves; k++)
-                if (now[k] != before[k]) changed[at + 2 * (uint)k] = now[k];
+                if (now[k] != before[k]) (changed ??= new())[at + 2 * (uint)k] = now[k];
         }
-        if (changed.Count == 0) return;
+        if (changed == null) return;
         var byArg = new SortedDictionary<int, (uint at, List<uint> addresses)>();
         foreach (var address in changed.Keys)
         {
@@ -179,18 +200,24 @@ internal sealed partial class EffectTrace
         for (int k = 0; k < into.Length; k++) into[k] = Peek(asm, at + 2 * (uint)k, MemMode.H) is uint v ? (short)v : null;
     }
 
-    /// <summary>The records a call may change in place, in a fixed order, as field values and where each record ends.</summary>
-    private IEnumerable<(string name, IEffectView view)> Records(MainGame g)
+    /// <summary>The name of record <paramref name="k"/> of <see cref="Snapshot"/>'s order.</summary>
+    private static string RecordName(MainGame g, int k)
     {
-        yield return ("thread", g.Dveskara_rth);
-        yield return ("child", g.Dveskara_rcth);
-        yield return ("view", g.Dveskara_cw?.view);
-        var party = g.Dveskara_memp;
-        for (int k = 0; k < (party?.Length ?? 0); k++) yield return ($"party[{k}]", party[k]);
-        var monsters = g.Dveskara_monp;
-        for (int k = 0; k < (monsters?.Length ?? 0); k++) yield return ($"monster[{k}]", monsters[k]);
+        int party = g.Dveskara_memp?.Length ?? 0;
+        return k switch
+        {
+            0 => "thread",
+            1 => "child",
+            2 => "view",
+            _ when k - 3 < party => $"party[{k - 3}]",
+            _ => $"monster[{k - 3 - party}]",
+        };
     }
 
+    /// <summary>
+    /// The records a call may change in place, as field values and where each record ends: the
+    /// running thread's and child's, the camera's view, the party's and the monsters' positions.
+    /// </summary>
     private void Snapshot(MainGame g, List<int> fields, List<int> ends)
     {
         fields.Clear();
@@ -202,13 +229,16 @@ internal sealed partial class EffectTrace
         ends.Add(fields.Count);
         Visit(g.Dveskara_cw?.view);
         ends.Add(fields.Count);
-        foreach (var list in new[] { g.Dveskara_memp, g.Dveskara_monp })
+        Visits(g.Dveskara_memp, fields, ends);
+        Visits(g.Dveskara_monp, fields, ends);
+    }
+
+    private void Visits(POS_TBL[] list, List<int> fields, List<int> ends)
+    {
+        for (int k = 0; k < (list?.Length ?? 0); k++)
         {
-            for (int k = 0; k < (list?.Length ?? 0); k++)
-            {
-                Visit(list[k]);
-                ends.Add(fields.Count);
-            }
+            Visit(list[k]);
+            ends.Add(fields.Count);
         }
     }
 
@@ -220,26 +250,22 @@ internal sealed partial class EffectTrace
 
     private void RecordChanges(MainGame g, CallStart s, List<string> items)
     {
-        int k = 0, from = 0;
-        foreach (var (name, _) in Records(g))
+        var was = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Fields);
+        var now = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_fieldsNow);
+        if (s.Ends.Count == _endsNow.Count && was.SequenceEqual(now)) return;
+        int n = Math.Min(s.Ends.Count, _endsNow.Count);
+        for (int k = 0, from = 0, fromNow = 0; k < n; from = s.Ends[k], fromNow = _endsNow[k], k++)
         {
-            if (k >= s.Ends.Count || k >= _endsNow.Count) break;
-            int end = s.Ends[k], endNow = _endsNow[k];
-            int fromNow = k == 0 ? 0 : _endsNow[k - 1];
-            var item = new StringBuilder();
-            if (end - from != endNow - fromNow)
-            {
-                // a record that came or went (a thread's turn, a child that another replaced)
-                item.Append(CultureInfo.InvariantCulture, $" {endNow - fromNow} fields");
-            }
+            var a = was[from..s.Ends[k]];
+            var b = now[fromNow.._endsNow[k]];
+            if (a.SequenceEqual(b)) continue;
+            var item = new StringBuilder(RecordName(g, k));
+            // a record that came or went (a thread's turn, a child that another replaced) by its size
+            if (a.Length != b.Length) item.Append(CultureInfo.InvariantCulture, $" {b.Length} fields");
             else
-            {
-                for (int f = 0; f < end - from; f++)
-                    if (s.Fields[from + f] != _fieldsNow[fromNow + f]) item.Append(CultureInfo.InvariantCulture, $" {f}={_fieldsNow[fromNow + f]}");
-            }
-            if (item.Length > 0) items.Add(name + item);
-            from = end;
-            k++;
+                for (int f = 0; f < a.Length; f++)
+                    if (a[f] != b[f]) item.Append(CultureInfo.InvariantCulture, $" {f}={b[f]}");
+            items.Add(item.ToString());
         }
     }
 

@@ -157,6 +157,8 @@ internal sealed partial class EffectTrace : IEffectTrace
         if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
         uint sec = address >> 24;
         if (sec is 0x23 or 0x24) return;
+        // (the sections that stand for records: the common work, the positions, the task, thread and child)
+        if (sec is 0x30 or 0x34 or 0x35 or 0x38 or 0x39 or 0x3E) RecordsMayHaveChanged();
         Enter(asm);
         var b = new StringBuilder();
         int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
@@ -173,6 +175,7 @@ internal sealed partial class EffectTrace : IEffectTrace
     {
         // the work after the tick's last hook (drawing, the harness's records) is not the programs'
         _hookThread = null;
+        RecordsMayHaveChanged();
         var line = new StringBuilder();
         line.Append("{\"tick\":").Append(tick);
         var threads = g.COMM_ADDR.thread;
