@@ -12,7 +12,11 @@ KINDS names the changes the retake may make, joined by "+":
            an entry in every golden;
   threads  thread starts and ends added to a tick (a thread born and ended within one tick, the
            end of a thread whose slot another took in the same tick): the ticks' other starts and
-           ends stay, in their order.
+           ends stay, in their order;
+  prims    the hash of a primitive's hidden drawn fields added at the end of its entry (" " and 8
+           hexadecimal digits): every primitive gains one, and what the entry held before stays;
+  posts    what a call posted ("w") and the coprocessor settings it left ("gte") added to a call
+           that had neither: the call keeps everything else; a call that had them keeps them.
 
 A golden shows only some ticks' records; the others are a hash. So the check does not read the
 goldens' texts: it plays both commits (each in a temporary work tree of its own: build, then the
@@ -27,7 +31,9 @@ no play gives. The plays need the dumps that VESKARA_TRACE_DUMP writes, which ev
 the text goldens has.
 
 --dumps DIR keeps each commit's dumps in DIR/<commit> and plays there only the goldens not played
-before (so that a second check of the same commit plays nothing). COMMIT defaults to HEAD.
+before (so that a second check of the same commit plays nothing). COMMIT defaults to HEAD. A commit
+is played 40 goldens to a test process, so that none holds many plays at once; run the check under
+the lock for heavy runs all the same, as it plays every changed golden twice.
 
 Prints, per golden, what changed; then, per entry, its old and new argument count and, per golden,
 the starts and ends added; exits 1 when a golden changed beyond KINDS, naming the golden, the tick
@@ -45,7 +51,9 @@ import tempfile
 GOLDEN = re.compile(r"^tests/.*/Effect/Modules/Golden/([^/]+)\.txt$")
 HEAD = re.compile(r"^(\d+)(?:-(\d+))? ([0-9a-f]{16}) c\d+ s\d+ p\d+")
 TESTS = "tests/Veskara.Game.Tests"
-KINDS = ("args", "threads")
+KINDS = ("args", "threads", "prims", "posts")
+CHUNK = 40  # goldens played per test process
+PRIM_HASH = re.compile(r"^(.*) [0-9a-f]{8}$")
 
 
 def git(*args, cwd=None):
@@ -175,14 +183,17 @@ def play(commit, names, dumps):
         build = subprocess.run(["dotnet", "build", project, "-c", "Release", "-nologo", "-v", "q"], env=env, capture_output=True, text=True)
         if build.returncode != 0:
             raise SystemExit(f"{commit[:8]} does not build:\n{build.stdout[-3000:]}")
-        # the goldens' own tests may fail (the commit's goldens are what is checked); only the dumps count
-        subprocess.run(["dotnet", "test", project, "-c", "Release", "--no-build", "-nologo", "--filter", test_filter(tree, todo)],
-                       env=env, capture_output=True, text=True)
-        for f in os.listdir(dumps):
-            if not f.endswith(".jsonl") and f != "played.txt":
-                os.remove(os.path.join(dumps, f))
-        with open(played, "a", encoding="utf-8") as fh:
-            fh.write("".join(n + "\n" for n in todo))
+        # the goldens' own tests may fail (the commit's goldens are what is checked); only the dumps count.
+        # A test process plays at most CHUNK goldens' tests, so that it keeps few plays' games at once.
+        for k in range(0, len(todo), CHUNK):
+            chunk = todo[k:k + CHUNK]
+            subprocess.run(["dotnet", "test", project, "-c", "Release", "--no-build", "-nologo", "--filter", test_filter(tree, chunk)],
+                           env=env, capture_output=True, text=True)
+            for f in os.listdir(dumps):
+                if not f.endswith(".jsonl") and f != "played.txt":
+                    os.remove(os.path.join(dumps, f))
+            with open(played, "a", encoding="utf-8") as fh:
+                fh.write("".join(n + "\n" for n in chunk))
     finally:
         subprocess.run(["git", "worktree", "remove", "--force", tree], capture_output=True)
         shutil.rmtree(scratch, ignore_errors=True)
@@ -204,6 +215,8 @@ class Check:
         self.added = []    # "golden tick t: start ... end ..." per tick that gained starts or ends
         self.problems = []
         self.seen = set()  # the kinds of change the golden being compared shows
+        self.hashed = 0    # primitives that gained a hash
+        self.posted = {}   # entry -> calls that gained a list of what they posted
 
     def golden(self, name, old, new):
         """Compares the old and the new play of golden <name>; the first change beyond the kinds is its problem."""
@@ -228,10 +241,31 @@ class Check:
                 raise ValueError(f"tick {t}: a start or end was lost or moved: start {sa} end {ea} -> start {sb} end {eb}")
             self.added.append(f"{name} tick {t}: start {sa} end {ea} -> start {sb} end {eb}")
             self.seen.add("threads")
+        pa, pb = a.pop("prims", []), b.pop("prims", [])
+        if "prims" in self.kinds and pa != pb:
+            bare = [PRIM_HASH.match(p) for p in pb]
+            if any(m is None for m in bare) or any(PRIM_HASH.match(p) for p in pa):
+                raise ValueError(f"tick {t}: not every primitive gained a hash, or one had one: {pa[:3]} -> {pb[:3]}")
+            pb = [m.group(1) for m in bare]
+            self.hashed += len(pb)
+            self.seen.add("prims")
+        if pa != pb:
+            k = next((i for i, (u, v) in enumerate(zip(pa, pb)) if u != v), min(len(pa), len(pb)))
+            item = lambda z: json.dumps(z[k]) if k < len(z) else "(none)"
+            raise ValueError(f"tick {t}: its prims changed ({len(pa)} -> {len(pb)}), first item {k}: {item(pa)} -> {item(pb)}")
         ca, cb = a.pop("calls", []), b.pop("calls", [])
         if len(ca) != len(cb):
             raise ValueError(f"tick {t}: {len(ca)} calls -> {len(cb)}")
         for x, y in zip(ca, cb):
+            if x == y:
+                continue
+            xw, yw = (x.pop("w", None), x.pop("gte", None)), (y.pop("w", None), y.pop("gte", None))
+            if xw != yw:
+                if "posts" not in self.kinds or xw != (None, None):
+                    raise ValueError(f"tick {t}: {who(x)}: what it posted changed: {json.dumps(xw)} -> {json.dumps(yw)}")
+                self.posted.setdefault(x["g"], 0)
+                self.posted[x["g"]] += 1
+                self.seen.add("posts")
             if x == y:
                 continue
             xa, ya = x.pop("a", []), y.pop("a", [])
@@ -265,11 +299,16 @@ class Check:
             print(f"entry {gate}: {o} -> {n} argument words{'' if n > o else ' (words it never read)'}")
         for line in self.added:
             print(line)
+        if "prims" in self.kinds:
+            print(f"prims: {self.hashed} primitives gained a hash")
+        if "posts" in self.kinds:
+            print(f"posts: {sum(self.posted.values())} calls of {len(self.posted)} entries gained what they posted: "
+                  + ", ".join(f"entry {g} {n}" for g, n in sorted(self.posted.items())))
 
 
 def main():
     p = argparse.ArgumentParser(description=__doc__.split("\n")[0], formatter_class=argparse.RawDescriptionHelpFormatter, epilog=__doc__)
-    p.add_argument("kinds", help="args, threads or args+threads")
+    p.add_argument("kinds", help="args, threads, prims, posts, joined by +")
     p.add_argument("commit", nargs="?", default="HEAD")
     p.add_argument("--dumps", help="a folder that keeps each commit's dumps for later checks")
     opt = p.parse_args()
@@ -352,4 +391,5 @@ def main():
             shutil.rmtree(scratch, ignore_errors=True)
 
 
-main()
+if __name__ == "__main__":
+    main()

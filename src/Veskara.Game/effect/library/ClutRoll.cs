@@ -24,8 +24,14 @@ public partial class MainGame
         Color cols = ClutEntry(table, s), colm = ClutEntry(table, m), cole = ClutEntry(table, e);
         float lumiStart = ClutLuminance(cols);
         float lumiRange = ClutLuminance(cole) - lumiStart;
+        if (mPSXAsm?.Trace is { } trace)
+            trace.Posted(mPSXAsm, "palroll", [clut, s, m, e, table.ToUInt16(2 * s), table.ToUInt16(2 * m), table.ToUInt16(2 * e),
+                InFixed(lumiStart), InFixed(lumiRange), InFixed(rate), type]);
         SetBattleUpdateFunc(effectRenderer.PalRollAction(clut, cols, colm, cole, lumiStart, lumiRange, rate, type));
     }
+
+    /// <summary>A fraction in 4096ths, as a trace records it.</summary>
+    private static int InFixed(float v) => (int)MathF.Round(v * 4096f);
 
     /// <summary>The colour-table id and colour data of overlay table k of the running task.</summary>
     private ushort OverlayClut(int k, out StrReader table)
@@ -95,6 +101,7 @@ public partial class MainGame
         var t = Dveskara_rta;
         ushort page = Dveskara_cw.TC4ID.texID[t.baseLoad + 2];
         if (t.effectno == 183) x -= 16;
+        mPSXAsm?.Trace?.Posted(mPSXAsm, "texscroll", [page, x, y, w, h, scry]);
         SetBattleUpdateFunc(() => effectSetTexScroll(page, x, y, w, h, 0, scry));
     }
 }

@@ -367,6 +367,16 @@ public interface IEffectTrace
     /// records' forms ignores it.
     /// </summary>
     void Vector(PSXAsm asm, uint address, EffectVectorForm form, bool written) { }
+
+    /// <summary>
+    /// The running library entry posts <paramref name="words"/> of kind <paramref name="what"/>
+    /// outside effect memory (a colour-table roll's parameters, a texture scroll, for the renderer);
+    /// a trace that does not record what calls post ignores it.
+    /// </summary>
+    void Posted(PSXAsm asm, string what, ReadOnlySpan<int> words) { }
+
+    /// <summary>The geometry library set control register <paramref name="reg"/> of the coprocessor (its value is there).</summary>
+    void GteSet(PSXAsm asm, int reg) { }
 }
 
 /// <summary>

@@ -124,8 +124,15 @@ public sealed partial class PSXAsm
     /// <summary>The stored word of a control register.</summary>
     public int ReadGteCtrl(int reg) => gte_ctrl[reg].sw;
 
-    /// <summary>The library's own settings go straight into the register, without the write rule and without being copied back.</summary>
-    public void WriteGteCtrlFromLib(int reg, int value) => gte_ctrl[reg].sw = value;
+    /// <summary>
+    /// The library's own settings go straight into the register, without the write rule and without
+    /// being copied back; an attached trace sees which register the library set.
+    /// </summary>
+    public void WriteGteCtrlFromLib(int reg, int value)
+    {
+        gte_ctrl[reg].sw = value;
+        Trace?.GteSet(this, reg);
+    }
 
     // ---- operand readers of the commands -------------------------------------------------------
 

@@ -40,4 +40,8 @@ internal sealed class ArgOverride : IEffectTrace
     public void Store(PSXAsm asm, uint address, uint value, MemMode mode) => _inner.Store(asm, address, value, mode);
 
     public void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store) => _inner.Unmapped(asm, address, mode, store);
+
+    public void Posted(PSXAsm asm, string what, ReadOnlySpan<int> words) => _inner.Posted(asm, what, words);
+
+    public void GteSet(PSXAsm asm, int reg) => _inner.GteSet(asm, reg);
 }

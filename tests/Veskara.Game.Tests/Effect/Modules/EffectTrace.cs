@@ -10,9 +10,10 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// Records what the effect programs do, one JSON line per battle tick: every library call (the
 /// thread or child that made it, the entry, the argument words its routine reads, as its
 /// declaration gives them (<see cref="EffGate.ArgWords"/>), with the vectors, colours and
-/// matrices they point at, and v0 after it), the programs' stores outside the stack and the work
-/// blocks, the primitives queued per ordering table and depth, and the ticks on which threads
-/// start and end. Pointers are written by what they point into: sp+o (the caller's stack),
+/// matrices they point at, v0 after it and what it posted (EffectTrace.Posts.cs)), the programs'
+/// stores outside the stack and the work blocks, the primitives queued per ordering table and
+/// depth (each with a hash of the drawn fields its entry does not show, EffectTrace.Prims.cs), and
+/// the ticks on which threads start and end. Pointers are written by what they point into: sp+o (the caller's stack),
 /// work+o, child[i]+o, link:n (an item the gate handed out by link id), ovl:address (the overlay
 /// window) and prim+o (the primitive buffer); other words as signed numbers or hexadecimal.
 /// Beside the lines it counts what the hooks cannot write into them: the bytes the emulated part
@@ -120,22 +121,31 @@ internal sealed partial class EffectTrace : IEffectTrace
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"g\":").Append(entry).Append(",\"a\":[");
         int n = ArgWords(entry);
+        Span<uint> pointers = stackalloc uint[n];
+        Span<int> argOf = stackalloc int[n];
+        int pointed = 0;
         for (int i = 0; i < n; i++)
         {
             uint w = i < 4 ? Reg(asm, i) : Peek(asm, asm.sp + 4 * (uint)i, MemMode.W) ?? 0;
             if (i > 0) b.Append(',');
-            Arg(asm, b, w, Matrices.Contains((entry, i)));
+            if (!Arg(asm, b, w, Matrices.Contains((entry, i)))) continue;
+            pointers[pointed] = w;
+            argOf[pointed++] = i;
         }
         b.Append(']');
         CheckOwnStackWords(asm, entry, n);
+        BeginPosts(asm, _open.Count - 1, pointers[..pointed], argOf[..pointed]);
         Leave(asm);
     }
 
     public void GateReturn(PSXAsm asm, int entry)
     {
         Enter(asm);
-        var b = _callList[_open.Pop()];
-        b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append("\"}");
+        var b = _callList[_open.Peek()];
+        b.Append(",\"v0\":\"").Append(Pointer(asm, asm.v0)).Append('"');
+        EndPosts(asm, _open.Count - 1, b);
+        b.Append('}');
+        _open.Pop();
         if (entry == EffGate_TC_FileLinkOverP && asm.v0 != 0) _links[asm.v0] = "link:" + (int)asm.a0;
         ForgetBlocks(asm, entry);
         Leave(asm);
@@ -147,6 +157,8 @@ internal sealed partial class EffectTrace : IEffectTrace
         if (address - PSXAsm.STACK_BASE < PSXAsm.STACK_SIZE) return;
         uint sec = address >> 24;
         if (sec is 0x23 or 0x24) return;
+        // (the sections that stand for records: the common work, the positions, the task, thread and child)
+        if (sec is 0x30 or 0x34 or 0x35 or 0x38 or 0x39 or 0x3E) RecordsMayHaveChanged();
         Enter(asm);
         var b = new StringBuilder();
         int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
@@ -163,6 +175,7 @@ internal sealed partial class EffectTrace : IEffectTrace
     {
         // the work after the tick's last hook (drawing, the harness's records) is not the programs'
         _hookThread = null;
+        RecordsMayHaveChanged();
         var line = new StringBuilder();
         line.Append("{\"tick\":").Append(tick);
         var threads = g.COMM_ADDR.thread;
@@ -195,13 +208,26 @@ internal sealed partial class EffectTrace : IEffectTrace
         if (ends.Count > 0) line.Append(",\"end\":[\"").Append(string.Join("\",\"", ends)).Append("\"]");
         // a call whose run failed inside it never returned
         while (_open.Count > 0) _callList[_open.Pop()].Append(",\"failed\":true}");
-        var calls = new (int, string)[_callList.Count];
-        for (int k = 0; k < calls.Length; k++) calls[k] = (_callGates[k], _callList[k].ToString());
-        if (calls.Length > 0) line.Append(",\"calls\":[").AppendJoin(',', calls.Select(c => c.Item2)).Append(']');
-        if (_stores.Count > 0) line.Append(",\"stores\":[").AppendJoin(',', _stores).Append(']');
+        // the calls and stores are kept as places in the line, not as texts of their own
+        var calls = new (int Gate, int At, int Length)[_callList.Count];
+        for (int k = 0; k < calls.Length; k++)
+        {
+            line.Append(k == 0 ? ",\"calls\":[" : ",");
+            calls[k] = (_callGates[k], line.Length, _callList[k].Length);
+            line.Append(_callList[k]);
+        }
+        if (calls.Length > 0) line.Append(']');
+        var stores = new (int At, int Length)[_stores.Count];
+        for (int k = 0; k < stores.Length; k++)
+        {
+            line.Append(k == 0 ? ",\"stores\":[" : ",");
+            stores[k] = (line.Length, _stores[k].Length);
+            line.Append(_stores[k]);
+        }
+        if (stores.Length > 0) line.Append(']');
         if (Primitives) AppendPrims(g, line);
         line.Append('}');
-        _ticks.Add(new TraceTick(tick, line.ToString(), calls, _stores.ToArray()));
+        _ticks.Add(new TraceTick(tick, line.ToString(), calls, stores));
         _callList.Clear();
         _callGates.Clear();
         _open.Clear();
@@ -221,7 +247,7 @@ internal sealed partial class EffectTrace : IEffectTrace
                 any = true;
                 string table = s < EffectRenderer.OTZ_MIDDLE ? "F" : s < EffectRenderer.OTZ_BACK ? "M" : "B";
                 int depth = s - (s < EffectRenderer.OTZ_MIDDLE ? 0 : s < EffectRenderer.OTZ_BACK ? EffectRenderer.OTZ_MIDDLE : EffectRenderer.OTZ_BACK);
-                line.Append(CultureInfo.InvariantCulture, $"\"{p.type} {table}{depth} #{p.c0.r:X2}{p.c0.g:X2}{p.c0.b:X2} {p.abe}/{p.tpage:X4} ({(int)MathF.Round(p.m0.x)},{(int)MathF.Round(p.m0.y)})\"");
+                line.Append(CultureInfo.InvariantCulture, $"\"{p.type} {table}{depth} #{p.c0.r:X2}{p.c0.g:X2}{p.c0.b:X2} {p.abe}/{p.tpage:X4} ({(int)MathF.Round(p.m0.x)},{(int)MathF.Round(p.m0.y)}) {PrimHash(p):x8}\"");
             }
         }
         if (any) line.Append(']');
@@ -229,7 +255,8 @@ internal sealed partial class EffectTrace : IEffectTrace
 
     private static uint Reg(PSXAsm asm, int i) => i switch { 0 => asm.a0, 1 => asm.a1, 2 => asm.a2, _ => asm.a3 };
 
-    private void Arg(PSXAsm asm, StringBuilder b, uint w, bool matrix)
+    /// <summary>Writes argument word <paramref name="w"/>; true for a pointer, written with the words it points at.</summary>
+    private bool Arg(PSXAsm asm, StringBuilder b, uint w, bool matrix)
     {
         string name = Pointer(asm, w);
         bool pointer = name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-' && !name.StartsWith("0x", StringComparison.Ordinal)
@@ -237,7 +264,7 @@ internal sealed partial class EffectTrace : IEffectTrace
         if (!pointer && w != CameraWorld)
         {
             b.Append('"').Append(name).Append('"');
-            return;
+            return false;
         }
         b.Append("{\"p\":\"").Append(name).Append("\",\"d\":[");
         if (matrix)
@@ -250,6 +277,7 @@ internal sealed partial class EffectTrace : IEffectTrace
             for (uint k = 0; k < 4; k++) b.Append(k > 0 ? "," : "").Append(Signed(Peek(asm, w + 2 * k, MemMode.H)));
         }
         b.Append("]}");
+        return true;
     }
 
     private const uint CameraWorld = 0x300029AC;
@@ -295,4 +323,26 @@ internal sealed partial class EffectTrace : IEffectTrace
 }
 
 /// <summary>One tick of the trace: its line, and the calls (entry, text) and stores it holds as written in it.</summary>
-internal sealed record TraceTick(int Tick, string Line, (int Gate, string Text)[] Calls, string[] Stores);
+internal sealed class TraceTick
+{
+    private readonly (int Gate, int At, int Length)[] _calls;
+    private readonly (int At, int Length)[] _stores;
+
+    public TraceTick(int tick, string line, (int Gate, int At, int Length)[] calls, (int At, int Length)[] stores)
+    {
+        Tick = tick;
+        Line = line;
+        _calls = calls;
+        _stores = stores;
+    }
+
+    public int Tick { get; }
+
+    public string Line { get; }
+
+    /// <summary>The tick's calls: entry and text, as the line holds them (each text made anew).</summary>
+    public (int Gate, string Text)[] Calls => _calls.Select(c => (c.Gate, Line.Substring(c.At, c.Length))).ToArray();
+
+    /// <summary>The tick's stores as the line holds them (each text made anew).</summary>
+    public string[] Stores => _stores.Select(s => Line.Substring(s.At, s.Length)).ToArray();
+}

@@ -133,6 +133,91 @@ public sealed class EffectTraceTests
         Assert.Contains(fault, failed.Message);
     }
 
+    /// <summary>
+    /// What a call posts: the bytes it wrote at a pointer argument (under the argument that points
+    /// nearest below them), the coprocessor registers the library set, the fields of a position
+    /// record it changed; a call that changed nothing has no list.
+    /// </summary>
+    [Fact]
+    public void ALibraryCallListsWhatItPosted()
+    {
+        var bed = new EffectBed();
+        bed.Task();
+        bed.Thread();
+        var trace = new EffectTrace { Primitives = false };
+        var asm = bed.Asm;
+        asm.Trace = trace;
+        asm.sp = PSXAsm.STACK_TOP - 128;
+        bed.G.GteCtrlTarget = asm;
+        uint v = asm.sp + 40, w = asm.sp + 56, m = asm.sp + 80;
+        void Call(int gate, uint a0, uint a1 = 0)
+        {
+            (asm.a0, asm.a1) = (a0, a1);
+            bed.G.FuncEffAsm(asm, MainGame.EFF_LIBENTRY + 4 * (uint)gate);
+        }
+        for (int k = 0; k < 3; k++) asm.SW((uint)(4096 * 100 * (k + 1)), w, 4 * k);
+        Call(EffGate_TC_CopySVV, v, w);
+        Call(EffGate_TC_GetSVDis, v, v);
+        for (int k = 0; k < 9; k++) asm.SH((uint)(k % 4 == 0 ? 4096 : k), m, 2 * k);
+        Call(EffGate_SetRotMatrix, m);
+        Call(EffGate_S_SetPosSV, 0, v);
+        trace.EndTick(bed.G, 1);
+        var calls = System.Text.Json.JsonDocument.Parse(trace.Ticks[0].Line).RootElement.GetProperty("calls").EnumerateArray()
+            .Select(c => (c.TryGetProperty("w", out var posted) ? string.Join("; ", posted.EnumerateArray().Select(x => x.GetString())) : "")
+                + (c.TryGetProperty("gte", out var gte) ? "gte " + gte.GetString() : "")).ToList();
+        Assert.Equal("a0+0:100,200,300", calls[0]);
+        Assert.Equal("", calls[1]);
+        Assert.Equal("gte 0=4096,1 1=2,3 2=4096,5 3=6,7 4=4096", calls[2]);
+        Assert.StartsWith("party[0] ", calls[3]);
+    }
+
+    /// <summary>
+    /// A primitive's hash sees every field the drawing pass reads for its kind beyond what the
+    /// entry shows, and none that it does not read (the colours of a flat polygon's other corners,
+    /// a triangle's fourth vertex, a tile's colour table, the packet's tag).
+    /// </summary>
+    [Theory]
+    [InlineData(MainGame.PrimType.POLY_FT4, "clut", true)]
+    [InlineData(MainGame.PrimType.POLY_FT4, "uv 3", true)]
+    [InlineData(MainGame.PrimType.POLY_FT4, "colour 1", false)]
+    [InlineData(MainGame.PrimType.POLY_GT4, "colour 3", true)]
+    [InlineData(MainGame.PrimType.POLY_G3, "vertex 2", true)]
+    [InlineData(MainGame.PrimType.POLY_G3, "vertex 3", false)]
+    [InlineData(MainGame.PrimType.POLY_F4, "depth 0", true)]
+    [InlineData(MainGame.PrimType.POLY_F4, "alpha 0", true)]
+    [InlineData(MainGame.PrimType.POLY_F4, "queue", true)]
+    [InlineData(MainGame.PrimType.POLY_F4, "one mesh", true)]
+    [InlineData(MainGame.PrimType.SPRT, "clut", true)]
+    [InlineData(MainGame.PrimType.TILE, "clut", false)]
+    [InlineData(MainGame.PrimType.MODE, "clut", true)]
+    [InlineData(MainGame.PrimType.LINE_F2, "vertex 1", true)]
+    [InlineData(MainGame.PrimType.LINE_F2, "tag", false)]
+    [InlineData(MainGame.PrimType.POLY_F3, "vertex 1 by a thirty-second", false)]
+    public void APrimitivesHashSeesWhatItDraws(MainGame.PrimType type, string field, bool seen)
+    {
+        var p = new MainGame.POLY_PS(type);
+        p.SetVertex1(10, 20, 30);
+        p.SetUv3(8, 8);
+        uint before = EffectTrace.PrimHash(p);
+        switch (field)
+        {
+            case "clut": p.clut = 0x7A00; break;
+            case "uv 3": p.SetUv3(8, 9); break;
+            case "colour 1": p.SetColor1(1, 2, 3); break;
+            case "colour 3": p.SetColor3(1, 2, 3); break;
+            case "vertex 1": p.SetVertex1(10, 21, 30); break;
+            case "vertex 2": p.SetVertex2(1, 2, 3); break;
+            case "vertex 3": p.SetVertex3(1, 2, 3); break;
+            case "depth 0": p.z0 = 5; break;
+            case "alpha 0": p.c0.a = 128; break;
+            case "queue": p.queue = 3000; break;
+            case "one mesh": p.oneMesh = true; break;
+            case "tag": p.tag = 0x12345678; break;
+            case "vertex 1 by a thirty-second": p.x1 += 1f / 32 - 0.001f; break;
+        }
+        Assert.Equal(seen, EffectTrace.PrimHash(p) != before);
+    }
+
     /// <summary>64-bit FNV-1a of the UTF-8 bytes: the published values, so a golden's hashes are the same on every machine.</summary>
     [Theory]
     [InlineData("", "cbf29ce484222325")]

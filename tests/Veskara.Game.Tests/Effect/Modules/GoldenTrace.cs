@@ -131,7 +131,7 @@ internal static class GoldenTrace
         return x.TryGetProperty("ch", out var ch) ? th + ".ch" + ch.GetInt32().ToString(CultureInfo.InvariantCulture) : th;
     }
 
-    /// <summary>A call as a golden shows it: who, the thread's frame, the entry, the arguments (with the words they point at) and v0.</summary>
+    /// <summary>A call as a golden shows it: who, the thread's frame, the entry, the arguments (with the words they point at), v0 and what it posted.</summary>
     private static string Call(JsonElement c)
     {
         var b = new StringBuilder();
@@ -155,6 +155,8 @@ internal static class GoldenTrace
         b.Append(')');
         if (c.TryGetProperty("failed", out _)) b.Append(" failed");
         else b.Append(" -> ").Append(c.GetProperty("v0").GetString());
+        if (c.TryGetProperty("w", out var w)) b.Append(" posts ").AppendJoin("; ", w.EnumerateArray().Select(x => x.GetString()));
+        if (c.TryGetProperty("gte", out var gte)) b.Append(" gte ").Append(gte.GetString());
         return b.ToString();
     }
 

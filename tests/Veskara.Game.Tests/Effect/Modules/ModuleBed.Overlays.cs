@@ -139,6 +139,10 @@ internal sealed partial class ModuleBed
         }
 
         public void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store) => inner.Unmapped(asm, address, mode, store);
+
+        public void Posted(PSXAsm asm, string what, ReadOnlySpan<int> words) => inner.Posted(asm, what, words);
+
+        public void GteSet(PSXAsm asm, int reg) => inner.GteSet(asm, reg);
     }
 
     private sealed class CallHook(IEffectTrace inner, Action<PSXAsm, int> before) : IEffectTrace
@@ -154,5 +158,9 @@ internal sealed partial class ModuleBed
         public void Store(PSXAsm asm, uint address, uint value, MemMode mode) => inner.Store(asm, address, value, mode);
 
         public void Unmapped(PSXAsm asm, uint address, MemMode mode, bool store) => inner.Unmapped(asm, address, mode, store);
+
+        public void Posted(PSXAsm asm, string what, ReadOnlySpan<int> words) => inner.Posted(asm, what, words);
+
+        public void GteSet(PSXAsm asm, int reg) => inner.GteSet(asm, reg);
     }
 }

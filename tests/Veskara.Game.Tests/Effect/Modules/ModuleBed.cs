@@ -114,9 +114,17 @@ internal sealed partial class ModuleBed : IDisposable
             .Where(x => x.GetProperty("at").GetString() == at)
             .Select(x => (t.GetProperty("tick").GetInt32(), x.GetProperty("v").GetString())));
 
-    /// <summary>The stores and the non-drawing calls of every tick, as written: what battle speeds 2 and 3 must keep.</summary>
+    /// <summary>
+    /// The stores and the non-drawing calls of every tick, as written, without the coprocessor
+    /// settings a call left (drawing state, which the ribbon sets only on the frames shown): what
+    /// battle speeds 2 and 3 must keep.
+    /// </summary>
     public static List<string> Moves(ModuleBed b) => b.Trace.Ticks
-        .SelectMany(t => t.Calls.Where(c => !MainGame.IsEffGateDrawEntry(c.Gate)).Select(c => c.Text).Concat(t.Stores)).ToList();
+        .SelectMany(t => t.Calls.Where(c => !MainGame.IsEffGateDrawEntry(c.Gate)).Select(c => WithoutGte(c.Text)).Concat(t.Stores)).ToList();
+
+    private static readonly System.Text.RegularExpressions.Regex GteSettings = new(@",""gte"":""[^""]*""");
+
+    private static string WithoutGte(string call) => GteSettings.Replace(call, "");
 
     public void Dispose() => Harness.Dispose();
 }
