@@ -40,19 +40,25 @@ public partial class MainGame
     /// <summary>
     /// What is wrong with object-animation data read in place, or null: at least one frame, every
     /// frame's parts inside the bytes, the palette stream area starting just after the last frame,
-    /// and each of its blocks (until a zero length, the padding) inside the bytes.
+    /// and each of its blocks (until a zero length, the padding) inside the bytes, its runs filling
+    /// it and giving every part of every frame one colour table. <paramref name="end"/> bounds the
+    /// animation where more data follows it in the same bytes (the next animation's start); by
+    /// default the data runs to the reader's end.
     /// </summary>
-    public static string ObjAnimProblem(StrReader data)
+    public static string ObjAnimProblem(StrReader data, long end = -1)
     {
-        long length = data.Length;
+        long length = end >= 0 ? Math.Min(end, data.Length) : data.Length;
         if (length < OBJANIM_OFS_FRAMES) return $"{length} bytes, too short for an animation header";
         int frames = data.ToByte(OBJANIM_OFS_COUNT);
         if (frames == 0) return "it holds no frame";
         long pos = OBJANIM_OFS_FRAMES;
+        int parts = 0;
         for (int f = 0; f < frames; f++)
         {
             if (pos >= length) return $"frame {f} of {frames} lies past its {length} bytes";
-            pos += 1 + (long)OBJANIM_PART_SIZE * (data.ToByte((int)pos) & OBJANIM_FRAME_PARTS);
+            int n = data.ToByte((int)pos) & OBJANIM_FRAME_PARTS;
+            parts += n;
+            pos += 1 + (long)OBJANIM_PART_SIZE * n;
             if (pos > length) return $"the parts of frame {f} run past its {length} bytes";
         }
         int pal = data.ToUInt16(OBJANIM_OFS_PAL);
@@ -62,9 +68,35 @@ public partial class MainGame
             int block = data.ToByte((int)pos);
             if (block == 0) break;
             if (pos + block > length) return $"a colour-table block at byte {pos} runs past its {length} bytes";
+            if (PaletteBlockParts(data, (int)pos + 1, (int)pos + block) is var given && given != parts)
+                return given < 0
+                    ? $"the runs of the colour-table block at byte {pos} do not fill its {block} bytes"
+                    : $"the colour-table block at byte {pos} gives {given} parts a table, not the {parts} parts of its frames";
             pos += block;
         }
         return null;
+    }
+
+    // The parts the runs from at to end give a table (a byte with bit 7 one part, any other byte n
+    // parts of the table in the byte after it); -1 when a run does not end at end.
+    private static int PaletteBlockParts(StrReader data, int at, int end)
+    {
+        int given = 0;
+        while (at < end)
+        {
+            int e = data.ToByte(at);
+            if ((e & OBJANIM_PAL_SINGLE) != 0)
+            {
+                given++;
+                at++;
+            }
+            else
+            {
+                given += e;
+                at += 2;
+            }
+        }
+        return at == end ? given : -1;
     }
 
     public static int ObjAnimPartW(byte flag) => 16 * ((flag & 3) + 1);

@@ -53,9 +53,10 @@ public partial class MainGame
     private readonly Dictionary<(bool Monster, int Number), (string Dir, string BaseName, string Name)> mBattlerFileNames = new();
 
     /// <summary>
-    /// Reads a battler file into the CD temporary area. A file that is absent, or whose link table
-    /// does not reach the blocks the loader reads, ends the battle (<see cref="BattleDataException"/>):
-    /// its readers would only find nothing, or run past its end.
+    /// Reads a battler file into the CD temporary area. A file that is absent, whose link table
+    /// does not reach the blocks the loader reads, or whose movies or weapon animations run past
+    /// their ends (<see cref="BattlerRecordsProblem"/>), ends the battle (<see cref="BattleDataException"/>):
+    /// its readers would only find nothing, run past its end or read one record as another.
     /// </summary>
     private void ReadBattlerFile(string name, uint lastBlock)
     {
@@ -75,7 +76,8 @@ public partial class MainGame
             if (at > (uint)length)
                 throw new BattleDataException($"battler file {name}: block {k} starts at byte {at}, past its {length} bytes");
         }
-        if (ArchiveProblem(CD_TMP_AREA, length) is { } problem) throw new BattleDataException($"battler file {name}: {problem}");
+        if ((ArchiveProblem(CD_TMP_AREA, length) ?? BattlerRecordsProblem(CD_TMP_AREA, lastBlock == MonValuesBlock)) is { } problem)
+            throw new BattleDataException($"battler file {name}: {problem}");
     }
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);
