@@ -268,7 +268,7 @@ public partial class MainGame
             LoafEffectMdl(bundle, effno, loadno);
             loaded = true;
         }
-        catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+        catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
         {
             RefuseEffect(effno, bundle, $"loading it stopped: {EffectFaultWords(e)}");
             load_failed = true;

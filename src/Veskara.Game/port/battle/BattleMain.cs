@@ -311,7 +311,7 @@ public partial class MainGame
             {
                 battleEnd();
             }
-            catch (Exception inner) when (inner is not LoopExitException)
+            catch (Exception inner) when (inner is not LoopExitException && !FatalFault.IsFatal(inner))
             {
                 Log.Error("battleEnd after a battle error: " + inner);
             }
