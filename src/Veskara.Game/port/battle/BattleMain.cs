@@ -153,6 +153,8 @@ public partial class MainGame
     private void KeepEffectBundle()
     {
         if (mBattleEffectAssetBundle != null && !mBattleEffectAssetBundle.IsUnloaded) return;
+        // refused once for the game object: the first map's keeps and each battle's set-up ask again
+        if (mEffect.mSharedBundleUnusable) return;
         mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
         var pac = mPac ?? mainProg?.Pac;
         bool unusable = mBattleEffectAssetBundle == null && pac != null && pac.IsOpen && pac.GetInfo(BattleEffectBundleName) != null;
