@@ -232,15 +232,16 @@ public partial class MainGame
             int end = g + 1 < groups ? (int)(r.ToUInt32(4 * (g + 1)) - baseAddress) : image.Length;
             if (group + 1 + w * (e + 1) + 3 < items) end = group + 4 * LinkEntry(r, group, e + 1);
             if (at == end) continue; // an empty item: the image gives no sequence there
-            string what = $"the resident sequence of effect {S_JEffNo[c - 1]} (link {id}, bytes {at} to {end})";
-            if (at < items || at > end || end > image.Length) return $"{what} lies outside its group's items";
+            int first = at;
+            string What() => $"the resident sequence of effect {S_JEffNo[c - 1]} (link {id}, bytes {first} to {end})";
+            if (at < items || at > end || end > image.Length) return $"{What()} lies outside its group's items";
             while (true)
             {
-                if (at + 2 > end) return $"{what} ends before its end word 0xFFFF";
+                if (at + 2 > end) return $"{What()} ends before its end word 0xFFFF";
                 int word = r.ToUInt16(at);
                 if (word == 0xFFFF) break;
                 at += word == 0xFFFE ? 2 : 2 + ((word >> 9) & 0x3F);
-                if (at > end) return $"{what}: the arguments of the word 0x{word:X4} run past its end";
+                if (at > end) return $"{What()}: the arguments of the word 0x{word:X4} run past its end";
             }
         }
         return null;
