@@ -157,9 +157,13 @@ public sealed class GameSession : IDisposable
         return SessionEnd.Finished;
     }
 
-    /// <summary>Why the game stopped on an error (<see cref="SessionEnd.GameFailed"/>), in one line; null while it did not.</summary>
+    /// <summary>
+    /// Why the game stopped on an error (<see cref="SessionEnd.GameFailed"/>), in one line; null
+    /// while it did not. Running out of memory, wherever it happened first, is the cause the line
+    /// names: what failed after it on another thread failed for want of memory too.
+    /// </summary>
     public string? FailureLine =>
-        Prog.g?.GameThreadErrorMessage ?? (FatalFault.Line() is { } fatal ? "The game stopped: " + fatal : null);
+        FatalFault.Line() is { } fatal ? "The game stopped: " + fatal : Prog.g?.GameThreadErrorMessage;
 
     /// <summary>The frame-time statistics, one line each.</summary>
     public string StatisticsReport()

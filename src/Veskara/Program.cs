@@ -62,6 +62,11 @@ namespace Veskara
                 Log.Error($"The window could not be opened: {e.Message} (use --headless to run without one)");
                 return ExitCodes.NoWindow;
             }
+            catch (Exception e) when (FatalFault.IsFatal(e))
+            {
+                Log.Error($"Veskara ends with code {ExitCodes.GameError}: The game stopped: {FatalFault.LineOf(e, "the main thread")}");
+                return ExitCodes.GameError;
+            }
             catch (Exception e)
             {
                 Log.Error($"Veskara stopped on an error: {e}");

@@ -47,9 +47,19 @@ public sealed class RunLog : IDisposable
 
     private static void OnUnhandled(object? sender, UnhandledExceptionEventArgs e) => LastLineForUnhandled(e.ExceptionObject);
 
-    /// <summary>The last line of a run that an unhandled error ends; the log is closed behind it.</summary>
+    /// <summary>
+    /// The last line of a run that an unhandled error ends; the log is closed behind it. Out of
+    /// memory (or of stack) on a thread of its own is said in one plain line, and the process ends
+    /// with the game's error code rather than the runtime's report of an unhandled error.
+    /// </summary>
     public static void LastLineForUnhandled(object error)
     {
+        if (error is Exception e && FatalFault.IsFatal(e))
+        {
+            Log.Error($"Veskara ends with code {ExitCodes.GameError}: The game stopped: {FatalFault.LineOf(e, "a worker thread")}");
+            Log.Close();
+            Environment.Exit(ExitCodes.GameError);
+        }
         Log.Error($"Veskara stopped on an unhandled error: {error}");
         Log.Close();
     }

@@ -69,6 +69,7 @@ public static class AudioSystem
         }
         catch (Exception e)
         {
+            if (FatalFault.Note(e, "the sound output")) return;
             Log.Error($"The sound output failed: {e.Message}");
             _output = new Platform.Headless.RecordingAudioOutput();
             Mixer.Listener = ev => _output.Observe(ev);

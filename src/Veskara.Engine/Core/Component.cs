@@ -136,8 +136,7 @@ public abstract class Component : EngineObject
         }
         catch (Exception e)
         {
-            FatalFault.Note(e, $"{GetType().Name}.{phase}");
-            Log.Error($"{GetType().Name}.{phase} of \"{Name}\" failed: {e}");
+            if (!FatalFault.Note(e, $"{GetType().Name}.{phase}")) Log.Error($"{GetType().Name}.{phase} of \"{Name}\" failed: {e}");
         }
     }
 

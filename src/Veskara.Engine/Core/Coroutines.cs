@@ -115,8 +115,7 @@ internal static class Coroutines
             }
             catch (Exception e)
             {
-                FatalFault.Note(e, "a routine of " + co.Owner.GetType().Name);
-                Log.Error($"A routine of {co.Owner.GetType().Name} on \"{co.Owner.Name}\" failed: {e}");
+                if (!FatalFault.Note(e, "a routine of " + co.Owner.GetType().Name)) Log.Error($"A routine of {co.Owner.GetType().Name} on \"{co.Owner.Name}\" failed: {e}");
                 more = false;
             }
             if (co.IsDone) return;           // stopped from inside its own step
@@ -173,8 +172,7 @@ internal static class Coroutines
         }
         catch (Exception e)
         {
-            FatalFault.Note(e, "a routine's wait");
-            Log.Error($"The wait condition of a routine on \"{co.Owner.Name}\" failed: {e}");
+            if (!FatalFault.Note(e, "a routine's wait")) Log.Error($"The wait condition of a routine on \"{co.Owner.Name}\" failed: {e}");
             Stop(co);
             return true;
         }

@@ -125,8 +125,7 @@ public sealed class EngineHost : IDisposable
         }
         catch (Exception e)
         {
-            FatalFault.Note(e, "the render step");
-            Log.Error($"The render step failed: {e}");
+            if (!FatalFault.Note(e, "the render step")) Log.Error($"The render step failed: {e}");
         }
         // the list as it is now: handlers added or removed by a handler count from the next frame
         var steps = Volatile.Read(ref s_renderSteps);
@@ -135,8 +134,7 @@ public sealed class EngineHost : IDisposable
             try { ((Action)d)(); }
             catch (Exception e)
             {
-                FatalFault.Note(e, "the render step");
-                Log.Error($"A render step handler failed: {e}");
+                if (!FatalFault.Note(e, "the render step")) Log.Error($"A render step handler failed: {e}");
             }
         }
     }

@@ -165,8 +165,7 @@ public sealed class MainThreadContext : SynchronizationContext
                 if (item.Finished is not null) item.Error = ExceptionDispatchInfo.Capture(e);
                 else
                 {
-                    FatalFault.Note(e, "posted main-thread work");
-                    Log.Error($"Posted main-thread work failed: {e}");
+                    if (!FatalFault.Note(e, "posted main-thread work")) Log.Error($"Posted main-thread work failed: {e}");
                 }
             }
             Volatile.Write(ref item.Status, Done);

@@ -414,7 +414,7 @@ public static partial class Gui
         }
         catch (Exception ex)
         {
-            Log.Error($"The contents of GUI window {id} failed: {ex}");
+            if (!FatalFault.Note(ex, "a GUI window")) Log.Error($"The contents of GUI window {id} failed: {ex}");
         }
         finally
         {

@@ -172,7 +172,7 @@ public static class GuiSystem
             }
             catch (Exception ex)
             {
-                Log.Error($"A GUI handler failed: {ex}");
+                if (!FatalFault.Note(ex, "a GUI handler")) Log.Error($"A GUI handler failed: {ex}");
             }
             finally
             {

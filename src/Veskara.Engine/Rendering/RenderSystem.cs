@@ -70,7 +70,7 @@ public sealed class RenderSystem : IRenderHook
         Graphics.Device = dev;
         CamerasDrawn = 0;
         try { BeforeCameras?.Invoke(); }
-        catch (Exception e) { FatalFault.Note(e, "the render step"); Log.Error($"A camera set-up before the render step failed: {e}"); }
+        catch (Exception e) { if (!FatalFault.Note(e, "the render step")) Log.Error($"A camera set-up before the render step failed: {e}"); }
         bool screen = false;
         var cams = SortedCameraList();
         for (int ci = 0; ci < cams.Count; ci++)
@@ -90,10 +90,10 @@ public sealed class RenderSystem : IRenderHook
         foreach (Action<IRenderDevice> a in s_overlays)
         {
             try { a(dev); }
-            catch (Exception e) { FatalFault.Note(e, "the render step"); Log.Error($"An overlay renderer failed: {e}"); }
+            catch (Exception e) { if (!FatalFault.Note(e, "the render step")) Log.Error($"An overlay renderer failed: {e}"); }
         }
         try { LateOverlay?.Invoke(dev); }
-        catch (Exception e) { FatalFault.Note(e, "the render step"); Log.Error($"The immediate-mode GUI failed: {e}"); }
+        catch (Exception e) { if (!FatalFault.Note(e, "the render step")) Log.Error($"The immediate-mode GUI failed: {e}"); }
     }
 
     /// <summary>
@@ -125,8 +125,7 @@ public sealed class RenderSystem : IRenderHook
             try { s_post[i].OnRenderImage(src, dst); }
             catch (Exception e)
             {
-                FatalFault.Note(e, "the render step");
-                Log.Error($"The post-processing of camera {cam.Name} failed: {e.Message}");
+                if (!FatalFault.Note(e, "the render step")) Log.Error($"The post-processing of camera {cam.Name} failed: {e.Message}");
                 Graphics.Blit(src, dst);
             }
             if (dst != null) src = dst;

@@ -102,8 +102,7 @@ public static class ExecuteEvents
             try { call(h, data); }
             catch (Exception e)
             {
-                FatalFault.Note(e, "an input handler");
-                Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}");
+                if (!FatalFault.Note(e, "an input handler")) Log.Error($"A {typeof(T).Name} of \"{target.Name}\" failed: {e}");
             }
             if (target.IsDestroyed) break;
         }

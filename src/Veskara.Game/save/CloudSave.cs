@@ -24,8 +24,10 @@ namespace Veskara.Game
     /// The desktop back end: "SaveData.bin" in a folder the player chose (a synchronised folder of
     /// a cloud drive, a removable disk), written atomically with the previous copy kept as its
     /// backup. The folder is the one the system finds at its path (links followed, never as
-    /// text), looked up again at every copy; it must exist and must not be the save folder, whose
-    /// own file and backup a copy would overwrite. Nothing else in it is read or written.
+    /// text), looked up again at every copy; it must exist, must not be a file system's root or a
+    /// system folder (<see cref="FolderPath.SystemFolder"/>: a run with full rights would write the
+    /// save file and its backup there), and must not be the save folder, whose own file and backup
+    /// a copy would overwrite. Nothing else in it is read or written.
     /// </summary>
     public sealed class FolderCloudSaveBackend : ICloudSaveBackend
     {
@@ -43,13 +45,15 @@ namespace Veskara.Game
 
         public string Name => Folder;
 
-        /// <summary>Why the folder cannot take a copy now (it names no folder, or it is the save folder), or null.</summary>
+        /// <summary>Why the folder cannot take a copy now (it names no folder, it is a root or a system folder, or it is the save folder), or null.</summary>
         public string? Problem() => Problem(Folder, SaveFolder, out _);
 
         internal static string? Problem(string folder, string? saveFolder, out string resolved)
         {
             resolved = FolderPath.Resolve(folder) ?? string.Empty;
             if (resolved.Length == 0) return $"the cloud save folder {folder} names no folder";
+            if (FolderPath.SystemFolder(resolved) is { } system)
+                return $"the cloud save folder {folder} is {system}, where no copy is written";
             if (saveFolder != null && FolderPath.SameFolder(resolved, saveFolder))
                 return $"the cloud save folder {folder} is the save folder, whose file and backup a copy would overwrite";
             return null;
@@ -157,12 +161,14 @@ namespace Veskara.Game
 
         private static string SettingsPath(string saveFolder) => Path.Combine(saveFolder, SettingsFileName);
 
-        /// <summary>Reads the settings beside the save file and puts them into effect; unreadable settings leave it off.</summary>
+        /// <summary>Reads the settings beside the save file and puts them into effect; unreadable settings, or a folder in their place, leave it off with a warning.</summary>
         public static void LoadSettings(string saveFolder)
         {
             sSettings = new CloudSaveSettings();
             string path = SettingsPath(saveFolder);
-            if (File.Exists(path))
+            if (Directory.Exists(path))
+                Log.Warning($"the cloud save settings ({path}) are a folder, not a file; the cloud save stays off");
+            else if (File.Exists(path))
             {
                 try
                 {

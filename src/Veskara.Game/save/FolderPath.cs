@@ -81,6 +81,50 @@ namespace Veskara.Game
             }
         }
 
+        /// <summary>
+        /// What a resolved folder path is when it is a file system's root or a system folder ("the
+        /// file system's root", "the system folder /etc"), or null. Roots: "/", a drive's root or a
+        /// network share's; system folders: on Windows the Windows folder, elsewhere /bin, /boot,
+        /// /dev, /etc, /lib and its kin (/lib32, /lib64, ...), /proc, /sbin, /sys, /usr and /var,
+        /// as given and as the system resolves them (/bin may be a link to /usr/bin).
+        /// </summary>
+        public static string? SystemFolder(string resolved)
+        {
+            if (string.IsNullOrEmpty(resolved)) return null;
+            string trimmed = Path.TrimEndingDirectorySeparator(resolved);
+            string? root = Path.GetPathRoot(resolved);
+            if (root != null && string.Equals(Path.TrimEndingDirectorySeparator(root), trimmed, Comparison)) return "the file system's root";
+            foreach (string system in SystemFolders())
+                if (string.Equals(trimmed, system, Comparison) || string.Equals(trimmed, Resolve(system) is { } r ? Path.TrimEndingDirectorySeparator(r) : null, Comparison))
+                    return "the system folder " + system;
+            return null;
+        }
+
+        private static StringComparison Comparison => OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+        private static IEnumerable<string> SystemFolders()
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                string windows = Environment.GetFolderPath(Environment.SpecialFolder.Windows);
+                if (windows.Length > 0) yield return Path.TrimEndingDirectorySeparator(windows);
+                yield break;
+            }
+            foreach (string f in new[] { "/bin", "/boot", "/dev", "/etc", "/proc", "/sbin", "/sys", "/usr", "/var" }) yield return f;
+            string[] libs;
+            try
+            {
+                libs = Directory.GetDirectories("/", "lib*");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                libs = [];
+            }
+            yield return "/lib";
+            foreach (string lib in libs)
+                if (lib != "/lib") yield return lib;
+        }
+
         private static void Push(Stack<string> pending, string relative)
         {
             string[] parts = relative.Split(Path.DirectorySeparatorChar == '/' ? ['/'] : ['/', Path.DirectorySeparatorChar]);

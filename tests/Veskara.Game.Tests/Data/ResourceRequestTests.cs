@@ -105,6 +105,23 @@ public sealed class ResourceRequestTests : IDisposable
     }
 
     [Fact]
+    public void AStatusAnimationFileTheTableNamesTwiceIsReadOnceAndAMissingOneIsSaidOnce()
+    {
+        const string ran = "disc_test/battle/data/ran.ans", none = "disc_test/battle/data/none.ans";
+        var game = new MainGame { COMM_ADDR = new COMMON_WORK() };
+        game.stAnsVct = [[ran, none, ran], [none, ran]];
+        using var log = new LogCapture();
+        game.StatusSetup();
+        var tables = game.COMM_ADDR.sAnimTbl;
+        byte[] bytes = File.ReadAllBytes(Path.Combine(_world.ResourcesDir, ran));
+        foreach (var ans in new[] { tables[0].ans[0], tables[0].ans[2], tables[1].ans[1] })
+            Assert.Equal(bytes, ans.Buff.AsSpan(ans.Offset, ans.Length).ToArray());
+        Assert.Same(tables[0].ans[0].Buff, tables[1].ans[1].Buff);
+        Assert.Equal(0, tables[1].ans[0].Length);
+        Assert.Single(log.Lines, l => l.Text.Contains(none, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void GameThreadRequestsAreServedOnTheMainThreadAndUnwindOnExit()
     {
         var game = new MainGame { mContext = _host.MainThread };

@@ -54,6 +54,8 @@ public sealed class TextResourceLossTests : IDisposable
     [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", "fewer than 2 language columns (the first: ＥＭｅｓｓ＿A)")]
     [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
     [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 damaged record(s)")]
+    // bytes that were not UTF-8 (read as U+FFFD): a changed byte of a multi-byte character
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,\uFFFD\uFFFD,y\r\n", "2 byte sequence(s) are not UTF-8 text and show as U+FFFD (the first in the record ＥＭｅｓｓ＿B)")]
     public void EveryLossOfAMessageTableIsOneWarning(string text, string words)
     {
         using var log = new LogCapture();

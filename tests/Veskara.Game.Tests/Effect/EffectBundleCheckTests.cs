@@ -92,6 +92,29 @@ public sealed class EffectBundleCheckTests : IClassFixture<SampleWorldFixture>
         Assert.DoesNotContain("Exception", text);
     }
 
+    [Fact]
+    public void AnEntryTheArchiveRefusesIsSaidOnceABattleHoweverOftenTheBattleAsksForIt()
+    {
+        // effect 65's stored bytes changed after the archive was written: its checksum no longer holds
+        using var world = new DamagedEffectWorld(_world, 65, (asset, bytes) => bytes);
+        var info = world.Archive.GetInfo(EffectBundleName(65));
+        using (var pack = new FileStream(info.pacName, FileMode.Open, FileAccess.ReadWrite))
+        {
+            pack.Position = info.offset + info.size / 2;
+            int b = pack.ReadByte();
+            pack.Position--;
+            pack.WriteByte((byte)(b ^ 0x5A));
+        }
+        using var h = new EffectHarness(world.Archive, (g, anim) => TwoActions(anim, 65), frameCap: 120);
+
+        Assert.True(h.EndTick > 0 && h.EndTick < 60, $"the actions ended on tick {h.EndTick}");
+        List<(LogLevel level, string text)> lines;
+        lock (h.Runtime.Logged) lines = h.Runtime.Logged.Where(l => l.level >= LogLevel.Warning).ToList();
+        var (level, text) = Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.StartsWith($"PacFile: entry {EffectBundleName(65)} in {info.pacName} is damaged", text);
+    }
+
     private static byte[] RandomBytes(Random rnd, int n)
     {
         var b = new byte[n];

@@ -114,7 +114,8 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(65, -32768, 2, null)]
     public void TheLongVectorAddSaysInOneLineWhichEffectAndFileAskedForIt(int effect, int vno, int times, string? said)
     {
-        var (bed, t) = Run($"TC_F8011 {vno} 4096 0 -8 {times}");
+        // the command twice, as a sequence that loops over it: said once an effect and battle
+        var (bed, t) = Run($"TC_F8011 {vno} 4096 0 -8 {times}", $"TC_F8011 {vno} 4096 0 -8 {times}");
         t.effectno = (ushort)effect;
         var lines = new List<string>();
         void Hear(Veskara.Engine.LogLevel level, string text)
@@ -132,7 +133,7 @@ public sealed class VectorAndBattlerCommandTests
         }
         if (said == null) Assert.Empty(lines);
         else Assert.StartsWith(said, Assert.Single(lines));
-        if (vno >= 0) Assert.Equal((times * 4096, 0, -8 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
+        if (vno >= 0) Assert.Equal((2 * times * 4096, 0, -16 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
     }
 
     [Fact]

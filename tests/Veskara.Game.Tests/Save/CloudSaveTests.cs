@@ -187,6 +187,39 @@ public sealed class CloudSaveTests : SaveFolderTest
         Assert.False(Directory.Exists(Path.Combine(top, "no-such-folder")));
     }
 
+    [Theory]
+    [InlineData("/", "the file system's root")]
+    [InlineData("/etc", "the system folder /etc")]
+    [InlineData("/usr/../var/", "the system folder /var")]
+    [InlineData("a link to /bin", "the system folder /bin")]
+    [InlineData("/lib64", "the system folder /lib64")]
+    public void ACloudFolderThatIsARootOrASystemFolderIsRefusedWithAPlainLine(string folder, string what)
+    {
+        if (!Directory.Exists(folder.StartsWith('/') ? folder : "/bin")) return; // a system without it
+        string path = folder;
+        if (folder.StartsWith("a link", StringComparison.Ordinal))
+        {
+            path = _cloud.File("system");
+            Directory.CreateSymbolicLink(path, "/bin");
+        }
+        using var log = new LogCapture();
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = path });
+        Assert.Null(CloudSave.Current);
+        Assert.True(log.Has(LogLevel.Warning, $"the cloud save folder {path} is {what}, where no copy is written; the cloud save stays off"));
+        // the copy a save would make goes nowhere either
+        Assert.Equal($"the cloud save folder {path} is {what}, where no copy is written", new FolderCloudSaveBackend(path, Folder.Path).Problem());
+    }
+
+    [Fact]
+    public void AFolderWhereTheSettingsFileBelongsIsSaidAndLeavesTheCloudSaveOff()
+    {
+        Directory.CreateDirectory(Folder.File(CloudSave.SettingsFileName));
+        using var log = new LogCapture();
+        CloudSave.LoadSettings(Folder.Path);
+        Assert.Null(CloudSave.Current);
+        Assert.True(log.Has(LogLevel.Warning, $"the cloud save settings ({Folder.File(CloudSave.SettingsFileName)}) are a folder, not a file; the cloud save stays off"));
+    }
+
     [Fact]
     public void TheCloudScreenAsksBeforeTheCloudCopyReplacesALongerPlayTimeHere()
     {

@@ -40,31 +40,68 @@ public partial class MainGame
     /// <summary>
     /// What is wrong with object-animation data read in place, or null: at least one frame, every
     /// frame's parts inside the bytes, the palette stream area starting just after the last frame,
-    /// and each of its blocks (until a zero length, the padding) inside the bytes.
+    /// and each of its blocks (until a zero length, the padding) inside the bytes, its runs filling
+    /// it and giving every part of every frame one colour table.
     /// </summary>
-    public static string ObjAnimProblem(StrReader data)
+    public static string ObjAnimProblem(StrReader data) => ObjAnimProblem(data, 0, data.Length);
+
+    /// <summary>
+    /// <see cref="ObjAnimProblem(StrReader)"/> for the animation at byte <paramref name="at"/> of
+    /// <paramref name="data"/>, <paramref name="length"/> bytes long at most (where more data follows
+    /// it, the next one's start), read where it lies.
+    /// </summary>
+    public static string ObjAnimProblem(StrReader data, int at, long length)
     {
-        long length = data.Length;
-        if (length < OBJANIM_OFS_FRAMES) return $"{length} bytes, too short for an animation header";
-        int frames = data.ToByte(OBJANIM_OFS_COUNT);
+        length = Math.Min(length, (long)data.Length - at);
+        if (length < OBJANIM_OFS_FRAMES) return $"{Math.Max(length, 0)} bytes, too short for an animation header";
+        int frames = data.ToByte(at + OBJANIM_OFS_COUNT);
         if (frames == 0) return "it holds no frame";
         long pos = OBJANIM_OFS_FRAMES;
+        int parts = 0;
         for (int f = 0; f < frames; f++)
         {
             if (pos >= length) return $"frame {f} of {frames} lies past its {length} bytes";
-            pos += 1 + (long)OBJANIM_PART_SIZE * (data.ToByte((int)pos) & OBJANIM_FRAME_PARTS);
+            int n = data.ToByte(at + (int)pos) & OBJANIM_FRAME_PARTS;
+            parts += n;
+            pos += 1 + (long)OBJANIM_PART_SIZE * n;
             if (pos > length) return $"the parts of frame {f} run past its {length} bytes";
         }
-        int pal = data.ToUInt16(OBJANIM_OFS_PAL);
+        int pal = data.ToUInt16(at + OBJANIM_OFS_PAL);
         if (pal != pos) return $"its colour tables start at byte {pal}, not after its {frames} frames (byte {pos})";
         while (pos < length)
         {
-            int block = data.ToByte((int)pos);
+            int block = data.ToByte(at + (int)pos);
             if (block == 0) break;
             if (pos + block > length) return $"a colour-table block at byte {pos} runs past its {length} bytes";
+            if (PaletteBlockParts(data, at + (int)pos + 1, at + (int)pos + block) is var given && given != parts)
+                return given < 0
+                    ? $"the runs of the colour-table block at byte {pos} do not fill its {block} bytes"
+                    : $"the colour-table block at byte {pos} gives {given} parts a table, not the {parts} parts of its frames";
             pos += block;
         }
         return null;
+    }
+
+    // The parts the runs from at to end give a table (a byte with bit 7 one part, any other byte n
+    // parts of the table in the byte after it); -1 when a run does not end at end.
+    private static int PaletteBlockParts(StrReader data, int at, int end)
+    {
+        int given = 0;
+        while (at < end)
+        {
+            int e = data.ToByte(at);
+            if ((e & OBJANIM_PAL_SINGLE) != 0)
+            {
+                given++;
+                at++;
+            }
+            else
+            {
+                given += e;
+                at += 2;
+            }
+        }
+        return at == end ? given : -1;
     }
 
     public static int ObjAnimPartW(byte flag) => 16 * ((flag & 3) + 1);

@@ -72,7 +72,19 @@ public sealed class EffectBundleShelf
     {
         foreach (var (_, b) in _kept) Unload(b);
         _kept.Clear();
+        _unopened.Clear();
     }
+
+    // The effects whose bundle could not be opened in this battle (the archive said why as it
+    // refused it), with room for 64 from the start: a later load in the battle (a monster's
+    // attack turn after turn) opens it no more, so the archive's warning is said once a battle.
+    private readonly HashSet<int> _unopened = new(64);
+
+    /// <summary>Notes that the effect's bundle could not be opened in this battle.</summary>
+    public void NoteUnopened(int effno) => _unopened.Add(effno);
+
+    /// <summary>Whether the effect's bundle could not be opened earlier in this battle.</summary>
+    public bool WasUnopened(int effno) => _unopened.Contains(effno);
 
     // Records the bundles are opened into (AssetBundle.NewRecord), kept for the next battles: one
     // for each bundle the shelf can keep and one for the load under way. A record that a bundle was

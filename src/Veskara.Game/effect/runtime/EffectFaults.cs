@@ -15,6 +15,10 @@ public partial class MainGame
         Sequence,
         ThreadsFull,
         ObjectAnimation,
+        /// <summary>A task sequence called the command that only logs itself (TC_F8011).</summary>
+        LoggedCommand,
+        /// <summary>An effect copy of a battler asked for a pose outside its shapes.</summary>
+        CopyPose,
     }
 
     /// <summary>True the first time this battle that effect <paramref name="effno"/> fails in that kind and place (say it then).</summary>

@@ -226,6 +226,12 @@ public partial class MainGame
             LoadFaults.TakeSaid();
             bundle = effectBundles.Take(effno);
             bool opened = bundle == null;
+            if (opened && effectBundles.WasUnopened(effno))
+            {
+                // not opened earlier in the battle, and said then: the load fails without a word
+                load_failed = true;
+                return;
+            }
             if (opened) bundle = effectBundles.Open(bundleName, OpenEffectBundle);
             // The image goes straight from the bundle into its slot (at most a slot's size of it).
             int slotAt = LOADER_S0_ADDR.Offset + loadno * LOADER_SECTINO_SIZE;
@@ -234,7 +240,11 @@ public partial class MainGame
             {
                 // A world without the effect (the sample world has a part of them) is said once a
                 // run; an effect bundle without its image is damaged data, one warning naming it.
-                if (bundle == null) AbsentEffects.Tell(effno, bundleName);
+                if (bundle == null)
+                {
+                    AbsentEffects.Tell(effno, bundleName);
+                    effectBundles.NoteUnopened(effno);
+                }
                 else RefuseEffect(effno, bundle, $"it holds no image {EffectImageName(effno)}");
                 load_failed = true;
                 return;
@@ -268,7 +278,7 @@ public partial class MainGame
             LoafEffectMdl(bundle, effno, loadno);
             loaded = true;
         }
-        catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+        catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
         {
             RefuseEffect(effno, bundle, $"loading it stopped: {EffectFaultWords(e)}");
             load_failed = true;

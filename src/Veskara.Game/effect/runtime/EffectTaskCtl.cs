@@ -114,7 +114,7 @@ public partial class MainGame
                 if ((t.baseLoad & 0x80) != 0 && !BindTask(n, t)) continue;
                 RunTaskWords(n, t);
             }
-            catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+            catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
             {
                 FailTask(t, e);
             }

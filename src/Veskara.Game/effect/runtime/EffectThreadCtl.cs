@@ -77,7 +77,7 @@ public partial class MainGame
             {
                 ov_sfunc[effno](null);
             }
-            catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+            catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
             {
                 if (FirstEffectFault(EffectFault.ResidentRoutine, task.effectno, effno))
                     Log.Error($"effect {task.effectno} ({EffectDataName(task.effectno)}): resident routine {effno} of thread {Dveskara_ThreadNo} failed: " +

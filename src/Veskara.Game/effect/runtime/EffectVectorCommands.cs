@@ -167,7 +167,7 @@ public partial class MainGame
     /// <summary>Copies n vectors: dst += 1, src += step each time, converted between the forms.</summary>
     public void TC_F8010() => CopyOrAddVectors(false);
 
-    /// <summary>Adds (x, y, z) in 20.12 to the long vector vno n times and logs the call; nothing for a short vector.</summary>
+    /// <summary>Adds (x, y, z) in 20.12 to the long vector vno n times and logs the call (once an effect and battle); nothing for a short vector.</summary>
     public void TC_F8011()
     {
         int vno = TC_GetArg2();
@@ -183,8 +183,10 @@ public partial class MainGame
             a.vz = unchecked(a.vz + z);
             TC_SetSysVct(vno, a);
         }
+        // Said once an effect and battle: a sequence that loops over the command would say it at every pass.
         int effno = Dveskara_rta.effectno;
-        Veskara.Engine.Log.Warning($"effect {effno} ({EffectDataName(effno)}): its task sequence adds ({x}, {y}, {z}) to vector {vno} {(n == 1 ? "once" : $"{n} times")} (command TC_F8011 at offset {Dveskara_orSeqPC.Offset} of its sequence's file)");
+        if (FirstEffectFault(EffectFault.LoggedCommand, effno, 0))
+            Veskara.Engine.Log.Warning($"effect {effno} ({EffectDataName(effno)}): its task sequence adds ({x}, {y}, {z}) to vector {vno} {(n == 1 ? "once" : $"{n} times")} (command TC_F8011 at offset {Dveskara_orSeqPC.Offset} of its sequence's file; said once a battle)");
     }
 
     /// <summary>Adds n vectors into n vectors, as the copy.</summary>

@@ -28,8 +28,8 @@ public static class OptimisedPaths
             }
             catch (Exception e) when (FatalFault.Note(e, "the compiling of the effect paths"))
             {
-                // out of memory: the run ends with the game (the main thread and the game's see the fault)
-                Log.Error("the effect paths could not be compiled ahead: " + e.Message);
+                // out of memory: the run ends with the game (the main thread and the game's see
+                // the fault), and its last line says why
             }
         })
         {

@@ -237,7 +237,7 @@ public sealed partial class PSXAsm : IGteCtrlRegisters
             }
             return 1;
         }
-        catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
+        catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
         {
             SayFailure(e);
             return 0;

@@ -153,6 +153,8 @@ public partial class MainGame
     private void KeepEffectBundle()
     {
         if (mBattleEffectAssetBundle != null && !mBattleEffectAssetBundle.IsUnloaded) return;
+        // refused once for the game object: the first map's keeps and each battle's set-up ask again
+        if (mEffect.mSharedBundleUnusable) return;
         mBattleEffectAssetBundle = LoadAssetBundle(BattleEffectBundleName);
         var pac = mPac ?? mainProg?.Pac;
         bool unusable = mBattleEffectAssetBundle == null && pac != null && pac.IsOpen && pac.GetInfo(BattleEffectBundleName) != null;
@@ -311,7 +313,7 @@ public partial class MainGame
             {
                 battleEnd();
             }
-            catch (Exception inner) when (inner is not LoopExitException)
+            catch (Exception inner) when (inner is not LoopExitException && !FatalFault.IsFatal(inner))
             {
                 Log.Error("battleEnd after a battle error: " + inner);
             }

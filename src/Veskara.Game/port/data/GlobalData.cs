@@ -60,14 +60,16 @@ public partial class MainGame
 
     /// <summary>
     /// The resident effect image "memdata" and the three effect function tables of this game
-    /// object. An image that is missing, or whose link groups do not lie inside it, raises a
+    /// object. An image that is missing, whose link groups do not lie inside it, or whose resident
+    /// task sequences run past their items (<see cref="ResidentSequenceProblem"/>), raises a
     /// <see cref="DataFileException"/> naming it: every battle effect reads it.
     /// </summary>
     public void LoadBtlEffectData()
     {
         S_LoadBattleData("memdata", ref memdata_ADDR);
         if (memdata_ADDR == null) throw new DataFileException(MemDataFileName, "was not delivered");
-        if (LinkImageProblem(memdata_ADDR.Buff, MemDataBaseAddress) is { } problem) throw new DataFileException(MemDataFileName, problem);
+        if ((LinkImageProblem(memdata_ADDR.Buff, MemDataBaseAddress) ?? ResidentSequenceProblem(memdata_ADDR.Buff, MemDataBaseAddress)) is { } problem)
+            throw new DataFileException(MemDataFileName, problem);
         InitTFunc();
         InitOvSFunc();
         InitEffSFunc();
@@ -202,6 +204,45 @@ public partial class MainGame
             if (at < previous || at >= image.Length)
                 return $"link group {k} at address 0x{r.ToUInt32(4 * k):X8} lies {(at < previous ? "before the group ahead of it" : "past the end of its " + image.Length + " bytes")}";
             previous = at;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What is wrong with the resident task sequences of a linked data image whose link groups are
+    /// sound (<see cref="LinkImageProblem"/>), or null: each sequence the image holds (link
+    /// <see cref="RESIDENT_SEQ_LINK"/> + the effect's position in <see cref="S_JEffNo"/>, where
+    /// its group's entry table has that entry and the item is not empty) reaches its end word 0xFFFF, word by word (a word
+    /// and then its argument bytes, 0xFFFE two bytes alone), inside its item: up to the next item
+    /// of its group, the next group, or the image's end.
+    /// </summary>
+    internal static string ResidentSequenceProblem(byte[] image, uint baseAddress)
+    {
+        var r = new StrReader(image, 0);
+        int groups = (int)((r.ToUInt32(0) - baseAddress) / 4);
+        for (int c = 1; c < S_JEffNo.Length && S_JEffNo[c - 1] != 0xFFFF; c++)
+        {
+            int id = RESIDENT_SEQ_LINK + c, g = (id >> 9) & 0x7F, e = id & 0x1FF;
+            if (g >= groups) continue;
+            int group = (int)(r.ToUInt32(4 * g) - baseAddress);
+            int w = r.ToByte(group) == 2 ? 2 : 3;
+            int items = group + 4 * LinkEntry(r, group, 0); // the entry table ends where the first item starts
+            if (group + 1 + w * (e + 1) > items) continue;
+            int at = group + 4 * LinkEntry(r, group, e);
+            int end = g + 1 < groups ? (int)(r.ToUInt32(4 * (g + 1)) - baseAddress) : image.Length;
+            if (group + 1 + w * (e + 1) + 3 < items) end = group + 4 * LinkEntry(r, group, e + 1);
+            if (at == end) continue; // an empty item: the image gives no sequence there
+            int first = at;
+            string What() => $"the resident sequence of effect {S_JEffNo[c - 1]} (link {id}, bytes {first} to {end})";
+            if (at < items || at > end || end > image.Length) return $"{What()} lies outside its group's items";
+            while (true)
+            {
+                if (at + 2 > end) return $"{What()} ends before its end word 0xFFFF";
+                int word = r.ToUInt16(at);
+                if (word == 0xFFFF) break;
+                at += word == 0xFFFE ? 2 : 2 + ((word >> 9) & 0x3F);
+                if (at > end) return $"{What()}: the arguments of the word 0x{word:X4} run past its end";
+            }
         }
         return null;
     }

@@ -55,7 +55,7 @@ public partial class MainGame
 
         /// <summary>
         /// What the last text read showed of damage to the file itself (cut inside a record, a
-        /// quote never closed, damaged records); null when it showed none. Records short of
+        /// quote never closed, damaged records, bytes that are not UTF-8 text); null when it showed none. Records short of
         /// a language column and labels given twice are not counted: the file reads whole.
         /// </summary>
         internal static string DamageReason { get; private set; }
@@ -75,8 +75,8 @@ public partial class MainGame
         /// <summary>
         /// Parses a whole message table text into the table (no-op once set up). What the text
         /// loses (a text that is empty or holds no record, damaged records, records short of a
-        /// language column, a quote never closed, a text cut inside its last record, labels given
-        /// twice) is reported in one warning naming the file; a table with no record is an error.
+        /// language column, a quote never closed, a text cut inside its last record, bytes that
+        /// are not UTF-8 text, labels given twice) is reported in one warning naming the file; a table with no record is an error.
         /// </summary>
         public void LoadMessageText(string text)
         {
@@ -90,7 +90,9 @@ public partial class MainGame
                     return;
                 }
                 int records = 0, skipped = 0, shortRecords = 0, unclosed = 0, twice = 0;
-                string lastId = null, firstShort = null;
+                string lastId = null, firstShort = null, firstUndecoded = null;
+                // bytes that are not UTF-8 were read as U+FFFD, which no text of the table holds
+                int undecoded = text.AsSpan().Count(NotUtf8Mark);
                 // One entry a record at most: the table grows once, not step by step.
                 MessageDataTbl.EnsureCapacity(MessageDataTbl.Count + CountPrefixes(text));
                 foreach (var record in SplitRecords(text))
@@ -105,6 +107,8 @@ public partial class MainGame
                         firstShort ??= id;
                     }
                     if (record.unclosed) unclosed++;
+                    if (undecoded > 0 && firstUndecoded == null && (id.Contains(NotUtf8Mark) || fields.Exists(f => f.Contains(NotUtf8Mark))))
+                        firstUndecoded = id;
                     MessageDataTbl[id] = fields;
                     records++;
                     if (id.Contains(GlobalLabelMark, StringComparison.Ordinal))
@@ -125,6 +129,7 @@ public partial class MainGame
                     damage.Add($"it ends inside the record {Clip(lastId)}");
                 if (unclosed > 0) damage.Add($"{unclosed} record(s) open a quote that is never closed");
                 if (skipped > 0) damage.Add($"{skipped} record(s) are damaged");
+                if (undecoded > 0) damage.Add($"{undecoded} byte sequence(s) are not UTF-8 text{(firstUndecoded == null ? "" : $" (the first in the record {Clip(firstUndecoded)})")}");
                 DamageReason = damage.Count > 0 ? string.Join(", ", damage) : null;
                 if (lastId != null && text[^1] != '\n')
                     lost.Add($"the text ends inside the record {Clip(lastId)} without its line break (the file looks cut short; that record may be incomplete)");
@@ -134,6 +139,8 @@ public partial class MainGame
                     lost.Add($"{unclosed} record(s) open a quote that is never closed; the rest of each such record became one text");
                 if (skipped > 0)
                     lost.Add($"{skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
+                if (undecoded > 0)
+                    lost.Add($"{undecoded} byte sequence(s) are not UTF-8 text and show as U+FFFD{(firstUndecoded == null ? "" : $" (the first in the record {Clip(firstUndecoded)})")}");
                 if (twice > 0)
                     lost.Add($"{twice} global label(s) occur twice; the later record is kept");
                 if (MessageDataTbl.Count > 0)
@@ -151,6 +158,9 @@ public partial class MainGame
                     Log.Warning($"{MessageFileName}: {records} record(s) loaded; " + string.Join("; ", lost));
             }
         }
+
+        /// <summary>What the UTF-8 reading of the file makes of bytes that are not UTF-8 text (U+FFFD).</summary>
+        internal const char NotUtf8Mark = '\uFFFD';
 
         /// <summary>Language columns every record should carry.</summary>
         internal const int LanguageColumns = (int)eLanguage.Langugae_Max;

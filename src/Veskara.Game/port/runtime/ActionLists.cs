@@ -50,8 +50,7 @@ public partial class MainGame
                 }
                 catch (Exception e) when (e is not GameResetException && e is not LoopExitException)
                 {
-                    FatalFault.Note(e, "a posted action");
-                    Log.Error("posted action failed: " + e);
+                    if (!FatalFault.Note(e, "a posted action")) Log.Error("posted action failed: " + e);
                 }
             }
         }

@@ -29,7 +29,7 @@ public class LoopExitException : Exception
 
 /// <summary>
 /// Stops the game thread at its tick wait after a failure elsewhere after which the game cannot go
-/// on (<see cref="FatalFault"/>: the main thread ran out of memory); the failure was logged where it happened.
+/// on (<see cref="FatalFault"/>: the main thread ran out of memory); the run's last line says why.
 /// </summary>
 public class GameStoppedException : Exception
 {
@@ -116,10 +116,17 @@ public partial class MainGame
         }
         catch (GameStoppedException e)
         {
-            // logged, with its stack, where it happened: here only why the game stops
+            // out of memory (or of stack) elsewhere: the run's last line says so, in one line
             mGameThreadError = e;
             mGameThreadErrorMessage = "The game stopped: " + e.Message;
-            Log.Error("スレッドはエラー終了しました。");
+        }
+        catch (Exception e) when (FatalFault.Note(e, "the game thread"))
+        {
+            // Out of memory (or of stack) here, or inside a type initializer, a reflected call or a
+            // task this thread waited on: no stack and no developer line, only the run's last line
+            // naming what ran out (the first such failure of the run, wherever it happened).
+            mGameThreadError = e;
+            mGameThreadErrorMessage = "The game stopped: " + (FatalFault.Line() ?? FatalFault.LineOf(e, "the game thread"));
         }
         catch (Exception e) when (DataFault.IsDataFault(e))
         {

@@ -197,9 +197,12 @@ public sealed class DeathAndStatusTests
         Assert.Equal(0, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
         p.flag &= unchecked((byte)~POS_NO_BODY);
         Assert.Equal(1, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
-        // a pose beyond the monster's shapes draws nothing
+        // a pose beyond the monster's shapes draws nothing, said once a battle however often it is asked for
         Cw.monShape[0].shape = new MSH[2] { new(), new() };
-        Assert.Equal(0, G.DispMonPrim(new EFF_PRIM_REQ { id = 0x80, poseNum = 9, pos = new SVECTOR(0, 0, 512), shade = p.shade, clutid = 255 }));
+        using var log = new LogCapture();
+        for (int frame = 0; frame < 8; frame++)
+            Assert.Equal(0, G.DispMonPrim(new EFF_PRIM_REQ { id = 0x80, poseNum = 9, pos = new SVECTOR(0, 0, 512), shade = p.shade, clutid = 255 }));
+        Assert.Single(log.Lines, l => l.Text.Contains("effect copy of battler 128: pose 9 lies outside its 2 shapes", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -53,9 +53,10 @@ public partial class MainGame
     private readonly Dictionary<(bool Monster, int Number), (string Dir, string BaseName, string Name)> mBattlerFileNames = new();
 
     /// <summary>
-    /// Reads a battler file into the CD temporary area. A file that is absent, or whose link table
-    /// does not reach the blocks the loader reads, ends the battle (<see cref="BattleDataException"/>):
-    /// its readers would only find nothing, or run past its end.
+    /// Reads a battler file into the CD temporary area. A file that is absent, whose link table
+    /// does not reach the blocks the loader reads, or whose movies or weapon animations run past
+    /// their ends (<see cref="BattlerRecordsProblem"/>), ends the battle (<see cref="BattleDataException"/>):
+    /// its readers would only find nothing, run past its end or read one record as another.
     /// </summary>
     private void ReadBattlerFile(string name, uint lastBlock)
     {
@@ -75,7 +76,8 @@ public partial class MainGame
             if (at > (uint)length)
                 throw new BattleDataException($"battler file {name}: block {k} starts at byte {at}, past its {length} bytes");
         }
-        if (ArchiveProblem(CD_TMP_AREA, length) is { } problem) throw new BattleDataException($"battler file {name}: {problem}");
+        if ((ArchiveProblem(CD_TMP_AREA, length) ?? BattlerRecordsProblem(CD_TMP_AREA, lastBlock == MonValuesBlock)) is { } problem)
+            throw new BattleDataException($"battler file {name}: {problem}");
     }
 
     private StrReader Block(uint k) => HI_FileLinkP(CD_TMP_AREA, k);
@@ -901,6 +903,16 @@ public partial class MainGame
 
     // ---- status animations --------------------------------------------------------------------------
 
+    // The animation of an earlier entry of the status table that names the same file as entry (i, j), or null.
+    private StrReader StatusAnimReadBefore(COMMON_WORK cw, int i, int j)
+    {
+        string name = stAnsVct[i][j];
+        for (int a = 0; a <= i; a++)
+            for (int b = 0; b < (a < i ? stAnsVct[a].Length : j) && b < cw.sAnimTbl[a].ans.Length; b++)
+                if (string.Equals(stAnsVct[a][b], name, StringComparison.Ordinal)) return cw.sAnimTbl[a].ans[b];
+        return null;
+    }
+
     /// <summary>
     /// A status animation file: its object animation, or no bytes (nothing is drawn) when it is
     /// missing (the file request says so) or is not an object animation (one warning names it).
@@ -916,7 +928,11 @@ public partial class MainGame
         return anim;
     }
 
-    /// <summary>Reads the status animation files and clears the status animation records.</summary>
+    /// <summary>
+    /// Reads the status animation files and clears the status animation records. A file the table
+    /// names more than once is read once: its later entries read the same bytes (and a file that
+    /// cannot be used is said once).
+    /// </summary>
     public void StatusSetup()
     {
         var cw = COMM_ADDR;
@@ -924,7 +940,8 @@ public partial class MainGame
         {
             var files = stAnsVct[i];
             var tbl = cw.sAnimTbl[i];
-            for (int j = 0; j < files.Length && j < tbl.ans.Length; j++) tbl.ans[j] = LoadStatusAnim(files[j]);
+            for (int j = 0; j < files.Length && j < tbl.ans.Length; j++)
+                tbl.ans[j] = StatusAnimReadBefore(cw, i, j) is { } before ? new StrReader(before, 0) : LoadStatusAnim(files[j]);
         }
         cw.pEffCtl.ans[0] = LoadStatusAnim(ansDen);
         foreach (var pos in cw.sAnimPos)

@@ -49,11 +49,13 @@ public partial class MainGame
         return (flag & unchecked((int)0x80000000)) == 0;
     }
 
-    // A pose outside the shapes of the battler draws nothing, with a warning.
-    private static bool PoseInShapes(int pose, int count, int id)
+    // A pose outside the shapes of the battler draws nothing, with a warning once a battle for
+    // that battler and pose (the copy is asked for frame after frame, and again by a repeated command).
+    private bool PoseInShapes(int pose, int count, int id)
     {
         if (pose < count) return true;
-        Log.Warning($"effect copy of battler {id}: pose {pose} lies outside its {count} shapes; nothing is drawn");
+        if (FirstEffectFault(EffectFault.CopyPose, 0, id << 16 | pose & 0xFFFF))
+            Log.Warning($"effect copy of battler {id}: pose {pose} lies outside its {count} shapes; nothing is drawn (said once a battle)");
         return false;
     }
 

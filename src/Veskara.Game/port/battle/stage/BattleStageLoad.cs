@@ -93,6 +93,8 @@ public partial class MainGame
         var src = new STAGE_SRC { bTexWrite = (spec.mapType & STAGE_TEX_WRITE) != 0 };
         string bundleName = StageBundleFolder + files[0];
         var bundle = LoadAssetBundle(bundleName);
+        // the layers' pictures loaded here, whose cells the layer maps name
+        TextureBase nearPicture = null, farPicture = null;
         if (bundle == null)
         {
             mStageLoadFault = bundleName + "が読み込めませんでした。";
@@ -110,18 +112,18 @@ public partial class MainGame
                 if ((spec.mapType & STAGE_LIGHTING) != 0) UseStageLight(mr);
             }
             if (src.stageTex != null) effectLoadTexture(files[2], StageTexPage, StageTexClut, false, src.stageTex);
-            effectLoadTexture(bundle, files[3], FarTexPage, FarTexClut, false, null);
+            if (effectLoadTexture(bundle, files[3], FarTexPage, FarTexClut, false, null)) farPicture = effectGetTexture(FarTexPage, FarTexClut)?.texture;
             if ((spec.mapType & STAGE_NEAR_MODEL) != 0)
             {
                 _loadStagePref(bundle, files[7], files[1], false, false, out src.nearMdlObj, out src.nearMdlTrans, out src.nearMdlTex);
             }
-            else
+            else if (effectLoadTexture(bundle, files[1], NearTexPage, NearTexClut, false, null))
             {
-                effectLoadTexture(bundle, files[1], NearTexPage, NearTexClut, false, null);
+                nearPicture = effectGetTexture(NearTexPage, NearTexClut)?.texture;
             }
         }
-        if ((spec.mapType & STAGE_NEAR_MODEL) == 0) src.bg1Map = LoadStageLayerMap(files[7], far: false);
-        src.bg3Map = LoadStageLayerMap(files[8], far: true);
+        if ((spec.mapType & STAGE_NEAR_MODEL) == 0) src.bg1Map = LoadStageLayerMap(files[7], far: false, nearPicture);
+        src.bg3Map = LoadStageLayerMap(files[8], far: true, farPicture);
         src.view = _loadStageBin(files[10]);
         if (src.view == null) mStageLoadFault ??= files[10] + "が読み込めませんでした。";
         else if (FormationFileProblem(src.view) is { } problem) mStageLoadFault ??= $"{files[10]}: {problem}";
@@ -245,10 +247,11 @@ public partial class MainGame
 
     /// <summary>
     /// A layer map of the stage (main thread): none, with one warning naming the file, when it is
-    /// absent or its size is not that of its layer's cells; the layer is then not drawn and the
-    /// battle goes on.
+    /// absent, when its size is not that of its layer's cells, or when a cell it draws names a cell
+    /// outside the layer's <paramref name="picture"/> (when the picture was loaded); the layer is
+    /// then not drawn and the battle goes on.
     /// </summary>
-    private StrReader LoadStageLayerMap(string name, bool far)
+    private StrReader LoadStageLayerMap(string name, bool far, TextureBase picture)
     {
         LoadFaults.TakeSaid();
         var map = _loadStageBin(name);
@@ -257,7 +260,7 @@ public partial class MainGame
             LoadFaults.Consequence(name + "が読み込めませんでした。");
             return null;
         }
-        if (LayerMapProblem(map, far) is { } problem)
+        if (LayerMapProblem(map, far, picture?.Width ?? 0, picture?.Height ?? 0) is { } problem)
         {
             Log.Warning($"{name}: {problem}; the layer is not drawn");
             return null;
@@ -271,15 +274,33 @@ public partial class MainGame
     /// <summary>Cells in a row of the near layer's map, one byte each.</summary>
     public const int NearMapRow = 16;
 
+    /// <summary>Rows of the near layer's map that the battle draws (rows 0-15, from the screen's top).</summary>
+    public const int NearMapRows = 16;
+
+    /// <summary>A layer map's empty cell.</summary>
+    public const byte LayerMapEmptyCell = 255;
+
     /// <summary>
     /// What is wrong with a layer map, or null: one byte a cell, the far map its 32 rows of 32
-    /// cells exactly, the near map whole rows of 16 cells.
+    /// cells exactly, the near map whole rows of 16 cells, at least the 16 rows the battle draws;
+    /// and, given the size of the layer's picture (0 when it is not known), every cell the battle
+    /// draws either empty (255) or naming a 16-texel cell inside the picture (cell byte = picture
+    /// row × 16 + picture column).
     /// </summary>
-    public static string LayerMapProblem(StrReader map, bool far)
+    public static string LayerMapProblem(StrReader map, bool far, int pictureWidth = 0, int pictureHeight = 0)
     {
         long length = map.Length;
         if (far && length != FarMapBytes) return $"{length} bytes, not the {FarMapBytes} cells of a far map";
-        if (!far && (length == 0 || length % NearMapRow != 0)) return $"{length} bytes, not whole rows of {NearMapRow} cells";
+        if (!far && (length < NearMapRow * NearMapRows || length % NearMapRow != 0))
+            return $"{length} bytes, not whole rows of {NearMapRow} cells, at least the {NearMapRows} rows the battle draws";
+        if (pictureWidth <= 0 || pictureHeight <= 0) return null;
+        int drawn = far ? FarMapBytes : NearMapRow * NearMapRows, rowCells = far ? 32 : NearMapRow;
+        for (int i = 0; i < drawn; i++)
+        {
+            int e = map.ToByte(i);
+            if (e == LayerMapEmptyCell || (e >> 4) * BACK_CELL_H < pictureHeight && (e & 0xF) * BACK_CELL_W < pictureWidth) continue;
+            return $"cell {i % rowCells} of row {i / rowCells} names picture cell {e} (row {e >> 4}, column {e & 0xF}), outside its {pictureWidth} x {pictureHeight} picture";
+        }
         return null;
     }
 
