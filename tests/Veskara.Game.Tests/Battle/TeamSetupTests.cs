@@ -1,4 +1,6 @@
+using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle;
@@ -111,6 +113,25 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         G.FreeRunFrameWaits(() => frames++);
         Assert.False(G.SetUp());
         Assert.Equal((0, 2u, 7u), (frames, eve.teamCou, eve.teamNum[0]));
+    }
+
+    [Fact]
+    public void WithoutAMemberWhoHasLifePointsTheFirstTeamFightsWithoutASelection()
+    {
+        var team = G.PARTYWK_ADR.team;
+        Array.Fill(team, (byte)255);
+        team[0] = 1;
+        team[1] = 2;
+        team[10] = 3;
+        for (int c = 1; c <= 3; c++) G.PLWK(c).lpNow = 0;
+        int frames = 0;
+        G.FreeRunFrameWaits(() => frames++);
+        using var log = new LogCapture();
+        Assert.False(G.SetUp());
+        var eve = G.GLOBAL_ADDR.eve;
+        Assert.Equal((0, 5u), (frames, eve.teamCou));
+        Assert.Equal(new uint[] { 1, 2, 255, 255, 255 }, eve.teamNum);
+        Assert.True(log.Has(LogLevel.Error, "team set-up: no team has a member with life points left"));
     }
 
     // One step of recorded keys: the buttons held for a number of frame waits.

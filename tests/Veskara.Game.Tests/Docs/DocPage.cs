@@ -39,6 +39,31 @@ internal static partial class DocPage
     }
 
     /// <summary>
+    /// The bullets of the page's sections ("## " headings on; the text above the first heading is
+    /// left out), each with its wrapped lines joined by single spaces, in the page's order.
+    /// </summary>
+    internal static List<string> Bullets(string text)
+    {
+        var bullets = new List<string>();
+        System.Text.StringBuilder? bullet = null;
+        bool inSection = false;
+        foreach (string raw in Prose(text).Split('\n'))
+        {
+            string line = raw.TrimEnd('\r');
+            if (line.StartsWith("## ", StringComparison.Ordinal)) inSection = true;
+            if (bullet != null && line.StartsWith("  ", StringComparison.Ordinal) && line.Trim().Length > 0)
+            {
+                bullet.Append(' ').Append(line.Trim());
+                continue;
+            }
+            if (bullet != null) bullets.Add(bullet.ToString());
+            bullet = inSection && line.StartsWith("- ", StringComparison.Ordinal) ? new System.Text.StringBuilder(line[2..].Trim()) : null;
+        }
+        if (bullet != null) bullets.Add(bullet.ToString());
+        return bullets;
+    }
+
+    /// <summary>
     /// The rows of the table of built modules in docs/effect-modules.md (its section "The built
     /// modules"): the effect numbers of the first cell, the module numbers of the second and the
     /// third cell, the shared code the modules run.

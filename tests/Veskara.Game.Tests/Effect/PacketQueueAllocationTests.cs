@@ -83,13 +83,16 @@ public sealed class PacketQueueAllocationTests
     }
 
     [Theory]
-    [InlineData(0u)]
-    [InlineData(0x46000000u)]
-    public void AddPrimWithoutAPacketQueuesNothing(uint packet)
+    [InlineData(EffGate_AddPrim, 0u)]
+    [InlineData(EffGate_AddPrim, 0x46000000u)]
+    // with an opaque thread the blend marker that gate 23 queues without a packet is nothing either
+    [InlineData(EffGate_AddPrimAbr, 0u)]
+    [InlineData(EffGate_AddPrimAbr, 0x46000000u)]
+    public void AddPrimWithoutAPacketQueuesNothing(int gate, uint packet)
     {
         Asm.a0 = Entry;
         Asm.a1 = packet;
-        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * EffGate_AddPrim);
+        G.FuncEffAsm(Asm, EFF_LIBENTRY + 4u * (uint)gate);
         Assert.All(G.effectRenderer.primOTDraw, Assert.Null);
     }
 }

@@ -141,6 +141,22 @@ public sealed class ThreadCtlTests
         Assert.DoesNotContain("Exception", text);
     }
 
+    /// <summary>A routine that ends its thread and then fails: the thread is ended once, so the task still counts its other thread.</summary>
+    [Fact]
+    public void ARoutineThatFailsAfterEndingItsThreadEndsItOnce()
+    {
+        var b = new TaskBed(new() { [13] = new[] { "thread 5", "thread 2", "TC_F8004", "end" } }).Requests(13);
+        b.G.ov_sfunc[5] = _ =>
+        {
+            b.G.TC_ThreadSleep();
+            throw new InvalidOperationException("a fault after the thread's end");
+        };
+        using var log = new LogCapture();
+        b.Step();
+        Assert.Equal((1, THREAD_FREE), (b.Cw.animEnd, b.Cw.thread[0].effno));
+        Assert.Equal(1, b.Tc.task[0].threadSync);
+    }
+
     [Fact]
     public void TheResidentTablesHoldTheirRoutinesByNumber()
     {

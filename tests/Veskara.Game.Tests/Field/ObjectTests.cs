@@ -161,6 +161,7 @@ public sealed class ObjectTests : IDisposable
     [InlineData(2, 24, 16)]
     [InlineData(3, 16, 16)]
     [InlineData(5, 40, 16)]
+    [InlineData(6, 16, 8)]                      // a type past the table's six counts as type 0
     public void EachHitTypeReachesItsHalfSizes(int type, int w, int h)
     {
         foreach (bool heroHasIt in new[] { true, false })

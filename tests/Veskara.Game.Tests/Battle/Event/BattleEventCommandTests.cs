@@ -518,6 +518,7 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
     [InlineData("EXIT_TYPE exitMode=2 exitType=0", 2u, 0)]     // a party defeat that counts as victory
     [InlineData("EXIT_BTL exitMode=4 exitType=2", 4u, 2)]      // the battle ends as an escape
     [InlineData("EXIT_COM exitType=1 race=1", 4u, 1)]
+    [InlineData("EXIT_BTL exitMode=9 exitType=2", 9u, 5)]      // an end code past the six result kinds: 5, logged
     public void TheEndCommandsDecideWhatTheEndMeans(string command, uint swiEnd, int result)
     {
         _rig.Run(command + "\nEND");

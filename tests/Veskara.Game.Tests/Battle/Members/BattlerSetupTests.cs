@@ -7,7 +7,9 @@ namespace Veskara.Game.Tests.Battle.Members;
 /// <summary>A scene set-up loading every member or every monster of the first request at once.</summary>
 public sealed class BattlerSetupTests : IClassFixture<SampleWorldFixture>
 {
-    public BattlerSetupTests(SampleWorldFixture world) => _ = world;
+    private readonly SampleWorldFixture _world;
+
+    public BattlerSetupTests(SampleWorldFixture world) => _world = world;
 
     [Theory]
     // side, entry numbers → per battler: id, number, flag; how many were stored
@@ -49,5 +51,25 @@ public sealed class BattlerSetupTests : IClassFixture<SampleWorldFixture>
         }
         // the sprites of the battlers read are posted on the battle list
         Assert.Single(g.mBattleUpdateFunc);
+    }
+
+    /// <summary>
+    /// A monster file whose decision block holds no byte still gives the monster a script: its end
+    /// command alone, so the monster decides nothing and nothing reads past the block.
+    /// </summary>
+    [Fact]
+    public void AMonsterFileWithAnEmptyDecisionBlockGivesAScriptOfItsEndCommandAlone()
+    {
+        using var rig = new BattleRig(_world);
+        rig.NewBattleWork();
+        var file = File.ReadAllBytes(Path.Combine(_world.ResourcesDir, "disc_test", "battle", "mdata", "m000.arc"));
+        // the decision block starts where the values block does
+        const int start = 4 * ((int)MonScriptBlock + 1);
+        Array.Copy(file, start + 4, file, start, 4);
+        var g = rig.G;
+        g.CD_TMP_AREA = new StrReader(file, 0);
+        Assert.Equal(0u, HI_FileLinkSize(g.CD_TMP_AREA, (int)MonScriptBlock));
+        g.MonsterDataCopy(0x80);
+        Assert.Equal(new byte[] { 0 }, g.CurrentWorkSet(0x80).iqTbl.Buff);
     }
 }

@@ -80,6 +80,19 @@ public sealed class E303Tests : IClassFixture<SampleWorldFixture>
         Assert.All(bursts, f => Assert.True(f % 2 == 0 && f <= 16));
     }
 
+    /// <summary>
+    /// A dimming start D0 of 300 keeps entry 0 running past frame 256: its eight sprites are claimed
+    /// on frames 1-8 and never again (a spawn count kept every frame would wrap after 256 frames and
+    /// spawn eight more), and it ends on frame D0 + 15.
+    /// </summary>
+    [Fact]
+    public void ALongDimmingStartSpawnsItsEightSpritesOnce()
+    {
+        using var bed = new ModuleBed(_world, 303, cap: 400, afterTick: Reads(new Read(0, EffGate_TC_GetArg2, 0, 300)));
+        Assert.Equal(Enumerable.Range(1, 8), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
+        Assert.Equal(new[] { 315 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
+    }
+
     /// <summary>The short scenario keeps its golden, and at battle speed 2 the logic of speed 1.</summary>
     [Fact]
     public void TheShortScenarioKeepsItsGoldenAndItsLogicAtHigherSpeed()

@@ -84,15 +84,17 @@ public sealed class E391Tests : IClassFixture<SampleWorldFixture>
     /// its first frame: with a height the steps wait four frames, and no step is not below N.
     /// </summary>
     [Theory]
-    // N → steps taken, the thread's frames
-    [InlineData(16, 16, 20)]
-    [InlineData(0, 0, 1)]
-    public void TheHopLandsOnTheStopPointAfterItsSteps(int n, int steps, int frames)
+    // N, the hop's height → steps taken, the first step's frame, the thread's frames
+    [InlineData(16, 30, 16, 5, 20)]
+    [InlineData(0, 30, 0, 5, 1)]
+    // no height and no steps: one step on frame 1, on the stop point (its fraction would divide by zero)
+    [InlineData(0, 0, 1, 1, 1)]
+    public void TheHopLandsOnTheStopPointAfterItsSteps(int n, int height, int steps, int first, int frames)
     {
-        // the step count is the fourth target descriptor the hop reads every frame
-        using var bed = FirstArg2Override.Play(_world, 391, (uint)n, tune: null, thread: 1, skip: 3, period: 4, gate: EffGate_TC_GetTD);
+        // the step count is the fourth target descriptor the hop reads every frame, the height its second first-argument byte
+        using var bed = new ModuleBed(_world, 391, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 3, (uint)n, 4), new Read(1, EffGate_TC_GetArg1, 1, (uint)height, 2)));
         var moves = bed.Calls(1, EffGate_TC_CopyVSV).ToList();
-        Assert.Equal(Enumerable.Range(5, steps), moves.Select(Frame));
+        Assert.Equal(Enumerable.Range(first, steps), moves.Select(Frame));
         Assert.Equal(frames, bed.Ended(1).frames);
         var averages = bed.Calls(1, EffGate_LoadAverageShort12).Select(c => Deref(c, 1).Take(3).ToArray()).ToList();
         Assert.Equal(averages.TakeLast(1), moves.TakeLast(1).Select(c => Deref(c, 1).Take(3).ToArray()));

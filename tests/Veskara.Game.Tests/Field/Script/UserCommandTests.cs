@@ -83,6 +83,13 @@ public sealed class UserCommandTests : IDisposable
         // Compare with the scenario bytes.
         Run(0x07, 0x08, 0x20, 0x12, 0x30);
         Assert.Equal(3, R);
+        // Four bytes from byte 510: the two past the 512 scenario bytes are neither written nor read.
+        G.PARTYWK_ADR.money = 0x00123456;
+        Run(0x07, 0x08, 0x23, 0xFE, 0x31);
+        Assert.Equal(new byte[] { 0x56, 0x34 }, G.PARTYWK_ADR.snroFlg[510..]);
+        G.PARTYWK_ADR.money = 0x3456;
+        Run(0x07, 0x08, 0x20, 0xFE, 0x31);
+        Assert.Equal(2, R);
     }
 
     private sealed class Recorded : IAchievementStore

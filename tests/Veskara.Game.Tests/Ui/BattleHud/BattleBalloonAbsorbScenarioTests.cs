@@ -161,6 +161,10 @@ public sealed class BattleBalloonAbsorbScenarioTests(SampleWorldFixture world)
             h.Host.Frames(1);
             Assert.Equal(line * k / 16f, textRect.OffsetMax.y, 3);
         }
+        // a scroll of no steps stands at its end (its fraction would be 0 over 0)
+        g.SetScrollBattleHUDBattleBalloonEvent(0, 0);
+        h.Host.Frames(1);
+        Assert.Equal(line, textRect.OffsetMax.y, 3);
         g.ScrollEndBattleHUDBattleBalloonEvent(16);
         Assert.Equal(line, textRect.OffsetMax.y, 3);
         Assert.Equal(1, balloon.topDispLineTextIndex);
