@@ -16,7 +16,8 @@ public partial class MainGame
 {
     public delegate void messFuncDelegate();
 
-    public static messFuncDelegate[] mess_func_tbl;
+    /// <summary>The message opcodes' handlers, this game object's; built on first use.</summary>
+    public messFuncDelegate[] mess_func_tbl;
 
     /// <summary>The player asked to skip the current scene.</summary>
     public bool isMapSkip;

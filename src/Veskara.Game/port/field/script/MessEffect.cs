@@ -8,8 +8,8 @@ public partial class MainGame
 {
     public delegate void MESS_efect_func();
 
-    /// <summary>The 19 sub-operation handlers by number; built on first use.</summary>
-    public static MESS_efect_func[] MESS_efect_func_tbl;
+    /// <summary>The 19 sub-operation handlers by number, this game object's; built on first use.</summary>
+    public MESS_efect_func[] MESS_efect_func_tbl;
 
     /// <summary>Sub-operations of the message effect opcode.</summary>
     public const int MessEffectCount = 19;
@@ -17,7 +17,7 @@ public partial class MainGame
     /// <summary>0x78: a map effect, by the sub-operation behind the opcode.</summary>
     public void MESS_efect()
     {
-        if (MESS_efect_func_tbl == null || MESS_efect_func_tbl[0].Target != this)
+        if (MESS_efect_func_tbl == null)
         {
             MESS_efect_func_tbl = new MESS_efect_func[]
             {

@@ -9,8 +9,8 @@ public partial class MainGame
 {
     public delegate void move_func();
 
-    /// <summary>The move opcodes' handlers by opcode (0x68 and up run the last entry); built on first use, for the game object that uses it.</summary>
-    public static move_func[] move_func_tbl;
+    /// <summary>The move opcodes' handlers by opcode (0x68 and up run the last entry), this game object's; built on first use.</summary>
+    public move_func[] move_func_tbl;
 
     /// <summary>
     /// The most opcodes one object runs in one frame. Every loop of a script holds an opcode that
@@ -25,7 +25,7 @@ public partial class MainGame
     /// <summary>One pass of the move scripts over the objects of the current map.</summary>
     public void move_chk()
     {
-        if (move_func_tbl == null || move_func_tbl[0].Target != this) move_func_tbl = make_move_func_tbl();
+        move_func_tbl ??= make_move_func_tbl();
         var g = GWK;
         g.stype = 0;
         var map = MAPWK;

@@ -8,8 +8,8 @@ public partial class MainGame
 {
     public delegate void obj_irq_move_func();
 
-    /// <summary>The interrupt tests by type (entry 0 empty); built on first use.</summary>
-    public static obj_irq_move_func[] obj_irq_move_func_tbl;
+    /// <summary>The interrupt tests by type (entry 0 empty), this game object's; built on first use.</summary>
+    public obj_irq_move_func[] obj_irq_move_func_tbl;
 
     /// <summary>Arms (type 1 to 8, with two values and the interrupt script's offset) or disarms (type 0) the running object's interrupt move.</summary>
     public void mv_irq()
@@ -32,7 +32,7 @@ public partial class MainGame
     /// <summary>Tests the running object's armed interrupt move; an object that ignores the map keeps it armed untested.</summary>
     public void obj_irq_move()
     {
-        if (obj_irq_move_func_tbl == null || obj_irq_move_func_tbl[1].Target != this) obj_irq_move_func_tbl = new obj_irq_move_func[]
+        obj_irq_move_func_tbl ??= new obj_irq_move_func[]
         {
             null,
             obj_irq_move_01,
