@@ -8,17 +8,13 @@ public partial class MainGame
     public delegate int id_func(int no, int data);
     public delegate int idSideChkFunc(int no);
 
-    /// <summary>Cell handlers by cell type, this game object's; built on first use.</summary>
-    public id_func[] id_func_tbl;
 
-    /// <summary>Side checks by direction, this game object's; built on first use.</summary>
-    public idSideChkFunc[] id_side_chk_func_tbl;
 
     private id_func[] IdFuncTbl() =>
-        id_func_tbl ??= new id_func[] { id_type_000, id_type_001, id_type_002, ID_FILLER, id_type_004, id_type_005, id_type_006, id_type_007 };
+        mDispatch.id_func_tbl ??= new id_func[] { id_type_000, id_type_001, id_type_002, ID_FILLER, id_type_004, id_type_005, id_type_006, id_type_007 };
 
     private idSideChkFunc[] IdSideChkTbl() =>
-        id_side_chk_func_tbl ??= new idSideChkFunc[] { id_side_chk_0, id_side_chk_1, id_side_chk_2, id_side_chk_3, id_side_chk_4, id_side_chk_5, id_side_chk_6, id_side_chk_7 };
+        mDispatch.id_side_chk_func_tbl ??= new idSideChkFunc[] { id_side_chk_0, id_side_chk_1, id_side_chk_2, id_side_chk_3, id_side_chk_4, id_side_chk_5, id_side_chk_6, id_side_chk_7 };
 
     private static int CellType(ushort cell) => (cell >> 8) & 7;
 

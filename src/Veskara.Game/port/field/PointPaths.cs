@@ -7,17 +7,13 @@ public partial class MainGame
     public delegate int pm_func(int no);
     public delegate int pm_auto_func(int no);
 
-    /// <summary>Point-move step handlers by state, this game object's; built on first use.</summary>
-    public pm_func[] pm_func_tbl;
 
-    /// <summary>Point-move per-frame handlers by state, this game object's; built on first use.</summary>
-    public pm_auto_func[] pm_auto_func_tbl;
 
     private pm_func[] PmFuncTbl() =>
-        pm_func_tbl ??= new pm_func[] { point_move_dummy, point_move_1, point_move_2, point_move_3, point_move_dummy, pol4_move_5, pol4_move_6, pol4_move_7 };
+        mDispatch.pm_func_tbl ??= new pm_func[] { point_move_dummy, point_move_1, point_move_2, point_move_3, point_move_dummy, pol4_move_5, pol4_move_6, pol4_move_7 };
 
     private pm_auto_func[] PmAutoFuncTbl() =>
-        pm_auto_func_tbl ??= new pm_auto_func[] { point_move_dummy, point_move_dummy, point_move_2_auto, point_move_3_auto, point_move_4_auto, point_move_dummy, point_move_dummy, point_move_dummy };
+        mDispatch.pm_auto_func_tbl ??= new pm_auto_func[] { point_move_dummy, point_move_dummy, point_move_2_auto, point_move_3_auto, point_move_4_auto, point_move_dummy, point_move_dummy, point_move_dummy };
 
     /// <summary>Runs the step handler of point-move state <paramref name="tblIndex"/>.</summary>
     public int pm_func_tbl_func(int tblIndex, int no) => PmFuncTbl()[tblIndex & 7](no);
