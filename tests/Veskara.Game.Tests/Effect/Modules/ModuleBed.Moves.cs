@@ -56,12 +56,13 @@ internal sealed partial class ModuleBed
     }
 
     // The table plays asked for last, each with the clock reading of its last use. The rows of a
-    // table run one after another (a class's tests run in turn, classes side by side), so a play is
-    // kept while its class runs and dropped once as many others were asked for since; a play asked
-    // for again after that is made anew.
+    // table run one after another (a class's tests run in turn, classes side by side, eight at most:
+    // xunit.runner.json), so a play is kept while its class runs and dropped once as many others
+    // were asked for since; a play asked for again after that is made anew. A kept play's parsed
+    // ticks are some 5-40 MB.
     private static readonly Dictionary<(int effect, string name), (Lazy<ModuleBed> play, long used)> s_tablePlays = new();
     private static long s_tableClock;
-    private const int TablePlaysKept = 32;
+    private const int TablePlaysKept = 12;
 
     /// <summary>
     /// The play a module's table of positions reads, shared by the table's rows (read only, never
