@@ -30,8 +30,8 @@ watch_hosts() {
   while :; do
     now=$(date +%s)
     for p in $(pgrep -f -- "--runtimeconfig $PWD/tests/"); do
-      name=$(tr '\0' '\n' < "/proc/$p/cmdline" 2>/dev/null | sed -n "s#^$PWD/tests/\([^/]*\)/bin/.*\.runtimeconfig\.json\$#\1#p" | head -n 1)
-      hwm=$(awk '/^VmHWM:/ {print $2}' "/proc/$p/status" 2>/dev/null)
+      name=$({ tr '\0' '\n' < "/proc/$p/cmdline"; } 2>/dev/null | sed -n "s#^$PWD/tests/\([^/]*\)/bin/.*\.runtimeconfig\.json\$#\1#p" | head -n 1)
+      hwm=$({ awk '/^VmHWM:/ {print $2}' < "/proc/$p/status"; } 2>/dev/null)
       [ -n "$name" ] && [ -n "$hwm" ] || continue
       if [ -e "$peaks/$name" ] && read -r kb first last < "$peaks/$name"; then
         [ "$hwm" -gt "$kb" ] || hwm=$kb
