@@ -7,6 +7,8 @@
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
+# Before its closing line it prints each test project's peak resident memory and time, read from
+# the project's test host process (its high-water mark, sampled every second while it runs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -17,13 +19,46 @@ if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && c
 fi
 out=$(mktemp)
 home=$(mktemp -d)
-trap 'rm -rf "$out" "$home"' EXIT
+peaks=$(mktemp -d)
+watcher=
+trap '[ -z "$watcher" ] || kill "$watcher" 2>/dev/null; rm -rf "$out" "$home" "$peaks"' EXIT
+# Each test host of this tree's test projects: its peak resident memory (VmHWM, kB) and the
+# seconds it was first and last seen, one file per project.
+watch_hosts() {
+  set +e
+  local p name hwm now kb first last
+  while :; do
+    now=$(date +%s)
+    for p in $(pgrep -f -- "--runtimeconfig $PWD/tests/"); do
+      name=$({ tr '\0' '\n' < "/proc/$p/cmdline"; } 2>/dev/null | sed -n "s#^$PWD/tests/\([^/]*\)/bin/.*\.runtimeconfig\.json\$#\1#p" | head -n 1)
+      hwm=$({ awk '/^VmHWM:/ {print $2}' < "/proc/$p/status"; } 2>/dev/null)
+      [ -n "$name" ] && [ -n "$hwm" ] || continue
+      if [ -e "$peaks/$name" ] && read -r kb first last < "$peaks/$name"; then
+        [ "$hwm" -gt "$kb" ] || hwm=$kb
+      else
+        first=$now
+      fi
+      echo "$hwm $first $now" > "$peaks/$name"
+    done
+    sleep 1
+  done
+}
+watch_hosts &
+watcher=$!
 set +e
 # dotnet keeps its own files and packages in the real home.
 env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}" \
   NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" "${run[@]}" 2>&1 | tee "$out"
 rc=${PIPESTATUS[0]}
 set -e
+kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null || true
+watcher=
+for f in "$peaks"/*; do
+  [ -e "$f" ] || continue
+  read -r kb first last < "$f"
+  awk -v n="$(basename "$f")" -v kb="$kb" -v s="$((last - first))" \
+    'BEGIN {printf "%s: peak %.2f GB resident, %d m %02d s\n", n, kb / 1048576, s / 60, s % 60}'
+done
 # One closing line over all test projects ("Passed!  - Failed: 0, Passed: 82, Skipped: 0, ...").
 count() { grep -oE "\b$1: +[0-9]+" "$out" | awk '{s += $2} END {print s + 0}'; }
 passed=$(count Passed) failed=$(count Failed) skipped=$(count Skipped)

@@ -5,8 +5,7 @@ namespace Veskara.Game.Tests;
 /// <summary>
 /// Every test has a current game object of its own: the one it built last (see
 /// <see cref="MainGame.CurrentPerFlow"/>), seen by the threads and tasks it starts too, so that
-/// tests that build game objects run side by side. Loads force no collection here: in a process
-/// that holds every test's games, one load's full collection would stop all the tests beside it.
+/// tests that build game objects run side by side.
 /// </summary>
 internal static class CurrentGamePerTest
 {
@@ -14,6 +13,5 @@ internal static class CurrentGamePerTest
     internal static void Init()
     {
         MainGame.CurrentPerFlow = true;
-        Veskara.Engine.Application.CollectAtLoads = false;
     }
 }

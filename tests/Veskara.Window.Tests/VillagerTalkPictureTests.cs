@@ -37,8 +37,6 @@ public sealed class VillagerTalkPictureTests(WindowSession session)
         game.init_gwork();
         MainGame.Instance = game;
         game.main_mapdb.sb.frame_delay = 1;
-        MainGame.mess_func_tbl = null!;
-        MainGame.code7_do_works = null!;
         MainGame.eventMessageData = new MainGame.EventMessageData();
         var hero = game.MAPWK.obj[0];
         hero.vx = 235 << 4;
@@ -113,8 +111,6 @@ public sealed class VillagerTalkPictureTests(WindowSession session)
         {
             MainGame.main_global_data[16] = globalMessages;
             MainGame.eventMessageData = new MainGame.EventMessageData();
-            MainGame.mess_func_tbl = null!;
-            MainGame.code7_do_works = null!;
             MenuPictureTests.Cleanup();
         }
     }

@@ -43,8 +43,6 @@ public class MessageFrameBench
         g.mLanguage = MainGame.eLanguage.English;
         byte[] section = new MessageScriptAssembler().Assemble(Script, "bench", 1);
         g.ImgFileDatas[4] = new MainGame.StrReader(section, 0);
-        MainGame.mess_func_tbl = null;
-        MainGame.code7_do_works = null;
         // Four talks: people 1 and 2 and the hero spread over the map, each speaking to the next.
         for (int k = 0; k < 4; k++)
         {

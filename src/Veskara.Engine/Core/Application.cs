@@ -95,18 +95,7 @@ public static class Application
     /// beside the frames of play that follow, and the runtime starts one of its own when the old
     /// generation has grown enough to need it.
     /// </summary>
-    public static void CollectMemory()
-    {
-        if (CollectAtLoads) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-    }
-
-    /// <summary>
-    /// Whether the loading steps collect (<see cref="CollectMemory"/>, <see cref="SettleMemoryAfterLoad"/>):
-    /// on for the game. A process that runs many games side by side (the game's test run) turns it
-    /// off: there a collection forced by one game's load stops every other game and walks a heap
-    /// that holds them all, and no game's budget is measured from it.
-    /// </summary>
-    public static bool CollectAtLoads { get; set; } = true;
+    public static void CollectMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>
     /// At the end of a load that made what play keeps (a map's pictures): two full collections with
@@ -117,7 +106,6 @@ public static class Application
     /// </summary>
     public static void SettleMemoryAfterLoad()
     {
-        if (!CollectAtLoads) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         // A full collection moves the youngest survivors only one generation up: what the load made

@@ -17,8 +17,8 @@ public sealed class TitleReturnTests : IDisposable
 {
     private const uint Seed = 4;
 
-    /// <summary>What the live heap may differ by from the first game's after a battle: a display left behind alone is more.</summary>
-    private const long HeapSlack = 2_000_000;
+    /// <summary>What the game and the scene may hold beyond what they held in the first game after a battle: a display left behind alone is more.</summary>
+    private const long HeldSlack = 2_000_000;
 
     private readonly FieldHarness _f;
 
@@ -35,7 +35,7 @@ public sealed class TitleReturnTests : IDisposable
     {
         var first = Play(null);
         var second = Play(null);
-        long heap = LiveHeap();
+        long held = Held();
         var games = new List<WeakReference>();
         for (int r = 1; r <= 3; r++)
         {
@@ -43,8 +43,9 @@ public sealed class TitleReturnTests : IDisposable
             Play(first);
             Play(second);
             Assert.Equal(1, Displays());
-            long now = LiveHeap();
-            Assert.True(now - heap <= HeapSlack, $"after return {r} the live heap is {now - heap:#,0} bytes above the first game's");
+            long now = Held();
+            Assert.True(now - held <= HeldSlack, $"after return {r} the game and the scene hold {now - held:#,0} bytes more than in the first game");
+            Collect();
             Assert.All(games, g => Assert.False(g.IsAlive, "a game object before the current one is still reachable"));
         }
         GC.KeepAlive(first);
@@ -242,14 +243,19 @@ public sealed class TitleReturnTests : IDisposable
         return text.ToString();
     }
 
-    private static long LiveHeap()
+    /// <summary>
+    /// What the current game object and the loaded scenes hold (<see cref="ReachableBytes"/>): only
+    /// this test's games, not the process's heap, whose size depends on what the process ran before.
+    /// </summary>
+    private long Held() => ReachableBytes.Of([_f.Game, .. Scene.Loaded.SelectMany(s => s.GetRootObjects())]);
+
+    private static void Collect()
     {
         for (int i = 0; i < 2; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        return GC.GetTotalMemory(true);
     }
 
     /// <summary>What a battle showed frame by frame, a run of equal frames kept once.</summary>

@@ -31,8 +31,10 @@ internal sealed class EffectHarness : IDisposable
     public readonly List<Queued> Prims = new();
     public readonly List<TickState> States = new();
 
-    /// <summary>The playback's game object (the current one of the test).</summary>
-    public readonly MainGame Game;
+    /// <summary>The playback's game object (the current one of the test), until the playback lets it go (<see cref="LetGameGo"/>).</summary>
+    public MainGame Game => _game ?? throw new InvalidOperationException("this playback let its game object go: it keeps only what it recorded");
+
+    private MainGame _game;
 
     /// <summary>The playback's log (named as the runtime harness's, whose lines the module bed writes out).</summary>
     public readonly PlaybackLog Runtime = new();
@@ -59,8 +61,8 @@ internal sealed class EffectHarness : IDisposable
         Log.MessageLogged += OnLog;
         try
         {
-            Game = new MainGame { mPac = archive };
-            Play(Game, requests, frameCap, afterTick, trace, speed);
+            _game = new MainGame { mPac = archive };
+            Play(_game, requests, frameCap, afterTick, trace, speed);
         }
         catch (Exception e) when (e is not Xunit.Sdk.XunitException)
         {
@@ -69,7 +71,7 @@ internal sealed class EffectHarness : IDisposable
         finally
         {
             Log.MessageLogged -= OnLog;
-            if (Game != null) PSXAsm.Release(Game);
+            if (_game != null) PSXAsm.Release(_game);
         }
     }
 
@@ -143,7 +145,17 @@ internal sealed class EffectHarness : IDisposable
     }
 
     /// <summary>Hands the game object's primitive pools on to the next one built (the playback is over).</summary>
-    public void Dispose() => Game.effectRenderer.HandOverPools();
+    public void Dispose() => _game?.effectRenderer.HandOverPools();
+
+    /// <summary>
+    /// Ends the playback and drops its game object: a play kept for later reading keeps what it
+    /// recorded (its primitives, states, log and what its hooks recorded), not the game's work.
+    /// </summary>
+    public void LetGameGo()
+    {
+        Dispose();
+        _game = null;
+    }
 
     /// <summary>A turn of one action: request 0 as given, request 1 the end of the list.</summary>
     public static void OneAction(REQ_ANIM[] anim, int effect, byte exec, params byte[] targets)

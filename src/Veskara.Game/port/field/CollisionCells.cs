@@ -8,27 +8,13 @@ public partial class MainGame
     public delegate int id_func(int no, int data);
     public delegate int idSideChkFunc(int no);
 
-    /// <summary>Cell handlers by cell type; built on first use and cleared when a game object starts.</summary>
-    public static id_func[] id_func_tbl;
 
-    /// <summary>Side checks by direction; built on first use and cleared when a game object starts.</summary>
-    public static idSideChkFunc[] id_side_chk_func_tbl;
 
-    private id_func[] IdFuncTbl()
-    {
-        var t = id_func_tbl;
-        if (t == null || t[0].Target != this)
-            id_func_tbl = t = new id_func[] { id_type_000, id_type_001, id_type_002, ID_FILLER, id_type_004, id_type_005, id_type_006, id_type_007 };
-        return t;
-    }
+    private id_func[] IdFuncTbl() =>
+        mDispatch.id_func_tbl ??= new id_func[] { id_type_000, id_type_001, id_type_002, ID_FILLER, id_type_004, id_type_005, id_type_006, id_type_007 };
 
-    private idSideChkFunc[] IdSideChkTbl()
-    {
-        var t = id_side_chk_func_tbl;
-        if (t == null || t[0].Target != this)
-            id_side_chk_func_tbl = t = new idSideChkFunc[] { id_side_chk_0, id_side_chk_1, id_side_chk_2, id_side_chk_3, id_side_chk_4, id_side_chk_5, id_side_chk_6, id_side_chk_7 };
-        return t;
-    }
+    private idSideChkFunc[] IdSideChkTbl() =>
+        mDispatch.id_side_chk_func_tbl ??= new idSideChkFunc[] { id_side_chk_0, id_side_chk_1, id_side_chk_2, id_side_chk_3, id_side_chk_4, id_side_chk_5, id_side_chk_6, id_side_chk_7 };
 
     private static int CellType(ushort cell) => (cell >> 8) & 7;
 

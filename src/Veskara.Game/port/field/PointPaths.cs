@@ -7,27 +7,13 @@ public partial class MainGame
     public delegate int pm_func(int no);
     public delegate int pm_auto_func(int no);
 
-    /// <summary>Point-move step handlers by state; built on first use and cleared when a game object starts.</summary>
-    public static pm_func[] pm_func_tbl;
 
-    /// <summary>Point-move per-frame handlers by state; built on first use and cleared when a game object starts.</summary>
-    public static pm_auto_func[] pm_auto_func_tbl;
 
-    private pm_func[] PmFuncTbl()
-    {
-        var t = pm_func_tbl;
-        if (t == null || t[0].Target != this)
-            pm_func_tbl = t = new pm_func[] { point_move_dummy, point_move_1, point_move_2, point_move_3, point_move_dummy, pol4_move_5, pol4_move_6, pol4_move_7 };
-        return t;
-    }
+    private pm_func[] PmFuncTbl() =>
+        mDispatch.pm_func_tbl ??= new pm_func[] { point_move_dummy, point_move_1, point_move_2, point_move_3, point_move_dummy, pol4_move_5, pol4_move_6, pol4_move_7 };
 
-    private pm_auto_func[] PmAutoFuncTbl()
-    {
-        var t = pm_auto_func_tbl;
-        if (t == null || t[0].Target != this)
-            pm_auto_func_tbl = t = new pm_auto_func[] { point_move_dummy, point_move_dummy, point_move_2_auto, point_move_3_auto, point_move_4_auto, point_move_dummy, point_move_dummy, point_move_dummy };
-        return t;
-    }
+    private pm_auto_func[] PmAutoFuncTbl() =>
+        mDispatch.pm_auto_func_tbl ??= new pm_auto_func[] { point_move_dummy, point_move_dummy, point_move_2_auto, point_move_3_auto, point_move_4_auto, point_move_dummy, point_move_dummy, point_move_dummy };
 
     /// <summary>Runs the step handler of point-move state <paramref name="tblIndex"/>.</summary>
     public int pm_func_tbl_func(int tblIndex, int no) => PmFuncTbl()[tblIndex & 7](no);

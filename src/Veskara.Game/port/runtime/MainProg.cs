@@ -119,14 +119,13 @@ public class MainProg : Component, IGuiHandler
 
 public partial class MainGame
 {
-    /// <summary>Once per game object: main-thread context, main camera, fresh dispatch tables, empty message texts and the battle render texture.</summary>
+    /// <summary>Once per game object: main-thread context, main camera, empty message texts and the battle render texture.</summary>
     public void OnStart(MainProg prog)
     {
         mainProg = prog;
         mPac = prog.Pac;
         mContext = SynchronizationContext.Current as MainThreadContext ?? MainThreadContext.Main;
         mMainCamGameObj = SceneObject.Find("Main Camera");
-        ClearDispatchTables();
         ClearEventMessages();
         LoadFaults.TakeSaid();
         var tmpl = Resources.Load<RenderTexture>(BattleRenderTexResource);
@@ -331,18 +330,4 @@ public partial class MainGame
     {
     }
 
-    /// <summary>Empties the static dispatch tables, so that the new game object's subsystems build them again.</summary>
-    private static void ClearDispatchTables()
-    {
-        code7_usr = null;
-        code7_do_works = null;
-        id_side_chk_func_tbl = null;
-        id_func_tbl = null;
-        MESS_efect_func_tbl = null;
-        mess_func_tbl = null;
-        obj_irq_move_func_tbl = null;
-        move_func_tbl = null;
-        pm_func_tbl = null;
-        pm_auto_func_tbl = null;
-    }
 }

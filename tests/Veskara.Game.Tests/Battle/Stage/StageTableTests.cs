@@ -9,7 +9,8 @@ namespace Veskara.Game.Tests.Battle.Stage;
 /// </summary>
 public sealed class StageTableTests
 {
-    private static readonly MainGame Game = new();
+    // each test's own: a game object kept for the whole process would hold all its work areas
+    private readonly MainGame Game = new();
 
     // Row, bundle without ".bytes", then a prefix (a star: "_00", "_01", "_02"; none: "_00", "_02",
     // "_01") or the three texture names in column order.

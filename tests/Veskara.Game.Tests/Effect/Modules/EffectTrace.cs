@@ -49,11 +49,24 @@ internal sealed partial class EffectTrace : IEffectTrace
     /// <summary>Also record the queued primitives.</summary>
     public bool Primitives { get; init; } = true;
 
-    /// <summary>Every tick's record, in tick order.</summary>
-    public IReadOnlyList<TraceTick> Ticks => _ticks;
+    /// <summary>Every tick's record, in tick order (none once let go, <see cref="LetTextGo"/>).</summary>
+    public IReadOnlyList<TraceTick> Ticks => _textGone ? throw new InvalidOperationException("this trace let its text go: a kept play is read through its parsed ticks") : _ticks;
 
     /// <summary>Every tick's line.</summary>
-    public IEnumerable<string> Lines => _ticks.Select(t => t.Line);
+    public IEnumerable<string> Lines => Ticks.Select(t => t.Line);
+
+    private bool _textGone;
+
+    /// <summary>
+    /// Drops the ticks' text (their lines and call texts), for a play kept for later reading
+    /// through its parsed lines: the text is most of what a play holds.
+    /// </summary>
+    public void LetTextGo()
+    {
+        _textGone = true;
+        _ticks.Clear();
+        _ticks.TrimExcess();
+    }
 
     /// <summary>
     /// Bytes the game thread allocated inside each library entry (the entry's own work, the calls
@@ -71,7 +84,7 @@ internal sealed partial class EffectTrace : IEffectTrace
     public int UnmappedCount { get; private set; }
 
     /// <summary>Threads live after the last tick: "effect thread:frames lived so far".</summary>
-    public IEnumerable<string> LiveThreads => _live.Values.Select(v => $"{v.effno - 480}:{_ticks.Count - v.start + 1}");
+    public IEnumerable<string> LiveThreads => _live.Values.Select(v => $"{v.effno - 480}:{Ticks.Count - v.start + 1}");
 
     /// <summary>
     /// Called first in every hook: what was allocated since the last hook left belongs to the entry

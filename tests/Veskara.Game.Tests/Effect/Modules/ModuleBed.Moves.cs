@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.EffGate;
@@ -56,28 +55,48 @@ internal sealed partial class ModuleBed
         };
     }
 
-    private static readonly ConcurrentDictionary<(int effect, string name), Lazy<ModuleBed>> s_tablePlays = new();
+    // The table plays asked for last, each with the clock reading of its last use. The rows of a
+    // table run one after another (a class's tests run in turn, classes side by side, eight at most:
+    // xunit.runner.json), so a play is kept while its class runs and dropped once as many others
+    // were asked for since; a play asked for again after that is made anew. A kept play's parsed
+    // ticks are some 5-40 MB.
+    private static readonly Dictionary<(int effect, string name), (Lazy<ModuleBed> play, long used)> s_tablePlays = new();
+    private static long s_tableClock;
+    private const int TablePlaysKept = 12;
 
     /// <summary>
-    /// The play a module's table of positions reads, made once per test process and shared by the
-    /// table's rows (read only, never disposed by them): effect <paramref name="effect"/> asked as
-    /// an ordinary action asks (<see cref="OrdinaryRequest"/>) on the default scenario, or, under
+    /// The play a module's table of positions reads, shared by the table's rows (read only, never
+    /// disposed by them; what it keeps: <see cref="Keep"/>): effect <paramref name="effect"/> asked
+    /// as an ordinary action asks (<see cref="OrdinaryRequest"/>) on the default scenario, or, under
     /// <paramref name="name"/>, with the request, stage, hook and targets given (as the bed's own
     /// arguments; the name tells the plays of one effect apart).
     /// </summary>
     public static ModuleBed TablePlay(int effect, string name = "", Action<REQ_ANIM> tune = null, Action<COMMON_WORK> stage = null,
-        Action<MainGame, int> afterTick = null, params byte[] targets) =>
-        s_tablePlays.GetOrAdd((effect, name), key => new Lazy<ModuleBed>(() =>
+        Action<MainGame, int> afterTick = null, params byte[] targets)
+    {
+        var key = (effect, name);
+        Lazy<ModuleBed> play;
+        lock (s_tablePlays)
         {
-            var bed = new ModuleBed(SampleWorldFixture.Shared, effect, r =>
+            if (s_tablePlays.TryGetValue(key, out var kept)) play = kept.play;
+            else
             {
-                OrdinaryRequest.Ask(r);
-                tune?.Invoke(r);
-            }, cap: TASK_FRAME_LIMIT + 10, afterTick: afterTick, stage: stage, targets: targets);
-            bed.Dispose();
-            GC.KeepAlive(bed.Ticks);
-            return bed;
-        })).Value;
+                if (s_tablePlays.Count >= TablePlaysKept) s_tablePlays.Remove(s_tablePlays.MinBy(p => p.Value.used).Key);
+                play = new Lazy<ModuleBed>(() =>
+                {
+                    var bed = new ModuleBed(SampleWorldFixture.Shared, effect, r =>
+                    {
+                        OrdinaryRequest.Ask(r);
+                        tune?.Invoke(r);
+                    }, cap: TASK_FRAME_LIMIT + 10, afterTick: afterTick, stage: stage, targets: targets);
+                    bed.Keep();
+                    return bed;
+                });
+            }
+            s_tablePlays[key] = (play, ++s_tableClock);
+        }
+        return play.Value;
+    }
 
     /// <summary>A position in whole units (y grows downwards).</summary>
     public readonly record struct Point(int X, int Y, int Z)

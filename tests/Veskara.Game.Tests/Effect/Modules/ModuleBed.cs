@@ -18,7 +18,24 @@ internal sealed partial class ModuleBed : IDisposable
     private List<JsonElement> _ticks;
 
     /// <summary>Each tick's trace line, parsed (on first use).</summary>
-    public List<JsonElement> Ticks => _ticks ??= Trace.Lines.Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
+    public List<JsonElement> Ticks => _ticks ??= Trace.Lines.Select(Parse).ToList();
+
+    private static JsonElement Parse(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>
+    /// Keeps of the finished play what is read later, its parsed ticks, recorded primitives,
+    /// states, log and battler positions, and lets go of its game object and its trace's text.
+    /// </summary>
+    public void Keep()
+    {
+        _ = Ticks;
+        Harness.LetGameGo();
+        Trace.LetTextGo();
+    }
 
     public ModuleBed(SampleWorldFixture world, int effect, Action<REQ_ANIM> tune = null, int cap = 400, uint speed = 1, int seed = 1,
         Action<MainGame, int> afterTick = null, Action<COMMON_WORK> stage = null, bool finishLoads = true, params byte[] targets)

@@ -38,8 +38,6 @@ public sealed class ConversationTests : IDisposable
         _g.init_gwork();
         Instance = _g;
         _g.main_mapdb.sb.frame_delay = 1;
-        mess_func_tbl = null;
-        code7_do_works = null;
         eventMessageData = new EventMessageData();
         // The hero stands just west of the villager (object 1 at 260, 130), facing him; the map is not scrolled.
         FieldMaps.Place(_g, 0, 235, 130, 6);

@@ -47,9 +47,6 @@ internal sealed class MessHarness : IDisposable
             Windows = new MenuHost(windows, language, game: G);
             Windows.Frames(1);
         }
-        mess_func_tbl = null;
-        code7_do_works = null;
-        code7_usr = null;
     }
 
     /// <summary>The bytes the assembler makes of a script (the whole message section).</summary>

@@ -10,17 +10,13 @@ public partial class MainGame
 {
     public delegate StrReader code7FuncDelegate(StrReader p);
 
-    /// <summary>The user commands by sub-operation (89); built on first use.</summary>
-    public static code7FuncDelegate[] code7_usr;
 
-    /// <summary>The work commands by opcode − 0x28 (24); built on first use.</summary>
-    public static code7FuncDelegate[] code7_do_works;
 
     /// <summary>Runs the user or work command at <paramref name="p"/> (on its opcode byte) and gives the reader behind it.</summary>
     public StrReader code7(StrReader p)
     {
-        if (code7_usr == null || code7_usr[0].Target != this) code7_usr = make_code7_usr();
-        if (code7_do_works == null || code7_do_works[0].Target != this) code7_do_works = make_code7_do_works();
+        mDispatch.code7_usr ??= make_code7_usr();
+        mDispatch.code7_do_works ??= make_code7_do_works();
         pwp = PARTYWK_ADR;
         cwp = PLAYERWK_ADR;
         ewp = EVENTWK;
@@ -31,12 +27,12 @@ public partial class MainGame
         {
             int sub = p[0];
             p = p + 1;
-            if (sub < code7_usr.Length) return code7_usr[sub](p);
+            if (sub < mDispatch.code7_usr.Length) return mDispatch.code7_usr[sub](p);
             Log.Info("break!");
             return p;
         }
         if (op >= UserCommandTable.WorkFirst && op < UserCommandTable.WorkFirst + UserCommandTable.WorkCount)
-            return code7_do_works[op - UserCommandTable.WorkFirst](p);
+            return mDispatch.code7_do_works[op - UserCommandTable.WorkFirst](p);
         return p;
     }
 

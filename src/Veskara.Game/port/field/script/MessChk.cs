@@ -16,7 +16,6 @@ public partial class MainGame
 {
     public delegate void messFuncDelegate();
 
-    public static messFuncDelegate[] mess_func_tbl;
 
     /// <summary>The player asked to skip the current scene.</summary>
     public bool isMapSkip;
@@ -75,7 +74,7 @@ public partial class MainGame
             g.chk_emess = 0;
             return;
         }
-        mess_func_tbl ??= mess_func_tbl_make();
+        mDispatch.mess_func_tbl ??= mess_func_tbl_make();
         TouchInput.SetEnableLongInputSubmitButton(true);
         MessageSendCheck(0x20);
         g.pb_non = 0;
@@ -149,7 +148,7 @@ public partial class MainGame
             return;
         }
         var lm = g_LabelManager;
-        var tbl = mess_func_tbl;
+        var tbl = mDispatch.mess_func_tbl;
         int budget = MessTurnStepLimit;
         while (g.proc_mess == turn)
         {

@@ -8,8 +8,6 @@ public partial class MainGame
 {
     public delegate void MESS_efect_func();
 
-    /// <summary>The 19 sub-operation handlers by number; built on first use.</summary>
-    public static MESS_efect_func[] MESS_efect_func_tbl;
 
     /// <summary>Sub-operations of the message effect opcode.</summary>
     public const int MessEffectCount = 19;
@@ -17,9 +15,9 @@ public partial class MainGame
     /// <summary>0x78: a map effect, by the sub-operation behind the opcode.</summary>
     public void MESS_efect()
     {
-        if (MESS_efect_func_tbl == null || MESS_efect_func_tbl[0].Target != this)
+        if (mDispatch.MESS_efect_func_tbl == null)
         {
-            MESS_efect_func_tbl = new MESS_efect_func[]
+            mDispatch.MESS_efect_func_tbl = new MESS_efect_func[]
             {
                 MESS_effect_0, MESS_effect_1, MESS_effect_2, MESS_effect_3, MESS_effect_4,
                 MESS_effect_5, MESS_effect_6, MESS_effect_7, MESS_effect_8, MESS_effect_9,
@@ -33,7 +31,7 @@ public partial class MainGame
             mess_abort($"MESS_efect has no sub-operation {sub}");
             return;
         }
-        MESS_efect_func_tbl[sub]();
+        mDispatch.MESS_efect_func_tbl[sub]();
         if (sub != 16) post_effect(main_mapdb, GWK.efe);
         mess_yield();
     }

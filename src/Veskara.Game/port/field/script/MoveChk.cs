@@ -9,8 +9,6 @@ public partial class MainGame
 {
     public delegate void move_func();
 
-    /// <summary>The move opcodes' handlers by opcode (0x68 and up run the last entry); built on first use, for the game object that uses it.</summary>
-    public static move_func[] move_func_tbl;
 
     /// <summary>
     /// The most opcodes one object runs in one frame. Every loop of a script holds an opcode that
@@ -25,7 +23,7 @@ public partial class MainGame
     /// <summary>One pass of the move scripts over the objects of the current map.</summary>
     public void move_chk()
     {
-        if (move_func_tbl == null || move_func_tbl[0].Target != this) move_func_tbl = make_move_func_tbl();
+        mDispatch.move_func_tbl ??= make_move_func_tbl();
         var g = GWK;
         g.stype = 0;
         var map = MAPWK;
@@ -88,7 +86,7 @@ public partial class MainGame
                 else if (!mMoveOperands.MoveTo(p, 1)) mMoveOperands.Repoint(p.Buff, p.Offset + 1);
                 g.sadr = mMoveOperands;
                 int op = p[0];
-                move_func_tbl[op < move_func_tbl.Length ? op : move_func_tbl.Length - 1]();
+                mDispatch.move_func_tbl[op < mDispatch.move_func_tbl.Length ? op : mDispatch.move_func_tbl.Length - 1]();
             }
             catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
             {

@@ -8,8 +8,6 @@ public partial class MainGame
 {
     public delegate void obj_irq_move_func();
 
-    /// <summary>The interrupt tests by type (entry 0 empty); built on first use.</summary>
-    public static obj_irq_move_func[] obj_irq_move_func_tbl;
 
     /// <summary>Arms (type 1 to 8, with two values and the interrupt script's offset) or disarms (type 0) the running object's interrupt move.</summary>
     public void mv_irq()
@@ -32,7 +30,7 @@ public partial class MainGame
     /// <summary>Tests the running object's armed interrupt move; an object that ignores the map keeps it armed untested.</summary>
     public void obj_irq_move()
     {
-        if (obj_irq_move_func_tbl == null || obj_irq_move_func_tbl[1].Target != this) obj_irq_move_func_tbl = new obj_irq_move_func[]
+        mDispatch.obj_irq_move_func_tbl ??= new obj_irq_move_func[]
         {
             null,
             obj_irq_move_01,
@@ -47,7 +45,7 @@ public partial class MainGame
         var o = MvNow;
         if (o.p_no_id != 0) return;
         int type = o.p_irq_type;
-        if (type < obj_irq_move_func_tbl.Length) obj_irq_move_func_tbl[type]?.Invoke();
+        if (type < mDispatch.obj_irq_move_func_tbl.Length) mDispatch.obj_irq_move_func_tbl[type]?.Invoke();
     }
 
     /// <summary>Fires when the hero lies within ±p_irq_x, ±p_irq_z of the object.</summary>
