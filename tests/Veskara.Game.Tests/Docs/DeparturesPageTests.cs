@@ -126,6 +126,7 @@ public sealed partial class DeparturesPageTests
     [GeneratedRegex(@"\bclass\s+(?<name>\w+)")]
     private static partial Regex SourceClass();
 
-    [GeneratedRegex(@"\[(?:Fact|Theory)[^\]]*\](?:\s*\[[^\]]*\])*\s*public\s+(?:async\s+)?\w+(?:<[^>]*>)?\s+(?<name>\w+)\s*\(")]
+    // a test attribute, then whatever attributes follow it (their strings may hold brackets), up to the method
+    [GeneratedRegex(@"\[\w*(?:Fact|Theory)\b(?:(?!\bpublic\b)[\s\S])*?\bpublic\s+(?:async\s+)?\w+(?:<[^>]*>)?\s+(?<name>\w+)\s*\(")]
     private static partial Regex SourceTest();
 }
