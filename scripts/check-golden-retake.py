@@ -15,6 +15,9 @@ KINDS names the changes the retake may make, joined by "+":
            ends stay, in their order;
   prims    the hash of a primitive's hidden drawn fields added at the end of its entry (" " and 8
            hexadecimal digits): every primitive gains one, and what the entry held before stays;
+  hidden   the hash of a primitive's hidden drawn fields changed (its texture coordinates, colour
+           table or other vertices, as a mended sample texture or model changes them): the
+           primitive's shown part and every primitive's place in the list stay;
   posts    what a call posted ("w") and the coprocessor settings it left ("gte") added to a call
            that had neither: the call keeps everything else; a call that had them keeps them.
 
@@ -51,7 +54,7 @@ import tempfile
 GOLDEN = re.compile(r"^tests/.*/Effect/Modules/Golden/([^/]+)\.txt$")
 HEAD = re.compile(r"^(\d+)(?:-(\d+))? ([0-9a-f]{16}) c\d+ s\d+ p\d+")
 TESTS = "tests/Veskara.Game.Tests"
-KINDS = ("args", "threads", "prims", "posts")
+KINDS = ("args", "threads", "prims", "hidden", "posts")
 CHUNK = 40  # goldens played per test process
 PRIM_HASH = re.compile(r"^(.*) [0-9a-f]{8}$")
 
@@ -216,6 +219,7 @@ class Check:
         self.problems = []
         self.seen = set()  # the kinds of change the golden being compared shows
         self.hashed = 0    # primitives that gained a hash
+        self.rehashed = 0  # primitives whose hidden fields' hash changed
         self.posted = {}   # entry -> calls that gained a list of what they posted
 
     def golden(self, name, old, new):
@@ -249,6 +253,12 @@ class Check:
             pb = [m.group(1) for m in bare]
             self.hashed += len(pb)
             self.seen.add("prims")
+        if "hidden" in self.kinds and pa != pb and len(pa) == len(pb):
+            ma, mb = [PRIM_HASH.match(p) for p in pa], [PRIM_HASH.match(p) for p in pb]
+            if all(ma) and all(mb) and all(x.group(1) == y.group(1) for x, y in zip(ma, mb)):
+                self.rehashed += sum(x.group(0) != y.group(0) for x, y in zip(ma, mb))
+                pa = pb
+                self.seen.add("hidden")
         if pa != pb:
             k = next((i for i, (u, v) in enumerate(zip(pa, pb)) if u != v), min(len(pa), len(pb)))
             item = lambda z: json.dumps(z[k]) if k < len(z) else "(none)"
@@ -301,6 +311,8 @@ class Check:
             print(line)
         if "prims" in self.kinds:
             print(f"prims: {self.hashed} primitives gained a hash")
+        if "hidden" in self.kinds:
+            print(f"hidden: {self.rehashed} primitives' hidden fields changed")
         if "posts" in self.kinds:
             print(f"posts: {sum(self.posted.values())} calls of {len(self.posted)} entries gained what they posted: "
                   + ", ".join(f"entry {g} {n}" for g, n in sorted(self.posted.items())))
@@ -308,7 +320,7 @@ class Check:
 
 def main():
     p = argparse.ArgumentParser(description=__doc__.split("\n")[0], formatter_class=argparse.RawDescriptionHelpFormatter, epilog=__doc__)
-    p.add_argument("kinds", help="args, threads, prims, posts, joined by +")
+    p.add_argument("kinds", help="args, threads, prims, hidden, posts, joined by +")
     p.add_argument("commit", nargs="?", default="HEAD")
     p.add_argument("--dumps", help="a folder that keeps each commit's dumps for later checks")
     opt = p.parse_args()

@@ -82,7 +82,12 @@ public sealed class BundleWriter
             height = s.GetProperty("height").GetInt32(),
         }).ToList();
 
-    /// <summary>A picture of the pattern ("checker", "stripes", "disc" or "diamond") in its two colours.</summary>
+    /// <summary>
+    /// A picture of the pattern ("checker", "stripes", "disc", "diamond", "discs": a disc in every
+    /// square cell of "cell" texels, the cells of a sprite sheet, or "glow": a disc of the second
+    /// colour darkening to black at its rim, soft where it is added to the picture) in its two
+    /// colours, with the "parts" it lists (pictures of the same form) laid over it at their "x" and "y".
+    /// </summary>
     public static TextureData Picture(string name, JsonElement a)
     {
         int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
@@ -96,18 +101,36 @@ public sealed class BundleWriter
             for (int x = 0; x < w; x++)
             {
                 float dx = (x + 0.5f - w / 2f) / (w / 2f), dy = (y + 0.5f - h / 2f) / (h / 2f);
+                float cx = (x % cell + 0.5f - cell / 2f) / (cell / 2f), cy = (y % cell + 0.5f - cell / 2f) / (cell / 2f);
                 bool second = pattern switch
                 {
                     "checker" => ((x / cell) + (y / cell)) % 2 == 1,
                     "stripes" => (y / cell) % 2 == 1,
                     "disc" => dx * dx + dy * dy <= 1f,
                     "diamond" => MathF.Abs(dx) + MathF.Abs(dy) <= 1f,
+                    "discs" => cx * cx + cy * cy <= 0.8f,
+                    "glow" => dx * dx + dy * dy < 1f,
                     _ => throw new InvalidDataException($"picture {name}: unknown pattern \"{pattern}\""),
                 };
-                tex.SetPixel(x, y, colors[second ? 1 : 0]);
+                tex.SetPixel(x, y, second && pattern == "glow" ? Dimmed(colors[1], 1f - MathF.Sqrt(dx * dx + dy * dy)) : colors[second ? 1 : 0]);
             }
         }
+        if (a.TryGetProperty("parts", out var parts))
+            foreach (var part in parts.EnumerateArray()) LayOver(name, tex, part);
         return tex;
+    }
+
+    private static Color32 Dimmed(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), c.a);
+
+    /// <summary>Part <paramref name="part"/> of picture <paramref name="name"/> laid over it at its "x" and "y"; a part that does not fit is refused.</summary>
+    private static void LayOver(string name, TextureData tex, JsonElement part)
+    {
+        int x0 = part.GetProperty("x").GetInt32(), y0 = part.GetProperty("y").GetInt32();
+        var p = Picture(name, part);
+        if (x0 < 0 || y0 < 0 || x0 + p.Width > tex.Width || y0 + p.Height > tex.Height)
+            throw new InvalidDataException($"picture {name}: a part of {p.Width} x {p.Height} at ({x0}, {y0}) does not fit its {tex.Width} x {tex.Height}");
+        for (int y = 0; y < p.Height; y++)
+            Array.Copy(p.Pixels, 4 * p.Width * y, tex.Pixels, 4 * (tex.Width * (y0 + y) + x0), 4 * p.Width);
     }
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>

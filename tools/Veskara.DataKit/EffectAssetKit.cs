@@ -11,15 +11,22 @@ namespace Veskara.DataKit;
 /// </summary>
 public static class EffectAssetKit
 {
-    /// <summary>The kit's meshes by the name effect sources give them.</summary>
-    public static KitMesh Mesh(string name) => name switch
+    /// <summary>The side of the texture page, which the resident models' texture coordinates span.</summary>
+    public const int PageTexels = 256;
+
+    /// <summary>
+    /// The kit's meshes by the name effect sources give them, their texture coordinates within
+    /// <paramref name="texels"/> a side (the sample's effect pictures: the ring, beam, ball and orb
+    /// span it; the other meshes lie within 64 texels).
+    /// </summary>
+    public static KitMesh Mesh(string name, int texels = PageTexels) => name switch
     {
         "quad" => Quad(),
         "box" => Box(),
-        "ring" => Ring(),
-        "beam" => Beam(),
-        "ball" => Ball(),
-        "orb" => Orb(),
+        "ring" => Ring(texels),
+        "beam" => Beam(texels),
+        "ball" => Ball(texels),
+        "orb" => Orb(texels),
         "shatter" => Shatter(),
         "tube" => Tube(),
         "column" => Column(),
@@ -98,8 +105,11 @@ public static class EffectAssetKit
         return m;
     }
 
-    /// <summary>A flat ring of 16 segments between radii 40 and 64 in the x-z plane, facing up (-y), coloured round the ring.</summary>
-    public static KitMesh Ring()
+    /// <summary>
+    /// A flat ring of 16 segments between radii 40 and 64 in the x-z plane, facing up (-y), coloured
+    /// round the ring; its texture runs round it over texel columns 0 to <paramref name="texels"/> - 1, rows 0-31.
+    /// </summary>
+    public static KitMesh Ring(int texels = PageTexels)
     {
         var m = new KitMesh { Name = "ring" };
         const int seg = 16;
@@ -112,7 +122,7 @@ public static class EffectAssetKit
             m.Colours.Add(Hue(i / (float)seg));
         }
         var up = new Vector3(0, -1, 0);
-        Band(m, seg, _ => up, i => T(i * 255f / seg), (k, u) => new(2 * k, ni, u, 0, k), (k, u) => new(2 * k + 1, ni, u, 31, k));
+        Band(m, seg, _ => up, i => T(i * (texels - 1f) / seg), (k, u) => new(2 * k, ni, u, 0, k), (k, u) => new(2 * k + 1, ni, u, 31, k));
         return m;
     }
 
@@ -131,8 +141,11 @@ public static class EffectAssetKit
         }
     }
 
-    /// <summary>A square prism 12 units thick running 160 units up from the origin, with its two caps.</summary>
-    public static KitMesh Beam()
+    /// <summary>
+    /// A square prism 12 units thick running 160 units up from the origin, with its two caps; its
+    /// sides' texture runs along it from texel row <paramref name="texels"/> - 1 at its foot to row 0.
+    /// </summary>
+    public static KitMesh Beam(int texels = PageTexels)
     {
         var m = new KitMesh { Name = "beam" };
         m.Colours.Add(new Color32(255, 255, 255, 255));
@@ -146,8 +159,9 @@ public static class EffectAssetKit
             int Add(Vector3 p) => AddVertex(m, p.x, p.y, p.z);
             int b0 = Add(n * w - t * w), b1 = Add(n * w + t * w);
             int e0 = Add(n * w - t * w + new Vector3(0, -len, 0)), e1 = Add(n * w + t * w + new Vector3(0, -len, 0));
-            AddFacing(m, n, new(b0, ni, 0, 255, 0), new(b1, ni, 15, 255, 0), new(e0, ni, 0, 0, 1));
-            AddFacing(m, n, new(b1, ni, 15, 255, 0), new(e1, ni, 15, 0, 1), new(e0, ni, 0, 0, 1));
+            byte foot = T(texels - 1);
+            AddFacing(m, n, new(b0, ni, 0, foot, 0), new(b1, ni, 15, foot, 0), new(e0, ni, 0, 0, 1));
+            AddFacing(m, n, new(b1, ni, 15, foot, 0), new(e1, ni, 15, 0, 1), new(e0, ni, 0, 0, 1));
         }
         foreach (var (n, y) in new[] { (new Vector3(0, 1, 0), 0f), (new Vector3(0, -1, 0), -len) })
         {
@@ -269,13 +283,17 @@ public static class EffectAssetKit
         return shape;
     }
 
-    /// <summary>A ball of radius 40: an icosahedron with every face split in four (80 triangles, 42 vertices), smooth normals.</summary>
-    public static KitMesh Ball() => Ball("ball", 1);
+    /// <summary>
+    /// A ball of radius 40: an icosahedron with every face split in four (80 triangles, 42 vertices),
+    /// smooth normals; its texture wraps round it over texels 0 to <paramref name="texels"/> - 1 a
+    /// side (longitude across, latitude down).
+    /// </summary>
+    public static KitMesh Ball(int texels = PageTexels) => Ball("ball", 1, texels);
 
     /// <summary>The ball's icosahedron split twice: 162 vertices, 320 faces (the orb).</summary>
-    public static KitMesh Orb() => Ball("orb", 2);
+    public static KitMesh Orb(int texels = PageTexels) => Ball("orb", 2, texels);
 
-    private static KitMesh Ball(string name, int levels)
+    private static KitMesh Ball(string name, int levels, int texels)
     {
         var m = new KitMesh { Name = name };
         float g = (1 + MathF.Sqrt(5)) / 2;
@@ -324,7 +342,8 @@ public static class EffectAssetKit
         KitCorner Corner(int i)
         {
             var d = dirs[i];
-            return new KitCorner(i, i, T((MathF.Atan2(d.z, d.x) / MathF.PI + 1) * 127.5f), T((d.y + 1) * 127.5f), i);
+            float half = (texels - 1) / 2f;
+            return new KitCorner(i, i, T((MathF.Atan2(d.z, d.x) / MathF.PI + 1) * half), T((d.y + 1) * half), i);
         }
         foreach (var (a, b, c) in tris)
             AddFacing(m, dirs[a] + dirs[b] + dirs[c], Corner(a), Corner(b), Corner(c));

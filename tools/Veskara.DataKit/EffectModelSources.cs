@@ -157,7 +157,10 @@ public static class EffectModelSources
     /// <summary>The first colour table of the running task's own (its overlay's table 0).</summary>
     public const int TaskFirstTable = 90;
 
-    /// <summary>The side of the sample's effect textures: sprite cells run along the rows within it unless their item gives a sheet of its own.</summary>
+    /// <summary>
+    /// The side of the sample's effect textures: sprite cells run along the rows within it unless
+    /// their item gives a sheet of its own, and the kit's models lay their textures within it.
+    /// </summary>
     public const int SpriteSheet = 64;
 
     /// <summary>The kit mesh an item names ("kit"), its texture moved down by "v" texel rows when it gives them.</summary>
@@ -165,7 +168,7 @@ public static class EffectModelSources
     {
         try
         {
-            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"));
+            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"), SpriteSheet);
             if (item.TryGetProperty("v", out var rows)) EffectAssetKit.ShiftRows(mesh, rows.GetInt32());
             return mesh;
         }

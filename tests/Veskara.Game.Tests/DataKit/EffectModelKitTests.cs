@@ -222,6 +222,22 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
         }
     }
 
+    /// <summary>
+    /// Every kit model an effect source names lays its texture within the sample's effect pictures
+    /// (64 texels a side, at the page's top left): a ring, beam or ball spread over the whole page
+    /// would find nothing on most of its faces. The resident ones keep the page's span.
+    /// </summary>
+    [Fact]
+    public void TheSourcesKitModelsLayTheirTexturesWithinTheSamplesPictures()
+    {
+        foreach (string name in EffectAssetKit.Names)
+        {
+            var corners = EffectAssetKit.Mesh(name, EffectModelSources.SpriteSheet).Triangles.SelectMany(t => new[] { t.A, t.B, t.C }).ToList();
+            Assert.True(corners.Max(c => c.U) < EffectModelSources.SpriteSheet && corners.Max(c => c.Tv) < EffectModelSources.SpriteSheet, $"{name} reaches past texel 63");
+        }
+        Assert.Equal(255, EffectAssetKit.Ring().Triangles.Max(t => Math.Max(t.A.U, Math.Max(t.B.U, t.C.U))));
+    }
+
     /// <summary>A link whose texture is moved down the page ("v") keeps its shape; a move past the page's last row is refused.</summary>
     [Fact]
     public void AKitModelsTextureMovesDownThePage()

@@ -4,9 +4,9 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect;
 
 /// <summary>
-/// The ribbon entry <see cref="EffGate.EffGate_TC_GPutG"/>, along a history of point pairs: its
-/// history moves on by one pair on every battle frame, shown or not, so the ribbon follows the same
-/// points at every battle speed; only its quads are left out on the frames not shown.
+/// The ribbon entry <see cref="EffGate.EffGate_TC_GPutG"/>, along a history of point pairs: the gate
+/// skips it on the battle frames not shown, with the other puts, so its history moves on by one
+/// pair on a shown frame only.
 /// </summary>
 public sealed class RibbonHistoryTests
 {
@@ -39,21 +39,21 @@ public sealed class RibbonHistoryTests
     }
 
     [Fact]
-    public void TheHistoryMovesOnAFrameNotShownAndOnlyTheQuadsAreLeftOut()
+    public void AFrameNotShownSkipsTheRibbonSoItsHistoryMovesOnShownFramesOnly()
     {
-        Assert.False(IsEffGateDrawEntry(EffGate_TC_GPutG));
+        Assert.True(IsEffGateDrawEntry(EffGate_TC_GPutG));
         G.mGameBtlSpeed = 2;
-        for (int f = 0; f < 3; f++)
+        for (int f = 0; f < 4; f++)
         {
             G.mGameBtlFrame = (uint)f;
             _b.NextFrame();
             Ribbon(10 * (f + 1));
-            bool shown = f % 2 == 0;
-            Assert.Equal(shown && f > 0, _b.Queued().Count > 0);
+            // frame 2 draws the quad between its pair and frame 0's
+            Assert.Equal(f == 2, _b.Queued().Count > 0);
         }
-        // the pairs, newest first, each with its valid mark: frame 2's, frame 1's (not shown), frame 0's
-        Assert.Equal(new[] { 30, 20, 10 }, new[] { H(History), H(History + 16), H(History + 32) });
-        Assert.Equal(new[] { 1, 1, 1, 0 }, new[] { H(History + 6), H(History + 22), H(History + 38), H(History + 54) });
+        // the pairs, newest first, each with its valid mark: frame 2's and frame 0's; frames 1 and 3 left none
+        Assert.Equal(new[] { 30, 10 }, new[] { H(History), H(History + 16) });
+        Assert.Equal(new[] { 1, 1, 0 }, new[] { H(History + 6), H(History + 22), H(History + 38) });
         Assert.Equal(new[] { -20, 20 }, new[] { H(History + 16 + 2), H(History + 24 + 2) });
     }
 }

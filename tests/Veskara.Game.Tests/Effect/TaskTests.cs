@@ -71,6 +71,25 @@ public sealed class TaskTests
         Assert.Equal(1, b.Tc.task[0].flag);
     }
 
+    /// <summary>
+    /// A fork on a later tick than its parent's start (every module effect's first words wait for
+    /// its overlay) still plays the parent's request: the request cursor as the tick's pass began
+    /// already names the next request, another action's, whose targets and hit data the sub-task's
+    /// threads would read.
+    /// </summary>
+    [Fact]
+    public void ASubTaskForkedOnALaterTickPlaysItsParentsRequestNotTheNextOne()
+    {
+        var b = new TaskBed(new() { [13] = new[] { "TC_F8004", "TC_MFc000", "thread 1 B:2", "TC_F8003", "end" } }).Requests(13, 13);
+        b.Step();
+        Assert.DoesNotContain(b.LiveTasks, t => t.flag == 2);
+        b.Step();
+        Assert.Same(b.Req(1), b.G.Dveskara_animp[0]);
+        var sub = Assert.Single(b.LiveTasks, t => t.flag == 2);
+        Assert.Same(b.Req(0), sub.reqPtr[0]);
+        Assert.Same(b.Tc.task[0].reqPtr[0], sub.reqPtr[0]);
+    }
+
     [Fact]
     public void ForkPerExecutorRunsTheNthBlockWithTheNthTarget()
     {

@@ -84,18 +84,16 @@ public partial class MainGame
     /// wp: the history moves on by one pair (pair 0 the new points, or the old head again when pos0
     /// is absent), then each step between two valid pairs is a quad fading from co0 / co1 at the
     /// head to black at the tail. n = 0 clears the head's valid flags. bSpline draws along the
-    /// curves through the pairs instead. With <paramref name="draw"/> false (a battle frame that is
-    /// not shown) the history moves all the same and nothing is drawn, so the ribbon follows the
-    /// same points at every battle speed.
+    /// curves through the pairs instead.
     /// </summary>
-    public void TC_GPutG(SVECTOR pos0, SVECTOR pos1, int n, CVECTOR co0, CVECTOR co1, int fade, StrReader wp, int bSetZ, int bSpline, bool draw = true) =>
-        Ribbon(new RibbonInMemory(wp), pos0, pos1, n, co0, co1, fade, bSetZ, bSpline, draw);
+    public void TC_GPutG(SVECTOR pos0, SVECTOR pos1, int n, CVECTOR co0, CVECTOR co1, int fade, StrReader wp, int bSetZ, int bSpline) =>
+        Ribbon(new RibbonInMemory(wp), pos0, pos1, n, co0, co1, fade, bSetZ, bSpline);
 
     /// <summary>The step ribbon over a history held as an array of vectors (nothing calls it).</summary>
     public void TC_GPutG(SVECTOR pos0, SVECTOR pos1, int n, CVECTOR co0, CVECTOR co1, int fade, SVECTOR[] wp, int bSetZ) =>
         Ribbon(new RibbonInArray(wp), pos0, pos1, n, co0, co1, fade, bSetZ, 0);
 
-    private void Ribbon<THistory>(THistory h, SVECTOR pos0, SVECTOR pos1, int n, CVECTOR co0, CVECTOR co1, int fade, int bSetZ, int bSpline, bool draw = true)
+    private void Ribbon<THistory>(THistory h, SVECTOR pos0, SVECTOR pos1, int n, CVECTOR co0, CVECTOR co1, int fade, int bSetZ, int bSpline)
         where THistory : struct, IRibbonHistory
     {
         int N = n & 0xFFFF;
@@ -136,7 +134,6 @@ public partial class MainGame
             h.Get(3, a);
             h.Set(1, a);
         }
-        if (!draw) return;
         int f = (short)fade;
         var A = FadeColour(co0, f, mEffect.mGouraudA);
         var B = FadeColour(co1, f, mEffect.mGouraudB);

@@ -39,8 +39,9 @@ public sealed partial class E120 : PSXAsmModule
     private int Sine(int a) => (short)Sin(a);
 
     /// <summary>
-    /// The throw: argument target index and the hold's frames. The fall starts from the height the
-    /// target was held at, however long the hold (the executor's sink may still run on its last frame).
+    /// The throw: argument target index and the hold's frames. The fall is measured from the height
+    /// set last on the hold's last frame: the target's held height, or, for a hold of 17 frames or
+    /// fewer, while the executor still sinks, the executor's (the target then starts its fall there).
     /// </summary>
     [EffectEntry(0, 0x800C1844)]
     public void E120_SC_F00()
@@ -86,12 +87,14 @@ public sealed partial class E120 : PSXAsmModule
             }
             case 1:
             {
-                int held = Half(Target0 + 2) - 120;
-                MoveTo(t, x0, held, z0);
+                // the y of the position set last: the target's held one, or the executor's while it sinks
+                int last = Half(Target0 + 2) - 120;
+                MoveTo(t, x0, last, z0);
                 if (Half(Sink) <= 0x1000)
                 {
                     int s = AddHalf(Sink, 0x100);
-                    MoveTo(exec, Half(Exec0), Half(Exec0 + 2) - 80 * Sine(s / 4 + 0x400) / 4096, Half(Exec0 + 4));
+                    last = Half(Exec0 + 2) - 80 * Sine(s / 4 + 0x400) / 4096;
+                    MoveTo(exec, Half(Exec0), last, Half(Exec0 + 4));
                 }
                 if (AddHalf(Steps, 1) >= Byte(Hold))
                 {
@@ -100,7 +103,7 @@ public sealed partial class E120 : PSXAsmModule
                     SetHalf(r + OffsetOfAngZ, 0x800);
                     int landing = 48 - Byte(r + OffsetOfH) / 2;
                     SetHalf(Target0 + 2, landing);
-                    SetHalf(Fall, landing - held);
+                    SetHalf(Fall, landing - last);
                 }
                 break;
             }

@@ -365,9 +365,10 @@ public partial class MainGame
         TC_G3Put(p0, p1, p2, c0, c1, c2, DimFade(asm, (short)GetEffAsmArg(asm, 6)), 0);
     }
 
-    // Entry 149 runs on every battle frame: its history moves on the frames not shown too (as the
-    // trail entries 59 and 63 do), and only its quads are left out there. The history is read and
-    // written during the call alone, through a kept reader, so a trail fed every frame makes none.
+    // Entry 149 is skipped on the frames not shown, with the other puts: its history moves on a
+    // shown frame only (unlike the trail entries 59 and 63), so at battle speeds 2 and 3 a ribbon
+    // spans two or three times the battle frames. The history is read and written during the call
+    // alone, through a kept reader, so a ribbon fed every frame makes none.
     [EffGateEntry(149)]
     private void EffGate_TC_GPutG(PSXAsm asm)
     {
@@ -378,7 +379,7 @@ public partial class MainGame
         var c1 = GetEffAsmArgCVECTOR(asm, GetEffAsmArg(asm, 4));
         int fade = DimFade(asm, (short)GetEffAsmArg(asm, 5));
         var wp = GetEffAsmArgDataView(asm, GetEffAsmArg(asm, 6));
-        TC_GPutG(p0, p1, n, c0, c1, fade, wp, 0, asm.effectNo is 304 or 305 ? 1 : 0, IsBtlFrameDrawn());
+        TC_GPutG(p0, p1, n, c0, c1, fade, wp, 0, asm.effectNo is 304 or 305 ? 1 : 0);
     }
 
     /// <summary>The line model: the float routine when the data pointer found a float model.</summary>

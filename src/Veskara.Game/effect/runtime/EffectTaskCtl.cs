@@ -410,7 +410,10 @@ public partial class MainGame
 
     /// <summary>
     /// Forks a sub-task of the running task at the running task's next word; none (logged) when the
-    /// task table is full. The sub-task plays its parent's request.
+    /// task table is full. The sub-task plays its parent's request, not the one at the request
+    /// cursor as the tick's pass began: once the parent has started, that cursor names the next
+    /// request (another action's), and a fork on a later tick (every module effect's first words
+    /// wait for its overlay) would play that one's targets and hits.
     /// </summary>
     public TASK TC_SubTaskActive()
     {

@@ -27,7 +27,6 @@ public partial class MainGame
     {
         >= 56 and <= 85 => (GateDropMask56 >> (i - 56) & 1) != 0,
         141 or 142 => true,
-        149 => false,   // the ribbon moves its history on every frame and skips only its drawing
         >= 144 and <= 151 => true,
         _ => false,
     };

@@ -60,17 +60,17 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A hold of <paramref name="hold"/> frames (the throw's argument): the executor sinks on at most 17 of them and
-    /// the fall starts where the target was held (120 above its start), ending on the ground with
-    /// sound 35. For a hold of 17 frames or fewer the executor was moved last on the fall's first
-    /// frame; the fall is still measured from the target's held height, not from the executor's
-    /// (which would make the target jump to the executor's height before it falls).
+    /// A hold of <paramref name="hold"/> frames (the throw's argument): the executor sinks on at most
+    /// 17 of them; the fall is measured from the height set last on the hold's last frame, so after
+    /// a hold of 17 frames or fewer (the executor moved last) the target starts its fall at the
+    /// executor's height, after a longer one where it was held (120 above its start); it ends on the
+    /// ground with sound 35.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(17)]
-    [InlineData(18)]
-    public void AHoldOf17FramesOrFewerStillDropsTheTargetFromItsHeldHeightNotTheExecutors(int hold)
+    [InlineData(1, true)]
+    [InlineData(17, true)]
+    [InlineData(18, false)]
+    public void TheFallStartsAtTheHeightSetLastOnTheHoldsLastFrame(int hold, bool fromExecutor)
     {
         using var bed = ArgOverride.Play(_world, 120, 0, EffGate_TC_GetArg1, 0, (uint)hold);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
@@ -81,10 +81,12 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
         int held = Deref(target[16], 1)[1];
         Assert.Equal(held, Deref(target[15], 1)[1]);
         Assert.Equal(held, Deref(target[15 + hold], 1)[1]);
-        // the fall's first frame: one step below the held height, far from where the executor stands
+        // the executor moved last on the hold's last frame, or long before it
+        Assert.Equal(fromExecutor, Frame(exec[^1]) == Frame(target[15 + hold]));
+        // the fall's first frame: one step below where it is measured from
+        int from = fromExecutor ? Deref(exec[^1], 1)[1] : held;
         int fallStart = Deref(target[16 + hold], 1)[1];
-        Assert.InRange(fallStart - held, 0, 1);
-        Assert.True(Math.Abs(Deref(exec[^1], 1)[1] - fallStart) > 30, $"the fall starts at {fallStart}, the executor's height");
+        Assert.InRange(fallStart - from, 0, 1);
         Assert.Equal(48 - 40, Deref(target[^1], 1)[1]);
         Assert.Equal(new[] { 16 + hold + 16 }, bed.Calls(0, EffGate_S_SoundOutEff).Select(Frame));
         Assert.Equal(16 + hold + 16 + 24, EndFrame(bed, 0));

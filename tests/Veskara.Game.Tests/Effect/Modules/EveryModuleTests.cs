@@ -114,14 +114,31 @@ public abstract class EveryModuleTests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The play at a higher battle speed against the one at speed 1: the same stores and non-drawing
-    /// calls on every tick, and the same record on every tick the speed shows.
+    /// calls on every tick, and the same record on every tick the speed shows. A ribbon (entry 149)
+    /// is skipped with the other puts on the frames not shown, so that its history spans two or
+    /// three times the battle frames at speeds 2 and 3: in a play that draws one, the shown ticks
+    /// are compared without the ribbon's calls, the gouraud quads it draws and the blend markers
+    /// queued with them.
     /// </summary>
     internal static void AssertSameLogic(ModuleBed one, ModuleBed fast, uint speed)
     {
         Assert.Equal(ModuleBed.Moves(one), ModuleBed.Moves(fast));
         Assert.Equal(one.Trace.Ticks.Count, fast.Trace.Ticks.Count);
+        bool ribbon = one.Trace.Ticks.Any(t => t.Calls.Any(c => c.Gate == EffGate.EffGate_TC_GPutG));
+        string Shown(TraceTick t) => ribbon ? WithoutRibbon(t.Line) : t.Line;
         // tick t runs battle frame t - 1, which is drawn when the speed divides it
         for (int k = 0; k < one.Trace.Ticks.Count; k += (int)speed)
-            Assert.True(one.Trace.Ticks[k].Line == fast.Trace.Ticks[k].Line, $"tick {k + 1} differs at speed {speed}");
+            Assert.True(Shown(one.Trace.Ticks[k]) == Shown(fast.Trace.Ticks[k]), $"tick {k + 1} differs at speed {speed}");
+    }
+
+    /// <summary>A tick's record without the ribbon's calls (entry 149), the gouraud quads (POLY_G4) it draws and the blend markers (TPAGE).</summary>
+    private static string WithoutRibbon(string line)
+    {
+        var tick = System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject();
+        if (tick["calls"] is System.Text.Json.Nodes.JsonArray calls)
+            foreach (var c in calls.Where(c => (int)c!["g"]! == EffGate.EffGate_TC_GPutG).ToList()) calls.Remove(c);
+        if (tick["prims"] is System.Text.Json.Nodes.JsonArray prims)
+            foreach (var p in prims.Where(p => ((string)p!)!.Split(' ')[0] is "POLY_G4" or "TPAGE").ToList()) prims.Remove(p);
+        return tick.ToJsonString();
     }
 }
