@@ -127,8 +127,9 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         // A frame wait means a selection was shown: it ends the set-up at once.
         G.FreeRunFrameWaits(() => throw new InvalidOperationException("the set-up waited for a frame"));
         using var log = new LogCapture();
-        // Without its guard the scroll to a team with members never ends: the set-up runs on a
-        // thread of its own, so that such a loop fails the test instead of holding it.
+        // Without its guards the set-up reads past the teams (no team is chosen) or its scroll looks
+        // for ever for a team with members: it runs on a thread of its own, joined with a bound, so
+        // that such a fault fails the test instead of holding it.
         bool escaped = true;
         var setUp = Waits.Start(() => escaped = G.SetUp(), "the team set-up");
         setUp.Join();
