@@ -150,6 +150,37 @@ public class PictureDecodeTests
         }
     }
 
+    // A picture is at most 8,192 pixels a side, judged from its header before anything is decoded:
+    // a small file may claim hundreds of megabytes of pixels (the last row's header says 9,000 x 9,000).
+    [Theory]
+    [InlineData(8192, 1, 0, 0, true)]
+    [InlineData(1, 8192, 0, 0, true)]
+    [InlineData(8193, 1, 0, 0, false)]
+    [InlineData(1, 8193, 0, 0, false)]
+    [InlineData(8, 8, 9000, 9000, false)]
+    public void APictureLargerThan8192PixelsASideIsRefusedFromItsHeader(int w, int h, int claimW, int claimH, bool decodes)
+    {
+        byte[] png = Png(w, h, StbImageWriteSharp.ColorComponents.Grey, 1);
+        if (claimW > 0)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), claimW);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), claimH);
+        }
+        if (decodes)
+        {
+            var data = TextureData.Decode("edge", png);
+            Texture tex = TextureData.DecodeTexture("edge", png);
+            Assert.Equal((w, h, w, h), (data.Width, data.Height, tex.Width, tex.Height));
+            return;
+        }
+        string size = $"is {(claimW > 0 ? claimW : w)}x{(claimW > 0 ? claimH : h)} pixels, larger than the 8192x8192";
+        foreach (Func<object> decode in new Func<object>[] { () => TextureData.Decode("huge", png), () => TextureData.DecodeTexture("huge", png) })
+        {
+            var e = Assert.Throws<InvalidDataException>(decode);
+            Assert.Contains("\"huge\" " + size, e.Message);
+        }
+    }
+
     [Fact]
     public void APictureDecodesIntoAKeptTextureOfItsSize()
     {

@@ -124,12 +124,18 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         team[1] = 2;
         team[10] = 3;
         for (int c = 1; c <= 3; c++) G.PLWK(c).lpNow = 0;
-        int frames = 0;
-        G.FreeRunFrameWaits(() => frames++);
+        // A frame wait means a selection was shown: it ends the set-up at once.
+        G.FreeRunFrameWaits(() => throw new InvalidOperationException("the set-up waited for a frame"));
         using var log = new LogCapture();
-        Assert.False(G.SetUp());
+        // Without its guards the set-up reads past the teams (no team is chosen) or its scroll looks
+        // for ever for a team with members: it runs on a thread of its own, joined with a bound, so
+        // that such a fault fails the test instead of holding it.
+        bool escaped = true;
+        var setUp = Waits.Start(() => escaped = G.SetUp(), "the team set-up");
+        setUp.Join();
+        Assert.False(escaped);
         var eve = G.GLOBAL_ADDR.eve;
-        Assert.Equal((0, 5u), (frames, eve.teamCou));
+        Assert.Equal(5u, eve.teamCou);
         Assert.Equal(new uint[] { 1, 2, 255, 255, 255 }, eve.teamNum);
         Assert.True(log.Has(LogLevel.Error, "team set-up: no team has a member with life points left"));
     }

@@ -180,6 +180,25 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void AnIndexThatNamesAnEntryTwiceKeepsTheFirstWithOneWarning()
+    {
+        string dir = TempDir();
+        var table = ArchiveWriter.Write(dir, new[]
+        {
+            new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }),
+            new ArchiveWriter.Entry("b.bytes", PacFile.EncodeType.Raw, new byte[] { 4, 5 }),
+        }, 3, 2, PacFile.DefaultIndexXorKey, "k");
+        // The kit never writes a name twice: the index is rewritten with the second entry renamed.
+        table.fat[1].name = "a.bytes";
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), table, PacFile.DefaultIndexXorKey);
+        using var log = new LogCapture();
+        var pac = new PacFile(dir, PacFile.IndexFileName);
+        Assert.Equal(new byte[] { 1, 2, 3 }, pac.Read("a.bytes"));
+        Assert.Null(pac.Read("b.bytes"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("1 entry name(s) occur twice"));
+    }
+
+    [Fact]
     public void MissingIndexLeavesTheArchiveClosedWithOneWarning()
     {
         string dir = TempDir();

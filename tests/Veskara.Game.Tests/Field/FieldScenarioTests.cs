@@ -356,14 +356,17 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal((200, 160), (_f.Hero.vx_, _f.Hero.vz_));
     }
 
-    [Fact]
-    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn()
+    // Global jump record 2 is made to lead to map link 7 (map 7, which the sample world does not
+    // have); only the low ten bits of the link number name one of the 1,024 links, so 1031 is link 7.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1024 + 7)]
+    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn(int link)
     {
         Boot();
         var g = _f.Game;
-        // Global jump record 2 leads to map 7, which the sample world does not have.
         var rec = MainGame.main_global_data[15] + 16;
-        rec.SetUInt16(2, 7);
+        rec.SetUInt16(2, (ushort)link);
         rec.SetInt16(4, 100);
         rec.SetUInt16(6, 120 | 4 << 12);
         int requests = SaveUtility.AutoSaveRequests;
@@ -375,7 +378,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
             return fadedIn && x.MAPWK.fade == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map;
         }, 300));
         Assert.Equal(0, (int)_f.Map.map_no);
-        Assert.True(_f.H.LoggedText("could not be loaded"));
+        Assert.True(_f.H.LoggedText("map 7 tag 0 could not be loaded"));
         Assert.Equal((100, 120), (_f.Hero.vx_, _f.Hero.vz_));
         _f.Field(2);
         Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);

@@ -64,11 +64,13 @@ public sealed class MapEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MAP_FADE_OUT, 0)]
-    [InlineData(MAP_FADE_IN, 128)]
-    public void AFadeOfCountZeroEndsAtOnce(int type, int red)
+    [InlineData(MAP_FADE_OUT, 0, 0)]
+    [InlineData(MAP_FADE_IN, 0, 128)]
+    [InlineData(MAP_FADE_OUT, -8, 0)]
+    [InlineData(MAP_FADE_IN, -1, 128)]
+    public void AFadeOfCountZeroOrLessEndsAtOnce(int type, int count, int red)
     {
-        Post(type, 0);
+        Post(type, count);
         var reds = Run(50);
         Assert.Equal(new[] { red }, reds);
         Assert.Equal(0, (int)_g.MAPWK.effect);

@@ -272,6 +272,25 @@ public sealed class CounterTests : IDisposable
         Assert.Equal((5, 2), ((int)gunner.bul[1].Cnt, (int)gunner.bul[4].Cnt));
     }
 
+    // The deflect takes the weapon the defender last used, else his first sword. A negative weapon
+    // number names no weapon: read as a byte (255) it would name an empty slot and deflect with it.
+    [Theory]
+    [InlineData(-1, 255, false)]
+    [InlineData(-1, 17, true)]
+    [InlineData(17, 17, true)]
+    public void ADeflectTakesTheLastUsedWeaponOrASwordAndANegativeWeaponNumberNamesNone(int weapon, int equipped, bool deflects)
+    {
+        var gb = _r.H.Global;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value7 = 2, Value6 = 31 };
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.status2 = 0x100000;        // the deflect's sure bit: no roll
+        Defender.vWpn = (sbyte)weapon;
+        Defender.eqpItm[3] = (byte)equipped;
+        Defender.wp = 2;
+        Assert.Equal(deflects ? 1 : 0, Check(_hit));
+        if (deflects) Assert.Equal((12u, 17u), (Inserted.aNum, Inserted.wNum));
+    }
+
     [Fact]
     public void AnAllyInsideTechnique12sAreaDeflectsOnTheDefendersBehalf()
     {

@@ -139,6 +139,20 @@ public sealed class MapBattleRecordTests : IClassFixture<SampleWorldFixture>, ID
         Assert.Equal((8, 6, 0), ((int)Map(0).lpNow, (int)Map(1).lpNow, (int)Map(3).lpNow));
     }
 
+    [Fact]
+    public void TheGuestsInThePartysTeamHaveNoRecordToRestAndTheOthersStillRest()
+    {
+        IntoBattle();
+        G.EVENTWK.battle_status = 0;
+        // The guests stand in the party's team (the battle team is taken from it) in its first free slots.
+        var team = G.PARTYWK_ADR.team;
+        team[Array.IndexOf(team, (byte)255)] = GuestMonster;
+        team[Array.IndexOf(team, (byte)255)] = GuestHuman;
+        byte tikoLp = Map(6).lpNow;
+        G.PartyRecovery();
+        Assert.Equal(tikoLp + 1, Map(6).lpNow);
+    }
+
     // A resting member's WP: the first draw mod 5 plus the second mod 6 plus 1, up to the maximum.
     [Theory]
     [InlineData(0u, 0u, 0, 1)]

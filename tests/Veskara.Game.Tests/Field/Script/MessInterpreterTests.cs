@@ -225,6 +225,18 @@ public sealed class MessInterpreterTests
     }
 
     [Fact]
+    public void AFlagWordPastTheScenarioFlagsEndsTheMessageWithAnError()
+    {
+        // Byte flag 600 lies past the 512 scenario flag bytes.
+        using var h = new MessHarness(".seq 0\nFlg_0a byte:600 @x\nx:\nMESS_end");
+        using var log = new LogCapture();
+        h.Start(0);
+        h.Frame();
+        Assert.Equal(0, h.W.mess_cnt);
+        Assert.True(log.Has(LogLevel.Error, "names flag byte 600, past the 512 scenario flag bytes"));
+    }
+
+    [Fact]
     public void AMessageWhoseSequenceDoesNotExistEndsWithAnError()
     {
         // No global scripts are loaded.

@@ -27,6 +27,19 @@ public sealed class MessTextTests(SampleWorldFixture world)
         Assert.Equal("あいうえおかきくけこさしすせそたちつてとな\nに", text);
     }
 
+    // A window's size number names a pair (columns, lines) of the 30-entry size table, 1 being
+    // 12 columns; a number past the table is size 0, 21 columns, whether the script sets it by its
+    // own instruction or by the size command of the user commands.
+    [Theory]
+    [InlineData("MESS_wind_size 1", 12)]
+    [InlineData("MESS_wind_size 30", 21)]
+    [InlineData("MESS_code7 0x2C 30 30 30 30", 21)]
+    public void AWindowSizePastTheTableIsSizeZero(string size, int columns)
+    {
+        const string text = "あいうえおかきくけこさしすせそたちつてとなに";
+        Assert.Equal(text[..columns] + "\n" + text[columns..], Print("\"" + text + "\"", eLanguage.Japanese, before: size));
+    }
+
     [Fact]
     public void InEnglishALineTakesHalfWidthCharactersWhileTheCursorIsBelow252()
     {
@@ -145,6 +158,20 @@ public sealed class MessTextTests(SampleWorldFixture world)
         byte[] sjis = h.G.mMsgCsvLoader.ConvertToByte(name);
         Assert.Equal(sjis.Concat(new byte[] { 0x01 }), h.G.LWK.namebuf.Take(sjis.Length + 1));
         Assert.Equal(name + "Ｘ", MessHarness.Text());
+        Assert.Equal(0, (int)h.Work().sp_cnt);
+    }
+
+    [Fact]
+    public void ANameLongerThanTheNameBufferIsCutToWhatFitsBeforeItsReturn()
+    {
+        // 200 two-byte characters (400 bytes) into the 256-byte buffer: 127 of them (254 bytes)
+        // leave room for the closing 0x01, and the script goes on behind the name.
+        using var h = new MessHarness(".seq 0\nMESS_wind_open0\nMESS_mode 1\nMESS_names 2 255\n\"X\"\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", eLanguage.Japanese);
+        h.G.PARTYWK_ADR.name = new string('あ', 200);
+        h.Start(0);
+        Assert.True(h.Until(() => MessHarness.Text().EndsWith('Ｘ')));
+        Assert.Equal(0x01, h.G.LWK.namebuf[254]);
+        Assert.Equal(new string('あ', 127) + "Ｘ", MessHarness.Text().Replace("\n", ""));
         Assert.Equal(0, (int)h.Work().sp_cnt);
     }
 

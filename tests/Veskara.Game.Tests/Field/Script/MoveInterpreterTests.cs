@@ -45,6 +45,30 @@ public sealed class MoveInterpreterTests
         Assert.True(log.Has(LogLevel.Error, "the move script of object 1"));
     }
 
+    // The move script's return stack has two entries. A third push of R, or a take from the empty
+    // stack, is refused with an error and the script goes on (R as it was); a third call inside
+    // two, or a return without a call, stops the object's script as a damaged one.
+    [Theory]
+    [InlineData("Flg_21|Flg_21|Flg_21", true, 2, 0, "R is kept with its return stack full")]
+    [InlineData("Flg_20 3|Flg_22", true, 0, 3, "R is taken back from an empty stack")]
+    [InlineData("call @s1", false, 2, 0, "is damaged")]
+    [InlineData("rets", false, 0, 0, "is damaged")]
+    public void TheTwoEntryReturnStackRefusesAThirdEntryAndATakeFromNone(string lines, bool goesOn, int depth, int r, string error)
+    {
+        using var log = new LogCapture();
+        using var bed = new MoveBed(new[]
+        {
+            lines.Split('|').Concat(new[] { "set_seq_no 77", "endc" }).ToArray(),
+            new[] { "call @s2", "rets" },
+            new[] { "call @s3", "rets" },
+            new[] { "set_xz 11 12", "rets" },
+        }, new[] { "20 20 0" });
+        bed.Frames(1);
+        var o = bed.Obj(1);
+        Assert.Equal((goesOn, goesOn, depth, r, 20), (o.seq_no == 77, o.p_seqadr != null, (int)o.p_sp_cnt, bed.G.F_FLAG, (int)o.vx_));
+        Assert.True(log.Has(LogLevel.Error, error));
+    }
+
     [Theory]
     [InlineData(0, 0, 0, 1, true)]
     [InlineData(1, 1, 0, 0, false)]

@@ -80,6 +80,23 @@ public sealed class MoveOpTests
         Assert.Equal(77, (int)o.seq_no);
     }
 
+    // A step toward a point measures the distance sqrt(dx^2 + dz^2), truncated: 0 (and the point
+    // reached) when it is below the speed, else the distance. Points some 46,000 sixteenths apart
+    // square past 32 bits.
+    [Theory]
+    [InlineData(0, 0, 300, 400, 500)]
+    [InlineData(0, 0, 10, 0, 0)]
+    [InlineData(-20000, -20000, 20000, 20000, 56568)]
+    [InlineData(-32000, 0, 32000, 0, 64000)]
+    public void AStepTowardAPointMeasuresItsWholeDistance(int x, int z, int tx, int tz, int distance)
+    {
+        using var bed = new MoveBed(new[] { new[] { "endc" } });
+        short px = (short)x, pz = (short)z;
+        byte dir = 0;
+        Assert.Equal(distance, bed.G.move_target(tx, tz, ref px, ref pz, 16, ref dir));
+        Assert.Equal(distance == 0, (px, pz) == ((short)tx, (short)tz));
+    }
+
     [Theory]
     [InlineData("walk_to", 1)]
     [InlineData("walk_to", 2)]

@@ -87,6 +87,21 @@ public sealed class WindowControllerTests : IDisposable
         Assert.Equal(2, Requests.Count);
     }
 
+    [Fact]
+    public void AWindowChangeStoppedHalfwayLetsTheHotKeyBeTakenAgain()
+    {
+        _wc.resolutionArrayIndex = 1;
+        _wc.SetScreenResolution(1, WindowController.WindowType.Window);   // its window follows after a frame
+        Assert.False(_wc.CanScreenChange());
+        _wc.StopRoutineScreenChange();
+        Assert.True(_wc.CanScreenChange());
+        int before = Requests.Count;
+        for (int i = 0; i < 3; i++) _host.RunFrame();
+        Assert.Equal(before, Requests.Count);                              // the stopped change asks for nothing more
+        AltReturn();
+        Assert.Equal((1600, 900, FullScreenMode.ExclusiveFullScreen), Requests[^1]);
+    }
+
     /// <summary>
     /// Alt+Return into full screen and back: the window gets its size and place again, and no size
     /// larger than the monitor is asked for (a 1280x800 monitor takes 1280x720 for the stored 1920x1080).

@@ -126,6 +126,30 @@ public sealed class MenuGroupTests
         Assert.Equal(1, g.selectNo);
     }
 
+    [Fact]
+    public void A_group_enabled_during_a_frame_takes_keys_from_the_next_frame()
+    {
+        using var h = new MenuHost(_world);
+        var first = Grid<MenuGroup>(h.Canvas.Transform, new int?[] { 1, 1 });
+        var second = Grid<MenuGroup>(h.Canvas.Transform, new int?[] { 1, 1 });
+        second.Disable();
+        first.Choice(0);
+        second.Choice(0);
+        var submitted = new List<string>();
+        first.SetSubmitCallback(_ =>
+        {
+            submitted.Add("first");
+            first.Disable();
+            second.Enable();
+        });
+        second.SetSubmitCallback(_ => submitted.Add("second"));
+        h.Frames(1);
+        h.Press(KeyCode.Return);                                     // the press that opens the second group is not its own
+        Assert.Equal(new[] { "first" }, submitted);
+        h.Press(KeyCode.Return);
+        Assert.Equal(new[] { "first", "second" }, submitted);
+    }
+
     /// <summary>Five cells over twenty entries, without a layout.</summary>
     private sealed class TestList : ScrollMenu
     {
