@@ -178,6 +178,22 @@ public class XMLGuiWindowTests
         "<項目 名前=\"実行\" 型=\"button\"/><項目 名前=\"説明\" 型=\"message\" 表示名1=\"About\"/></ページ></テーブル>";
 
     [Fact]
+    public void A_separator_item_adds_twenty_units_after_its_own_row_only()
+    {
+        using var clock = new FrameClock();
+        XMLGui gui = Docs.Window(Docs.Page(
+            "<項目 名前=\"a\" 型=\"label\"/><項目 名前=\"b\" 型=\"label\"/><項目 名前=\"c\" 型=\"label\" セパレータ=\"1\"/>" +
+            "<項目 名前=\"d\" 型=\"label\"/><項目 名前=\"e\" 型=\"label\"/>"));
+        gui.OpenClose();
+        using var handler = new GuiHandler(gui.OnGui);
+        GuiSystem.RunFrame(null);
+        float Top(string name) => GuiSystem.LastFrame.First(r => r.Kind == "label" && r.Text == name).ScreenRect.y;
+        float row = Top("b") - Top("a");
+        Assert.True(row > 0, "the rows stand one under the other");
+        Assert.Equal((row, row + 20, row), (Top("c") - Top("b"), Top("d") - Top("c"), Top("e") - Top("d")));
+    }
+
+    [Fact]
     public void The_window_draws_its_page_column_and_rows_and_a_page_button_changes_the_page()
     {
         using var clock = new FrameClock();
