@@ -130,6 +130,10 @@ public class XMLGuiWindowTests
     [InlineData("型=\"int\" 最大=\"100\"", false, 1f)]
     [InlineData("型=\"int\" 最大=\"100\"", true, 5f)]
     [InlineData("型=\"int\" 最大=\"19\"", true, 1f)]
+    // a range of 79: its twentieth is 3 (a nineteenth would be 4); a range of 19 keeps the item's own step
+    [InlineData("型=\"int\" 最大=\"79\"", true, 3f)]
+    [InlineData("型=\"int\" 最大=\"19\" 変化量=\"3\"", true, 3f)]
+    [InlineData("型=\"float\" 最大=\"79\" 変化量=\"0.5\"", true, 3f)]
     [InlineData("型=\"float\" 最大=\"1\" 変化量=\"0.1\"", true, 0.1f)]
     [InlineData("型=\"float\" 最大=\"40\" 変化量=\"0.5\"", true, 2f)]
     public void Right_steps_the_value_and_L2_takes_a_twentieth_of_the_range(string attributes, bool coarse, float expected)
