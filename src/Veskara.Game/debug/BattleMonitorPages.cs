@@ -54,9 +54,7 @@ public partial class MainGame
         int page = 0;
         while ((GLOBAL_ADDR.padd & DebugPadR2) != 0)
         {
-            uint pad = GLOBAL_ADDR.padd;
-            if ((pad & DebugPadUp) != 0 && page > 0) page--;
-            if ((pad & DebugPadDown) != 0 && page < 3) page++;
+            page = WorkPageKeys(GLOBAL_ADDR.padd, page);
             for (int n = 0; n < 4 * mGameBtlSpeed; n++)
             {
                 FrameTop();
@@ -68,6 +66,14 @@ public partial class MainGame
             }
         }
         SetBattleGuiFunc(null);
+    }
+
+    /// <summary>One reading of the work monitor's keys: Up, then Down, within pages 0 to 3.</summary>
+    public static int WorkPageKeys(uint pad, int page)
+    {
+        if ((pad & DebugPadUp) != 0 && page > 0) page--;
+        if ((pad & DebugPadDown) != 0 && page < 3) page++;
+        return page;
     }
 
     /// <summary>Appends work page 0 to 3 (actions, conditions, combos, targets).</summary>
@@ -188,14 +194,9 @@ public partial class MainGame
     public void StatusPrint()
     {
         int side = 0;
-        var dbg = PARTY_ADDR.debug;
         while ((GLOBAL_ADDR.padd & DebugPadL2) != 0)
         {
-            uint pad = GLOBAL_ADDR.padd;
-            if ((pad & DebugPadUp) != 0 && dbg.page >= 2) dbg.page--;
-            if ((pad & DebugPadDown) != 0 && dbg.page <= 11) dbg.page++;
-            if ((pad & DebugPadLeft) != 0 && side > 0) side--;
-            if ((pad & DebugPadRight) != 0 && side < 2) side++;
+            side = StatusKeys(GLOBAL_ADDR.padd, side);
             for (int n = 0; n < 4 * mGameBtlSpeed; n++)
             {
                 FrameTop();
@@ -206,6 +207,20 @@ public partial class MainGame
             }
         }
         SetBattleGuiFunc(null);
+    }
+
+    /// <summary>
+    /// One reading of the status monitor's keys: Up and Down move the page of the party work's
+    /// debug record within 1 to 12, Left and Right the side within 0 to 2; answers the side.
+    /// </summary>
+    public int StatusKeys(uint pad, int side)
+    {
+        var dbg = PARTY_ADDR.debug;
+        if ((pad & DebugPadUp) != 0 && dbg.page >= 2) dbg.page--;
+        if ((pad & DebugPadDown) != 0 && dbg.page <= 11) dbg.page++;
+        if ((pad & DebugPadLeft) != 0 && side > 0) side--;
+        if ((pad & DebugPadRight) != 0 && side < 2) side++;
+        return side;
     }
 
     /// <summary>Appends the status monitor's page of one side (0 allies, 1 their doubles, 2 enemies); answers the side's colour.</summary>

@@ -170,6 +170,231 @@ public class BattleMonitorTests
         Assert.Equal("", g.MszGet(1001));
     }
 
+    [Fact]
+    public void The_status_pages_climb_to_twelve_and_fall_to_one_and_the_sides_and_work_pages_keep_their_range()
+    {
+        MainGame g = FixedBattle();
+        var dbg = g.PARTY_ADDR.debug;
+        List<int> Steps(uint pad, int n)
+        {
+            var seen = new List<int>();
+            for (int i = 0; i < n; i++) { g.StatusKeys(pad, 0); seen.Add(dbg.page); }
+            return seen;
+        }
+        Assert.Equal([2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 12, 12], Steps(DebugPadDown, 13));
+        Assert.Equal([11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 1, 1], Steps(DebugPadUp, 13));
+        // a game object before its first battle holds page 0: Up keeps it, Down moves to 1
+        dbg.page = 0;
+        Assert.Equal([0, 1], [.. Steps(DebugPadUp, 1), .. Steps(DebugPadDown, 1)]);
+
+        // sides 0 allies, 1 their doubles, 2 enemies; Left is taken before Right
+        int side = 0;
+        var sides = new List<int>();
+        foreach (uint pad in new[] { DebugPadRight, DebugPadRight, DebugPadRight, DebugPadLeft, DebugPadLeft, DebugPadLeft })
+            sides.Add(side = g.StatusKeys(pad, side));
+        Assert.Equal([1, 2, 2, 1, 0, 0], sides);
+        Assert.Equal([1, 1, 2], new[] { 0, 1, 2 }.Select(s => g.StatusKeys(DebugPadLeft | DebugPadRight, s)));
+
+        // work pages 0 to 3; Up is taken before Down
+        int page = 0;
+        var pages = new List<int>();
+        foreach (uint pad in new[] { DebugPadDown, DebugPadDown, DebugPadDown, DebugPadDown, DebugPadUp, DebugPadUp, DebugPadUp, DebugPadUp })
+            pages.Add(page = WorkPageKeys(pad, page));
+        Assert.Equal([1, 2, 3, 3, 2, 1, 0, 0], pages);
+        Assert.Equal([1, 1, 3], new[] { 0, 1, 3 }.Select(p => WorkPageKeys(DebugPadUp | DebugPadDown, p)));
+    }
+
+    /// <summary>
+    /// Changes one field and checks that the page's text changes in exactly the rows named (the
+    /// label's nth line), each now showing <c>column</c> as its first column: a row that reads a
+    /// neighbour's field, or an element other than its own, fails even where the fixture's two
+    /// values are the same.
+    /// </summary>
+    private static string? OnlyRowsChange(Func<string> page, Action change, string column, params (string Label, int Nth)[] rows)
+    {
+        string[] before = page().Split('\n');
+        change();
+        string[] after = page().Split('\n');
+        if (before.Length != after.Length) return $"{rows[0].Label}: the page has {after.Length} lines, not {before.Length}";
+        var changed = Enumerable.Range(0, after.Length).Where(i => before[i] != after[i]).ToList();
+        var expected = rows.Select(r => Enumerable.Range(0, after.Length).Where(i => after[i].StartsWith(r.Label, StringComparison.Ordinal)).ElementAtOrDefault(r.Nth)).ToList();
+        if (!changed.SequenceEqual(expected))
+            return $"{rows[0].Label}#{rows[0].Nth}: changed {string.Join(" | ", changed.Select(i => after[i]))}";
+        foreach (var (row, i) in rows.Zip(expected))
+            if (!after[i].StartsWith(row.Label + column, StringComparison.Ordinal)) return $"{row.Label}#{row.Nth}: shows '{after[i]}', not '{column}' first";
+        return null;
+    }
+
+    private static readonly string[] Stats = ["STR", "DEX", "HND", "MND", "MGC", "CON", "CHM"];
+
+    /// <summary>The status rows: page, label, its nth line, the change to the first battler, the first column it then shows.</summary>
+    private static IEnumerable<(int Page, string Label, int Nth, Action<CALC_WORK> Set, string Column)> StatusRows()
+    {
+        const string bdHex = "    bd", bdDec = "   189";
+        yield return (1, "AFLAG H ", 0, w => w.aFlag = (w.aFlag & 0xffff) | 0xbd0000, bdHex);
+        yield return (1, "AFLAG L ", 0, w => w.aFlag = (w.aFlag & 0xffff0000) | 0xbd, bdHex);
+        yield return (1, "ID      ", 0, w => w.id = 0xbd, bdHex);
+        yield return (1, "LP N/M  ", 0, w => { w.lp = 7; w.maxlp = 99; }, "  7/99");
+        yield return (1, "HP      ", 0, w => w.hp = 189, bdDec);
+        yield return (1, "INIT HP ", 0, w => w.inithp = 189, bdDec);
+        yield return (1, "MAX HP  ", 0, w => w.maxhp = 189, bdDec);
+        yield return (1, "WP NOW  ", 0, w => w.wp = 189, bdDec);
+        yield return (1, "WP MAX  ", 0, w => w.maxwp = 189, bdDec);
+        yield return (1, "MP NOW  ", 0, w => w.mp = 189, bdDec);
+        yield return (1, "MP MAX  ", 0, w => w.maxmp = 189, bdDec);
+        yield return (1, "STATUS0H", 0, w => w.status0 = (w.status0 & 0xffff) | 0xbd0000, bdHex);
+        yield return (1, "STATUS0L", 0, w => w.status0 = (w.status0 & 0xffff0000) | 0xbd, bdHex);
+        yield return (1, "STATUS1 ", 0, w => w.status1 = 0xbd, bdHex);
+        yield return (1, "STATUS2 ", 0, w => w.status2 = 0xbd, bdHex);
+        yield return (1, "STATUS3 ", 0, w => w.status3 = 0xbd, bdHex);
+        yield return (1, "STATUSN ", 0, w => w.statusNew = 0xbd, bdHex);
+        yield return (1, "STATUSO ", 0, w => w.statusOld = 0xbd, bdHex);
+        yield return (1, "TIMER0  ", 0, w => w.timer0 = 189, bdDec);
+        yield return (1, "TIMER1  ", 0, w => w.timer1 = 189, bdDec);
+        yield return (1, "TIMER2  ", 0, w => w.timer2 = 189, bdDec);
+        yield return (1, "TIMER3  ", 0, w => w.timer3 = 189, bdDec);
+        yield return (1, "TIMER4  ", 0, w => w.timer4 = 189, bdDec);
+        yield return (2, "ACTRECO ", 0, w => w.actRecord = 0xbd, bdHex);
+        for (int k = 0; k < 5; k++) { int j = k; yield return (2, $"USE{j} COU", 0, w => w.uscnt[j] = 0xbd, bdHex); }
+        yield return (2, "STA RESI", 0, w => w.statusResist = 0xbd, bdHex);
+        yield return (2, "DAM RESI", 0, w => w.damageResist = 0xbd, bdHex);
+        yield return (2, "SLA PRO ", 0, w => w.pr_slash = 189, bdDec);
+        yield return (2, "BUL PRO ", 0, w => w.pr_bullet = 189, bdDec);
+        yield return (2, "BEA PRO ", 0, w => w.pr_beat = 189, bdDec);
+        yield return (2, "HEA PRO ", 0, w => w.pr_heat = 189, bdDec);
+        yield return (2, "COL PRO ", 0, w => w.pr_cold = 189, bdDec);
+        yield return (2, "ELE PRO ", 0, w => w.pr_elec = 189, bdDec);
+        yield return (2, "MAG PRO ", 0, w => w.pr_magic = 189, bdDec);
+        yield return (2, "SPC PRO ", 0, w => w.pr_spcial = 189, bdDec);
+        yield return (2, "WEIGHT  ", 0, w => w.total_weight = 189, bdDec);
+        for (int k = 0; k < 7; k++)
+        {
+            int j = k;
+            yield return (3, Stats[j] + " ALL ", 0, w => w.All[j] = 189, bdDec);
+            yield return (3, Stats[j] + " NOW ", 0, w => w.Now[j] = 189, bdDec);
+            yield return (3, Stats[j] + " AMP ", 0, w => w.Amp[j] = -67, "   -67");
+            yield return (4, Stats[j] + " ITM ", 0, w => w.Itm[j] = 189, bdDec);
+            yield return (7, Stats[j] + " GROW", 0, w => w.Grw[j] = 0x5d, "    5d");
+        }
+        yield return (4, "WPN AMP ", 0, w => w.wpnAmp = -67, "   -67");
+        yield return (4, "ARM AMP ", 0, w => w.armAmp = -67, "   -67");
+        for (int k = 0; k < 10; k++)
+        {
+            int j = k;
+            yield return (5, "EQP ATK ", j, w => w.eqpAtk[j] = 0xbeef, "  beef");
+            yield return (5, "EQP ITM ", j, w => w.eqpItm[j] = 0xbd, bdHex);
+            yield return (6, "EQP CPY ", j, w => w.eqpCpy[j] = 0x1d, "    1d");
+            yield return (6, "BUL N/M ", j, w => { w.bul[j].Cnt = 5; w.bul[j].MaxCnt = 66; w.bul[j].Limit = 1; }, " 5/66L");
+        }
+        yield return (7, "IQ      ", 0, w => { w.iq[0] = 1; w.iq[1] = 22; }, " 1/22 ");
+        yield return (7, "W/H SIZE", 0, w => { w.w = 0xab; w.h = 0xc; }, "ab/ cH");
+        yield return (7, "W/M COU ", 0, w => { w.wazBalance = 0xd; w.magBalance = 0xef; }, " d/efH");
+        yield return (7, "CHR NUM ", 0, w => w.chaNum = 189, bdDec);
+        yield return (7, "OBJ NUM ", 0, w => w.objNum = 189, bdDec);
+        yield return (7, "KEY COU ", 0, w => w.keyCount = 0xbd, bdHex);
+        yield return (7, "DIR     ", 0, w => w.dir = 189, bdDec);
+        yield return (7, "BTL COU ", 0, w => w.btlCnt = 0xbd, bdHex);
+        yield return (7, "LP LOSS ", 0, w => w.lpLoss = 0xbd, bdHex);
+        yield return (7, "GET TYPE", 0, w => w.getType = 189, bdDec);
+        yield return (7, "NATURE  ", 0, w => w.nature = 189, bdDec);
+        yield return (7, "B PARTS ", 0, w => w.bodyParts = 0xbd, bdHex);
+        yield return (7, "WAZA GRA", 0, w => w.wazaGrade = 189, bdDec);
+        yield return (7, "GROW GRA", 0, w => w.growGrade = 189, bdDec);
+        yield return (7, "NGL  COU", 0, w => w.NotGrowCnt = 0xbd, bdHex);
+        yield return (7, "HP  GROW", 0, w => w.Grw[7] = 0x5d, "    5d");
+        yield return (8, "POSI 01 ", 0, w => w.posi = -189, "  -189");
+        for (int k = 0; k < 4; k++)
+        {
+            int j = k;
+            yield return (8, $"POSI {j}X ", 0, w => w.xyz[j].vx = -189, "  -189");
+            yield return (8, $"POSI {j}Z ", 0, w => w.xyz[j].vz = -189, "  -189");
+        }
+        yield return (8, "EYE  FX ", 0, w => w.eye[0].vx = -189, "  -189");
+        yield return (8, "EYE  FY ", 0, w => w.eye[0].vy = -189, "  -189");
+        yield return (8, "EYE DIS ", 0, w => w.eye[0].vz = -189, "  -189");
+        yield return (8, "EYE  BX ", 0, w => w.eye[1].vx = -189, "  -189");
+        yield return (8, "EYE  BY ", 0, w => w.eye[1].vy = -189, "  -189");
+        yield return (8, "EYE DIS ", 1, w => w.eye[1].vz = -189, "  -189");
+        yield return (8, "VIEW FX ", 0, w => w.vie[0].vx = -189, "  -189");
+        yield return (8, "VIEW FY ", 0, w => w.vie[0].vy = -189, "  -189");
+        yield return (8, "VIEW FZ ", 0, w => w.vie[0].vz = -189, "  -189");
+        yield return (8, "VIEW BX ", 0, w => w.vie[1].vx = -189, "  -189");
+        yield return (8, "VIEW BY ", 0, w => w.vie[1].vy = -189, "  -189");
+        yield return (8, "VIEW BZ ", 0, w => w.vie[1].vz = -189, "  -189");
+        for (int k = 0; k < 12; k++)
+        {
+            int j = k;
+            yield return (9, $"FIRE P{j % 4} ", j / 4, w => { w.firePos[j].x = -77; w.firePos[j].y = 66; }, " 77 66");
+        }
+        for (int k = 0; k < 4; k++)
+        {
+            int j = k;
+            yield return (9, "TREASURE", j, w => w.treasure[j] = 0xbd, bdHex);
+            yield return (9, "ABILITY ", j, w => w.ability[j] = 0xbd, bdHex);
+        }
+        yield return (9, "GOLD    ", 0, w => w.gold = 189, bdDec);
+        yield return (10, "SKILL  1", 0, w => w.art1Num = 189, bdDec);
+        yield return (10, "SKILL  2", 0, w => w.art2Num = 189, bdDec);
+        for (int k = 0; k < 21; k++)
+        {
+            int r = k;
+            yield return (10, "G SKILL ", r, w => { w.getskill[3 * r] = 0xb2; w.getskill[3 * r + 1] = 0xc; w.getskill[3 * r + 2] = 0xb6; }, "b2 cb6");
+        }
+        yield return (10, "G SKILL ", 21, w => w.getskill[63] = 0xb2, "b2    ");
+        for (int k = 0; k < 16; k++) { int j = k; yield return (11, "TRIBIAL ", j, w => w.tribialWork.data[j] = 189, bdDec); }
+        for (int k = 0; k < 8; k++)
+        {
+            int j = k;
+            yield return (11, "W/A/E   ", j, w => { w.waiPose[j] = 9; w.atkPose[j] = 9; }, " 9/9  ");
+            yield return (12, $"IQFLAG{j} ", 0, w => w.iqFlag[j] = 54321, " 54321");
+            yield return (12, $"ATKTYP{j} ", 0, w => w.atkType[j] = 54321, "54321H");
+        }
+    }
+
+    [Fact]
+    public void Each_status_row_shows_its_own_field_of_each_battler_and_no_other_row_does()
+    {
+        var faults = new List<string>();
+        foreach (var (page, label, nth, set, column) in StatusRows())
+        {
+            MainGame g = FixedBattle();
+            g.PARTY_ADDR.debug.page = page;
+            string Page() { g._clrBtlDbgMsg(); g.StatusPageText(0); return g._btlDbgMsg; }
+            string? fault = OnlyRowsChange(Page, () => set(g.PARTY_ADDR.plaWork[0]), column, (label, nth));
+            if (fault != null) faults.Add($"page {page} {fault}");
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void Each_action_row_shows_its_own_field_of_each_action_and_the_two_parent_rows_the_same_one()
+    {
+        (string Label, Action<ACTION> Set, string Column, string[] Rows)[] rows =
+        [
+            ("DEX  ", a => a.dex = 0xbd, "   bd", []),
+            ("COMB ", a => a.combo = 0xbd, "   bd", []),
+            ("CCOU ", a => a.comboCou = 0xbd, "   bd", []),
+            ("NPRN ", a => a.namPrnt = 0xbd, "   bd", ["PRNT "]),
+            ("ANUM ", a => a.aNum = 0xbd, "   bd", []),
+            ("ENUM ", a => a.eNum = 0xbd, "   bd", []),
+            ("ID0  ", a => a.exeId[0] = 0xbd, "   bd", []),
+            ("ID1  ", a => a.exeId[1] = 0xbd, "   bd", []),
+            ("TCOU ", a => a.tarCou = 189, "  189", []),
+            ("WNUM ", a => a.wNum = 0xbd, "   bd", []),
+            ("BUL  ", a => a.bulCou = 0xbd, "   bd", []),
+            .. Enumerable.Range(0, 10).Select(j => ($"TAR{j} ", (Action<ACTION>)(a => a.tar[j].id = 0xbd), "   bd", Array.Empty<string>())),
+        ];
+        var faults = new List<string>();
+        foreach (var (label, set, column, also) in rows)
+        {
+            MainGame g = FixedBattle();
+            string Page() { g._clrBtlDbgMsg(); g.ActPrint(); return g._btlDbgMsg; }
+            string? fault = OnlyRowsChange(Page, () => set(g.TEMP_ADDR.act[0]), column, [(label, 0), .. also.Select(l => (l, 0))]);
+            if (fault != null) faults.Add(fault);
+        }
+        Assert.Empty(faults);
+    }
+
     [Theory]
     [InlineData(10, 0, true, 516)]
     [InlineData(10, 516, false, 0)]

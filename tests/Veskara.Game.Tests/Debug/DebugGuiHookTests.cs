@@ -84,6 +84,69 @@ public class DebugGuiHookTests
         Assert.Equal("ボス系", g._getEneType2Name(14));
         Assert.Equal("0:" + g.global_m_name(0), g._getEneLv2Name());
     }
+
+    [Theory]
+    // each stage feature by its bit, in the order the console writes them
+    [InlineData(30, "  近景モデル")]
+    [InlineData(24, "  近景無し")]
+    [InlineData(29, "  回転")]
+    [InlineData(15, "  回転(指輪1)")]
+    [InlineData(28, "  光源有り")]
+    [InlineData(17, "  光源回転")]
+    [InlineData(25, "  影無し")]
+    [InlineData(21, "  モデル無し")]
+    [InlineData(23, "  BGエフェクト")]
+    [InlineData(22, "  加算")]
+    [InlineData(20, "  Texアニメ")]
+    [InlineData(11, "  遠景半透明")]
+    [InlineData(13, "  遠景スクロール")]
+    [InlineData(12, "  遠景縦スクロールOFF")]
+    [InlineData(10, "  遠景横スクロールOFF")]
+    [InlineData(8, "  開発室")]
+    public void Each_stage_feature_bit_writes_its_own_label_in_its_place(int bit, string label)
+    {
+        int[] order = [30, 24, 29, 15, 28, 17, 25, 21, 23, 22, 20, 11, 13, 12, 10, 8];
+        var g = new MainGame();
+        g.allStageSpec[5] = new MainGame.STAGE_SPEC { stageNum = 9, cdemo = 3, mapType = 1u << bit };
+        Assert.Equal(label, g.ConsoleStageLines(5)[^1]);
+        Assert.Equal(4, g.ConsoleStageLines(5).Count);
+        // every bit set, and the seven the table leaves out: the sixteen labels, this one in its place
+        g.allStageSpec[5].mapType = 0xffffffffu;
+        List<string> all = g.ConsoleStageLines(5);
+        Assert.Equal(3 + 16, all.Count);
+        Assert.Equal(label, all[3 + Array.IndexOf(order, bit)]);
+    }
+
+    [Theory]
+    // dt[22] (its high nibble, with its sign), dt[2] (one below a bound), dt[0] (the block of 16): the monster shown
+    [InlineData(0x35, 5, 2, 35)]
+    [InlineData(0x75, 1, 0, 2)]
+    [InlineData(0x40, 3, 1, 20)]
+    [InlineData(-0x20, 9, 3, 46)]
+    public void The_enemy_level_name_takes_the_lesser_of_the_level_and_the_bound_within_its_block(int dt22, int dt2, int dt0, int monster)
+    {
+        var g = new MainGame();
+        int[] dt = g.PARTY_ADDR.debug.dt;
+        dt[22] = dt22; dt[2] = dt2; dt[0] = dt0;
+        Assert.Equal(monster + ":" + g.global_m_name(monster), g._getEneLv2Name());
+    }
+
+    [Fact]
+    public void The_stage_effects_entrances_and_name_look_ups_answer_by_their_own_numbers()
+    {
+        var g = new MainGame();
+        string Line(byte stageNum, byte cdemo, int i)
+        {
+            g.allStageSpec[6] = new MainGame.STAGE_SPEC { stageNum = stageNum, cdemo = cdemo };
+            return g.ConsoleStageLines(6)[i];
+        }
+        Assert.Equal(("背景エフェクト 0：オーヴァドライヴ背景", "キャラ登場 ジャンプして登場"), (Line(0, 0, 3), Line(0, 0, 2)));
+        Assert.Equal(("背景エフェクト 8：ザンボ背景(スクロール)", "キャラ登場 フェード(最終兵器)"), (Line(8, 2, 3), Line(8, 2, 2)));
+        Assert.Equal("背景エフェクト 4：めらめら背景(カラー)", Line(4, 9, 2));
+        Assert.Equal("舞台特性", Line(9, 9, 2));
+        // 13 is the last type with a name of its own; 39 the last character with its own number
+        Assert.Equal((g.pc_mon_type(13), g.global_npc_name(39, -1), g.global_npc_name(0, -1)), (g._getEneType2Name(13), g._getTeamNum2Name(39), g._getTeamNum2Name(0)));
+    }
 }
 
 [Collection("Runtime")]

@@ -139,6 +139,24 @@ public class XMLGuiBindingTests
     }
 
     [Fact]
+    public void A_display_list_counts_from_the_minimum_up_to_and_including_the_maximum()
+    {
+        XMLGui gui = Docs.Window(Docs.Page(
+            "<項目 名前=\"i\" 型=\"int\" 最小=\"2\" 最大=\"5\" 文字列リスト=\"A,B,C\"/>" +
+            "<項目 名前=\"top\" 型=\"int\" 最大=\"2\" 文字列リスト=\"A,B,C\"/>" +
+            "<項目 名前=\"f\" 型=\"float\" 最小=\"0.5\" 最大=\"2.5\" 文字列リスト=\"a,b,c\"/>"));
+        XMLGuiItemIntValue i = gui.GetIntItem("P/i")!;
+        Assert.Equal(["", "A", "B", "C", ""], Enumerable.Range(1, 5).Select(i.ToStr));
+        Assert.Equal((4, 2), (i.Parse("C"), i.Parse("zzz")));
+        // the last entry names the maximum itself
+        XMLGuiItemIntValue top = gui.GetIntItem("P/top")!;
+        Assert.Equal(2, top.Parse("C"));
+        XMLGuiItemFloatValue f = gui.GetFloatItem("P/f")!;
+        Assert.Equal(("a", "b", "c"), (f.ToStr(0.5f), f.ToStr(1.9f), f.ToStr(2.5f)));
+        Assert.Equal(2.5f, f.Parse("c"));
+    }
+
+    [Fact]
     public void Bound_members_are_called_under_the_target_lock_with_the_item_and_the_checked_value()
     {
         var host = new Host();

@@ -130,6 +130,10 @@ public class XMLGuiWindowTests
     [InlineData("型=\"int\" 最大=\"100\"", false, 1f)]
     [InlineData("型=\"int\" 最大=\"100\"", true, 5f)]
     [InlineData("型=\"int\" 最大=\"19\"", true, 1f)]
+    // a range of 79: its twentieth is 3 (a nineteenth would be 4); a range of 19 keeps the item's own step
+    [InlineData("型=\"int\" 最大=\"79\"", true, 3f)]
+    [InlineData("型=\"int\" 最大=\"19\" 変化量=\"3\"", true, 3f)]
+    [InlineData("型=\"float\" 最大=\"79\" 変化量=\"0.5\"", true, 3f)]
     [InlineData("型=\"float\" 最大=\"1\" 変化量=\"0.1\"", true, 0.1f)]
     [InlineData("型=\"float\" 最大=\"40\" 変化量=\"0.5\"", true, 2f)]
     public void Right_steps_the_value_and_L2_takes_a_twentieth_of_the_range(string attributes, bool coarse, float expected)
@@ -176,6 +180,22 @@ public class XMLGuiWindowTests
         "<テーブル 名前=\"調整\"><ページ 名前=\"システム\"><項目 名前=\"拡大\" 型=\"int\" 最大=\"10\"/><項目 名前=\"行間\" 型=\"int\" 最大=\"10\"/>" +
         "<項目 名前=\"有効\" 型=\"bool\" 文字列リスト=\"切,入\"/></ページ><ページ 名前=\"戦闘\"><項目 名前=\"速さ\" 型=\"float\" 最大=\"2\"/>" +
         "<項目 名前=\"実行\" 型=\"button\"/><項目 名前=\"説明\" 型=\"message\" 表示名1=\"About\"/></ページ></テーブル>";
+
+    [Fact]
+    public void A_separator_item_adds_twenty_units_after_its_own_row_only()
+    {
+        using var clock = new FrameClock();
+        XMLGui gui = Docs.Window(Docs.Page(
+            "<項目 名前=\"a\" 型=\"label\"/><項目 名前=\"b\" 型=\"label\"/><項目 名前=\"c\" 型=\"label\" セパレータ=\"1\"/>" +
+            "<項目 名前=\"d\" 型=\"label\"/><項目 名前=\"e\" 型=\"label\"/>"));
+        gui.OpenClose();
+        using var handler = new GuiHandler(gui.OnGui);
+        GuiSystem.RunFrame(null);
+        float Top(string name) => GuiSystem.LastFrame.First(r => r.Kind == "label" && r.Text == name).ScreenRect.y;
+        float row = Top("b") - Top("a");
+        Assert.True(row > 0, "the rows stand one under the other");
+        Assert.Equal((row, row + 20, row), (Top("c") - Top("b"), Top("d") - Top("c"), Top("e") - Top("d")));
+    }
 
     [Fact]
     public void The_window_draws_its_page_column_and_rows_and_a_page_button_changes_the_page()

@@ -258,4 +258,251 @@ public sealed class CoprocessorTests
         Assert.Equal(255, Asm.LimB1(300));
         Assert.Equal(0x00200000u, Asm.mFLAG);
     }
+
+    // ---- every register by the rules of its number ---------------------------------------------
+
+    private const uint Probe = 0x12348765;
+
+    /// <summary>What a data register holds after MTC2 of 0x12348765 over 0xA5A5A5A5, by its number.</summary>
+    [Theory]
+    [InlineData(PSXAsm.VXY0, Probe)]
+    [InlineData(PSXAsm.VZ0, Probe)]
+    [InlineData(PSXAsm.RGB, Probe)]
+    [InlineData(PSXAsm.OTZ, 0xA5A5A5A5u)]
+    [InlineData(PSXAsm.IR0, Probe)]
+    [InlineData(PSXAsm.IR3, Probe)]
+    [InlineData(PSXAsm.SXY2, Probe)]
+    [InlineData(PSXAsm.SZ0, Probe)]
+    [InlineData(PSXAsm.RGB2, Probe)]
+    [InlineData(PSXAsm.RES1, Probe)]
+    [InlineData(PSXAsm.MAC0, 0xA5A5A5A5u)]
+    [InlineData(PSXAsm.MAC1, Probe)]
+    [InlineData(PSXAsm.MAC3, Probe)]
+    [InlineData(PSXAsm.IRGB, Probe)]
+    [InlineData(PSXAsm.ORGB, 0xA5A5A5A5u)]
+    [InlineData(PSXAsm.LZCS, Probe)]
+    [InlineData(PSXAsm.LZCR, 0xA5A5A5A5u)]
+    public void EachDataRegisterTakesAWriteByItsRule(int reg, uint word)
+    {
+        for (int n = 0; n < 32; n++) Asm.gte_data[n].w = 0xA5A5A5A5;
+        Asm.MTC2(Probe, reg);
+        Assert.Equal(word, Asm.gte_data[reg].w);
+    }
+
+    [Fact]
+    public void TheColourWordAndTheLeadingBitWordWriteTheirOtherRegistersToo()
+    {
+        // 0x8765: red 5, green 0x1B, blue 1, each moved to bits 7-11 of its IR
+        Asm.MTC2(Probe, PSXAsm.IRGB);
+        Assert.Equal((5 << 7, 0x1B << 7, 1 << 7), (Asm.mIR1, Asm.mIR2, Asm.mIR3));
+        Asm.MTC2(0x03E0, PSXAsm.IRGB);
+        Assert.Equal((0, 0xF80, 0), (Asm.mIR1, Asm.mIR2, Asm.mIR3));
+        Asm.MTC2(0x7C00, PSXAsm.IRGB);
+        Assert.Equal((0, 0, 0xF80), (Asm.mIR1, Asm.mIR2, Asm.mIR3));
+        // three leading zeros
+        Asm.MTC2(Probe, PSXAsm.LZCS);
+        Assert.Equal(3u, Asm.gte_data[PSXAsm.LZCR].w);
+    }
+
+    /// <summary>What MFC2 gives of a data register whose word is 0x12348765, by its number.</summary>
+    [Theory]
+    [InlineData(PSXAsm.VXY0, Probe)]
+    [InlineData(PSXAsm.VZ0, 0xFFFF8765u)]
+    [InlineData(PSXAsm.VZ1, 0xFFFF8765u)]
+    [InlineData(PSXAsm.VZ2, 0xFFFF8765u)]
+    [InlineData(PSXAsm.RGB, Probe)]
+    [InlineData(PSXAsm.OTZ, 0x8765u)]
+    [InlineData(PSXAsm.IR0, 0xFFFF8765u)]
+    [InlineData(PSXAsm.IR1, 0xFFFF8765u)]
+    [InlineData(PSXAsm.IR2, 0xFFFF8765u)]
+    [InlineData(PSXAsm.IR3, 0xFFFF8765u)]
+    [InlineData(PSXAsm.SXY0, Probe)]
+    [InlineData(PSXAsm.SXYP, Probe)]
+    [InlineData(PSXAsm.SZ0, 0x8765u)]
+    [InlineData(PSXAsm.SZ1, 0x8765u)]
+    [InlineData(PSXAsm.SZ2, 0x8765u)]
+    [InlineData(PSXAsm.SZ3, 0x8765u)]
+    [InlineData(PSXAsm.RGB0, Probe)]
+    [InlineData(PSXAsm.MAC0, Probe)]
+    [InlineData(PSXAsm.IRGB, Probe)]
+    [InlineData(PSXAsm.ORGB, 0u)]
+    [InlineData(PSXAsm.LZCR, Probe)]
+    public void EachDataRegisterReadsByItsRule(int reg, uint read)
+    {
+        Asm.gte_data[reg].w = Probe;
+        Assert.Equal(read, Mfc2(reg));
+        Assert.Equal(read, Asm.gte_data[reg].w);
+    }
+
+    /// <summary>What a control register holds after CTC2 of 0x12348765 over 0xA5A5A5A5: the seven 16-bit ones take the low half sign-extended, FLAG nothing.</summary>
+    [Theory]
+    [InlineData(PSXAsm.R11R12, Probe)]
+    [InlineData(PSXAsm.R33, 0xFFFF8765u)]
+    [InlineData(PSXAsm.TRZ, Probe)]
+    [InlineData(PSXAsm.L33, 0xFFFF8765u)]
+    [InlineData(PSXAsm.BBK, Probe)]
+    [InlineData(PSXAsm.LB3, 0xFFFF8765u)]
+    [InlineData(PSXAsm.RFC, Probe)]
+    [InlineData(PSXAsm.OFY, Probe)]
+    [InlineData(PSXAsm.H, 0xFFFF8765u)]
+    [InlineData(PSXAsm.DQA, 0xFFFF8765u)]
+    [InlineData(PSXAsm.DQB, Probe)]
+    [InlineData(PSXAsm.ZSF3, 0xFFFF8765u)]
+    [InlineData(PSXAsm.ZSF4, 0xFFFF8765u)]
+    [InlineData(PSXAsm.FLAG, 0xA5A5A5A5u)]
+    public void EachControlRegisterTakesAWriteByItsRule(int reg, uint word)
+    {
+        Asm.gte_ctrl[reg].w = 0xA5A5A5A5;
+        Asm.CTC2(Probe, reg);
+        Assert.Equal(word, Asm.GetGteCtrl(reg));
+    }
+
+    /// <summary>What a control write hands the geometry library: the element, colour, offset, distance or depth cue of that register.</summary>
+    [Fact]
+    public void EachControlWriteReachesItsPlaceInTheGeometryLibrary()
+    {
+        var g = _bed.G;
+        Asm.CTC2(0x00030002, PSXAsm.L13L21);
+        Assert.Equal((2, 3), (g.mGteLocalLightMatrix.Get(0, 2), g.mGteLocalLightMatrix.Get(1, 0)));
+        Asm.CTC2(0x00050004, PSXAsm.LR3LG1);
+        Assert.Equal((4, 5), (g.mGteLocalColorMatrix.Get(0, 2), g.mGteLocalColorMatrix.Get(1, 0)));
+        Asm.CTC2(0x8006, PSXAsm.R33);
+        Asm.CTC2(0x0007, PSXAsm.L33);
+        Asm.CTC2(0x0008, PSXAsm.LB3);
+        Assert.Equal((-32762, 7, 8), (g.mGteRotMatrix.Get(2, 2), g.mGteLocalLightMatrix.Get(2, 2), g.mGteLocalColorMatrix.Get(2, 2)));
+        Asm.CTC2(777, PSXAsm.TRZ);
+        Assert.Equal(777, g.mGteRotMatrix.t2);
+        // back colour channels: the register over 16
+        Asm.CTC2(0x10 * 200, PSXAsm.RBK);
+        Asm.CTC2(0x10 * 100 + 9, PSXAsm.GBK);
+        Asm.CTC2(0x10 * 50, PSXAsm.BBK);
+        Assert.Equal((200, 100, 50), ((int)g.mBackColor.r, (int)g.mBackColor.g, (int)g.mBackColor.b));
+        Asm.CTC2(unchecked((uint)(-30 << 16)), PSXAsm.OFY);
+        Asm.CTC2(0x00010200, PSXAsm.H);
+        Asm.CTC2(0xFFFF, PSXAsm.DQA);
+        Asm.CTC2(0x01400000, PSXAsm.DQB);
+        Assert.Equal((-30, 0x200, -1, 0x01400000), (g.mGteGeomOffsetY, g.mGteGeomScreen, g.mGteDQA, g.mGteDQB));
+        // the far colour and the two average factors stay in the coprocessor
+        var rot = g.mGteRotMatrix;
+        var before = (rot.t0, rot.t1, rot.t2, g.mGteGeomOffsetX, g.mGteGeomScreen, g.mBackColor.r);
+        Asm.CTC2(0x7777, PSXAsm.RFC);
+        Asm.CTC2(0x7777, PSXAsm.ZSF3);
+        Asm.CTC2(0x7777, PSXAsm.ZSF4);
+        Assert.Equal(before, (rot.t0, rot.t1, rot.t2, g.mGteGeomOffsetX, g.mGteGeomScreen, g.mBackColor.r));
+    }
+
+    // ---- command bounds --------------------------------------------------------------------------
+
+    /// <summary>At depth 512 and distance 512 a point x projects to x, clamped to -1024..1023 with SX2's flag (SY2 likewise).</summary>
+    [Theory]
+    [InlineData(1023, 1023, false)]
+    [InlineData(1024, 1023, true)]
+    [InlineData(4000, 1023, true)]
+    [InlineData(-1024, -1024, false)]
+    [InlineData(-1025, -1024, true)]
+    public void TheScreenPointSaturatesAtTheDrawingAreasBounds(int v, int s, bool flagged)
+    {
+        Identity();
+        Asm.mH = 512;
+        Asm.mTRZ = 512;
+        Asm.mVX0 = v;
+        Asm.RTPS(0);
+        Assert.Equal((s, flagged), (Asm.mSX2, (Asm.mFLAG & 0x80004000) == 0x80004000));
+        Assert.Equal(0u, Asm.mFLAG & 0x00002000);
+        Asm.mVX0 = 0;
+        Asm.mVY0 = v;
+        Asm.RTPS(0);
+        Assert.Equal((s, flagged), (Asm.mSY2, (Asm.mFLAG & 0x80002000) == 0x80002000));
+        Assert.Equal(0u, Asm.mFLAG & 0x00004000);
+    }
+
+    /// <summary>The divide holds down to a depth of half the screen distance; below it the divide's flag is set (q is at its limit either way).</summary>
+    [Theory]
+    [InlineData(512, 256, false)]
+    [InlineData(512, 255, true)]
+    [InlineData(513, 256, false)]
+    [InlineData(513, 255, true)]
+    public void TheDivideOverflowsBelowHalfTheScreenDistance(int h, int z, bool flagged)
+    {
+        Identity();
+        Asm.mH = h;
+        Asm.mTRZ = z;
+        Asm.mVX0 = 100;
+        Asm.RTPS(0);
+        Assert.Equal(flagged, (Asm.mFLAG & 0x00020000) != 0);
+        Assert.Equal(100 * 0x1FFFF >> 16, Asm.mSX2);
+    }
+
+    [Fact]
+    public void TheDepthsSaturateToSixteenUnsignedBits()
+    {
+        // AVSZ3: 4096 × 3 × 30000 >> 12 = 90000, above 65535; a negative factor gives 0
+        Asm.mZSF3 = 4096;
+        Asm.mSZ1 = Asm.mSZ2 = Asm.mSZ3 = 30000;
+        Asm.AVSZ3(0);
+        Assert.Equal((65535, 368640000), (Asm.mOTZ, Asm.mMAC0));
+        Assert.Equal(0x80040000u, Asm.mFLAG & 0x80040000);
+        Asm.mZSF3 = -1365;
+        Asm.mSZ1 = Asm.mSZ2 = Asm.mSZ3 = 300;
+        Asm.AVSZ3(0);
+        Assert.Equal((0, -1228500), (Asm.mOTZ, Asm.mMAC0));
+        Assert.Equal(0x80040000u, Asm.mFLAG & 0x80040000);
+        // RTPS: a point behind the eye has depth 0
+        Identity();
+        Asm.mH = 512;
+        Asm.mTRZ = -10;
+        Asm.RTPS(0);
+        Assert.Equal((0, -10), (Asm.mSZ3, Asm.mMAC3));
+        Assert.Equal(0x80040000u | 0x00020000u, Asm.mFLAG & (0x80040000u | 0x00020000u));
+    }
+
+    [Fact]
+    public void GpfSaturatesItsIrSignedWhateverTheCommandsLm()
+    {
+        Asm.mIR0 = 4096;
+        Asm.mIR1 = -100;
+        Asm.GPF(0x4B98003D | 1 << 10);
+        Assert.Equal((-100, -100, 0), (Asm.mMAC1, Asm.mIR1, Asm.mR2));
+        Assert.Equal(0u, Asm.mFLAG & 0x81000000);
+        Assert.Equal(0x00200000u, Asm.mFLAG & 0x00200000);
+    }
+
+    /// <summary>MVMVA's fields: matrix 0-2 (rotation, light, colour), vector 0-3 (V0-V2, the IR vector), translation 0-1 (TR, back colour), each read from its own bits.</summary>
+    [Theory]
+    [InlineData(3, 0, 1, 10)]
+    [InlineData(3, 0, 0, 7)]
+    [InlineData(3, 0, 2, 0)]
+    [InlineData(1, 0, 2, 200)]
+    [InlineData(2, 0, 2, 300)]
+    [InlineData(0, 1, 2, 11)]
+    [InlineData(0, 2, 2, 12)]
+    [InlineData(0, 3, 2, 13)]
+    [InlineData(1, 1, 1, 10 + 22)]
+    public void MvmvaTakesTheMatrixVectorAndTranslationItsFieldsName(int mx, int v, int cv, int mac1)
+    {
+        Identity();
+        Asm.mL11 = 2 * 4096;
+        Asm.mLR1 = 3 * 4096;
+        Asm.mTRX = 7;
+        Asm.mRBK = 10;
+        Asm.mRFC = 99;
+        Asm.mVX0 = 100;
+        Asm.mVX1 = 11;
+        Asm.mVX2 = 12;
+        Asm.mIR1 = 13;
+        Asm.MVMVA(1u << 19 | (uint)mx << 17 | (uint)v << 15 | (uint)cv << 13);
+        Assert.Equal(mac1, Asm.mMAC1);
+    }
+
+    [Fact]
+    public void NccsClampsALightFacingAwayToZero()
+    {
+        Asm.mRBK = 0x800;
+        Asm.mR = 128;
+        Asm.mL11 = -4096;
+        Asm.mLR1 = 4096;
+        Asm.mVX0 = 4096;
+        Asm.NCCS(0);
+        Assert.Equal((1024, 64), (Asm.mMAC1, Asm.mR2));
+    }
 }

@@ -283,4 +283,62 @@ public sealed class HitReactionTests
         G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
         for (int i = 0; i < 11; i++) G.S_SubEffectSys();
     }
+
+    /// <summary>The two heading tables (class to library code {3, 2, 0, 1}, code to class {2, 3, 1, 0}) and the code of an angle.</summary>
+    [Theory]
+    [InlineData(0, 3, 2)]
+    [InlineData(1, 2, 3)]
+    [InlineData(2, 0, 1)]
+    [InlineData(3, 1, 0)]
+    [InlineData(0x102, 0, 1)]
+    public void EachHeadingClassHasItsLibraryCodeAndEachCodeItsClass(int value, int code, int cls) =>
+        Assert.Equal((code, cls), ((int)TC_headAngToHLib(value), (int)TC_HLibToheadAng(value)));
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1024, 1)]
+    [InlineData(-1024, 3)]
+    [InlineData(2048, 0)]
+    [InlineData(-2048, 0)]
+    [InlineData(1, 1)]
+    [InlineData(-1023, 2)]
+    [InlineData(1025, 0)]
+    public void AnAnglesLibraryCodeShiftsItsNegationKeepingTheSign(int ang, int code) => Assert.Equal(code, TC_AngToHLib(ang));
+
+    /// <summary>The argument position's depth made 0 (negative) or 19 (positive), turned to the view and added; n's low byte picks it.</summary>
+    [Theory]
+    [InlineData(1, -5, 0)]
+    [InlineData(1, 3, 19)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0x102, 7, 19)]
+    public void AnArgumentPositionIsAddedWithItsDepthMadeZeroOr19(int n, int vz, int added)
+    {
+        var exec = T.reqPtr[0].exec;
+        for (int k = 0; k < 5; k++) exec.argPos[k] = new SVECTOR((short)(100 * k), 0, 0);
+        exec.argPos[n & 0xFF] = new SVECTOR(5, 6, (short)vz);
+        var sv = new SVECTOR(10, 20, 30);
+        G.S_ReqArgPosAdd(n, sv);
+        Assert.Equal((15, 26, 30 + added), (sv.vx, sv.vy, sv.vz));
+    }
+
+    /// <summary>A sound at a battler takes the section's own command {32, 33, 35, 36}, the battler's pan and the sound number.</summary>
+    [Theory]
+    [InlineData(0, 32)]
+    [InlineData(1, 33)]
+    [InlineData(2, 35)]
+    [InlineData(3, 36)]
+    public void ASoundAtABattlerSendsTheCommandOfItsSection(int section, int code)
+    {
+        var se = G.COMM_ADDR.efse.se;
+        for (int k = 0; k < 4; k++)
+        {
+            se[k].flag = (byte)(k < section ? 1 : 0);
+            se[k].mtask = 9;
+        }
+        G.COMM_ADDR.taskCtl.task[9].focus = 1;
+        var snd = G.SndAccess;
+        G.S_SoundOutEff(0x10123, 255);
+        Assert.Equal((code, 64u, 0x123u), ((int)snd.code, snd.parm[0], snd.parm[1]));
+        Assert.Equal(0x123, se[section].no);
+    }
 }

@@ -255,6 +255,81 @@ public sealed class ProcessorTests
         Asm.LW(ref r, PSXAsm.STACK_BASE, 0);
         Assert.Equal(0x2345FFFFu, r);
     }
+
+    /// <summary>The immediate forms by their Part's extension: SLTI and ADDI sign-extend the low 16 bits, XORI, ORI and ANDI zero-extend them, LUI takes them alone.</summary>
+    [Theory]
+    [InlineData("SLTI", 0u, 0xFFFFu, 0u)]
+    [InlineData("SLTI", 0xFFFFFFFEu, 0xFFFFu, 1u)]
+    [InlineData("SLTI", 0x7FFFFFFFu, 0x8000u, 0u)]
+    [InlineData("SLTI", 0x80000000u, 0x18000u, 1u)]
+    [InlineData("SLTI", 5u, 0x7FFFu, 1u)]
+    [InlineData("SLTIU", 0x7FFFu, 0x8000u, 1u)]
+    [InlineData("XORI", 0xFFFF0000u, 0x8001u, 0xFFFF8001u)]
+    [InlineData("XORI", 0x0000FFFFu, 0x18001u, 0x00007FFEu)]
+    [InlineData("ORI", 0u, 0xFFFF8000u, 0x8000u)]
+    [InlineData("ANDI", 0xFFFFFFFFu, 0x18000u, 0x8000u)]
+    [InlineData("ADDI", 0x10000u, 0xFFFF8000u, 0x8000u)]
+    [InlineData("ADDIU", 0u, 0x17FFFu, 0x7FFFu)]
+    [InlineData("LUI", 0u, 0x12345u, 0x23450000u)]
+    public void TheImmediateFormsExtendTheLowSixteenBitsAsTheirInstructionSays(string op, uint src, uint imm, uint expected)
+    {
+        uint r = 0xA5A5A5A5;
+        switch (op)
+        {
+            case "SLTI": Asm.SLTI(ref r, src, imm); break;
+            case "SLTIU": Asm.SLTIU(ref r, src, imm); break;
+            case "XORI": Asm.XORI(ref r, src, imm); break;
+            case "ORI": Asm.ORI(ref r, src, imm); break;
+            case "ANDI": Asm.ANDI(ref r, src, imm); break;
+            case "ADDI": Asm.ADDI(ref r, src, imm); break;
+            case "ADDIU": Asm.ADDIU(ref r, src, imm); break;
+            default: Asm.LUI(ref r, imm); break;
+        }
+        Assert.Equal(expected, r);
+    }
+
+    /// <summary>The register forms: comparisons signed and unsigned, shifts by their amount mod 32.</summary>
+    [Theory]
+    [InlineData("SLT", 0xFFFFFFFFu, 1u, 1u)]
+    [InlineData("SLTU", 0xFFFFFFFFu, 1u, 0u)]
+    [InlineData("SLT", 1u, 0x80000000u, 0u)]
+    [InlineData("SLTU", 1u, 0x80000000u, 1u)]
+    [InlineData("XOR", 0xF0F0FFFFu, 0x0FF0FFFFu, 0xFF000000u)]
+    [InlineData("SUBU", 3u, 5u, 0xFFFFFFFEu)]
+    [InlineData("SRLV", 0x80000000u, 33u, 0x40000000u)]
+    [InlineData("SLL", 3u, 33u, 6u)]
+    [InlineData("SRA", 0x40000000u, 62u, 0x1u)]
+    public void TheRegisterFormsCompareAndShiftAsTheirInstructionSays(string op, uint a, uint b, uint expected)
+    {
+        uint r = 0xA5A5A5A5;
+        switch (op)
+        {
+            case "SLT": Asm.SLT(ref r, a, b); break;
+            case "SLTU": Asm.SLTU(ref r, a, b); break;
+            case "XOR": Asm.XOR(ref r, a, b); break;
+            case "SUBU": Asm.SUBU(ref r, a, b); break;
+            case "SRLV": Asm.SRLV(ref r, a, b); break;
+            case "SLL": Asm.SLL(ref r, a, (int)b); break;
+            default: Asm.SRA(ref r, a, (int)b); break;
+        }
+        Assert.Equal(expected, r);
+    }
+
+    [Fact]
+    public void UnsignedDivisionAndTheHiLoMoves()
+    {
+        Asm.DIVU(0xFFFFFFFF, 0x10);
+        Assert.Equal((0x0FFFFFFFu, 0xFu), (Asm.lo, Asm.hi));
+        uint r = 0;
+        Asm.MFHI(ref r, Asm.hi);
+        Assert.Equal(0xFu, r);
+        Asm.MTLO(ref Asm.lo, 77);
+        Asm.MFLO(ref r, Asm.lo);
+        Assert.Equal(77u, r);
+        // a signed remainder keeps the dividend's sign
+        Asm.DIV(7, unchecked((uint)-2));
+        Assert.Equal((unchecked((uint)-3), 1u), (Asm.lo, Asm.hi));
+    }
 }
 
 /// <summary>The current processor and the geometry library's mirror into it.</summary>

@@ -258,4 +258,76 @@ public sealed class VectorAndBattlerCommandTests
         // target 2 stands in the list, but past the count
         Assert.Null(g.TC_GetTargetDataIDP(0x82));
     }
+
+    /// <summary>Which vector a system vector number names, by the rows of its table.</summary>
+    [Theory]
+    [InlineData(0x0003, "VT3")]
+    [InlineData(0x0FF0, "none")]
+    [InlineData(0x0FF1, "eye")]
+    [InlineData(0x0FFE, "look")]
+    [InlineData(0x4001, "exec1")]
+    [InlineData(0x7001, "exec1")]
+    [InlineData(0x1002, "target2")]
+    [InlineData(0x3FF2, "target2")]
+    [InlineData(0xC103, "targetPos3")]
+    [InlineData(0xCFF4, "targetPos4")]
+    [InlineData(0xCEF4, "execPos")]
+    [InlineData(0xC0FF, "execPos")]
+    [InlineData(0x8005, "SV5")]
+    [InlineData(0xB005, "SV5")]
+    [InlineData(0xD01F, "SV31")]
+    [InlineData(0x8FF3, "viewAng")]
+    [InlineData(0xFFFF, "viewAng")]
+    [InlineData(0x8FF2, "lightAng")]
+    [InlineData(0x18005, "SV5")]
+    public void EachSystemVectorNumberNamesTheVectorOfItsRow(int vno, string named)
+    {
+        var (bed, t) = Run();
+        var g = bed.G;
+        var cw = bed.Cw;
+        var req = t.reqPtr[0];
+        object expected = named switch
+        {
+            "VT3" => t.Sys.VT[3],
+            "eye" => cw.view.eye,
+            "look" => cw.view.look,
+            "exec1" => g.S_GetPosPtr(t.execID[1]).pos,
+            "target2" => g.S_GetPosPtr(t.targetID[2]).pos,
+            "targetPos3" => req.targetPos[3],
+            "targetPos4" => req.targetPos[4],
+            "execPos" => req.execPos,
+            "SV5" => t.Sys.SV[5],
+            "SV31" => t.Sys.SV[31],
+            "viewAng" => cw.view.ang,
+            "lightAng" => cw.light.ang,
+            _ => null,
+        };
+        if (named == "none") Assert.Null(g.TC_GetSysVctAddr(vno));
+        else Assert.Same(expected, g.TC_GetSysVctAddr(vno));
+    }
+
+    [Fact]
+    public void AShortSystemVectorIsCopiedAndALongOneScaledBy4096TruncatingTowardZero()
+    {
+        var (bed, t) = Run();
+        var g = bed.G;
+        var vt = t.Sys.VT[1];
+        vt.vx = 8191;
+        vt.vy = -8191;
+        vt.vz = 3 * 4096;
+        var sv = new SVECTOR(9, 9, 9);
+        g.TC_GetSysSVct(1, sv);
+        Assert.Equal((1, -1, 3), (sv.vx, sv.vy, sv.vz));
+        g.TC_SetSysSVct(2, new SVECTOR(2, -3, 4));
+        Assert.Equal((8192, -12288, 16384), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz));
+        g.TC_SetSysSVct(0x8004, new SVECTOR(5, -6, 7));
+        Assert.Equal((5, -6, 7), (t.Sys.SV[4].vx, t.Sys.SV[4].vy, t.Sys.SV[4].vz));
+        g.TC_GetSysSVct(0x8004, sv);
+        Assert.Equal((5, -6, 7), (sv.vx, sv.vy, sv.vz));
+        var lv = new VECTOR1();
+        g.TC_GetSysVct(0x8004, lv);
+        Assert.Equal((5 * 4096, -6 * 4096, 7 * 4096), (lv.vx, lv.vy, lv.vz));
+        g.TC_SetSysVct(0x8006, new VECTOR1 { vx = 8191, vy = -4097, vz = 4096 });
+        Assert.Equal((1, -1, 1), (t.Sys.SV[6].vx, t.Sys.SV[6].vy, t.Sys.SV[6].vz));
+    }
 }

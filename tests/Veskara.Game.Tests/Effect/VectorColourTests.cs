@@ -94,4 +94,86 @@ public sealed class VectorColourTests
         g.TC_OClutRool2(0, 2, 9, 13, null);
         Assert.Same(first, Assert.Single(g.mBattleUpdateFunc));
     }
+
+    /// <summary>The offset along a heading and pitch: x and z from the heading (−sin, −cos), y from the pitch, the distance's low 16 bits.</summary>
+    [Theory]
+    [InlineData(0, 0, 100, 0, 0, -100)]
+    [InlineData(0, 1024, 100, -100, 0, 0)]
+    [InlineData(0, 2048, 100, 0, 0, 100)]
+    [InlineData(1024, 0, 100, 0, 100, -100)]
+    [InlineData(0, 3072, 0x10064, 100, 0, 0)]
+    public void AnOffsetAlongAnAngleTakesXAndZFromTheHeadingAndYFromThePitch(int pitch, int heading, int dis, int x, int y, int z)
+    {
+        var v = new SVECTOR(9, 9, 9);
+        TC_AngToSV(new SVECTOR((short)pitch, (short)heading, 0), dis, v);
+        Assert.Equal((x, y, z), (v.vx, v.vy, v.vz));
+    }
+
+    /// <summary>The direction between two points and its mirror: heading −1024 − atan2(dz, dx) or 1024 − it, pitch atan2(dy, horizontal) or its negation.</summary>
+    [Theory]
+    [InlineData(0, 0, 100, false, 0, 2048)]
+    [InlineData(0, 0, 100, true, 0, 0)]
+    [InlineData(100, 0, 0, false, 0, 3072)]
+    [InlineData(100, 0, 0, true, 0, 1024)]
+    [InlineData(0, 100, 100, false, 512, 2048)]
+    [InlineData(0, 100, 100, true, 3584, 0)]
+    public void TheDirectionAndItsMirror(int dx, int dy, int dz, bool mirror, int pitch, int heading)
+    {
+        var from = new SVECTOR(10, 20, 30);
+        var to = new SVECTOR((short)(10 + dx), (short)(20 + dy), (short)(30 + dz));
+        var ang = new SVECTOR(9, 9, 9);
+        if (mirror) TC_SVToAngMZ(from, to, ang);
+        else TC_SVToAng(from, to, ang);
+        Assert.Equal((pitch, heading, 0), (ang.vx, ang.vy, ang.vz));
+    }
+
+    [Fact]
+    public void ATurnByAFractionMovesPitchAndHeadingAlongTheShorterArcAndNeverWraps()
+    {
+        // pitch 0 → 100 (distance 100), heading 100 → 4000 (distance 196 the other way round); the roll is not touched
+        var ang = new SVECTOR(0, 100, 9);
+        TC_AngRAddAng(new SVECTOR(100, 4000, 7), ang, 2048);
+        Assert.Equal((50, 2, 9), (ang.vx, ang.vy, ang.vz));
+        // the rate's low 16 bits: 0x11000 is a whole step, and the heading goes below 0
+        ang = new SVECTOR(0, 100, 9);
+        TC_AngRAddAng(new SVECTOR(100, 4000, 7), ang, 0x11000);
+        Assert.Equal((100, -96, 9), (ang.vx, ang.vy, ang.vz));
+        ang = new SVECTOR(0, 100, 9);
+        TC_AngRAddAng(new SVECTOR(100, 4000, 7), ang, 0);
+        Assert.Equal((0, 100, 9), (ang.vx, ang.vy, ang.vz));
+    }
+
+    /// <summary>Eight scatters run the counter through 1-7 and 0: the first angle's band from bits 1 and 2 of the counter, the second's sign from bit 0.</summary>
+    [Fact]
+    public void TheScatterCounterPicksTheBandOfTheFirstAngleAndTheSignOfTheSecond()
+    {
+        var g = new EffectBed().G;
+        g.TC_RandAng1_rand = 0;
+        int[] bands = { 256, 1280, 1280, 2304, 2304, 3328, 3328, 256 };
+        for (int call = 0; call < 16; call++)
+        {
+            var r = new SVECTOR(9, 9, 9);
+            bool xy = call >= 8;
+            if (xy) g.TC_RandAngXY4(r);
+            else g.TC_RandAngYZ4(r);
+            var (first, second, zero) = xy ? (r.vx, r.vy, r.vz) : (r.vy, r.vz, r.vx);
+            Assert.InRange(first, bands[call % 8], bands[call % 8] + 511);
+            if (call % 2 == 0) Assert.InRange(second, 256, 767);
+            else Assert.InRange(second, -767, -256);
+            Assert.Equal(0, zero);
+            Assert.Equal((call + 1) % 8, g.TC_RandAng1_rand);
+        }
+    }
+
+    [Fact]
+    public void ATargetsIndexCountsOnlyTheTasksTargets()
+    {
+        var bed = new EffectBed();
+        var t = bed.Task();
+        t.targetID[0] = 0x80;
+        t.targetID[1] = 0x81;
+        t.targetID[2] = 3;
+        t.targetNo = 2;
+        Assert.Equal(new[] { 0, 1, 1, -1, -1 }, new[] { 0x80, 0x81, 0x181, 3, 7 }.Select(bed.G.TC_GetTargetDataIdx));
+    }
 }

@@ -27,6 +27,21 @@ public sealed class E002Tests : IClassFixture<SampleWorldFixture>
     public void TheModelAndTheColumnStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
         Assert.Equal(new Point(x, y, z), TablePlay(2).PositionAt(thread, frame, who));
 
+    /// <summary>
+    /// The base point is the system vector each thread's first argument names; the sample's stand
+    /// where the first target stands, so here frame 1's reads name the second target (0x1001).
+    /// </summary>
+    [Theory]
+    [InlineData(0, FirstModel, -124, -16)]
+    [InlineData(1, FirstSprite, -100, -4)]
+    public void EachThreadStandsAtTheSystemVectorItsArgumentNames(int thread, int kind, int dy, int dz)
+    {
+        using var bed = ArgOverride.Play(_world, 2, thread, EffGate_TC_GetArg2, 0, 0x1001);
+        Point second = bed.PositionAt(thread, 1, 0x81), first = bed.PositionAt(thread, 1, 0x80);
+        Assert.NotEqual(first, second);
+        Assert.Equal(new Point(second.X, second.Y + dy, second.Z + dz), bed.PositionAt(thread, 1, kind));
+    }
+
     [Fact]
     public void TheModelGrowsSparklesAndFadesAndTheColumnFadesInAndOutOnTheirFrames()
     {

@@ -52,4 +52,20 @@ public sealed class E003Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(2, bed.Calls(0, EffGate_TC_ObjAnim, children: true).GroupBy(Frame).Max(g => g.Count()));
         Assert.Equal(end, bed.Ended(0).frames);
     }
+
+    [Theory]
+    // the sample names the first target (0x1000): the second target, and the executor
+    [InlineData(0x1001, 0x81)]
+    [InlineData(0x4000, 0x00)]
+    public void TheCircleCentresOnTheSystemVectorItsArgumentNamesOnEveryFrame(uint vno, int who)
+    {
+        // the argument is read on every frame: only frame 1's read is replaced here
+        using var plain = new ModuleBed(_world, 3);
+        using var bed = ArgOverride.Play(_world, 3, 0, EffGate_TC_GetArg2, 0, vno);
+        int[] Centre(ModuleBed b, int f) => Deref(b.Calls(0, EffGate_TC_SetTMatrixCircle).ElementAt(f - 1), 1)[..3];
+        Point at = bed.PositionAt(0, 1, who);
+        Assert.Equal([at.X, at.Y, at.Z], Centre(bed, 1));
+        Assert.NotEqual(Centre(plain, 1), Centre(bed, 1));
+        Assert.Equal(Centre(plain, 2), Centre(bed, 2));
+    }
 }

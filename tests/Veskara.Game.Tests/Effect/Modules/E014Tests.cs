@@ -37,4 +37,23 @@ public sealed class E014Tests : IClassFixture<SampleWorldFixture>
         // each thread ends by itself on its own last frame, neither waiting for the other
         Assert.Equal((100, 101), (bed.Ended(0).frames, bed.Ended(1).frames));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EachThreadTakesItsTargetFromItsOwnIndexArgument(int thread)
+    {
+        // index 1 read by one thread only: its picture stands at monster 1, the other's at monster 0
+        using var bed = ArgOverride.Play(_world, 14, thread, EffGate_TC_GetArg2, 0, 1);
+        int[] kind = [FirstModel, FirstSprite];
+        Point second = bed.PositionAt(thread, 5, 0x81), first = bed.PositionAt(1 - thread, 5, 0x80);
+        Assert.NotEqual((first.X, first.Z), (second.X, second.Z));
+        Point at = bed.PositionAt(thread, 5, kind[thread]), other = bed.PositionAt(1 - thread, 5, kind[1 - thread]);
+        Assert.Equal((second.X, second.Z), (at.X, at.Z));
+        Assert.Equal((first.X, first.Z), (other.X, other.Z));
+        // the hit and the width that sizes both pictures are those of thread 0's target
+        string hit = thread == 0 ? "129" : "128";
+        Assert.Equal([hit], bed.Calls(0, EffGate_S_DamagePrSet).Select(c => Arg(c, 1)));
+        Assert.Equal([hit], bed.Calls(0, EffGate_S_GetPosSize).Select(c => Arg(c, 0)));
+    }
 }

@@ -177,4 +177,25 @@ public sealed class E021Tests : IClassFixture<SampleWorldFixture>
     }
 
     private static int Value(string v) => v.StartsWith("0x", StringComparison.Ordinal) ? (int)Convert.ToUInt32(v, 16) : int.Parse(v);
+
+    [Fact]
+    public void TheLeapAnimationTakesItsMovieAndRepeatFromTheirOwnArgumentsAndAMonsterNoMovie()
+    {
+        // thread 1's first reads: the movie, then its repeat flags
+        static (string Movie, string Repeat) Leap(ModuleBed bed)
+        {
+            var call = bed.Calls(1, EffGate_RegisterAnimByPos).Single();
+            return (Arg(call, 2), Arg(call, 4));
+        }
+        using var plain = new ModuleBed(_world, 21);
+        using var movie = ArgOverride.Play(_world, 21, 1, EffGate_TC_GetArg1, 0, 7);
+        using var repeat = ArgOverride.Play(_world, 21, 1, EffGate_TC_GetArg1, 1, 6);
+        var (m, r) = Leap(plain);
+        Assert.NotEqual(("7", "6"), (m, r));
+        Assert.Equal(("7", r), Leap(movie));
+        Assert.Equal((m, "6"), Leap(repeat));
+        // a monster executor leaps with movie 0 whatever the argument says
+        using var monster = ArgOverride.Play(_world, 21, 1, EffGate_TC_GetArg1, 0, 7, req => req.exec.id[0] = 0x81, targets: 0x80);
+        Assert.Equal(("0", r), Leap(monster));
+    }
 }
