@@ -8,8 +8,8 @@
 #
 # A run exits 1 itself when a battler is not whole when the next turn starts: away from its place,
 # or drawn otherwise than before the effect (its line names the battler and what differs), and when
-# a monster ability's effect plays on a target that neither the ability's record nor the effect's
-# program gives (its line names the target; an ability without a record aims at its executor). A
+# an action's effect plays on a target that neither the action's record nor the effect's program
+# gives (its line names the target; an action without a record aims at its executor). A
 # run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect

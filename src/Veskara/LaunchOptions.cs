@@ -61,16 +61,17 @@ public sealed record LaunchOptions
         "  --frame-stats       at exit, print main-thread CPU time and wall time per frame and the game\n" +
         "                      thread's busy time per tick (min, median, p99, max)\n" +
         "  --effect N          play effect program N (1 to " + EffectActions.LastEffect + ") in a sample battle, then end the\n" +
-        "                      run: the action whose row of the effect table names N is executed (a\n" +
-        "                      monster ability by the first monster on the party, any other action by\n" +
-        "                      the first party member on the monsters) and its turn is played. Prints\n" +
-        "                      one line \"effect N (module|resident sequence) ...\" and exits 0 when the\n" +
-        "                      effect's task played to its end from its own bundle and no fault of the\n" +
-        "                      effect was logged (a resident task sequence counts as played when the\n" +
-        "                      sequence ended); 1 when it did not: no action plays N, its bundle is\n" +
-        "                      missing or refused (its task then runs only its stop sequence), an error\n" +
-        "                      or a warning naming the effect was logged, or it did not end within\n" +
-        $"                      {EffectBattle.FrameBound} battle frames; 2 when N has no program\n" +
+        "                      run: the action whose row of the effect table names N is executed on\n" +
+        "                      the targets its record's rule gives (a monster ability by the first\n" +
+        "                      monster, any other action by the first party member) and its turn is\n" +
+        "                      played. Prints one line \"effect N (module|resident sequence) ...\" and\n" +
+        "                      exits 0 when the effect's task played to its end from its own bundle\n" +
+        "                      and no fault of the effect was logged (a resident task sequence counts\n" +
+        "                      as played when the sequence ended); 1 when it did not: no action plays\n" +
+        "                      N, its bundle is missing or refused (its task then runs only its stop\n" +
+        "                      sequence), an error or a warning naming the effect was logged, it played\n" +
+        "                      on a target that neither its action's record nor its program gives, or\n" +
+        $"                      it did not end within {EffectBattle.FrameBound} battle frames; 2 when N has no program\n" +
         "  --debug-monitor     development switch: the battle debug monitor is reachable in battles (its\n" +
         "                      keys are in README.md, \"Battle debug monitor\"); off, the game is as shipped\n" +
         "  -h, --help          show this text\n" +

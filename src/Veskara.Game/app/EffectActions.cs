@@ -29,6 +29,9 @@ public static class EffectActions
     /// <summary>The monster abilities: an action in this range is a monster's.</summary>
     public const int MonsterAbilityLow = 128, MonsterAbilityHigh = 253;
 
+    /// <summary>The first spell: actions from here to the end of the table are spells.</summary>
+    public const int SpellLow = 256;
+
     /// <summary>Battler ids of the executors: party slot 0 and monster slot 0.</summary>
     public const int PartyExecutor = 0, MonsterExecutor = 128;
 
@@ -96,9 +99,9 @@ public static class EffectActions
     }
 
     /// <summary>
-    /// The effects of monster abilities whose programs do not aim at battlers of their target list
-    /// other than the executor, by what their programs read; the program of every other monster
-    /// ability's effect aims at such battlers (the table answers for the effects monster abilities
+    /// The effects whose programs do not aim at battlers of their target list other than the
+    /// executor, by what their programs read; the program of every other effect that an action
+    /// plays aims at such battlers (the table answers for the effects the sample world's actions
     /// play, which is where --effect asks it).
     /// </summary>
     private static readonly Dictionary<int, EffectAim> s_aims = new()
@@ -110,9 +113,15 @@ public static class EffectActions
         [418] = EffectAim.Executor, [419] = EffectAim.Executor, [420] = EffectAim.Executor, [421] = EffectAim.Executor,
         [423] = EffectAim.Executor, [428] = EffectAim.Executor, [434] = EffectAim.Executor, [435] = EffectAim.Executor,
         [442] = EffectAim.Executor,
+        // the party's: the mirror copies at the executor's own request positions, a model dropped
+        // on the executor, a change of figure, the caster's walk onto the field
+        [58] = EffectAim.Executor, [302] = EffectAim.Executor, [374] = EffectAim.Executor, [413] = EffectAim.Executor,
         [387] = EffectAim.OwnSide,
-        // models, bursts and missiles over the field
+        // models, bursts and missiles over the field; a model at a fixed point, sprites before the
+        // camera, the background's scroll and the stage's shake
         [270] = EffectAim.NoBattler, [271] = EffectAim.NoBattler, [331] = EffectAim.NoBattler, [409] = EffectAim.NoBattler,
+        [404] = EffectAim.NoBattler, [405] = EffectAim.NoBattler, [440] = EffectAim.NoBattler, [441] = EffectAim.NoBattler,
+        [443] = EffectAim.NoBattler, [444] = EffectAim.NoBattler, [446] = EffectAim.NoBattler,
     };
 
     /// <summary>Whom effect <paramref name="effect"/>'s program aims at.</summary>
@@ -217,7 +226,7 @@ public static class EffectActions
     {
         MainGame.WAZA_DEFENCE => $"defend (action {action})",
         >= MonsterAbilityLow and <= MonsterAbilityHigh => $"monster ability {action}",
-        >= 256 and < ActionCount => $"spell {action - 256} (action {action})",
+        >= SpellLow and < ActionCount => $"spell {action - SpellLow} (action {action})",
         _ => $"technique {action}",
     };
 }

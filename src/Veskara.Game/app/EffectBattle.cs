@@ -383,18 +383,23 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>
-    /// A monster ability's effect must play on targets that the ability's record gives or that the
-    /// effect's program aims at: an ability without a record aims at its executor, which a program
+    /// An action's effect must play on targets that the action's record gives or that the
+    /// effect's program aims at: an action without a record aims at its executor, which a program
     /// that grabs, throws or strikes a target does not take (the first such request is kept for the result).
+    /// Beside them the battle's own rules may add the executor: defend is the executor's own by its
+    /// command, and an action whose row of the effect table has re-targeting rule 2 gets its
+    /// executor as its last target whatever its record's rule says.
     /// </summary>
     private void TargetsGiven(MainGame.REQ_ANIM req)
     {
-        if (_offTargets != null || _game == null || Action < EffectActions.MonsterAbilityLow || Action > EffectActions.MonsterAbilityHigh) return;
-        var record = _game.GLOBAL_ADDR.WazData[Action];
+        var gb = _game?.GLOBAL_ADDR;
+        if (_offTargets != null || gb == null || Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
+        var record = gb.WazData[Action];
         int exec = req.exec.id[0];
+        bool executorLast = Action < gb.EffNum.Length && gb.EffNum[Action].rtrg == 2;
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)
-            .Where(id => id != 255 && !EffectActions.RecordGives(record, exec, id) && !EffectActions.AimsAt(Effect, exec, id)).ToList();
+            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectActions.RecordGives(record, exec, id) && !EffectActions.AimsAt(Effect, exec, id)).ToList();
         if (off.Count == 0) return;
         string rule = MainGame.NoRecord(record) ? "it has none" : "it aims at " + RuleWords(record.mTar & 7);
         string aim = EffectActions.AimOf(Effect) switch

@@ -223,16 +223,13 @@ public sealed partial class EffectBattle
         var list = new List<KeptChange>
         {
             new(23, Who.Targets, Aspect.Shown, "the void spindle's copy fades to black, then the target's own sprite is hidden for good: it vanishes from the battle"),
-            // The copy's tint and blend land on the record a request position names; the sample
-            // world's technique 21 calls no doubles, so its positions name slot 0, the executor.
-            new(58, Who.Executor, Aspect.Shade, "the tinted copy is made in the slot a request position names: positions without doubles name the executor's own record, which keeps the copy's last tint"),
-            new(58, Who.Executor, Aspect.Blend, "the tinted copy is made in the slot a request position names: positions without doubles name the executor's own record, which keeps the copy's blend mode 0"),
             new(148, Who.Targets, Aspect.Shown, "the layered glow marks the target transparent on its frame 61 and nothing clears the mark: only its copies are seen"),
             new(348, Who.Others, Aspect.Animation, "the stasis storm stops the animations of the battlers that are neither targets nor executors; its reversed play (executor 255) restarts them"),
             new(355, Who.Targets, Aspect.Shown, "the target splits into three copies that fade, then its own sprite is hidden for good"),
             new(356, Who.Targets, Aspect.Shown, "the target glows, sinks and splits into three fading copies, then its own sprite is hidden for good"),
             new(387, Who.Targets, Aspect.Figure, "the target becomes a shadow copy of the party member its slot names, for good"),
             new(388, Who.Targets, Aspect.Shown, "the monster change hides the target for good (the battle's change names monster slot 1 as it)"),
+            new(397, Who.Targets, Aspect.Shown, "the darkening ends with the target drawn without its body: the look of the invisibility its action gives it, which the battle keeps while the status lasts"),
             new(407, Who.SwappedOut, Aspect.Shown, "the white flash swaps two battlers: the one the third executor byte names is hidden for good"),
             new(408, Who.Executor, Aspect.Shown, "the throne of storms replaces the executor's sprite by the third executor byte's battler for good"),
             new(411, Who.Executor, Aspect.Shown, "the melting court hides the boss's own sprite for good once the new stage is loaded (and lifts it 32 units)"),

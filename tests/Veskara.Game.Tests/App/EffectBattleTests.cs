@@ -42,6 +42,9 @@ public sealed class EffectBattleTests : IDisposable
         /// <summary>The request's executor ids and target ids (up to its target count), as the effect's task first saw them.</summary>
         public byte[] ExecIds = [], TargetIds = [];
 
+        /// <summary>The slots its executor's argument positions name (the low byte of each pad), as the effect's task first saw them.</summary>
+        public int[] ArgPads = [];
+
         /// <summary>The points of the picture (console pixels) where the request's first executor and its targets stood then.</summary>
         public List<(int X, int Y)> OnPicture = new();
 
@@ -90,6 +93,7 @@ public sealed class EffectBattleTests : IDisposable
                     p.Places.Add((place.vx, place.vy, place.vz));
                 }
                 p.ExecIds = req.exec.id.ToArray();
+                p.ArgPads = req.exec.argPos.Select(v => v.pad & 0xFF).ToArray();
                 p.TargetIds = req.target.Take(req.exec.targetCnt).Select(t => t.id).ToArray();
                 foreach (byte id in p.TargetIds.Prepend(req.exec.id[0])) p.OnPicture.Add(OnPicture(g, id));
             }
@@ -181,6 +185,18 @@ public sealed class EffectBattleTests : IDisposable
     }
 
     [Fact]
+    public void The_mirror_guard_stands_its_copies_in_the_doubles_its_spell_calls_and_leaves_the_caster_whole()
+    {
+        var p = Play(58, 1, toEnd: true);
+        Assert.True(p.Result!.Code == 0, p.Result.Text);
+        // the positions name the doubles' slots 5-9 up to the list's end (255); at least one stands
+        var slots = p.ArgPads.TakeWhile(pad => pad != 255).ToArray();
+        Assert.NotEmpty(slots);
+        Assert.All(slots, pad => Assert.InRange(pad, 5, 9));
+        Assert.All(p.ArgPads.Skip(slots.Length), pad => Assert.Equal(255, pad));
+    }
+
+    [Fact]
     public void A_refused_shared_bundle_makes_the_run_fail_and_say_so()
     {
         var p = Play(new EffectBattle(20) { NextTurnStarts = g => g.mEffect.mSharedBundleUnusable = true }, 1, toEnd: true);
@@ -189,13 +205,19 @@ public sealed class EffectBattleTests : IDisposable
     }
 
     [Theory]
-    // effect, whether its monster ability loses its record when the turn starts, the targets of
-    // its request, the end of the run's line (exit 1 when it ends in "gives ...")
+    // effect, whether its action loses its record when the turn starts, the targets of its
+    // request, the end of the run's line (exit 1 when it ends in "nor ...")
     [InlineData(165, false, new byte[] { 0 }, "monster ability 195 by monster slot 0")]           // it grabs the nearest member
     [InlineData(165, true, new byte[] { 128 }, "nor the effect's program aims at (it aims at battlers other than its executor)")]
     [InlineData(330, true, new byte[] { 128 }, "monster ability 214 by monster slot 0")]           // it changes its executor's figure
     [InlineData(339, false, new byte[] { 0, 1, 2, 3 }, "monster ability 218 by monster slot 0")]  // a bud at every member
-    public void A_monster_ability_plays_on_the_targets_its_record_or_its_effects_program_gives(int effect, bool noRecord, byte[] targets, string end)
+    [InlineData(256, false, new byte[] { 128 }, "technique 33 by party slot 0")]                    // a strike at the nearest monster
+    [InlineData(256, true, new byte[] { 0 }, "nor the effect's program aims at (it aims at battlers other than its executor)")]
+    [InlineData(370, false, new byte[] { 128, 129, 130 }, "technique 53 by party slot 0")]          // shots that visit every monster
+    [InlineData(397, false, new byte[] { 0 }, "technique 76 by party slot 0")]                      // a member of its own side turns invisible
+    [InlineData(374, false, new byte[] { 128 }, "technique 92 by monster slot 0")]                  // a change of its executor's figure
+    [InlineData(40, false, new byte[] { 128, 129, 130, 0 }, "technique 8 by party slot 0")]        // every monster, and the executor its row adds
+    public void An_action_plays_on_the_targets_its_record_or_its_effects_program_gives(int effect, bool noRecord, byte[] targets, string end)
     {
         var battle = new EffectBattle(effect)
         {

@@ -24,7 +24,7 @@ public partial class MainGame
         internal volatile bool mCommandWindowWaits;
 
         // ActionResolution.cs
-        // The monster abilities without a record that this game has played (each is named once).
-        internal readonly HashSet<int> mAbilitiesWithoutRecord = new();
+        // The actions without a record that this game has played (each is named once).
+        internal readonly HashSet<int> mActionsWithoutRecord = new();
     }
 }

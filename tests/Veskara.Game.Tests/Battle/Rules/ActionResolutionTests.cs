@@ -296,15 +296,18 @@ public sealed class ActionResolutionTests
     }
 
     [Theory]
-    // the action, whether its record is blank, the warnings of two turns that play it
-    [InlineData(195u, true, 1)]     // a monster ability with no record: said once
-    [InlineData(195u, false, 0)]
-    [InlineData(Rig.Tech, true, 0)] // a technique of the party: the rule is the monsters' abilities'
-    [InlineData(254u, true, 0)]     // past the abilities
-    public void AMonsterAbilityWithoutARecordIsNamedOnceAndAimsAtItsExecutor(uint action, bool blank, int warnings)
+    // the action, whether its record is blank, the effect its row of the effect table names, the
+    // warning two turns that play it give (once), or none
+    [InlineData(195u, true, 165u, "monster ability 195 has no record in the technique table: its target rule aims it at its executor")]
+    [InlineData(195u, false, 165u, null)]
+    [InlineData(33u, true, 256u, "technique 33 has no record in the technique table: its target rule aims it at its executor")]
+    [InlineData(316u, true, 58u, "spell 60 (action 316) has no record in the spell table: its target rule aims it at its executor")]
+    [InlineData(33u, true, 0u, null)]   // its row names no effect: it plays none
+    public void AnActionWithoutARecordIsNamedOnceAndAimsAtItsExecutor(uint action, bool blank, uint effect, string? warning)
     {
         var r = new Rig();
         if (blank) r.H.Global.WazData[action] = new ATACK_DATA();
+        r.H.Global.EffNum[action].Value = effect;
         r.G.GLOBAL_ADDR.actNow = 0x80;
         using var log = new Veskara.Game.Tests.Debug.LogCapture();
         for (int turn = 0; turn < 2; turn++)
@@ -314,7 +317,7 @@ public sealed class ActionResolutionTests
             if (blank) r.G.ThinkTarget(act);
             if (blank) Assert.Equal((1u, (byte)0x80), (act.tarCou, act.tar[0].id));
         }
-        Assert.Equal(warnings, log.Warnings.Count(w => w.StartsWith($"monster ability {action} has no record", StringComparison.Ordinal)));
+        Assert.Equal(warning == null ? [] : new[] { warning }, log.Warnings.Where(w => w.Contains("has no record", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]

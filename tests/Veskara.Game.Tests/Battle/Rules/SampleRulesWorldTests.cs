@@ -49,10 +49,10 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     }
 
     [Fact]
-    public void EveryMonsterAbilityWithAnEffectHasARecord()
+    public void EveryActionWithAnEffectHasARecord()
     {
-        var abilities = Enumerable.Range(EffectActions.MonsterAbilityLow, EffectActions.MonsterAbilityHigh - EffectActions.MonsterAbilityLow + 1);
-        Assert.Equal([], abilities.Where(a => global_ef_num[a].eNum != 0 && NoRecord(global_wz_data[a])).ToArray());
+        var actions = Enumerable.Range(0, EffectActions.ActionCount);
+        Assert.Equal([], actions.Where(a => global_ef_num[a].eNum != 0 && NoRecord(global_wz_data[a])).ToArray());
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 58 of the sample world (data/sample/effects/e058.json): the rising model and its sparks, the tinted copy in a mirror slot, the count of the request's positions.</summary>
+/// <summary>Effect 58 of the sample world (data/sample/effects/e058.json): the count of the request's positions, and for each of them the rising model and its sparks and the tinted copy in the position's mirror slot.</summary>
 public sealed class E058Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
@@ -38,6 +38,21 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// The sequence stands a model and a copy at each counted position, one position a tick: two
+    /// positions, two of each, the copies in the slots the positions name; none counted, none.
+    /// </summary>
+    [Theory]
+    [InlineData(new short[] { 5, 6, 255 }, new[] { "5", "6" })]
+    [InlineData(new short[] { 255 }, new string[0])]
+    public void EachCountedPositionGetsAModelAndACopyInItsSlot(short[] pads, string[] slots)
+    {
+        using var bed = new ModuleBed(_world, 58, Positions(pads));
+        Assert.Equal(slots, bed.Calls(1, EffGate_RegisterMirrorPrim).Select(c => Arg(c, 5)));
+        Assert.Equal(slots.Length, bed.Calls(0, EffGate_TC_CThreadInit).Count());
+        Assert.Equal(slots.Select((_, k) => bed.TickOf(0, 1) + k), slots.Select((_, k) => bed.TickOf(1, 1, k)));
+    }
+
+    /// <summary>
     /// The copy in mirror slot 5 at the position's x and z and the executor's y: green rises on
     /// frames 1-8, blue on 9-16, red on 17-24 up to the flash of 240, which falls to 160 on frames
     /// 25-29; blue is halved in the shade; abr 1 every frame and 0 at the end, frame 29; sound 163.
@@ -45,7 +60,7 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheCopyIsTintedGreenBlueRedThenFlashesAndEndsOnFrame29()
     {
-        using var bed = new ModuleBed(_world, 58, Positions(5, 6, 255));
+        using var bed = new ModuleBed(_world, 58, Positions(5, 255));
         var reg = bed.Calls(1, EffGate_RegisterMirrorPrim).Single();
         Assert.Equal("5", Arg(reg, 5));
         Assert.Equal("5", reg.GetProperty("v0").GetString());
@@ -68,7 +83,7 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Repeat("1", 29).Append("0"), bed.Stores("party[5]+69").Select(s => s.value));
         Assert.Equal(29, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
         bed.Trace.AssertGolden("e058-mirror");
-        using var fast = new ModuleBed(_world, 58, Positions(5, 6, 255), speed: 2);
+        using var fast = new ModuleBed(_world, 58, Positions(5, 255), speed: 2);
         EveryModuleTests.AssertSameLogic(bed, fast, 2);
     }
 
@@ -83,11 +98,11 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(29, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
     }
 
-    /// <summary>A position whose pad is 255: the registration is refused, no sound, the thread ends on frame 1.</summary>
+    /// <summary>A position whose pad is 255 (the copy's number turned to the list's end): the registration is refused, no sound, the thread ends on frame 1.</summary>
     [Fact]
     public void APosition255RegistersNothingAndEndsTheCopyAtOnce()
     {
-        using var bed = new ModuleBed(_world, 58, Positions(255));
+        using var bed = FirstArg2Override.Play(_world, 58, 1, tune: Positions(5, 255), thread: 1, gate: EffGate_TC_GetTD);
         Assert.Equal("-1", bed.Calls(1, EffGate_RegisterMirrorPrim).Single().GetProperty("v0").GetString());
         Assert.Empty(bed.Calls(1, EffGate_S_SoundOutEffC));
         Assert.Equal(1, Frame(bed.Calls(1, EffGate_TC_ThreadSleep).Single()));
@@ -104,12 +119,13 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheModelRisesBrightensHoldsAndFadesWithSparksOnOddFramesWhileBright()
     {
-        using var bed = new ModuleBed(_world, 58);
+        using var bed = new ModuleBed(_world, 58, Positions(5, 255));
         var grey = bed.Calls(0, EffGate_TC_TTMDLPut1).Select(c => Deref(c, 1)[0] & 0xFF).ToList();
         int Grey(int f) => f <= 20 ? 7 * f : f <= 41 ? 140 : 140 - 7 * (f - 41);
         Assert.Equal(Enumerable.Range(1, 60).Select(Grey), grey);
         var place = bed.Calls(0, EffGate_TC_SetTMatrixS).Select(c => Deref(c, 1)[1]).ToList();
-        Assert.Equal(Enumerable.Range(1, 60).Select(f => 14 - Math.Max(0, 80 - 4 * (f - 1))), place);
+        // position 0 has y 7: the risen model is drawn at y 7 + 14
+        Assert.Equal(Enumerable.Range(1, 60).Select(f => 7 + 14 - Math.Max(0, 80 - 4 * (f - 1))), place);
         Assert.Equal(Enumerable.Range(1, 60).Select(f => 48 * f), bed.Calls(0, EffGate_TC_SetRMatrixS).Select(c => Deref(c, 1)[2]));
         Assert.Equal(Enumerable.Range(0, 12).Select(k => 19 + 2 * k), bed.Calls(0, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(60, Frame(bed.Calls(0, EffGate_TC_ThreadSleep).Single()));
@@ -118,8 +134,9 @@ public sealed class E058Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(Enumerable.Range(0, 9).Select(c => (c / 2).ToString()), spark.Select(c => Arg(c, 2)));
         Assert.Equal(Enumerable.Range(0, 9).Select(c => (3072 + 384 * c).ToString()), spark.Select(c => Arg(c, 5)));
         Assert.Equal(new[] { "513" }, bed.Calls(0, EffGate_TC_FileLinkOverP, children: true).Where(c => c.GetProperty("ch").GetInt32() == 0 && Frame(c) < 28).Select(c => Arg(c, 0)).Distinct());
-        // the blend the sparks set: 2 for the first (kind 1), 4 for the second (kind 2); thread 0 starts on tick 11
-        string Blend(int frame, int child) => bed.Ticks[10 + frame - 1].GetProperty("stores").EnumerateArray()
+        // the blend the sparks set: 2 for the first (kind 1), 4 for the second (kind 2)
+        int start = bed.TickOf(0, 1);
+        string Blend(int frame, int child) => bed.Ticks.First(t => t.GetProperty("tick").GetInt32() == start + frame - 1).GetProperty("stores").EnumerateArray()
             .Single(x => x.TryGetProperty("ch", out var ch) && ch.GetInt32() == child && x.GetProperty("at").GetString() == "thread+47").GetProperty("v").GetString();
         Assert.Equal(("2", "4"), (Blend(19, 0), Blend(21, 1)));
     }

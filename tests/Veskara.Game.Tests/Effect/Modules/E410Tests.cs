@@ -31,6 +31,9 @@ public sealed class E410Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(signals.Length * 12, bed.Calls(0, EffGate_TC_GCirclePut).Count());
         Assert.Equal(["617", .. signals.SelectMany(f => new[] { "618", "282" })], bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
         Assert.Equal(end, bed.Calls(0, EffGate_TC_TTMDLPut1).Count());
+        // the sequence hits each target once its shot has signalled: target k on the tick after shot k's signal
+        Assert.Equal(targets.Select((t, k) => (t.ToString(), signals[k] + 1)),
+            bed.Calls(1, EffGate_S_DamagePrSet).Select((c, k) => (Arg(c, 1), bed.TickOf(1, 1, k) - t0)));
     }
 
     [Theory]
@@ -41,11 +44,12 @@ public sealed class E410Tests : IClassFixture<SampleWorldFixture>
     [InlineData(0, true, 0, 1)]
     public void TheHitScattersTwoSparksAFrameBelowItsDuration(int gunshot, bool missed, int sparks, int end)
     {
+        // one target: the sequence starts the hit once, after the model's one shot
         using var bed = new ModuleBed(_world, 410, r =>
         {
             r.exec.gunShot = (byte)gunshot;
             if (missed) r.target[0].dispType = 0x40;
-        });
+        }, targets: 0x80);
         Assert.Equal(sparks, bed.Calls(1, EffGate_TC_ObjAnim, children: true).Count() / 9);
         Assert.Equal(missed ? 0 : 1, bed.Calls(1, EffGate_S_DamagePrSet).Count());
         Assert.Equal([end], bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));

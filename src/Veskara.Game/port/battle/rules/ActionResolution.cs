@@ -276,7 +276,7 @@ public partial class MainGame
         if (aNum >= (uint)gb.WazData.Length)
             act.aNum = act.lNum = aNum = 0;
         act.aData = gb.WazData[aNum];
-        if (aNum >= EffectActions.MonsterAbilityLow && aNum <= EffectActions.MonsterAbilityHigh && NoRecord(act.aData)) AbilityWithoutRecord((int)aNum);
+        if (NoRecord(act.aData)) ActionWithoutRecord(act, aNum);
         act.dex = unchecked(8192u - (uint)(act.aData.timing & 0xFF) * 4096u);
         CALC_WORK w = CurrentWorkSet((int)exeId);
         if (AtackTypeGet(aNum) == 1)
@@ -303,13 +303,16 @@ public partial class MainGame
         && a.Value7 == 0 && a.Value8 == 0;
 
     /// <summary>
-    /// A monster ability plays with a blank record: its main target is the executor itself, whatever
-    /// its effect aims at. Said once per ability, not at every turn that plays it.
+    /// An action that plays an effect (its row of the effect table names one) has a blank record:
+    /// its main target is the executor itself, whatever its effect aims at. Said once per action,
+    /// not at every turn that plays it.
     /// </summary>
-    private void AbilityWithoutRecord(int aNum)
+    private void ActionWithoutRecord(ACTION act, uint aNum)
     {
-        if (mBattleFlow.mAbilitiesWithoutRecord.Add(aNum))
-            Log.Warning($"monster ability {aNum} has no record in the technique table: its target rule aims it at its executor");
+        var rows = GLOBAL_ADDR.EffNum;
+        if (aNum >= (uint)rows.Length || rows[aNum].eNum == 0 || !mBattleFlow.mActionsWithoutRecord.Add((int)aNum)) return;
+        string table = aNum >= EffectActions.SpellLow ? "spell" : "technique";
+        Log.Warning($"{EffectActions.Describe((int)aNum)} has no record in the {table} table: its target rule aims it at its executor");
     }
 
     /// <summary><see cref="WazMagDecide(ACTION,uint,uint)"/> with signed numbers.</summary>
