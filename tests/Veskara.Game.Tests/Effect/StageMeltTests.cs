@@ -12,7 +12,7 @@ public sealed class StageMeltTests
     private static readonly Color32 Clear = new(0, 0, 0, 0), White = new(255, 255, 255, 255);
 
     /// <summary>A picture whose pixel (column c, top row r) is (c, r, 7, 255).</summary>
-    private static Texture Picture(int w, int h)
+    internal static Texture Picture(int w, int h)
     {
         var t = new Texture(w, h);
         for (int r = 0; r < h; r++)
@@ -30,7 +30,7 @@ public sealed class StageMeltTests
         return asm;
     }
 
-    private static void Step(PSXAsm asm, int top, int end)
+    internal static void Step(PSXAsm asm, int top, int end)
     {
         asm.a0 = (uint)top;
         asm.a1 = (uint)end;
@@ -189,5 +189,36 @@ public sealed class StageMeltTests
                 Assert.Equal(Px(before, x * cw + cw, 255 * ch), Px(px, x * cw + cw, 255 * ch));
                 break;
         }
+    }
+}
+
+/// <summary>
+/// The melt without a generator of its own, as the game plays it: seeded from the clock, so that a
+/// lock-step run (whose clock seed is fixed) melts the same way in every run.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class StageMeltSeedTests
+{
+    [Fact]
+    public void WithTheLockStepClockSeedEveryMeltDripsAlike()
+    {
+        using var state = new ProcessState().Set(() => MainGame.ClockSeedSource, () => GameScene.LockStepClockSeed);
+        (int[] Speeds, Color32[] Pixels) Melt()
+        {
+            var asm = new PSXAsm { e411TextureSource = () => StageMeltTests.Picture(256, 256) };
+            asm.E411_800c1c44_rep();
+            asm.E411ReadPixels();
+            StageMeltTests.Step(asm, 0, 1);
+            StageMeltTests.Step(asm, 8, 9);
+            return ((int[])asm.randTbl.Clone(), asm.e411Colors);
+        }
+        var (speeds, pixels) = Melt();
+        for (int run = 0; run < 3; run++)
+        {
+            var again = Melt();
+            Assert.Equal(speeds, again.Speeds);
+            Assert.Equal(pixels, again.Pixels);
+        }
+        Assert.True(speeds.Distinct().Count() > 10);
     }
 }

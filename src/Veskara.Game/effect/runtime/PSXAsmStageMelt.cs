@@ -42,7 +42,7 @@ public sealed partial class PSXAsm
     /// <summary>Where the melt finds the stage picture (the renderer's stage texture unless set).</summary>
     public Func<Texture> e411TextureSource;
 
-    /// <summary>The melt's random generators (the shared unseeded one unless set).</summary>
+    /// <summary>The melt's random generators (unless set, a new one seeded from the clock at each set-up and each first step).</summary>
     public Func<Random> e411NewRandom;
 
     private static readonly Color32 E411White = new(255, 255, 255, 255);
@@ -52,18 +52,15 @@ public sealed partial class PSXAsm
     // The drop speeds and the column fronts, made with the processor (at the battle's set-up) and filled again by each set-up and read.
     private readonly int[] _e411Speeds = new int[256], _e411Fronts = new int[256];
 
-    // unless set, the shared generator: as unseeded as a new one, and made once for the process
-    private Random E411Random() => e411NewRandom?.Invoke() ?? Random.Shared;
+    // unless set, a generator seeded from the clock, as the game seeds its others (ClockSeed): a
+    // lock-step run gives the clock seed a fixed value, so a recorded run melts the same way each time
+    private Random E411Random() => e411NewRandom?.Invoke() ?? new Random(unchecked((int)MainGame.ClockSeed()));
 
-    /// <summary>
-    /// Game thread, at the battle's set-up: the melt's posted actions, and the shared generator's
-    /// state for this thread (a number drawn and dropped), made now rather than on the first melt.
-    /// </summary>
+    /// <summary>Game thread, at the battle's set-up: the melt's posted actions, made now rather than on the first melt.</summary>
     internal void WarmStageMelt()
     {
         _e411Read ??= E411ReadPixels;
         _e411Upload ??= E411UploadPixels;
-        if (e411NewRandom == null) _ = Random.Shared.Next();
     }
 
     private Texture E411Texture() => e411TextureSource != null ? e411TextureSource() : mainGame?.effectGetStageTexture();

@@ -186,10 +186,18 @@ public partial class MainGame
                 break; // the tick came in between and the host did not take the event
             WakeBlockedHost(); // a host may wait for it to sleep (SleepsInTickWait)
             int which = WaitHandle.WaitAny(mTickWaitHandles);
-            // Woken ahead of the tick (WakeBeforeTick): spin for it, and sleep again only when it is late.
-            if (which != 0 || Volatile.Read(ref mTickSignalCount) != seen || Interlocked.Exchange(ref mEarlyWake, 0) == 0) break;
-            if (SpinForTick(seen, mTickSpin.MaxTicks)) break;
-            Volatile.Write(ref mEarlyWakeMissed, 1);
+            if (which != 0 || Volatile.Read(ref mTickSignalCount) != seen) break;
+            // Woken without a tick. Ahead of it (WakeBeforeTick): spin for it, and sleep again only
+            // when it is late. Otherwise the wake is left over from the hand-off of the tick before:
+            // the host counted that tick, this thread caught it in its spin, ran it and came to this
+            // wait before the host took the sleeper flag, which was then this wait's. Only a tick
+            // ends the wait, so it sleeps again: a wait ended by that wake would run a tick nobody paid
+            // for, beside the host's frame (one more tick than a run in which the host was not held up).
+            if (Interlocked.Exchange(ref mEarlyWake, 0) != 0)
+            {
+                if (SpinForTick(seen, mTickSpin.MaxTicks)) break;
+                Volatile.Write(ref mEarlyWakeMissed, 1);
+            }
         }
         Volatile.Write(ref mEarlyWake, 0);
         mTickSpin.Slept(Stopwatch.GetTimestamp() - start);
