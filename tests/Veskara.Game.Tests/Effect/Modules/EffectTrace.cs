@@ -31,12 +31,16 @@ internal sealed partial class EffectTrace : IEffectTrace
     };
 
     private readonly Dictionary<uint, string> _links = new();
-    private readonly List<string> _stores = new();
+    // the tick's stores, one after another in one text, each as its place in it
+    private readonly StringBuilder _storeText = new();
+    private readonly List<(int At, int Length)> _stores = new();
     private readonly List<TraceTick> _ticks = new();
     private readonly Dictionary<int, (short effno, int start)> _live = new();
     // the thread number each thread slot ran in this tick, so that a thread born and ended within it is seen
     private readonly Dictionary<int, short> _ran = new();
     private readonly List<StringBuilder> _callList = new();
+    // the builders of the calls' lines, used again tick after tick (the tick's n-th call takes the n-th)
+    private readonly List<StringBuilder> _callBuilders = new();
     private readonly List<int> _callGates = new();
     private readonly Stack<int> _open = new();
     private readonly List<string> _unmapped = new();
@@ -126,7 +130,9 @@ internal sealed partial class EffectTrace : IEffectTrace
     {
         Enter(asm);
         // A call's line is kept open until it returns; the calls it makes (children) follow it.
-        var b = new StringBuilder();
+        StringBuilder b;
+        if (_callList.Count < _callBuilders.Count) b = _callBuilders[_callList.Count].Clear();
+        else _callBuilders.Add(b = new StringBuilder());
         _open.Push(_callList.Count);
         _callList.Add(b);
         _callGates.Add(entry);
@@ -173,13 +179,14 @@ internal sealed partial class EffectTrace : IEffectTrace
         // (the sections that stand for records: the common work, the positions, the task, thread and child)
         if (sec is 0x30 or 0x34 or 0x35 or 0x38 or 0x39 or 0x3E) RecordsMayHaveChanged();
         Enter(asm);
-        var b = new StringBuilder();
+        var b = _storeText;
+        int at = b.Length;
         int width = mode switch { MemMode.W => 4, MemMode.H or MemMode.HU => 2, _ => 1 };
         uint v = width == 4 ? value : value & (width == 2 ? 0xFFFFu : 0xFFu);
         b.Append("{\"th\":").Append(asm.threadNo);
         if (asm.cthreadNo >= 0) b.Append(",\"ch\":").Append(asm.cthreadNo);
         b.Append(",\"at\":\"").Append(Pointer(asm, address)).Append("\",\"w\":").Append(width).Append(",\"v\":\"").Append(Pointer(asm, v)).Append("\"}");
-        _stores.Add(b.ToString());
+        _stores.Add((at, b.Length - at));
         Leave(asm);
     }
 
@@ -235,7 +242,7 @@ internal sealed partial class EffectTrace : IEffectTrace
         {
             line.Append(k == 0 ? ",\"stores\":[" : ",");
             stores[k] = (line.Length, _stores[k].Length);
-            line.Append(_stores[k]);
+            line.Append(_storeText, _stores[k].At, _stores[k].Length);
         }
         if (stores.Length > 0) line.Append(']');
         if (Primitives) AppendPrims(g, line);
@@ -245,6 +252,7 @@ internal sealed partial class EffectTrace : IEffectTrace
         _callGates.Clear();
         _open.Clear();
         _stores.Clear();
+        _storeText.Clear();
         AssertFormsOf(tick);
     }
 

@@ -1,8 +1,8 @@
 namespace Veskara.Game.Tests.Model.Tables;
 
-public class BattleTableTests
+public class BattleTableTests(TableGame table) : IClassFixture<TableGame>
 {
-    private static readonly MainGame Game = TableGame.New();
+    private MainGame Game => table.Game;
 
     private static string Map(int n) => $"disc_test/battle/stage/bg1map/bbgS{n:D3}.arc_bg1map.map";
     private static string Far(int n) => $"disc_test/battle/stage/bg3map/bbgS{n:D3}.arc_bg3map.map";

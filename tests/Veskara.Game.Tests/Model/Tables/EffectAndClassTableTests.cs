@@ -1,8 +1,8 @@
 namespace Veskara.Game.Tests.Model.Tables;
 
-public class EffectAndClassTableTests
+public class EffectAndClassTableTests(TableGame table) : IClassFixture<TableGame>
 {
-    private static readonly MainGame Game = TableGame.New();
+    private MainGame Game => table.Game;
 
     private static long Key(int u, int v, int cn) => ((long)cn << 32) | ((long)v << 16) | (long)(u & 0xFFFF);
 

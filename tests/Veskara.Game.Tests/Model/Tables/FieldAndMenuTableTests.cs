@@ -1,8 +1,8 @@
 namespace Veskara.Game.Tests.Model.Tables;
 
-public class FieldAndMenuTableTests
+public class FieldAndMenuTableTests(TableGame table) : IClassFixture<TableGame>
 {
-    private static readonly MainGame Game = TableGame.New();
+    private MainGame Game => table.Game;
 
     [Theory]
     [InlineData(0, 255)]

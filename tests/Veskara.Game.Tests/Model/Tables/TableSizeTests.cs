@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Veskara.Game.Tests.Model.Tables;
 
-public class TableSizeTests
+public class TableSizeTests(TableGame table) : IClassFixture<TableGame>
 {
     // Every fixed table with its dimensions.
     public static TheoryData<string, int[]> Tables => new()
@@ -65,7 +65,7 @@ public class TableSizeTests
         { "chrUpperShoot", [4] }, { "_Waza100_Jyutsu100_table", [512] }, { "_sin_table", [65] }, { "Rand_Table", [520] },
     };
 
-    private static readonly MainGame Game = TableGame.New();
+    private MainGame Game => table.Game;
 
     [Theory]
     [MemberData(nameof(Tables))]
