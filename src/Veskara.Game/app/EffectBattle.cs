@@ -246,8 +246,7 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// The effect's action, by its executor on the targets its technique's target rule gives (the
-    /// first, nearest candidate of a single-target rule, not the executor itself when the effect's
-    /// program reads a target and another candidate stands; none given for a rule that reaches or
+    /// first, nearest candidate of a single-target rule; none given for a rule that reaches or
     /// takes every candidate, which the resolution fills), its cost waived.
     /// </summary>
     private void ActionInput(MainGame g)
@@ -270,13 +269,8 @@ public sealed partial class EffectBattle
         else if ((m & 7) != MainGame.MTAR_REACH && (m & MainGame.MTAR_COU) == 0 && g.MainTargetSelect(m, Action) > 0)
         {
             g.NearSort(exec);
-            // A program that reads a target is shown on the nearest candidate but its executor
-            // (a spell on an ally goes to another member while there is one).
-            int pick = 0;
-            if (EffectActions.ReadsTargets(EffectActions.AimOf(Effect)))
-                while (pick < gb.mainCou - 1 && gb.mainTarget[pick] == exec) pick++;
             act.tarCou = 1;
-            act.tar[0].id = (byte)gb.mainTarget[pick];
+            act.tar[0].id = (byte)gb.mainTarget[0];
         }
         g.TargetDecide();
     }
@@ -398,14 +392,17 @@ public sealed partial class EffectBattle
     /// battler takes whatever it is given. Beside them the battle's own rules may add the executor:
     /// defend is the executor's own by its command, and an action whose row of the effect table has
     /// re-targeting rule 2 gets its executor as its last target whatever its record's rule says.
+    /// A request of the effect by another executor is the battle's own (a shadow servant that
+    /// appears for its master) and not the action's.
     /// </summary>
     private void TargetsGiven(MainGame.REQ_ANIM req)
     {
         var gb = _game?.GLOBAL_ADDR;
         if (_offTargets != null || _recordFault != null || gb == null || Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
+        int exec = req.exec.id[0];
+        if (exec != Executor) return;
         var record = gb.WazData[Action];
         _recordFault = EffectActions.Contradiction(Action, record, Effect);
-        int exec = req.exec.id[0];
         bool executorLast = Action < gb.EffNum.Length && gb.EffNum[Action].rtrg == 2;
         bool ownRule = !MainGame.NoRecord(record) && (record.mTar & 7) is 1 or 3;
         var aim = EffectActions.AimOf(Effect);
