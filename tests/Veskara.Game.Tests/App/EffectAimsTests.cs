@@ -52,5 +52,4 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
         string? why = EffectActions.Contradiction(64, a, effect);
         Assert.True((why != null) == contradicts, why ?? "no contradiction");
     }
-
 }
