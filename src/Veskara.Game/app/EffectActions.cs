@@ -12,9 +12,11 @@ public enum EffectProgramKind
 }
 
 /// <summary>
-/// Where an effect number's program comes from and which action of the loaded world plays it: the
-/// action (technique, spell, item command or monster ability, 0 to 511) whose row of the effect
-/// table names the effect, who executes it and on which side. The one place that answers these
+/// Where an effect number's program comes from, what it reads from its request and which action
+/// of the loaded world plays it: the action (technique, spell, item command or monster ability, 0
+/// to 511) whose row of the effect table names the effect, who executes it and on which side, and
+/// whether the action's record agrees with what the program reads (<see cref="AimOf"/>, by each
+/// module's attribute and the resident sequences' table). The one place that answers these
 /// questions for the --effect option, the battle debug monitor's technique page and the tools that
 /// play effects one by one.
 /// </summary>
