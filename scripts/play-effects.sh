@@ -7,9 +7,11 @@
 #   effects FIRST-LAST: P played to their end (exit 0), F not (exit 1), X without a program (exit 2), O other
 #
 # A run exits 1 itself when a battler is not whole when the next turn starts: away from its place,
-# or drawn otherwise than before the effect (its line names the battler and what differs), and when
-# an action's effect plays on a target that neither the action's record nor the effect's program
-# gives (its line names the target; an action without a record aims at its executor). A
+# or drawn otherwise than before the effect (its line names the battler and what differs), when
+# the action's record contradicts what the effect's program reads (its line names the action, the
+# record's target rule and what the program reads: each module's Aim, the resident sequences'
+# table; an action without a record aims at its executor), and when the effect plays on a target
+# its program does not read (its line names the target). A
 # run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect
@@ -40,7 +42,7 @@ while getopts "j:r:mo:w" opt; do
     m) modules=1 ;;
     o) out=$OPTARG ;;
     w) mode=""; jobs=1 ;;
-    *) sed -n '2,24p' "$0"; exit 2 ;;
+    *) sed -n '2,26p' "$0"; exit 2 ;;
   esac
 done
 [ -x "$exe" ] || { echo "build first: dotnet build src/Veskara -c Release" >&2; exit 2; }

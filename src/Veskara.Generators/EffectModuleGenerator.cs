@@ -10,7 +10,7 @@ using Microsoft.CodeAnalysis.Text;
 namespace Veskara.Generators
 {
     /// <summary>
-    /// Completes every effect module class marked <c>[EffectModule(number, libraryWord)]</c> (a
+    /// Completes every effect module class marked <c>[EffectModule(number, libraryWord, Aim = ...)]</c> (a
     /// partial class deriving from <c>Veskara.Game.PSXAsmModule</c>): its constructor, its entry
     /// table <c>X_FTBL</c> (16 slots: the live entries marked <c>[EffectEntry(n, address)]</c>, the
     /// stub entries of <c>[EffectStubs(first, last, address)]</c>, null for
@@ -19,7 +19,9 @@ namespace Veskara.Generators
     /// themselves and <c>X_INIT</c>. One module initializer per assembly registers the assembly's
     /// modules with the processor, so a test assembly's modules are found like the game's, and one
     /// manifest per assembly (<c>EffectModuleManifest.Modules</c> in the namespace named like the
-    /// assembly) lists them as their attributes give them.
+    /// assembly) lists them as their attributes give them, with what each program reads from its
+    /// request (<c>Aim</c>, and <c>Bytes</c> for the executor bytes 1-4): a module of the game's own
+    /// assembly that does not say whom its program reads is an error.
     /// </summary>
     [Generator]
     public sealed class EffectModuleGenerator : IIncrementalGenerator
@@ -31,6 +33,9 @@ namespace Veskara.Generators
         private const string FunctionAttribute = "Veskara.Game.EffectFunctionAttribute";
         private const string ModuleBase = "Veskara.Game.PSXAsmModule";
         private const int EntrySlots = 12, TableSlots = 16, StubStride = 24;
+
+        /// <summary>The assembly whose modules must say whom their programs read.</summary>
+        private const string GameAssembly = "Veskara.Game";
 
         // The two diagnostics are build errors of this repository's own code; no release tracking.
 #pragma warning disable RS2008
@@ -153,6 +158,20 @@ namespace Veskara.Generators
             };
             uint libWord = m.LibraryWord;
             var where = type.Locations.FirstOrDefault();
+            string reads = "";
+            bool aimed = false;
+            foreach (var named in moduleAttr.NamedArguments)
+            {
+                if (named.Key == "Aim")
+                {
+                    aimed = true;
+                    reads += ", Aim: (global::Veskara.Game.EffectAim)" + AsInt(named.Value).ToString(CultureInfo.InvariantCulture);
+                }
+                else if (named.Key == "Bytes")
+                    reads += ", Bytes: (global::Veskara.Game.EffectActions.ExecutorBytes)" + AsInt(named.Value).ToString(CultureInfo.InvariantCulture);
+            }
+            if (!aimed && type.ContainingAssembly?.Name == GameAssembly)
+                m.Errors.Add(($"{type.Name}: effect {m.EffectNo}'s module does not say whom its program reads (its [EffectModule] lacks Aim = EffectAim....)", where));
 
             bool derives = false;
             for (var b = type.BaseType; b != null; b = b.BaseType)
@@ -258,7 +277,7 @@ namespace Veskara.Generators
                 + Entries(live.OrderBy(e => e.slot)) + ", "
                 + Entries(stubs.OrderBy(e => e.entry).Select(e => (e.entry, e.address, $"{n}_SC_F{e.entry:D2}"))) + ", "
                 + "new int[] " + Braces(nulls.OrderBy(k => k).Select(k => k.ToString(CultureInfo.InvariantCulture))) + ", "
-                + "new global::Veskara.Game.EffectModuleFunction[] " + Braces(others.OrderBy(f => f.address).Select(f => $"new({Hex(f.address)}u, \"{f.method}\")")) + ")";
+                + "new global::Veskara.Game.EffectModuleFunction[] " + Braces(others.OrderBy(f => f.address).Select(f => $"new({Hex(f.address)}u, \"{f.method}\")")) + reads + ")";
             var body = new StringBuilder();
             body.AppendLine("    /// <summary>The effect number of this module.</summary>");
             body.Append("    public const int EffectNumber = ").Append(m.EffectNo).AppendLine(";");

@@ -12,9 +12,11 @@ public enum EffectProgramKind
 }
 
 /// <summary>
-/// Where an effect number's program comes from and which action of the loaded world plays it: the
-/// action (technique, spell, item command or monster ability, 0 to 511) whose row of the effect
-/// table names the effect, who executes it and on which side. The one place that answers these
+/// Where an effect number's program comes from, what it reads from its request and which action
+/// of the loaded world plays it: the action (technique, spell, item command or monster ability, 0
+/// to 511) whose row of the effect table names the effect, who executes it and on which side, and
+/// whether the action's record agrees with what the program reads (<see cref="AimOf"/>, by each
+/// module's attribute and the resident sequences' table). The one place that answers these
 /// questions for the --effect option, the battle debug monitor's technique page and the tools that
 /// play effects one by one.
 /// </summary>
@@ -52,25 +54,16 @@ public static class EffectActions
         Stage,
     }
 
-    private static readonly Dictionary<int, ExecutorBytes> s_executorBytes = new()
-    {
-        [330] = ExecutorBytes.MonsterFigure, [367] = ExecutorBytes.MonsterFigure, [374] = ExecutorBytes.MonsterFigure,
-        [388] = ExecutorBytes.MonsterFigure, [389] = ExecutorBytes.MonsterFigure, [418] = ExecutorBytes.MonsterFigure,
-        [423] = ExecutorBytes.MonsterFigure, [428] = ExecutorBytes.MonsterFigure, [434] = ExecutorBytes.MonsterFigure,
-        [435] = ExecutorBytes.MonsterFigure,
-        [342] = ExecutorBytes.MemberFigure, [383] = ExecutorBytes.MemberFigure,
-        [407] = ExecutorBytes.Stage, [408] = ExecutorBytes.Stage, [411] = ExecutorBytes.Stage, [440] = ExecutorBytes.Stage,
-    };
-
-    /// <summary>What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4.</summary>
-    public static ExecutorBytes ExecutorBytesOf(int effect) => s_executorBytes.GetValueOrDefault(effect);
-
     /// <summary>
-    /// The changes of figure that only the battle's own requests play, with the new figure in the
-    /// executor bytes 1-4: a monster member's after a victory (273) and a monster's in a battle
-    /// event's return (354).
+    /// What effect <paramref name="effect"/>'s program reads from the executor bytes 1-4: its
+    /// module's <see cref="EffectModuleAttribute.Bytes"/> or its resident sequence's.
     /// </summary>
-    private static readonly HashSet<int> s_figureRequests = [273, 354];
+    public static ExecutorBytes ExecutorBytesOf(int effect) => ProgramOf(effect) switch
+    {
+        EffectProgramKind.Module => Manifest[effect].Bytes,
+        EffectProgramKind.Resident => ResidentAims.ExecutorBytesOf(effect),
+        _ => ExecutorBytes.Executors,
+    };
 
     /// <summary>
     /// The battlers among a request's executor bytes (the first <c>person</c> of them): byte 0 and
@@ -82,58 +75,42 @@ public static class EffectActions
     {
         ExecutorBytes.MonsterFigure or ExecutorBytes.MemberFigure => executorBytes.Take(1),
         ExecutorBytes.Stage => executorBytes.Where((_, i) => i is 0 or 2),
-        _ => s_figureRequests.Contains(effect) ? executorBytes.Take(1) : executorBytes,
+        _ => executorBytes,
     };
-
-    /// <summary>Whom an effect's program aims at: which battlers it takes from its request.</summary>
-    public enum EffectAim
-    {
-        /// <summary>Battlers of its target list other than its executor (a foe it grabs, throws, dashes at, shoots or strikes).</summary>
-        Others,
-        /// <summary>Its executor alone: it reads no target (a charge, a light or a change of figure of its executor).</summary>
-        Executor,
-        /// <summary>A battler of its executor's own side, the executor among them (a monster that becomes the party member's shadow copy of its slot number).</summary>
-        OwnSide,
-        /// <summary>No battler: it draws over the field and reads no battler id.</summary>
-        NoBattler,
-    }
 
     /// <summary>
-    /// The effects whose programs do not aim at battlers of their target list other than the
-    /// executor, by what their programs read; the program of every other effect that an action
-    /// plays aims at such battlers (the table answers for the effects the sample world's actions
-    /// play, which is where --effect asks it).
+    /// Whom effect <paramref name="effect"/>'s program reads: its module's
+    /// <see cref="EffectModuleAttribute.Aim"/> or its resident sequence's; a number without a
+    /// program reads no battler.
     /// </summary>
-    private static readonly Dictionary<int, EffectAim> s_aims = new()
+    public static EffectAim AimOf(int effect) => ProgramOf(effect) switch
     {
-        // a charge, a light or an orb at the executor, its change of figure, its exchange, its departure and return, a stage change around it
-        [330] = EffectAim.Executor, [352] = EffectAim.Executor, [353] = EffectAim.Executor, [365] = EffectAim.Executor,
-        [367] = EffectAim.Executor, [368] = EffectAim.Executor, [389] = EffectAim.Executor, [407] = EffectAim.Executor,
-        [408] = EffectAim.Executor, [411] = EffectAim.Executor, [416] = EffectAim.Executor, [417] = EffectAim.Executor,
-        [418] = EffectAim.Executor, [419] = EffectAim.Executor, [420] = EffectAim.Executor, [421] = EffectAim.Executor,
-        [423] = EffectAim.Executor, [428] = EffectAim.Executor, [434] = EffectAim.Executor, [435] = EffectAim.Executor,
-        [442] = EffectAim.Executor,
-        // the party's: the mirror copies at the executor's own request positions, a model dropped
-        // on the executor, a change of figure, the caster's walk onto the field
-        [58] = EffectAim.Executor, [302] = EffectAim.Executor, [374] = EffectAim.Executor, [413] = EffectAim.Executor,
-        [387] = EffectAim.OwnSide,
-        // models, bursts and missiles over the field; a model at a fixed point, sprites before the
-        // camera, the background's scroll and the stage's shake
-        [270] = EffectAim.NoBattler, [271] = EffectAim.NoBattler, [331] = EffectAim.NoBattler, [409] = EffectAim.NoBattler,
-        [404] = EffectAim.NoBattler, [405] = EffectAim.NoBattler, [440] = EffectAim.NoBattler, [441] = EffectAim.NoBattler,
-        [443] = EffectAim.NoBattler, [444] = EffectAim.NoBattler, [446] = EffectAim.NoBattler,
+        EffectProgramKind.Module => Manifest[effect].Aim,
+        EffectProgramKind.Resident => ResidentAims.AimOf(effect),
+        _ => EffectAim.NoBattler,
     };
 
-    /// <summary>Whom effect <paramref name="effect"/>'s program aims at.</summary>
-    public static EffectAim AimOf(int effect) => s_aims.GetValueOrDefault(effect);
+    /// <summary>Whether an aim reads battlers of the target list other than the executor.</summary>
+    public static bool ReadsTargets(EffectAim aim) => aim is EffectAim.Target or EffectAim.Targets or EffectAim.Row;
 
-    /// <summary>Whether effect <paramref name="effect"/>'s program, executed by <paramref name="executor"/>, aims at battler <paramref name="target"/>.</summary>
+    /// <summary>Whether effect <paramref name="effect"/>'s program, executed by <paramref name="executor"/>, reads battler <paramref name="target"/> as a target.</summary>
     public static bool AimsAt(int effect, int executor, int target) => AimOf(effect) switch
     {
-        EffectAim.Others => target != executor,
+        EffectAim.Target or EffectAim.Targets or EffectAim.Row => target != executor,
         EffectAim.Executor => target == executor,
         EffectAim.OwnSide => SameSide(executor, target),
         _ => false,
+    };
+
+    /// <summary>What a program of aim <paramref name="aim"/> reads, for messages.</summary>
+    public static string AimWords(EffectAim aim) => aim switch
+    {
+        EffectAim.Target => "a target other than its executor",
+        EffectAim.Targets => "every target other than its executor",
+        EffectAim.Row => "the row behind a target other than its executor",
+        EffectAim.Executor => "its executor alone",
+        EffectAim.OwnSide => "a battler of its executor's side",
+        _ => "no battler",
     };
 
     /// <summary>
@@ -157,19 +134,78 @@ public static class EffectActions
         } || (own ? areaOwn : areaOther);
     }
 
+    /// <summary>Whether record <paramref name="a"/> aims at its executor alone: a rule of the executor (0 or 4) without an area, or no record at all.</summary>
+    public static bool AimsAtExecutor(MainGame.ATACK_DATA a) =>
+        MainGame.NoRecord(a) || ((a.mTar & 3) == MainGame.MTAR_SELF && ((a.sTar >> 6) == 0 || (a.sTar & 0x30) == 0));
+
+    /// <summary>The record's target rule, for messages: "aims at its executor", "aims at every battler of the other side", ...</summary>
+    public static string RuleWords(MainGame.ATACK_DATA a)
+    {
+        if (MainGame.NoRecord(a)) return "has none, so it aims at its executor";
+        if (AimsAtExecutor(a)) return $"aims at its executor (target rule {a.mTar & 0x7F})";
+        bool all = (a.mTar & MainGame.MTAR_COU) != 0;
+        string side = (a.mTar & 7) switch
+        {
+            1 => "its executor's side",
+            3 => "both sides",
+            2 => "the other side",
+            _ => "its executor",
+        };
+        string area = (a.sTar >> 6) != 0 ? " and an area around it" : "";
+        return $"aims at {(all ? "every battler" : "one battler")} of {side}{area} (target rule {a.mTar & 0x7F})";
+    }
+
+    /// <summary>
+    /// The damage formulas that take hit points or life points from their target (the others heal,
+    /// raise, give a status or touch the field). The formulas that treat the executor as a target of
+    /// its own (13, 24, 33, 47, 52, 54, 62, 63, 65, 69: it gets the drained amount or nothing) are
+    /// left out here; they hit only the others.
+    /// </summary>
+    private static readonly HashSet<int> s_hurting =
+        [0, 1, 2, 3, 4, 5, 8, 10, 11, 12, 16, 18, 20, 21, 22, 23, 26, 27, 28, 29, 30, 32, 39, 42, 44, 46, 51, 53, 55, 56, 57, 64, 66, 67];
+
+    /// <summary>Whether damage formula <paramref name="dCal"/> takes hit points or life points from a target that is not the executor.</summary>
+    public static bool Hurts(int dCal) => s_hurting.Contains(dCal) || dCal is 13 or 33 or 47 or 54 or 62 or 63 or 65;
+
+    /// <summary>
+    /// Whether the target rule or the damage of action <paramref name="action"/>'s record
+    /// <paramref name="a"/> contradicts what effect <paramref name="effect"/>'s program reads, and
+    /// how (null when they agree): a program that reads a target given only its executor, one that
+    /// reads only its executor (or its own side) given others, or a formula that hurts a battler the
+    /// program does not hit: the executor of a program that does not hit its executor, the own-side
+    /// battler a shadow copy changes. Defend is left out: its command makes it the executor's own.
+    /// </summary>
+    public static string? Contradiction(int action, MainGame.ATACK_DATA a, int effect)
+    {
+        if (action == MainGame.WAZA_DEFENCE || ProgramOf(effect) == EffectProgramKind.None) return null;
+        var aim = AimOf(effect);
+        bool self = AimsAtExecutor(a);
+        bool hurts = !MainGame.NoRecord(a) && s_hurting.Contains(a.dCal);
+        string reads = $"effect {effect}'s program reads {AimWords(aim)}";
+        string record = $"{Describe(action)}'s record {RuleWords(a)}";
+        if (ReadsTargets(aim) && self) return $"{record}, but {reads}";
+        if (aim == EffectAim.Executor && !self) return $"{record}, but {reads}";
+        if (aim == EffectAim.OwnSide && (self || (a.mTar & 7) != MainGame.MTAR_ALLY || ((a.sTar >> 6) != 0 && (a.sTar & 0x10) != 0)))
+            return $"{record}, but {reads}";
+        if (aim == EffectAim.OwnSide && Hurts(a.dCal))
+            return $"{record} with damage formula {a.dCal}, which hurts its target, but {reads}, which it changes without a hit";
+        if (self && hurts) return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
+        return null;
+    }
+
     private static bool SameSide(int a, int b) => (a & 0x80) == (b & 0x80);
 
-    private static HashSet<int>? s_modules;
+    private static Dictionary<int, EffectModuleInfo>? s_manifest;
 
-    /// <summary>The effect numbers the game's own modules claim.</summary>
-    private static HashSet<int> Modules => s_modules ??= EffectModuleManifest.Modules.Select(m => m.EffectNo).ToHashSet();
+    /// <summary>The game's own modules by the effect number they claim.</summary>
+    private static Dictionary<int, EffectModuleInfo> Manifest => s_manifest ??= EffectModuleManifest.Modules.ToDictionary(m => m.EffectNo);
 
     /// <summary>The program of effect <paramref name="effect"/>.</summary>
     public static EffectProgramKind ProgramOf(int effect)
     {
         if (effect < FirstEffect || effect > LastEffect) return EffectProgramKind.None;
         if (MainGame.S_EffectHantei(effect) != 0) return EffectProgramKind.Resident;
-        return Modules.Contains(effect) ? EffectProgramKind.Module : EffectProgramKind.None;
+        return Manifest.ContainsKey(effect) ? EffectProgramKind.Module : EffectProgramKind.None;
     }
 
     /// <summary>The effect that action <paramref name="action"/> plays by the effect table, or -1 outside the table.</summary>

@@ -77,7 +77,7 @@ public sealed partial class EffectBattle
 
     private int _frames;
     private volatile bool _taskSeen, _playbackOver, _stoppedAtBound, _turnDone, _noImage, _noSharedBundle;
-    private volatile string? _error, _fault, _strays, _offTargets;
+    private volatile string? _error, _fault, _strays, _offTargets, _recordFault;
     private int _gameThread;
     private MainGame? _game;
 
@@ -96,6 +96,7 @@ public sealed partial class EffectBattle
             if (_noSharedBundle)
                 return new(1, Frames, $"{name} ({kind}) did not play as it is: the effects' shared bundle {MainGame.BattleEffectBundleName} could not be used (the log says why), so it played without the textures it shares");
             if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
+            if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
             if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_playbackOver && _taskSeen && _strays != null)
@@ -354,8 +355,7 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// A request made from the turn's action (the effect numbers are kept for the result): the
-    /// targets of the effect's request are checked against its action's record and its program
-    /// (<see cref="TargetsGiven"/>); the effect's request with its lone executor gets the executor
+    /// effect's request is checked against what its program reads (<see cref="TargetsGiven"/>); the effect's request with its lone executor gets the executor
     /// bytes its program reads, as the battle's transformations, exchanges and stage changes give them.
     /// </summary>
     internal void RequestMade(MainGame.REQ_ANIM req)
@@ -383,42 +383,44 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>
-    /// An action's effect must play on targets that the action's record gives or that the
-    /// effect's program aims at: an action without a record aims at its executor, which a program
-    /// that grabs, throws or strikes a target does not take (the first such request is kept for the result).
-    /// Beside them the battle's own rules may add the executor: defend is the executor's own by its
-    /// command, and an action whose row of the effect table has re-targeting rule 2 gets its
-    /// executor as its last target whatever its record's rule says.
+    /// An action's effect must play from a record that agrees with what its program reads
+    /// (<see cref="EffectActions.Contradiction"/>) and on targets its program reads
+    /// (<see cref="EffectActions.AimOf"/>): an action without a record aims at its executor, which a
+    /// program that grabs, throws or strikes a target does not read (the first fault is kept for
+    /// the result). A program that reads targets takes its executor too when the record's rule
+    /// gives its own side (a spell on an ally that picks its caster); a program that reads no
+    /// battler takes whatever it is given. Beside them the battle's own rules may add the executor:
+    /// defend is the executor's own by its command, and an action whose row of the effect table has
+    /// re-targeting rule 2 gets its executor as its last target whatever its record's rule says.
+    /// A request of the effect by another executor is the battle's own (a shadow servant that
+    /// appears for its master) and not the action's.
     /// </summary>
     private void TargetsGiven(MainGame.REQ_ANIM req)
     {
         var gb = _game?.GLOBAL_ADDR;
-        if (_offTargets != null || gb == null || Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
-        var record = gb.WazData[Action];
+        if (_offTargets != null || _recordFault != null || gb == null || Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
         int exec = req.exec.id[0];
+        if (exec != Executor) return;
+        var record = gb.WazData[Action];
+        _recordFault = EffectActions.Contradiction(Action, record, Effect);
         bool executorLast = Action < gb.EffNum.Length && gb.EffNum[Action].rtrg == 2;
+        bool ownRule = !MainGame.NoRecord(record) && (record.mTar & 7) is 1 or 3;
+        var aim = EffectActions.AimOf(Effect);
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)
-            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectActions.RecordGives(record, exec, id) && !EffectActions.AimsAt(Effect, exec, id)).ToList();
+            .Where(id => id != 255 && !(executorLast && id == exec) && !Reads(aim, exec, id, ownRule)).ToList();
         if (off.Count == 0) return;
-        string rule = MainGame.NoRecord(record) ? "it has none" : "it aims at " + RuleWords(record.mTar & 7);
-        string aim = EffectActions.AimOf(Effect) switch
-        {
-            EffectActions.EffectAim.Others => "battlers other than its executor",
-            EffectActions.EffectAim.Executor => "its executor alone",
-            EffectActions.EffectAim.OwnSide => "a battler of its executor's side",
-            _ => "no battler",
-        };
-        _offTargets = $"{string.Join(", ", off.Select(Side))}, a target that neither {EffectActions.Describe(Action)}'s record gives ({rule}) "
-            + $"nor the effect's program aims at (it aims at {aim})";
+        _offTargets = $"{string.Join(", ", off.Select(Side))}, a target its program does not read: {EffectActions.Describe(Action)}'s record "
+            + $"{EffectActions.RuleWords(record)}, and effect {Effect}'s program reads {EffectActions.AimWords(aim)}";
     }
 
-    private static string RuleWords(int side) => side switch
+    /// <summary>Whether a program of aim <paramref name="aim"/> executed by <paramref name="exec"/> reads target <paramref name="id"/>.</summary>
+    private static bool Reads(EffectAim aim, int exec, int id, bool ownRule) => aim switch
     {
-        0 or 4 => "its executor",
-        1 => "its executor's side",
-        3 => "both sides",
-        _ => "the other side",
+        EffectAim.NoBattler => true,
+        EffectAim.Target or EffectAim.Targets or EffectAim.Row => id != exec || ownRule,
+        EffectAim.Executor => id == exec,
+        _ => (id & 0x80) == (exec & 0x80),
     };
 
     private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)

@@ -205,41 +205,50 @@ public sealed class EffectBattleTests : IDisposable
     }
 
     [Theory]
-    // effect, whether its action loses its record when the turn starts, the targets of its
-    // request, the end of the run's line (exit 1 when it ends in "nor ...")
-    [InlineData(165, false, new byte[] { 0 }, "monster ability 195 by monster slot 0")]           // it grabs the nearest member
-    [InlineData(165, true, new byte[] { 128 }, "nor the effect's program aims at (it aims at battlers other than its executor)")]
-    [InlineData(330, true, new byte[] { 128 }, "monster ability 214 by monster slot 0")]           // it changes its executor's figure
-    [InlineData(339, false, new byte[] { 0, 1, 2, 3 }, "monster ability 218 by monster slot 0")]  // a bud at every member
-    [InlineData(256, false, new byte[] { 128 }, "technique 33 by party slot 0")]                    // a strike at the nearest monster
-    [InlineData(256, true, new byte[] { 0 }, "nor the effect's program aims at (it aims at battlers other than its executor)")]
-    [InlineData(370, false, new byte[] { 128, 129, 130 }, "technique 53 by party slot 0")]          // shots that visit every monster
-    [InlineData(397, false, new byte[] { 0 }, "technique 76 by party slot 0")]                      // a member of its own side turns invisible
-    [InlineData(374, false, new byte[] { 128 }, "technique 92 by monster slot 0")]                  // a change of its executor's figure
-    [InlineData(40, false, new byte[] { 128, 129, 130, 0 }, "technique 8 by party slot 0")]        // every monster, and the executor its row adds
-    public void An_action_plays_on_the_targets_its_record_or_its_effects_program_gives(int effect, bool noRecord, byte[] targets, string end)
+    // effect, what becomes of its action's record when the turn starts ("" kept, "none" taken
+    // away, "self" aimed at its executor, "foe" aimed at one foe with the hit point loss of formula
+    // 20), the targets of its request, the end of the run's line (exit 1 unless it names the action)
+    [InlineData(165, "", new byte[] { 0 }, "monster ability 195 by monster slot 0")]           // it grabs the nearest member
+    [InlineData(165, "none", new byte[] { 128 }, "has none, so it aims at its executor, but effect 165's program reads a target other than its executor")]
+    [InlineData(169, "self", new byte[] { 128 }, "aims at its executor (target rule 0), but effect 169's program reads a target other than its executor")]
+    [InlineData(330, "none", new byte[] { 128 }, "monster ability 214 by monster slot 0")]       // it changes its executor's figure
+    [InlineData(365, "foe", new byte[] { 0 }, "aims at one battler of the other side (target rule 2), but effect 365's program reads its executor alone")]
+    [InlineData(387, "foe", new byte[] { 0 }, "aims at one battler of the other side (target rule 2), but effect 387's program reads a battler of its executor's side")]
+    [InlineData(339, "", new byte[] { 0, 1, 2, 3 }, "monster ability 218 by monster slot 0")]  // a bud at every member
+    [InlineData(256, "", new byte[] { 128 }, "technique 33 by party slot 0")]                    // a strike at the nearest monster
+    [InlineData(256, "none", new byte[] { 0 }, "has none, so it aims at its executor, but effect 256's program reads a target other than its executor")]
+    [InlineData(1, "self", new byte[] { 0 }, "aims at its executor (target rule 0), but effect 1's program reads a target other than its executor")]
+    [InlineData(370, "", new byte[] { 128, 129, 130 }, "technique 53 by party slot 0")]          // shots that visit every monster
+    [InlineData(397, "", new byte[] { 0 }, "technique 76 by party slot 0")]                      // a member of its own side turns invisible
+    [InlineData(374, "", new byte[] { 128 }, "technique 92 by monster slot 0")]                  // a change of its executor's figure
+    [InlineData(40, "", new byte[] { 128, 129, 130, 0 }, "technique 8 by party slot 0")]        // every monster, and the executor its row adds
+    public void An_action_plays_on_the_targets_its_effects_program_reads(int effect, string record, byte[] targets, string end)
     {
         var battle = new EffectBattle(effect)
         {
             TurnStarts = g =>
             {
-                if (!noRecord) return;
+                if (record.Length == 0) return;
                 var gb = g.GLOBAL_ADDR;
                 gb.WazData = (ATACK_DATA[])gb.WazData.Clone();
-                gb.WazData[EffectActions.ActionOf(effect)] = new ATACK_DATA();
+                int action = EffectActions.ActionOf(effect);
+                var a = record == "none" ? new ATACK_DATA() : gb.WazData[action].Clone();
+                if (record != "none") a.Value2 = (byte)((a.Value2 & 0x80) | (record == "self" ? 0 : 2));
+                if (record == "foe") a.dCal = 20;
+                gb.WazData[action] = a;
             },
         };
         var p = Play(battle, 1, toEnd: true);
         Assert.Equal(targets, p.TargetIds);
-        Assert.True((p.Result!.Code == 0) == !end.StartsWith("nor", StringComparison.Ordinal), p.Result.Text);
+        Assert.True((p.Result!.Code == 0) == end.Contains(" by ", StringComparison.Ordinal), p.Result.Text);
         Assert.EndsWith(end, p.Result.Text);
     }
 
     [Theory]
     // the executor bytes of a transformation carry the new figure (number 2, 48 x 44, pose 0), those of a stage change the stage
     [InlineData(93, "technique 63, executors party slot 0, targets monster slot 0, monster slot 1, monster slot 2")]
-    [InlineData(423, "monster ability 246, executors monster slot 0, targets party slot 0")]
-    [InlineData(407, "monster ability 251, executors monster slot 0, monster slot 1, targets party slot 0, party slot 1, party slot 2, party slot 3")]
+    [InlineData(423, "monster ability 246, executors monster slot 0, targets monster slot 0")]
+    [InlineData(407, "monster ability 251, executors monster slot 0, monster slot 1, targets monster slot 0")]
     public void Each_effect_started_leaves_one_debug_line_with_its_action_executors_and_targets(int effect, string line)
     {
         var lines = new List<string>();

@@ -131,7 +131,7 @@ public sealed class RoadEffectsTests : IDisposable
     [Fact]
     public void TheRoadsBattlesLastSeveralTurnsAndShowAtLeastFortyEffectPrograms()
     {
-        G.rand_seed = 4;                                                     // the encounters' draws from here on are fixed
+        G.rand_seed = 1;                                                     // the encounters' draws from here on are fixed
         var battles = new List<(int Status, uint Turns)> { FightTheMapsEncounter(), FightTheMapsEncounter() };
         G.set_event_work(0x2000, 0, 0, 0);                                   // the road east to Misty Wood
         Assert.True(_f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));

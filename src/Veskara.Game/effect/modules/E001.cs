@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// sprites along the depth axis (3); a target whirled round the world's vertical axis, swung back
 /// and hit again (4).
 /// </summary>
-[EffectModule(1, 0x800C2FF8)]
+[EffectModule(1, 0x800C2FF8, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C2F50)]
 public sealed partial class E001 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// and out and plays two sounds at the first target (thread 1). A length past what the frame
 /// count can reach ends a thread on frame 32,767.
 /// </summary>
-[EffectModule(2, 0x800C2258)]
+[EffectModule(2, 0x800C2258, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2168)]
 public sealed partial class E002 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// morphs into its animation pose with an overshoot, shakes and fades out additively while puffs
 /// rise from the point (thread 0); two sounds at the first target (thread 1).
 /// </summary>
-[EffectModule(3, 0x800C1FE8)]
+[EffectModule(3, 0x800C1FE8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1EF8)]
 public sealed partial class E003 : PSXAsmModule
 {

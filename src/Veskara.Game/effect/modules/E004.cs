@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// (thread 2). The two drawing subroutines are written at the coprocessor and packet level; the
 /// wireframe is the shared outline (WireframeOutline.cs).
 /// </summary>
-[EffectModule(4, 0x800C2E88)]
+[EffectModule(4, 0x800C2E88, Aim = EffectAim.Target)]
 [EffectStubs(1, 1, 0x800C2668)]
 [EffectNullSlots(3)]
 [EffectStubs(4, 11, 0x800C2DC8)]

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 5: the column grows while the sparkles rise; it darkens in its second half.</summary>
-[EffectModule(5, 0x800C1F84)]
+[EffectModule(5, 0x800C1F84, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1E7C)]
 public sealed partial class E005 : ColumnFamily
 {

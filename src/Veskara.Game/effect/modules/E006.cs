@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 6: the column sinks while the sparkles fall and play backward; it brightens from black.</summary>
-[EffectModule(6, 0x800C1F88)]
+[EffectModule(6, 0x800C1F88, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1E80)]
 public sealed partial class E006 : ColumnFamily
 {

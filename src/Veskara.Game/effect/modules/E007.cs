@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 7 of the wave family: an unturned 64 × 64 sprite, sound 2; the hit in colour 22 with sound 353.</summary>
-[EffectModule(7, 0x800C2654)]
+[EffectModule(7, 0x800C2654, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C257C)]
 public sealed partial class E007 : WaveFamily
 {

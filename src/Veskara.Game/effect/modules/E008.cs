@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 8 of the wave family: an 80 × 80 sprite turning into place, sound 6; the hit in colour 19 with sound 42, sparks of nine frames.</summary>
-[EffectModule(8, 0x800C2690)]
+[EffectModule(8, 0x800C2690, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C25B8)]
 public sealed partial class E008 : WaveFamily
 {

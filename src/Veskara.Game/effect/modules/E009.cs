@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 9 of the wave family (every address as effect 8): sound 3; the hit in colour 20 with sound 217.</summary>
-[EffectModule(9, 0x800C2690)]
+[EffectModule(9, 0x800C2690, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C25B8)]
 public sealed partial class E009 : WaveFamily
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 10 of the wave family: an 80 × 96 sprite tipping and turning into place, sound 5; a plain hit, then a palette roll, sound 346.</summary>
-[EffectModule(10, 0x800C26C8)]
+[EffectModule(10, 0x800C26C8, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C25F0)]
 public sealed partial class E010 : WaveFamily
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// collapses, sound 4; the hit in colour 17 for 49 frames, eight unscattered sparks on frames
 /// 40-48 and sound 15 on frame 39.
 /// </summary>
-[EffectModule(11, 0x800C25F8)]
+[EffectModule(11, 0x800C25F8, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2520)]
 public sealed partial class E011 : WaveFamily
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// again four times while the caster holds a pose (entry 0); on the target the hit, a sprite
 /// stretched over it and rising sparks (entry 1).
 /// </summary>
-[EffectModule(12, 0x800C24DC)]
+[EffectModule(12, 0x800C24DC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C23EC)]
 public sealed partial class E012 : PSXAsmModule
 {

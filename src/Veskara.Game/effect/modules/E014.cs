@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// (thread 0, with the hit); a ground sprite under it that spins, grows and fades the same way
 /// (thread 1), sized from the model's width that thread 0 leaves in the module's data word.
 /// </summary>
-[EffectModule(14, 0x800C20CC)]
+[EffectModule(14, 0x800C20CC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1FDC)]
 public sealed partial class E014 : PSXAsmModule
 {

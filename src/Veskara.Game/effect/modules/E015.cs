@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// trails that burst into two rings of sprites (1); a killed target that trembles and is drawn
 /// into the camera on a widening spiral, then hidden (2).
 /// </summary>
-[EffectModule(15, 0x800C2B30)]
+[EffectModule(15, 0x800C2B30, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2A58)]
 public sealed partial class E015 : PSXAsmModule
 {

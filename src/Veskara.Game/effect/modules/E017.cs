@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// that spin, grow and speed up toward one point and vanish past depth -350 with a one-frame
 /// full-screen flash (2).
 /// </summary>
-[EffectModule(17, 0x800C2524)]
+[EffectModule(17, 0x800C2524, Aim = EffectAim.NoBattler)]
 [EffectStubs(3, 11, 0x800C244C)]
 public sealed partial class E017 : PSXAsmModule
 {

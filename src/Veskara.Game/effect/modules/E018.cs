@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// of animated sparkles round one executor for 48 frames with a palette roll and a sound, nothing
 /// at all on a miss (1).
 /// </summary>
-[EffectModule(18, 0x800C21AC)]
+[EffectModule(18, 0x800C21AC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20BC)]
 public sealed partial class E018 : PSXAsmModule
 {

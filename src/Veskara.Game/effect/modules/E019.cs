@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// the target over 16 and deals the hit there (a miss ends it), then, sized to the target, morphs
 /// through its two vertex-animation poses over 16 frames.
 /// </summary>
-[EffectModule(19, 0x800C208C)]
+[EffectModule(19, 0x800C208C, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F84)]
 public sealed partial class E019 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// and whooshes, and the target is thrown: a survivor lands with smoke, sounds and a ring and is
 /// set upright, a killed one flies off and vanishes (thread 0).
 /// </summary>
-[EffectModule(21, 0x800C2BA8 + 4)]
+[EffectModule(21, 0x800C2BA8 + 4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2ABC)]
 public sealed partial class E021 : PSXAsmModule
 {

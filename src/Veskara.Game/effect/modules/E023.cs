@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// 69 to its end on frame 100 (thread 0); a target's sprite replaced by a shrinking effect copy
 /// that turns additive and then fades, after which the target's sprite is hidden for good (1).
 /// </summary>
-[EffectModule(23, 0x800C2230)]
+[EffectModule(23, 0x800C2230, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2140)]
 public sealed partial class E023 : PSXAsmModule
 {

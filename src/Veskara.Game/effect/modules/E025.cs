@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// fixed point (1); 47 streaks rushing into the depth of a turning field, each with a fading
 /// trail (2).
 /// </summary>
-[EffectModule(25, 0x800C28C4)]
+[EffectModule(25, 0x800C28C4, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C27EC)]
 public sealed partial class E025 : PSXAsmModule
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 26 of the beam family: the caster's pose is animation 11.</summary>
-[EffectModule(26, 0x800C2924)]
+[EffectModule(26, 0x800C2924, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C284C)]
 public sealed partial class E026 : BeamFamily
 {

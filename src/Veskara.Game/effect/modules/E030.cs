@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 30 of the hit-mark family: the overlay hit mark with sounds 36 and 17 at the battler hit.</summary>
-[EffectModule(30, 0x800C1C08)]
+[EffectModule(30, 0x800C1C08, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1B18)]
 [EffectNullSlots(1)]
 public sealed partial class E030 : MarkFamily

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 31 of the hit-mark family: the mark with a widening ring; sounds 15 and 7 at the attacker, only when the thread adds.</summary>
-[EffectModule(31, 0x800C1D4C)]
+[EffectModule(31, 0x800C1D4C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1C5C)]
 [EffectNullSlots(1)]
 public sealed partial class E031 : MarkFamily

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// sparks bursting out from a target in random directions, coming to rest at their reach,
 /// optionally swirling, drifting down one unit a frame and fading out (entry 3).
 /// </summary>
-[EffectModule(32, 0x800C20C0)]
+[EffectModule(32, 0x800C20C0, Aim = EffectAim.Target)]
 [EffectStubs(2, 2, 0x800C1AC0)]
 [EffectStubs(4, 11, 0x800C2000)]
 [EffectNullSlots(1)]

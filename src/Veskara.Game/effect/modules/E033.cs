@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// leaves the target and travels back toward the attacker, growing and, after half its life,
 /// fading (a child each); two sounds at the target on frame 2.
 /// </summary>
-[EffectModule(33, 0x800C1E8C)]
+[EffectModule(33, 0x800C1E8C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1D9C)]
 [EffectNullSlots(1)]
 public sealed partial class E033 : PSXAsmModule

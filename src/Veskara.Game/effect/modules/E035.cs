@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 35: a battler's turning pose (entry 0), and on the target a hit mark with a flat
 /// gradient ring that grows and fades over B1 × B2 frames, with two sounds (entry 1).
 /// </summary>
-[EffectModule(35, 0x800C2028)]
+[EffectModule(35, 0x800C2028, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1F38)]
 public sealed partial class E035 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// turns 32 units a frame (entry 0); the stage shaken up and down for 12 frames with smoke puffs
 /// at the attacker, then put back where it was (entry 1).
 /// </summary>
-[EffectModule(36, 0x800C1E18)]
+[EffectModule(36, 0x800C1E18, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1D28)]
 public sealed partial class E036 : PSXAsmModule
 {

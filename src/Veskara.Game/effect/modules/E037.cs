@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// item 1 at the target with a sound on channel 0 from its first frame to its last (entry 1); the
 /// turning pose of effect 35 (entry 2); 55 flickering sparks bursting out from the target (entry 3).
 /// </summary>
-[EffectModule(37, 0x800C2690)]
+[EffectModule(37, 0x800C2690, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C25D0)]
 public sealed partial class E037 : PSXAsmModule
 {

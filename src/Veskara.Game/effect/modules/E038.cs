@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// brightening flash and six textured models born every third frame at the target that widen,
 /// flatten, turn and fade (2). A missed target ends each entry on its first frame.
 /// </summary>
-[EffectModule(38, 0x800C25C4)]
+[EffectModule(38, 0x800C25C4, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C24EC)]
 public sealed partial class E038 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// copies that swell and fade (thread 0, no miss test); the overlay hit mark at the target with two
 /// sounds at the executor on frame 2 (1).
 /// </summary>
-[EffectModule(39, 0x800C25E4)]
+[EffectModule(39, 0x800C25E4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24F4)]
 public sealed partial class E039 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// variable says when it is over (1). Fifty-five resident sprites of four kinds bursting from the
 /// target while they shrink, drift and fade (3).
 /// </summary>
-[EffectModule(40, 0x800C25E0)]
+[EffectModule(40, 0x800C25E0, Aim = EffectAim.Target)]
 [EffectStubs(2, 2, 0x800C1FDC)]
 [EffectStubs(4, 11, 0x800C2520)]
 public sealed partial class E040 : PSXAsmModule

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 41 of the sparkle family (shared/SparkleFamily.cs).</summary>
-[EffectModule(41, 0x800C1F1C)]
+[EffectModule(41, 0x800C1F1C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E2C)]
 public sealed partial class E041 : SparkleFamily
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// two glowing discs fade at the target, a flat ring spreads over the ground and the target's
 /// palette rolls. A miss keeps the leap, the drop and the bolts and drops everything of the hit.
 /// </summary>
-[EffectModule(42, 0x800C3044)]
+[EffectModule(42, 0x800C3044, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C2F54)]
 public sealed partial class E042 : PSXAsmModule

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 43 of the sparkle family (shared/SparkleFamily.cs): effect 41's program at the same addresses, with its own overlay image.</summary>
-[EffectModule(43, 0x800C1F1C)]
+[EffectModule(43, 0x800C1F1C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E2C)]
 public sealed partial class E043 : SparkleFamily
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// when the action kills the target, 32 sprites bursting from its centre (1); when it hits,
 /// 40 small resident sprites spreading from it while their centre sinks and they fade (2).
 /// </summary>
-[EffectModule(44, 0x800C2868)]
+[EffectModule(44, 0x800C2868, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2790)]
 public sealed partial class E044 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// circle, the reaction, two sounds); the model fades from frame 32 and the thread ends on frame
 /// 47. A miss draws the model all the same, without hits or sounds.
 /// </summary>
-[EffectModule(45, 0x800C20F0)]
+[EffectModule(45, 0x800C20F0, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C2000)]
 public sealed partial class E045 : PSXAsmModule

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// cycle every 8 frames; the target's palette changed for 90 frames unless the hit missed, two
 /// sounds at the start.
 /// </summary>
-[EffectModule(46, 0x800C1DEC)]
+[EffectModule(46, 0x800C1DEC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1CE0)]
 public sealed partial class E046 : PSXAsmModule
 {

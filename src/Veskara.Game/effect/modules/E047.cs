@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// pops up at a random point near the target with a sound. The target's palette changed for 150
 /// frames unless the hit missed, a sound twice at the start.
 /// </summary>
-[EffectModule(47, 0x800C203C)]
+[EffectModule(47, 0x800C203C, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F30)]
 public sealed partial class E047 : PSXAsmModule
 {

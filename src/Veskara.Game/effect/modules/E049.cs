@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// (thread 0, 188 frames). One target, unless missed, whirled three times about the vertical axis
 /// through the field's origin back to its place, with its reaction (1, 48 frames).
 /// </summary>
-[EffectModule(49, 0x800C25E4)]
+[EffectModule(49, 0x800C25E4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24EC)]
 public sealed partial class E049 : PSXAsmModule
 {

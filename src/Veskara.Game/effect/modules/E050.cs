@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sprite sliding in to the overlay's point while fading in, the hit on every target at frame 24,
 /// a decaying grey flash, then sliding on while fading out (1, 88 frames).
 /// </summary>
-[EffectModule(50, 0x800C2380)]
+[EffectModule(50, 0x800C2380, Aim = EffectAim.Targets)]
 [EffectStubs(2, 11, 0x800C2288)]
 public sealed partial class E050 : PSXAsmModule
 {

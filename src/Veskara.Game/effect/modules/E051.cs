@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// 1,184 units along it (1, 98 frames); while the frame count is below N, one sprite animation a
 /// frame at a random spot over the target at one of three sizes, none on a miss (2).
 /// </summary>
-[EffectModule(51, 0x800C254C)]
+[EffectModule(51, 0x800C254C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2474)]
 public sealed partial class E051 : PSXAsmModule
 {

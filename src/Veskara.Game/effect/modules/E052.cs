@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// by the target's height plus 2 while colour table 0 rolls, fading from frame 49; the target
 /// plays its motion 4 meanwhile unless missed or drawn with direction sprites (1, 78 frames).
 /// </summary>
-[EffectModule(52, 0x800C219C)]
+[EffectModule(52, 0x800C219C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20AC)]
 public sealed partial class E052 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// then rising and fading; the hit with a palette roll on frame 32. The thread ends once the
 /// sprite is dark and no puff is left.
 /// </summary>
-[EffectModule(55, 0x800C2028)]
+[EffectModule(55, 0x800C2028, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F20)]
 public sealed partial class E055 : PSXAsmModule
 {

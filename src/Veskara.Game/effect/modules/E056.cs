@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// colour to the middle one under a fading flash, holding, and going to the overlay's last colour;
 /// the light turns all the while.
 /// </summary>
-[EffectModule(56, 0x800C214C)]
+[EffectModule(56, 0x800C214C, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C2044)]
 public sealed partial class E056 : PSXAsmModule
 {

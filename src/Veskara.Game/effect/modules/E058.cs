@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// falls back to 160 over 29 frames (1); the count of the request's positions into a task
 /// variable (2).
 /// </summary>
-[EffectModule(58, 0x800C25F8)]
+[EffectModule(58, 0x800C25F8, Aim = EffectAim.Executor)]
 [EffectStubs(3, 11, 0x800C2520)]
 public sealed partial class E058 : PSXAsmModule
 {

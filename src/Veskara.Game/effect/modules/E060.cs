@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// 4 draws), whose grey rises to 80 on frame 64 and falls back; from frame 74 the solid colour
 /// darkens by 5 a frame and component, and the thread ends when its red reaches 0, on frame 95.
 /// </summary>
-[EffectModule(60, 0x800C2254)]
+[EffectModule(60, 0x800C2254, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C214C)]
 public sealed partial class E060 : PSXAsmModule
 {

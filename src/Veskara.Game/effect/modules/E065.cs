@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// a pair of pulsing sprites turned to either side of its way from the executor to the target,
 /// vanishing at a hit target and flying on, fading, past a missed one (1).
 /// </summary>
-[EffectModule(65, 0x800C21C0)]
+[EffectModule(65, 0x800C21C0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20D0)]
 public sealed partial class E065 : PSXAsmModule
 {

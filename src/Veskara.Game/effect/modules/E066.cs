@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// the executor to the target, vanishing at a hit target and flying on, fading, past a missed
 /// one, while the overlay's colour table 5 rolls (1).
 /// </summary>
-[EffectModule(66, 0x800C2248)]
+[EffectModule(66, 0x800C2248, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2158)]
 public sealed partial class E066 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// on both channels and task variable 2 set; thread 1 holds the executor's two-frame pose towards
 /// the target until the task variable its argument names reads 1.
 /// </summary>
-[EffectModule(67, 0x800C24FC)]
+[EffectModule(67, 0x800C24FC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C240C)]
 public sealed partial class E067 : PSXAsmModule
 {

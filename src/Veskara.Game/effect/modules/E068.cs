@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// (entry 1) a stream of particles toward the target, one a frame on frames 1-88, each flying 6
 /// units a frame for 25 frames on a heading swept ±501 from side to side, drawn twice at two sizes.
 /// </summary>
-[EffectModule(68, 0x800C21AC)]
+[EffectModule(68, 0x800C21AC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20BC)]
 public sealed partial class E068 : PSXAsmModule
 {

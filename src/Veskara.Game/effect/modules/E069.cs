@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// every M frames below frame N at a random point near the target; each ring widens and narrows on
 /// the screen as it fades, its dots console line packets queued through gate 240.
 /// </summary>
-[EffectModule(69, 0x800C282C)]
+[EffectModule(69, 0x800C282C, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(3, 11, 0x800C2754)]
 public sealed partial class E069 : PSXAsmModule

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the target over frames 1-4 (13 × distance × frame), holds and narrows from frame 40; past a
 /// missed target it also lengthens by 256 and narrows by 240 a frame from frame 5.
 /// </summary>
-[EffectModule(70, 0x800C21C0)]
+[EffectModule(70, 0x800C21C0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20D0)]
 public sealed partial class E070 : CrossBeamFamily
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// 0) or wobbles (any other mode), mode 1 adds a second crossed pair with a disturbance of its
 /// own, and it narrows from frame 50.
 /// </summary>
-[EffectModule(71, 0x800C2454)]
+[EffectModule(71, 0x800C2454, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2364)]
 public sealed partial class E071 : CrossBeamFamily
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// sprite every second frame up to 40; nothing at a miss) and the thrown model with its puffs
 /// (entry 1, see <see cref="ThrowFamily"/>).
 /// </summary>
-[EffectModule(72, 0x800C23E4)]
+[EffectModule(72, 0x800C23E4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C22F4)]
 public sealed partial class E072 : ThrowFamily
 {

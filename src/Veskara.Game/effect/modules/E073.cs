@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// roll, a spark every second frame up to 40; nothing at a miss) and the thrown model with its
 /// puffs (entry 1, see <see cref="ThrowFamily"/>), which reports its arrival in task variable 3.
 /// </summary>
-[EffectModule(73, 0x800C23FC)]
+[EffectModule(73, 0x800C23FC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C230C)]
 public sealed partial class E073 : ThrowFamily
 {

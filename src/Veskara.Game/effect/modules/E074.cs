@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// task variable; and the impact on one target (entry 0): the hit with a palette flash, two
 /// sounds and a spark every second frame up to frame 40.
 /// </summary>
-[EffectModule(74, 0x800C2770)]
+[EffectModule(74, 0x800C2770, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2680)]
 public sealed partial class E074 : PSXAsmModule
 {

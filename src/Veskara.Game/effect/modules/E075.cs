@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// first frame, then a sparkle every second frame up to frame 34, each looping eight frames of
 /// overlay animation 0 for 13 runs between colour tables 94 and 95. Slot 3 is empty.
 /// </summary>
-[EffectModule(75, 0x800C1D04)]
+[EffectModule(75, 0x800C1D04, Aim = EffectAim.Target)]
 [EffectStubs(1, 1, 0x800C1C2C)]
 [EffectStubs(2, 2, 0x800C1C14)]
 [EffectNullSlots(3)]

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// of sparkles at the target, then the beam fades by 16 a frame; a missed beam fades at once
 /// while its front runs on. Slot 1 is empty.
 /// </summary>
-[EffectModule(76, 0x800C1FE8)]
+[EffectModule(76, 0x800C1FE8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1EF8)]
 [EffectNullSlots(1)]
 public sealed partial class E076 : PSXAsmModule

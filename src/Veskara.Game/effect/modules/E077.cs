@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// growing by an eighth of its size a frame and flickering between grey and blue, fading from
 /// frame 33; each target is hit on the first frame the wave reaches it on the ground.
 /// </summary>
-[EffectModule(77, 0x800C1E30)]
+[EffectModule(77, 0x800C1E30, Aim = EffectAim.Targets)]
 [EffectStubs(1, 11, 0x800C1D28)]
 public sealed partial class E077 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// (entry 0); and the impact on one target (entry 1): the hit reaction on the first frame, then
 /// a spark every second frame up to frame 38, taking overlay animations 2 and 1 in turn.
 /// </summary>
-[EffectModule(78, 0x800C1F7C)]
+[EffectModule(78, 0x800C1F7C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E8C)]
 public sealed partial class E078 : PSXAsmModule
 {

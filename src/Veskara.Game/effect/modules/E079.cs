@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// argument byte), facing the screen, growing from half to full size and fading to black; the
 /// screen darkened by a subtracted grey tile on its first 7 frames.
 /// </summary>
-[EffectModule(79, 0x800C1BC0)]
+[EffectModule(79, 0x800C1BC0, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1AB8)]
 public sealed partial class E079 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// in the selector's colour table, with an afterimage left every second frame that fades out
 /// over 8 frames; the model fades from frame 70.
 /// </summary>
-[EffectModule(80, 0x800C1ED8)]
+[EffectModule(80, 0x800C1ED8, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1DD0)]
 public sealed partial class E080 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// animation frames 0-9 up to frame 49, then playing 10-25 while it closes again; the target's
 /// hit reaction on the first frame.
 /// </summary>
-[EffectModule(81, 0x800C1CD8)]
+[EffectModule(81, 0x800C1CD8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1BD0)]
 public sealed partial class E081 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// executor (entry 1, added); the impact (entry 2): the hit with a palette flash, two sounds and
 /// 50 sparks scattering from the target over T frames and fading.
 /// </summary>
-[EffectModule(82, 0x800C2798)]
+[EffectModule(82, 0x800C2798, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C26C0)]
 public sealed partial class E082 : PSXAsmModule
 {

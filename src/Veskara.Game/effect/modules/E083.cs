@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// executor (entry 1, subtracted); the impact (entry 2): the hit with a palette flash, a sound
 /// and a tilted spinning sprite shrinking to nothing over T frames.
 /// </summary>
-[EffectModule(83, 0x800C23F0)]
+[EffectModule(83, 0x800C23F0, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2318)]
 public sealed partial class E083 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// was hit, flying on far beyond one that was missed. The impact (entry 0): the hit with a
 /// palette flash, two sounds and a spark every second frame up to frame 40.
 /// </summary>
-[EffectModule(84, 0x800C2788)]
+[EffectModule(84, 0x800C2788, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2698)]
 public sealed partial class E084 : PSXAsmModule
 {

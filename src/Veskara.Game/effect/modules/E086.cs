@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// out (nothing for a missed target); and a beam from the target to the executor (entry 2) for
 /// 6 frames with two glow discs at the executor, all fading out. Slot 0 is empty.
 /// </summary>
-[EffectModule(86, 0x800C21C0)]
+[EffectModule(86, 0x800C21C0, Aim = EffectAim.Target)]
 [EffectNullSlots(0)]
 [EffectStubs(3, 11, 0x800C20E8)]
 public sealed partial class E086 : PSXAsmModule

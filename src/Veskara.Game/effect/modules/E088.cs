@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 88 of the glow-mark family: the silent hit mark with a disc of radius 30 inside a ring
 /// from 30 to 40, both facing the screen and fading from 190 together. Slot 1 is empty.
 /// </summary>
-[EffectModule(88, 0x800C1D48)]
+[EffectModule(88, 0x800C1D48, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C1C58)]
 public sealed partial class E088 : GlowMarkFamily

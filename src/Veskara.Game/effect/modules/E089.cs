@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// battler, with a shock-wave ring lying in the scene that grows to full size while it fades
 /// from 240, added. Slot 1 is empty.
 /// </summary>
-[EffectModule(89, 0x800C1D68)]
+[EffectModule(89, 0x800C1D68, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C1C78)]
 public sealed partial class E089 : GlowMarkFamily

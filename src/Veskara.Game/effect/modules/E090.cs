@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// to radius 75 while the parts shrink from 1.5 to nothing, after the target's hit reaction
 /// (entry 1, nothing for a missed target). Slot 2 is empty.
 /// </summary>
-[EffectModule(90, 0x800C22AC)]
+[EffectModule(90, 0x800C22AC, Aim = EffectAim.Target)]
 [EffectNullSlots(2)]
 [EffectStubs(3, 11, 0x800C21D4)]
 public sealed partial class E090 : PSXAsmModule

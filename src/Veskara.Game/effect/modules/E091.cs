@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// sequence, the request's first argument battler + 2, in a task variable (entry 2, one frame).
 /// Slot 1 is empty.
 /// </summary>
-[EffectModule(91, 0x800C1DE8)]
+[EffectModule(91, 0x800C1DE8, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(3, 11, 0x800C1D10)]
 public sealed partial class E091 : PSXAsmModule

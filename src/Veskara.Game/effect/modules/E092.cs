@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// hold frames (entry 0, the five arguments read again every frame, nothing for a missed
 /// battler); and two sounds at a target the action did not miss (entry 1, one frame).
 /// </summary>
-[EffectModule(92, 0x800C1F40)]
+[EffectModule(92, 0x800C1F40, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E50)]
 public sealed partial class E092 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// target for D frames; entry 3 bursts 70 resident sprites out of the target, easing out while the
 /// cloud sinks and fades over its last frames. A missed target gets nothing but the raised variable.
 /// </summary>
-[EffectModule(93, 0x800C2690)]
+[EffectModule(93, 0x800C2690, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C25D0)]
 public sealed partial class E093 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// constant pull and leaves a short sprite animation where it was on each of its first D frames
 /// (nothing for a missed target).
 /// </summary>
-[EffectModule(95, 0x800C1F6C)]
+[EffectModule(95, 0x800C1F6C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E7C)]
 public sealed partial class E095 : PSXAsmModule
 {

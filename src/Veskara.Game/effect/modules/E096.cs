@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// Entry 1 waits 37 frames and throws five spark fountains out of the target (nothing for a
 /// missed target).
 /// </summary>
-[EffectModule(96, 0x800C2678)]
+[EffectModule(96, 0x800C2678, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2588)]
 public sealed partial class E096 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// at 10 units a frame (32), in the executor's current pose. Entry 1 waits 37 frames and throws
 /// five spark fountains out of the target (nothing for a missed target).
 /// </summary>
-[EffectModule(97, 0x800C2784)]
+[EffectModule(97, 0x800C2784, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2694)]
 public sealed partial class E097 : PSXAsmModule
 {

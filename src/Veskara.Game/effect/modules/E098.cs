@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// it circles out and up with puffs (16 frames), hovers round it bobbing (32), then flies off in a
 /// widening, rising spiral (32), always facing the executor; 80 frames in all.
 /// </summary>
-[EffectModule(98, 0x800C2164)]
+[EffectModule(98, 0x800C2164, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C205C)]
 public sealed partial class E098 : PSXAsmModule
 {

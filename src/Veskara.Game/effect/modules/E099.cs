@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// palette flash, one for each hit it is told of, until the end is signalled (entry 1, nothing
 /// for a missed target; an end signalled during a burst ends it after that burst).
 /// </summary>
-[EffectModule(99, 0x800C2934)]
+[EffectModule(99, 0x800C2934, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2844)]
 public sealed partial class E099 : PSXAsmModule
 {

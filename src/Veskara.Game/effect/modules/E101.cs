@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// movers from the executor to points 20 units round the target, 8 frames apart, each leaving a
 /// trail of growing sprites (entry 1).
 /// </summary>
-[EffectModule(101, 0x800C2228)]
+[EffectModule(101, 0x800C2228, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2138)]
 public sealed partial class E101 : PSXAsmModule
 {

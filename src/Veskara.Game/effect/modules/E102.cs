@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// bolts from the executor to the target, one every second frame, while colour table 5 rolls
 /// (entry 1).
 /// </summary>
-[EffectModule(102, 0x800C22CC)]
+[EffectModule(102, 0x800C22CC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C21DC)]
 public sealed partial class E102 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// projectile sprite on every frame up to D, flying straight from the executor to the target
 /// (entry 1).
 /// </summary>
-[EffectModule(103, 0x800C2104)]
+[EffectModule(103, 0x800C2104, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2014)]
 public sealed partial class E103 : PSXAsmModule
 {

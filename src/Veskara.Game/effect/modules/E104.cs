@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// (entry 1); and every third frame below D a smaller copy near the target that grows in 32
 /// frames and bursts the same way (entry 2).
 /// </summary>
-[EffectModule(104, 0x800C2744)]
+[EffectModule(104, 0x800C2744, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C266C)]
 public sealed partial class E104 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// (entry 1); laser trails spiralling in onto the executor, one a frame below D (entry 2); and
 /// every fourth frame below D a flat model under the target that spreads, spins and fades (entry 3).
 /// </summary>
-[EffectModule(105, 0x800C2AEC)]
+[EffectModule(105, 0x800C2AEC, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2A2C)]
 public sealed partial class E105 : PSXAsmModule
 {

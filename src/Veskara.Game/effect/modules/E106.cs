@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// that spiral in onto the executor (entry 2); and every fourth frame a ring of 16 sprites that
 /// opens round the target while it turns (entry 3).
 /// </summary>
-[EffectModule(106, 0x800C2B90)]
+[EffectModule(106, 0x800C2B90, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2AD0)]
 public sealed partial class E106 : PSXAsmModule
 {

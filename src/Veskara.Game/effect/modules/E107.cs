@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// they land (1); glowing orange trails that spiral in onto the executor (2); a turning, pulsing
 /// pillar on the ground at the target that leaves stretching copies (3).
 /// </summary>
-[EffectModule(107, 0x800C2C8C)]
+[EffectModule(107, 0x800C2C8C, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2BCC)]
 public sealed partial class E107 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// a volley of spinning models that shatter where they land (1); glowing blue ribbons that spiral
 /// in onto the executor (2); a turning, pulsing pillar at the target that leaves stretching copies (3).
 /// </summary>
-[EffectModule(108, 0x800C3028)]
+[EffectModule(108, 0x800C3028, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2F68)]
 public sealed partial class E108 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// three sparks rising at the executor (1); light ribbons gathering into the executor (2); rings
 /// of 16 sprites widening and turning at the target's centre every 4 frames (3).
 /// </summary>
-[EffectModule(109, 0x800C2E7C)]
+[EffectModule(109, 0x800C2E7C, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2DBC)]
 public sealed partial class E109 : PSXAsmModule
 {

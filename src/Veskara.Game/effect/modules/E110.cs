@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// around the target that drifts, cycles three frames and shrinks away (entry 0); for 88 frames a
 /// stream of particles from the executor on a heading that sweeps about the target's direction (1).
 /// </summary>
-[EffectModule(110, 0x800C223C)]
+[EffectModule(110, 0x800C223C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C214C)]
 public sealed partial class E110 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// published in a system vector of the task (entry 1); the hit, held until the tip comes no closer
 /// to the target, then ten sparkles over it (entry 0).
 /// </summary>
-[EffectModule(111, 0x800C27A4)]
+[EffectModule(111, 0x800C27A4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C26B4)]
 public sealed partial class E111 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// until the reach covers the distance to the target or 80 frames have passed, then ten sparkles
 /// over the target (entry 0).
 /// </summary>
-[EffectModule(112, 0x800C292C)]
+[EffectModule(112, 0x800C292C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C283C)]
 public sealed partial class E112 : PSXAsmModule
 {

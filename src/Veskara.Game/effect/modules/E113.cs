@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// then until frame 2N one every eighth frame sways and sinks high above the target, bursts
 /// (sound 114) and fades as a smaller pulsing shape.
 /// </summary>
-[EffectModule(113, 0x800C2BF8)]
+[EffectModule(113, 0x800C2BF8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2B08)]
 public sealed partial class E113 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// the target, each leaving a line of trail sprites (1); a sprite at the target's middle every 4
 /// frames below N that spins, grows and fades (3).
 /// </summary>
-[EffectModule(114, 0x800C2700)]
+[EffectModule(114, 0x800C2700, Aim = EffectAim.Target)]
 [EffectStubs(2, 2, 0x800C2318)]
 [EffectStubs(4, 11, 0x800C2640)]
 public sealed partial class E114 : PSXAsmModule

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// target's body that drift sideways at a random fade (entry 0); five leaders from the executor
 /// along an almost straight eased path to the target, each leaving a line of trail sprites (1).
 /// </summary>
-[EffectModule(115, 0x800C2354)]
+[EffectModule(115, 0x800C2354, Aim = EffectAim.Target)]
 [EffectNullSlots(2)]
 [EffectStubs(3, 11, 0x800C227C)]
 public sealed partial class E115 : PSXAsmModule

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// target's body, one bright and one dim (entry 0); five leaders from the executor along an
 /// almost straight eased path to the target, each leaving a line of trail sprites (1).
 /// </summary>
-[EffectModule(116, 0x800C23DC)]
+[EffectModule(116, 0x800C23DC, Aim = EffectAim.Target)]
 [EffectNullSlots(2)]
 [EffectStubs(3, 11, 0x800C2304)]
 public sealed partial class E116 : PSXAsmModule

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// sizes over the target's body (entry 0); a lit model at the executor every 10 frames that grows,
 /// spins about its depth axis and fades out over 22 frames (1).
 /// </summary>
-[EffectModule(117, 0x800C21CC)]
+[EffectModule(117, 0x800C21CC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20DC)]
 public sealed partial class E117 : PSXAsmModule
 {

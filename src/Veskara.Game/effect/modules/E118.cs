@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// executor's dash through the target (2); the first executor's animation 0 facing away (3); a
 /// slanted line through the target with a flash and a growing camera-facing ring (4).
 /// </summary>
-[EffectModule(118, 0x800C2E2C)]
+[EffectModule(118, 0x800C2E2C, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C2D84)]
 public sealed partial class E118 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// flashes at the stage changes (entry 0); a sprite midway between the two and 32 sparks flying
 /// off the target while circling (1); a dome of sprite rings over the target (2).
 /// </summary>
-[EffectModule(119, 0x800C319C)]
+[EffectModule(119, 0x800C319C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C30C4)]
 public sealed partial class E119 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// that shrinks, grows in shells with a tint and bursts, with rays to its vertices (2); a stretched
 /// sprite animation at the target picked by the executor's heading (3).
 /// </summary>
-[EffectModule(120, 0x800C34E0)]
+[EffectModule(120, 0x800C34E0, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3420)]
 public sealed partial class E120 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// a battler's arced leap to a point past another (2); the hit with flashes and a spinning,
 /// shrinking model at the target (3); rings of forty line dashes round the target (4).
 /// </summary>
-[EffectModule(121, 0x800C32C8)]
+[EffectModule(121, 0x800C32C8, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C3220)]
 public sealed partial class E121 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// (1); a battler's flight past a second one, lifted on a half-sine arc, behind a fading
 /// gouraud streak (2).
 /// </summary>
-[EffectModule(124, 0x800C2954)]
+[EffectModule(124, 0x800C2954, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2860)]
 public sealed partial class E124 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// a circle round the target, dashes through it behind a bright line, poses and hops back,
 /// leaving afterimages (1); hit sprites scattered over the target, one a frame (2).
 /// </summary>
-[EffectModule(125, 0x800C3124)]
+[EffectModule(125, 0x800C3124, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C304C)]
 public sealed partial class E125 : PSXAsmModule
 {

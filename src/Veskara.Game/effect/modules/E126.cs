@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// burst, holds a pose and fades out in another (1); the executor itself fades out, hides until a
 /// task variable is set and fades back in (2).
 /// </summary>
-[EffectModule(126, 0x800C2FB8)]
+[EffectModule(126, 0x800C2FB8, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2EE0)]
 public sealed partial class E126 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// travelling back (1); the executor itself rising out of sight, falling onto the target and
 /// hopping back once the variable is set (2); twenty laser rays round the target (3).
 /// </summary>
-[EffectModule(127, 0x800C3F2C)]
+[EffectModule(127, 0x800C3F2C, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3E68)]
 public sealed partial class E127 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// slash and deliver a finishing blow (entry 1); the executor vanishes and returns once a task
 /// variable is set (entry 2); 70 sprites of a resident item fly out of the target (entry 3).
 /// </summary>
-[EffectModule(128, 0x800C47C4)]
+[EffectModule(128, 0x800C47C4, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C46F0)]
 public sealed partial class E128 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// a brightening model flies to the target and marks the hit there, shakes, and a second ray burst
 /// spreads and fades while the executor sinks back.
 /// </summary>
-[EffectModule(130, 0x800C3B24)]
+[EffectModule(130, 0x800C3B24, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C3A4C)]
 public sealed partial class E130 : PSXAsmModule
 {

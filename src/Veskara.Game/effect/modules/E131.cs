@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// throwing off turning sprites and ground sprites, the executor playing animations 43 and 8
 /// (entry 2).
 /// </summary>
-[EffectModule(131, 0x800C2C7C)]
+[EffectModule(131, 0x800C2C7C, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1864)]
 [EffectStubs(3, 11, 0x800C2BA4)]
 public sealed partial class E131 : PSXAsmModule

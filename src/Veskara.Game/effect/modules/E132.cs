@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// and darkening over 33 frames (entry 1); the executor's palette roll with one frame-stepped spark
 /// a frame for 48 frames round it (entry 2).
 /// </summary>
-[EffectModule(132, 0x800C23C4)]
+[EffectModule(132, 0x800C23C4, Aim = EffectAim.Executor)]
 [EffectStubs(3, 11, 0x800C22EC)]
 public sealed partial class E132 : PSXAsmModule
 {

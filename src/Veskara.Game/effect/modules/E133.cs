@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// its arrival, a rippling 16 x 16 grid of sprite quads, then an 8 x 8 one, and a model of parts
 /// coming apart and fading while the target's palette rolls (entry 1).
 /// </summary>
-[EffectModule(133, 0x800C2D64)]
+[EffectModule(133, 0x800C2D64, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2C74)]
 public sealed partial class E133 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// toward black over D frames under battle animation 43, then its own shade back with the
 /// transparent mark, the animation ended (entry 1).
 /// </summary>
-[EffectModule(134, 0x800C1F7C)]
+[EffectModule(134, 0x800C1F7C, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C1E8C)]
 public sealed partial class E134 : PSXAsmModule
 {

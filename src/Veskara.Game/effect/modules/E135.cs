@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// sprites laid in world space spin and grow (entry 1); frame-stepped sprite bursts round it at
 /// height 40 for D frames (entry 2).
 /// </summary>
-[EffectModule(135, 0x800C265C)]
+[EffectModule(135, 0x800C265C, Aim = EffectAim.Executor)]
 [EffectStubs(3, 11, 0x800C2584)]
 public sealed partial class E135 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// published as a system vector of the task (entry 0); light trails from the executor circling in
 /// onto that point (entry 1).
 /// </summary>
-[EffectModule(136, 0x800C2734)]
+[EffectModule(136, 0x800C2734, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2644)]
 public sealed partial class E136 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// target's size, where the target's two hit reactions, an orange and three red flashes and
 /// spark bursts follow before the model fades (entry 1).
 /// </summary>
-[EffectModule(137, 0x800C2CE8)]
+[EffectModule(137, 0x800C2CE8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2BF8)]
 public sealed partial class E137 : PSXAsmModule
 {

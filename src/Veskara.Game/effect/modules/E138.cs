@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// glow riding along and a trail of sparks (entry 0); a tinted mirror copy of the first executor
 /// standing at that point while two sprite animations play there (entry 1).
 /// </summary>
-[EffectModule(138, 0x800C28B0)]
+[EffectModule(138, 0x800C28B0, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C27C0)]
 public sealed partial class E138 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// when the action felled it, spiralling into the centre, shrinking there and hidden for good,
 /// which sets the done flag (entry 1). The two meet through task variable K of their sequences.
 /// </summary>
-[EffectModule(139, 0x800C25A0)]
+[EffectModule(139, 0x800C25A0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24B0)]
 public sealed partial class E139 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// after the sequence's delay, sinking ones first, then ones scattered over its size with a
 /// palette roll and a sound (entry 2).
 /// </summary>
-[EffectModule(140, 0x800C2E04)]
+[EffectModule(140, 0x800C2E04, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2D2C)]
 public sealed partial class E140 : PSXAsmModule
 {

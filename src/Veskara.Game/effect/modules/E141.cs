@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// scattered over one target, rising ones on odd frames at first and ones in place every frame
 /// from frame 20 until the sequence's end frame, with a palette roll from frame 19 (entry 2).
 /// </summary>
-[EffectModule(141, 0x800C2A04)]
+[EffectModule(141, 0x800C2A04, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C292C)]
 public sealed partial class E141 : PSXAsmModule
 {

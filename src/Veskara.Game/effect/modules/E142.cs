@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// its facing cycling until the end frame, or, dead with a positive request value, hopping away
 /// toward -z and wiped out (entry 2).
 /// </summary>
-[EffectModule(142, 0x800C2B88)]
+[EffectModule(142, 0x800C2B88, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2AB0)]
 public sealed partial class E142 : PSXAsmModule
 {

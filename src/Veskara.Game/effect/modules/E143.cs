@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// fading, and on a miss flares and flies back to the first executor, who takes the hits
 /// (entry 1).
 /// </summary>
-[EffectModule(143, 0x800C3018)]
+[EffectModule(143, 0x800C3018, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2F28)]
 public sealed partial class E143 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// seven steps of the battler's animations from the overlay's tables with sparkles round it every
 /// third frame, and fades out (entry 1).
 /// </summary>
-[EffectModule(144, 0x800C2704)]
+[EffectModule(144, 0x800C2704, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C25F4)]
 public sealed partial class E144 : PSXAsmModule
 {

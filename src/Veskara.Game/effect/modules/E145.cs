@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// burst of sparks and rings at the first target and a hit, and then breaks into its triangles,
 /// which spin and fly apart while it fades (entry 2, drawn by the module's own triangle drawer).
 /// </summary>
-[EffectModule(145, 0x800C4004)]
+[EffectModule(145, 0x800C4004, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C3F18)]
 public sealed partial class E145 : PSXAsmModule
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// on it with a small burst at the fixed height -80 round it on every odd frame of the span
 /// (entry 1).
 /// </summary>
-[EffectModule(146, 0x800C2464)]
+[EffectModule(146, 0x800C2464, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2374)]
 public sealed partial class E146 : TargetSparkBurstFamily
 {

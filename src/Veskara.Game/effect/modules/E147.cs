@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// on it with a ring of ten clusters set up on the first frame, three crossed copies of a sprite
 /// each that grow, tumble and follow the target for 56 frames (entry 1).
 /// </summary>
-[EffectModule(147, 0x800C2724)]
+[EffectModule(147, 0x800C2724, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2634)]
 public sealed partial class E147 : TargetSparkBurstFamily
 {

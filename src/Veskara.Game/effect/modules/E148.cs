@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// five directions, holds there for the sequence's time while sparkles burst round it, and
 /// narrows to nothing, under a glow (entry 1; one thread a copy, only direction 0 plays the sounds).
 /// </summary>
-[EffectModule(148, 0x800C2680)]
+[EffectModule(148, 0x800C2680, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2590)]
 public sealed partial class E148 : PSXAsmModule
 {

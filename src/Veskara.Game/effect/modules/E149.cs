@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// on it with a column of sixteen rings of tall sprites rising from its feet, a new ring every
 /// second frame, each widening and turning for 31 frames (entry 1).
 /// </summary>
-[EffectModule(149, 0x800C2570)]
+[EffectModule(149, 0x800C2570, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2480)]
 public sealed partial class E149 : TargetSparkBurstFamily
 {

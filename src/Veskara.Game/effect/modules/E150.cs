@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// closes in while it grows, holds, then shrinks and fades (entry 1); a resident textured model
 /// whose colour table rolls while it is lit, faded in and out (entry 2, nothing on a miss).
 /// </summary>
-[EffectModule(150, 0x800C2ABC)]
+[EffectModule(150, 0x800C2ABC, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C29E4)]
 public sealed partial class E150 : PSXAsmModule
 {

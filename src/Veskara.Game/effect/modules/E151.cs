@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// turns and the target's palette rolls, then taken away slice by slice (entry 2, nothing on a
 /// miss), drawn by the module's own triangle drawer.
 /// </summary>
-[EffectModule(151, 0x800C2B68)]
+[EffectModule(151, 0x800C2B68, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2A90)]
 public sealed partial class E151 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// the target's base, six kinds in turn, while the target's palette rolls (entry 1, nothing on a
 /// miss); one sprite a frame that circles the target for 56 frames (entry 2).
 /// </summary>
-[EffectModule(152, 0x800C2734)]
+[EffectModule(152, 0x800C2734, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C265C)]
 public sealed partial class E152 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// (entry 2, nothing on a miss); a short sprite burst a frame at a random spot on the target
 /// (entry 3, nothing on a miss).
 /// </summary>
-[EffectModule(153, 0x800C2ABC)]
+[EffectModule(153, 0x800C2ABC, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C29FC)]
 public sealed partial class E153 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// faces, with a short palette flash of the target on the first frame and two impact sounds on
 /// the second; a missed target ends the thread on its first frame.
 /// </summary>
-[EffectModule(157, 0x800C1C48)]
+[EffectModule(157, 0x800C1C48, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1B40)]
 public sealed partial class E157 : PSXAsmModule
 {

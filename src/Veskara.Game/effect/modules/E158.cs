@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// the impact (entry 0, nothing on a miss); the attacker lunges a quarter of the way toward the
 /// target playing an attack animation (entry 1).
 /// </summary>
-[EffectModule(158, 0x800C25C4)]
+[EffectModule(158, 0x800C25C4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24D4)]
 public sealed partial class E158 : PSXAsmModule
 {

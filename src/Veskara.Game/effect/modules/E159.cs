@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// as children (entry 0); the target turns toward the attacker, is then turned upside down and
 /// away with a hit reaction, and set upright again (entry 1, nothing but its sounds on a miss).
 /// </summary>
-[EffectModule(159, 0x800C22F0)]
+[EffectModule(159, 0x800C22F0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2200)]
 public sealed partial class E159 : PSXAsmModule
 {

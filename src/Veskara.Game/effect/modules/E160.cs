@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the target's centre circles outward, round and back in; the target is left lying upside down
 /// with a hit reaction, then set upright (entry 0).
 /// </summary>
-[EffectModule(160, 0x800C2BF4)]
+[EffectModule(160, 0x800C2BF4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2B04)]
 public sealed partial class E160 : PSXAsmModule
 {

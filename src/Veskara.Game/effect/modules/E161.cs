@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// round it, each fading in with a flicker, holding, then stretching outward and flattening
 /// until it is gone (entry 1). Both end on their first frame when the target was missed.
 /// </summary>
-[EffectModule(161, 0x800C21A4)]
+[EffectModule(161, 0x800C21A4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20B4)]
 public sealed partial class E161 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// slammed down with its hit reaction, and a ring with an impact animation spreads from the point
 /// of impact (entry 0).
 /// </summary>
-[EffectModule(162, 0x800C2764)]
+[EffectModule(162, 0x800C2764, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2674)]
 public sealed partial class E162 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// mark on a target with a one-frame flash (entry 1); fading afterimages of a battler (entry 2);
 /// fifty sparks flying out from a target (entry 3).
 /// </summary>
-[EffectModule(163, 0x800C29D4)]
+[EffectModule(163, 0x800C29D4, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2914)]
 public sealed partial class E163 : PSXAsmModule
 {

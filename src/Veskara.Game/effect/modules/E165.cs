@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// spinning, rising, fading sprites at the target (entry 2); a spinning ground ring with a glow
 /// and fading echoes (entry 3).
 /// </summary>
-[EffectModule(165, 0x800C38AC)]
+[EffectModule(165, 0x800C38AC, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C37E8)]
 public sealed partial class E165 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the target (entry 1); splash sprites round the target (entry 2); a spinning ground ring with a
 /// glow and fading echoes (entry 3).
 /// </summary>
-[EffectModule(166, 0x800C3CF4)]
+[EffectModule(166, 0x800C3CF4, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3C2C)]
 public sealed partial class E166 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// target (entry 1); twenty bouncing pieces with shadows (entry 2); a spinning ground ring with a
 /// glow and fading echoes (entry 3).
 /// </summary>
-[EffectModule(167, 0x800C385C)]
+[EffectModule(167, 0x800C385C, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3788)]
 public sealed partial class E167 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sprites round the target with its hit reaction (entry 3); a full-screen darkening that fades
 /// out (entry 4).
 /// </summary>
-[EffectModule(168, 0x800C3324)]
+[EffectModule(168, 0x800C3324, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C3260)]
 public sealed partial class E168 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// through a table of step addresses); the executor's leap beside the target (entry 1); dust
 /// puffs round the target (entry 2); a growing, fading ground ring with a flash sprite (entry 3).
 /// </summary>
-[EffectModule(169, 0x800C3AD8)]
+[EffectModule(169, 0x800C3AD8, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3A14)]
 public sealed partial class E169 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// both battlers turned round while the second stage runs (entry 0); a sphere of forty resident
 /// sprites opens round the target, rises slowly and fades (entry 3).
 /// </summary>
-[EffectModule(170, 0x800C260C)]
+[EffectModule(170, 0x800C260C, Aim = EffectAim.Target)]
 [EffectStubs(1, 2, 0x800C203C)]
 [EffectStubs(4, 11, 0x800C254C)]
 public sealed partial class E170 : PSXAsmModule

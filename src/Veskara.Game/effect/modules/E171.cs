@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// fourth frame (hit reaction, two hit sprites, two sounds) and holds its shape; the thread ends
 /// when the last sprite is done.
 /// </summary>
-[EffectModule(171, 0x800C2374)]
+[EffectModule(171, 0x800C2374, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C226C)]
 public sealed partial class E171 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// from the target's foot (entry 2); a spinning ground model with an expanding sprite and fading
 /// copies (entry 3); a task variable set from the first request's executor record (entry 4).
 /// </summary>
-[EffectModule(172, 0x800C36B4)]
+[EffectModule(172, 0x800C36B4, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C3604)]
 public sealed partial class E172 : PSXAsmModule
 {

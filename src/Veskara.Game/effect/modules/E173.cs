@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// a spinning ground model with an expanding sprite and fading copies lies near it (thread 3);
 /// a flash and a fading shake of the stage (thread 4).
 /// </summary>
-[EffectModule(173, 0x800C3B10)]
+[EffectModule(173, 0x800C3B10, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C3A68)]
 public sealed partial class E173 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// (hit spark, the target upside down and turned about) and brings it down to the floor in four
 /// steps; a target that was above the floor gets a growing ground ring and a burst at its spot.
 /// </summary>
-[EffectModule(174, 0x800C2780)]
+[EffectModule(174, 0x800C2780, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2678)]
 public sealed partial class E174 : PSXAsmModule
 {

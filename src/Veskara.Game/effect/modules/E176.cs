@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// beside the target and leaves its heading in a task variable (thread 3); a dust burst (thread
 /// 4), a shock model (thread 5) and twenty bouncing debris pieces (thread 6) at the target.
 /// </summary>
-[EffectModule(176, 0x800C4714)]
+[EffectModule(176, 0x800C4714, Aim = EffectAim.Target)]
 [EffectStubs(7, 11, 0x800C4698)]
 public sealed partial class E176 : PSXAsmModule
 {

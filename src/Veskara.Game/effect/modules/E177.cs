@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// its heading in a task variable (thread 1); splash sprites around the target (thread 2), a
 /// shock model at its feet (thread 3) and twenty bouncing debris pieces (thread 4).
 /// </summary>
-[EffectModule(177, 0x800C4240)]
+[EffectModule(177, 0x800C4240, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C4190)]
 public sealed partial class E177 : PSXAsmModule
 {

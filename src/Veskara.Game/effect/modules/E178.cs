@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// upside-down landing and a widening ring (thread 0); the executor leaps beside the target and
 /// leaves its heading in a task variable (thread 1).
 /// </summary>
-[EffectModule(178, 0x800C2984)]
+[EffectModule(178, 0x800C2984, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2894)]
 public sealed partial class E178 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// in a task variable (thread 1); rising sparkles (thread 2), a shock model at the target's feet
 /// (thread 3) and twenty bouncing debris pieces (thread 4).
 /// </summary>
-[EffectModule(179, 0x800C3E10)]
+[EffectModule(179, 0x800C3E10, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C3D64)]
 public sealed partial class E179 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// to a point 88 from the target (thread 1); a model head with a tail of five segments spirals
 /// around the target, climbs and rises away (thread 2, one per variant M).
 /// </summary>
-[EffectModule(180, 0x800C4284)]
+[EffectModule(180, 0x800C4284, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C41AC)]
 public sealed partial class E180 : PSXAsmModule
 {

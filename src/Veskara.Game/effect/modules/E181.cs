@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// turn (thread 0, the afterimages and the rising sprites its children); the target turns
 /// through its four facings unless it was missed (thread 1).
 /// </summary>
-[EffectModule(181, 0x800C2484)]
+[EffectModule(181, 0x800C2484, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2394)]
 public sealed partial class E181 : PSXAsmModule
 {

@@ -14,7 +14,7 @@ namespace Veskara.Game;
 /// its variable when the flight is over; entry 4 sixteen sprites bursting out of the target's
 /// point; entry 5 small sparks on the target, two a frame.
 /// </summary>
-[EffectModule(182, 0x800C3708)]
+[EffectModule(182, 0x800C3708, Aim = EffectAim.Target)]
 [EffectStubs(6, 11, 0x800C3678)]
 public sealed partial class E182 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// drawn twice a frame, that fades in with a palette hit, stays under a turning light and
 /// flickering tiles, and fades out, its texture scrolling.
 /// </summary>
-[EffectModule(183, 0x800C3480)]
+[EffectModule(183, 0x800C3480, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C33C0)]
 public sealed partial class E183 : PSXAsmModule
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 188 of the hit-burst family: the burst shifted along x by its second argument (the hop is not).</summary>
-[EffectModule(188, 0x800C1E98)]
+[EffectModule(188, 0x800C1E98, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D90)]
 public sealed partial class E188 : HitBurstFamily
 {

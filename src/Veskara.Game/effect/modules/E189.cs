@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// that fly out in random directions, slow down and sink, fading over the last 11 frames. A
 /// missed target ends each entry at once with nothing shown.
 /// </summary>
-[EffectModule(189, 0x800C2AF0)]
+[EffectModule(189, 0x800C2AF0, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2A18)]
 public sealed partial class E189 : PSXAsmModule
 {

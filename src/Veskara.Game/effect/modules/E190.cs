@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// variable k. Entry 1 hits the target, plays a sprite at it and throws 20 sparks that fall,
 /// bounce at 60% of their speed with shadows on the floor and shrink away after 40 frames.
 /// </summary>
-[EffectModule(190, 0x800C2E0C)]
+[EffectModule(190, 0x800C2E0C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2D1C)]
 public sealed partial class E190 : ZigzagBoltFamily
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// the hit on frame 20. Entry 1 shakes the stage up and down, every frame the other way, with an
 /// amplitude falling along a quarter cosine; it stores the mode for entry 0 and its rocks.
 /// </summary>
-[EffectModule(191, 0x800C2900)]
+[EffectModule(191, 0x800C2900, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2810)]
 public sealed partial class E191 : PSXAsmModule
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 192: the hopping sprite beside the executor, 55 high, closing pose 6.</summary>
-[EffectModule(192, 0x800C1F74)]
+[EffectModule(192, 0x800C1F74, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1E6C)]
 public sealed partial class E192 : HoppingSpriteFamily
 {

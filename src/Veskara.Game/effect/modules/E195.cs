@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 195: the directional hit mark on one target, sounds 276 and 285 on frame 2; a miss ends the thread on frame 1.</summary>
-[EffectModule(195, 0x800C1C98)]
+[EffectModule(195, 0x800C1C98, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1B90)]
 public sealed partial class E195 : DirectionalMarkFamily
 {

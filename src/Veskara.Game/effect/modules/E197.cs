@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 197: the directional hit mark on one target, sound 280 on frame 2 unless the action missed, the mark drawn on a miss as well.</summary>
-[EffectModule(197, 0x800C1C74)]
+[EffectModule(197, 0x800C1C74, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1B6C)]
 public sealed partial class E197 : DirectionalMarkFamily
 {

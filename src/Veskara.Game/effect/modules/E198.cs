@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// its size; each plays cels 0-12 at two-thirds size with a glowing six-pointed star that fades.
 /// The thread ends on the first frame from frame 9 on when no sparkle is left.
 /// </summary>
-[EffectModule(198, 0x800C1E54)]
+[EffectModule(198, 0x800C1E54, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D4C)]
 public sealed partial class E198 : PSXAsmModule
 {

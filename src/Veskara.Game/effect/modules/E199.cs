@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// two upright rings (twice as high as wide) that grow along a quarter sine and fade. The sounds
 /// of frame 2 need a hit and blend byte 2; a miss draws everything all the same.
 /// </summary>
-[EffectModule(199, 0x800C1EB4)]
+[EffectModule(199, 0x800C1EB4, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1DAC)]
 public sealed partial class E199 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// executor's body centre, spread sideways by the target's width, each playing cels 0-10 where it
 /// was made. The thread ends on the first frame from frame 9 on when no sparkle is left.
 /// </summary>
-[EffectModule(200, 0x800C1D00)]
+[EffectModule(200, 0x800C1D00, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1BF8)]
 public sealed partial class E200 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sprite beside the target drawn at half speed with a stretched, tilted copy for 22 frames. A
 /// miss ends each entry on its first frame.
 /// </summary>
-[EffectModule(201, 0x800C295C)]
+[EffectModule(201, 0x800C295C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2884)]
 public sealed partial class E201 : PSXAsmModule
 {

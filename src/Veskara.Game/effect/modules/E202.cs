@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// palette roll and hit reaction when the sprite is fully bright), and from frame N + 1 shrinks and
 /// dims the sprite until its scale is gone. A miss ends entry 1 on its first frame.
 /// </summary>
-[EffectModule(202, 0x800C21B4)]
+[EffectModule(202, 0x800C21B4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20C4)]
 public sealed partial class E202 : PSXAsmModule
 {

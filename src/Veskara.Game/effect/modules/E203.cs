@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 203 of the sprite-burst family: two children a frame at two-thirds size, each drawing cels 0-5; a sound and the palette flash of colour 24 with the hit reaction; entry 1 the long animation.
 /// </summary>
-[EffectModule(203, 0x800C1F70)]
+[EffectModule(203, 0x800C1F70, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E80)]
 public sealed partial class E203 : SpriteBurstFamily
 {

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 204 of the sprite-burst family: one child a frame circling its point from a random angle, each drawing cels 0-9; a sound and the palette flash of colour 21 with the hit reaction; entry 1 the long animation.
 /// </summary>
-[EffectModule(204, 0x800C2028)]
+[EffectModule(204, 0x800C2028, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1F38)]
 public sealed partial class E204 : SpriteBurstFamily
 {

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 205 of the sprite-burst family: two children a frame, each drawing cels 0-6; two sounds, a white flash, the hit reaction from no battler and a palette roll of colour 16; entry 1 the long animation.
 /// </summary>
-[EffectModule(205, 0x800C1FDC)]
+[EffectModule(205, 0x800C1FDC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1EEC)]
 public sealed partial class E205 : SpriteBurstFamily
 {

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 206 of the sprite-burst family: one child a frame, each drawing cels 0-11; a sound, a red flash and the palette flash of colour 17 with the hit reaction; entry 1 the long animation.
 /// </summary>
-[EffectModule(206, 0x800C1F78)]
+[EffectModule(206, 0x800C1F78, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E88)]
 public sealed partial class E206 : SpriteBurstFamily
 {

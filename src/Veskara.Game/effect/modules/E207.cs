@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// along a quarter sine while it fades; two sounds on frame 2 with blend byte 2. A miss ends the
 /// thread on its first frame.
 /// </summary>
-[EffectModule(207, 0x800C1DFC)]
+[EffectModule(207, 0x800C1DFC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1CF4)]
 public sealed partial class E207 : PSXAsmModule
 {

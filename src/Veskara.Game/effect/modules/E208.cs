@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// fade; with blend byte 2 two sounds and one additive screen flash on frame 2. A miss ends the
 /// thread on its first frame.
 /// </summary>
-[EffectModule(208, 0x800C2018)]
+[EffectModule(208, 0x800C2018, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F10)]
 public sealed partial class E208 : PSXAsmModule
 {

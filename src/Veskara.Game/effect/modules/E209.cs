@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// animation 1 turning about z and fading along a quarter cosine for 24 frames (a miss ends it
 /// on frame 1).
 /// </summary>
-[EffectModule(209, 0x800C1F8C)]
+[EffectModule(209, 0x800C1F8C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1E9C)]
 public sealed partial class E209 : PSXAsmModule
 {

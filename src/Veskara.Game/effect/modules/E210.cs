@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// two slanted directions, a flat cross fading to black over D frames, with a one-frame additive
 /// flash on frame 2 unless missed.
 /// </summary>
-[EffectModule(210, 0x800C2198)]
+[EffectModule(210, 0x800C2198, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20A8)]
 public sealed partial class E210 : PSXAsmModule
 {

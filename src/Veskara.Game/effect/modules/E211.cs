@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// fades, with two sounds at the first executor on the first frame when the thread adds. A miss
 /// ends entry 1 on its first frame.
 /// </summary>
-[EffectModule(211, 0x800C2058)]
+[EffectModule(211, 0x800C2058, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1F68)]
 public sealed partial class E211 : PSXAsmModule
 {

@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 212: the first executor spins once on the spot; when the spin ends, one sound at the
 /// target unless the action missed it. There is no entry 1.
 /// </summary>
-[EffectModule(212, 0x800C1BF0)]
+[EffectModule(212, 0x800C1BF0, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C1B00)]
 public sealed partial class E212 : PSXAsmModule

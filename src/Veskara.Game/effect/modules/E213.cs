@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// roll on the battler hit on that frame, and one sound twice on frame 2 unless the action
 /// missed. A miss does not end the thread.
 /// </summary>
-[EffectModule(213, 0x800C1C44)]
+[EffectModule(213, 0x800C1C44, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1B3C)]
 public sealed partial class E213 : PSXAsmModule
 {

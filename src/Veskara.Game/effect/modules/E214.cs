@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// sounds on the first frame unless missed and one every fourth frame; the thread ends from frame
 /// 8 on once no child is left.
 /// </summary>
-[EffectModule(214, 0x800C1ECC)]
+[EffectModule(214, 0x800C1ECC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1DC4)]
 public sealed partial class E214 : PSXAsmModule
 {

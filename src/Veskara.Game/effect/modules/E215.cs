@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// two pairs 133 out set 14 to either side along x), fading to black over D frames, with a
 /// one-frame additive blue flash on frame 2 unless missed.
 /// </summary>
-[EffectModule(215, 0x800C22B8)]
+[EffectModule(215, 0x800C22B8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C21C8)]
 public sealed partial class E215 : PSXAsmModule
 {

@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-[EffectModule(216, 0x800C230C)]
+[EffectModule(216, 0x800C230C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C221C)]
 public sealed partial class E216 : StreakFamily
 {

@@ -2,7 +2,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
 
-[EffectModule(218, 0x800C20F0)]
+[EffectModule(218, 0x800C20F0, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2018)]
 public sealed partial class E218 : AnimatedSparksFamily
 {

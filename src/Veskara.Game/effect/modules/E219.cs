@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-[EffectModule(219, 0x800C205C)]
+[EffectModule(219, 0x800C205C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1F6C)]
 public sealed partial class E219 : AnimatedSparksFamily
 {

@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-[EffectModule(220, 0x800C204C)]
+[EffectModule(220, 0x800C204C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1F5C)]
 public sealed partial class E220 : AnimatedSparksFamily
 {

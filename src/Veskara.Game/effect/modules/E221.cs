@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// target and black at the tips, fading to black over D frames, with a one-frame additive red
 /// flash on frame 2 unless missed.
 /// </summary>
-[EffectModule(221, 0x800C21C8)]
+[EffectModule(221, 0x800C21C8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20D8)]
 public sealed partial class E221 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// told a task variable to wait for, holds at frame 1 until the beam has arrived and then plays
 /// the hit: two sounds, hit marks while cnt &lt; 18, the damage and an afterimage every frame.
 /// </summary>
-[EffectModule(222, 0x800C27DC)]
+[EffectModule(222, 0x800C27DC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C26EC)]
 public sealed partial class E222 : PSXAsmModule
 {

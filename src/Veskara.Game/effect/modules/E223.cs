@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// random spots round it, standing on the shaking ground; it ends on the first frame from frame 9
 /// on when none ran.
 /// </summary>
-[EffectModule(223, 0x800C215C)]
+[EffectModule(223, 0x800C215C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C206C)]
 public sealed partial class E223 : PSXAsmModule
 {

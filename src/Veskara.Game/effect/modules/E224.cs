@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// plays the impact: the damage with a palette flash, two rings rising and widening over the
 /// target and a dust animation a frame on the ground round it until frame 16.
 /// </summary>
-[EffectModule(224, 0x800C24F0)]
+[EffectModule(224, 0x800C24F0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2400)]
 public sealed partial class E224 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// as wide and less than a fifth as tall, for N frames under the executor, and springs it back
 /// to its shape over 32 frames with a fading wobble.
 /// </summary>
-[EffectModule(228, 0x800C274C)]
+[EffectModule(228, 0x800C274C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C265C)]
 public sealed partial class E228 : PSXAsmModule
 {

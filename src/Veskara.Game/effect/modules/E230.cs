@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// target's hit reaction (24 frames), a hit sprite over it (link 0, a child of mode 1) and sounds
 /// 229 and 246.
 /// </summary>
-[EffectModule(230, 0x800C2240)]
+[EffectModule(230, 0x800C2240, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2138)]
 public sealed partial class E230 : SpinSpritesFamily
 {

@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// target its hit reaction, sounds 246 and 229 on its second frame and the hit sprite (link 0)
 /// for 12 frames, or ends at once on a miss.
 /// </summary>
-[EffectModule(231, 0x800C22E0)]
+[EffectModule(231, 0x800C22E0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C21F0)]
 public sealed partial class E231 : SpinSpritesFamily
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// past the target on a hit or flying on past it on a miss. Sound 308 twice on the first frame;
 /// the thread ends after frame N once no projectile is left. Every other entry is a stub.
 /// </summary>
-[EffectModule(233, 0x800C21C4)]
+[EffectModule(233, 0x800C21C4, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1850)]
 [EffectStubs(2, 11, 0x800C20D4)]
 public sealed partial class E233 : PSXAsmModule

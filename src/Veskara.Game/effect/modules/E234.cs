@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// rises); entry 1 the target's hit reaction and the hit sprite (link 512) for 12 frames, or the
 /// end on a miss.
 /// </summary>
-[EffectModule(234, 0x800C2210)]
+[EffectModule(234, 0x800C2210, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2120)]
 public sealed partial class E234 : RisingModelFamily
 {

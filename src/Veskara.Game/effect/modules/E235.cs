@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// it rises); entry 1 the target's hit reaction with a palette roll (colour 18, delay 2) and the
 /// hit sprite (link 512) for 12 frames, or the end on a miss.
 /// </summary>
-[EffectModule(235, 0x800C221C)]
+[EffectModule(235, 0x800C221C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C212C)]
 public sealed partial class E235 : RisingModelFamily
 {

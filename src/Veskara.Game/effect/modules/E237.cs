@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// puff swells and fades at a random point round it every other frame below D, a sound with
 /// each, and puts the executor back once the last puff has gone.
 /// </summary>
-[EffectModule(237, 0x800C21C0)]
+[EffectModule(237, 0x800C21C0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20D0)]
 public sealed partial class E237 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// after 27 runs. The target's hit reaction with a palette roll comes on frame 21, the overlay's
 /// colour table 2 rolls every frame.
 /// </summary>
-[EffectModule(238, 0x800C2084)]
+[EffectModule(238, 0x800C2084, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C1F94)]
 public sealed partial class E238 : PSXAsmModule

@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// bolt whose hit lands stops on the target and plays the impact frames 4 to 10 (after a miss it
 /// flies on looping), gone after 19 runs. The target's hit reaction comes on frame 13.
 /// </summary>
-[EffectModule(239, 0x800C2048)]
+[EffectModule(239, 0x800C2048, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C1F58)]
 public sealed partial class E239 : PSXAsmModule

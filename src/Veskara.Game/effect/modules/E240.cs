@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// circling its path at radius 10 and pulsing round full size; a landed shot sinks 2 a run while
 /// it plays its impact frames. The hit reaction flashes palette colour 16.
 /// </summary>
-[EffectModule(240, 0x800C2168)]
+[EffectModule(240, 0x800C2168, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C2078)]
 public sealed partial class E240 : PSXAsmModule

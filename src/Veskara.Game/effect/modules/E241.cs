@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// circling its path at radius 8 and pulsing round half size; a landed shot is drawn at full size
 /// while its circle widens 1 a run with its impact frames. The hit reaction flashes palette colour 18.
 /// </summary>
-[EffectModule(241, 0x800C213C)]
+[EffectModule(241, 0x800C213C, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C204C)]
 public sealed partial class E241 : PSXAsmModule

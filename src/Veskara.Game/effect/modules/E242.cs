@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// target's base point to its full height over the M frames, their angles spread over two turns;
 /// all turn 41 a frame and each plays its 17 frames in 33 runs. Sound 311 at the target opens it.
 /// </summary>
-[EffectModule(242, 0x800C1DFC)]
+[EffectModule(242, 0x800C1DFC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1CF4)]
 public sealed partial class E242 : PSXAsmModule
 {

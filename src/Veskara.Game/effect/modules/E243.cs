@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// fixed where the first frame found them: on a hit the target's reaction and sounds 37 and 242
 /// at the target, then the sprite, the fading disc and the growing ring; a miss ends it at once.
 /// </summary>
-[EffectModule(243, 0x800C1D8C)]
+[EffectModule(243, 0x800C1D8C, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1848)]
 [EffectStubs(2, 11, 0x800C1C9C)]
 public sealed partial class E243 : PSXAsmModule

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// fires the 12-frame burst (MidpointBurst.cs) halfway between the two with the target's reaction
 /// and two sounds.
 /// </summary>
-[EffectModule(244, 0x800C22F8)]
+[EffectModule(244, 0x800C22F8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2208)]
 public sealed partial class E244 : PSXAsmModule
 {

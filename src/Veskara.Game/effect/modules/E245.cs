@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// growing ring) and a 34-frame throw: the target hops, sways and spins, drawn with a wave, and
 /// lands on its place. A miss ends entry 0 on its first frame.
 /// </summary>
-[EffectModule(245, 0x800C2684)]
+[EffectModule(245, 0x800C2684, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2594)]
 public sealed partial class E245 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// from its place, nine dashes across the base point in random directions, a slide home; each
 /// frame drops a ground sprite under it and the stage shakes by 2 on odd frames until the run is over.
 /// </summary>
-[EffectModule(246, 0x800C2DB8)]
+[EffectModule(246, 0x800C2DB8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2CC8)]
 public sealed partial class E246 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// back over 32 frames with a wobble and a wave. Entry 3 is the shock model of effects 173 and
 /// 177 at the target: a spinning, growing ground model with an expanding sprite and fading copies.
 /// </summary>
-[EffectModule(247, 0x800C2E84)]
+[EffectModule(247, 0x800C2E84, Aim = EffectAim.Target)]
 [EffectStubs(2, 2, 0x800C2634)]
 [EffectStubs(4, 11, 0x800C2DC4)]
 public sealed partial class E247 : PSXAsmModule

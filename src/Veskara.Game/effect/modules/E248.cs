@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// waits (12), swoops down onto the target (10) and on past it (20), then drops back to its
 /// place (24); while it swoops each frame leaves a pair of ground sprites that fly apart sideways.
 /// </summary>
-[EffectModule(248, 0x800C2A74)]
+[EffectModule(248, 0x800C2A74, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2984)]
 public sealed partial class E248 : PSXAsmModule
 {

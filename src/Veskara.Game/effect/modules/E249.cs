@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// 24 children draw small sprites on a ring round the executor that turns, wobbles and widens
 /// with the central sprite and fades with it. One sound on the first frame; 72 frames in all.
 /// </summary>
-[EffectModule(249, 0x800C1F40)]
+[EffectModule(249, 0x800C1F40, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1E38)]
 public sealed partial class E249 : PSXAsmModule
 {

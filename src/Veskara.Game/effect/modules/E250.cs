@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the palette flash starts and for N frames (the thread's byte) a swelling wave runs along it
 /// while the executor's red shade pulses; then it draws back into the executor in 16 frames.
 /// </summary>
-[EffectModule(250, 0x800C2508)]
+[EffectModule(250, 0x800C2508, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2400)]
 public sealed partial class E250 : PSXAsmModule
 {

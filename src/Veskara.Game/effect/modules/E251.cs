@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// and for 40 frames spawns bobbing, swelling sprites round the target. A miss ends entry 0 on its
 /// first frame and the projectile flies on past the target until frame 51.
 /// </summary>
-[EffectModule(251, 0x800C25B8)]
+[EffectModule(251, 0x800C25B8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24C8)]
 public sealed partial class E251 : PSXAsmModule
 {

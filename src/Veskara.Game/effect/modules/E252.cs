@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// rim black, swelling from half to full size while it fades from 200 to 0; a grey tile over the
 /// screen on the first 7 frames. The divisions by D are the console's (D = 0 gives -1).
 /// </summary>
-[EffectModule(252, 0x800C1BC0)]
+[EffectModule(252, 0x800C1BC0, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1AB8)]
 public sealed partial class E252 : PSXAsmModule
 {

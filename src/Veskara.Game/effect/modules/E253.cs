@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// frame; after the growth the target's reaction with a palette roll for the pulse's D frames;
 /// 40 + max(D, 1) frames in all.
 /// </summary>
-[EffectModule(253, 0x800C1EC8)]
+[EffectModule(253, 0x800C1EC8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1DC0)]
 public sealed partial class E253 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// animated sprite with a tilted glowing disc and an opening ring 130 below it for 9 runs; a miss
 /// ends entry 1 on its first frame.
 /// </summary>
-[EffectModule(254, 0x800C2538)]
+[EffectModule(254, 0x800C2538, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2448)]
 public sealed partial class E254 : PSXAsmModule
 {

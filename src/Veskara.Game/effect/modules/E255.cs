@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// round the battler, each playing a 12-frame sprite animation, every other one at two-thirds
 /// size and rising; a miss ends entry 1 on its first frame.
 /// </summary>
-[EffectModule(255, 0x800C23F4)]
+[EffectModule(255, 0x800C23F4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2304)]
 public sealed partial class E255 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// 255, then a particle a frame while cnt is below the limit scattered over the battler's larger
 /// side plus 50 (link 1, 6 runs). Both end from frame 9 on, once no child ran.
 /// </summary>
-[EffectModule(256, 0x800C21C0)]
+[EffectModule(256, 0x800C21C0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20D0)]
 public sealed partial class E256 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// frames over a second, fading tile. Entry 2 raises eight twisting lightning columns of 12
 /// segments, 200 high, for 25 frames.
 /// </summary>
-[EffectModule(257, 0x800C2CDC)]
+[EffectModule(257, 0x800C2CDC, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2C04)]
 public sealed partial class E257 : PSXAsmModule
 {

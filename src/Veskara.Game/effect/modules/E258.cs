@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// on the odd frames; from frame L on the model dims by 16 a frame, the end on frame L + 8. Entry 2
 /// runs the executor five turns round a battler over N frames, facing it.
 /// </summary>
-[EffectModule(258, 0x800C2D28)]
+[EffectModule(258, 0x800C2D28, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2C50)]
 public sealed partial class E258 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the resident sprite 515 at each bounce) and fade; on a miss it lands past the target, hops once
 /// and fades (16). The state is chosen through the overlay's state table.
 /// </summary>
-[EffectModule(259, 0x800C2DF8)]
+[EffectModule(259, 0x800C2DF8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2CF0)]
 public sealed partial class E259 : PSXAsmModule
 {

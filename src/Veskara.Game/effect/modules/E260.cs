@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// swirl sprite a frame off along the spin's heading toward the height of the point (200, 48, 0)
 /// (link 0, 31 runs). Entry 2 hops the executor to the stage's centre line over N frames.
 /// </summary>
-[EffectModule(260, 0x800C2428)]
+[EffectModule(260, 0x800C2428, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2350)]
 public sealed partial class E260 : PSXAsmModule
 {

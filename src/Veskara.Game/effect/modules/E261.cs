@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// sprites (link 0) starts on the ground at (0, 48, 0), widens to radius 300, turns 50 a run,
 /// flattens and fades out over 33 runs. Sounds 323 and 324 (and 323 on the plain channel) open it.
 /// </summary>
-[EffectModule(261, 0x800C1E0C)]
+[EffectModule(261, 0x800C1E0C, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1D04)]
 public sealed partial class E261 : PSXAsmModule
 {

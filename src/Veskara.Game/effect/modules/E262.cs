@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// Entry 2 is the end of a killed target: it shakes for 39 frames, spirals toward the camera for
 /// 31 and is hidden.
 /// </summary>
-[EffectModule(262, 0x800C233C)]
+[EffectModule(262, 0x800C233C, Aim = EffectAim.Target)]
 [EffectStubs(1, 1, 0x800C1EA8)]
 [EffectStubs(3, 11, 0x800C2264)]
 public sealed partial class E262 : PSXAsmModule

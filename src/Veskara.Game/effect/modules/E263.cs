@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// cycling sprite (link 2) at the target's centre, sized by its width and height, fading from 128
 /// over N frames.
 /// </summary>
-[EffectModule(263, 0x800C223C)]
+[EffectModule(263, 0x800C223C, Aim = EffectAim.Target)]
 [EffectNullSlots(2)]
 [EffectStubs(3, 11, 0x800C2164)]
 public sealed partial class E263 : PSXAsmModule

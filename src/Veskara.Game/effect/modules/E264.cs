@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 264: the orbit burst of 24 sprites (arm 70, sound 329) with the centre sprite drawn
 /// twice, and sparks that each draw a sprite and a widening gradient ring for 8 frames.
 /// </summary>
-[EffectModule(264, 0x800C2430)]
+[EffectModule(264, 0x800C2430, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2340)]
 public sealed partial class E264 : OrbitBurstFamily
 {

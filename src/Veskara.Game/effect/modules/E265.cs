@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// the target's larger side + 50, each one of five animations (links 0-4, the odd ones full size,
 /// the even ones half) for 8 runs; the end once none ran, not before frame 9.
 /// </summary>
-[EffectModule(265, 0x800C1D98)]
+[EffectModule(265, 0x800C1D98, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1C90)]
 public sealed partial class E265 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// with the view (palette 91) and the orbiters in palette 90, and sparks that each play a turning
 /// sprite for 8 frames on a small circling path.
 /// </summary>
-[EffectModule(266, 0x800C2390)]
+[EffectModule(266, 0x800C2390, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C22A0)]
 public sealed partial class E266 : OrbitBurstFamily
 {

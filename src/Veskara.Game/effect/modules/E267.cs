@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// three circles of sprites that spread and shrink away; a red tile pulses over the screen for 89
 /// frames while the world frame turns about z. Both end once no child ran from frame 9 on.
 /// </summary>
-[EffectModule(267, 0x800C28E0)]
+[EffectModule(267, 0x800C28E0, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C27F0)]
 public sealed partial class E267 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// covers a target with 7-frame sparks, one a frame below n, and ends on the first frame from 9 on
 /// with none left.
 /// </summary>
-[EffectModule(268, 0x800C21D4)]
+[EffectModule(268, 0x800C21D4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20E4)]
 public sealed partial class E268 : PSXAsmModule
 {

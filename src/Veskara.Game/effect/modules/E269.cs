@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// palette roll), holds n frames while the target spins through its four facings unless missed,
 /// and dims over 16; a rising, shrinking sprite leaves the target every fourth frame.
 /// </summary>
-[EffectModule(269, 0x800C21C8)]
+[EffectModule(269, 0x800C21C8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C20C0)]
 public sealed partial class E269 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// behind it, brightening, holding B frames and dimming; entry 1 throws bowed, twisting beams from
 /// one model to the other on every odd frame below D. Model 0 owns the sounds and the scroll.
 /// </summary>
-[EffectModule(270, 0x800C2BD4)]
+[EffectModule(270, 0x800C2BD4, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C2AE4)]
 public sealed partial class E270 : PSXAsmModule
 {

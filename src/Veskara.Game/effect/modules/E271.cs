@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// entry 2 runs a sprite down a column of 24 points along z and sets the points waving (126
 /// frames). Model 0 owns the sounds and the scroll.
 /// </summary>
-[EffectModule(271, 0x800C3244)]
+[EffectModule(271, 0x800C3244, Aim = EffectAim.NoBattler)]
 [EffectStubs(3, 11, 0x800C316C)]
 public sealed partial class E271 : PSXAsmModule
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 275: blooms that rise and shrink (sound 166), then a burst forwards with palette roll 22 and sound 233.</summary>
-[EffectModule(275, 0x800C2224)]
+[EffectModule(275, 0x800C2224, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2134)]
 public sealed partial class E275 : BloomFamily
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 276: blooms that sink and grow (sounds 341 and 359, blend 3), then a burst backwards in table 91 with palette roll 24.</summary>
-[EffectModule(276, 0x800C2238)]
+[EffectModule(276, 0x800C2238, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2148)]
 public sealed partial class E276 : BloomFamily
 {

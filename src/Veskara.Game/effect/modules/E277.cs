@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// 217) and spirals sparkles round it every second frame for P frames, each rising by the
 /// target's height over 21 frames.
 /// </summary>
-[EffectModule(277, 0x800C23AC)]
+[EffectModule(277, 0x800C23AC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C22B0)]
 public sealed partial class E277 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// the report, then gives the target's hit reaction and plays three staggered bursts on it for 26
 /// frames (ending at once on a miss).
 /// </summary>
-[EffectModule(278, 0x800C2520)]
+[EffectModule(278, 0x800C2520, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2430)]
 public sealed partial class E278 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// every drawn frame; entry 0's impact is one sprite animation and a glow disc that fades out over
 /// 27 frames.
 /// </summary>
-[EffectModule(279, 0x800C26AC)]
+[EffectModule(279, 0x800C26AC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C25BC)]
 public sealed partial class E279 : PSXAsmModule
 {

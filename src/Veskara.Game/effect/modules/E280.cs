@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// amplitude that falls from A along a quarter cosine, with two sounds at the centre on the first
 /// frame; frame D puts the stage back.
 /// </summary>
-[EffectModule(280, 0x800C1B80)]
+[EffectModule(280, 0x800C1B80, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1A78)]
 public sealed partial class E280 : PSXAsmModule
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// along a half sine; entry 1 raises two stretching sprites a frame below P from random points of a
 /// 340 by 340 square round the stage origin, each at the stage's current height for 23 runs.
 /// </summary>
-[EffectModule(281, 0x800C1E64)]
+[EffectModule(281, 0x800C1E64, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C1D74)]
 public sealed partial class E281 : PSXAsmModule
 {

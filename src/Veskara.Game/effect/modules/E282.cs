@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// 32 frames and shrinking to 0 in 16 steps from frame D; entry 1 gives the target's hit reaction
 /// and glides it to the request's position for it.
 /// </summary>
-[EffectModule(282, 0x800C2218)]
+[EffectModule(282, 0x800C2218, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2128)]
 public sealed partial class E282 : PSXAsmModule
 {

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 283: the model stream in green, growing as it flies (<see cref="ModelStreamFamily"/>).</summary>
-[EffectModule(283, 0x800C1E34)]
+[EffectModule(283, 0x800C1E34, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1850)]
 [EffectStubs(2, 11, 0x800C1D44)]
 public sealed partial class E283 : ModelStreamFamily

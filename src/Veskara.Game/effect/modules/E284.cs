@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 284: the model stream in violet, its scale pulsing about the growth (<see cref="ModelStreamFamily"/>).</summary>
-[EffectModule(284, 0x800C1E90)]
+[EffectModule(284, 0x800C1E90, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1850)]
 [EffectStubs(2, 11, 0x800C1DA0)]
 public sealed partial class E284 : ModelStreamFamily

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// units over D frames and sets it down on its spot; entry 1 glides the target to the request's
 /// position for it, as effect 282's entry 1 without the hit reaction.
 /// </summary>
-[EffectModule(285, 0x800C1E54)]
+[EffectModule(285, 0x800C1E54, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1D64)]
 public sealed partial class E285 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// a task variable; entry 2 gives the target's hit reaction with a palette flash and scatters
 /// sparks round it on the odd frames below P.
 /// </summary>
-[EffectModule(286, 0x800C2DEC)]
+[EffectModule(286, 0x800C2DEC, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2D14)]
 public sealed partial class E286 : PSXAsmModule
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// frames of overlay animation 0 through gate 129 in palette 0; the palette roll has time P and
 /// colour 19, one sound (366).
 /// </summary>
-[EffectModule(288, 0x800C1D68)]
+[EffectModule(288, 0x800C1D68, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1C60)]
 public sealed partial class E288 : SparkShowerFamily
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// drifting a random −1, 0 or +1 in x and y every run and drawn in colour table 90 or 91 (its place
 /// in the pair) at fade 160; sounds 366 and 367.
 /// </summary>
-[EffectModule(289, 0x800C1E60)]
+[EffectModule(289, 0x800C1E60, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D58)]
 public sealed partial class E289 : SparkShowerFamily
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// radius 12 + k turning 128 a run (fade 140), in colour table 90, 91 or 92 by the spawn counter;
 /// the palette roll has time (P + 12) mod 256 and colour 22, sounds 366 and 368.
 /// </summary>
-[EffectModule(290, 0x800C1FCC)]
+[EffectModule(290, 0x800C1FCC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1EC4)]
 public sealed partial class E290 : SparkShowerFamily
 {

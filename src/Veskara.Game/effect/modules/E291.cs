@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// rises a unit after each run; the palette roll has time (P + 12) mod 256 and colour 20, sounds
 /// 366 and 346.
 /// </summary>
-[EffectModule(291, 0x800C1DBC)]
+[EffectModule(291, 0x800C1DBC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1CB4)]
 public sealed partial class E291 : SparkShowerFamily
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// and sounds 86 and 371 on the first; entry 1 scatters two 18-frame sparkles a frame below P over
 /// a 300 by 300 square and ends on the first frame from 9 on that ran none.
 /// </summary>
-[EffectModule(292, 0x800C1EC8)]
+[EffectModule(292, 0x800C1EC8, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C1DD8)]
 public sealed partial class E292 : PSXAsmModule
 {

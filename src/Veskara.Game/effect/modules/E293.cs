@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// 372 and 373 on frame 23); the thread ends on the first frame that ran no piece. Entry 1
 /// scatters two sinking 18-frame sparkles a frame below P over a 300 by 300 square.
 /// </summary>
-[EffectModule(293, 0x800C2560)]
+[EffectModule(293, 0x800C2560, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C2470)]
 public sealed partial class E293 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// in shape 3 for the first T / 2, then springs it back over 32 frames with a fading wave. A miss
 /// gets nothing from either; a hit that allows no palette change only the sounds and the reaction.
 /// </summary>
-[EffectModule(294, 0x800C25B8)]
+[EffectModule(294, 0x800C25B8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C24C8)]
 public sealed partial class E294 : PSXAsmModule
 {

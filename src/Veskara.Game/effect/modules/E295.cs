@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// sounds 15 and 414, then the hit reaction of time P; one sprite a frame within −32 to 31 of the
 /// target in x and y and 0 to 15 nearer in z, 17 frames of overlay animation 0 through gate 129.
 /// </summary>
-[EffectModule(295, 0x800C1CF8)]
+[EffectModule(295, 0x800C1CF8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1BF0)]
 public sealed partial class E295 : SparkShowerFamily
 {

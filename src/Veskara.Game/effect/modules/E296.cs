@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// a burst on it that sprays a spark a run, sound 246) unless missed; a hold of 16 frames follows.
 /// The thread ends once the hold is over and no sprite is left, and clears both battlers' y turn.
 /// </summary>
-[EffectModule(296, 0x800C25D8)]
+[EffectModule(296, 0x800C25D8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C24D0)]
 public sealed partial class E296 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// (sounds 34 and 374); entry 1 strikes one target unless missed (sounds 250 and 377) with a flash
 /// that follows it for 17 frames and scatters a short sprite round it on each of them.
 /// </summary>
-[EffectModule(297, 0x800C2374)]
+[EffectModule(297, 0x800C2374, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2284)]
 public sealed partial class E297 : PSXAsmModule
 {

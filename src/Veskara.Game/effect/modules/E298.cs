@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// once the count has passed d, ending the thread at 0; a sprite joins every fourth frame below d;
 /// the hit reaction with a palette roll on frame 16 (sounds 379 and 380).
 /// </summary>
-[EffectModule(298, 0x800C20EC)]
+[EffectModule(298, 0x800C20EC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1FE4)]
 public sealed partial class E298 : PSXAsmModule
 {

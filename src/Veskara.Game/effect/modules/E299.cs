@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// variable, then gives the hit with a palette roll (sounds 396 and 397), three bursts one after
 /// another at 1.5 times their size and sparkles round the target for 38 frames.
 /// </summary>
-[EffectModule(299, 0x800C29EC)]
+[EffectModule(299, 0x800C29EC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C28FC)]
 public sealed partial class E299 : PSXAsmModule
 {

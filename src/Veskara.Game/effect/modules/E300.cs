@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sounds 17 and 15), tints the screen on its first five frames, shows a hit sprite for 17 frames
 /// and ends after d frames.
 /// </summary>
-[EffectModule(300, 0x800C23D4)]
+[EffectModule(300, 0x800C23D4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C22E4)]
 public sealed partial class E300 : PSXAsmModule
 {

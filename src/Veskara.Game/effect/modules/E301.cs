@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// seven animations on one executor in a row, each turned toward a fixed point and stopped after
 /// its own duration.
 /// </summary>
-[EffectModule(301, 0x800C2240)]
+[EffectModule(301, 0x800C2240, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2118)]
 public sealed partial class E301 : PSXAsmModule
 {

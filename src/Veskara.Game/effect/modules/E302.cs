@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// palette of an executor and draws 32 sprite pairs on a four-lobed loop round it in a plane
 /// tilted at random, growing on a sine over D frames and fading 10 a frame from D − 12.
 /// </summary>
-[EffectModule(302, 0x800C2D54)]
+[EffectModule(302, 0x800C2D54, Aim = EffectAim.Executor)]
 [EffectStubs(3, 11, 0x800C2C5C)]
 public sealed partial class E302 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// in from radius 200 with a trail of bursts; entry 3 fading silhouettes of the target above its
 /// head, then after H frames sounds 86 and 394 and a tile fading out over 32 frames.
 /// </summary>
-[EffectModule(303, 0x800C2F94)]
+[EffectModule(303, 0x800C2F94, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2ED4)]
 public sealed partial class E303 : PSXAsmModule
 {

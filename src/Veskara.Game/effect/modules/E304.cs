@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// fades. Every blow shows the numbers, a hit mark and a grey flash. An evaded blow only plays
 /// sound 34. Thread 0 does it all; its states are chosen through the overlay's handler table.
 /// </summary>
-[EffectModule(304, 0x800C34E0)]
+[EffectModule(304, 0x800C34E0, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C33D8)]
 public sealed partial class E304 : PSXAsmModule
 {

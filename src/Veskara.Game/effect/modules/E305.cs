@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// thread 3 holds an opaque image of an executor until a task variable is set, then applies its
 /// after-status; thread 4 shakes the stage vertically.
 /// </summary>
-[EffectModule(305, 0x800C556C)]
+[EffectModule(305, 0x800C556C, Aim = EffectAim.Target)]
 [EffectNullSlots(5, 6, 7, 8, 9, 10, 11)]
 public sealed partial class E305 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// centre and, every third frame of its duration, sends out a spinning sprite that swells and
 /// fades there; it ends when the last of them is gone.
 /// </summary>
-[EffectModule(306, 0x800C26B4)]
+[EffectModule(306, 0x800C26B4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C25C4)]
 public sealed partial class E306 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// palette with its hit reaction and plays the hit sound, or flies on past a missed target.
 /// Thread 0 and entries 2-11 only store the library pointer.
 /// </summary>
-[EffectModule(307, 0x800C2124)]
+[EffectModule(307, 0x800C2124, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C2034)]
 public sealed partial class E307 : PSXAsmModule

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// starts the hit with its palette flash and sounds 419 and 420, fades a disc on the target over
 /// 26 frames and sprays sparkles round it while its frame is below 32.
 /// </summary>
-[EffectModule(310, 0x800C267C)]
+[EffectModule(310, 0x800C267C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C258C)]
 public sealed partial class E310 : PSXAsmModule
 {

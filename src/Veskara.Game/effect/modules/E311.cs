@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// waits for variable T, then starts the hit with sounds 391 and 392 and fades a twelve-pointed
 /// star on the target over 27 frames.
 /// </summary>
-[EffectModule(311, 0x800C2710)]
+[EffectModule(311, 0x800C2710, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2620)]
 public sealed partial class E311 : PSXAsmModule
 {

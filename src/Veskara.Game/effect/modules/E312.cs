@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// ends on the first frame from 9 on that runs no sprite. Thread 0 and entries 2-11 only store the
 /// library pointer.
 /// </summary>
-[EffectModule(312, 0x800C1E34)]
+[EffectModule(312, 0x800C1E34, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C1D44)]
 public sealed partial class E312 : PSXAsmModule

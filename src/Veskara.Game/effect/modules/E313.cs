@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// the hit reaction starts on the executor. The state's step is chosen through the table of step
 /// addresses in the overlay. Thread 0 and entries 2-11 only store the library pointer.
 /// </summary>
-[EffectModule(313, 0x800C22E0)]
+[EffectModule(313, 0x800C22E0, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1858)]
 [EffectStubs(2, 11, 0x800C21F0)]
 public sealed partial class E313 : PSXAsmModule

@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 314, a sprite picture and a flash disc on a hit (<see cref="SpritePictureFamily"/>).</summary>
-[EffectModule(314, 0x800C1FE0)]
+[EffectModule(314, 0x800C1FE0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1ED4)]
 public sealed partial class E314 : SpritePictureFamily
 {

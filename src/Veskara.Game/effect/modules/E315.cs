@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// or less are left out (by the library), so the picture vanishes three frames before its thread
 /// ends (<see cref="SpritePictureFamily"/>).
 /// </summary>
-[EffectModule(315, 0x800C1FE8)]
+[EffectModule(315, 0x800C1FE8, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C1EDC)]
 public sealed partial class E315 : SpritePictureFamily
 {

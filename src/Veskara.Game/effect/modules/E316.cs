@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// the end both battlers' y turns are reset. The state's step is chosen through the table of step
 /// addresses in the overlay. Entries 1-11 only store the library pointer.
 /// </summary>
-[EffectModule(316, 0x800C289C)]
+[EffectModule(316, 0x800C289C, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2794)]
 public sealed partial class E316 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// starts the hit with sounds 345 and 251 and shows, for 27 frames, the impact sprite and a
 /// spinning twelve-pointed star a random step off the target.
 /// </summary>
-[EffectModule(317, 0x800C2820)]
+[EffectModule(317, 0x800C2820, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2730)]
 public sealed partial class E317 : PSXAsmModule
 {

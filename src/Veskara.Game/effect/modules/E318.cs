@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// flags a task variable (entry 0); an animated hit mark on a target (entry 1); fading copies of a
 /// battler's sprite (entry 2); fifty sparks flying out from a target (entry 3).
 /// </summary>
-[EffectModule(318, 0x800C2AAC)]
+[EffectModule(318, 0x800C2AAC, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C29EC)]
 public sealed partial class E318 : PSXAsmModule
 {

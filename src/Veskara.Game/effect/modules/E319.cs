@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// frame, each fading in, holding and stretching flat until it vanishes (sounds 423 and 424 on
 /// frame 16). A miss ends both on their first frame.
 /// </summary>
-[EffectModule(319, 0x800C228C)]
+[EffectModule(319, 0x800C228C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C219C)]
 public sealed partial class E319 : PSXAsmModule
 {

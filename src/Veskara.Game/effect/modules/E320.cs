@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// and 15; none of these on a miss) and flies on 6 frames while it and the streak fade. Every
 /// frame up to the hit leaves a fading after-image.
 /// </summary>
-[EffectModule(320, 0x800C26A8)]
+[EffectModule(320, 0x800C26A8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C25A0)]
 public sealed partial class E320 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// off the target for B1 × B2 frames and, over the first 14 frames, a flashing star burst and a
 /// widening ring that fade.
 /// </summary>
-[EffectModule(321, 0x800C21A4)]
+[EffectModule(321, 0x800C21A4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C20B4)]
 public sealed partial class E321 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// the damage with a palette roll on the target unless missed and starts a spark at a random
 /// point round it on every frame below N, ending on the first frame from 9 on that ran none.
 /// </summary>
-[EffectModule(322, 0x800C2E64)]
+[EffectModule(322, 0x800C2E64, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2D74)]
 public sealed partial class E322 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// spark a frame from the actor for its argument's count of frames, each falling and bouncing on
 /// the floor at y = 49 for 51 runs.
 /// </summary>
-[EffectModule(323, 0x800C28F8)]
+[EffectModule(323, 0x800C28F8, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2808)]
 public sealed partial class E323 : PSXAsmModule
 {

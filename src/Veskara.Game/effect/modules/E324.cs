@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// target (hit sound 293 unless missed), and 8 frames in shape 3 while a gradient ring grows and
 /// fades round the actor's feet (hits only); the thread ends on frame 66.
 /// </summary>
-[EffectModule(324, 0x800C2098)]
+[EffectModule(324, 0x800C2098, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F90)]
 public sealed partial class E324 : PSXAsmModule
 {

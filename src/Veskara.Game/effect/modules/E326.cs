@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 326, the hit-mark animation of effect 325 with sounds 15 and 276 on its second frame, only while its blend is 2.</summary>
-[EffectModule(326, 0x800C1C30)]
+[EffectModule(326, 0x800C1C30, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1B28)]
 public sealed partial class E326 : StruckMarkFamily
 {

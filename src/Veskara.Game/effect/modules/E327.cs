@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// growing and fading over 13 runs; entry 2 a spark a frame below N flying 80 units out from the
 /// target's middle over 14 runs. Entries 1 and 2 end at once on a miss.
 /// </summary>
-[EffectModule(327, 0x800C22CC)]
+[EffectModule(327, 0x800C22CC, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C21F4)]
 public sealed partial class E327 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// and three copies tinted red, green and blue shake sideways and shrink away one after the other
 /// until frame 60, when the sprite is hidden for good (sounds 185 and 186); otherwise it ends at once.
 /// </summary>
-[EffectModule(328, 0x800C297C)]
+[EffectModule(328, 0x800C297C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C28A4)]
 public sealed partial class E328 : PSXAsmModule
 {

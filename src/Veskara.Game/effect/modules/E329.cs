@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// ground; thread 3 scatters ground sprites; thread 4 throws twenty bouncing debris pieces with
 /// shadows out of the actor.
 /// </summary>
-[EffectModule(329, 0x800C4268)]
+[EffectModule(329, 0x800C4268, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C41C0)]
 public sealed partial class E329 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// end), the gradient disc and rings of the burst (state 1, k = 2 to 20) and three short sprites
 /// (states 2 and 3 the trails, 4 the spinning sprite).
 /// </summary>
-[EffectModule(331, 0x800C26D0)]
+[EffectModule(331, 0x800C26D0, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C25C8)]
 public sealed partial class E331 : PSXAsmModule
 {

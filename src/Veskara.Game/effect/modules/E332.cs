@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// after-image (8 runs) and a falling spark (21 runs) as children; the thread ends on the first
 /// frame after the rise on which no child ran, or at once when the target is the executor.
 /// </summary>
-[EffectModule(332, 0x800C2804)]
+[EffectModule(332, 0x800C2804, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C26FC)]
 public sealed partial class E332 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// model and a sprite at the executor and at the target, pulsing in brightness, the executor
 /// turned towards the target; the thread ends 75 frames after the lead-in.
 /// </summary>
-[EffectModule(333, 0x800C279C)]
+[EffectModule(333, 0x800C279C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C26C4)]
 public sealed partial class E333 : PSXAsmModule
 {

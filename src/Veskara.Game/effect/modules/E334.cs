@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// spinning, growing sprites at the target. Entry 5: a shrinking sprite at the target that leaves
 /// fading copies.
 /// </summary>
-[EffectModule(334, 0x800C41C0)]
+[EffectModule(334, 0x800C41C0, Aim = EffectAim.Target)]
 [EffectStubs(7, 11, 0x800C4148)]
 public sealed partial class E334 : PSXAsmModule
 {

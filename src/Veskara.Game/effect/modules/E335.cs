@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// first frame on which the task variable named by the thread's argument is not 0, fade by 4 a
 /// frame (two sounds on the first such frame); the thread ends when the level reaches 0.
 /// </summary>
-[EffectModule(335, 0x800C1F14)]
+[EffectModule(335, 0x800C1F14, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1E0C)]
 public sealed partial class E335 : PSXAsmModule
 {

@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// during the spawn period. Entry 5: the shrinking sprite at a target (as effect 334's), drawn
 /// twice while bright.
 /// </summary>
-[EffectModule(336, 0x800C311C)]
+[EffectModule(336, 0x800C311C, Aim = EffectAim.Target)]
 [EffectStubs(2, 2, 0x800C2068)]
 [EffectStubs(6, 11, 0x800C3080)]
 public sealed partial class E336 : PSXAsmModule

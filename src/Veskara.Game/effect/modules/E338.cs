@@ -3,7 +3,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 /// <summary>Effect 338: sound 194 at the task's first target, and the thread ends on its first frame.</summary>
-[EffectModule(338, 0x800C19A8)]
+[EffectModule(338, 0x800C19A8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C18A0)]
 public sealed partial class E338 : PSXAsmModule
 {

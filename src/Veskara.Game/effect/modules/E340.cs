@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// its pose (10). A miss retracts the strand instead (14 frames). Entries 1 and 2 emit short
 /// sprite particles at the executor point (three a frame) and at the target (one a frame).
 /// </summary>
-[EffectModule(340, 0x800C3130)]
+[EffectModule(340, 0x800C3130, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C3058)]
 public sealed partial class E340 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// out short-lived sprites round the executor (shrinking) and round the target (growing, nothing
 /// on a miss) for the thread's number of frames.
 /// </summary>
-[EffectModule(343, 0x800C2CDC)]
+[EffectModule(343, 0x800C2CDC, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2C04)]
 public sealed partial class E343 : PSXAsmModule
 {

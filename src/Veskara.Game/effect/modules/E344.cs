@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// target and for 50 frames the shell and the ring fade out before the animation ends. Thread 1
 /// spreads 14 sprites from one target out to the overlay's offsets over 8 frames and fades them.
 /// </summary>
-[EffectModule(344, 0x800C2790)]
+[EffectModule(344, 0x800C2790, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2684)]
 public sealed partial class E344 : PSXAsmModule
 {

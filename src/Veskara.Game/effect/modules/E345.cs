@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// fades out (16 frames). Thread 1 is the target's reaction on a hit: its damage reaction, drawn
 /// squashed flat for the thread's length and springing back over 32 frames; it ends at once on a miss.
 /// </summary>
-[EffectModule(345, 0x800C2EF0)]
+[EffectModule(345, 0x800C2EF0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2DFC)]
 public sealed partial class E345 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// a widening ground ring starts every fifth frame until then. Thread 1 scrolls a rectangle of the
 /// texture page while thread 0 keeps its keep-alive flag set.
 /// </summary>
-[EffectModule(346, 0x800C2B90)]
+[EffectModule(346, 0x800C2B90, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2AA0)]
 public sealed partial class E346 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sprites round that target for 20 frames; then the beam fades out over 8 frames. Only the thread
 /// that watches the aim target draws the beam.
 /// </summary>
-[EffectModule(347, 0x800C22A0)]
+[EffectModule(347, 0x800C22A0, Aim = EffectAim.Row)]
 [EffectStubs(1, 11, 0x800C2198)]
 public sealed partial class E347 : PSXAsmModule
 {

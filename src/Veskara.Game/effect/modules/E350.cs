@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// unless missed; it flies home along a low arc over 16 frames. Sparkles stream round it on odd
 /// frames, after-images from the second state on, and the overlay's colour table 0 rolls.
 /// </summary>
-[EffectModule(350, 0x800C3274)]
+[EffectModule(350, 0x800C3274, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C316C)]
 public sealed partial class E350 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// particle goes; for 40 frames a screen tile fades while a double ring bursts outward and sparks
 /// keep popping; the thread ends on the first frame after that with no spark left.
 /// </summary>
-[EffectModule(352, 0x800C24F0)]
+[EffectModule(352, 0x800C24F0, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C23E8)]
 public sealed partial class E352 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// bursts out and the movie turns to 20; sparks pop up every third frame from 117 to 159, and
 /// the thread ends once the movie has stopped (frame 162) and the last spark has gone.
 /// </summary>
-[EffectModule(353, 0x800C236C)]
+[EffectModule(353, 0x800C236C, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C2264)]
 public sealed partial class E353 : PSXAsmModule
 {

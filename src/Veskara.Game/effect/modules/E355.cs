@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// green and a blue additive copy that sink and fade, and once the red one has gone the movie
 /// stops, the sprite stays hidden and the thread ends (the vanishing it shares with effect 356).
 /// </summary>
-[EffectModule(355, 0x800C21F8)]
+[EffectModule(355, 0x800C21F8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C20F0)]
 public sealed partial class E355 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// of the target (a burst of twenty when D is 0, else one a frame for D frames); entry 2 shakes the
 /// stage up and down with an amplitude falling along a quarter cosine over D frames.
 /// </summary>
-[EffectModule(356, 0x800C3040)]
+[EffectModule(356, 0x800C3040, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2F68)]
 public sealed partial class E356 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// flash on its first frame and, on the odd frames to 39, a sweep sprite that turns along an arc
 /// about the acting battler through a random point on the target (the thread ends on frame 57).
 /// </summary>
-[EffectModule(358, 0x800C2430)]
+[EffectModule(358, 0x800C2430, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2340)]
 public sealed partial class E358 : PSXAsmModule
 {

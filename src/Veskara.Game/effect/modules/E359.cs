@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// every second impact on average, a screen flash with sound 129. The thread ends once no missile
 /// or explosion is left.
 /// </summary>
-[EffectModule(359, 0x800C233C)]
+[EffectModule(359, 0x800C233C, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C2234)]
 public sealed partial class E359 : PSXAsmModule
 {

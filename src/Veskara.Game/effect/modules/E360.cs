@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// The variant byte picks the side (1: +x, heading y 1024; 0: -x, heading y -1024, 10 frames
 /// longer to materialise and 10 shorter to return, movies 4 and 5 for a direction-sprite monster).
 /// </summary>
-[EffectModule(360, 0x800C316C)]
+[EffectModule(360, 0x800C316C, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C3064)]
 public sealed partial class E360 : PSXAsmModule
 {

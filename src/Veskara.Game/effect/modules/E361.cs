@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 361 of the hit-spark family: small sparks (resident sprite 521) drifting and shrinking from double size to nothing in 13 runs.</summary>
-[EffectModule(361, 0x800C1E20)]
+[EffectModule(361, 0x800C1E20, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D18)]
 public sealed partial class E361 : HitSparksFamily
 {

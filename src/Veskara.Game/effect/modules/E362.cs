@@ -4,7 +4,7 @@ namespace Veskara.Game;
 /// Effect 362 of the hit-spark family: sparks (resident sprite 522) that stand and fade in for 24
 /// runs, then drift, shrink to half size and fade out in 12 more; the hit comes on frame 24.
 /// </summary>
-[EffectModule(362, 0x800C1EFC)]
+[EffectModule(362, 0x800C1EFC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1DF4)]
 public sealed partial class E362 : HitSparksFamily
 {

@@ -3,7 +3,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game;
 
 /// <summary>Effect 363 of the hit-spark family: sparks of four kinds (resident sprites 525-528) drifting and shrinking along a cosine in 21 runs.</summary>
-[EffectModule(363, 0x800C1E50)]
+[EffectModule(363, 0x800C1E50, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D48)]
 public sealed partial class E363 : HitSparksFamily
 {

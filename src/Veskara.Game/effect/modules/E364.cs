@@ -4,7 +4,7 @@ namespace Veskara.Game;
 /// Effect 364 of the hit-spark family: sparks (resident sprite 523) that grow from nothing while
 /// drifting at half speed for 12 runs, then drift at full size and speed while fading out, 25 runs in all.
 /// </summary>
-[EffectModule(364, 0x800C1EB4)]
+[EffectModule(364, 0x800C1EB4, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1DAC)]
 public sealed partial class E364 : HitSparksFamily
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// heading y 1024; 0: -x, heading y -1024, 16 frames longer to materialise, movie 4 for a
 /// direction-sprite monster from the first frame, stopped at the end).
 /// </summary>
-[EffectModule(365, 0x800C22EC)]
+[EffectModule(365, 0x800C22EC, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C21E4)]
 public sealed partial class E365 : PSXAsmModule
 {

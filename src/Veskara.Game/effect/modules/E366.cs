@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// frames, spinning 384 a frame and shaking on every other one, then rises back to its start in
 /// 24 frames while its spin slows to a stop.
 /// </summary>
-[EffectModule(366, 0x800C2538)]
+[EffectModule(366, 0x800C2538, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2430)]
 public sealed partial class E366 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// rests 12 frames more and the thread ends. Side 0 rests 41 units toward -x and plays movies 3
 /// and 0 on a direction-sprite monster; side 1 rests 41 toward +x.
 /// </summary>
-[EffectModule(368, 0x800C22E4)]
+[EffectModule(368, 0x800C22E4, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C21DC)]
 public sealed partial class E368 : PSXAsmModule
 {

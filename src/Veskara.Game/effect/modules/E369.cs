@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// frames. Sounds 491 and 492 play on the caster at the start, 507 and 508 on the target on
 /// frame 30 unless it is missed.
 /// </summary>
-[EffectModule(369, 0x800C254C)]
+[EffectModule(369, 0x800C254C, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2444)]
 public sealed partial class E369 : HomingTrailVolleyFamily
 {

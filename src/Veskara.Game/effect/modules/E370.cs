@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// hard, and after the last one flies straight on fading over 12 frames. Only the first shot
 /// plays sounds 513 and 514 on the targets it hits; 493 and 494 play on the caster at the start.
 /// </summary>
-[EffectModule(370, 0x800C2604)]
+[EffectModule(370, 0x800C2604, Aim = EffectAim.Targets)]
 [EffectStubs(1, 11, 0x800C24FC)]
 public sealed partial class E370 : HomingTrailVolleyFamily
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// read again every frame. A miss on B ends it on its first frame, undrawn. Sounds 18 and 250 on
 /// B on frame 2 only while the thread's blend is 2.
 /// </summary>
-[EffectModule(371, 0x800C1DFC)]
+[EffectModule(371, 0x800C1DFC, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1CF4)]
 public sealed partial class E371 : PSXAsmModule
 {

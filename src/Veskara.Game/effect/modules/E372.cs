@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// thrown from that point, falling and bouncing at height 49 with 3/5 of their speed, for 71
 /// frames (entry 1, which reads the point on its first frame).
 /// </summary>
-[EffectModule(372, 0x800C259C)]
+[EffectModule(372, 0x800C259C, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C24AC)]
 public sealed partial class E372 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// it (entry 1); the hit on a target with a palette flash and one sparkle a frame round it for N
 /// frames (entry 2, ending at once on a miss).
 /// </summary>
-[EffectModule(373, 0x800C33A8)]
+[EffectModule(373, 0x800C33A8, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C32D0)]
 public sealed partial class E373 : PSXAsmModule
 {

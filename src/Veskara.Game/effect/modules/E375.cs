@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// home spinning for 24. An aura sprite on the caster through the charge, dash, hold and pull.
 /// The movies start only for a direction-sprite monster caster.
 /// </summary>
-[EffectModule(375, 0x800C4148)]
+[EffectModule(375, 0x800C4148, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C4030)]
 public sealed partial class E375 : PSXAsmModule
 {

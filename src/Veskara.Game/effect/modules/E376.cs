@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// on each target in turn, hitting it within 60, then flies straight on for 38 frames while its
 /// ribbons and bolts fade. Both read the mode byte (0 or not) that picks colours, side and sprite.
 /// </summary>
-[EffectModule(376, 0x800C3500)]
+[EffectModule(376, 0x800C3500, Aim = EffectAim.Targets)]
 [EffectStubs(2, 11, 0x800C3400)]
 public sealed partial class E376 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// battler, each spiralling out and shrinking over 25 runs. A miss ends both on their first frame
 /// (entry 1 with sound 19).
 /// </summary>
-[EffectModule(377, 0x800C2504)]
+[EffectModule(377, 0x800C2504, Aim = EffectAim.Target)]
 [EffectStubs(0, 0, 0x800C1858)]
 [EffectStubs(3, 11, 0x800C242C)]
 public sealed partial class E377 : PSXAsmModule

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// ends on reaching that edge. With L of 40 or more sound 217 plays on the first frame and 366 and
 /// 217 on frame 20. The thread ends on the first frame after L on which no particle ran.
 /// </summary>
-[EffectModule(378, 0x800C1FA8)]
+[EffectModule(378, 0x800C1FA8, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1EA0)]
 public sealed partial class E378 : PSXAsmModule
 {

@@ -14,7 +14,7 @@ namespace Veskara.Game;
 /// the actor beside the target and swings the model on for 14 frames, leaving sparkles on every
 /// frame and fading model copies on odd frames.
 /// </summary>
-[EffectModule(382, 0x800C405C)]
+[EffectModule(382, 0x800C405C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C3EF4)]
 public sealed partial class E382 : PSXAsmModule
 {

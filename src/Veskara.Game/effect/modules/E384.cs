@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// leaving drifting, growing echo models on every other frame. Thread 1 gives the hit reaction
 /// with a palette flash and flash sprites round the target for the frames the sequence gives.
 /// </summary>
-[EffectModule(384, 0x800C2EEC)]
+[EffectModule(384, 0x800C2EEC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2DFC)]
 public sealed partial class E384 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// task's delay and gives the hit: palette flash, hit sprite for 24 frames, two fading rings.
 /// Thread 2 leaves a fading afterimage of a battler on every frame of the task's count.
 /// </summary>
-[EffectModule(385, 0x800C2D0C)]
+[EffectModule(385, 0x800C2D0C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2C00)]
 public sealed partial class E385 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// frame 274). Thread 2 shakes the stage up and down for the task's duration. Thread 3 lays an
 /// orange glow over the lower screen and sends up tumbling debris under a camera of its own.
 /// </summary>
-[EffectModule(386, 0x800C3CB4)]
+[EffectModule(386, 0x800C3CB4, Aim = EffectAim.Executor)]
 [EffectStubs(4, 11, 0x800C3BF4)]
 public sealed partial class E386 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// disc, a shrinking ring and a stretched, tinted copy of the target's sprite show it
 /// materialise while rising sparks leave it; the thread ends on frame 82.
 /// </summary>
-[EffectModule(387, 0x800C25E4)]
+[EffectModule(387, 0x800C25E4, Aim = EffectAim.OwnSide)]
 [EffectStubs(1, 11, 0x800C24DC)]
 public sealed partial class E387 : PSXAsmModule
 {

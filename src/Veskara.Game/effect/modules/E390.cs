@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// when the task has one target, else round the first target within 120 units; each lives 7
 /// frames. Once the last is gone the thread sends two sound-0 requests and ends (frame 47).
 /// </summary>
-[EffectModule(390, 0x800C20A0)]
+[EffectModule(390, 0x800C20A0, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F98)]
 public sealed partial class E390 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// left. Thread 1 moves one battler to just short of another over the task's step count,
 /// optionally as a hop, with a body animation.
 /// </summary>
-[EffectModule(391, 0x800C2B74)]
+[EffectModule(391, 0x800C2B74, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2A84)]
 public sealed partial class E391 : PSXAsmModule
 {

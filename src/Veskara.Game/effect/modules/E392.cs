@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// poses the caster for 101 frames: a monster by a registered motion, a party member through the
 /// five steps of the overlay's step table.
 /// </summary>
-[EffectModule(392, 0x800C292C)]
+[EffectModule(392, 0x800C292C, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2848)]
 public sealed partial class E392 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// target every third frame below its ring duration and hits once; thread 2 poses the caster for
 /// 92 frames.
 /// </summary>
-[EffectModule(393, 0x800C2DE0)]
+[EffectModule(393, 0x800C2DE0, Aim = EffectAim.Target)]
 [EffectStubs(3, 11, 0x800C2D08)]
 public sealed partial class E393 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// (its colour table) from the overlay's counter, which the one-frame thread 1 seeds while it hands
 /// the request value to task variable 3.
 /// </summary>
-[EffectModule(394, 0x800C21A0)]
+[EffectModule(394, 0x800C21A0, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C20B0)]
 public sealed partial class E394 : PSXAsmModule
 {

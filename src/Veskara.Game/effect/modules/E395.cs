@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// while it fades in by 10 a frame to 120, holds from frame 12 and fades out from frame 49 to 0
 /// on frame 60, with the target's palette roll and sound 14 (twice for the first target).
 /// </summary>
-[EffectModule(395, 0x800C2B80)]
+[EffectModule(395, 0x800C2B80, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2A88)]
 public sealed partial class E395 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// round the target while the frame count is below n (12 slots, each sparkle 10 runs rising a
 /// unit a run); a miss ends the target thread at once.
 /// </summary>
-[EffectModule(396, 0x800C2AFC)]
+[EffectModule(396, 0x800C2AFC, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2A04)]
 public sealed partial class E396 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// subtractively, 8 runs each, rising 2 units a run) rise round it; on frame n the shade comes
 /// back to the bytes kept on the first frame, the status bit 0x400 is set and the thread ends.
 /// </summary>
-[EffectModule(397, 0x800C2CE4)]
+[EffectModule(397, 0x800C2CE4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2BEC)]
 public sealed partial class E397 : PSXAsmModule
 {

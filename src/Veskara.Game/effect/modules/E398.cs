@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// n (unless missed) a sparkle round the target that swells along a quarter sine over 13 runs; the
 /// first target's thread rolls the effect's colour table 2 on every frame it lives.
 /// </summary>
-[EffectModule(398, 0x800C2B4C)]
+[EffectModule(398, 0x800C2B4C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2A54)]
 public sealed partial class E398 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// while the target flashes white (shade 240) on the release frames and has its own shade back on
 /// the others.
 /// </summary>
-[EffectModule(399, 0x800C2BE0)]
+[EffectModule(399, 0x800C2BE0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2AE8)]
 public sealed partial class E399 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// screen, the dashes opening to a radius of 48 pixels while they turn and fading over 31 runs,
 /// each a flat line packet of the module's own queued through gate 240, then the thread's blend.
 /// </summary>
-[EffectModule(400, 0x800C2FC0)]
+[EffectModule(400, 0x800C2FC0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2EC8)]
 public sealed partial class E400 : PSXAsmModule
 {

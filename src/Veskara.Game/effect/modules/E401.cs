@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// for c frames and a spark a frame below c at a random point round the target, drifting up to 3
 /// units a run and fading over 13 runs of its looping seven-frame animation.
 /// </summary>
-[EffectModule(401, 0x800C2BF0)]
+[EffectModule(401, 0x800C2BF0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2AF8)]
 public sealed partial class E401 : PSXAsmModule
 {

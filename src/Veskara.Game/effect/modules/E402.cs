@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// rings of twelve sprites climbing from the bottom of the target to its top, each turning and
 /// shrinking from radius 60 to nothing over its 16 runs.
 /// </summary>
-[EffectModule(402, 0x800C2BE0)]
+[EffectModule(402, 0x800C2BE0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2AE8)]
 public sealed partial class E402 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// twice its height over nine runs (blend 4), two animations by turns, and a sprite circling the
 /// target 128 above its middle for 45 runs (blend 2).
 /// </summary>
-[EffectModule(403, 0x800C2DC4)]
+[EffectModule(403, 0x800C2DC4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2CCC)]
 public sealed partial class E403 : PSXAsmModule
 {

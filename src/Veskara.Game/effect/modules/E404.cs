@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 404: the model grows along a sine to eight times its size while it darkens the scene less and less (subtractive, colour 128 to 0).</summary>
-[EffectModule(404, 0x800C1C90)]
+[EffectModule(404, 0x800C1C90, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1B80)]
 public sealed partial class E404 : FadingModelFamily
 {

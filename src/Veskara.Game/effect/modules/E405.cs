@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 405: the model held at six times across x and y grows along z and fades (additive), at two thirds on odd frames.</summary>
-[EffectModule(405, 0x800C1CD4)]
+[EffectModule(405, 0x800C1CD4, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1BC4)]
 public sealed partial class E405 : FadingModelFamily
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// frame, that ease over 70 frames between two random points round S while they spin, brighten and
 /// fade. Both threads end on the first frame from 9 on that ran no child.
 /// </summary>
-[EffectModule(409, 0x800C2BC4)]
+[EffectModule(409, 0x800C2BC4, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C2ACC)]
 public sealed partial class E409 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// back and shrinks it away in 24 frames. Thread 1 hits one target (unless missed) and scatters two
 /// short-lived sparks a frame round it below its duration.
 /// </summary>
-[EffectModule(410, 0x800C2970)]
+[EffectModule(410, 0x800C2970, Aim = EffectAim.Targets)]
 [EffectStubs(2, 11, 0x800C2878)]
 public sealed partial class E410 : PSXAsmModule
 {

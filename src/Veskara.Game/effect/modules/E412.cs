@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// large pulsing sprite with a flat halo ring, both brightening over the first frames, and shrinks
 /// it away from frame d + 1 until its size reaches 0.
 /// </summary>
-[EffectModule(412, 0x800C2330)]
+[EffectModule(412, 0x800C2330, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2240)]
 public sealed partial class E412 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// turns black 190 further away, walks to its place over 190 frames while its shade returns, and
 /// two glowing copies pulse over it for 40 frames before the music resumes (entry 2).
 /// </summary>
-[EffectModule(413, 0x800C2CB8)]
+[EffectModule(413, 0x800C2CB8, Aim = EffectAim.Executor)]
 [EffectStubs(3, 11, 0x800C2BE0)]
 public sealed partial class E413 : PSXAsmModule
 {

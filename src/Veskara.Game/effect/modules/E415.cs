@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// field, entry 2 charges the caster with a sprite, a ring and spiralling sparks, entry 3 strikes
 /// a target with a spinning pillar, entry 4 scrolls a strip of the texture page.
 /// </summary>
-[EffectModule(415, 0x800C3874)]
+[EffectModule(415, 0x800C3874, Aim = EffectAim.Target)]
 [EffectStubs(5, 11, 0x800C379C)]
 public sealed partial class E415 : PSXAsmModule
 {

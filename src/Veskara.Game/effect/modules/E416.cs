@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// frames while they fade, the caster's sprite drawn additively brightening to 255. On the last
 /// frame the caster is drawn normally again and the thread ends (frame 124).
 /// </summary>
-[EffectModule(416, 0x800C2024)]
+[EffectModule(416, 0x800C2024, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1F1C)]
 public sealed partial class E416 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// its basic animation, opens outward while the flash fades (32 frames) and rises away (80); the
 /// thread ends on frame 203.
 /// </summary>
-[EffectModule(419, 0x800C24E8)]
+[EffectModule(419, 0x800C24E8, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C23E0)]
 public sealed partial class E419 : PSXAsmModule
 {

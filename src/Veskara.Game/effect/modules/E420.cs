@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// shakes the stage by ± the amplitude (its first argument) on odd and even frames for the
 /// duration (its second), putting the kept height back as it ends.
 /// </summary>
-[EffectModule(420, 0x800C227C)]
+[EffectModule(420, 0x800C227C, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C218C)]
 public sealed partial class E420 : PSXAsmModule
 {

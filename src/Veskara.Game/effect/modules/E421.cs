@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// back 32 along 4096 − rcos(32 c) over 32 frames, and is then hidden for good (effect 420 brings
 /// such a battler back). The thread draws nothing and sleeps on frame 64.
 /// </summary>
-[EffectModule(421, 0x800C1D0C)]
+[EffectModule(421, 0x800C1D0C, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1C04)]
 public sealed partial class E421 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// flash, a 32-frame hold and a 24-frame fade; trails of sprites shoot at the target every second
 /// frame of the burst and the hold, and a glow texture scrolls.
 /// </summary>
-[EffectModule(422, 0x800C3C70)]
+[EffectModule(422, 0x800C3C70, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C3B68)]
 public sealed partial class E422 : LightningChargeFamily
 {

@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// impact: the miss test, the hit reaction and sounds, a dark then a bright screen tile, two
 /// pulsating models, a disc and a ring under the target and one spark a frame for 32 frames.
 /// </summary>
-[EffectModule(424, 0x800C2A08)]
+[EffectModule(424, 0x800C2A08, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2918)]
 public sealed partial class E424 : SparkProjectileFamily
 {

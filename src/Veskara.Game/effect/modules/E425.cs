@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// bright tile, then the target flies off towards −d until it leaves the screen (at most 24
 /// frames) and comes home in a 16-frame spinning arc, while a 10-frame sprite plays where it stood.
 /// </summary>
-[EffectModule(425, 0x800C2530)]
+[EffectModule(425, 0x800C2530, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2440)]
 public sealed partial class E425 : PSXAsmModule
 {

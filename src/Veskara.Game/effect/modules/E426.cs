@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 426: a sound cue. Entry 0 plays sounds 640 and 641 as effect sounds and 642 as a battle
 /// sound, all centred, and ends its thread in the same call, whatever its frame.
 /// </summary>
-[EffectModule(426, 0x800C19D8)]
+[EffectModule(426, 0x800C19D8, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C18D0)]
 public sealed partial class E426 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// task variable named by the thread's argument is set; from then on the first layer blends too,
 /// the brightness falls by 2 a frame and the thread ends when it reaches 0.
 /// </summary>
-[EffectModule(427, 0x800C1F80)]
+[EffectModule(427, 0x800C1F80, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1E68)]
 public sealed partial class E427 : PSXAsmModule
 {

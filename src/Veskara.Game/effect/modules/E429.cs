@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// executor is hidden for good. Entry 1 lets points of light fall round a target for D frames,
 /// more slowly by thirds, with a sound at frame 60 and a palette roll on the target at frame 140.
 /// </summary>
-[EffectModule(429, 0x800C2EF4)]
+[EffectModule(429, 0x800C2EF4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2DB4)]
 public sealed partial class E429 : PSXAsmModule
 {

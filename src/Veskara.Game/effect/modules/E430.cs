@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// that darkens step by step; then the sprites go dark, a palette roll starts on the battler, an
 /// additive blue tile fades out in 12 frames and the thread ends 24 frames after the contraction.
 /// </summary>
-[EffectModule(430, 0x800C2034)]
+[EffectModule(430, 0x800C2034, Aim = EffectAim.Executor)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C1F44)]
 public sealed partial class E430 : PSXAsmModule

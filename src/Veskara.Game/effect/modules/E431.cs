@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// fades, a subtractive grey tile clearing over the first 16. Entry 0 spawns a glow every third
 /// frame for D frames (its argument), all glows brightening and dimming along a half sine.
 /// </summary>
-[EffectModule(431, 0x800C2A48)]
+[EffectModule(431, 0x800C2A48, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2958)]
 public sealed partial class E431 : PSXAsmModule
 {

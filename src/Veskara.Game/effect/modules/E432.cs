@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// model and a ring, sparks spread over the target's size while it is not missed, and a shorter
 /// orange flash after the darkening.
 /// </summary>
-[EffectModule(432, 0x800C28E4)]
+[EffectModule(432, 0x800C28E4, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C27F4)]
 public sealed partial class E432 : SparkProjectileFamily
 {

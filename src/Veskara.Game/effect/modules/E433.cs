@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// radius 40 at y 48 and a ring between radii 50 and 30 rising by 4 a run from y 24 and widening,
 /// disc and ring fading out. Once no burst is left it plays effect sound 0 twice and ends.
 /// </summary>
-[EffectModule(433, 0x800C1E70)]
+[EffectModule(433, 0x800C1E70, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D68)]
 public sealed partial class E433 : PSXAsmModule
 {

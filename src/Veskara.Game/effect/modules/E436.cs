@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// every even frame below 36; a miss lets it fly on to 0x7000 without bursts. The thread ends once
 /// the flight is over and no child runs.
 /// </summary>
-[EffectModule(436, 0x800C2428)]
+[EffectModule(436, 0x800C2428, Aim = EffectAim.Target)]
 [EffectNullSlots(0)]
 [EffectStubs(2, 11, 0x800C2338)]
 public sealed partial class E436 : PSXAsmModule

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// hit gives the damage flash, the hit sounds and a burst about the target on every even frame
 /// for 16 frames; a miss flies on unsteered until frame 57. The thread ends 17 frames after.
 /// </summary>
-[EffectModule(437, 0x800C25FC)]
+[EffectModule(437, 0x800C25FC, Aim = EffectAim.Target)]
 [EffectNullSlots(0)]
 [EffectStubs(2, 11, 0x800C250C)]
 public sealed partial class E437 : PSXAsmModule

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 438: a battler comes down into its place with afterimages (see <see cref="BattlerAfterimageFamily"/>).
 /// </summary>
-[EffectModule(438, 0x800C2010)]
+[EffectModule(438, 0x800C2010, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1F08)]
 public sealed partial class E438 : BattlerAfterimageFamily
 {

@@ -4,7 +4,7 @@ namespace Veskara.Game;
 /// Effect 439: a battler vanishes in place with afterimages and reappears at the request's first
 /// target position (see <see cref="BattlerAfterimageFamily"/>).
 /// </summary>
-[EffectModule(439, 0x800C1FB4)]
+[EffectModule(439, 0x800C1FB4, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1EAC)]
 public sealed partial class E439 : BattlerAfterimageFamily
 {

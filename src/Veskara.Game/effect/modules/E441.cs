@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// play, then the stage shakes for 18 frames, lifted by 2 on the odd frames below 9 and by 1 on
 /// the later odd ones, and is put back at its kept height as the thread ends.
 /// </summary>
-[EffectModule(441, 0x800C1D74)]
+[EffectModule(441, 0x800C1D74, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1C6C)]
 public sealed partial class E441 : PSXAsmModule
 {

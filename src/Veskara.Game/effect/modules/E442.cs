@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// its argument says, from the executor's screen point along widening, slowing spirals, each
 /// living 191 frames.
 /// </summary>
-[EffectModule(442, 0x800C2A08)]
+[EffectModule(442, 0x800C2A08, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2918)]
 public sealed partial class E442 : PSXAsmModule
 {

@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 443: the converging sprite stream with still burst sprites (see <see cref="ConvergingStreamFamily"/>).
 /// </summary>
-[EffectModule(443, 0x800C2214)]
+[EffectModule(443, 0x800C2214, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C2124)]
 public sealed partial class E443 : ConvergingStreamFamily
 {

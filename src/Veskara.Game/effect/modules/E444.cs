@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 444: the converging sprite stream with burst sprites that jitter about their place and stretch (see <see cref="ConvergingStreamFamily"/>).
 /// </summary>
-[EffectModule(444, 0x800C22D0)]
+[EffectModule(444, 0x800C22D0, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C21E0)]
 public sealed partial class E444 : ConvergingStreamFamily
 {

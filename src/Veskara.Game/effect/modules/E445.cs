@@ -3,7 +3,7 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 445: the converging sprite stream with burst sprites that spin from a random angle and shrink (see <see cref="ConvergingStreamFamily"/>).
 /// </summary>
-[EffectModule(445, 0x800C2278)]
+[EffectModule(445, 0x800C2278, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C2188)]
 public sealed partial class E445 : ConvergingStreamFamily
 {

@@ -14,7 +14,7 @@ namespace Veskara.Game;
 /// growing, swelling, flashing and fading over 25 runs; sound 293 every fifth frame from the
 /// first; it ends on the first frame from 9 on that runs no piece.
 /// </summary>
-[EffectModule(446, 0x800C29C8)]
+[EffectModule(446, 0x800C29C8, Aim = EffectAim.NoBattler)]
 [EffectStubs(2, 11, 0x800C28C0)]
 public sealed partial class E446 : PSXAsmModule
 {

@@ -14,7 +14,7 @@ namespace Veskara.Game;
 /// 2 thrown out to reaches of 100-199 along a quarter sine over T frames from a centre that sinks
 /// by 1 a frame, fading out over the last 12.
 /// </summary>
-[EffectModule(447, 0x800C3088)]
+[EffectModule(447, 0x800C3088, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C2FC8)]
 public sealed partial class E447 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// sparks of link 0 that fly up, fall, bounce at three fifths of their speed with shadows on the
 /// floor and shrink away after 40 frames. Effect 190 draws the same bolt every 6 frames.
 /// </summary>
-[EffectModule(448, 0x800C2E10)]
+[EffectModule(448, 0x800C2E10, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2D20)]
 public sealed partial class E448 : ZigzagBoltFamily
 {

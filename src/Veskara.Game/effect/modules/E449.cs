@@ -13,7 +13,7 @@ namespace Veskara.Game;
 /// rising by morphing toward link 1 over A frames under a widening, fading ring (link 512),
 /// fading out by 16 a frame after A. A missed target gets no debris and no model.
 /// </summary>
-[EffectModule(449, 0x800C3428)]
+[EffectModule(449, 0x800C3428, Aim = EffectAim.Target)]
 [EffectStubs(4, 11, 0x800C3360)]
 public sealed partial class E449 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// 20 frames. The source and the beam then fade out over 8 frames; the thread ends once no burst
 /// runs. With A other than B neither source nor beam is drawn.
 /// </summary>
-[EffectModule(450, 0x800C2460)]
+[EffectModule(450, 0x800C2460, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2358)]
 public sealed partial class E450 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// 12 frames, dropping 4 units a frame. Entry 0 shakes the stage up and down for N frames with the
 /// amplitude A, dying away along a quarter cosine, unless the first target was missed.
 /// </summary>
-[EffectModule(451, 0x800C2930)]
+[EffectModule(451, 0x800C2930, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C2840)]
 public sealed partial class E451 : PSXAsmModule
 {

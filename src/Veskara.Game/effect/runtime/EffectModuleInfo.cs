@@ -10,7 +10,8 @@ public readonly record struct EffectModuleFunction(uint Address, string Method);
 /// One effect module as its attributes give it: a row of the generated
 /// <c>EffectModuleManifest.Modules</c> of the module's assembly. <see cref="Live"/> and
 /// <see cref="Stubs"/> are in slot order, <see cref="Functions"/> (the functions that are no entry)
-/// in address order.
+/// in address order. <see cref="Aim"/> and <see cref="Bytes"/> say what its program reads from
+/// its request.
 /// </summary>
 public sealed record EffectModuleInfo(
     int EffectNo,
@@ -19,4 +20,6 @@ public sealed record EffectModuleInfo(
     IReadOnlyList<EffectModuleEntry> Live,
     IReadOnlyList<EffectModuleEntry> Stubs,
     IReadOnlyList<int> NullSlots,
-    IReadOnlyList<EffectModuleFunction> Functions);
+    IReadOnlyList<EffectModuleFunction> Functions,
+    EffectAim Aim = EffectAim.Target,
+    EffectActions.ExecutorBytes Bytes = EffectActions.ExecutorBytes.Executors);

@@ -2,7 +2,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game;
 
-/// <summary>An effect module: its effect number and library-pointer word. The class is partial; the generator completes it.</summary>
+/// <summary>An effect module: its effect number, library-pointer word and what its program reads. The class is partial; the generator completes it.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class EffectModuleAttribute : Attribute
 {
@@ -14,6 +14,12 @@ public sealed class EffectModuleAttribute : Attribute
 
     public int EffectNo { get; }
     public uint LibraryWord { get; }
+
+    /// <summary>Whom the program reads from its request (the game's modules all say it).</summary>
+    public EffectAim Aim { get; set; }
+
+    /// <summary>What the program reads from the request's executor bytes 1-4 besides further executors.</summary>
+    public EffectActions.ExecutorBytes Bytes { get; set; }
 }
 
 /// <summary>Stub entries first..last, one after another 24 bytes apart from <paramref name="address"/>.</summary>
