@@ -173,10 +173,10 @@ public sealed partial class EffectBattle
 
             string colours;
             bool changing = pal != null && pal.command != 255;
+            bool ownTable = p.clutid == p.orgClutid || (pal != null && p.clutid == pal.orgClutid);
             if (changing && !EndsByItself(g, pal!, stopped))
-                colours = $"in colour table {p.clutid}, {(pal!.command == MainGame.PAL_ROLL ? "rolling" : "changing")} without end";
-            else if (changing || StatusColours(st, p) || p.clutid == p.orgClutid || (pal != null && p.clutid == pal.orgClutid))
-                colours = "in its own colours";
+                colours = $"{(ownTable ? "in its own colours" : $"in colour table {p.clutid}")}, {(pal!.command == MainGame.PAL_ROLL ? "rolling" : "changing")} without end";
+            else if (changing || ownTable || StatusColours(st, p)) colours = "in its own colours";
             else colours = $"in colour table {p.clutid}";
 
             var shade = (p.shade.r, p.shade.g, p.shade.b);
