@@ -3,7 +3,7 @@ namespace Veskara.Game;
 
 /// <summary>
 /// The next turn's check of an effect battle: every battler that still stands is whole when the
-/// effect's turn is over, as it was when the turn started (<see cref="Unwhole"/>).
+/// effect's turn is over, as it was when the turn started (<see cref="Strays"/>).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -15,7 +15,6 @@ public sealed partial class EffectBattle
     {
         NextTurnStarts?.Invoke(g);
         _noSharedBundle |= g.mEffect.mSharedBundleUnusable;
-        _start.NoteResultPoses(g);
         var roles = RolesOf(g);
         var strays = Strays(g, _start, Effect, roles, Exceptions);
         _strays = strays.Count == 0 ? null : string.Join(" and ", strays.Select(x => x.Line));
@@ -59,13 +58,14 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>
-    /// Where the turn's playback is over, before the turn's end: the battlers' poses are noted (a
-    /// test changes one first, <see cref="PlaybackEnds"/>).
+    /// Where the turn's playback is over, before the turn's end: the battlers' poses are noted, and
+    /// the poses the results of the turn's requests name (a test changes one first, <see cref="PlaybackEnds"/>).
     /// </summary>
     internal void PlaybackEnded(MainGame g)
     {
         PlaybackEnds?.Invoke(g);
         _start.NotePlayedPoses(g);
+        _start.NoteResultPoses(g);
     }
 
     /// <summary>Game thread: called where the turn's playback is over, before the battlers' poses are noted.</summary>
@@ -108,8 +108,9 @@ public sealed partial class EffectBattle
         }
 
         /// <summary>
-        /// The poses the results of the turn's actions and requests name for their targets (the
-        /// low four bits of a result's pose; 15 leaves the pose as it is).
+        /// The poses the results of the turn's actions and of the requests they made name for their
+        /// targets (the low four bits of a result's pose; 15 leaves the pose as it is; a request's
+        /// copy is the one its hits apply, which a miss may have changed).
         /// </summary>
         public void NoteResultPoses(MainGame g)
         {
@@ -271,8 +272,8 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// The battle frames within which a timed palette change must end by itself to count as ending
-    /// in the next turn's first frames: the longest a change of one-frame steps may run (its timer
-    /// is a byte) and more, far less than a change whose steps are many frames apart takes.
+    /// in the next turn's first frames. A change of one-frame steps runs at most 254 frames (its
+    /// timer is a byte); one whose steps are many frames apart may run for minutes.
     /// </summary>
     internal const int TimedChangeFrames = 600;
 
