@@ -228,7 +228,7 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>
-    /// The turn's inputs (<see cref="ActionInput"/>), and the camera where the party's choice of a
+    /// The turn's inputs (<see cref="ActionInput"/>) and the executor's ready pose (<see cref="ReadyPose"/>), and the camera where the party's choice of a
     /// target puts it in every battle: the formation's, which shows every battler.
     /// </summary>
     internal void TurnActions(MainGame g)
@@ -236,6 +236,7 @@ public sealed partial class EffectBattle
         _start.Note(g);
         TurnStarts?.Invoke(g);
         ActionInput(g);
+        ReadyPose(g);
         var inf = g.g_veskara_inf;
         g.CameraSet(1, inf.initEye, inf.initVie);
         g.CameraMove(0, 1);
@@ -463,6 +464,7 @@ public sealed partial class EffectBattle
     {
         _turnDone = true;
         _playbackOver = Frames > 0;
+        PlaybackEnded(g);
         _noSharedBundle = g.mEffect.mSharedBundleUnusable;
         var eve = g.GLOBAL_ADDR.eve;
         eve.eType[5] = 5;

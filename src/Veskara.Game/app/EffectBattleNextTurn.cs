@@ -3,7 +3,7 @@ namespace Veskara.Game;
 
 /// <summary>
 /// The next turn's check of an effect battle: every battler that still stands is whole when the
-/// effect's turn is over, as it was when the turn started (<see cref="Unwhole"/>).
+/// effect's turn is over, as it was when the turn started (<see cref="Strays"/>).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -15,56 +15,152 @@ public sealed partial class EffectBattle
     {
         NextTurnStarts?.Invoke(g);
         _noSharedBundle |= g.mEffect.mSharedBundleUnusable;
-        var changes = Unwhole(g, _start, Effect, RolesOf(g));
-        _strays = changes.Count == 0 ? null : string.Join(" and ", changes);
+        var roles = RolesOf(g);
+        var strays = Strays(g, _start, Effect, roles, Exceptions);
+        _strays = strays.Count == 0 ? null : string.Join(" and ", strays.Select(x => x.Line));
+        if (LeftOut.Count == 0) return;
+        var needed = new Dictionary<KeptChange, IReadOnlyList<Stray>>();
+        foreach (var row in LeftOut)
+            needed[row] = Strays(g, _start, Effect, roles, Exceptions.Where(x => x != row).ToArray()).Except(strays).ToArray();
+        NeededRows = needed;
     }
 
     /// <summary>Game thread: called where the next turn starts, before the battlers are checked (a test changes one).</summary>
     internal Action<MainGame>? NextTurnStarts { get; set; }
 
+    /// <summary>
+    /// Rows of <see cref="Exceptions"/> that the next turn's check is also run without, one at a
+    /// time (the check of the run itself keeps them all): what each finds then beyond the full
+    /// check is in <see cref="NeededRows"/>.
+    /// </summary>
+    internal IReadOnlyList<KeptChange> LeftOut { get; init; } = [];
+
+    /// <summary>Once the next turn has started: for each row of <see cref="LeftOut"/>, the changes that only that row allows.</summary>
+    internal IReadOnlyDictionary<KeptChange, IReadOnlyList<Stray>>? NeededRows { get; private set; }
+
     // How the battlers stood and looked when the effect's turn started.
     private readonly TurnStart _start = new();
 
     /// <summary>
+    /// Where the turn's inputs are made: the executor takes the ready pose of its action at once,
+    /// turned towards its first target, as a party member's command and target choice and a
+    /// monster's pose request give it in every turn. A party member's pose restore at its task's end
+    /// takes it back to its standing pose; a monster-shaped battler has none and keeps its ready
+    /// pose, which the battle thus gives it.
+    /// </summary>
+    internal void ReadyPose(MainGame g)
+    {
+        var act = g.TEMP_ADDR.act[g.GLOBAL_ADDR.actCou];
+        int exec = Executor;
+        int first = act.tarCou > 0 ? act.tar[0].id : 255;
+        g.PoseSet(Action, (int)act.wNum, first != 255 && first != exec ? g.Direction(exec, first) : -1);
+        if (g.getPosTbl(exec, out var p) && (p.flag & MainGame.POS_TYPE_MON) != 0) _start.Give(exec, Look.PoseOf(g, exec, p));
+    }
+
+    /// <summary>
+    /// Where the turn's playback is over, before the turn's end: the battlers' poses are noted, and
+    /// the poses the results of the turn's requests name (a test changes one first, <see cref="PlaybackEnds"/>).
+    /// </summary>
+    internal void PlaybackEnded(MainGame g)
+    {
+        PlaybackEnds?.Invoke(g);
+        _start.NotePlayedPoses(g);
+        _start.NoteResultPoses(g);
+    }
+
+    /// <summary>Game thread: called where the turn's playback is over, before the battlers' poses are noted.</summary>
+    internal Action<MainGame>? PlaybackEnds { get; set; }
+
+    /// <summary>
     /// How the battlers stood at a turn's start: each standing battler's height and look (by
-    /// battler id), and the stage's vertical offset.
+    /// battler id), and the stage's vertical offset. Beside the pose each stood in, the poses the
+    /// battle itself gives a battler in the turn (a monster-shaped executor's ready pose, the pose
+    /// a target's result names), and the pose each stood in when the turn's playback was over:
+    /// the turn's end gives every standing party member its standing pose again, so a pose an
+    /// effect leaves is seen there, before the next turn.
     /// </summary>
     internal sealed class TurnStart
     {
         public readonly Dictionary<int, (int Y, Look Look)> Battlers = new();
+        public readonly Dictionary<int, HashSet<string>> GivenPoses = new();
+        public readonly Dictionary<int, string> PlayedPoses = new();
         public int StageY;
 
         public void Note(MainGame g)
         {
             Battlers.Clear();
+            GivenPoses.Clear();
+            PlayedPoses.Clear();
             foreach (var w in Standing(g)) Battlers[w.exeId] = (w.posTbl.pos.vy / 4096, Look.Of(g, w.exeId, w.posTbl));
             StageY = g.COMM_ADDR.stage.vec.vy;
+        }
+
+        public void NotePlayedPoses(MainGame g)
+        {
+            PlayedPoses.Clear();
+            foreach (var w in Standing(g)) PlayedPoses[w.exeId] = Look.PoseOf(g, w.exeId, w.posTbl);
+        }
+
+        public void Give(int id, string pose)
+        {
+            if (!GivenPoses.TryGetValue(id, out var set)) GivenPoses[id] = set = new HashSet<string>();
+            set.Add(pose);
+        }
+
+        /// <summary>
+        /// The poses the results of the turn's actions and of the requests they made name for their
+        /// targets (the low four bits of a result's pose; 15 leaves the pose as it is; a request's
+        /// copy is the one its hits apply, which a miss may have changed).
+        /// </summary>
+        public void NoteResultPoses(MainGame g)
+        {
+            var acts = g.TEMP_ADDR.act;
+            int n = Math.Clamp(g.GLOBAL_ADDR.actMax, 0, acts.Length);
+            for (int i = 0; i < n; i++) GiveResults(acts[i].tar, acts[i].tarCou);
+            foreach (var r in g.MBOX_ADDR.anim)
+            {
+                if (r.tag == MainGame.TAG_EMPTY) break;
+                GiveResults(r.target, r.exec.targetCnt);
+            }
+        }
+
+        private void GiveResults(MainGame.TARGET_DATA[] targets, uint count)
+        {
+            for (int k = 0; k < Math.Min(count, (uint)targets.Length); k++)
+            {
+                var t = targets[k];
+                if (t.id != 255 && (t.pose & 15) != MainGame.POSE_NO_CHANGE) Give(t.id, Look.PoseWords(t.pose & 15, null));
+            }
         }
     }
 
     /// <summary>The ways a battler may look otherwise at the next turn than at the turn's start (beside its place).</summary>
-    internal enum Aspect { Figure, Colours, Shade, Blend, Shown, Animation, Offset, Lean, Shake }
+    internal enum Aspect { Figure, Colours, Shade, Blend, Shown, Animation, Offset, Lean, Shake, Pose }
 
     /// <summary>
     /// What the battle picture draws a battler with, beside its place: its figure, its colours
     /// (the colour table and the shade its sprite is drawn with), its blend with the picture,
-    /// whether it is drawn at all (hidden, without its body or without its ground shadow), whether
-    /// its animation runs, and where its sprite is drawn from its point (the offset, its lean about
-    /// the depth axis, its shake). Each aspect is kept twice: as a line says it, and as the check
-    /// compares it.
+    /// whether it is drawn at all (hidden, without its body or without its ground shadow), its pose
+    /// (the wait pose and the basic movie it stands in), whether its animation runs, and where its
+    /// sprite is drawn from its point (the offset, its lean about the depth axis, its shake). Each
+    /// aspect is kept twice: as a line says it, and as the check compares it.
     /// <para>
-    /// The check compares what the battle itself gives the battler: a battler in its status
-    /// palette (the stone or stagnation look a result gave) counts as in its own colours, and its
-    /// shade counts against the one the battle gives it (48 while it is blind, else the stage's,
-    /// which a stage change renews). A colour change or hit reaction that runs on a count of its
-    /// own counts by how it ends, since it ends by itself in the next turn's first frames: a timed
-    /// palette change or roll ends in the battler's own colours, a shade blend back ends in its
-    /// own shade, and a hit reaction ends without shaking or offset. A palette change without a
-    /// time limit, one on a battler whose animation is stopped, or a blend toward a colour stays.
+    /// The check compares what the battle itself gives the battler: it is in its own colours when
+    /// its colour table is its own one (the one its palette changes return it to), and a battler in
+    /// the status palette its state gives it (the stone or stagnation look a result gave) counts as
+    /// in its own colours too; its shade counts against the one the battle gives it (48 while it is
+    /// blind, else the stage's, which a stage change renews). A colour change or hit reaction that
+    /// runs on a count of its own counts by how it ends, when it ends by itself in the next turn's
+    /// first frames: a timed palette change or roll ends in the battler's own colours, a shade
+    /// blend back ends in its own shade, and a hit reaction ends without shaking or offset. A
+    /// palette change without a time limit (timer 255, or 0, which the first step turns into 255),
+    /// one whose steps are too far apart to end within <see cref="TimedChangeFrames"/> frames, one
+    /// that an effect thread still running may start again, one on a battler whose animation is
+    /// stopped, or a blend toward a colour stays.
     /// </para>
     /// </summary>
     internal readonly record struct Look(string Figure, string Colours, (string Said, string Key) Shade, string Blend, string Shown,
-        bool Stopped, (int X, int Y) Offset, int Lean, int Shake)
+        bool Stopped, (int X, int Y) Offset, int Lean, int Shake, string Pose)
     {
         public static Look Of(MainGame g, int id, MainGame.POS_TBL p)
         {
@@ -77,10 +173,11 @@ public sealed partial class EffectBattle
             bool hit = p.damage != 0;
 
             string colours;
-            if (pal != null && pal.command != 255 && (pal.timer == 255 || stopped))
-                colours = $"in colour table {p.clutid}, {(pal.command == MainGame.PAL_ROLL ? "rolling" : "changing")} without end";
-            else if ((pal != null && pal.command != 255) || (st != null && st.command != 255) || !MainGame.IsRollColourTable(p.clutid))
-                colours = "in its own colours";
+            bool changing = pal != null && pal.command != 255;
+            bool ownTable = p.clutid == p.orgClutid || (pal != null && p.clutid == pal.orgClutid);
+            if (changing && !EndsByItself(g, pal!, stopped))
+                colours = $"{(ownTable ? "in its own colours" : $"in colour table {p.clutid}")}, {(pal!.command == MainGame.PAL_ROLL ? "rolling" : "changing")} without end";
+            else if (changing || ownTable || StatusColours(st, p)) colours = "in its own colours";
             else colours = $"in colour table {p.clutid}";
 
             var shade = (p.shade.r, p.shade.g, p.shade.b);
@@ -101,7 +198,49 @@ public sealed partial class EffectBattle
                 : (p.flag & MainGame.POS_NO_SHADOW) != 0 ? "shown without its ground shadow"
                 : "shown";
             return new Look(figure, colours, (said, shade == (given, given, given) ? "the battle's" : said), BlendOf(p.abr), shown, stopped,
-                hit ? (0, p.offsetY) : (p.offsetX, p.offsetY), p.ang.vz & 0xFFF, hit ? 0 : p.shake);
+                hit ? (0, p.offsetY) : (p.offsetX, p.offsetY), p.ang.vz & 0xFFF, hit ? 0 : p.shake, PoseOf(g, id, p));
+        }
+
+        /// <summary>
+        /// The battler's pose: its wait pose, and its basic movie where that is not the one the wait
+        /// pose gives (a monster-shaped battler's pose is its movie's number; a party member's
+        /// movie is the pose's entry of the pose movie table).
+        /// </summary>
+        public static string PoseOf(MainGame g, int id, MainGame.POS_TBL p)
+        {
+            var basic = g.COMM_ADDR.movieTbl_get(id);
+            bool mon = (p.flag & MainGame.POS_TYPE_MON) != 0;
+            int movie = mon ? basic.movieNum >> 2 : basic.movieNum;
+            int own = mon ? p.waitPose : p.waitPose < MainGame.charPoseMovieNum.Length ? MainGame.charPoseMovieNum[p.waitPose] : 255;
+            return PoseWords(p.waitPose, own == 255 || movie == own ? null : movie);
+        }
+
+        /// <summary>A pose as a line says it: "in pose 4", or "in pose 0 (movie 3)" for a battler whose basic movie is another one.</summary>
+        public static string PoseWords(int pose, int? movie) => movie == null ? $"in pose {pose}" : $"in pose {pose} (movie {movie})";
+
+        /// <summary>Whether the battler stands in the status palette its state gives it: the stone look while stoned, the stagnation look while stagnated.</summary>
+        private static bool StatusColours(MainGame.ST_PAL_TBL? st, MainGame.POS_TBL p) => st != null && st.command switch
+        {
+            1 => (p.status & MainGame.POS_STONED) != 0,
+            0 => (p.status & MainGame.POS_STAGNATE) != 0,
+            _ => false,
+        };
+
+        /// <summary>
+        /// Whether a running palette change or roll ends by itself in the next turn's first frames:
+        /// its timer counts its steps down to its end (255 never, and 0 turns into 255 at the first
+        /// step), it steps once its delay is over and then every delay (in battle frames at the
+        /// battle's present speed) while its battler's animation runs, within <see cref="TimedChangeFrames"/>
+        /// frames, and no effect thread of the task that started it still runs (one could start it again).
+        /// </summary>
+        private static bool EndsByItself(MainGame g, MainGame.PAL_TBL pal, bool stopped)
+        {
+            if (stopped || pal.timer is 0 or 255) return false;
+            var cw = g.COMM_ADDR;
+            if (cw.thread.Any(th => th.effno != MainGame.THREAD_FREE && th.runtask == pal.taskNum)) return false;
+            int ticks = Math.Max(1, (int)cw.Vlate);
+            int step = pal.delayBak == 0 ? 1 : Math.Max(1, pal.delayBak / ticks);
+            return Math.Max(1, (int)pal.delay) + (pal.timer - 1) * step <= TimedChangeFrames;
         }
 
         private static string BlendOf(byte abr) => abr switch
@@ -121,6 +260,7 @@ public sealed partial class EffectBattle
             if (Shade.Key != then.Shade.Key) yield return (Aspect.Shade, Shade.Said, then.Shade.Said);
             if (Blend != then.Blend) yield return (Aspect.Blend, Blend, then.Blend);
             if (Shown != then.Shown) yield return (Aspect.Shown, Shown, then.Shown);
+            if (Pose != then.Pose) yield return (Aspect.Pose, Pose, then.Pose);
             if (Stopped != then.Stopped) yield return (Aspect.Animation, Running(Stopped), Running(then.Stopped));
             if (Offset != then.Offset) yield return (Aspect.Offset, $"drawn {Offset} off its point", $"{then.Offset}");
             if (Lean != then.Lean) yield return (Aspect.Lean, $"leaning {Lean} of 4096 a turn", $"{then.Lean}");
@@ -129,6 +269,13 @@ public sealed partial class EffectBattle
 
         private static string Running(bool stopped) => stopped ? "with its animation stopped" : "with its animation running";
     }
+
+    /// <summary>
+    /// The battle frames within which a timed palette change must end by itself to count as ending
+    /// in the next turn's first frames. A change of one-frame steps runs at most 254 frames (its
+    /// timer is a byte); one whose steps are many frames apart may run for minutes.
+    /// </summary>
+    internal const int TimedChangeFrames = 600;
 
     /// <summary>The battlers that take part and have not fallen (flags below 0x20000000).</summary>
     private static IEnumerable<MainGame.CALC_WORK> Standing(MainGame g) =>
@@ -151,12 +298,16 @@ public sealed partial class EffectBattle
         return new Roles(Executor, []);
     }
 
+    /// <summary>One way a standing battler is not whole at the next turn: the battler, the aspect (none: away from its place) and the line that says it.</summary>
+    internal readonly record struct Stray(int Id, Aspect? Aspect, string Line);
+
     /// <summary>
     /// How the standing battlers are not whole at the next turn of effect <paramref name="effect"/>,
     /// one line for each battler and way: a battler away from its place (its id, where it stands
     /// and its place), or one that looks otherwise than at the turn's start (<see cref="Look"/>:
     /// what it is now and what it was), beyond what the effect's program leaves for good
-    /// (<see cref="Exceptions"/>).
+    /// (<paramref name="kept"/>, the rows of <see cref="Exceptions"/>) and the poses the battle
+    /// gives the battler in the turn (<see cref="TurnStart"/>).
     /// <para>
     /// Its place is the x and z of its row's ground point, at the height it stood at when the turn
     /// started. A battler that is hidden stands nowhere and is passed over for its place (a
@@ -168,15 +319,17 @@ public sealed partial class EffectBattle
     /// and look any way.
     /// </para>
     /// </summary>
-    internal static List<string> Unwhole(MainGame g, TurnStart start, int effect, Roles roles)
+    internal static List<Stray> Strays(MainGame g, TurnStart start, int effect, Roles roles, IReadOnlyList<KeptChange> kept)
     {
-        var lines = new List<string>();
+        var strays = new List<Stray>();
         int stageMoved = g.COMM_ADDR.stage.vec.vy - start.StageY;
         foreach (var w in Standing(g))
         {
             var p = w.posTbl;
             int id = w.exeId;
             var look = Look.Of(g, id, p);
+            bool played = start.PlayedPoses.TryGetValue(id, out var ended);
+            if (played) look = look with { Pose = ended! };
             bool known = start.Battlers.TryGetValue(id, out var then);
             if ((p.status & MainGame.POS_INVISIBLE) == 0)
             {
@@ -186,13 +339,18 @@ public sealed partial class EffectBattle
                 if (known && then.Look.Figure == look.Figure)
                     y = id < EffectActions.MonsterExecutor && y == then.Y + stageMoved ? y : then.Y;
                 var place = (ground.vx, y, ground.vz);
-                if (at != place) lines.Add($"{Side(id)} at {at}, not at its place {place}");
+                if (at != place) strays.Add(new(id, null, $"{Side(id)} at {at}, not at its place {place}"));
             }
             if (!known) continue;
             foreach (var (aspect, now, was) in look.Differences(then.Look))
-                if (KeptBy(effect, id, aspect, roles) == null) lines.Add($"{Side(id)} {now}, not {was} as before");
+            {
+                if (aspect == Aspect.Pose && start.GivenPoses.TryGetValue(id, out var given) && given.Contains(now)) continue;
+                if (KeptBy(kept, effect, id, aspect, roles) != null) continue;
+                string when = aspect == Aspect.Pose && played ? " at the playback's end" : "";
+                strays.Add(new(id, aspect, $"{Side(id)} {now}{when}, not {was} as before"));
+            }
         }
-        return lines;
+        return strays;
     }
 
     /// <summary>The battlers of an effect that a lasting change may be on.</summary>
@@ -236,6 +394,7 @@ public sealed partial class EffectBattle
             new(421, Who.Executor, Aspect.Shown, "the departing monster rises away and is hidden for good, until the returning effect (420) brings it back"),
             new(423, Who.Executor, Aspect.Animation, "the lightning charge ends with the changed monster's animation stopped, and nothing restarts it"),
             new(423, Who.Executor, Aspect.Shade, "the lightning charge ends with the changed monster darkened by (24, 50, 70), and nothing restores its shade"),
+            new(423, Who.Executor, Aspect.Pose, "the lightning charge turns the changed monster to its basic movie 1 before it stops it, and nothing gives it its own movie back"),
             new(429, Who.Executor, Aspect.Shown, "the executor vanishes through the slit of light and is hidden for good"),
             new(438, Who.Targets, Aspect.Blend, "the descending battler's own sprite is drawn with blend mode 1 from its last descent frame on"),
             new(439, Who.Targets, Aspect.Blend, "the vanishing battler's own sprite is drawn with blend mode 1 from its last frame on"),
@@ -249,10 +408,10 @@ public sealed partial class EffectBattle
         return list.ToArray();
     }
 
-    /// <summary>Why battler <paramref name="id"/> may be left changed in <paramref name="aspect"/> after effect <paramref name="effect"/>; null when nothing allows it.</summary>
-    internal static string? KeptBy(int effect, int id, Aspect aspect, Roles roles)
+    /// <summary>Why a row of <paramref name="kept"/> lets battler <paramref name="id"/> be left changed in <paramref name="aspect"/> after effect <paramref name="effect"/>; null when none does.</summary>
+    internal static string? KeptBy(IReadOnlyList<KeptChange> kept, int effect, int id, Aspect aspect, Roles roles)
     {
-        foreach (var x in Exceptions)
+        foreach (var x in kept)
         {
             if (x.Effect != effect || x.Aspect != aspect) continue;
             bool on = x.Who switch

@@ -51,11 +51,46 @@ public sealed class EffectBattleNextTurnTests : IDisposable
         return battle.Result;
     }
 
-    /// <summary>What a row changes where the next turn starts: on party slot 0, monster slot 0 or the stage.</summary>
-    private static void Change(MainGame g, string change)
+    /// <summary>Where a row's change is made: where the turn starts (before the action is chosen), where its playback is over, or where the next turn starts.</summary>
+    private enum When { TurnStart, PlaybackEnd, NextTurn }
+
+    /// <summary>The battle of a row: its change made where the row makes it.</summary>
+    private static EffectBattle Changed(int effect, string change) => new(effect)
+    {
+        TurnStarts = g => Change(g, change, When.TurnStart),
+        PlaybackEnds = g => Change(g, change, When.PlaybackEnd),
+        NextTurnStarts = g => Change(g, change, When.NextTurn),
+    };
+
+    /// <summary>
+    /// What a row changes on party slot 0, monster slot 0 or the stage: a pose where the playback is
+    /// over, the monster's ready pose where the turn starts, anything else where the next turn starts.
+    /// </summary>
+    private static void Change(MainGame g, string change, When when)
     {
         var member = g.PARTY_ADDR.plaWork[0].posTbl;
         var monster = g.PARTY_ADDR.monWork[0].posTbl;
+        var pal = g.COMM_ADDR.palTbl[PalEntry(EffectActions.PartyExecutor)];
+        (When When, Action Make)[]? steps = change switch
+        {
+            "member left in its ready pose" => [(When.PlaybackEnd, () => g.RegisterCharPose(0, POSE_WRESTLE))],
+            "member in another movie" => [(When.PlaybackEnd, () => g.ReRegisterBasicAnim(0, 3))],
+            "monster in another pose" => [(When.PlaybackEnd, () => MonsterPose(g, 2))],
+            "member in the pose its result names" => [(When.PlaybackEnd, () =>
+            {
+                g.RegisterCharPose(0, POSE_DOWN);
+                foreach (var t in g.TEMP_ADDR.act[0].tar.Where(t => t.id == EffectActions.PartyExecutor)) t.pose = (ushort)((t.pose & ~15) | POSE_DOWN);
+            })],
+            "beast readied in pose 2" => [(When.TurnStart, () => ReadiedIn(g, 2))],
+            "beast readied in pose 2, then in pose 3" => [(When.TurnStart, () => ReadiedIn(g, 2)), (When.PlaybackEnd, () => MonsterPose(g, 3))],
+            _ => null,
+        };
+        if (steps != null)
+        {
+            foreach (var step in steps.Where(x => x.When == when)) step.Make();
+            return;
+        }
+        if (when != When.NextTurn) return;
         switch (change)
         {
             case "nothing":
@@ -132,9 +167,58 @@ public sealed class EffectBattleNextTurnTests : IDisposable
                 member.offsetX = 8;
                 member.damage = 5;
                 break;
+            case "member in its own colour table":
+                member.clutid = pal.orgClutid;
+                break;
+            case "member in a monster's colour table":
+                member.clutid = g.COMM_ADDR.palTbl[PalEntry(0x81)].orgClutid;
+                break;
+            case "member in a roll with timer 0":
+                g.RegisterPal(0, PAL_ROLL, [20], 1, 1, 0);
+                member.clutid = 20;
+                break;
+            case "member in a timed roll of steps far apart":
+                g.RegisterPal(0, PAL_ROLL, [20], 1, 200, 9);
+                member.clutid = 20;
+                break;
+            case "member in a timed roll whose thread still runs":
+                g.RegisterPal(0, PAL_ROLL, [20], 1, 1, 9);
+                member.clutid = 20;
+                var th = g.COMM_ADDR.thread[0];
+                th.effno = THREAD_PROGRAM;
+                th.runtask = pal.taskNum;
+                break;
+            case "member in its own colour table, rolling without end":
+                g.RegisterPal(0, PAL_ROLL, [20], 1, 1, 255);
+                member.clutid = pal.orgClutid;
+                break;
+            case "member stoned":
+                g.RegisterStatusPal(0, 1);
+                member.status |= POS_STONED;
+                member.clutid = 16;
+                break;
+            case "member in the stone look, not stoned":
+                g.RegisterStatusPal(0, 1);
+                member.clutid = 16;
+                break;
             default:
                 throw new ArgumentException(change);
         }
+    }
+
+    /// <summary>Monster slot 0 in wait pose <paramref name="pose"/> and its basic movie.</summary>
+    private static void MonsterPose(MainGame g, int pose)
+    {
+        g.PARTY_ADDR.monWork[0].posTbl.waitPose = (byte)pose;
+        g.ReRegisterBasicAnim(EffectActions.MonsterExecutor, pose);
+    }
+
+    /// <summary>Monster slot 0's technique of the turn readies it in <paramref name="pose"/> (its own pose for the technique).</summary>
+    private static void ReadiedIn(MainGame g, int pose)
+    {
+        var w = g.PARTY_ADDR.monWork[0];
+        w.eqpAtk[0] = (ushort)EffectActions.ActionOf(382);
+        w.waiPose[0] = (byte)pose;
     }
 
     [Theory]
@@ -164,22 +248,65 @@ public sealed class EffectBattleNextTurnTests : IDisposable
     [InlineData(166, "member leaning", "party slot 0 leaning 512 of 4096 a turn, not 0 as before")]
     [InlineData(166, "member shaking", "party slot 0 shaking by 2, not by 0 as before")]
     [InlineData(166, "member in a hit reaction", null)]                                          // it ends without shake or offset
+    [InlineData(166, "member in its own colour table", null)]                                    // the table its palette changes return it to
+    [InlineData(166, "member in a monster's colour table", "party slot 0 in colour table 31104, not in its own colours as before")]
+    [InlineData(166, "member in a roll with timer 0", "party slot 0 in colour table 20, rolling without end, not in its own colours as before")]
+    [InlineData(166, "member in a timed roll of steps far apart", "party slot 0 in colour table 20, rolling without end, not in its own colours as before")]
+    [InlineData(166, "member in a timed roll whose thread still runs", "party slot 0 in colour table 20, rolling without end, not in its own colours as before")]
+    [InlineData(166, "member in its own colour table, rolling without end", "party slot 0 in its own colours, rolling without end, not in its own colours as before")]
+    [InlineData(166, "member stoned", null)]                                                     // the look its state gives it
+    [InlineData(166, "member in the stone look, not stoned", "party slot 0 in colour table 16, not in its own colours as before")]
+    [InlineData(166, "member left in its ready pose", "party slot 0 in pose 4 at the playback's end, not in pose 0 as before")]
+    [InlineData(166, "member in another movie", "party slot 0 in pose 0 (movie 3) at the playback's end, not in pose 0 as before")]
+    [InlineData(166, "monster in another pose", "monster slot 0 in pose 2 at the playback's end, not in pose 0 as before")]
+    [InlineData(166, "member in the pose its result names", null)]
+    [InlineData(382, "beast readied in pose 2", null)]                                           // a monster keeps its ready pose
+    [InlineData(382, "beast readied in pose 2, then in pose 3", "monster slot 0 in pose 3 at the playback's end, not in pose 0 as before")]
     [InlineData(421, "nothing", null)]                                                           // the departing monster is hidden for good
     [InlineData(421, "member transparent", "party slot 0 shown without its body, not shown as before")]   // on another battler
     [InlineData(330, "nothing", null)]                                                           // a transformation's new figure
     public void The_next_turn_finds_every_standing_battler_whole(int effect, string change, string? fault)
     {
-        var result = Play(new EffectBattle(effect) { NextTurnStarts = g => Change(g, change) });
+        var result = Play(Changed(effect, change));
         Assert.True((result.Code == 0) == (fault == null), result.Text);
         if (fault != null) Assert.EndsWith($", but the next turn starts with {fault}", result.Text);
         else Assert.DoesNotContain("next turn", result.Text);
     }
 
+    /// <summary>Each row of the lasting changes an effect's program may leave, by its effect and its place in the table.</summary>
+    public static TheoryData<int, int> ExceptionRows()
+    {
+        var rows = new TheoryData<int, int>();
+        for (int i = 0; i < EffectBattle.Exceptions.Length; i++) rows.Add(EffectBattle.Exceptions[i].Effect, i);
+        return rows;
+    }
+
+    // One battle played per effect, the next turn's check run without each of the effect's rows in turn.
+    private static readonly Dictionary<int, EffectBattle> s_withoutRows = new();
+
+    [Theory]
+    [MemberData(nameof(ExceptionRows))]
+    public void Every_lasting_change_the_table_allows_is_one_its_effect_leaves(int effect, int row)
+    {
+        var kept = EffectBattle.Exceptions[row];
+        if (!s_withoutRows.TryGetValue(effect, out var battle))
+        {
+            battle = new EffectBattle(effect) { LeftOut = EffectBattle.Exceptions.Where(x => x.Effect == effect).ToArray() };
+            var result = Play(battle);
+            Assert.True(result.Code == 0, result.Text);
+            s_withoutRows[effect] = battle;
+        }
+        var found = battle.NeededRows![kept];
+        Assert.True(found.Count > 0, $"effect {effect} leaves no battler ({kept.Who}) changed in {kept.Aspect}, which its row allows: \"{kept.Why}\"");
+        Assert.All(found, x => Assert.Equal(kept.Aspect, x.Aspect));
+    }
+
     [Fact]
     public void The_diving_beast_of_effect_382_starts_the_next_turn_in_its_own_colours_and_its_targets_roll_runs_out()
     {
-        // The beast's own roll (64 frames) is over before the effect ends; the dive's hit starts a
-        // 70-frame roll on the member it dives at, which the next turn's first frames end.
+        // The beast's own roll does not start (it has no result of its own, so its colours may not
+        // change); the dive's hit starts a 70-frame roll on the member it dives at, which the next
+        // turn's first frames end.
         (short Clut, short Own)? beastThen = null;
         (short Clut, short Own)? targetAfter = null;
         var battle = new EffectBattle(382)
