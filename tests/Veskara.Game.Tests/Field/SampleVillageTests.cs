@@ -81,9 +81,10 @@ public sealed class SampleVillageTests : IDisposable
 
     /// <summary>
     /// The hero runs up a lane between the shopkeepers (or past the row's ends, or up Misty Wood)
-    /// to the north fence and then along it both ways. The screen follows him only up to its
-    /// picture's top, so the fence must stop him where his whole figure still shows: on every frame
-    /// his feet stand at least a figure's height below the picture's top edge, and inside it.
+    /// to the north fence and then along it both ways, to the village's west and east walls. The
+    /// screen follows him only up to its picture's edges, so the fence and the walls must stop him
+    /// where his whole figure still shows: on every frame his feet stand at least a figure's height
+    /// below the picture's top edge, and inside it, and his figure's sides inside its side edges.
     /// </summary>
     [Theory]
     [InlineData(0, 16)]                                                   // west of the row
@@ -112,7 +113,8 @@ public sealed class SampleVillageTests : IDisposable
                 top = feet - FigureHeight;
                 worst = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his feet at screen y {feet}";
             }
-            Assert.True(feet <= MainGame.SCR_H && across >= 0 && across <= MainGame.SCR_W, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
+            // (his figure, 18 units wide, on the 1280-pixel picture of three pixels a unit)
+            Assert.True(feet <= MainGame.SCR_H && across - 9 >= 0 && 3 * (across + 9) <= 1280, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
             return false;
         }
         // (in the wood west first would leave by the road west, which starts just below the fence)
@@ -178,7 +180,7 @@ public sealed class SampleVillageTests : IDisposable
         ("from below", 0, -30, 4, KeyCode.UpArrow),
         ("from below, 5 units east of the middle", 5, -30, 4, KeyCode.UpArrow),
         ("from above", 0, 22, 0, KeyCode.DownArrow),                    // (behind the row, the fence 24 behind a shopkeeper)
-        ("from the west", -30, 0, 6, KeyCode.RightArrow),
+        ("from the west", -22, 0, 6, KeyCode.RightArrow),               // (the general store stands 24 units from the west wall)
         ("from the east", 30, 0, 2, KeyCode.LeftArrow),
     ];
 

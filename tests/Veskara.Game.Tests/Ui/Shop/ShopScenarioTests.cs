@@ -42,7 +42,7 @@ public sealed class ShopScenarioTests : IDisposable
     /// (<paramref name="dx"/>, <paramref name="dz"/>) beside him until he stands at the keeper, facing
     /// him, and talks to him until his shop is up.
     /// </summary>
-    private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -30, int dz = 0)
+    private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -22, int dz = 0)
     {
         Boot(language);
         WalkUpAndTalk(keeper, dx, dz);
