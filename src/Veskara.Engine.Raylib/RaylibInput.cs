@@ -38,6 +38,8 @@ public sealed class RaylibInput : IInputDevice
     readonly PressLatch _keyLatch = new((int)KeyCode.Count);
     readonly PressLatch _mouseLatch = new(3);
     readonly int[] _keyPresses = new int[(int)KeyCode.Count];
+    // where the counted press of each mouse button that the latch has yet to show was made
+    readonly (float X, float Y)?[] _pressAt = new (float, float)?[3];
     bool _countsButtons;
 
     public int PadCount => _padCount;
@@ -92,7 +94,21 @@ public sealed class RaylibInput : IInputDevice
         MouseY = m.Y;
         // the library's numbers of the buttons are the engine's: 0 left, 1 right, 2 middle
         for (int b = 0; b < _mouse.Length; b++)
-            _mouse[b] = _mouseLatch.Next(b, Raylib.IsMouseButtonDown((MouseButton)b), _countsButtons ? XButtonPresses.Take(b) : 0);
+        {
+            int presses = 0;
+            if (_countsButtons && (presses = XButtonPresses.Take(b, out float x, out float y)) > 0) _pressAt[b] = (x, y);
+            bool was = _mouse[b];
+            _mouse[b] = _mouseLatch.Next(b, Raylib.IsMouseButtonDown((MouseButton)b), presses);
+            // The frame a counted press comes in reads the pointer where the press was made: the
+            // library's pointer is where its last poll left it, and a move and a press sent
+            // together (a quick click on a row) can be counted before that poll has the move.
+            if (_mouse[b] && !was && _pressAt[b] is { } at)
+            {
+                MouseX = at.X;
+                MouseY = at.Y;
+                _pressAt[b] = null;
+            }
+        }
         MouseWheel = Raylib.GetMouseWheelMove();
         // The screen is the frame buffer the picture is drawn in, whose pixels the pointer's
         // coordinates count. The library's own screen size is the size last asked for: in full

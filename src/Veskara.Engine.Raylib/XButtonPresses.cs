@@ -17,6 +17,8 @@ internal static unsafe class XButtonPresses
 
     // by the library's numbers: 0 left, 1 right, 2 middle
     static readonly int[] s_presses = new int[3];
+    // where each button's last counted press was made, in the window's pixels (x in the high half, y in the low 16 bits)
+    static readonly long[] s_at = new long[3];
     static delegate* unmanaged<nint, void*, byte*, int> s_convert, s_mine;
     static delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>> s_setConverter;
 
@@ -51,12 +53,33 @@ internal static unsafe class XButtonPresses
     /// <summary>The presses of the button (0 left, 1 right, 2 middle) counted since the last call.</summary>
     public static int Take(int button) => (uint)button < (uint)s_presses.Length ? Interlocked.Exchange(ref s_presses[button], 0) : 0;
 
+    /// <summary>
+    /// The presses of the button counted since the last call, and where in the window the last of
+    /// them was made. The event that brings a press holds its place; the window library's pointer
+    /// may not have come there yet when the press is counted (the motion before it can still wait
+    /// in the connection's queue for the next poll), so a press is placed by its own event.
+    /// </summary>
+    public static int Take(int button, out float x, out float y)
+    {
+        int n = Take(button);
+        long at = n > 0 ? Volatile.Read(ref s_at[button]) : 0;
+        x = (int)(at >> 32);
+        y = (short)at;
+        return n;
+    }
+
     [UnmanagedCallersOnly]
     static int OnButtonPress(nint display, void* into, byte* wire)
     {
         // the event's detail (its second byte) is the button: X's 1 left, 2 middle, 3 right; 4 and up are the wheel's notches
         int b = wire[1] switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-        if (b >= 0) Interlocked.Increment(ref s_presses[b]);
+        if (b >= 0)
+        {
+            // the pointer's place in the event's window (the window library's): bytes 24 and 26, in the connection's byte order
+            short x = *(short*)(wire + 24), y = *(short*)(wire + 26);
+            Volatile.Write(ref s_at[b], ((long)x << 32) | (ushort)y);
+            Interlocked.Increment(ref s_presses[b]);
+        }
         var convert = s_convert;
         return convert == null ? 0 : convert(display, into, wire);
     }

@@ -47,12 +47,25 @@ public sealed class UiBundleWriter
             }
         }
         if (File.Exists(Path.Combine(_b.SourceDir, PicturesFile)))
+        {
+            var members = MemberLooks();
             foreach (var atlas in _b.Load(PicturesFile).GetProperty("atlases").EnumerateArray())
-                AddAtlas(w, atlas);
+                AddAtlas(w, atlas, members);
+        }
         return w;
     }
 
-    private static void AddAtlas(AssetBundleWriter w, JsonElement atlas)
+    /// <summary>The party members' colours by battler number, as the battle's stages give them (none without them).</summary>
+    private Dictionary<int, BattlerFigures.Look> MemberLooks()
+    {
+        var looks = new Dictionary<int, BattlerFigures.Look>();
+        if (!File.Exists(Path.Combine(_b.SourceDir, BattleStageWriter.Source))) return looks;
+        foreach (var c in _b.Load(BattleStageWriter.Source).GetProperty("characters").EnumerateArray())
+            looks[c.GetProperty("no").GetInt32()] = BattleStageWriter.CharacterLook(c);
+        return looks;
+    }
+
+    private static void AddAtlas(AssetBundleWriter w, JsonElement atlas, IReadOnlyDictionary<int, BattlerFigures.Look> members)
     {
         string name = WorldBuilder.Str(atlas, "name");
         var pictures = new List<(SpriteRect Rect, TextureData Picture)>();
@@ -60,7 +73,7 @@ public sealed class UiBundleWriter
         foreach (var s in atlas.GetProperty("sprites").EnumerateArray())
         {
             string sprite = WorldBuilder.Str(s, "name");
-            TextureData pic = Picture(sprite, s);
+            TextureData pic = Picture(sprite, s, members);
             int border = s.TryGetProperty("border", out var b) ? b.GetInt32() : 0;
             pictures.Add((new SpriteRect
             {
@@ -84,12 +97,14 @@ public sealed class UiBundleWriter
     /// colour pointing right on the first), "tail" (a speech-balloon tail: a triangle hanging from
     /// the whole top edge to a tip at "tip" of the width on the bottom edge, of the first colour,
     /// its two slanted sides "cell" pixels of the second; clear around it), or one of the bundle
-    /// patterns (checker, stripes, disc, diamond). With "crop" [x, y, width, height] (pixels from the
-    /// top left) only that part of the drawn picture is kept.
+    /// patterns (checker, stripes, disc, diamond); or "member": party member "battler"'s figure as the
+    /// battle draws it, in that battler's colours of <paramref name="members"/>, standing front left
+    /// at "step" 0-3 of a walk (a battler's cell, 32 x 48, its feet on the bottom row). With "crop"
+    /// [x, y, width, height] (pixels from the top left) only that part of the drawn picture is kept.
     /// </summary>
-    public static TextureData Picture(string name, JsonElement a)
+    public static TextureData Picture(string name, JsonElement a, IReadOnlyDictionary<int, BattlerFigures.Look>? members = null)
     {
-        TextureData pic = Draw(name, a);
+        TextureData pic = WorldBuilder.Str(a, "pattern") == "member" ? Member(name, a, members) : Draw(name, a);
         if (!a.TryGetProperty("crop", out var crop)) return pic;
         int[] r = crop.EnumerateArray().Select(v => v.GetInt32()).ToArray();
         if (r.Length != 4 || r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > pic.Width || r[1] + r[3] > pic.Height)
@@ -129,6 +144,18 @@ public sealed class UiBundleWriter
                 tex.SetPixel(x, y, col);
             }
         return tex;
+    }
+
+    /// <summary>The body shapes of a member's walk: standing, a stride, standing, the legs gathered.</summary>
+    private static readonly int[] WalkShapes = [0, 10, 0, 11];
+
+    private static TextureData Member(string name, JsonElement a, IReadOnlyDictionary<int, BattlerFigures.Look>? members)
+    {
+        int battler = a.GetProperty("battler").GetInt32(), step = a.GetProperty("step").GetInt32();
+        if (members == null || !members.TryGetValue(battler, out var look))
+            throw new InvalidDataException($"picture {name}: battler {battler} has no colours in {BattleStageWriter.Source}");
+        if ((uint)step >= (uint)WalkShapes.Length) throw new InvalidDataException($"picture {name}: the step must be 0 to {WalkShapes.Length - 1}");
+        return BattlerFigures.Person(look, WalkShapes[step], 0).Render(name, 1);
     }
 
     private static TextureData Tail(string name, JsonElement a)

@@ -62,6 +62,31 @@ public sealed class BattlerKitTests(SampleWorldFixture world) : IClassFixture<Sa
         Assert.Equal(4, Enumerable.Range(0, 4).Select(f => Pixels(atlas, $"{name}_{f}")).Distinct().Count());
     }
 
+    /// <summary>
+    /// At the team set-up a member is drawn as the battle draws it: the first step of its walk is
+    /// its battler's standing picture, and the walk's steps differ.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(41)]
+    public void TheTeamSetUpShowsEachMemberAsItsBattleFigure(int character)
+    {
+        string name = $"c{character:000}";
+        var battle = Atlas($"battle_character/{name}.bytes", name);
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(world.StreamingDir, MenuTemplates.BundleName + AssetBundle.FileExtension))!;
+        try
+        {
+            var walk = bundle.LoadAsset<SpriteAtlasData>(MenuResourceContainer.AtlasPath)!;
+            Assert.Equal(Pixels(battle, $"{name}_0"), Pixels(walk, $"mc_{character:x2}_0"));
+            Assert.Equal(3, Enumerable.Range(0, 4).Select(step => Pixels(walk, $"mc_{character:x2}_{step}")).Distinct().Count());
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -42,7 +42,7 @@ public sealed class UiBundleTests(SampleWorldFixture world)
         var window = MenuTemplates.LoadSprite("ui_test/Texture/common/window")!;
         Assert.Equal(new Vector4(14, 14, 14, 14), window.Border);
         Assert.Equal((48f, 48f), (window.Rect.width, window.Rect.height));
-        Assert.Equal(28, MenuTemplates.LoadSprites(MenuResourceContainer.AtlasPath).Count);
+        Assert.Equal(32, MenuTemplates.LoadSprites(MenuResourceContainer.AtlasPath).Count);
         Assert.Null(MenuTemplates.LoadSprite("ui_test/Texture/common/nothing"));
     }
 

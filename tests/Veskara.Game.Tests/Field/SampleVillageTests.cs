@@ -1,3 +1,5 @@
+using Veskara.Engine;
+using Veskara.Engine.UI;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
 
@@ -79,9 +81,10 @@ public sealed class SampleVillageTests : IDisposable
 
     /// <summary>
     /// The hero runs up a lane between the shopkeepers (or past the row's ends, or up Misty Wood)
-    /// to the north fence and then along it both ways. The screen follows him only up to its
-    /// picture's top, so the fence must stop him where his whole figure still shows: on every frame
-    /// his feet stand at least a figure's height below the picture's top edge, and inside it.
+    /// to the north fence and then along it both ways, to the village's west and east walls. The
+    /// screen follows him only up to its picture's edges, so the fence and the walls must stop him
+    /// where his whole figure still shows: on every frame his feet stand at least a figure's height
+    /// below the picture's top edge, and inside it, and his figure's sides inside its side edges.
     /// </summary>
     [Theory]
     [InlineData(0, 16)]                                                   // west of the row
@@ -110,7 +113,8 @@ public sealed class SampleVillageTests : IDisposable
                 top = feet - FigureHeight;
                 worst = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his feet at screen y {feet}";
             }
-            Assert.True(feet <= MainGame.SCR_H && across >= 0 && across <= MainGame.SCR_W, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
+            // (his figure, 18 units wide, on the 1280-pixel picture of three pixels a unit)
+            Assert.True(feet <= MainGame.SCR_H && across - 9 >= 0 && 3 * (across + 9) <= 1280, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
             return false;
         }
         // (in the wood west first would leave by the road west, which starts just below the fence)
@@ -145,6 +149,23 @@ public sealed class SampleVillageTests : IDisposable
         Assert.Equal(7 * stone, people.Count(n => n.StartsWith("trader_", StringComparison.Ordinal)));
     }
 
+    /// <summary>A rectangle of the interface on the screen, in window pixels from the top left.</summary>
+    private static Rect OnScreen(RectTransform t)
+    {
+        var c = new Vector3[4];
+        t.GetWorldCorners(c);
+        float top = Screen.Height - MathF.Max(c[0].y, c[2].y), bottom = Screen.Height - MathF.Min(c[0].y, c[2].y);
+        return new Rect(MathF.Min(c[0].x, c[2].x), top, MathF.Abs(c[2].x - c[0].x), bottom - top);
+    }
+
+    /// <summary>The hero's figure on the screen (18 units wide, 40 high, three window pixels a unit), in window pixels from the top left.</summary>
+    private Rect HeroOnScreen()
+    {
+        var m = _f.Map;
+        float across = _f.Hero.vx_ - m.vx_, feet = MainGame.SCR_H - (_f.Hero.vz_ - m.vz_);
+        return new Rect(3 * (across - 9), 3 * (feet - FigureHeight), 3 * 18, 3 * FigureHeight);
+    }
+
     /// <summary>The people who talk, by map and object number: Mill Village's villager and seven shopkeepers, Misty Wood's woodcutter and trader.</summary>
     private static readonly (string Name, int Map, int Obj)[] Talkers =
     [
@@ -159,7 +180,7 @@ public sealed class SampleVillageTests : IDisposable
         ("from below", 0, -30, 4, KeyCode.UpArrow),
         ("from below, 5 units east of the middle", 5, -30, 4, KeyCode.UpArrow),
         ("from above", 0, 22, 0, KeyCode.DownArrow),                    // (behind the row, the fence 24 behind a shopkeeper)
-        ("from the west", -30, 0, 6, KeyCode.RightArrow),
+        ("from the west", -22, 0, 6, KeyCode.RightArrow),               // (the general store stands 24 units from the west wall)
         ("from the east", 30, 0, 2, KeyCode.LeftArrow),
     ];
 
@@ -200,6 +221,13 @@ public sealed class SampleVillageTests : IDisposable
         if (_f.Game.GWK.mess_cnt == 0) _f.Field(2, FieldHarness.SubmitKey);   // (the wood's trader talks at a touch already)
         _f.Hold();
         Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": no talk");
+        // the person's first window stands clear of the hero's figure
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        Assert.True(_f.RunUntil(_ => window.IsShow(), 30), at + ": no window shows");
+        _f.Field(2);
+        Rect box = OnScreen(window.windowRect!), hero = HeroOnScreen();
+        Assert.False(box.XMin < hero.XMax && hero.XMin < box.XMax && box.YMin < hero.YMax && hero.YMin < box.YMax,
+            $"{at}: the window at {box} stands over the hero at {hero}");
 
         // the talk is played to its end (a shop is left at once), and the field is free again
         for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)

@@ -134,15 +134,20 @@ namespace Veskara.Game
                 string held = showCount && p.ItemID >= 0 ? MainGame.GetPlayerItemCount(p.ItemID).ToString() : string.Empty;
                 row.Set(p.Name, held, price, !changed, i == selected);
             }
-            UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? DescriptionOf(products[selected]) : string.Empty);
+            UIUtility.SetText(descriptionText, selected >= 0 && selected < products.Count ? DescriptionOf(products[selected], form) : string.Empty);
         }
 
         /// <summary>
         /// The product's description: the ware's own detailed note (the life-point shop's wares share
-        /// one short description), else its short one; a changed display shows its changed one.
+        /// one short description), else its short one; a changed display shows its changed one. The
+        /// gold buyer's gold has the buyer's own note: the ware's note, which both gold shops share,
+        /// tells how the seller's price rises.
         /// </summary>
-        private static string DescriptionOf(ShopProductCellData p)
+        private static string DescriptionOf(ShopProductCellData p, ShopFormType form)
         {
+            if (!p.IsChangeDisplay && form == ShopFormType.GoldSale && p.ItemID == ShopConstant.GOLD_ITEM_ID
+                && ShopMenuLabels.Text(ShopMenuLabels.GoldSaleNote) is { Length: > 0 } note)
+                return note;
             if (p.IsChangeDisplay || p.DetailedDescriptionLabel.IsEmpty) return p.Description;
             string detailed = p.DetailedDescriptionLabel.Message;
             return string.IsNullOrEmpty(detailed) ? p.Description : detailed;
@@ -201,6 +206,7 @@ namespace Veskara.Game
         public const string NoneHeldFormat = P + "ｎｏｎｅ＿ｈｅｌｄ";
         public const string NoMoneyFormat = P + "ｎｏ＿ｍｏｎｅｙ";
         public const string NoRoomFormat = P + "ｎｏ＿ｒｏｏｍ";
+        public const string GoldSaleNote = P + "ｎｏｔｅ＿ｇｏｌｄ＿ｓａｌｅ";
 
         /// <summary>The header of each form, by form number 1-7.</summary>
         public static string HeaderLabel(ShopFormType form) => P + "ｈｅａｄｅｒ＿" + (char)('０' + (int)form);

@@ -378,9 +378,9 @@ public sealed class MenuPartsTests
         Assert.Same(first, dic[26][2]);
 
         MenuResourceContainer.ReleaseMenuCharaSprite();
-        var s = MenuResourceContainer.GetMenuCharaSprite(0x1a, 3);
+        var s = MenuResourceContainer.GetMenuCharaSprite(0x29, 3);
         Assert.NotNull(s);
-        Assert.Equal("mc_1a_3", s.Name);
+        Assert.Equal("mc_29_3", s.Name);
         Assert.Null(MenuResourceContainer.GetMenuCharaSprite(0x77, 0));
         Assert.True(h.LoggedText("menuCharaSpriteDic[119][0] is nothing."));
     }

@@ -42,7 +42,7 @@ public sealed class ShopScenarioTests : IDisposable
     /// (<paramref name="dx"/>, <paramref name="dz"/>) beside him until he stands at the keeper, facing
     /// him, and talks to him until his shop is up.
     /// </summary>
-    private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -30, int dz = 0)
+    private void Visit(int keeper, eLanguage language = eLanguage.English, int dx = -22, int dz = 0)
     {
         Boot(language);
         WalkUpAndTalk(keeper, dx, dz);
@@ -243,6 +243,7 @@ public sealed class ShopScenarioTests : IDisposable
         g.PARTYWK_ADR.money = 1000;
         var view = Menu.view!;
         Assert.Equal("next 100 cr", view.rows[0].priceText!.Text);
+        Assert.Equal("The more gold you hold, the higher its price.", view.descriptionText!.Text);
         Press(KeyCode.Return);
         Press(KeyCode.UpArrow);
         Assert.Equal("300 cr", view.totalText!.Text);                   // the first piece 100, the second 200
@@ -263,6 +264,7 @@ public sealed class ShopScenarioTests : IDisposable
         var view = Menu.view!;
         Assert.Equal(ShopFormType.GoldSale, g.ShopFormType);
         Assert.Equal(("Gold Nugget", "0", ""), (view.rows[0].nameText!.Text, view.rows[0].heldText!.Text, view.rows[0].priceText!.Text));
+        Assert.Equal("Bought at four fifths of the market price.\nEach piece sold lowers the next one's.", view.descriptionText!.Text);
         Leave();
 
         g.Carry((240, 3));                                                // the third piece cost 300: it sells for four fifths
