@@ -400,9 +400,11 @@ public sealed partial class EffectBattle
             new(439, Who.Targets, Aspect.Blend, "the vanishing battler's own sprite is drawn with blend mode 1 from its last frame on"),
             new(442, Who.Executor, Aspect.Shown, "the unmaking light hides the executor for good at its end (and lifts the stage alone out of the picture)"),
         };
+        // The battle's own changes of figure (the resident 273 and 354) are played by no action,
+        // so no effect battle checks them.
         for (int e = EffectActions.FirstEffect; e <= EffectActions.LastEffect; e++)
         {
-            if (EffectActions.ExecutorBytesOf(e) is EffectActions.ExecutorBytes.MonsterFigure or EffectActions.ExecutorBytes.MemberFigure)
+            if (EffectActions.ProgramOf(e) == EffectProgramKind.Module && EffectActions.ExecutorBytesOf(e) is EffectActions.ExecutorBytes.MonsterFigure or EffectActions.ExecutorBytes.MemberFigure)
                 list.Add(new(e, Who.Executor, Aspect.Figure, "the transformation gives the executor the figure its request names"));
         }
         return list.ToArray();
