@@ -93,6 +93,19 @@ public sealed class E001Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(n + 60, bed.Ended(0).frames);
     }
 
+    [Theory]
+    // A is the system vector thread 2's first argument names: 0x8001 = (256, 40, 6) turns y toward 40 and x past 256,
+    // 0x8000 = (10, 0, 0) leaves y at 0 and x one step of 32 past 10
+    [InlineData(0x8001, new[] { 16, 32, 48, 48, 48 }, new[] { 32, 64, 96, 128, 160 })]
+    [InlineData(0x8000, new[] { 0, 0, 0, 0, 0 }, new[] { 32, 32, 32, 32, 32 })]
+    public void TheShatteringModelTurnsTowardTheSystemVectorItsArgumentNames(int vector, int[] ys, int[] xs)
+    {
+        using var bed = new ModuleBed(_world, 1, afterTick: Reads(new Read(2, EffGate_TC_GetArg2, 0, (uint)vector)));
+        var turn = bed.Calls(2, EffGate_TC_SetRMatrix).Take(5).Select(c => Deref(c, 1)).ToList();
+        Assert.Equal(ys, turn.Select(a => a[1]));
+        Assert.Equal(xs, turn.Select(a => a[0]));
+    }
+
     [Fact]
     public void TheWhirlTakesTheTargetItsIndexNamesAndTheFlashHitsTheFirstTarget()
     {

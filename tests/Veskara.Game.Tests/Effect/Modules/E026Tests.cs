@@ -126,4 +126,17 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
         var poses = named.Calls(2, EffGate_PutAnmCharByID).ToList();
         Assert.Equal(new[] { ("129", "128") }, poses.Select(c => (Arg(c, 0), Arg(c, 5))).Distinct());
     }
+
+    [Theory]
+    // the synchronisation slot of the beams (entry 1) and of the impacts (entry 0, the free one too): the impacts wait
+    // on the variable their slot names, which the beams raise; on another one they wait to the task's end
+    [InlineData(5, 5, true)]
+    [InlineData(3, 5, false)]
+    public void TheImpactWaitsOnTheVariableItsSlotNamesAndTheBeamRaisesTheOneItsSlotNames(int beam, int impact, bool hits)
+    {
+        using var bed = new ModuleBed(_world, 26, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)beam, Period: 3),
+            new Read(0, EffGate_TC_GetTD, 1, (uint)impact, Period: 3)));
+        Assert.Equal(hits, bed.Calls(0, EffGate_S_DamagePrSet).Any());
+        Assert.Equal(hits, bed.Calls(0, EffGate_TC_HitMarkPut).Any());
+    }
 }
