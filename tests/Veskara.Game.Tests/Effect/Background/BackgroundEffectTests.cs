@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.Effect.Resident;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
@@ -118,6 +119,31 @@ public sealed class BackgroundEffectTests
     }
 
     [Theory]
+    // the cover's level at the frame → the stage's alpha, fading (alpha below 250), writing depth (alpha above 160), the next level
+    [InlineData(256, 0, true, false, 256)]
+    [InlineData(255, 0, true, false, 253)]
+    [InlineData(96, 159, true, false, 94)]
+    [InlineData(95, 160, true, false, 93)]
+    [InlineData(94, 161, true, true, 92)]
+    [InlineData(6, 249, true, true, 4)]
+    [InlineData(5, 250, false, true, 3)]
+    [InlineData(4, 251, false, true, 2)]
+    public void TheCoverTintsTheStageByItsLevelAndFadesAndWritesDepthWithinItsLimits(int level, int alpha, bool fades, bool zWrite, int next)
+    {
+        var b = Started(3);
+        Run(b);
+        var mat = new Material(BuiltinShaders.UnlitOpaque);
+        b.G.STAGE_SRC_ADDR = new STAGE_SRC { stageMat = mat };
+        b.G.BG_DISP_FADE = (short)level;
+        Run(b);
+        b.G._execUpdateFunc(b.G.mBattleUpdateFunc);
+        Assert.Equal(alpha, (int)Math.Round(mat.GetColor("_Color").a * 255));
+        Assert.Equal(fades ? BlendModeUtils.Mode.Fade : BlendModeUtils.Mode.Cutout, (BlendModeUtils.Mode)mat.GetInt("_Mode"));
+        Assert.Equal(zWrite ? 1 : 0, mat.GetInt("_ZWrite"));
+        Assert.Equal(next, b.G.BG_DISP_FADE);
+    }
+
+    [Theory]
     // flash reduction → frames in 500 with the scanline bar up (h 0-7)
     [InlineData(false, 500 / 64 * 8)]
     [InlineData(true, 2 * 8)]
@@ -233,6 +259,45 @@ public sealed class BackgroundEffectTests
     private static IEnumerable<POLY_PS> Walk(POLY_PS head)
     {
         for (var p = head; p != null; p = p.next) yield return p;
+    }
+
+    /// <summary>
+    /// Frame j after a switch from circle 4 (shown, even: scale 10240, red 150 × 2 / 3) to circle 3 (odd: 12288, red 0):
+    /// the old circle fades out over 32 frames (fade 128 - 4 j), the new one comes on frame 32 and fades in over 32
+    /// (4 (j - 32)), then shows at 128. Below 128 the scale is cut to fade / 128 and the red burns toward white by
+    /// 256 - 2 × fade; below 120 the textured circle is drawn additive.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4, 0, 124, 9920, 108, true)]
+    [InlineData(2, 4, 0, 120, 9600, 116, true)]
+    [InlineData(3, 4, 0, 116, 9280, 124, true)]
+    [InlineData(31, 4, 0, 4, 320, 255, false)]
+    [InlineData(32, 3, 1, 0, 0, 255, false)]
+    [InlineData(33, 3, 1, 4, 384, 248, true)]
+    [InlineData(61, 3, 1, 116, 11136, 24, true)]
+    [InlineData(62, 3, 1, 120, 11520, 16, true)]
+    [InlineData(63, 3, 1, 124, 11904, 8, true)]
+    [InlineData(64, 3, 2, 128, 12288, 0, true)]
+    [InlineData(65, 3, 2, 128, 12288, 0, true)]
+    public void TheCircleCrossFadesOverThirtyTwoFramesEachWayAndBurnsAndBlendsBelowItsLimits(int j, int shown, int state, int fade, int scale, int red, bool drawn)
+    {
+        var b = Started(5);
+        Frame(b);
+        b.G.MAHOU_SWITCH(4);
+        for (int i = 0; i < 64; i++) Frame(b);
+        Assert.Equal((4, 2), (b.G.BG_EF_MAHOUW[0], b.G.BG_EF_MAHOUW[1]));
+        b.G.MAHOU_SWITCH(3);
+        for (int i = 1; i < j; i++) Frame(b);
+        b.Cw.efbg.cnt++;
+        b.G.BG_EF_MAHOU(b.Cw.efbg);
+        Assert.Equal((shown, state), (b.G.BG_EF_MAHOUW[0], b.G.BG_EF_MAHOUW[1]));
+        Assert.Equal(scale, b.G.mEffect.mMahouScale.vx);
+        Assert.Equal(red, b.G.mEffect.mMahouCol.r);
+        var circle = Walk(b.G.effectRenderer.primOTDraw).Where(p => p.type == PrimType.POLY_FT3).ToList();
+        // the smallest circles are too small for a triangle to face the camera
+        Assert.Equal(drawn, circle.Count > 0);
+        Assert.All(circle, p => Assert.Equal(fade, p.c0.r));
+        Assert.All(circle, p => Assert.Equal((fade < 120 ? 1 : 0, fade < 120 ? BG_MIRROR_PAGE0 | 1 << 5 : BG_MIRROR_PAGE0), (p.abe, p.tpage)));
     }
 
     [Fact]
