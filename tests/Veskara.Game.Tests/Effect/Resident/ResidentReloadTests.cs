@@ -84,7 +84,17 @@ public sealed class ResidentReloadTests
         var b = Bed(0x2B, 1);
         b.Bed.Anim[0].exec.status[0] = SC_STATUS_RING_BIT;
         b.Task.execID[1] = 0x81;
-        Assert.Equal(60, b.RunToEnd(60));
+        var steps = new List<(int mode, int fade, int rings)>();
+        Assert.Equal(60, b.RunToEnd(60, _ =>
+        {
+            var ag = (SC_F002Bag)b.Thread.work;
+            steps.Add((ag.mode, ag.fade, b.TakeCalls().Count(c => c.StartsWith("TC_GRingPut"))));
+        }));
+        // in by 21 a frame to 252 (frame 12), then the ring for 21 frames while the model fades by 6 until it is at
+        // most 127 (126 on frame 33), where it is held at 128
+        Assert.Equal(Enumerable.Range(1, 11).Select(k => (0, 21 * k, 0)).Append((1, 252, 0)), steps.Take(12));
+        Assert.Equal(Enumerable.Range(1, 20).Select(k => (1, 252 - 6 * k, 1)), steps.Skip(12).Take(20));
+        Assert.Equal(new[] { (2, 128, 1), (2, 128, 0) }, steps.Skip(32).Take(2));
         b.Task.nexttask = 1;
         // the hold sees the next task, then the fade of 128 drops 16 a frame
         Assert.Equal(1 + 8, b.RunToEnd(60));
