@@ -200,6 +200,39 @@ public sealed class BackgroundEffectTests
         Assert.Equal(192, ResidentTurnTests.QueuedTypes(b.G)[PrimType.LINE_F2]);
     }
 
+    [Theory]
+    // a streak's age → its age after the frame: it lives to 63 and is free again after that
+    [InlineData(1, 2)]
+    [InlineData(62, 63)]
+    [InlineData(63, 0)]
+    [InlineData(200, 0)]
+    [InlineData(254, 0)]
+    public void AStreakAgesToSixtyThreeAndTheSecondHalfDriftsAtHalfTheFarLayersSpeed(int age, int next)
+    {
+        var b = Started(8);
+        var w = b.G.EFF_BG_SCRWORK;
+        // scroll texel 64: the near layer's a = 80, the far layer's 40, so the streaks drift by A = 20 (records 0-31) or 10
+        w.fbx = 8 * 64;
+        w.fbxx = w.fbyy = w.fby = 0;
+        var streaks = b.G.EFBG_RASTLW;
+        for (int j = 0; j < streaks.Length; j++)
+        {
+            var s = streaks[j];
+            (s.flag, s.x, s.y, s.len, s.type, s.col) = ((byte)age, 100, (short)(3 * j + 1), 4, 1, 0);
+        }
+        b.G.S_EffBgRun();
+        var lines = Walk(b.G.effectRenderer.primOTDraw).Where(p => p.type == PrimType.LINE_F2).ToList();
+        b.G.effectClear();
+        Assert.Equal(192, lines.Count);
+        Assert.All(streaks, s => Assert.Equal(next, s.flag));
+        // record j's lines stand at rows 3j to 3j + 2 with its main line in the middle: records 0-31 start at one x, 32-63 at another
+        var byRow = lines.OrderBy(p => p.m0.y).ToList();
+        float StartX(int j) => byRow[3 * j + 1].m0.x;
+        Assert.Equal(StartX(0), StartX(31));
+        Assert.Equal(StartX(32), StartX(63));
+        Assert.NotEqual(StartX(31), StartX(32));
+    }
+
     private static IEnumerable<POLY_PS> Walk(POLY_PS[] heads)
     {
         foreach (var h in heads)
