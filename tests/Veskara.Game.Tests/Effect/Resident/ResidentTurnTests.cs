@@ -32,8 +32,12 @@ public sealed class ResidentTurnTests
         var tinted = new List<int>();
         var rays = new List<int>();
         var calls = new List<string[]>();
+        var tiles = new List<(int, int, int)>();
         b.RunToEnd(100, n =>
         {
+            foreach (var head in b.G.effectRenderer.primOTDraw)
+                for (var p = head; p != null; p = p.next)
+                    if (p.type == PrimType.TILE) tiles.Add((p.c0.r, p.c0.g, p.c0.b));
             var q = QueuedTypes(b.G);
             if (Count(q, PrimType.TILE) > 0) tinted.Add(n);
             rays.Add(Count(q, PrimType.LINE_G2));
@@ -41,6 +45,11 @@ public sealed class ResidentTurnTests
         });
         Assert.Equal(30, b.Frames);
         Assert.Equal(Enumerable.Range(1, tints), tinted);
+        // the five executors' tint: grey up by 25 a frame to 150 on the child's run 6, then blue-violet from 159 on
+        // run 7 down to black on run 12
+        if (tints > 0)
+            Assert.Equal(new[] { (0, 0, 0), (25, 25, 25), (150, 150, 150), (53, 79, 159), (31, 47, 95), (0, 0, 0) },
+                new[] { 0, 1, 6, 7, 9, 12 }.Select(t => tiles[t]));
         Assert.Contains(calls[0], c => c.StartsWith($"TC_GCirclePut 0,-40,350 {radius} {radius} 16"));
         Assert.Equal(rings, calls[0].Count(c => c.StartsWith("TC_GRingPut")));
         // the child lives 25 runs; the rays are drawn while it lives
