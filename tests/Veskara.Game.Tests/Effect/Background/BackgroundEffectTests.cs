@@ -88,6 +88,46 @@ public sealed class BackgroundEffectTests
         Assert.Equal(0, Count(d, PrimType.POLY_G4) + Count(d, PrimType.POLY_FT4));
     }
 
+    /// <summary>
+    /// One frame (an odd one: the picture at 7 / 8 of its brightness) of the small variant's first screen with an
+    /// effect under way, the other two turned away. A flash-out (3) lasts while 256 - 8 × its count is positive,
+    /// drawn over the picture, which shows 128 less half of it; a fade-in (2) brightens by half its count until the
+    /// byte wraps; a fall (4) stops once the screen is at 300 or below; the scanline bar shows while the scanline
+    /// is at most 7.
+    /// </summary>
+    [Theory]
+    // effect, its count, y, scanline before → effect, count, y after, picture grey, flash grey (0 none), bar
+    [InlineData(3, 30, -80, 100, 3, 31, -80, 124, 8, false)]
+    [InlineData(3, 31, -80, 100, 0, 32, -80, 112, 0, false)]
+    [InlineData(2, 1, -80, 100, 2, 2, -80, 0, 0, false)]
+    [InlineData(2, 254, -80, 100, 2, 255, -80, 111, 0, false)]
+    [InlineData(2, 255, -80, 100, 0, 0, -80, 112, 0, false)]
+    [InlineData(4, 7, 298, 100, 4, 8, 299, 112, 0, false)]
+    [InlineData(4, 7, 299, 100, 0, 8, 300, 112, 0, false)]
+    [InlineData(0, 0, -80, 6, 0, 0, -80, 112, 0, true)]
+    [InlineData(0, 0, -80, 7, 0, 0, -80, 112, 0, false)]
+    [InlineData(0, 0, -80, 63, 0, 0, -80, 112, 0, true)]
+    public void AScreensEffectsAndScanlineBarEndAtTheirLimits(int eff, int count, int y, int scan, int eff1, int count1, int y1, int picture, int flash, bool bar)
+    {
+        var b = Started(6);
+        Run(b);
+        var recs = b.G.EFF_BG_DISPWORK;
+        foreach (var r in recs.Take(3)) r.rasuta = 100;
+        recs[1].avy += 2048;
+        recs[2].avy += 2048;
+        var d = recs[0];
+        (d.eff, d.effcnt, d.sv.vy, d.rasuta) = ((byte)eff, (byte)count, (short)y, (byte)scan);
+        b.G.S_EffBgRun();
+        var prims = Walk(b.G.effectRenderer.primOTDraw).ToList();
+        b.G.effectClear();
+        Assert.Equal((eff1, count1, y1), (d.eff, d.effcnt, d.sv.vy));
+        Assert.Equal(new[] { picture }, prims.Where(p => p.type == PrimType.POLY_FT4).Select(p => (int)p.c0.r));
+        var flat = prims.Where(p => p.type == PrimType.POLY_F4).Select(p => (int)p.c0.r).ToList();
+        // the bar is grey 50 on an odd frame
+        Assert.Equal(bar, flat.Contains(50));
+        Assert.Equal(flash, flat.Where(g => g != 50).DefaultIfEmpty(0).Single());
+    }
+
     [Fact]
     public void TheFullDisplayStartsCoveredUncoversOnRequestAndSkipsToItsEnd()
     {
@@ -355,5 +395,11 @@ public sealed class BackgroundEffectTests
         for (int i = 0; i < 40; i++) Frame(b);
         Assert.Equal(255, b.G.BG_EF_MAHOUW[0]);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("circle 14"));
+        // circle 0, the first of the pair of the first colour, is one to show
+        b.G.MAHOU_SWITCH(0);
+        for (int i = 0; i < 40; i++) Frame(b);
+        Assert.Equal(0, b.G.BG_EF_MAHOUW[0]);
+        Assert.Contains(PrimType.POLY_FT3, Frame(b).Keys);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
     }
 }
