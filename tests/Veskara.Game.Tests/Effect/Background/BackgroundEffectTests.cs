@@ -126,6 +126,11 @@ public sealed class BackgroundEffectTests
         // the bar is grey 50 on an odd frame
         Assert.Equal(bar, flat.Contains(50));
         Assert.Equal(flash, flat.Where(g => g != 50).DefaultIfEmpty(0).Single());
+        // the bar is drawn subtractive (mode 2, page word 69), the flash additive (mode 1, 37)
+        var modes = new List<int>();
+        if (bar) modes.Add(69);
+        if (flash > 0) modes.Add(37);
+        Assert.Equal(modes.Order(), prims.Where(p => p.type == PrimType.TPAGE).Select(p => (int)p.tpage).Order());
     }
 
     [Fact]
