@@ -323,6 +323,9 @@ public sealed class BackgroundEffectTests
             var quads = b.G.effectRenderer.primOTDraw.SelectMany(Walk).Where(p => p.type == PrimType.POLY_FT4).ToList();
             Assert.NotEmpty(quads);
             red.Add(quads[0].c0.r);
+            // the wide left part shows page 256, the narrow right part page 260
+            if (quads.Count == 2)
+                Assert.Equal(new[] { BG_MIRROR_PAGE0, BG_MIRROR_PAGE1 }, quads.OrderByDescending(p => Math.Abs(p.m1.x - p.m0.x)).Select(p => (int)p.tpage));
             b.G.effectClear();
         }
         // the tint is 112 / 255 of the colour: a red below 62 shows below 27
