@@ -119,6 +119,43 @@ public sealed class ResidentTurnTests
     }
 
     [Theory]
+    // child body (7: the casting circle's puff, 0x18: a ring of the spray), its run → the grey it is drawn in, whether it ends
+    [InlineData(7, 1, 128, false)]
+    [InlineData(7, 8, 128, false)]
+    [InlineData(7, 9, 112, false)]
+    [InlineData(7, 15, 16, false)]
+    [InlineData(7, 16, 0, true)]
+    [InlineData(0x18, 1, 85, false)]
+    [InlineData(0x18, 8, 85, false)]
+    [InlineData(0x18, 9, 74, false)]
+    [InlineData(0x18, 15, 10, false)]
+    [InlineData(0x18, 16, 0, true)]
+    public void APuffOrARingHoldsItsGreyForEightRunsAndFadesToItsEndOnTheSixteenth(int routine, int run, int grey, bool ends)
+    {
+        var b = new RoutineBed(routine, 1);
+        ResidentRoutineTests.Sheets(b);
+        b.G.Dveskara_rta = b.Task;
+        b.G.Dveskara_rth = b.Thread;
+        var child = new CTHREAD_THED { flag = 1, cnt = (ushort)run };
+        b.G.Dveskara_rcth = child;
+        if (routine == 7)
+        {
+            var puff = new SC_cF0007ag { sc = 4096 };
+            (puff.pos.vx, puff.pos.vy, puff.pos.vz) = (0, -40, 350);
+            b.G.SC_cF0007(puff);
+        }
+        else b.G.SC_cF0018(new SC_cF0018ag { dis = 40, sc = 4096, eID = 0 });
+        var sprites = new List<int>();
+        foreach (var head in b.G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next)
+                if (p.type is PrimType.POLY_FT4 or PrimType.SPRT) sprites.Add(p.c0.r);
+        b.G.effectClear();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, g => Assert.Equal(grey, g));
+        Assert.Equal(ends, child.flag == 0);
+    }
+
+    [Theory]
     // ring style → rings spawned per step, the palettes the rings got
     [InlineData(0, 1, new[] { 14 })]
     [InlineData(1, 2, new[] { 15 })]
