@@ -189,6 +189,25 @@ public sealed class BackgroundEffectTests
     }
 
     [Theory]
+    // a drifting machine line: type (2 down the screen, 3 across), its coordinate, step 1 back (true) or on → the coordinate after
+    [InlineData(2, -7, true, -8)]
+    [InlineData(2, -8, true, 228)]
+    [InlineData(2, 227, false, 228)]
+    [InlineData(2, 228, false, -8)]
+    [InlineData(3, -8, true, 328)]
+    [InlineData(3, 327, false, 328)]
+    [InlineData(3, 328, false, -8)]
+    public void ADriftingMachineLineWrapsPastItsEdges(int type, int at, bool back, int next)
+    {
+        var b = Started(3);
+        Run(b);
+        var w = b.G.EFBG_MEKAW[0];
+        (w.type, w.sc, w.vx, w.vy) = ((byte)type, (byte)(back ? 0x80 : 0), (short)(type == 3 ? at : 0), (short)(type == 2 ? at : 0));
+        Run(b);
+        Assert.Equal(next, type == 3 ? w.vx : w.vy);
+    }
+
+    [Theory]
     // flash reduction → frames in 500 with the scanline bar up (h 0-7)
     [InlineData(false, 500 / 64 * 8)]
     [InlineData(true, 2 * 8)]
