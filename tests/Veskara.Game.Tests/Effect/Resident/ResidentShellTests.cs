@@ -24,10 +24,12 @@ public sealed class ResidentShellTests
         var b = Bed(0x1B, 1, 0, 0, (byte)hold);
         var sparks = new List<(int Frame, int From, int To)>();
         var lfade = new List<int>();
+        var shell = new List<(int red, int scale)>();
         b.RunToEnd(200, n =>
         {
             if (!b.Alive) return;
             lfade.Add(((SC_F001Bag)b.Thread.work).lfade);
+            shell.Add((b.G.mResident.mScCo.r, ((SC_F001Bag)b.Thread.work).sc.vx));
             foreach (var c in b.Thread.thed.Where(c => c.flag != 0 && c.cnt == 1))
             {
                 var w = (SC_cF001Bag)c.work;
@@ -40,6 +42,40 @@ public sealed class ResidentShellTests
         Assert.Equal(2 * sparkFrames, sparks.Count);
         Assert.All(sparks, s => Assert.True(s.From < 21 != s.To < 21, $"spark {s.From}-{s.To} stays in one group"));
         if (sparkFrames > 0) Assert.Equal(16, sparks.Min(s => s.Frame));
+        // red 110 × n / 16 while it shrinks by 512 a frame (1-16), 110 held from frame 17, back to black over the last 16
+        // frames while it grows again (a shell that holds for no frame shrinks and grows on frame 16)
+        Assert.Equal(new[] { 6, 103, 110 }, new[] { 1, 15, 16 }.Select(n => shell[n - 1].red));
+        if (hold > 0)
+        {
+            Assert.Equal(110, shell[16].red);
+            Assert.Equal(new[] { -512, 0 }, new[] { 16, 17 }.Select(n => shell[n - 1].scale - shell[n - 2].scale));
+        }
+        Assert.Equal(new[] { 110, 104 }, new[] { fadeFrom, fadeFrom + 1 }.Select(n => shell[n - 1].red));
+        Assert.Equal(512, shell[fadeFrom].scale - shell[fadeFrom - 1].scale);
+    }
+
+    [Theory]
+    // a spark's brightness at its start → the runs it lives, dimming by 30 a run to nothing
+    [InlineData(240, 8)]
+    [InlineData(30, 1)]
+    [InlineData(31, 2)]
+    public void ASparkOfTheShellLivesUntilItHasDimmedToNothing(int fade, int runs)
+    {
+        var b = Bed(0x1B, 1, 0, 0, 0);
+        b.Step();
+        var child = new CTHREAD_THED { flag = 1 };
+        var spark = new SC_cF001Bag { fade = (short)fade, vtn0 = 0, vtn1 = 21 };
+        int n = 0;
+        while (child.flag != 0 && n < 20)
+        {
+            b.G.Dveskara_rta = b.Task;
+            b.G.Dveskara_rth = b.Thread;
+            b.G.Dveskara_rcth = child;
+            b.G.SC_cF001B(spark);
+            child.cnt++;
+            n++;
+        }
+        Assert.Equal(runs, n);
     }
 
     [Fact]
