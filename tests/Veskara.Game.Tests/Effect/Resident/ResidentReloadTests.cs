@@ -27,8 +27,17 @@ public sealed class ResidentReloadTests
         // target 0, grab 4 frames
         var b = Bed(0x28, 1, 0, 0, 4, (byte)spin);
         var drawn = new List<int>();
-        b.RunToEnd(100, n => drawn.Add(Drawn(b.G)));
+        var flash = new List<(int frame, int grey)>();
+        b.RunToEnd(100, n =>
+        {
+            foreach (var head in b.G.effectRenderer.primOTDraw)
+                for (var p = head; p != null; p = p.next)
+                    if (p.type == PrimType.TILE) flash.Add((n, p.c0.r));
+            drawn.Add(Drawn(b.G));
+        });
         Assert.Equal(end, b.Frames);
+        // the white flash of the first six spin frames (a spin of no length has one), (7 - k) × 250 / 6 on spin frame k
+        Assert.Equal(Enumerable.Range(1, Math.Clamp(spin, 1, 6)).Select(k => (4 + k, (7 - k) * 250 / 6)), flash);
         // the first spin frame only starts the trails
         Assert.Equal(0, drawn[4]);
         if (spin > 0) Assert.True(drawn[5] > 0);
@@ -55,7 +64,10 @@ public sealed class ResidentReloadTests
     [Theory]
     // pose number → registered movie call, drawn pose animation
     [InlineData(3, null)]
+    [InlineData(15, null)]
+    [InlineData(16, "PutAnmCharByAngType 0 1 ")]
     [InlineData(17, "PutAnmCharByAngType 0 5 ")]
+    [InlineData(18, "PutAnmCharByAngType 0 32 ")]
     public void TheMonsterPoseRegistersAMovieOrDrawsAPoseAnimation(int pose, string? drawn)
     {
         // battler executor 0 facing target 0, repeat 0, delay 2, 6 frames
