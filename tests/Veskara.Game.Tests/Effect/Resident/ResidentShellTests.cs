@@ -149,6 +149,23 @@ public sealed class ResidentShellTests
     }
 
     [Fact]
+    public void TheMissileSpeedsUpTo18AndStartsHomingOnceItsSpeedIs11()
+    {
+        // target 0 far off, so the flight lasts past frame 19
+        var b = Bed(0x1E, 1, 0, 0, 5, 0);
+        b.Cw.monsterPos[0].pos.vz = 2000 * 4096;
+        b.Task.Sys.TD[5] = 9;
+        var flight = new List<(int speed, int homing)>();
+        b.RunToEnd(19, _ =>
+        {
+            var ag = (SC_F001Eag)b.Thread.work;
+            flight.Add((ag.dis, ag.atm));
+        });
+        Assert.Equal(19, flight.Count);
+        Assert.Equal(new[] { (1, 0), (11, 0), (12, 40), (17, 240), (18, 280), (18, 320) }, new[] { 1, 11, 12, 17, 18, 19 }.Select(n => flight[n - 1]));
+    }
+
+    [Fact]
     public void TheSlideKeepsEightBitsOfItsOffsetWhileSlidingAndLandsAtTheFullDistance()
     {
         // target 0 (to the left of the executor: the slide goes right), 200 units over 10 frames
