@@ -126,6 +126,12 @@ public sealed class ResidentShellTests
         var bad = Puffs(1, 40);
         Assert.Equal(1, bad.RunToEnd());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("task variable 40"));
+        // the task's first and last variables are its own, one past them is not
+        Assert.Equal(1, Puffs(1, 32).RunToEnd());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("task variable 32"));
+        Assert.Equal(20, Puffs(1, 0).RunToEnd(20));
+        Assert.Equal(20, Puffs(1, 31).RunToEnd(20));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Theory]
