@@ -45,6 +45,19 @@ public sealed class ResidentReloadTests
         Assert.Equal(16, b.Cw.monsterPos[0].damage);
     }
 
+    [Theory]
+    // the target's x beside the executor's → the tilt both take once grabbed: toward +x unless the executor stands right of it
+    [InlineData(1, 512)]
+    [InlineData(0, 512)]
+    [InlineData(-1, -512)]
+    public void TheLiftTiltsTowardTheSideTheTargetStandsOn(int dx, int tilt)
+    {
+        var b = Bed(0x28, 1, 0, 0, 4, 10);
+        b.Cw.monsterPos[0].pos.vx = b.Cw.memberPos[0].pos.vx + dx * 4096;
+        for (int n = 0; n < 4; n++) b.Step();
+        Assert.Equal((tilt, tilt), (b.Cw.monsterPos[0].ang.vz, b.Cw.memberPos[0].ang.vz));
+    }
+
     [Fact]
     public void TheDiscGrowsAsOneWhenItsRadiiStartEqualAndAMissDrawsNothing()
     {
