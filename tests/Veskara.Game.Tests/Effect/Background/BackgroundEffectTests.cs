@@ -306,6 +306,8 @@ public sealed class BackgroundEffectTests
     [Theory]
     // point, constant, value for a never-escaping point → escape value
     [InlineData(12194, 0, 3700, 0, 8, 1)]
+    // the first step lands on the bound itself: 28963² >> 12 = 204798 and 91² >> 12 = 2 make 204800, which escapes
+    [InlineData(0, 0, 28963, 91, 8, 1)]
     [InlineData(0, 0, 0, 0, 8, 8)]
     [InlineData(0, 0, 0, 0, 10, 10)]
     [InlineData(1000, 0, 3700, 0, 8, 4)]
