@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Engine.Rendering;
 using Veskara.Game.Tests.Effect.Resident;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
@@ -87,6 +88,51 @@ public sealed class BackgroundEffectTests
         Assert.Equal(0, Count(d, PrimType.POLY_G4) + Count(d, PrimType.POLY_FT4));
     }
 
+    /// <summary>
+    /// One frame (an odd one: the picture at 7 / 8 of its brightness) of the small variant's first screen with an
+    /// effect under way, the other two turned away. A flash-out (3) lasts while 256 - 8 × its count is positive,
+    /// drawn over the picture, which shows 128 less half of it; a fade-in (2) brightens by half its count until the
+    /// byte wraps; a fall (4) stops once the screen is at 300 or below; the scanline bar shows while the scanline
+    /// is at most 7.
+    /// </summary>
+    [Theory]
+    // effect, its count, y, scanline before → effect, count, y after, picture grey, flash grey (0 none), bar
+    [InlineData(3, 30, -80, 100, 3, 31, -80, 124, 8, false)]
+    [InlineData(3, 31, -80, 100, 0, 32, -80, 112, 0, false)]
+    [InlineData(2, 1, -80, 100, 2, 2, -80, 0, 0, false)]
+    [InlineData(2, 254, -80, 100, 2, 255, -80, 111, 0, false)]
+    [InlineData(2, 255, -80, 100, 0, 0, -80, 112, 0, false)]
+    [InlineData(4, 7, 298, 100, 4, 8, 299, 112, 0, false)]
+    [InlineData(4, 7, 299, 100, 0, 8, 300, 112, 0, false)]
+    [InlineData(0, 0, -80, 6, 0, 0, -80, 112, 0, true)]
+    [InlineData(0, 0, -80, 7, 0, 0, -80, 112, 0, false)]
+    [InlineData(0, 0, -80, 63, 0, 0, -80, 112, 0, true)]
+    public void AScreensEffectsAndScanlineBarEndAtTheirLimits(int eff, int count, int y, int scan, int eff1, int count1, int y1, int picture, int flash, bool bar)
+    {
+        var b = Started(6);
+        Run(b);
+        var recs = b.G.EFF_BG_DISPWORK;
+        foreach (var r in recs.Take(3)) r.rasuta = 100;
+        recs[1].avy += 2048;
+        recs[2].avy += 2048;
+        var d = recs[0];
+        (d.eff, d.effcnt, d.sv.vy, d.rasuta) = ((byte)eff, (byte)count, (short)y, (byte)scan);
+        b.G.S_EffBgRun();
+        var prims = Walk(b.G.effectRenderer.primOTDraw).ToList();
+        b.G.effectClear();
+        Assert.Equal((eff1, count1, y1), (d.eff, d.effcnt, d.sv.vy));
+        Assert.Equal(new[] { picture }, prims.Where(p => p.type == PrimType.POLY_FT4).Select(p => (int)p.c0.r));
+        var flat = prims.Where(p => p.type == PrimType.POLY_F4).Select(p => (int)p.c0.r).ToList();
+        // the bar is grey 50 on an odd frame
+        Assert.Equal(bar, flat.Contains(50));
+        Assert.Equal(flash, flat.Where(g => g != 50).DefaultIfEmpty(0).Single());
+        // the bar is drawn subtractive (mode 2, page word 69), the flash additive (mode 1, 37)
+        var modes = new List<int>();
+        if (bar) modes.Add(69);
+        if (flash > 0) modes.Add(37);
+        Assert.Equal(modes.Order(), prims.Where(p => p.type == PrimType.TPAGE).Select(p => (int)p.tpage).Order());
+    }
+
     [Fact]
     public void TheFullDisplayStartsCoveredUncoversOnRequestAndSkipsToItsEnd()
     {
@@ -115,6 +161,50 @@ public sealed class BackgroundEffectTests
         // a display switched on while the switch is up carries on from frame 8
         skip.G.S_EffBgStart(3);
         Assert.Equal(8, skip.Cw.efbg.cnt);
+    }
+
+    [Theory]
+    // the cover's level at the frame → the stage's alpha, fading (alpha below 250), writing depth (alpha above 160), the next level
+    [InlineData(256, 0, true, false, 256)]
+    [InlineData(255, 0, true, false, 253)]
+    [InlineData(96, 159, true, false, 94)]
+    [InlineData(95, 160, true, false, 93)]
+    [InlineData(94, 161, true, true, 92)]
+    [InlineData(6, 249, true, true, 4)]
+    [InlineData(5, 250, false, true, 3)]
+    [InlineData(4, 251, false, true, 2)]
+    public void TheCoverTintsTheStageByItsLevelAndFadesAndWritesDepthWithinItsLimits(int level, int alpha, bool fades, bool zWrite, int next)
+    {
+        var b = Started(3);
+        Run(b);
+        var mat = new Material(BuiltinShaders.UnlitOpaque);
+        b.G.STAGE_SRC_ADDR = new STAGE_SRC { stageMat = mat };
+        b.G.BG_DISP_FADE = (short)level;
+        Run(b);
+        b.G._execUpdateFunc(b.G.mBattleUpdateFunc);
+        Assert.Equal(alpha, (int)Math.Round(mat.GetColor("_Color").a * 255));
+        Assert.Equal(fades ? BlendModeUtils.Mode.Fade : BlendModeUtils.Mode.Cutout, (BlendModeUtils.Mode)mat.GetInt("_Mode"));
+        Assert.Equal(zWrite ? 1 : 0, mat.GetInt("_ZWrite"));
+        Assert.Equal(next, b.G.BG_DISP_FADE);
+    }
+
+    [Theory]
+    // a drifting machine line: type (2 down the screen, 3 across), its coordinate, step 1 back (true) or on → the coordinate after
+    [InlineData(2, -7, true, -8)]
+    [InlineData(2, -8, true, 228)]
+    [InlineData(2, 227, false, 228)]
+    [InlineData(2, 228, false, -8)]
+    [InlineData(3, -8, true, 328)]
+    [InlineData(3, 327, false, 328)]
+    [InlineData(3, 328, false, -8)]
+    public void ADriftingMachineLineWrapsPastItsEdges(int type, int at, bool back, int next)
+    {
+        var b = Started(3);
+        Run(b);
+        var w = b.G.EFBG_MEKAW[0];
+        (w.type, w.sc, w.vx, w.vy) = ((byte)type, (byte)(back ? 0x80 : 0), (short)(type == 3 ? at : 0), (short)(type == 2 ? at : 0));
+        Run(b);
+        Assert.Equal(next, type == 3 ? w.vx : w.vy);
     }
 
     [Theory]
@@ -174,6 +264,39 @@ public sealed class BackgroundEffectTests
         Assert.Equal(192, ResidentTurnTests.QueuedTypes(b.G)[PrimType.LINE_F2]);
     }
 
+    [Theory]
+    // a streak's age → its age after the frame: it lives to 63 and is free again after that
+    [InlineData(1, 2)]
+    [InlineData(62, 63)]
+    [InlineData(63, 0)]
+    [InlineData(200, 0)]
+    [InlineData(254, 0)]
+    public void AStreakAgesToSixtyThreeAndTheSecondHalfDriftsAtHalfTheFarLayersSpeed(int age, int next)
+    {
+        var b = Started(8);
+        var w = b.G.EFF_BG_SCRWORK;
+        // scroll texel 64: the near layer's a = 80, the far layer's 40, so the streaks drift by A = 20 (records 0-31) or 10
+        w.fbx = 8 * 64;
+        w.fbxx = w.fbyy = w.fby = 0;
+        var streaks = b.G.EFBG_RASTLW;
+        for (int j = 0; j < streaks.Length; j++)
+        {
+            var s = streaks[j];
+            (s.flag, s.x, s.y, s.len, s.type, s.col) = ((byte)age, 100, (short)(3 * j + 1), 4, 1, 0);
+        }
+        b.G.S_EffBgRun();
+        var lines = Walk(b.G.effectRenderer.primOTDraw).Where(p => p.type == PrimType.LINE_F2).ToList();
+        b.G.effectClear();
+        Assert.Equal(192, lines.Count);
+        Assert.All(streaks, s => Assert.Equal(next, s.flag));
+        // record j's lines stand at rows 3j to 3j + 2 with its main line in the middle: records 0-31 start at one x, 32-63 at another
+        var byRow = lines.OrderBy(p => p.m0.y).ToList();
+        float StartX(int j) => byRow[3 * j + 1].m0.x;
+        Assert.Equal(StartX(0), StartX(31));
+        Assert.Equal(StartX(32), StartX(63));
+        Assert.NotEqual(StartX(31), StartX(32));
+    }
+
     private static IEnumerable<POLY_PS> Walk(POLY_PS[] heads)
     {
         foreach (var h in heads)
@@ -183,6 +306,8 @@ public sealed class BackgroundEffectTests
     [Theory]
     // point, constant, value for a never-escaping point → escape value
     [InlineData(12194, 0, 3700, 0, 8, 1)]
+    // the first step lands on the bound itself: 28963² >> 12 = 204798 and 91² >> 12 = 2 make 204800, which escapes
+    [InlineData(0, 0, 28963, 91, 8, 1)]
     [InlineData(0, 0, 0, 0, 8, 8)]
     [InlineData(0, 0, 0, 0, 10, 10)]
     [InlineData(1000, 0, 3700, 0, 8, 4)]
@@ -219,6 +344,9 @@ public sealed class BackgroundEffectTests
             var quads = b.G.effectRenderer.primOTDraw.SelectMany(Walk).Where(p => p.type == PrimType.POLY_FT4).ToList();
             Assert.NotEmpty(quads);
             red.Add(quads[0].c0.r);
+            // the wide left part shows page 256, the narrow right part page 260
+            if (quads.Count == 2)
+                Assert.Equal(new[] { BG_MIRROR_PAGE0, BG_MIRROR_PAGE1 }, quads.OrderByDescending(p => Math.Abs(p.m1.x - p.m0.x)).Select(p => (int)p.tpage));
             b.G.effectClear();
         }
         // the tint is 112 / 255 of the colour: a red below 62 shows below 27
@@ -233,6 +361,45 @@ public sealed class BackgroundEffectTests
     private static IEnumerable<POLY_PS> Walk(POLY_PS head)
     {
         for (var p = head; p != null; p = p.next) yield return p;
+    }
+
+    /// <summary>
+    /// Frame j after a switch from circle 4 (shown, even: scale 10240, red 150 × 2 / 3) to circle 3 (odd: 12288, red 0):
+    /// the old circle fades out over 32 frames (fade 128 - 4 j), the new one comes on frame 32 and fades in over 32
+    /// (4 (j - 32)), then shows at 128. Below 128 the scale is cut to fade / 128 and the red burns toward white by
+    /// 256 - 2 × fade; below 120 the textured circle is drawn additive.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 4, 0, 124, 9920, 108, true)]
+    [InlineData(2, 4, 0, 120, 9600, 116, true)]
+    [InlineData(3, 4, 0, 116, 9280, 124, true)]
+    [InlineData(31, 4, 0, 4, 320, 255, false)]
+    [InlineData(32, 3, 1, 0, 0, 255, false)]
+    [InlineData(33, 3, 1, 4, 384, 248, true)]
+    [InlineData(61, 3, 1, 116, 11136, 24, true)]
+    [InlineData(62, 3, 1, 120, 11520, 16, true)]
+    [InlineData(63, 3, 1, 124, 11904, 8, true)]
+    [InlineData(64, 3, 2, 128, 12288, 0, true)]
+    [InlineData(65, 3, 2, 128, 12288, 0, true)]
+    public void TheCircleCrossFadesOverThirtyTwoFramesEachWayAndBurnsAndBlendsBelowItsLimits(int j, int shown, int state, int fade, int scale, int red, bool drawn)
+    {
+        var b = Started(5);
+        Frame(b);
+        b.G.MAHOU_SWITCH(4);
+        for (int i = 0; i < 64; i++) Frame(b);
+        Assert.Equal((4, 2), (b.G.BG_EF_MAHOUW[0], b.G.BG_EF_MAHOUW[1]));
+        b.G.MAHOU_SWITCH(3);
+        for (int i = 1; i < j; i++) Frame(b);
+        b.Cw.efbg.cnt++;
+        b.G.BG_EF_MAHOU(b.Cw.efbg);
+        Assert.Equal((shown, state), (b.G.BG_EF_MAHOUW[0], b.G.BG_EF_MAHOUW[1]));
+        Assert.Equal(scale, b.G.mEffect.mMahouScale.vx);
+        Assert.Equal(red, b.G.mEffect.mMahouCol.r);
+        var circle = Walk(b.G.effectRenderer.primOTDraw).Where(p => p.type == PrimType.POLY_FT3).ToList();
+        // the smallest circles are too small for a triangle to face the camera
+        Assert.Equal(drawn, circle.Count > 0);
+        Assert.All(circle, p => Assert.Equal(fade, p.c0.r));
+        Assert.All(circle, p => Assert.Equal((fade < 120 ? 1 : 0, fade < 120 ? BG_MIRROR_PAGE0 | 1 << 5 : BG_MIRROR_PAGE0), (p.abe, p.tpage)));
     }
 
     [Fact]
@@ -257,5 +424,11 @@ public sealed class BackgroundEffectTests
         for (int i = 0; i < 40; i++) Frame(b);
         Assert.Equal(255, b.G.BG_EF_MAHOUW[0]);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("circle 14"));
+        // circle 0, the first of the pair of the first colour, is one to show
+        b.G.MAHOU_SWITCH(0);
+        for (int i = 0; i < 40; i++) Frame(b);
+        Assert.Equal(0, b.G.BG_EF_MAHOUW[0]);
+        Assert.Contains(PrimType.POLY_FT3, Frame(b).Keys);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
     }
 }

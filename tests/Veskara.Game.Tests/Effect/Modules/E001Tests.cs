@@ -77,17 +77,44 @@ public sealed class E001Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
-    [InlineData(3, new[] { 20, 10, 0, 0 })]
-    [InlineData(0, new[] { 0, 0, 0, 0 })]
-    public void TheFlightStartsAtNStepsOutAndRestsAtTheCentreForItsLastMFrames(int n, int[] xs)
+    // S is the system vector the first argument names: 0x8000 = (10, 0, 0), 0x8001 = (256, 40, 6)
+    [InlineData(0x8000, 3, new[] { 20, 10, 0, 0 }, new[] { 0, 0, 0, 0 })]
+    [InlineData(0x8000, 0, new[] { 0, 0, 0, 0 }, new[] { 0, 0, 0, 0 })]
+    [InlineData(0x8001, 3, new[] { 512, 256, 0, 0 }, new[] { 80, 40, 0, 0 })]
+    public void TheFlightStartsAtNStepsOutAndRestsAtTheCentreForItsLastMFrames(int vector, int n, int[] xs, int[] ys)
     {
         // thread 0 reads the system vector's number, then n, then m (60 in the sample sequence)
-        using var bed = ArgOverride.Play(_world, 1, 0, EffGate_TC_GetArg2, 1, (uint)n);
+        using var bed = new ModuleBed(_world, 1, afterTick: Reads(new Read(0, EffGate_TC_GetArg2, 0, (uint)vector), new Read(0, EffGate_TC_GetArg2, 1, (uint)n)));
         var place = bed.Calls(0, EffGate_TC_SetTMatrixS).ToList();
         Assert.Equal(xs, place.Take(4).Select(c => Deref(c, 1)[0]));
+        Assert.Equal(ys, place.Take(4).Select(c => Deref(c, 1)[1]));
         Assert.All(place.Skip(n), c => Assert.Equal(new[] { 0, 0, 0 }, Deref(c, 1)[..3]));
         Assert.Equal(n + 60, place.Count);
         Assert.Equal(n + 60, bed.Ended(0).frames);
+    }
+
+    [Theory]
+    // A is the system vector thread 2's first argument names: 0x8001 = (256, 40, 6) turns y toward 40 and x past 256,
+    // 0x8000 = (10, 0, 0) leaves y at 0 and x one step of 32 past 10
+    [InlineData(0x8001, new[] { 16, 32, 48, 48, 48 }, new[] { 32, 64, 96, 128, 160 })]
+    [InlineData(0x8000, new[] { 0, 0, 0, 0, 0 }, new[] { 32, 32, 32, 32, 32 })]
+    public void TheShatteringModelTurnsTowardTheSystemVectorItsArgumentNames(int vector, int[] ys, int[] xs)
+    {
+        using var bed = new ModuleBed(_world, 1, afterTick: Reads(new Read(2, EffGate_TC_GetArg2, 0, (uint)vector)));
+        var turn = bed.Calls(2, EffGate_TC_SetRMatrix).Take(5).Select(c => Deref(c, 1)).ToList();
+        Assert.Equal(ys, turn.Select(a => a[1]));
+        Assert.Equal(xs, turn.Select(a => a[0]));
+    }
+
+    [Fact]
+    public void TheWhirlTakesTheTargetItsIndexNamesAndTheFlashHitsTheFirstTarget()
+    {
+        using var bed = ArgOverride.Play(_world, 1, 4, EffGate_TC_GetTD, 0, 1);
+        Assert.Equal(new[] { "129", "129" }, bed.Calls(4, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "128" }, bed.Calls(1, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        // monster 1 is lifted 5 a frame while it turns; monster 0 stands where it stood
+        Assert.Equal(bed.BattlerAt(4, 1, 0x80), bed.BattlerAt(4, 64, 0x80));
+        Assert.Equal(-5 * 63, bed.BattlerAt(4, 64, 0x81).Y - bed.BattlerAt(4, 1, 0x81).Y);
     }
 
     [Fact]

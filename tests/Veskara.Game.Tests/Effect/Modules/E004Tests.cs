@@ -51,4 +51,22 @@ public sealed class E004Tests : IClassFixture<SampleWorldFixture>
         var wire = bed.Calls(2, EffGate_SOTMD_Init).Where(c => Frame(c) >= 74).Count();
         Assert.Equal(2 * 31, wire);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void EachThreadCentresOnTheTargetItsIndexNamesOnEveryFrameAndTheSoundsStayOnTheFirst(int thread)
+    {
+        // index 1 read by one thread on every frame: its lines or model stand at monster 1, the other's at monster 0
+        using var bed = new ModuleBed(_world, 4, afterTick: Reads(new Read(thread, EffGate_TC_GetArg1, 0, 1, Period: 1)));
+        string Named(int t) => t == thread ? "129" : "128";
+        foreach (int t in new[] { 0, 2 })
+        {
+            Assert.Equal(new[] { Named(t) }, bed.Calls(t, EffGate_PosTblAddr).Select(c => Arg(c, 0)).Distinct());
+            Assert.Equal(new[] { Named(t) }, bed.Calls(t, EffGate_S_GetPosSize).Select(c => Arg(c, 0)).Distinct());
+        }
+        Assert.Equal(new[] { "128", "128" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { Named(2) }, bed.Calls(2, EffGate_S_DamageSet).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { Named(2) }, bed.Calls(2, EffGate_TC_GetTargetDataIdx).Select(c => Arg(c, 0)));
+    }
 }

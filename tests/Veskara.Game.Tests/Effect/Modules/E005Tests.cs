@@ -56,4 +56,16 @@ public sealed class E005Tests : IClassFixture<SampleWorldFixture>
         }
         if (width == 40) bed.Trace.AssertGolden($"e{effect:D3}-w40");
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheColumnRisesAtTheTargetItsIndexNames(int effect)
+    {
+        using var bed = new ModuleBed(_world, effect, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_PalroolSet).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_PosTblAddr).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_GetPosSize).Select(c => Arg(c, 0)).Distinct());
+    }
 }

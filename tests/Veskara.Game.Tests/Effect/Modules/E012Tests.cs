@@ -59,4 +59,14 @@ public sealed class E012Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(61, bed.Calls(0, EffGate_TermAnim).Select(Frame).Single());
         Assert.Equal(61, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame).Single());
     }
+
+    [Fact]
+    public void TheRingsStandAtTheCasterTheirIndexNamesAndThePoseIsTheFirstCastersAllTheSame()
+    {
+        // a second caster, monster 1, named by entry 0's index
+        using var bed = new ModuleBed(_world, 12, r => (r.exec.person, r.exec.id[1]) = (2, 0x81),
+            afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_GetPosFSV).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "0" }, bed.Calls(0, EffGate_RegisterAnimCurAng).Select(c => Arg(c, 1)));
+    }
 }

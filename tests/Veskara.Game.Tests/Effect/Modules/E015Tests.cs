@@ -87,4 +87,18 @@ public sealed class E015Tests : IClassFixture<SampleWorldFixture>
         using var fast = new ModuleBed(_world, 15, Kill, speed: speed, targets: new byte[] { 0x80 });
         EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
+
+    [Fact]
+    public void Thread2DrawsInTheTargetItsIndexNames()
+    {
+        // the second target killed and named by the index: its record flies, the first's is left alone
+        using var bed = new ModuleBed(_world, 15, r =>
+        {
+            r.target[1].after |= 0x80000000;
+            r.target[1].value = 0;
+        }, afterTick: Reads(new Read(2, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(2, EffGate_S_FlagDeth).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { (70, "129") }, bed.Calls(2, EffGate_WipeNormalPrim).Select(c => (Frame(c), Arg(c, 0))));
+        Assert.Equal(new[] { "129" }, bed.Calls(2, EffGate_PosTblAddr).Select(c => Arg(c, 0)).Distinct());
+    }
 }

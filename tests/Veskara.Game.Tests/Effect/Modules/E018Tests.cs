@@ -78,4 +78,18 @@ public sealed class E018Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { -41, -40, -39 }, starts.Select(p => p[1]).Distinct().Order());
         Assert.All(starts, p => Assert.Equal(340, p[2]));
     }
+
+    [Fact]
+    public void EachThreadTakesTheBattlerItsIndexNamesAndTheCopiesStillEndOnTheFirstExecutor()
+    {
+        // a second executor, monster 1: thread 0's index names the second target, thread 1's the second executor
+        using var bed = new ModuleBed(_world, 18, r => (r.exec.person, r.exec.id[1]) = (2, 0x81), afterTick: Reads(
+            new Read(0, EffGate_TC_GetTD, 0, 1), new Read(1, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129", "129" }, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_DispEffPrim, children: true).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { 0, -40, 350 }, Deref(bed.Calls(0, EffGate_LoadAverageShort12, children: true).Last(), 1)[..3]);
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_S_PalroolSet).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_S_GetPosSize).Select(c => Arg(c, 0)).Distinct());
+    }
 }

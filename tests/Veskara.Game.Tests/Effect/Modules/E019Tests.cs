@@ -67,4 +67,15 @@ public sealed class E019Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { -120, -120, -200, -200 }, new[] { 9, 11, 12, 24 }.Select(f => Deref(slide[f - 9], 1)[0]));
         Assert.Equal(new[] { -200, 48, -300 }, Deref(bed.Calls(0, EffGate_TC_SetTMatrixS).ElementAt(23), 1)[..3]);
     }
+
+    [Fact]
+    public void TheModelFallsOnTheTargetItsIndexNamesAndRisesAtTheFirstExecutor()
+    {
+        // index 1 names the second target; a second executor (monster 1) changes nothing of the start
+        using var bed = new ModuleBed(_world, 19, r => (r.exec.person, r.exec.id[1]) = (2, 0x81), afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { (24, "129") }, bed.Calls(0, EffGate_S_DamagePrSet).Select(c => (Frame(c), Arg(c, 1))));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_GetPosFSV).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "129", "129" }, bed.Calls(0, EffGate_S_SoundOutEff).Concat(bed.Calls(0, EffGate_S_SoundOut1)).Select(c => Arg(c, 1)));
+        Assert.All(bed.Calls(0, EffGate_LoadAverageShort12), c => Assert.Equal(new[] { 0, 48, 350 }, Deref(c, 0)[..3]));
+    }
 }

@@ -67,4 +67,18 @@ public sealed class E023Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(new[] { place[48][0] + 100, place[48][1], place[48][2] }, place[49]);
         Assert.Equal(place[49], place[99]);
     }
+
+    [Fact]
+    public void TheModelStandsAtTheCasterItsIndexNamesPublishedAsTheVectorItsArgumentNamesAndTheCopyIsOfItsOwnTarget()
+    {
+        // a second caster, monster 1, named by thread 0's first index; its target stays the first; vector 5;
+        // thread 1's index names the second target
+        using var bed = new ModuleBed(_world, 23, r => (r.exec.person, r.exec.id[1]) = (2, 0x81), afterTick: Reads(
+            new Read(0, EffGate_TC_GetTD, 0, 1), new Read(0, EffGate_TC_GetArg2, 0, 5), new Read(1, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129", "128" }, bed.Calls(0, EffGate_PosTblAddr).Take(2).Select(c => Arg(c, 0)));
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_PosTblAddr).Skip(2).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "5" }, bed.Calls(0, EffGate_TC_SetSysSVct).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_DispEffPrim).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_WipeNormalPrim).Select(c => Arg(c, 0)));
+    }
 }

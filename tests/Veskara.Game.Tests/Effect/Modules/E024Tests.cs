@@ -157,4 +157,18 @@ public sealed class E024Tests : IClassFixture<SampleWorldFixture>
         using var fast = Play(48, speed: speed);
         EveryModuleTests.AssertSameLogic(one, fast, speed);
     }
+
+    [Fact]
+    public void TheTargetItsIndexNamesBouncesTheFirstExecutorHitsItAndTheLandingsSoundOnTheFirstTarget()
+    {
+        // index 1 names the second target; a second executor (monster 0) is not the one that hits
+        using var bed = new ModuleBed(_world, 24, r => (r.exec.person, r.exec.id[1]) = (2, 0x80), afterTick: Reads(new Read(1, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { (15, "0", "129") }, bed.Calls(1, EffGate_S_DamageSet).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_PosTblAddr).Select(c => Arg(c, 0)).Distinct());
+        var sounds = bed.Calls(1, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)).ToList();
+        Assert.NotEmpty(sounds);
+        Assert.All(sounds, t => Assert.Equal("128", t));
+        Assert.NotEqual(bed.BattlerAt(1, 1, 0x81), bed.BattlerAt(1, 22, 0x81));
+        Assert.Equal(bed.BattlerAt(1, 1, 0x80), bed.BattlerAt(1, 22, 0x80));
+    }
 }

@@ -73,4 +73,13 @@ public sealed class E025Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(glides, bed.Calls(1, EffGate_LoadAverageShort12).Count());
         Assert.Equal(end, bed.Ended(1).frames);
     }
+
+    [Fact]
+    public void TheGlideMovesTheAnchorOfTheTargetItsIndexNames()
+    {
+        using var bed = new ModuleBed(_world, 25, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 0, 1)));
+        Assert.Equal(new[] { "129" }, bed.Calls(1, EffGate_S_PalroolSet).Select(c => Arg(c, 1)));
+        Assert.Equal(31, bed.Stores("monster[1]+28").Count());
+        Assert.Empty(bed.Stores("monster[0]+28"));
+    }
 }

@@ -106,4 +106,37 @@ public sealed class E026Tests : IClassFixture<SampleWorldFixture>
         Assert.NotEmpty(turns);
         Assert.All(turns, c => Assert.Equal(roll, Deref(c, 1)[2]));
     }
+
+    [Fact]
+    public void EachEntryTakesTheBattlerItsArgumentNamesAndTheFixedOnesStayTheFirst()
+    {
+        // a second executor, monster 1: the impact's reference (0x81, the second target), the beams' target index and the
+        // pose's executor index all name monster 1; the facing, the beam's start and sounds stay the first executor's and
+        // the pose faces the first target
+        using var named = new ModuleBed(_world, 26, r => (r.exec.person, r.exec.id[1]) = (2, 0x81), stage: cw => cw.monsterPos[0].w = 90,
+            afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 0x81, Period: 3), new Read(1, EffGate_TC_GetTD, 0, 1, Period: 3), new Read(2, EffGate_TC_GetTD, 0, 1)));
+        var hits = named.Calls(0, EffGate_S_DamagePrSet).Select(c => Arg(c, 1)).ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, t => Assert.Equal("129", t));
+        Assert.Equal(new[] { "129" }, named.Calls(0, EffGate_S_GetPosFSV).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "0" }, named.Calls(0, EffGate_S_GetPosAng).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "0", "129" }, named.Calls(1, EffGate_PosTblAddr).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(new[] { "0" }, named.Calls(1, EffGate_S_SoundOutEffC).Select(c => Arg(c, 2)).Distinct());
+        Assert.Equal(new[] { "0" }, named.Calls(1, EffGate_S_SoundOut1).Select(c => Arg(c, 1)).Distinct());
+        var poses = named.Calls(2, EffGate_PutAnmCharByID).ToList();
+        Assert.Equal(new[] { ("129", "128") }, poses.Select(c => (Arg(c, 0), Arg(c, 5))).Distinct());
+    }
+
+    [Theory]
+    // the synchronisation slot of the beams (entry 1) and of the impacts (entry 0, the free one too): the impacts wait
+    // on the variable their slot names, which the beams raise; on another one they wait to the task's end
+    [InlineData(5, 5, true)]
+    [InlineData(3, 5, false)]
+    public void TheImpactWaitsOnTheVariableItsSlotNamesAndTheBeamRaisesTheOneItsSlotNames(int beam, int impact, bool hits)
+    {
+        using var bed = new ModuleBed(_world, 26, afterTick: Reads(new Read(1, EffGate_TC_GetTD, 1, (uint)beam, Period: 3),
+            new Read(0, EffGate_TC_GetTD, 1, (uint)impact, Period: 3)));
+        Assert.Equal(hits, bed.Calls(0, EffGate_S_DamagePrSet).Any());
+        Assert.Equal(hits, bed.Calls(0, EffGate_TC_HitMarkPut).Any());
+    }
 }

@@ -84,4 +84,20 @@ public sealed class E030Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(gunshot == 0 ? new[] { (2, "15", "0"), (2, "7", "0"), (2, "15", "0"), (2, "7", "0") } : new (int, string, string)[0], sounds);
         Assert.Equal(40, bed.Calls(0, EffGate_TC_HitMarkPutOB).Count());
     }
+
+    [Theory]
+    // the battler the mark faces from: the sample's reference 0 is the first executor; 1 names the second
+    [InlineData(30, new[] { "128", "128", "129", "129" })]
+    [InlineData(31, new[] { "129", "129", "129", "129" })]
+    public void TheMarkFacesFromTheBattlerItsFirstReferenceNames(int effect, string[] sounds)
+    {
+        using var bed = new ModuleBed(_world, effect, r => (r.exec.person, r.exec.id[1]) = (2, 0x81),
+            afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1, Period: 3)));
+        var marks = bed.Calls(0, EffGate_TC_HitMarkPutOB).ToList();
+        Assert.NotEmpty(marks);
+        Assert.Equal(new[] { "129" }, marks.Select(c => Arg(c, 1)).Distinct());
+        Assert.Equal(new[] { "128", "129" }, marks.Select(c => Arg(c, 3)).Distinct().Order());
+        Assert.Equal(new[] { "129" }, bed.Calls(0, EffGate_S_GetPosAng).Select(c => Arg(c, 0)).Distinct());
+        Assert.Equal(sounds, bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 1)));
+    }
 }

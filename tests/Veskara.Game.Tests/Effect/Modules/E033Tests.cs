@@ -57,4 +57,14 @@ public sealed class E033Tests : IClassFixture<SampleWorldFixture>
             .GroupBy(Frame).Select(g => g.First()).Take(17).ToList();
         Assert.Equal(Enumerable.Range(0, 17).Select(k => -3 * k), group.Select(c => Deref(c, 1)[0]));
     }
+
+    [Fact]
+    public void TheStreamRunsTowardTheAttackerItsFirstIndexNames()
+    {
+        // a second executor, monster 1, named by the first index: each thread's first position is the attacker's
+        using var bed = new ModuleBed(_world, 33, r => (r.exec.person, r.exec.id[1]) = (2, 0x81),
+            afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 1, Period: 2)));
+        var first = bed.Calls(0, EffGate_PosTblAddr).Where(c => Frame(c) == 1).Select(c => Arg(c, 0)).ToList();
+        Assert.Equal(new[] { "129", "128", "129", "129" }, first);
+    }
 }

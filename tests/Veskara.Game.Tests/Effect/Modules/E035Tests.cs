@@ -45,6 +45,18 @@ public sealed class E035Tests : IClassFixture<SampleWorldFixture>
         Assert.All(poses, c => Assert.Equal(new[] { "0", "3", "0", "128" }, new[] { 0, 1, 3, 4 }.Select(i => Arg(c, i))));
     }
 
+    [Fact]
+    public void ThePoseTurnsTheBattlerItsReferenceNames()
+    {
+        // the reference 0x81 (the second target) in place of the sample's 0 (the first executor), read on every frame
+        using var bed = new ModuleBed(_world, 35, afterTick: Reads(new Read(0, EffGate_TC_GetTD, 0, 0x81, Period: 3)));
+        var poses = bed.Calls(0, EffGate_PutAnmCharByAngType).ToList();
+        Assert.NotEmpty(poses);
+        Assert.Equal(new[] { "129" }, poses.Select(c => Arg(c, 0)).Distinct());
+        Assert.NotEmpty(bed.Stores("monster[1]+72"));
+        Assert.Empty(bed.Stores("party[0]+72"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(11)]

@@ -27,13 +27,35 @@ public sealed class ResidentReloadTests
         // target 0, grab 4 frames
         var b = Bed(0x28, 1, 0, 0, 4, (byte)spin);
         var drawn = new List<int>();
-        b.RunToEnd(100, n => drawn.Add(Drawn(b.G)));
+        var flash = new List<(int frame, int grey)>();
+        b.RunToEnd(100, n =>
+        {
+            foreach (var head in b.G.effectRenderer.primOTDraw)
+                for (var p = head; p != null; p = p.next)
+                    if (p.type == PrimType.TILE) flash.Add((n, p.c0.r));
+            drawn.Add(Drawn(b.G));
+        });
         Assert.Equal(end, b.Frames);
+        // the white flash of the first six spin frames (a spin of no length has one), (7 - k) × 250 / 6 on spin frame k
+        Assert.Equal(Enumerable.Range(1, Math.Clamp(spin, 1, 6)).Select(k => (4 + k, (7 - k) * 250 / 6)), flash);
         // the first spin frame only starts the trails
         Assert.Equal(0, drawn[4]);
         if (spin > 0) Assert.True(drawn[5] > 0);
         Assert.Equal(0, b.Cw.monsterPos[0].ang.vz);
         Assert.Equal(16, b.Cw.monsterPos[0].damage);
+    }
+
+    [Theory]
+    // the target's x beside the executor's → the tilt both take once grabbed: toward +x unless the executor stands right of it
+    [InlineData(1, 512)]
+    [InlineData(0, 512)]
+    [InlineData(-1, -512)]
+    public void TheLiftTiltsTowardTheSideTheTargetStandsOn(int dx, int tilt)
+    {
+        var b = Bed(0x28, 1, 0, 0, 4, 10);
+        b.Cw.monsterPos[0].pos.vx = b.Cw.memberPos[0].pos.vx + dx * 4096;
+        for (int n = 0; n < 4; n++) b.Step();
+        Assert.Equal((tilt, tilt), (b.Cw.monsterPos[0].ang.vz, b.Cw.memberPos[0].ang.vz));
     }
 
     [Fact]
@@ -55,7 +77,10 @@ public sealed class ResidentReloadTests
     [Theory]
     // pose number → registered movie call, drawn pose animation
     [InlineData(3, null)]
+    [InlineData(15, null)]
+    [InlineData(16, "PutAnmCharByAngType 0 1 ")]
     [InlineData(17, "PutAnmCharByAngType 0 5 ")]
+    [InlineData(18, "PutAnmCharByAngType 0 32 ")]
     public void TheMonsterPoseRegistersAMovieOrDrawsAPoseAnimation(int pose, string? drawn)
     {
         // battler executor 0 facing target 0, repeat 0, delay 2, 6 frames
@@ -84,7 +109,17 @@ public sealed class ResidentReloadTests
         var b = Bed(0x2B, 1);
         b.Bed.Anim[0].exec.status[0] = SC_STATUS_RING_BIT;
         b.Task.execID[1] = 0x81;
-        Assert.Equal(60, b.RunToEnd(60));
+        var steps = new List<(int mode, int fade, int rings)>();
+        Assert.Equal(60, b.RunToEnd(60, _ =>
+        {
+            var ag = (SC_F002Bag)b.Thread.work;
+            steps.Add((ag.mode, ag.fade, b.TakeCalls().Count(c => c.StartsWith("TC_GRingPut"))));
+        }));
+        // in by 21 a frame to 252 (frame 12), then the ring for 21 frames while the model fades by 6 until it is at
+        // most 127 (126 on frame 33), where it is held at 128
+        Assert.Equal(Enumerable.Range(1, 11).Select(k => (0, 21 * k, 0)).Append((1, 252, 0)), steps.Take(12));
+        Assert.Equal(Enumerable.Range(1, 20).Select(k => (1, 252 - 6 * k, 1)), steps.Skip(12).Take(20));
+        Assert.Equal(new[] { (2, 128, 1), (2, 128, 0) }, steps.Skip(32).Take(2));
         b.Task.nexttask = 1;
         // the hold sees the next task, then the fade of 128 drops 16 a frame
         Assert.Equal(1 + 8, b.RunToEnd(60));

@@ -104,6 +104,35 @@ public sealed class ResidentRoutineTests
         Assert.All(drawn, n => Assert.Equal(0, (n - 1) % speed));
     }
 
+    [Theory]
+    // colour, variant (bit 0: the large circle), frame → the circle's scale, its width, its red: the circle grows by 16
+    // a frame to 512 (the large one to 768) and its width by 2 to 48; from frame 51 it fades over the 28 frames left,
+    // the large one shrinking by 32 and widening by 3 a frame
+    [InlineData(0, 0, 1, 16, 2, 240)]
+    [InlineData(0, 0, 24, 384, 48, 240)]
+    [InlineData(0, 0, 25, 400, 48, 240)]
+    [InlineData(0, 0, 32, 512, 48, 240)]
+    [InlineData(0, 0, 33, 512, 48, 240)]
+    [InlineData(0, 0, 50, 512, 48, 240)]
+    [InlineData(0, 0, 51, 512, 48, 231)]
+    [InlineData(0, 0, 77, 512, 48, 8)]
+    [InlineData(0, 1, 48, 768, 48, 240)]
+    [InlineData(0, 1, 49, 768, 48, 240)]
+    [InlineData(0, 1, 51, 736, 51, 231)]
+    [InlineData(0, 1, 52, 720, 54, 222)]
+    public void TheCastingCircleGrowsToItsSizeAndFadesOverItsLast28Frames(int colour, int variant, int frame, int scale, int width, int red)
+    {
+        var b = new RoutineBed(7, 1, 0, (byte)colour, (byte)variant);
+        Sheets(b);
+        for (int n = 0; n < frame; n++)
+        {
+            b.Step();
+            b.G.effectClear();
+        }
+        var ag = (SC_F0007ag)b.Thread.work;
+        Assert.Equal((scale, width, red), (ag.scr1.vx, (int)ag.ww, (int)b.G.mResident.mScCol.r));
+    }
+
     [Fact]
     public void ASecondCastingCircleDoesNotStopTheFirst()
     {

@@ -24,10 +24,12 @@ public sealed class ResidentShellTests
         var b = Bed(0x1B, 1, 0, 0, (byte)hold);
         var sparks = new List<(int Frame, int From, int To)>();
         var lfade = new List<int>();
+        var shell = new List<(int red, int scale)>();
         b.RunToEnd(200, n =>
         {
             if (!b.Alive) return;
             lfade.Add(((SC_F001Bag)b.Thread.work).lfade);
+            shell.Add((b.G.mResident.mScCo.r, ((SC_F001Bag)b.Thread.work).sc.vx));
             foreach (var c in b.Thread.thed.Where(c => c.flag != 0 && c.cnt == 1))
             {
                 var w = (SC_cF001Bag)c.work;
@@ -40,6 +42,40 @@ public sealed class ResidentShellTests
         Assert.Equal(2 * sparkFrames, sparks.Count);
         Assert.All(sparks, s => Assert.True(s.From < 21 != s.To < 21, $"spark {s.From}-{s.To} stays in one group"));
         if (sparkFrames > 0) Assert.Equal(16, sparks.Min(s => s.Frame));
+        // red 110 × n / 16 while it shrinks by 512 a frame (1-16), 110 held from frame 17, back to black over the last 16
+        // frames while it grows again (a shell that holds for no frame shrinks and grows on frame 16)
+        Assert.Equal(new[] { 6, 103, 110 }, new[] { 1, 15, 16 }.Select(n => shell[n - 1].red));
+        if (hold > 0)
+        {
+            Assert.Equal(110, shell[16].red);
+            Assert.Equal(new[] { -512, 0 }, new[] { 16, 17 }.Select(n => shell[n - 1].scale - shell[n - 2].scale));
+        }
+        Assert.Equal(new[] { 110, 104 }, new[] { fadeFrom, fadeFrom + 1 }.Select(n => shell[n - 1].red));
+        Assert.Equal(512, shell[fadeFrom].scale - shell[fadeFrom - 1].scale);
+    }
+
+    [Theory]
+    // a spark's brightness at its start → the runs it lives, dimming by 30 a run to nothing
+    [InlineData(240, 8)]
+    [InlineData(30, 1)]
+    [InlineData(31, 2)]
+    public void ASparkOfTheShellLivesUntilItHasDimmedToNothing(int fade, int runs)
+    {
+        var b = Bed(0x1B, 1, 0, 0, 0);
+        b.Step();
+        var child = new CTHREAD_THED { flag = 1 };
+        var spark = new SC_cF001Bag { fade = (short)fade, vtn0 = 0, vtn1 = 21 };
+        int n = 0;
+        while (child.flag != 0 && n < 20)
+        {
+            b.G.Dveskara_rta = b.Task;
+            b.G.Dveskara_rth = b.Thread;
+            b.G.Dveskara_rcth = child;
+            b.G.SC_cF001B(spark);
+            child.cnt++;
+            n++;
+        }
+        Assert.Equal(runs, n);
     }
 
     [Fact]
@@ -90,6 +126,12 @@ public sealed class ResidentShellTests
         var bad = Puffs(1, 40);
         Assert.Equal(1, bad.RunToEnd());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("task variable 40"));
+        // the task's first and last variables are its own, one past them is not
+        Assert.Equal(1, Puffs(1, 32).RunToEnd());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("task variable 32"));
+        Assert.Equal(20, Puffs(1, 0).RunToEnd(20));
+        Assert.Equal(20, Puffs(1, 31).RunToEnd(20));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Theory]
@@ -110,6 +152,23 @@ public sealed class ResidentShellTests
         });
         Assert.InRange(hit, 2, 60);
         Assert.Equal(missed ? SC_MISSILE_MISS_END + 25 : hit + 25, b.Frames);
+    }
+
+    [Fact]
+    public void TheMissileSpeedsUpTo18AndStartsHomingOnceItsSpeedIs11()
+    {
+        // target 0 far off, so the flight lasts past frame 19
+        var b = Bed(0x1E, 1, 0, 0, 5, 0);
+        b.Cw.monsterPos[0].pos.vz = 2000 * 4096;
+        b.Task.Sys.TD[5] = 9;
+        var flight = new List<(int speed, int homing)>();
+        b.RunToEnd(19, _ =>
+        {
+            var ag = (SC_F001Eag)b.Thread.work;
+            flight.Add((ag.dis, ag.atm));
+        });
+        Assert.Equal(19, flight.Count);
+        Assert.Equal(new[] { (1, 0), (11, 0), (12, 40), (17, 240), (18, 280), (18, 320) }, new[] { 1, 11, 12, 17, 18, 19 }.Select(n => flight[n - 1]));
     }
 
     [Fact]

@@ -32,8 +32,12 @@ public sealed class ResidentTurnTests
         var tinted = new List<int>();
         var rays = new List<int>();
         var calls = new List<string[]>();
+        var tiles = new List<(int, int, int)>();
         b.RunToEnd(100, n =>
         {
+            foreach (var head in b.G.effectRenderer.primOTDraw)
+                for (var p = head; p != null; p = p.next)
+                    if (p.type == PrimType.TILE) tiles.Add((p.c0.r, p.c0.g, p.c0.b));
             var q = QueuedTypes(b.G);
             if (Count(q, PrimType.TILE) > 0) tinted.Add(n);
             rays.Add(Count(q, PrimType.LINE_G2));
@@ -41,6 +45,11 @@ public sealed class ResidentTurnTests
         });
         Assert.Equal(30, b.Frames);
         Assert.Equal(Enumerable.Range(1, tints), tinted);
+        // the five executors' tint: grey up by 25 a frame to 150 on the child's run 6, then blue-violet from 159 on
+        // run 7 down to black on run 12
+        if (tints > 0)
+            Assert.Equal(new[] { (0, 0, 0), (25, 25, 25), (150, 150, 150), (53, 79, 159), (31, 47, 95), (0, 0, 0) },
+                new[] { 0, 1, 6, 7, 9, 12 }.Select(t => tiles[t]));
         Assert.Contains(calls[0], c => c.StartsWith($"TC_GCirclePut 0,-40,350 {radius} {radius} 16"));
         Assert.Equal(rings, calls[0].Count(c => c.StartsWith("TC_GRingPut")));
         // the child lives 25 runs; the rays are drawn while it lives
@@ -107,6 +116,43 @@ public sealed class ResidentTurnTests
         Assert.Equal(3, b.Frames);
         Assert.Equal(new[] { "RegisterPal 128 1 5 1 3 9", "RegisterPal 129 1 5 1 3 9" }, rolls);
         Assert.True(new RoutineBed(0x17).RunToEnd(40) == 40);
+    }
+
+    [Theory]
+    // child body (7: the casting circle's puff, 0x18: a ring of the spray), its run → the grey it is drawn in, whether it ends
+    [InlineData(7, 1, 128, false)]
+    [InlineData(7, 8, 128, false)]
+    [InlineData(7, 9, 112, false)]
+    [InlineData(7, 15, 16, false)]
+    [InlineData(7, 16, 0, true)]
+    [InlineData(0x18, 1, 85, false)]
+    [InlineData(0x18, 8, 85, false)]
+    [InlineData(0x18, 9, 74, false)]
+    [InlineData(0x18, 15, 10, false)]
+    [InlineData(0x18, 16, 0, true)]
+    public void APuffOrARingHoldsItsGreyForEightRunsAndFadesToItsEndOnTheSixteenth(int routine, int run, int grey, bool ends)
+    {
+        var b = new RoutineBed(routine, 1);
+        ResidentRoutineTests.Sheets(b);
+        b.G.Dveskara_rta = b.Task;
+        b.G.Dveskara_rth = b.Thread;
+        var child = new CTHREAD_THED { flag = 1, cnt = (ushort)run };
+        b.G.Dveskara_rcth = child;
+        if (routine == 7)
+        {
+            var puff = new SC_cF0007ag { sc = 4096 };
+            (puff.pos.vx, puff.pos.vy, puff.pos.vz) = (0, -40, 350);
+            b.G.SC_cF0007(puff);
+        }
+        else b.G.SC_cF0018(new SC_cF0018ag { dis = 40, sc = 4096, eID = 0 });
+        var sprites = new List<int>();
+        foreach (var head in b.G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next)
+                if (p.type is PrimType.POLY_FT4 or PrimType.SPRT) sprites.Add(p.c0.r);
+        b.G.effectClear();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, g => Assert.Equal(grey, g));
+        Assert.Equal(ends, child.flag == 0);
     }
 
     [Theory]
