@@ -7,10 +7,10 @@
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
-# Without arguments the game tests run in three processes beside the other projects' (the
-# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): two halves of the tests that
-# run side by side, and the collections that run alone, which would otherwise wait for all the
-# others. With arguments they run in one process.
+# Without arguments the game tests run in four processes beside the other projects' (the
+# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): three thirds of the tests
+# that run side by side, and the collections that run alone, which would otherwise wait for all
+# the others. With arguments they run in one process.
 # Before its closing line it prints each test process's peak resident memory and time, read from
 # the process (its high-water mark, sampled every second while it runs), and what it spent on
 # collections (tests/Shared/CollectionReport.cs).
@@ -25,7 +25,7 @@ if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && c
 fi
 # the game tests' parts: the first runs with the solution, the others beside it
 parts=()
-[ $# -gt 0 ] || parts=(1/2 2/2 serial)
+[ $# -gt 0 ] || parts=(1/3 2/3 3/3 serial)
 out=$(mktemp)
 home=$(mktemp -d)
 peaks=$(mktemp -d)
