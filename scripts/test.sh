@@ -7,32 +7,44 @@
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
-# Before its closing line it prints each test project's peak resident memory and time, read from
-# the project's test host process (its high-water mark, sampled every second while it runs).
+# Without arguments the game tests run in four processes beside the other projects' (the
+# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): three thirds of the tests
+# that run side by side, and the collections that run alone, which would otherwise wait for all
+# the others. With arguments they run in one process.
+# Before its closing line it prints each test process's peak resident memory and time, read from
+# the process (its high-water mark, sampled every second while it runs), and what it spent on
+# collections (tests/Shared/CollectionReport.cs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build Veskara.slnx -c Release -nologo -v q
-run=(dotnet test Veskara.slnx -c Release --no-build -nologo --logger "console;verbosity=minimal" "$@")
+test_cmd=(dotnet test -c Release --no-build -nologo --logger "console;verbosity=minimal")
+run=("${test_cmd[@]}" Veskara.slnx "$@")
 if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
 fi
+# the game tests' parts: the first runs with the solution, the others beside it
+parts=()
+[ $# -gt 0 ] || parts=(1/3 2/3 3/3 serial)
 out=$(mktemp)
 home=$(mktemp -d)
 peaks=$(mktemp -d)
 watcher=
 trap '[ -z "$watcher" ] || kill "$watcher" 2>/dev/null; rm -rf "$out" "$home" "$peaks"' EXIT
 # Each test host of this tree's test projects: its peak resident memory (VmHWM, kB) and the
-# seconds it was first and last seen, one file per project.
+# seconds it was first and last seen, one file per project (per part for a project run in parts).
 watch_hosts() {
   set +e
-  local p name hwm now kb first last
+  local p name part hwm now kb first last
   while :; do
     now=$(date +%s)
     for p in $(pgrep -f -- "--runtimeconfig $PWD/tests/"); do
       name=$({ tr '\0' '\n' < "/proc/$p/cmdline"; } 2>/dev/null | sed -n "s#^$PWD/tests/\([^/]*\)/bin/.*\.runtimeconfig\.json\$#\1#p" | head -n 1)
+      part=$({ tr '\0' '\n' < "/proc/$p/environ"; } 2>/dev/null | sed -n 's#^VESKARA_TEST_PART=##p' | head -n 1)
       hwm=$({ awk '/^VmHWM:/ {print $2}' < "/proc/$p/status"; } 2>/dev/null)
       [ -n "$name" ] && [ -n "$hwm" ] || continue
+      # only the game tests run in parts (the variable reaches the solution's other test hosts too)
+      [ -z "$part" ] || [ "$name" != Veskara.Game.Tests ] || name="$name@${part//\//-}"
       if [ -e "$peaks/$name" ] && read -r kb first last < "$peaks/$name"; then
         [ "$hwm" -gt "$kb" ] || hwm=$kb
       else
@@ -45,21 +57,41 @@ watch_hosts() {
 }
 watch_hosts &
 watcher=$!
+gc=$peaks/gc
+mkdir "$gc"
 set +e
 # dotnet keeps its own files and packages in the real home.
-env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}" \
-  NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" "${run[@]}" 2>&1 | tee "$out"
+in_home=(env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}"
+  NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" VESKARA_TEST_GC_REPORT="$gc")
+beside=()
+for part in "${parts[@]:1}"; do
+  VESKARA_TEST_PART=$part "${in_home[@]}" "${test_cmd[@]}" tests/Veskara.Game.Tests >"$out.${part//\//-}" 2>&1 &
+  beside+=("$!:$part")
+done
+VESKARA_TEST_PART=${parts[0]:-} "${in_home[@]}" "${run[@]}" 2>&1 | tee "$out"
 rc=${PIPESTATUS[0]}
+for b in "${beside[@]}"; do
+  wait "${b%%:*}" || rc=1
+  part=${b#*:}
+  echo "Veskara.Game.Tests, part $part:"
+  cat "$out.${part//\//-}"
+  cat "$out.${part//\//-}" >> "$out"
+  rm -f "$out.${part//\//-}"
+done
 set -e
 kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null || true
 watcher=
 for f in "$peaks"/*; do
-  [ -e "$f" ] || continue
+  [ -f "$f" ] || continue
   read -r kb first last < "$f"
-  awk -v n="$(basename "$f")" -v kb="$kb" -v s="$((last - first))" \
-    'BEGIN {printf "%s: peak %.2f GB resident, %d m %02d s\n", n, kb / 1048576, s / 60, s % 60}'
+  n=$(basename "$f")
+  label=$n
+  case "$n" in *@*) label="${n%%@*} (part $(tr - / <<<"${n#*@}"))" ;; esac
+  awk -v n="$label" -v kb="$kb" -v s="$((last - first))" \
+    'BEGIN {printf "%s: peak %.2f GiB resident, %d m %02d s\n", n, kb / 1048576, s / 60, s % 60}'
+  [ ! -e "$gc/$n.gc" ] || echo "  collections: $(cat "$gc/$n.gc")"
 done
-# One closing line over all test projects ("Passed!  - Failed: 0, Passed: 82, Skipped: 0, ...").
+# One closing line over all test processes ("Passed!  - Failed: 0, Passed: 82, Skipped: 0, ...").
 count() { grep -oE "\b$1: +[0-9]+" "$out" | awk '{s += $2} END {print s + 0}'; }
 passed=$(count Passed) failed=$(count Failed) skipped=$(count Skipped)
 if [ -e "$home/.local/share/veskara" ]; then

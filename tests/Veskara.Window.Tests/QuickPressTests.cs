@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Veskara.Engine;
 using Veskara.Engine.RaylibBackend;
 
@@ -57,10 +58,14 @@ public sealed class QuickPressTests(WindowSession session)
         Xdo($"mousemove --window {be.XWindow} 640 360");
         // The presses go where a real mouse's and keyboard's would: only when that is the test
         // window (on a desktop another window may cover it or have the keyboard) are they sent.
-        string under = Xdo("getmouselocation --shell"), focus = Xdo("getwindowfocus").Trim();
-        if (!under.Split('\n').Contains($"WINDOW={be.XWindow}") || focus != be.XWindow.ToString())
+        // Under a window manager the top-level window under the pointer is the manager's frame
+        // with the test window inside it, so the windows under the pointer are followed down
+        // from the root, as the server does to deliver a click.
+        var under = WindowsUnderPointer();
+        string focus = Xdo("getwindowfocus").Trim();
+        if (!under.Contains(be.XWindow) || focus != be.XWindow.ToString())
             throw new Xunit.Sdk.XunitException(
-                $"the test window ({be.XWindow}) is not the one under the pointer ({under.Replace('\n', ' ').Trim()}) with the keyboard's "
+                $"the test window ({be.XWindow}) is not under the pointer (windows {string.Join(" > ", under)}) with the keyboard's "
                 + $"focus ({focus}): the clicks and keys these tests send would reach another window; run them on a screen of their own "
                 + "(bash scripts/test.sh starts one with xvfb-run)");
         Frames(be, host, "Return", 2);
@@ -83,6 +88,36 @@ public sealed class QuickPressTests(WindowSession session)
         }
         return new string(seen);
     }
+
+    // The windows under the pointer from the root's child down to the deepest (the one a click
+    // reaches unless it is passed up to a parent), each the topmost mapped child holding the pointer.
+    static List<nuint> WindowsUnderPointer()
+    {
+        nint display = XOpenDisplay(0);
+        if (display == 0) throw new Xunit.Sdk.XunitException("the X display could not be opened to find the window under the pointer");
+        try
+        {
+            var chain = new List<nuint>();
+            nuint w = XDefaultRootWindow(display);
+            while (XQueryPointer(display, w, out _, out nuint child, out _, out _, out _, out _, out _) != 0 && child != 0 && chain.Count < 64)
+            {
+                chain.Add(child);
+                w = child;
+            }
+            return chain;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(nint display);
+    [DllImport("libX11.so.6")]
+    static extern int XQueryPointer(nint display, nuint window, out nuint root, out nuint child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     // Runs xdotool to its end (the X server has then taken every event it sent) and returns what it printed.
     static string Xdo(string args)

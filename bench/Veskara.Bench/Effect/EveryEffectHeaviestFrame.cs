@@ -15,7 +15,9 @@ namespace Veskara.Bench.Effect;
 /// the tick posted), a load the effect starts over by the next tick. Each effect is played once to
 /// warm up and then <see cref="Plays"/> times; a tick's cost is its least time over the plays (the
 /// machine's other work only adds) and its bytes the most the thread allocated in it. An effect's
-/// heaviest frame is its dearest tick; the five dearest effects are the figures.
+/// heaviest frame is its dearest tick; the five dearest effects are the figures, and those that
+/// VESKARA_BENCH_SHOW names wherever they rank (with the collections in their plays and the heap
+/// then, to compare an effect played after all the others with one played alone).
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --targets --only effect-heaviest</code>
 /// </summary>
 internal static class EveryEffectHeaviestFrame
@@ -29,13 +31,17 @@ internal static class EveryEffectHeaviestFrame
     private static readonly HashSet<int>? OnlyEffects = Environment.GetEnvironmentVariable("VESKARA_BENCH_EFFECTS") is { Length: > 0 } only
         ? only.Split(',').Select(int.Parse).ToHashSet() : null;
 
+    /// <summary>Effects whose heaviest frame is a figure too wherever it ranks (VESKARA_BENCH_SHOW, numbers, comma-separated).</summary>
+    private static readonly HashSet<int> Shown = Environment.GetEnvironmentVariable("VESKARA_BENCH_SHOW") is { Length: > 0 } show
+        ? show.Split(',').Select(int.Parse).ToHashSet() : [];
+
     /// <summary>What a heaviest frame may cost on a quiet machine.</summary>
     public const double BudgetUs = 1000;
 
     public static IEnumerable<Measurement> Measurements => [new("effect-heaviest", false, 900, Run)];
 
     /// <summary>One effect's dearest tick: the tick, its least time and its bytes.</summary>
-    private readonly record struct Heaviest(int Effect, int Tick, double Us, long Bytes, int Ticks, string? Failure);
+    private readonly record struct Heaviest(int Effect, int Tick, double Us, long Bytes, int Ticks, string? Failure, string Collections = "");
 
     private static IEnumerable<Result> Run()
     {
@@ -68,6 +74,9 @@ internal static class EveryEffectHeaviestFrame
                 results.Add(new Result($"effect heaviest frame, #{k + 1}: effect {h.Effect}", h.Us, "µs", $"<= {BudgetUs:0} µs (quiet)", h.Us <= BudgetUs,
                     $"tick {h.Tick} of {h.Ticks}, {h.Bytes:#,0} B allocated in it; least of {Plays} plays"));
             }
+            foreach (var h in ranked.Where(h => Shown.Contains(h.Effect)))
+                results.Add(new Result($"effect heaviest frame, effect {h.Effect}: rank {ranked.IndexOf(h) + 1}", h.Us, "µs", "", null,
+                    $"tick {h.Tick} of {h.Ticks}, {h.Bytes:#,0} B allocated in it; least of {Plays} plays; {h.Collections}"));
             results.Add(new Result("effect heaviest frames: effects over the budget", ranked.Count(h => h.Us > BudgetUs), "", "0", ranked.All(h => h.Us <= BudgetUs),
                 $"{ranked.Count} effects played in {sw.Elapsed.TotalSeconds:F0} s, median heaviest frame {TargetSuite.Median(ranked.Select(h => h.Us)):F0} µs; "
                 + $"allocating in their heaviest frame: {ranked.Count(h => h.Bytes > 0)}"
@@ -87,6 +96,8 @@ internal static class EveryEffectHeaviestFrame
     {
         double[]? us = null;
         long[]? bytes = null;
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
         try
         {
             for (int play = 0; play <= Plays; play++)
@@ -112,7 +123,9 @@ internal static class EveryEffectHeaviestFrame
         }
         int worst = 0;
         for (int i = 1; i < us!.Length; i++) if (us[i] > us[worst]) worst = i;
-        return new Heaviest(effect, worst + 1, us.Length == 0 ? 0 : us[worst], us.Length == 0 ? 0 : bytes![worst], us.Length, null);
+        string collections = $"collections in its plays: {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} (gen 0/1/2), "
+            + $"paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms; heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:F0} MB";
+        return new Heaviest(effect, worst + 1, us.Length == 0 ? 0 : us[worst], us.Length == 0 ? 0 : bytes![worst], us.Length, null, collections);
     }
 
     /// <summary>One play of the effect to its end: each tick's µs and bytes.</summary>
@@ -161,5 +174,4 @@ internal static class EveryEffectHeaviestFrame
         if (cw.animEnd != 1) throw new InvalidOperationException($"not ended within {TASK_FRAME_LIMIT + 10} ticks");
         return (us.ToArray(), bytes.ToArray());
     }
-
 }

@@ -106,6 +106,11 @@ public static class Application
     /// </summary>
     public static void SettleMemoryAfterLoad()
     {
+        if (HostSettle is { } own)
+        {
+            own();
+            return;
+        }
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         // A full collection moves the youngest survivors only one generation up: what the load made
@@ -116,6 +121,14 @@ public static class Application
         // its own in every run, with both none; the second adds about 12-23 ms to the first's 26-50 ms.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
+
+    /// <summary>
+    /// A host's own settle in place of the game's two full collections (null: the game's). A process
+    /// that runs many games side by side (the game's test run) sets one: there a full collection
+    /// after one game's load stops every game to compact a heap that holds them all, and no game's
+    /// budget is measured from it.
+    /// </summary>
+    public static Action? HostSettle { get; set; }
 
     /// <summary>Screen sleep time-out in seconds (-1: never sleeps); kept for the back end.</summary>
     public static int SleepTimeout { get; set; } = -1;

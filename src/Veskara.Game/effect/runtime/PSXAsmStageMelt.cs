@@ -52,9 +52,18 @@ public sealed partial class PSXAsm
     // The drop speeds and the column fronts, made with the processor (at the battle's set-up) and filled again by each set-up and read.
     private readonly int[] _e411Speeds = new int[256], _e411Fronts = new int[256];
 
+    // The set-up's and the steps' own generators, seeded again at each use: made with the processor,
+    // so that a melt in the middle of a turn makes no object.
+    private readonly ReseededRandom _e411SetupDraws = new(), _e411StepDraws = new();
+
     // unless set, a generator seeded from the clock, as the game seeds its others (ClockSeed): a
     // lock-step run gives the clock seed a fixed value, so a recorded run melts the same way each time
-    private Random E411Random() => e411NewRandom?.Invoke() ?? new Random(unchecked((int)MainGame.ClockSeed()));
+    private Random E411Random(ReseededRandom own)
+    {
+        if (e411NewRandom != null) return e411NewRandom();
+        own.Reseed(unchecked((int)MainGame.ClockSeed()));
+        return own;
+    }
 
     /// <summary>Game thread, at the battle's set-up: the melt's posted actions, made now rather than on the first melt.</summary>
     internal void WarmStageMelt()
@@ -70,7 +79,7 @@ public sealed partial class PSXAsm
     /// <summary>The melt set-up: fresh drop speeds 1-25 for the 256 cell columns.</summary>
     public void E411_800c1c44_rep()
     {
-        var g = E411Random();
+        var g = E411Random(_e411SetupDraws);
         var t = _e411Speeds;
         for (int i = 0; i < t.Length; i++) t[i] = g.Next() % 25 + 1;
         randTbl = t;
@@ -101,7 +110,7 @@ public sealed partial class PSXAsm
     private void E411Step(int y0)
     {
         // one generator kept per set of drop speeds: a fresh time-seeded one per step draws the same way
-        var g = _e411StepRandom ??= E411Random();
+        var g = _e411StepRandom ??= E411Random(_e411StepDraws);
         if (randTbl == null)
         {
             Log.Error("乱数テーブルが生成されていません。");
@@ -272,4 +281,83 @@ public partial class MainGame
     {
         if (effectGetStageTexture() is { } tex) mEffect.StageMeltPixels(tex.Width * tex.Height);
     }
+}
+
+/// <summary>
+/// A generator that draws exactly as <c>new Random(seed)</c> does (the subtractive generator of
+/// the runtime's seeded form), but takes a new seed in place instead of a new object per seed.
+/// </summary>
+internal sealed class ReseededRandom : Random
+{
+    private readonly int[] _seedArray = new int[56];
+    private int _inext, _inextp;
+
+    public ReseededRandom() => Reseed(0);
+
+    /// <summary>Starts the draws again as a generator made with <paramref name="seed"/> would.</summary>
+    public void Reseed(int seed)
+    {
+        int[] a = _seedArray;
+        Array.Clear(a);
+        int subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
+        int mj = 161803398 - subtraction;
+        a[55] = mj;
+        int mk = 1, ii = 0;
+        for (int i = 1; i < 55; i++)
+        {
+            if ((ii += 21) >= 55) ii -= 55;
+            a[ii] = mk;
+            mk = mj - mk;
+            if (mk < 0) mk += int.MaxValue;
+            mj = a[ii];
+        }
+        for (int k = 1; k < 5; k++)
+            for (int i = 1; i < 56; i++)
+            {
+                int n = i + 30;
+                if (n >= 55) n -= 55;
+                a[i] -= a[1 + n];
+                if (a[i] < 0) a[i] += int.MaxValue;
+            }
+        _inext = 0;
+        _inextp = 21;
+    }
+
+    private int InternalSample()
+    {
+        int i = _inext, j = _inextp;
+        if (++i >= 56) i = 1;
+        if (++j >= 56) j = 1;
+        int r = _seedArray[i] - _seedArray[j];
+        if (r == int.MaxValue) r--;
+        if (r < 0) r += int.MaxValue;
+        _seedArray[i] = r;
+        _inext = i;
+        _inextp = j;
+        return r;
+    }
+
+    protected override double Sample() => InternalSample() * (1.0 / int.MaxValue);
+
+    public override int Next() => InternalSample();
+
+    public override int Next(int maxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
+        return (int)(Sample() * maxValue);
+    }
+
+    public override int Next(int minValue, int maxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(minValue, maxValue);
+        long range = (long)maxValue - minValue;
+        if (range <= int.MaxValue) return (int)(Sample() * range) + minValue;
+        // the seeded form's draw for a range wider than int.MaxValue
+        int result = InternalSample();
+        if (InternalSample() % 2 == 0) result = -result;
+        double d = (result + (double)(int.MaxValue - 1)) / (2.0 * int.MaxValue - 1);
+        return (int)((long)(d * range) + minValue);
+    }
+
+    public override double NextDouble() => Sample();
 }
