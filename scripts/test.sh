@@ -10,7 +10,7 @@
 # Without arguments the game tests run in four processes beside the other projects' (the
 # VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): three thirds of the tests
 # that run side by side, and the collections that run alone, which would otherwise wait for all
-# the others. With arguments they run in one process.
+# the others; as many at once as the machine's memory holds. With arguments they run in one process.
 # Before its closing line it prints each test process's peak resident memory and time, read from
 # the process (its high-water mark, sampled every second while it runs), and what it spent on
 # collections (tests/Shared/CollectionReport.cs).
@@ -63,20 +63,34 @@ set +e
 # dotnet keeps its own files and packages in the real home.
 in_home=(env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}"
   NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" VESKARA_TEST_GC_REPORT="$gc")
-beside=()
-for part in "${parts[@]:1}"; do
-  VESKARA_TEST_PART=$part "${in_home[@]}" "${test_cmd[@]}" tests/Veskara.Game.Tests >"$out.${part//\//-}" 2>&1 &
-  beside+=("$!:$part")
+# The parts beside the solution's run go in lanes, each lane one part after another: as many
+# lanes as the memory leaves room for (the solution's run about 4 GiB, each part at most 2.5 GiB),
+# so a machine of 8 GB runs them one at a time and a larger one all at once.
+rest=("${parts[@]:1}")
+mem=$(awk '/^MemTotal:/ {print int($2 / 1048576)}' /proc/meminfo 2>/dev/null || echo 0)
+lanes=$(( (mem - 5) * 2 / 5 ))
+[ "$lanes" -ge 1 ] || lanes=1
+[ "$lanes" -le "${#rest[@]}" ] || lanes=${#rest[@]}
+lane_pids=()
+for ((l = 0; l < lanes; l++)); do
+  (
+    for ((i = l; i < ${#rest[@]}; i += lanes)); do
+      part=${rest[$i]}
+      VESKARA_TEST_PART=$part "${in_home[@]}" "${test_cmd[@]}" tests/Veskara.Game.Tests >"$out.${part//\//-}" 2>&1
+      echo $? >"$out.${part//\//-}.rc"
+    done
+  ) &
+  lane_pids+=("$!")
 done
 VESKARA_TEST_PART=${parts[0]:-} "${in_home[@]}" "${run[@]}" 2>&1 | tee "$out"
 rc=${PIPESTATUS[0]}
-for b in "${beside[@]}"; do
-  wait "${b%%:*}" || rc=1
-  part=${b#*:}
+for pid in "${lane_pids[@]}"; do wait "$pid"; done
+for part in "${rest[@]}"; do
   echo "Veskara.Game.Tests, part $part:"
   cat "$out.${part//\//-}"
   cat "$out.${part//\//-}" >> "$out"
-  rm -f "$out.${part//\//-}"
+  [ "$(cat "$out.${part//\//-}.rc" 2>/dev/null)" = 0 ] || rc=1
+  rm -f "$out.${part//\//-}" "$out.${part//\//-}.rc"
 done
 set -e
 kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null || true
