@@ -173,7 +173,9 @@ public static class EffectActions
     /// how (null when they agree): a program that reads a target given only its executor, one that
     /// reads only its executor (or its own side) given others, or a formula that hurts a battler the
     /// program does not hit: the executor of a program that does not hit its executor, the own-side
-    /// battler a shadow copy changes. Defend is left out: its command makes it the executor's own.
+    /// battler a shadow copy changes, the targets of a program that reads no battler and does not
+    /// hit through the field (<see cref="FieldHits"/>: a caption or a sound alone would let the
+    /// damage land without a hit). Defend is left out: its command makes it the executor's own.
     /// </summary>
     public static string? Contradiction(int action, MainGame.ATACK_DATA a, int effect)
     {
@@ -190,6 +192,8 @@ public static class EffectActions
         if (aim == EffectAim.OwnSide && Hurts(a.dCal))
             return $"{record} with damage formula {a.dCal}, which hurts its target, but {reads}, which it changes without a hit";
         if (self && hurts) return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
+        if (aim == EffectAim.NoBattler && !self && Hurts(a.dCal) && !FieldHits.Contains(effect))
+            return $"{record} with damage formula {a.dCal}, which hurts its targets, but {reads} and does not hit through the field";
         return null;
     }
 

@@ -23,10 +23,10 @@ public enum EffectAim
 
 /// <summary>
 /// What the resident task sequences read from their requests: the numbers whose programs are
-/// sequences of the resident routines, not modules of their own. The blows and the quick strike
-/// show each target's hit reaction and numbers; the growth and victory flash rings around their
-/// executor; the victory's and the battle event's changes of figure read the new monster figure
-/// from the executor bytes; the others show the technique's caption and wait.
+/// sequences of the resident routines, not modules of their own. The blows, the quick strike and
+/// the shots show each target's hit reaction and numbers; the growth and victory flash rings
+/// around their executor; the victory's and the battle event's changes of figure read the new
+/// monster figure from the executor bytes; the others show the technique's caption and wait.
 /// </summary>
 public static class ResidentAims
 {
@@ -36,6 +36,14 @@ public static class ResidentAims
         [13] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [20] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [22] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // the flame cut and the binding blade and fist: blows with a hit mark (and a shell) on each target
+        [57] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [122] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [123] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // the shots: a rivet bolt flown at each target, a spray of rings at the first, puffs on each
+        [28] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [185] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [61] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [272] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
         [274] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
         [273] = (EffectAim.Executor, EffectActions.ExecutorBytes.MonsterFigure),
@@ -47,4 +55,43 @@ public static class ResidentAims
 
     /// <summary>What resident sequence <paramref name="effect"/> reads from the executor bytes 1-4.</summary>
     public static EffectActions.ExecutorBytes ExecutorBytesOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Bytes : default;
+}
+
+/// <summary>
+/// The programs that read no battler but hit through the field: each draws over the whole battle
+/// field (the stage shaken, the ground rained on or swept, the picture filled), so that every
+/// battler standing there is within its reach. A record may deal damage with these; with any
+/// other program that reads no battler (a caption, a sound alone) the damage would land on a
+/// battler the effect does not hit.
+/// </summary>
+public static class FieldHits
+{
+    private static readonly HashSet<int> s_field =
+    [
+        17,   // missiles from the distance at the picture, each vanishing in a full-screen flash
+        261,  // rings that ripple out from the stage's centre over the ground
+        267,  // homing sprites that burst in rings while the whole picture pulses red
+        270,  // two models circling the field's centre, throwing beams across it
+        271,  // two models at either side of the field with beams between them and a wave along it
+        280,  // the stage jolted up and down
+        281,  // the stage heaved while sprites rise all over it
+        293,  // rubble falling over the field, breaking up as it bounces
+        331,  // a field of bursts around the stage's middle
+        335,  // two glowing grids laid over the field
+        349,  // meteors coming down on ground points all over the field
+        394,  // a shape over the middle of the field while the picture flashes and darkens
+        404,  // a model spread eight times its size over the scene, darkening it
+        405,  // its flickering twin, brightening the scene
+        409,  // homing missiles coming down on ground points all over the field
+        427,  // the picture itself rippling
+        440,  // the background scrolled away while the stage shakes
+        441,  // the background swelling while the stage shakes
+        443,  // a stream of motes before the camera and bursts all over the picture
+        444,  // the same with jittering bursts
+        445,  // the same with spinning bursts
+        446,  // a sprite swooping across the field, shaking the stage, and tumbling pieces
+    ];
+
+    /// <summary>Whether effect <paramref name="effect"/>'s program hits through the field (it reads no battler).</summary>
+    public static bool Contains(int effect) => s_field.Contains(effect);
 }

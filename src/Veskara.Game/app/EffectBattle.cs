@@ -316,6 +316,7 @@ public sealed partial class EffectBattle
         var act = acts[n];
         act.eNum = (uint)Effect;
         TargetPlaces(g, act);
+        UnchangedResults(g, act);
         gb.actMax = n + 1;
         gb.actCou = cou;
         gb.actNow = now;
@@ -349,6 +350,26 @@ public sealed partial class EffectBattle
         int n = (int)Math.Min(act.tarCou, (uint)act.targetPos.Length);
         for (int k = 0; k < n; k++)
             if (act.tar[k].id != 255) MainGame.EveBattlerPos(g.CurrentWorkSet(act.tar[k].id), act.targetPos[k]);
+    }
+
+    /// <summary>
+    /// The results of an action put back in the list, which the rules did not resolve: each target
+    /// as it stands (its state, its pose and its height), so that the numbers, which apply a
+    /// target's result, leave it as it was instead of clearing its state and setting a monster
+    /// down at height 0.
+    /// </summary>
+    private static void UnchangedResults(MainGame g, MainGame.ACTION act)
+    {
+        int n = (int)Math.Min(act.tarCou, (uint)act.tar.Length);
+        for (int k = 0; k < n; k++)
+        {
+            var t = act.tar[k];
+            if (t.id == 255) continue;
+            var w = g.CurrentWorkSet(t.id);
+            t.after = w.status0;
+            t.afterY = w.xyz_vy;
+            t.pose = (ushort)g.PoseGet(w);
+        }
     }
 
     /// <summary>The new figures and stage of the effects that read them from the executor bytes.</summary>

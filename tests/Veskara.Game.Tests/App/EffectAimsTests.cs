@@ -25,6 +25,23 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
         Assert.True(faults.Length == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void A_resident_sequence_reads_its_targets_when_it_gives_them_their_numbers()
+    {
+        var faults = Enumerable.Range(EffectActions.FirstEffect, EffectActions.LastEffect - EffectActions.FirstEffect + 1)
+            .Where(e => EffectActions.ProgramOf(e) == EffectProgramKind.Resident)
+            .Select(e => (Effect: e, Numbers: Sequence(e).Any(l => l.StartsWith("thread 0x0A", StringComparison.Ordinal))))
+            .Where(s => s.Numbers != EffectActions.ReadsTargets(ResidentAims.AimOf(s.Effect)))
+            .Select(s => $"effect {s.Effect}: numbers {s.Numbers}, aim {ResidentAims.AimOf(s.Effect)}").ToArray();
+        Assert.True(faults.Length == 0, string.Join("\n", faults));
+    }
+
+    private static string[] Sequence(int effect)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "effects", $"e{effect:D3}.json")));
+        return doc.RootElement.GetProperty("sequence").EnumerateArray().Select(l => l.GetString()!).ToArray();
+    }
+
     [Theory]
     // effect (its program's aim), the record's target rule and damage formula (-1: no record),
     // whether they contradict each other
@@ -45,6 +62,13 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [InlineData(17, 2, 10, false)]    // a program over the field takes the foe it is given
     [InlineData(17, 0, 10, true)]     // ... but not a formula that hurts its executor
     [InlineData(17, 0, 70, false)]
+    [InlineData(280, 10, 20, false)]  // the stage jolted: it hits every battler on it
+    [InlineData(16, 2, 1, true)]      // a caption alone lets the damage land without a hit
+    [InlineData(16, 2, 70, false)]    // ... but not an action that deals none
+    [InlineData(16, -1, 0, false)]
+    [InlineData(426, 10, 20, true)]   // a sound alone
+    [InlineData(57, 2, 0, false)]     // the resident flame cut hits each target
+    [InlineData(28, 10, 1, false)]    // ... and a shot flies at each
     public void A_record_contradicts_its_effects_program_when_it_aims_elsewhere_or_hurts_a_battler_the_program_does_not_hit(
         int effect, int rule, int dCal, bool contradicts)
     {

@@ -52,6 +52,12 @@ public sealed class EffectBattleTests : IDisposable
 
         /// <summary>The effects of the turn's requests.</summary>
         public IReadOnlyList<int> Requested = [];
+
+        /// <summary>The request's targets that took a hit reaction and those that showed numbers while the effect played.</summary>
+        public readonly HashSet<byte> Flinched = new(), Numbered = new();
+
+        /// <summary>The request's targets whose results hit them (a reaction kind in the pose).</summary>
+        public byte[] Hit = [];
     }
 
     /// <summary>Plays effect <paramref name="effect"/> in the sample battle up to <paramref name="frames"/> host frames after its task first runs (to its end with <paramref name="toEnd"/>).</summary>
@@ -95,9 +101,16 @@ public sealed class EffectBattleTests : IDisposable
                 p.ExecIds = req.exec.id.ToArray();
                 p.ArgPads = req.exec.argPos.Select(v => v.pad & 0xFF).ToArray();
                 p.TargetIds = req.target.Take(req.exec.targetCnt).Select(t => t.id).ToArray();
+                p.Hit = req.target.Take(req.exec.targetCnt).Where(t => t.pose >> 13 != 0).Select(t => t.id).ToArray();
                 foreach (byte id in p.TargetIds.Prepend(req.exec.id[0])) p.OnPicture.Add(OnPicture(g, id));
             }
             if (p.Frames.Count < frames) p.Frames.Add(Shown(g));
+            foreach (byte id in p.TargetIds)
+            {
+                var pos = g.PosTblSet(id);
+                if (pos.damage != 0) p.Flinched.Add(id);
+                if (pos.damPrint != 0) p.Numbered.Add(id);
+            }
         }
         Assert.True(p.Frames.Count > 0, $"effect {effect}: its task never ran ({battle.Result.Text})");
         if (toEnd) Assert.True(done.IsSet, $"effect {effect}: the battle did not end ({battle.Result.Text})");
@@ -160,11 +173,30 @@ public sealed class EffectBattleTests : IDisposable
     [InlineData(407, -1, "monster ability 251 by monster slot 0")]
     [InlineData(407, 251, "monster ability 251 by party slot 0")]
     [InlineData(1, 81, "technique 81 by party slot 0")]         // a transformation: its request carries a figure
+    [InlineData(61, -1, "technique 69 by party slot 0")]        // taken out of the turn: its numbers leave the target as it stands
     public void The_effect_plays_to_its_end_from_the_request_its_action_makes(int effect, int pageAction, string by)
     {
         var p = Play(pageAction < 0 ? new EffectBattle(effect) : new EffectBattle(effect, pageAction), 1, toEnd: true);
         Assert.True(p.Result!.Code == 0, p.Result.Text);
         Assert.EndsWith(by, p.Result.Text);
+    }
+
+    [Theory]
+    // a resident sequence whose action deals damage: every target shows its numbers, and each
+    // that its result hits (a reaction in its pose) flinches
+    [InlineData(57)]    // the flame cut
+    [InlineData(122)]   // the binding blade
+    [InlineData(123)]   // the binding fist
+    [InlineData(28)]    // the rivet bolt flown at the target
+    [InlineData(185)]   // the scatter spray
+    [InlineData(61)]    // the snap shot, which the turn's rules take out of the turn: it carries no result and misses
+    public void A_resident_attack_shows_each_target_its_numbers_and_each_hit_one_its_hit(int effect)
+    {
+        var p = Play(effect, 1, toEnd: true);
+        Assert.True(p.Result!.Code == 0, p.Result.Text);
+        Assert.NotEmpty(p.TargetIds);
+        Assert.Equal(p.TargetIds.Order(), p.Numbered.Order());
+        Assert.Equal(p.Hit.Order(), p.Flinched.Order());
     }
 
     [Fact]
