@@ -1,4 +1,5 @@
 using Veskara.Game.Tests.DataKit;
+using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Members;
 
@@ -56,5 +57,50 @@ public sealed class PaletteStepperTests : IClassFixture<SampleWorldFixture>, IDi
         (p.command, p.id, p.delay, p.delayBak, p.timer) = (2, 0, 0, 0, (byte)timer);
         for (int i = 0; i < frames; i++) G.UpdatePal();
         Assert.Equal(left, (int)p.timer);
+    }
+
+    // A stagnation step rolls the colours while its count is 15 or less, then the roll stays: count
+    // before the step → the roll after it, and the colour that moved into place 1.
+    [Theory]
+    [InlineData(15, 6, 6)]
+    [InlineData(16, 5, 1)]
+    public void TheStagnationRollStopsAfterItsSixteenthStep(int count, int roll, int first)
+    {
+        var cw = G.COMM_ADDR;
+        foreach (var e in cw.stPalTbl) e.command = 255;
+        var s = cw.stPalTbl[0];
+        for (int i = 0; i < 16; i++) s.col[i] = (short)i;
+        (s.command, s.id, s.delay, s.delayBak, s.count, s.rollCount) = (ST_PAL_STAGNATE, 0, 0, 0, (byte)count, 5);
+        cw.memberPos[0].status = 0;
+        G.UpdateStatusPal();
+        Assert.Equal((roll, first, count + 1), ((int)s.rollCount, (int)s.col[1], (int)s.count));
+        Assert.Equal((MainGame.StagnateClut, roll), (cw.memberPos[0].clutid, (int)cw.memberPos[0].rollCount));
+    }
+
+    // A shade blend of member 0 from its base colour (100, 100, 100) to (200, 0, 40), the drawing
+    // at (7, 8, 9) before the frame: command, step and count before the frame → the drawn colour
+    // and the command after it. The weight is 4096 / step × count: a change holds past 4096, a
+    // restore ends once its count reaches its step.
+    [Theory]
+    [InlineData(0, 4, 3, 175, 25, 55, 0)]
+    [InlineData(0, 4, 4, 200, 0, 40, 0)]
+    [InlineData(0, 4, 5, 7, 8, 9, 0)]
+    [InlineData(0, 0, 9, 100, 100, 100, 0)]
+    [InlineData(1, 4, 3, 76, 77, 77, 1)]
+    [InlineData(1, 4, 4, 100, 100, 100, 255)]
+    public void AShadeBlendHoldsOrEndsAtItsStep(int command, int step, int count, int r, int g, int b, int after)
+    {
+        var cw = G.COMM_ADDR;
+        foreach (var e in cw.shadeTbl) e.command = 255;
+        cw.palGlobal.charShade[0] = new CVECTOR { r = 100, g = 100, b = 100 };
+        var s = cw.shadeTbl[0];
+        (s.command, s.id, s.step, s.count) = ((byte)command, 0, (byte)step, (byte)count);
+        (s.shade.r, s.shade.g, s.shade.b) = (200, 0, 40);
+        var pos = cw.memberPos[0];
+        pos.status = 0;
+        (pos.shade.r, pos.shade.g, pos.shade.b) = (7, 8, 9);
+        G.UpdateShade();
+        Assert.Equal((r, g, b), ((int)pos.shade.r, (int)pos.shade.g, (int)pos.shade.b));
+        Assert.Equal((after, count + 1), ((int)s.command, (int)s.count));
     }
 }

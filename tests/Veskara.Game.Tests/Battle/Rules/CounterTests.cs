@@ -106,6 +106,71 @@ public sealed class CounterTests : IDisposable
         }
     }
 
+    public enum Kind { ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, SwordOfLight, Cross, Sway }
+
+    [Theory]
+    // Each counter's stance fires on its own roll. With strength, dexterity and constitution 20 and
+    // hand, mind and magic 99 the first roll's bound is 16, the second's 27 and the third's 41, so a
+    // percentage just below a counter's bound fails every other roll that lies lower, and one at
+    // its bound passes the rolls that lie higher.
+    [InlineData(Kind.ReactionShot, 15, 69)]
+    [InlineData(Kind.ReactionShot, 16, 0)]
+    [InlineData(Kind.Musou, 26, 29)]
+    [InlineData(Kind.Musou, 27, 0)]
+    [InlineData(Kind.Oboro, 15, 17)]
+    [InlineData(Kind.Oboro, 16, 0)]
+    [InlineData(Kind.Hedgehog, 15, 407)]
+    [InlineData(Kind.Hedgehog, 16, 0)]
+    [InlineData(Kind.Throw, 15, 107)]
+    [InlineData(Kind.Throw, 16, 0)]
+    [InlineData(Kind.Dragon, 15, 116)]
+    [InlineData(Kind.Dragon, 16, 0)]
+    [InlineData(Kind.Deflect, 15, 12)]
+    [InlineData(Kind.Deflect, 16, 0)]
+    [InlineData(Kind.SwordOfLight, 40, 12)]
+    [InlineData(Kind.SwordOfLight, 41, 0)]
+    [InlineData(Kind.Cross, 26, 23)]
+    [InlineData(Kind.Cross, 27, 0)]
+    [InlineData(Kind.Sway, 15, 102)]
+    [InlineData(Kind.Sway, 16, 0)]
+    public void EachCounterRollsItsOwnChance(Kind kind, int percent, int technique)
+    {
+        var gb = _r.H.Global;
+        Rig.SetNow(Defender, 20, 20, 99, 99, 99, 20, 20);
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.eqpItm[3] = 17;
+        Defender.uSlot = 3;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value6 = 31 };
+        switch (kind)
+        {
+            case Kind.ReactionShot:
+                gb.ItmData[18]._ary[0] = 0x10;     // a gun
+                gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
+                var gunner = _r.H.Join(2, 0x81);
+                gunner.status2 = 0x40;
+                gunner.eqpItm[1] = 18;
+                gunner.uSlot = 1;
+                gunner.bul[1].Cnt = gunner.bul[1].MaxCnt = 3;
+                gunner.eqpAtk[0] = 74;
+                break;
+            case Kind.Musou: Defender.status2 = 0x20; break;
+            case Kind.Oboro: Defender.status2 = 0x100; break;
+            case Kind.Hedgehog: Defender.status2 = 0x80; break;
+            case Kind.Throw: Defender.status2 = 0x2; gb.WazData[40].Value1 = 0x80; break;
+            case Kind.Dragon: Defender.status2 = 0x4; gb.WazData[40].Value1 = 0x40; break;
+            case Kind.Deflect: Defender.status2 = 0x10; break;
+            case Kind.SwordOfLight: Defender.status2 = 0x200; Defender.eqpItm[9] = 47; break;
+            case Kind.Cross: Defender.status2 = 0x8; break;
+            case Kind.Sway: Defender.status2 = 0x1; break;
+        }
+        // Table bytes that give the percentage: (255 − b) × 99 / 255.
+        RandTableScope.Fill((byte)Enumerable.Range(0, 256).First(x => (255 - x) * 99 / 255 == percent));
+        bool fires = technique != 0;
+        Assert.Equal(fires ? 1 : 0, Check(_hit));
+        Assert.Equal(fires ? 3 : 2, gb.actMax);
+        if (fires) Assert.Equal((uint)technique, Inserted.aNum);
+    }
+
     [Theory]
     // A shield of rate 40 blocks when the draw mod 63 is below 40 >> (3 − the technique's shield factor);
     // a dodging shield instead adds its protection to the armour, at most 99.
