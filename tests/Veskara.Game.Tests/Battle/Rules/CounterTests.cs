@@ -106,13 +106,14 @@ public sealed class CounterTests : IDisposable
         }
     }
 
-    public enum Kind { ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, SwordOfLight, Cross, Sway }
+    public enum Kind { ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, AllyDeflect, SwordOfLight, Cross, Sway }
 
     [Theory]
     // Each counter's stance fires on its own roll. With strength, dexterity and constitution 20 and
     // hand, mind and magic 99 the first roll's bound is 16, the second's 27 and the third's 41, so a
     // percentage just below a counter's bound fails every other roll that lies lower, and one at
-    // its bound passes the rolls that lie higher.
+    // its bound passes the rolls that lie higher. The gunner and the ally (all stats 0, a first
+    // bound of 12) roll on the defender's stats too.
     [InlineData(Kind.ReactionShot, 15, 69)]
     [InlineData(Kind.ReactionShot, 16, 0)]
     [InlineData(Kind.Musou, 26, 29)]
@@ -127,6 +128,8 @@ public sealed class CounterTests : IDisposable
     [InlineData(Kind.Dragon, 16, 0)]
     [InlineData(Kind.Deflect, 15, 12)]
     [InlineData(Kind.Deflect, 16, 0)]
+    [InlineData(Kind.AllyDeflect, 15, 12)]
+    [InlineData(Kind.AllyDeflect, 16, 0)]
     [InlineData(Kind.SwordOfLight, 40, 12)]
     [InlineData(Kind.SwordOfLight, 41, 0)]
     [InlineData(Kind.Cross, 26, 23)]
@@ -159,6 +162,12 @@ public sealed class CounterTests : IDisposable
             case Kind.Throw: Defender.status2 = 0x2; gb.WazData[40].Value1 = 0x80; break;
             case Kind.Dragon: Defender.status2 = 0x4; gb.WazData[40].Value1 = 0x40; break;
             case Kind.Deflect: Defender.status2 = 0x10; break;
+            case Kind.AllyDeflect:
+                var ally = _r.H.Join(1, 0x81);
+                ally.xyz[0].vz = 40;
+                ally.status2 = 0x10;
+                ally.eqpItm[0] = 17;
+                break;
             case Kind.SwordOfLight: Defender.status2 = 0x200; Defender.eqpItm[9] = 47; break;
             case Kind.Cross: Defender.status2 = 0x8; break;
             case Kind.Sway: Defender.status2 = 0x1; break;
