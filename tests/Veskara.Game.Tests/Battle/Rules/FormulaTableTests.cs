@@ -182,6 +182,8 @@ public sealed class FormulaTableTests
         R(47, "LP strike counted: a miss", 40, 16, 0, 255, 0, 0x1, 1, r => r.T.Now[4] = 99, r => Assert.Equal(-1, r.C.tempRes)),
         R(47, "LP strike counted: the executor pays the misses", 40, 16, 0, 255, 0, 0x9, 0, r => r.OnExecutor(),
             r => Assert.Equal(-2, r.C.lifRes), r => r.C.tempRes = -2),
+        R(47, "LP strike counted: an executor with no misses pays nothing", 40, 16, 0, 255, 0, 0x10, 0, r => r.OnExecutor(),
+            r => Assert.Equal(0, r.C.lifRes), r => r.C.tempRes = 0),
         // min(200 / 16 + 0, 999) + 1.
         R(48, "regeneration tick", 0, 0, 0, 255, 13, 0xA, 0, r => { r.T.status3 = 0x20; r.T.hp = 150; }),
         // Photosynthesis adds a second 13 on a plain field and nothing under field bit 0x40 or 0x80;
