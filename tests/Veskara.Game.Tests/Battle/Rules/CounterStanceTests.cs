@@ -246,4 +246,40 @@ public sealed class CounterStanceTests
         Assert.Equal(new uint[] { 102, 41, 40, 7 }, List.Take(Gb.actMax).Select(a => a.aNum));
         Assert.Equal(new uint[] { 0, 0, 1, 0 }, List.Take(Gb.actMax).Select(a => a.exeId[0]));
     }
+
+    [Theory]
+    // The counter combo follows a sway only while its target is below the fainted flag.
+    [InlineData(0x10000000u, true)]
+    [InlineData(0x20000000u, false)]
+    public void ACounterComboNeedsATargetStillStanding(uint targetFlag, bool upgraded)
+    {
+        Gb.CouComb = new StrReader(BuildCouComb(new IReadOnlyList<(int, int)>[] { new[] { (40, 41) }, [], [] }), 0);
+        var sway = _r.Act;
+        sway.aNum = 102;
+        sway.counter = 2;
+        _r.H.Act(0, 7, -1, 0x80);
+        _r.H.Act(0, 40, -1, 0x80);
+        _r.T.aFlag = targetFlag;
+        Gb.actCou = 1;
+        G.ActionInsert(List[1]);
+        Assert.Equal(upgraded ? new uint[] { 102, 41, 7 } : new uint[] { 102, 7, 40 }, List.Take(Gb.actMax).Select(a => a.aNum));
+    }
+
+    [Theory]
+    // The genma counter needs room for its action before it is paid: the list keeps its last slot
+    // for the end marker, so with all other slots in use it is refused and the battler keeps its WP.
+    [InlineData(ACTION.ListLength - 2, 31u, 0)]
+    [InlineData(ACTION.ListLength - 1, 0u, 3)]
+    public void AGenmaCounterIsPaidOnlyWhenItFits(int inUse, uint inserted, int wpLeft)
+    {
+        _r.Atk.Value3 = 0x20;
+        Gb.WazData[31] = new ATACK_DATA { Value7 = 3, Value6 = 31 };
+        _r.T.status2 = 0x800;
+        _r.T.wp = 3;
+        _r.H.Act(0x80, Rig.Tech, -1, 0);
+        Gb.actMax = inUse;
+        React();
+        Assert.Equal((inserted != 0 ? inUse + 1 : inUse, wpLeft), (Gb.actMax, (int)_r.T.wp));
+        if (inserted != 0) Assert.Equal((inserted, 0x80u), (List[1].aNum, List[1].exeId[0]));
+    }
 }

@@ -106,6 +106,80 @@ public sealed class CounterTests : IDisposable
         }
     }
 
+    public enum Kind { ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, AllyDeflect, SwordOfLight, Cross, Sway }
+
+    [Theory]
+    // Each counter's stance fires on its own roll. With strength, dexterity and constitution 20 and
+    // hand, mind and magic 99 the first roll's bound is 16, the second's 27 and the third's 41, so a
+    // percentage just below a counter's bound fails every other roll that lies lower, and one at
+    // its bound passes the rolls that lie higher. The gunner and the ally (all stats 0, a first
+    // bound of 12) roll on the defender's stats too.
+    [InlineData(Kind.ReactionShot, 15, 69)]
+    [InlineData(Kind.ReactionShot, 16, 0)]
+    [InlineData(Kind.Musou, 26, 29)]
+    [InlineData(Kind.Musou, 27, 0)]
+    [InlineData(Kind.Oboro, 15, 17)]
+    [InlineData(Kind.Oboro, 16, 0)]
+    [InlineData(Kind.Hedgehog, 15, 407)]
+    [InlineData(Kind.Hedgehog, 16, 0)]
+    [InlineData(Kind.Throw, 15, 107)]
+    [InlineData(Kind.Throw, 16, 0)]
+    [InlineData(Kind.Dragon, 15, 116)]
+    [InlineData(Kind.Dragon, 16, 0)]
+    [InlineData(Kind.Deflect, 15, 12)]
+    [InlineData(Kind.Deflect, 16, 0)]
+    [InlineData(Kind.AllyDeflect, 15, 12)]
+    [InlineData(Kind.AllyDeflect, 16, 0)]
+    [InlineData(Kind.SwordOfLight, 40, 12)]
+    [InlineData(Kind.SwordOfLight, 41, 0)]
+    [InlineData(Kind.Cross, 26, 23)]
+    [InlineData(Kind.Cross, 27, 0)]
+    [InlineData(Kind.Sway, 15, 102)]
+    [InlineData(Kind.Sway, 16, 0)]
+    public void EachCounterRollsItsOwnChance(Kind kind, int percent, int technique)
+    {
+        var gb = _r.H.Global;
+        Rig.SetNow(Defender, 20, 20, 99, 99, 99, 20, 20);
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.eqpItm[3] = 17;
+        Defender.uSlot = 3;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value6 = 31 };
+        switch (kind)
+        {
+            case Kind.ReactionShot:
+                gb.ItmData[18]._ary[0] = 0x10;     // a gun
+                gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
+                var gunner = _r.H.Join(2, 0x81);
+                gunner.status2 = 0x40;
+                gunner.eqpItm[1] = 18;
+                gunner.uSlot = 1;
+                gunner.bul[1].Cnt = gunner.bul[1].MaxCnt = 3;
+                gunner.eqpAtk[0] = 74;
+                break;
+            case Kind.Musou: Defender.status2 = 0x20; break;
+            case Kind.Oboro: Defender.status2 = 0x100; break;
+            case Kind.Hedgehog: Defender.status2 = 0x80; break;
+            case Kind.Throw: Defender.status2 = 0x2; gb.WazData[40].Value1 = 0x80; break;
+            case Kind.Dragon: Defender.status2 = 0x4; gb.WazData[40].Value1 = 0x40; break;
+            case Kind.Deflect: Defender.status2 = 0x10; break;
+            case Kind.AllyDeflect:
+                var ally = _r.H.Join(1, 0x81);
+                ally.xyz[0].vz = 40;
+                ally.status2 = 0x10;
+                ally.eqpItm[0] = 17;
+                break;
+            case Kind.SwordOfLight: Defender.status2 = 0x200; Defender.eqpItm[9] = 47; break;
+            case Kind.Cross: Defender.status2 = 0x8; break;
+            case Kind.Sway: Defender.status2 = 0x1; break;
+        }
+        // Table bytes that give the percentage: (255 − b) × 99 / 255.
+        RandTableScope.Fill((byte)Enumerable.Range(0, 256).First(x => (255 - x) * 99 / 255 == percent));
+        bool fires = technique != 0;
+        Assert.Equal(fires ? 1 : 0, Check(_hit));
+        Assert.Equal(fires ? 3 : 2, gb.actMax);
+        if (fires) Assert.Equal((uint)technique, Inserted.aNum);
+    }
+
     [Theory]
     // A shield of rate 40 blocks when the draw mod 63 is below 40 >> (3 − the technique's shield factor);
     // a dodging shield instead adds its protection to the armour, at most 99.
@@ -311,5 +385,93 @@ public sealed class CounterTests : IDisposable
         ally.xyz[0].vz = 65;
         ally.wp = 2;
         Assert.Equal(0, Check(_hit));
+    }
+
+    [Theory]
+    // The psychic prison springs back the spells, the kinds 4 to 15.
+    [InlineData(3u, 0)]
+    [InlineData(4u, 1)]
+    [InlineData(15u, 1)]
+    [InlineData(16u, 0)]
+    public void ThePsychicPrisonBackfiresOnlyASpell(uint kind, int result)
+    {
+        Attacker.status3 = 0x4;
+        _hit.wTyp = kind;
+        Assert.Equal(result, Check(_hit));
+        Assert.Equal(result == 1 ? 512u : 0u, _r.C.typRes & 512);
+    }
+
+    [Theory]
+    // A cross stop (sure, so no roll) takes the weapon of the slot in use: one of the slots 0 to 7 holding an item.
+    [InlineData(0, 17, true)]
+    [InlineData(7, 17, true)]
+    [InlineData(8, 17, false)]
+    [InlineData(-1, 17, false)]
+    [InlineData(3, 255, false)]
+    public void TheWeaponCountersTakeTheSlotInUseFromTheFirstEight(int slot, int item, bool counters)
+    {
+        _r.H.Global.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.status2 = 0x80008;
+        Array.Fill(Defender.eqpItm, (byte)item);
+        Defender.uSlot = (short)slot;
+        Assert.Equal(counters ? 1 : 0, Check(_hit));
+        if (counters) Assert.Equal((23u, 17u, 2u, 0u), (Inserted.aNum, Inserted.wNum, Inserted.exeCou, Inserted.exeId[1]));
+    }
+
+    [Theory]
+    // The two Golva counters: a return attack (483) on a hit that meets melee counters, a sway
+    // (102) on one that meets evasion counters; both marked as a first use.
+    [InlineData(0x20000u, 0x20, 483u, 1u)]
+    [InlineData(0x20000u, 0x40, 0u, 0u)]
+    [InlineData(0x10000u, 0x40, 102u, 2u)]
+    [InlineData(0x10000u, 0x20, 0u, 0u)]
+    public void TheGolvaCountersByTheHitsKind(uint flag, int kinds, uint technique, uint counter)
+    {
+        var atk = _r.H.Global.WazData[40];
+        atk.Value3 = (byte)((atk.Value3 & ~0x60) | kinds);
+        Defender.aFlag = flag;
+        Assert.Equal(technique != 0 ? 1 : 0, Check(_hit));
+        Assert.Equal(technique != 0 ? 3 : 2, _r.H.Global.actMax);
+        if (technique != 0) Assert.Equal((technique, counter, 0x8000u), (Inserted.aNum, Inserted.counter, (uint)(Inserted.status[0] & 0x8000)));
+    }
+
+    [Theory]
+    // The reaction shot comes from the attacker's opponents in the slots 0 to 4, with a gun in
+    // their slot in use, one of the slots 0 to 7.
+    [InlineData(4, 1, true)]
+    [InlineData(5, 1, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(2, 7, true)]
+    [InlineData(2, 8, false)]
+    public void AReactionShotComesFromTheFirstFiveWithAGunInTheFirstEightSlots(int gunnerSlot, int gunSlot, bool shoots)
+    {
+        var gb = _r.H.Global;
+        gb.ItmData[18]._ary[0] = 0x10;
+        gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
+        var gunner = _r.H.Join(gunnerSlot, 0x81);
+        gunner.status2 = 0x40;
+        gunner.eqpItm[gunSlot] = 18;
+        gunner.uSlot = (short)gunSlot;
+        gunner.bul[gunSlot].Cnt = gunner.bul[gunSlot].MaxCnt = 3;
+        gunner.eqpAtk[0] = 74;
+        Assert.Equal(shoots ? 1 : 0, Check(_hit));
+        if (shoots) Assert.Equal((69u, (uint)gunnerSlot, 2, 2u), (Inserted.aNum, Inserted.exeId[0], (int)gunner.bul[gunSlot].Cnt, Inserted.exeCou));
+    }
+
+    [Theory]
+    // Weapon number 0 is item 0, taken before a sword in an earlier slot; a negative number names none.
+    [InlineData(0, 0u)]
+    [InlineData(-1, 17u)]
+    public void ADeflectTakesItemZeroWhenItWasTheLastUsed(int weapon, uint taken)
+    {
+        var gb = _r.H.Global;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value6 = 31 };
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.status2 = 0x100000;        // the deflect's sure bit: no roll
+        Defender.vWpn = (sbyte)weapon;
+        Defender.eqpItm[1] = 17;
+        Defender.eqpItm[3] = 0;
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal((12u, taken), (Inserted.aNum, Inserted.wNum));
     }
 }

@@ -149,11 +149,13 @@ public sealed class DamageKindTests
     // A row of the standard strike (attacker str 40, dex 20, con 20, hnd 20, mnd 40, mgc 20; power
     // 20, weight 0, armour 0, distance 120, flat base 4, multiplier 3; back attack 20; the target's
     // con 0 and weight 0; a party attacker; draw 0), changed one term at a time after the preparation.
+    // The draw widened by art is added to physical damage, the one widened by the spell art (art
+    // unless given) to spells: with 5 and 20 a draw of 20 is 4 for the one and 20 for the other.
     private static KindRow K(Kind kind, string name, int hp, int str = 40, int dex = 20, int con = 20, int hnd = 20, int mnd = 40,
         int mgc = 20, int power = 20, int weight = 0, int armour = 0, int dist = 120, int t2 = 4, int t3 = 3, int tcon = 0, int twt = 0,
         int art = 0, int draw = 0, int bullets = 0, int points = 0, bool behind = false, bool faceToFace = false, bool combo = false,
         bool fighting = false, bool shooting = false, bool secondGun = false, bool overdrive = false, bool magicField = false,
-        bool quarter = false, bool monster = false) => new(kind, name, hp, r =>
+        bool quarter = false, bool monster = false, int spellArt = -1) => new(kind, name, hp, r =>
     {
         var a = r.G.g_veskara_aWork;
         a.All[0] = (byte)str; a.All[1] = (byte)dex; a.All[5] = (byte)con;
@@ -172,7 +174,8 @@ public sealed class DamageKindTests
         if (overdrive) a.status3 |= 0x8;
         if (magicField) { r.H.Global.eve.eveSwi = 0x2; r.Info.MagField = 9; }
         if (quarter) r.Info.FieldAspect = 0x20;
-        a.art1Num = a.art2Num = (ushort)art;
+        a.art1Num = (ushort)art;
+        a.art2Num = (ushort)(spellArt < 0 ? art : spellArt);
         r.H.Seed = BattleRulesHarness.SeedBefore((uint)draw);
     }, monster);
 
@@ -197,6 +200,7 @@ public sealed class DamageKindTests
         K(Kind.Sword, "the fighting bonus", -360, fighting: true), // X = 240
         K(Kind.Sword, "a monster", -160, monster: true), // X = 240
         K(Kind.Sword, "art 5, draw 13", -253, art: 5, draw: 13), // X = 240
+        K(Kind.Sword, "art 5, spell art 20, draw 20", -244, art: 5, spellArt: 20, draw: 20), // X = 240
         K(Kind.Sword, "draw 11", -240, draw: 11), // X = 240
         K(Kind.Sword, "the quarter field", -60, quarter: true), // X = 240
         K(Kind.Gun, "the standard shot", -261), // X = 261
@@ -216,6 +220,7 @@ public sealed class DamageKindTests
         K(Kind.Gun, "target constitution 40", -240, tcon: 40), // X = 261
         K(Kind.Gun, "a monster", -174, monster: true), // X = 261
         K(Kind.Gun, "art 5, draw 13", -274, art: 5, draw: 13), // X = 261
+        K(Kind.Gun, "art 5, spell art 20, draw 20", -265, art: 5, spellArt: 20, draw: 20), // X = 261
         K(Kind.Gun, "distance 250 does not count", -261, dist: 250), // X = 261
         K(Kind.Gun, "weight 10 does not count", -261, weight: 10), // X = 261
         K(Kind.Beat, "the standard blow", -208), // X = 208
@@ -235,6 +240,7 @@ public sealed class DamageKindTests
         K(Kind.Beat, "the fighting bonus", -312, fighting: true), // X = 208
         K(Kind.Beat, "a monster", -138, monster: true), // X = 208
         K(Kind.Beat, "art 5, draw 13", -221, art: 5, draw: 13), // X = 208
+        K(Kind.Beat, "art 5, spell art 20, draw 20", -212, art: 5, spellArt: 20, draw: 20), // X = 208
         K(Kind.Beat, "power 30 does not count", -208, power: 30), // X = 208
         K(Kind.Wrestle, "the standard throw", -196), // X = 196
         K(Kind.Wrestle, "strength 60", -286, str: 60), // X = 286
@@ -250,6 +256,7 @@ public sealed class DamageKindTests
         K(Kind.Wrestle, "armour 10", -170, armour: 10), // X = 196
         K(Kind.Wrestle, "a monster", -130, monster: true), // X = 196
         K(Kind.Wrestle, "art 5, draw 13", -209, art: 5, draw: 13), // X = 196
+        K(Kind.Wrestle, "art 5, spell art 20, draw 20", -200, art: 5, spellArt: 20, draw: 20), // X = 196
         K(Kind.Wrestle, "the fighting bonus does not count", -196, fighting: true), // X = 196
         K(Kind.Wrestle, "distance 20 does not count", -196, dist: 20), // X = 196
         K(Kind.Spell, "the standard spell", -181), // X = 181
@@ -268,6 +275,7 @@ public sealed class DamageKindTests
         K(Kind.Spell, "armour 10", -156, armour: 10), // X = 181
         K(Kind.Spell, "target constitution 40", -166, tcon: 40), // X = 181
         K(Kind.Spell, "art 5, draw 13", -194, art: 5, draw: 13), // X = 181
+        K(Kind.Spell, "art 5, spell art 20, draw 20", -201, art: 5, spellArt: 20, draw: 20), // X = 181
         K(Kind.Spell, "the quarter field", -45, quarter: true), // X = 181
         K(Kind.Spell, "from behind does not count", -181, behind: true), // X = 181
         K(Kind.Spell, "power 30 does not count", -181, power: 30), // X = 181

@@ -264,4 +264,88 @@ public sealed class FormulaEdgeTests
         r.G.CalcSub(r.Act, 0);
         return (r.C.typRes & 0x2C) != 0;
     }
+
+    public sealed record RollRow(int No, string Case, uint Draw, Action<Rig> Set, Func<Rig, object> Outcome, object Expected)
+    {
+        public override string ToString() => $"{No:00} {Case}";
+    }
+
+    private static RollRow Roll(int no, string name, uint draw, Action<Rig> set, Func<Rig, object> outcome, object expected) =>
+        new(no, name, draw, set, outcome, expected);
+
+    private static object CritAndShots(Rig r) => ((int)r.C.cHit, (int)r.C.padRes);
+    private static object SpellKind(Rig r) => (r.C.eNum, r.C.temp3, r.C.temp4);
+    private static object QuarterField(Rig r) => r.Info.FieldAspect & 0x20;
+
+    private static Action<Rig> Stats(params int[] now) => r => Rig.SetNow(r.A, now);
+
+    // A formula's own rolls and shares at their bounds, from the first draw given (the standard pair
+    // otherwise: attacker str 40, dex 20, hnd 20, mnd 40, mgc 20, con 20, chm 20; target all 20, con 0).
+    public static TheoryData<RollRow> RollRows => new()
+    {
+        // The mind shot (effect 190): m = mnd / 16 shots, critical when the draw mod 9 is below m.
+        Roll(1, "mind 40: draw 1 is critical", 1, r => { r.Temps(10, 4, 3, 255); r.Act.eNum = 190; }, CritAndShots, (1, 2)),
+        Roll(1, "mind 40: draw 2 is not", 2, r => { r.Temps(10, 4, 3, 255); r.Act.eNum = 190; }, CritAndShots, (0, 2)),
+        Roll(1, "mind 16: one shot", 0, r => { r.Temps(10, 4, 3, 255); r.Act.eNum = 190; r.A.Now[3] = 16; }, CritAndShots, (1, 1)),
+        Roll(1, "mind 15: no shot and no roll", 0, r => { r.Temps(10, 4, 3, 255); r.Act.eNum = 190; r.A.Now[3] = 15; }, CritAndShots, (0, 0)),
+        // The split spell (effect 131): hand + mind + magic below 288 makes a 48th of it, else 5.
+        Roll(4, "a sum of 239", 0, r => { r.Act.eNum = 131; Stats(40, 20, 80, 80, 79)(r); }, r => r.C.padRes, 4u),
+        Roll(4, "a sum of 240", 0, r => { r.Act.eNum = 131; Stats(40, 20, 80, 80, 80)(r); }, r => r.C.padRes, 5u),
+        Roll(4, "a sum of 287", 0, r => { r.Act.eNum = 131; Stats(40, 20, 96, 96, 95)(r); }, r => r.C.padRes, 5u),
+        Roll(4, "a sum of 288", 0, r => { r.Act.eNum = 131; Stats(40, 20, 96, 96, 96)(r); }, r => r.C.padRes, 5u),
+        // The spell's last roll breaks the quarter field when the draw mod 11 is below X + 1; with
+        // magic 4 and nothing else X is 1 (the second draws: 20077 mod 11 = 2, 34849 mod 11 = 1).
+        Roll(4, "X 1: a last roll of 1 breaks the quarter field", 5,
+            r => { r.Temps(0, 0, 0, 255); Stats(0, 0, 0, 0, 4, 0, 0)(r); r.Info.FieldAspect = 0x20; }, QuarterField, 0),
+        Roll(4, "X 1: a last roll of 2 keeps it", 1,
+            r => { r.Temps(0, 0, 0, 255); Stats(0, 0, 0, 0, 4, 0, 0)(r); r.Info.FieldAspect = 0x20; }, QuarterField, 0x20),
+        // A mystic target lets its life be drained when the draw is at most hand + 50 − its magic (50).
+        Roll(13, "a mystic target, draw 50", 50, r => { r.Temps(0, 4, 2, 255); r.T.id = 0x02; }, r => r.C.hpRes < 0, true),
+        Roll(13, "a mystic target, draw 51", 51, r => { r.Temps(0, 4, 2, 255); r.T.id = 0x02; }, r => r.C.hpRes < 0, false),
+        // Charm takes hold when the draw is below temp1 + the attacker's charm − the target's (60).
+        Roll(31, "charm, draw 59", 59, r => { r.Temps(60, 0, 0, 255); r.T.id = 0x48; }, r => r.T.status0 & 0x2000000, 0x2000000u),
+        Roll(31, "charm, draw 60", 60, r => { r.Temps(60, 0, 0, 255); r.T.id = 0x48; }, r => r.T.status0 & 0x2000000, 0u),
+        // The random spell by its draw mod 87 (mind, magic and charm 99): 1-9, 10-19, 20-34, 35-49, then as 0
+        // (the effect of 1-9 is the one the results start with, 0xFFFF).
+        Roll(32, "random spell 1", 1, Spell32, SpellKind, (0xFFFFu, 3u, 8u)),
+        Roll(32, "random spell 9", 9, Spell32, SpellKind, (0xFFFFu, 3u, 8u)),
+        Roll(32, "random spell 10", 10, Spell32, SpellKind, (8u, 3u, 5u)),
+        Roll(32, "random spell 19", 19, Spell32, SpellKind, (8u, 3u, 5u)),
+        Roll(32, "random spell 20", 20, Spell32, SpellKind, (9u, 3u, 3u)),
+        Roll(32, "random spell 34", 34, Spell32, SpellKind, (9u, 3u, 3u)),
+        Roll(32, "random spell 35", 35, Spell32, SpellKind, (10u, 5u, 4u)),
+        Roll(32, "random spell 49", 49, Spell32, SpellKind, (10u, 5u, 4u)),
+        // Hand + mind + magic above 149 faints instead of turning.
+        Roll(34, "a sum of 149 turns", 0, r => { r.Temps(40, 16, 0, 255); Stats(40, 20, 49, 50, 50)(r); }, r => r.C.padRes, 0u),
+        Roll(34, "a sum of 150 faints", 0, r => { r.Temps(40, 16, 0, 255); Stats(40, 20, 49, 50, 51)(r); }, r => r.C.padRes, 1u),
+        // The random magic takes a random added effect when its second draw mod 101 is at most 49
+        // (first draws 176 and 75: second draws 60144 mod 101 = 49, 63983 mod 101 = 50).
+        Roll(55, "second draw 49", 176, r => r.Temps(0, 4, 3, 255), r => r.C.temp4 != 255, true),
+        Roll(55, "second draw 50", 75, r => r.Temps(0, 4, 3, 255), r => r.C.temp4 != 255, false),
+        // The ability drain takes hold when the draw is at most 150 − the target's constitution (99).
+        Roll(61, "constitution 99, draw 51", 51, r => r.T.Now[5] = 99, r => r.C.typRes & 0x8, 0x8u),
+        Roll(61, "constitution 99, draw 52", 52, r => r.T.Now[5] = 99, r => r.C.typRes & 0x8, 0u),
+        // Revive (added effect 32) breaks the quarter field when the draw mod 11 is below the points spent + 1 (3).
+        Roll(60, "revive with 2 points, draw 2", 2, r => { r.Temps(0, 0, 0, 32); r.Act.usePoi = 2; r.Info.FieldAspect = 0x20; }, QuarterField, 0),
+        Roll(60, "revive with 2 points, draw 3", 3, r => { r.Temps(0, 0, 0, 32); r.Act.usePoi = 2; r.Info.FieldAspect = 0x20; }, QuarterField, 0x20),
+    };
+
+    private static void Spell32(Rig r)
+    {
+        r.Temps(0, 4, 3, 255);
+        Rig.SetNow(r.A, 40, 20, 20, 99, 99, 20, 99);
+    }
+
+    [Theory]
+    [MemberData(nameof(RollRows))]
+    public void EachRollOfAFormulaAtItsBound(RollRow row)
+    {
+        var r = new Rig();
+        r.Atk.dCal = (byte)row.No;
+        row.Set(r);
+        r.H.Prime(r.Act, 0);
+        r.H.Seed = BattleRulesHarness.SeedBefore(row.Draw);
+        r.G.CalcSub(r.Act, 0);
+        Assert.Equal(row.Expected, row.Outcome(r));
+    }
 }

@@ -11,18 +11,28 @@ namespace Veskara.Game.Tests.Battle.Rules;
 public sealed class FormulaTableTests
 {
     public sealed record Row(int No, string Case, Action<Rig> Arrange, int Hp, uint Typ, int Draws,
-        Action<Rig> Check = null, Action<Rig> AfterPrime = null)
+        Action<Rig> Check = null, Action<Rig> AfterPrime = null, uint Seed = 0)
     {
         public override string ToString() => $"{No:00} {Case}";
     }
 
     private static Row R(int no, string name, int t1, int t2, int t3, int t4, int hp, uint typ, int draws,
-        Action<Rig> arrange = null, Action<Rig> check = null, Action<Rig> afterPrime = null) =>
+        Action<Rig> arrange = null, Action<Rig> check = null, Action<Rig> afterPrime = null, int firstDraw = -1) =>
         new(no, name, r =>
         {
             r.Temps(t1, t2, t3, t4);
             arrange?.Invoke(r);
-        }, hp, typ, draws, check, afterPrime);
+        }, hp, typ, draws, check, afterPrime, firstDraw < 0 ? 0 : BattleRulesHarness.SeedBefore((uint)firstDraw));
+
+    // The attacker's art 5 and spell art 20: a draw widened by art + 11 (16), spell art + 11 (31),
+    // art + 1 (6), spell art + 1 (21) or spell art + 101 (121) takes a different value from each of
+    // the others for the draws these rows use (25 as the first draw; 54236, 42756, 54885, 3498).
+    private static Action<Rig> Arts(Action<Rig> more = null) => r =>
+    {
+        r.A.art1Num = 5;
+        r.A.art2Num = 20;
+        more?.Invoke(r);
+    };
 
     public static TheoryData<Row> Rows => new()
     {
@@ -172,6 +182,8 @@ public sealed class FormulaTableTests
         R(47, "LP strike counted: a miss", 40, 16, 0, 255, 0, 0x1, 1, r => r.T.Now[4] = 99, r => Assert.Equal(-1, r.C.tempRes)),
         R(47, "LP strike counted: the executor pays the misses", 40, 16, 0, 255, 0, 0x9, 0, r => r.OnExecutor(),
             r => Assert.Equal(-2, r.C.lifRes), r => r.C.tempRes = -2),
+        R(47, "LP strike counted: an executor with no misses pays nothing", 40, 16, 0, 255, 0, 0x10, 0, r => r.OnExecutor(),
+            r => Assert.Equal(0, r.C.lifRes), r => r.C.tempRes = 0),
         // min(200 / 16 + 0, 999) + 1.
         R(48, "regeneration tick", 0, 0, 0, 255, 13, 0xA, 0, r => { r.T.status3 = 0x20; r.T.hp = 150; }),
         // Photosynthesis adds a second 13 on a plain field and nothing under field bit 0x40 or 0x80;
@@ -278,6 +290,22 @@ public sealed class FormulaTableTests
         R(17, "poison of 12000 HP does 999", 0, 0, 0, 255, -999, 0x1C, 6, r => { r.T.status0 = 0x800000; r.T.inithp = 12000; }),
         R(17, "no poison, no damage", 0, 0, 0, 255, 0, 0x10, 6),
         R(70, "beyond the formulas: nothing", 10, 4, 3, 0, 0, 0x1, 0),
+        // Each formula's own random addition, by its art: the rows above with art 5 and spell art 20.
+        R(5, "initial-HP damage, art 5: 25 mod 16", 0, 4, 3, 255, -75, 0xD, 1, Arts(), firstDraw: 25),
+        R(10, "gun without back attack, art 5: 54236 mod 16", 10, 6, 2, 255, -229, 0xD, 2, Arts(r => r.Act.bulNow = 1)),
+        R(13, "life drain, spell art 20: 25 mod 31", 0, 4, 2, 255, -166, 0xD, 1, Arts(), r => Assert.Equal(166, r.C.tempRes), firstDraw: 25),
+        R(16, "bit damage, art 5: 25 mod 16", 30, 0, 0, 255, -69, 0xD, 3, Arts(r => r.A.status3 = 0x10001), firstDraw: 25),
+        R(18, "buster, art 5: 54236 mod 6", 10, 6, 2, 255, -77, 0xD, 2, Arts(r => { r.Act.eNum = 422; r.A.evBusterAdd = 7; })),
+        R(20, "flat spell damage, spell art 20: 25 mod 31", 0, 5, 4, 255, -45, 0xD, 1, Arts(), firstDraw: 25),
+        R(21, "burst fire, art 5: 54885 mod 16", 10, 2, 2, 255, -162, 0xD, 4, Arts(r => r.Act.bulNow = 3)),
+        R(22, "series of blows, art 5: 3498 mod 16", 10, 3, 2, 255, -140, 0xD, 5, Arts(r => r.Act.bulNow = 4)),
+        R(27, "spell fed by the target's magic, spell art 20: 25 mod 21", 0, 4, 3, 255, -138, 0xD, 1, Arts(), firstDraw: 25),
+        R(33, "charge, art 5: 54236 mod 6", 10, 4, 3, 255, -858, 0xD, 2, Arts()),
+        R(44, "dimension cannon, spell art 20: 54236 mod 21", 8, 0, 0, 255, -94, 0xD, 3, Arts(r => r.A.status3 = 0x80000)),
+        R(46, "by the HP the attacker lost, art 5: 54236 mod 6", 20, 4, 3, 255, -218, 0xD, 2, Arts(r => r.A.hp = 60)),
+        R(53, "initial-HP damage, art 5: 25 mod 16", 0, 4, 3, 255, -75, 0xD, 1, Arts(), firstDraw: 25),
+        R(55, "random magic, spell art 20: 42756 mod 121", 0, 4, 3, 255, -67, 0xD, 3, Arts()),
+        R(64, "repeated throw, art 5: 54236 mod 16", 0, 8, 2, 255, -326, 0xD, 2, Arts()),
     };
 
     [Theory]
@@ -288,7 +316,7 @@ public sealed class FormulaTableTests
         r.Atk.dCal = (byte)row.No;
         row.Arrange(r);
         int target = row.No == 69 ? 2 : 0;
-        int draws = r.RunFormula(row.AfterPrime == null ? null : () => row.AfterPrime(r), target);
+        int draws = r.RunFormula(row.AfterPrime == null ? null : () => row.AfterPrime(r), target, row.Seed);
         Assert.Equal((row.Hp, row.Typ, row.Draws), (r.C.hpRes, r.C.typRes, draws));
         row.Check?.Invoke(r);
     }

@@ -74,16 +74,16 @@ public sealed class Rig
     /// <summary>The target record of the row (the attacker for executor rows).</summary>
     public CALC_WORK Target => G.CurrentWorkSet(Act.tar[0].id);
 
-    /// <summary>Prepares target 0, runs <paramref name="step"/> from seed 0, and answers the draws it made.</summary>
-    public int Run(Action step, Action afterPrime = null, int target = 0)
+    /// <summary>Prepares target 0, runs <paramref name="step"/> from <paramref name="seed"/> (0 unless given), and answers the draws it made.</summary>
+    public int Run(Action step, Action afterPrime = null, int target = 0, uint seed = 0)
     {
         H.Prime(Act, target);
         afterPrime?.Invoke();
-        H.Seed = 0;
+        H.Seed = seed;
         step();
-        return H.DrawsSince(0);
+        return H.DrawsSince(seed);
     }
 
     /// <summary>The formula step of one target: armour, the formula, the clean-up.</summary>
-    public int RunFormula(Action afterPrime = null, int target = 0) => Run(() => G.CalcSub(Act, target), afterPrime, target);
+    public int RunFormula(Action afterPrime = null, int target = 0, uint seed = 0) => Run(() => G.CalcSub(Act, target), afterPrime, target, seed);
 }
