@@ -87,7 +87,9 @@ public sealed class BundleWriter
     /// square cell of "cell" texels, the cells of a sprite sheet, "glow": a disc of the second
     /// colour darkening to black at its rim, soft where it is added to the picture, "glows": a soft
     /// light in every square cell of "cell" texels, the second colour at its middle fading in
-    /// brightness and opacity to nothing at the cell's rim, the first colour between, or "waves": the
+    /// brightness and opacity to nothing at the cell's rim, the first colour between, "rings": a soft
+    /// ring in every square cell of "cell" texels, brightest two thirds of the way out and fading to
+    /// nothing inside and at the cell's rim, or "waves": the
     /// two colours blended in soft waves of "cell" texels across and down, a surface with no flat
     /// patch and no hole) in its two colours, with the "parts" it lists (pictures of the same form)
     /// laid over it at their "x" and "y".
@@ -100,11 +102,16 @@ public sealed class BundleWriter
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
         string pattern = WorldBuilder.Str(a, "pattern");
         var tex = TextureData.Create(name, w, h);
-        if (pattern is "glows" or "waves")
+        if (pattern is "glows" or "rings" or "waves")
         {
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
-                    tex.SetPixel(x, y, pattern == "glows" ? CellGlow(colors, cell, x, y) : Wave(colors, cell, x, y));
+                    tex.SetPixel(x, y, pattern switch
+                    {
+                        "glows" => CellGlow(colors, cell, x, y),
+                        "rings" => CellRing(colors, cell, x, y),
+                        _ => Wave(colors, cell, x, y),
+                    });
             if (a.TryGetProperty("parts", out var laid))
                 foreach (var part in laid.EnumerateArray()) LayOver(name, tex, part);
             return tex;
@@ -142,13 +149,30 @@ public sealed class BundleWriter
     /// </summary>
     private static Color32 CellGlow(Color32[] colors, int cell, int x, int y)
     {
-        float cx = (x % cell + 0.5f - cell / 2f) / (cell / 2f), cy = (y % cell + 0.5f - cell / 2f) / (cell / 2f);
-        float k = 1f - MathF.Sqrt(cx * cx + cy * cy);
-        if (k <= 0f) return colors[0];
-        var c = colors[1];
+        float k = 1f - FromCellMiddle(cell, x, y);
         // a little above nothing at the rim, so that the light's last texels still show
-        k = 0.1f + 0.9f * k;
-        return new Color32((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), (byte)MathF.Max(1f, c.a * k));
+        return k <= 0f ? colors[0] : Faded(colors[1], 0.1f + 0.9f * k);
+    }
+
+    /// <summary>The distance of texel (x, y) from the middle of its square cell, 1 at the middle of the cell's sides.</summary>
+    private static float FromCellMiddle(int cell, int x, int y)
+    {
+        float cx = (x % cell + 0.5f - cell / 2f) / (cell / 2f), cy = (y % cell + 0.5f - cell / 2f) / (cell / 2f);
+        return MathF.Sqrt(cx * cx + cy * cy);
+    }
+
+    /// <summary>The second colour scaled by k in brightness and opacity (a soft light's texel).</summary>
+    private static Color32 Faded(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), (byte)MathF.Max(1f, c.a * k));
+
+    /// <summary>
+    /// Texel (x, y) of a sheet of soft rings <paramref name="cell"/> texels a side: the second colour
+    /// at two thirds of the way from a cell's middle to its rim, fading to nothing at a third of the
+    /// way and at the rim, the first colour inside and beyond.
+    /// </summary>
+    private static Color32 CellRing(Color32[] colors, int cell, int x, int y)
+    {
+        float k = 1f - MathF.Abs(FromCellMiddle(cell, x, y) - 2f / 3f) * 3f;
+        return k <= 0f ? colors[0] : Faded(colors[1], 0.1f + 0.9f * k);
     }
 
     /// <summary>Texel (x, y) of soft waves <paramref name="cell"/> texels long across and down: the two colours blended.</summary>

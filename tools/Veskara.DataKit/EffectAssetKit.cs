@@ -448,7 +448,8 @@ public static class EffectAssetKit
 
     /// <summary>
     /// The sprite page: 16 x 16 cells of 16 texels, each a soft disc whose hue follows the cell's
-    /// column and whose size its row, on a transparent ground; column 0 holds a flame strip.
+    /// column and whose size its row, its brightness and opacity falling to nothing at its rim, on a
+    /// transparent ground; column 0 holds a flame strip, soft at its sides.
     /// </summary>
     public static TextureData SpritePage(string name, Color32 tint)
     {
@@ -475,8 +476,9 @@ public static class EffectAssetKit
                 }
                 if (d > r) continue;
                 var c = Hue(cx / 16f);
-                float k = 1 - d / r * 0.6f;
-                t.SetPixel(x, y, new Color32((byte)(c.r * k * tint.r / 255), (byte)(c.g * k * tint.g / 255), (byte)(c.b * k * tint.b / 255), 255));
+                // a little above nothing at the rim, so that the disc's last texels still show
+                float k = 0.1f + 0.9f * (1 - d / r);
+                t.SetPixel(x, y, new Color32((byte)(c.r * k * tint.r / 255), (byte)(c.g * k * tint.g / 255), (byte)(c.b * k * tint.b / 255), (byte)(255 * k)));
             }
         }
         return t;
