@@ -7,7 +7,7 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>What the texels a textured primitive covers show, read through its colour table.</summary>
-internal enum TexelFault
+public enum TexelFault
 {
     /// <summary>A shape: texels of more than one colour, some shown and not black.</summary>
     None,
@@ -92,8 +92,7 @@ internal static class EffectTexels
                 uv[2] = p.t2 * scale;
                 uv[3] = p.t3 * scale;
                 if (Untextured(tex, uv[..corners])) continue;
-                var fault = Judge(t, uv[..corners]);
-                if (fault == TexelFault.None && corners == 4 && CutCell(t, uv)) fault = TexelFault.Cut;
+                var fault = Fault(t, uv[..corners]);
                 if (fault == TexelFault.None && Covers(p, page) && Darkest(p, corners) && ScreenArea(p, corners) >= LeastDarkArea) fault = TexelFault.Dark;
                 if (fault == TexelFault.None) continue;
                 float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
@@ -197,6 +196,13 @@ internal static class EffectTexels
         var px = t.Pixels;
         int i = (y * t.Width + x) * 4;
         return px[i + 3] >= StrongTexel && Math.Max(px[i], Math.Max(px[i + 1], px[i + 2])) >= StrongTexel ? 1 : 0;
+    }
+
+    /// <summary>What the texels of <paramref name="t"/> under <paramref name="uv"/> show (<see cref="Judge"/>), and for a quad whether it is a cut sprite cell (<see cref="CutCell"/>).</summary>
+    public static TexelFault Fault(Texture t, ReadOnlySpan<Vector2> uv)
+    {
+        var fault = Judge(t, uv);
+        return fault == TexelFault.None && uv.Length == 4 && CutCell(t, uv) ? TexelFault.Cut : fault;
     }
 
     /// <summary>
