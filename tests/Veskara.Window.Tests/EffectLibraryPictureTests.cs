@@ -133,7 +133,8 @@ public sealed class EffectLibraryPictureTests(WindowSession session)
             Assert.Contains(PrimType.TILE, kinds);
             Assert.Contains(PrimType.POLY_G3, kinds);
             Assert.True(kinds.Count(k => k == PrimType.POLY_G4) >= 5, "the ribbon has fewer than five quads");
-            Assert.True(kinds.Count(k => k is PrimType.POLY_FT4 or PrimType.SPRT) >= 6, "fewer than six mark and puff cells");
+            // two marks and three puffs, a cell each
+            Assert.True(kinds.Count(k => k is PrimType.POLY_FT4 or PrimType.SPRT) >= 5, "fewer than five mark and puff cells");
         }
         finally
         {

@@ -84,9 +84,15 @@ public sealed class BundleWriter
 
     /// <summary>
     /// A picture of the pattern ("checker", "stripes", "disc", "diamond", "discs": a disc in every
-    /// square cell of "cell" texels, the cells of a sprite sheet, or "glow": a disc of the second
-    /// colour darkening to black at its rim, soft where it is added to the picture) in its two
-    /// colours, with the "parts" it lists (pictures of the same form) laid over it at their "x" and "y".
+    /// square cell of "cell" texels, the cells of a sprite sheet, "glow": a disc of the second
+    /// colour darkening to black at its rim, soft where it is added to the picture, "glows": a soft
+    /// light in every square cell of "cell" texels, the second colour at its middle fading in
+    /// brightness and opacity to nothing at the cell's rim, the first colour between, "rings": a soft
+    /// ring in every square cell of "cell" texels, brightest two thirds of the way out and fading to
+    /// nothing inside and at the cell's rim, or "waves": the
+    /// two colours blended in soft waves of "cell" texels across and down, a surface with no flat
+    /// patch and no hole) in its two colours, with the "parts" it lists (pictures of the same form)
+    /// laid over it at their "x" and "y".
     /// </summary>
     public static TextureData Picture(string name, JsonElement a)
     {
@@ -96,6 +102,20 @@ public sealed class BundleWriter
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
         string pattern = WorldBuilder.Str(a, "pattern");
         var tex = TextureData.Create(name, w, h);
+        if (pattern is "glows" or "rings" or "waves")
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    tex.SetPixel(x, y, pattern switch
+                    {
+                        "glows" => CellGlow(colors, cell, x, y),
+                        "rings" => CellRing(colors, cell, x, y),
+                        _ => Wave(colors, cell, x, y),
+                    });
+            if (a.TryGetProperty("parts", out var laid))
+                foreach (var part in laid.EnumerateArray()) LayOver(name, tex, part);
+            return tex;
+        }
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -121,6 +141,48 @@ public sealed class BundleWriter
     }
 
     private static Color32 Dimmed(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), c.a);
+
+    /// <summary>
+    /// Texel (x, y) of a sheet of soft lights <paramref name="cell"/> texels a side: the second
+    /// colour at a cell's middle, its brightness and opacity falling to nothing at the cell's rim
+    /// (so that it is soft drawn opaque, added or subtracted), the first colour beyond.
+    /// </summary>
+    private static Color32 CellGlow(Color32[] colors, int cell, int x, int y)
+    {
+        float k = 1f - FromCellMiddle(cell, x, y);
+        // a little above nothing at the rim, so that the light's last texels still show
+        return k <= 0f ? colors[0] : Faded(colors[1], 0.1f + 0.9f * k);
+    }
+
+    /// <summary>The distance of texel (x, y) from the middle of its square cell, 1 at the middle of the cell's sides.</summary>
+    private static float FromCellMiddle(int cell, int x, int y)
+    {
+        float cx = (x % cell + 0.5f - cell / 2f) / (cell / 2f), cy = (y % cell + 0.5f - cell / 2f) / (cell / 2f);
+        return MathF.Sqrt(cx * cx + cy * cy);
+    }
+
+    /// <summary>The second colour scaled by k in brightness and opacity (a soft light's texel).</summary>
+    private static Color32 Faded(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), (byte)MathF.Max(1f, c.a * k));
+
+    /// <summary>
+    /// Texel (x, y) of a sheet of soft rings <paramref name="cell"/> texels a side: the second colour
+    /// at two thirds of the way from a cell's middle to its rim, fading to nothing at a third of the
+    /// way and at the rim, the first colour inside and beyond.
+    /// </summary>
+    private static Color32 CellRing(Color32[] colors, int cell, int x, int y)
+    {
+        float k = 1f - MathF.Abs(FromCellMiddle(cell, x, y) - 2f / 3f) * 3f;
+        return k <= 0f ? colors[0] : Faded(colors[1], 0.1f + 0.9f * k);
+    }
+
+    /// <summary>Texel (x, y) of soft waves <paramref name="cell"/> texels long across and down: the two colours blended.</summary>
+    private static Color32 Wave(Color32[] colors, int cell, int x, int y)
+    {
+        float t = 0.5f + 0.25f * (MathF.Sin(MathF.Tau * (x + 0.5f) / cell) + MathF.Sin(MathF.Tau * (y + 0.5f) / cell + 1f));
+        Color32 a = colors[0], b = colors[1];
+        byte Mix(byte p, byte q) => (byte)MathF.Round(p + (q - p) * t);
+        return new Color32(Mix(a.r, b.r), Mix(a.g, b.g), Mix(a.b, b.b), Mix(a.a, b.a));
+    }
 
     /// <summary>Part <paramref name="part"/> of picture <paramref name="name"/> laid over it at its "x" and "y"; a part that does not fit is refused.</summary>
     private static void LayOver(string name, TextureData tex, JsonElement part)

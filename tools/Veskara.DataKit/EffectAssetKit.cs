@@ -448,7 +448,9 @@ public static class EffectAssetKit
 
     /// <summary>
     /// The sprite page: 16 x 16 cells of 16 texels, each a soft disc whose hue follows the cell's
-    /// column and whose size its row, on a transparent ground; column 0 holds a flame strip.
+    /// column and whose size its row, its brightness and opacity falling to nothing at its rim, on a
+    /// transparent ground; column 0 holds a flame strip, soft at its sides; the dust puff's cells
+    /// hold a soft puff or its quarter, the number sheet its pieces.
     /// </summary>
     public static TextureData SpritePage(string name, Color32 tint)
     {
@@ -473,13 +475,42 @@ public static class EffectAssetKit
                     if (ink) t.SetPixel(x, y, new Color32(255, 255, 255, 255));
                     continue;
                 }
+                if (PuffTexel(x, y, tint, out var dust))
+                {
+                    t.SetPixel(x, y, dust);
+                    continue;
+                }
                 if (d > r) continue;
                 var c = Hue(cx / 16f);
-                float k = 1 - d / r * 0.6f;
-                t.SetPixel(x, y, new Color32((byte)(c.r * k * tint.r / 255), (byte)(c.g * k * tint.g / 255), (byte)(c.b * k * tint.b / 255), 255));
+                // a little above nothing at the rim, so that the disc's last texels still show
+                float k = 0.1f + 0.9f * (1 - d / r);
+                t.SetPixel(x, y, new Color32((byte)(c.r * k * tint.r / 255), (byte)(c.g * k * tint.g / 255), (byte)(c.b * k * tint.b / 255), (byte)(255 * k)));
             }
         }
         return t;
+    }
+
+    /// <summary>
+    /// Whether texel (x, y) lies in a cell of the dust puff's frames (<see cref="ResidentAnimWriter.PuffCell"/>),
+    /// and its colour there: pale dust, its brightness and opacity falling to nothing at the puff's rim.
+    /// </summary>
+    private static bool PuffTexel(int x, int y, Color32 tint, out Color32 dust)
+    {
+        dust = default;
+        for (int k = 0; k < 8; k++)
+        {
+            var (u, v, s) = ResidentAnimWriter.PuffCell(k);
+            if (x < u || x >= u + s || y < v || y >= v + s) continue;
+            float dx = x - u + 0.5f - s / 2f, dy = y - v + 0.5f - s / 2f;
+            float a = 1 - MathF.Sqrt(dx * dx + dy * dy) / (s / 2f);
+            if (a > 0)
+            {
+                float k2 = 0.1f + 0.9f * a;
+                dust = new Color32((byte)(220 * k2 * tint.r / 255), (byte)(220 * k2 * tint.g / 255), (byte)(220 * k2 * tint.b / 255), (byte)(255 * k2));
+            }
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Cell (u, v) of the sprite page of number-sheet piece k: digits 0-9, caption pieces 10-14.</summary>

@@ -163,12 +163,19 @@ public static class EffectModelSources
     /// </summary>
     public const int SpriteSheet = 64;
 
-    /// <summary>The kit mesh an item names ("kit"), its texture moved down by "v" texel rows when it gives them.</summary>
+    /// <summary>
+    /// The kit mesh an item names ("kit"), its texture spread over "texels" a side when it gives them
+    /// (the ring, beam, ball and orb; <see cref="SpriteSheet"/> unless given) and moved down by "v"
+    /// texel rows when it gives them.
+    /// </summary>
     private static KitMesh Kit(string rel, JsonElement item)
     {
         try
         {
-            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"), SpriteSheet);
+            int texels = item.TryGetProperty("texels", out var span) ? span.GetInt32() : SpriteSheet;
+            if (texels is < 1 or > EffectAssetKit.PageTexels)
+                throw new InvalidDataException($"model \"{WorldBuilder.Str(item, "kit")}\" spreads its texture over {texels} texels, not 1 to {EffectAssetKit.PageTexels}");
+            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"), texels);
             if (item.TryGetProperty("v", out var rows)) EffectAssetKit.ShiftRows(mesh, rows.GetInt32());
             return mesh;
         }

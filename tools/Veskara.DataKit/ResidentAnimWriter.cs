@@ -55,25 +55,31 @@ public static class ResidentAnimWriter
     public const int PuffTable = 7;
 
     /// <summary>
-    /// A puff growing from one 16-texel cell to a 2 × 2 block of 32-texel cells over eight frames;
+    /// A puff growing from a 16-texel cell to a 48-texel one over eight frames, one part a frame;
     /// the dust is drawn as a character frame, which takes its colour tables from palette block 0.
     /// </summary>
     public static byte[] Puff()
     {
-        var frames = PuffFrames();
-        return ObjAnimWriter.Write(frames, new[] { Enumerable.Repeat(PuffTable, frames.Sum(f => f.Parts.Count)).ToList() });
+        var frames = Enumerable.Range(0, 8).Select(k =>
+        {
+            var (u, v, s) = PuffCell(k);
+            return new ObjAnimFrame(new[] { new ObjAnimPart(-s / 2, -s / 2, u, v, s, s, 1) });
+        }).ToList();
+        return ObjAnimWriter.Write(frames, new[] { Enumerable.Repeat(PuffTable, frames.Count).ToList() });
     }
 
-    private static List<ObjAnimFrame> PuffFrames() =>
-        Enumerable.Range(0, 8).Select(k =>
-        {
-            int s = k < 4 ? 16 : 32, n = k < 2 ? 1 : 2;
-            var parts = new List<ObjAnimPart>();
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                    parts.Add(new ObjAnimPart(s * x - s * n / 2, s * y - s * n / 2, 32 * (k % 4), 192 + (k < 4 ? 0 : 32), s, s, 1, x == 1, y == 1));
-            return new ObjAnimFrame(parts);
-        }).ToList();
+    /// <summary>
+    /// The page cell of puff frame k, in the page's lower left, clear of the number sheet and the
+    /// power icons: 16 texels for frames 0 and 1, 32 for 2 and 3, 48 for 4-7 (the sprite page
+    /// paints a whole soft puff in each).
+    /// </summary>
+    public static (int U, int V, int Size) PuffCell(int k) => k switch
+    {
+        0 => (0, 192, 16),
+        1 => (16, 192, 16),
+        2 or 3 => (64, 192, 32),
+        _ => (0, 208, 48),
+    };
 
     /// <summary>The number sheet of the damage numbers: frames 0-9 the digits, 10-14 the caption pieces.</summary>
     public static byte[] NumberSheet() =>

@@ -108,10 +108,12 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
         var b1 = pac.LoadAssetBundle(EffectBundleName(1));
         var textures = b1.GetAllAssetNames().Where(n => n != EffectImageName(1)).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { 0, 1, 2, 4, 5 }.Select(i => EffectClutTextureName(1, i)), textures);
-        // the 64-texel disc at the top left of a transparent 256-texel page: texel (u, v) is its pixel
+        // the source's picture at the top left of a transparent 256-texel page: texel (u, v) is its pixel
         var page = b1.LoadAsset<TextureData>(textures[0]);
         Assert.Equal((256, 256), (page.Width, page.Height));
-        Assert.Equal(new Color32(0xF8, 0xA0, 0x40, 255), page.GetPixel(32, 32));
+        var picture = BundleWriter.Picture("picture", Source("e001.json").GetProperty("textures")[0]);
+        Assert.Equal(picture.GetPixel(32, 32), page.GetPixel(32, 32));
+        Assert.NotEqual(0, page.GetPixel(32, 32).a);
         Assert.Equal(0, page.GetPixel(0, 0).a);
         Assert.Equal(0, page.GetPixel(96, 32).a);
         // resident effects have no bundle

@@ -268,15 +268,18 @@ public sealed class HitReactionTests
     {
         G.S_SubEffectSysInit();
         G.S_SubEffIn(SUB_EFF_PUFF, 10, new SVECTOR(0, 0, 512));
-        var parts = new List<int>();
+        var cells = new List<(int Parts, int Side)>();
         for (int i = 0; i < 11; i++)
         {
             _b.NextFrame();
             G.S_SubEffectSys();
-            parts.Add(_b.Queued().Count);
+            var q = _b.Queued();
+            // the side of the part's cell, 16, 32 or 48 texels (its texture rectangle is inset a little)
+            cells.Add((q.Count, q.Count == 0 ? 0 : (int)MathF.Ceiling(MathF.Abs(q[0].P.t1.x - q[0].P.t0.x) / 16f) * 16));
         }
-        // frame count × 7 / 10 of eight: frames 0 and 1 one cell, then 2 × 2; the slot is free after count 10
-        Assert.Equal(new[] { 1, 1, 1, 4, 4, 4, 4, 4, 4, 4, 4 }, parts);
+        // frame count × 7 / 10 of eight: frames 0 and 1 a 16-texel cell, 2 and 3 a 32-texel one, then
+        // a 48-texel one; the slot is free after count 10
+        Assert.Equal(new[] { 16, 16, 16, 32, 32, 32, 48, 48, 48, 48, 48 }.Select(side => (1, side)), cells);
         Assert.Equal(0, G.COMM_ADDR.subeff[0].flag);
         // on its own, as the last item of its block, the puff's colour tables come from its own palette block
         G.memdata_ADDR = new StrReader(LinkBlockWriter.Build(new Dictionary<int, byte[]> { [DUST_PUFF_LINK] = ResidentAnimWriter.Puff() }, MemDataBaseAddress, out _), 0);

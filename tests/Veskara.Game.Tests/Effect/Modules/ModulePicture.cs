@@ -32,6 +32,7 @@ internal static class ModulePicture
     private static readonly RenderTexture Target = new(Width, Height) { Name = "module picture" };
     private static readonly RenderTexture Previous = new(Width, Height) { Name = "previous frame" };
     private static List<(string Name, int Slot, int Table, Texture Texture)> s_resident;
+    private static readonly object ResidentLock = new();
 
     /// <summary>
     /// The bed's scenario (<see cref="ModuleBed.Scenario"/>) as a battle on the lit stage plays it:
@@ -215,22 +216,29 @@ internal static class ModulePicture
 
     /// <summary>
     /// The textures the battle's set-up registers for every effect (the common bundle's sprite
-    /// atlas and the resident pages), under the bed's page and colour-table ids; decoded once.
+    /// atlas and the resident pages), under the bed's page and colour-table ids; decoded once, by
+    /// the first of the plays side by side that asks.
     /// </summary>
-    private static void LoadResidentTextures(MainGame g)
+    internal static void LoadResidentTextures(MainGame g)
     {
         var ids = g.COMM_ADDR.TC4ID;
-        if (s_resident == null)
+        List<(string Name, int Slot, int Table, Texture Texture)> resident;
+        lock (ResidentLock)
         {
-            var bundle = g.mBattleEffectAssetBundle;
-            s_resident = new() { ("effect", 6, 0, bundle.DecodeTexture("effect")) };
-            foreach (var t in effectStTexTbl)
+            if (s_resident == null)
             {
-                string name = EffectResidentTextureName(t.tn, t.cn);
-                s_resident.Add((name, t.tn, t.cn, bundle.DecodeTexture(name)));
+                var bundle = g.mBattleEffectAssetBundle;
+                var decoded = new List<(string, int, int, Texture)> { ("effect", 6, 0, bundle.DecodeTexture("effect")) };
+                foreach (var t in effectStTexTbl)
+                {
+                    string name = EffectResidentTextureName(t.tn, t.cn);
+                    decoded.Add((name, t.tn, t.cn, bundle.DecodeTexture(name)));
+                }
+                s_resident = decoded;
             }
+            resident = s_resident;
         }
-        foreach (var (name, slot, table, texture) in s_resident)
+        foreach (var (name, slot, table, texture) in resident)
             g.effectLoadTexture(name, ids.texID[slot], ids.clutID[table], true, texture);
     }
 
