@@ -7,8 +7,8 @@
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
-# Without arguments the game tests run in four processes beside the other projects' (the
-# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): three thirds of the tests
+# Without arguments the game tests run in five processes beside the other projects' (the
+# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): four quarters of the tests
 # that run side by side, and the collections that run alone, which would otherwise wait for all
 # the others; as many at once as the machine's memory holds. With arguments they run in one process.
 # Before its closing line it prints each test process's peak resident memory and time, read from
@@ -25,7 +25,7 @@ if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && c
 fi
 # the game tests' parts: the first runs with the solution, the others beside it
 parts=()
-[ $# -gt 0 ] || parts=(1/3 2/3 3/3 serial)
+[ $# -gt 0 ] || parts=(1/4 2/4 3/4 4/4 serial)
 out=$(mktemp)
 home=$(mktemp -d)
 peaks=$(mktemp -d)
