@@ -353,7 +353,8 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(SysPhase.Stop, game.mPhase);
         Assert.IsType<GlobalDataException>(game.GameThreadError);
         Assert.Contains(GlobalTableFileName, game.GameThreadErrorMessage);
-        Assert.True(h.LoggedText("スレッドはエラー終了しました。"));
+        // the run's last line says it (and the notice): nothing is logged beside it
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning);
         Assert.False(b_global_data_loaded);
     }
 }
