@@ -118,13 +118,22 @@ namespace Veskara
         /// <summary>
         /// Logs the run's line that says why it ends with code 1, once: whatever fails after it
         /// (the close running out of memory again, a worker thread that does) says nothing more.
+        /// A line that could not be written for want of memory is left to the next caller.
         /// False when the line was said already.
         /// </summary>
         public static bool SayEnd(string why)
         {
-            if (Interlocked.Exchange(ref s_endSaid, 1) != 0) return false;
-            Log.Error($"Veskara ends with code {ExitCodes.GameError}: {why}");
-            return true;
+            if (Interlocked.CompareExchange(ref s_endSaid, 1, 0) != 0) return false;
+            try
+            {
+                Log.Error($"Veskara ends with code {ExitCodes.GameError}: {why}");
+                return true;
+            }
+            catch (OutOfMemoryException)
+            {
+                Volatile.Write(ref s_endSaid, 0);
+                throw;
+            }
         }
 
         /// <summary>Why the session's game stopped, in one line.</summary>

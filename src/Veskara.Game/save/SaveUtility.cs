@@ -190,7 +190,7 @@ namespace Veskara.Game
                 {
                     var read = SaveFileStore.ReadFile(store.FilePath);
                     data = read.Data;
-                    foreach (string p in read.Problems) Log.Warning("save file: " + p);
+                    foreach (string p in read.Lines()) Log.Warning("save file: " + p);
                     sKeepAsideBeforeWrite = read.HasRefusedParts;
                 }
                 catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
@@ -620,7 +620,7 @@ namespace Veskara.Game
                 });
                 return null;
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (!FatalFault.IsFatal(e))
             {
                 Log.Error($"the save file {store.FilePath} could not be written: {e.Message}");
                 return e.Message;
