@@ -46,7 +46,7 @@ public partial class MainGame
                 : LoadResource<TextAsset>(1, MessageFileName);
             if (asset == null)
             {
-                UnusableReason = Resources.Exists(MessageFileName) ? "cannot be read" : "is missing";
+                UnusableReason = NotDeliveredReason(MessageFileName);
                 // Needed, the stop says it; otherwise the game plays on with ids for texts.
                 if (!needed) Log.Error(MessageFileName + "が読み込めませんでした。");
                 return;
