@@ -197,7 +197,7 @@ public partial class MainGame
         if (mr.Mesh is { } mesh && mesh.Normals.Length != mesh.VertexCount) mesh.RecalculateNormals();
     }
 
-    /// <summary>The stage model file of a resource name; none when absent (logged unless expected) or damaged (logged, and the stage cannot be shown).</summary>
+    /// <summary>The stage model file of a resource name; none when absent or damaged (unless it is expected to be absent, the stage then cannot be shown, and its stop says why).</summary>
     private ModelData LoadStageModel(string modelName, bool noModel)
     {
         byte[] bytes = LoadResource<TextAsset>(1, modelName)?.Bytes;
@@ -212,8 +212,8 @@ public partial class MainGame
         }
         catch (InvalidDataException e)
         {
+            // the stop says it, in its one line
             mStageLoadFault ??= e.Message;
-            Log.Error(e.Message);
             return null;
         }
     }
