@@ -247,6 +247,8 @@ public sealed class TextResourceLossTests : IDisposable
     [InlineData("[]", "no hero record")]
     [InlineData("{ truncated", "not a list of hero records")]
     [InlineData("[{\"player_wk_idx\":2,\"file_id\":\"a\"},{\"player_wk_idx\":2,\"file_id\":\"b\"}]", "1 record(s) for a character already given")]
+    // a damaged file name, as a changed byte of the file makes one
+    [InlineData("[{\"player_wk_idx\":0,\"file_id\":\"\"},{\"player_wk_idx\":1,\"file_id\":\"../x\"},{\"player_wk_idx\":2,\"file_id\":\"chr_a\"}]", "2 record(s) whose file name is not a plain file name skipped")]
     public void AnEmptiedOrDamagedHeroTableSaysSo(string text, string words)
     {
         using var log = new LogCapture();

@@ -317,6 +317,7 @@ public partial class MainGame
             var copy = new byte[Math.Max(size, 1u)];
             Array.Copy(src.Buff, src.Offset, copy, 0, Math.Min(size, (uint)Math.Max(0, src.Buff.Length - src.Offset)));
             w.iqTbl = new StrReader(copy, 0);
+            if (mPicture.BattlerFileNameOf(CD_TMP_AREA) is { } file) mPicture.mDecisionScriptFile.AddOrUpdate(copy, file);
         }
     }
 
