@@ -97,8 +97,8 @@ public partial class MainGame
         internal readonly SVECTOR mPutPoint = new(), mShadowPoint = new();
         // The current geometry rotation, for placements read at once (game thread only).
         internal readonly MATRIX mPlacementScratch = new();
-        // Monster poses outside their shape table are reported once per frame each.
-        internal readonly HashSet<(int slot, int pose)> mBadPoseThisFrame = new();
+        // Monster poses outside their shape table, each said once for its battler file (a frame after frame repeat is no new cause).
+        internal readonly HashSet<(string file, int pose)> mBadPoseSaid = new();
 
         // BattleScreen.cs
         internal Action mApplyBattleSpriteList;
