@@ -20,6 +20,7 @@ public sealed class GameStopTests
     [InlineData("out of memory in a task", 1, "[E] Veskara ends with code 1: The game stopped: it ran out of memory in the game thread")]
     [InlineData("out of memory in a reflected call", 1, "[E] Veskara ends with code 1: The game stopped: it ran out of memory in the game thread")]
     [InlineData("a damaged data file", 1, "[E] Veskara ends with code 1: The game stopped: a data file the game needs cannot be used: disc_test/x: is damaged")]
+    [InlineData("no wait again", 1, "[E] Veskara ends with code 1: The game stopped: the game thread did not reach its next wait within 1 s after a synchronous call, and a headless run goes on only in step with it")]
     [InlineData("waited for", 1, "[E] Veskara ends with code 1: The game stopped because of an error: InvalidOperationException: the map is not there")]
     [InlineData("goes on", 0, "[E] posted action failed: System.InvalidOperationException: the map is not there")]
     public void A_game_that_cannot_go_on_ends_the_run_with_code_1_and_one_that_can_goes_on(string failure, int code, string line)
@@ -27,10 +28,18 @@ public sealed class GameStopTests
         string dir = Directory.CreateTempSubdirectory("veskara-stop").FullName;
         var folder = UserData.ChosenFolder;
         // the game thread posts the failing action, then waits frame after frame; or fails itself
+        using var released = new ManualResetEventSlim();
         Action<MainGame> body = g =>
         {
             switch (failure)
             {
+                case "no wait again":
+                    // the lock step waits for a game thread that blocks where it announces no wait
+                    g.LockStepTimeoutMs = 1000;
+                    g.VSync(0);
+                    g.SyncCall(() => { });
+                    released.Wait(Waits.Bound);
+                    return;
                 case "a damaged data file": throw new DataFileException("disc_test/x", "is damaged");
                 case "waited for": g.WaitMapAction(() => throw new InvalidOperationException("the map is not there")); break;
                 case "out of memory in a type initializer": throw new TypeInitializationException("Veskara.Game.Tables", new OutOfMemoryException());
@@ -50,6 +59,7 @@ public sealed class GameStopTests
         }
         finally
         {
+            released.Set();
             Log.Close();
         }
         var log = File.ReadAllLines(Path.Combine(dir, Log.FileName));
