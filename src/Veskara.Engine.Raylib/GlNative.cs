@@ -130,28 +130,19 @@ internal static unsafe class GlNative
     {
         if (s_tried) return;
         s_tried = true;
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (var n in names)
-        {
-            if (!NativeLibrary.TryLoad(n, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var f))
-            {
-                s_depthFunc = (delegate* unmanaged<int, void>)f;
-                if (NativeLibrary.TryGetExport(lib, "glDrawArrays", out var d)) s_drawArrays = (delegate* unmanaged<int, int, int, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glFlush", out d)) s_flush = (delegate* unmanaged<void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glBlendFuncSeparate", out d)) s_blendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glBlendEquationSeparate", out d)) s_blendEquationSeparate = (delegate* unmanaged<int, int, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glDrawRangeElements", out d)) s_drawRangeElements = (delegate* unmanaged<int, uint, uint, int, int, void*, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out d)) s_genTextures = (delegate* unmanaged<int, uint*, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out d)) s_deleteTextures = (delegate* unmanaged<int, uint*, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out d)) s_bindTexture = (delegate* unmanaged<int, uint, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out d)) s_texParameteri = (delegate* unmanaged<int, int, int, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glTexImage3D", out d)) s_texImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void>)d;
-                if (NativeLibrary.TryGetExport(lib, "glTexSubImage3D", out d)) s_texSubImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void>)d;
-                return;
-            }
-        }
+        if (!GlLibrary.Loaded) return;
+        static nint F(string name) => GlLibrary.Export(name);
+        s_depthFunc = (delegate* unmanaged<int, void>)F("glDepthFunc");
+        s_drawArrays = (delegate* unmanaged<int, int, int, void>)F("glDrawArrays");
+        s_flush = (delegate* unmanaged<void>)F("glFlush");
+        s_blendFuncSeparate = (delegate* unmanaged<int, int, int, int, void>)F("glBlendFuncSeparate");
+        s_blendEquationSeparate = (delegate* unmanaged<int, int, void>)F("glBlendEquationSeparate");
+        s_drawRangeElements = (delegate* unmanaged<int, uint, uint, int, int, void*, void>)F("glDrawRangeElements");
+        s_genTextures = (delegate* unmanaged<int, uint*, void>)F("glGenTextures");
+        s_deleteTextures = (delegate* unmanaged<int, uint*, void>)F("glDeleteTextures");
+        s_bindTexture = (delegate* unmanaged<int, uint, void>)F("glBindTexture");
+        s_texParameteri = (delegate* unmanaged<int, int, int, void>)F("glTexParameteri");
+        s_texImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void>)F("glTexImage3D");
+        s_texSubImage3D = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void*, void>)F("glTexSubImage3D");
     }
 }

@@ -34,9 +34,6 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<nint, nint, int, nint, int, nint> s_createNewContext;
     static delegate* unmanaged<nint, nint, nint, int, int*, nint> s_createContextAttribs;
     static delegate* unmanaged<nint, nint, void> s_destroyContext;
-    static delegate* unmanaged<void*, int> s_xFree;
-    static delegate* unmanaged<nint, int> s_xFlush;
-    static delegate* unmanaged<nint, int, int> s_xSync;
     // GL, from the GL library's address look-up
     static delegate* unmanaged<int, int, nint> s_fenceSync;
     static delegate* unmanaged<nint, int, ulong, int> s_clientWaitSync;
@@ -50,20 +47,10 @@ internal sealed unsafe class GlPresenter : IDisposable
     static delegate* unmanaged<int, int, int, int, int, int, void*, void> s_readPixels;
     static delegate* unmanaged<int, byte*> s_getString;
     // X: the window found by the process id, and pictures put on it
-    static delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> s_xQueryTree;
-    static delegate* unmanaged<nint, byte*, int, nuint> s_xInternAtom;
-    static delegate* unmanaged<nint, nuint, nuint, long, long, int, nuint, nuint*, int*, ulong*, ulong*, byte**, int> s_xGetWindowProperty;
-    static delegate* unmanaged<nint, nuint, ulong, void*, nint> s_xCreateGC;
-    static delegate* unmanaged<nint, nint, int> s_xFreeGC;
-    static delegate* unmanaged<void*, int> s_xInitImage;
-    static delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int> s_xPutImage;
-    static delegate* unmanaged<nint, nint> s_xDefaultRootWindow;
-    static delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> s_xGetGeometry;
     // shared memory pictures (the X server reads them in place)
     static delegate* unmanaged<nint, int> s_xShmQueryExtension;
     static delegate* unmanaged<nint, void*, int> s_xShmAttach, s_xShmDetach;
     static delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int, int> s_xShmPutImage;
-    static delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint> s_xSetErrorHandler;
     static delegate* unmanaged<int, nuint, int, int> s_shmget;
     static delegate* unmanaged<int, void*, int, void*> s_shmat;
     static delegate* unmanaged<void*, int> s_shmdt;
@@ -148,7 +135,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         }
         finally
         {
-            if (s_xFree != null) s_xFree(configs);
+            if (X11.XFree != null) X11.XFree(configs);
         }
         if (shared == 0) return null;
         var p = new GlPresenter(dpy, drawable, shared) { _window = window };
@@ -178,13 +165,13 @@ internal sealed unsafe class GlPresenter : IDisposable
     /// <summary>This process's window of 24-bit depth (the one with this process's id, larger than a pixel), searched from the root down; 0 when none is found.</summary>
     static nuint OwnWindow(nint dpy)
     {
-        if (s_xQueryTree == null || s_xInternAtom == null || s_xGetWindowProperty == null || s_xCreateGC == null || s_xFreeGC == null
-            || s_xInitImage == null || s_xPutImage == null || s_xDefaultRootWindow == null || s_xGetGeometry == null || s_xFree == null || s_xFlush == null)
+        if (X11.XQueryTree == null || X11.XInternAtom == null || X11.XGetWindowProperty == null || X11.XCreateGC == null || X11.XFreeGC == null
+            || X11.XInitImage == null || X11.XPutImage == null || X11.XDefaultRootWindow == null || X11.XGetGeometry == null || X11.XFree == null || X11.XFlush == null)
             return 0;
         nuint atom;
-        fixed (byte* name = "_NET_WM_PID\0"u8) atom = s_xInternAtom(dpy, name, 1);
+        fixed (byte* name = "_NET_WM_PID\0"u8) atom = X11.XInternAtom(dpy, name, 1);
         if (atom == 0) return 0;
-        return Search(dpy, (nuint)s_xDefaultRootWindow(dpy), atom, 3);
+        return Search(dpy, X11.XDefaultRootWindow(dpy), atom, 3);
     }
 
     static nuint Search(nint dpy, nuint parent, nuint atom, int depth)
@@ -192,25 +179,25 @@ internal sealed unsafe class GlPresenter : IDisposable
         nuint root, up;
         nuint* children = null;
         uint n = 0;
-        if (s_xQueryTree(dpy, parent, &root, &up, &children, &n) == 0 || children == null) return 0;
+        if (X11.XQueryTree(dpy, parent, &root, &up, &children, &n) == 0 || children == null) return 0;
         try
         {
             for (uint i = 0; i < n; i++)
             {
                 nuint w = children[i];
-                nuint type; int format; ulong count, after; byte* data = null;
-                if (s_xGetWindowProperty(dpy, w, atom, 0, 1, 0, 6 /* XA_CARDINAL */, &type, &format, &count, &after, &data) == 0 && data != null)
+                nuint type, count, after; int format; byte* data = null;
+                if (X11.XGetWindowProperty(dpy, w, atom, 0, 1, 0, 6 /* XA_CARDINAL */, &type, &format, &count, &after, &data) == 0 && data != null)
                 {
                     bool mine = count == 1 && format == 32 && *(long*)data == Environment.ProcessId;
-                    s_xFree(data);
+                    X11.XFree(data);
                     int x, y; uint gw, gh, border, bits;
-                    if (mine && s_xGetGeometry(dpy, w, &root, &x, &y, &gw, &gh, &border, &bits) != 0 && gw > 1 && gh > 1 && bits == 24) return w;
+                    if (mine && X11.XGetGeometry(dpy, w, &root, &x, &y, &gw, &gh, &border, &bits) != 0 && gw > 1 && gh > 1 && bits == 24) return w;
                 }
                 if (depth > 1 && Search(dpy, w, atom, depth - 1) is var found && found != 0) return found;
             }
             return 0;
         }
-        finally { s_xFree(children); }
+        finally { X11.XFree(children); }
     }
 
     /// <summary>Whether the window's frame buffer configuration has the 8-bit colour, 24-bit depth and 8-bit stencil the offscreen screen gives; and whether its colour keeps alpha.</summary>
@@ -227,38 +214,16 @@ internal sealed unsafe class GlPresenter : IDisposable
     {
         if (s_tried) return s_loaded;
         s_tried = true;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var lib)) return false;
-        nint X(string name) => NativeLibrary.TryGetExport(lib, name, out var f) ? f : 0;
-        var getProc = (delegate* unmanaged<byte*, nint>)X("glXGetProcAddressARB");
-        nint G(string name)
-        {
-            nint f = X(name);
-            if (f != 0 || getProc == null) return f;
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            fixed (byte* b = bytes) return getProc(b);
-        }
+        if (!GlLibrary.Loaded) return false;
+        static nint X(string name) => GlLibrary.Export(name);
+        static nint G(string name) => GlLibrary.Proc(name);
         s_queryContext = (delegate* unmanaged<nint, nint, int, int*, int>)X("glXQueryContext");
         s_chooseFBConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)X("glXChooseFBConfig");
         s_createNewContext = (delegate* unmanaged<nint, nint, int, nint, int, nint>)X("glXCreateNewContext");
         s_getConfigAttrib = (delegate* unmanaged<nint, nint, int, int*, int>)X("glXGetFBConfigAttrib");
         s_createContextAttribs = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)G("glXCreateContextAttribsARB");
         s_destroyContext = (delegate* unmanaged<nint, nint, void>)X("glXDestroyContext");
-        if (NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            if (NativeLibrary.TryGetExport(x11, "XFree", out var xf)) s_xFree = (delegate* unmanaged<void*, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XFlush", out xf)) s_xFlush = (delegate* unmanaged<nint, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XSync", out xf)) s_xSync = (delegate* unmanaged<nint, int, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XQueryTree", out xf)) s_xQueryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XInternAtom", out xf)) s_xInternAtom = (delegate* unmanaged<nint, byte*, int, nuint>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XGetWindowProperty", out xf)) s_xGetWindowProperty = (delegate* unmanaged<nint, nuint, nuint, long, long, int, nuint, nuint*, int*, ulong*, ulong*, byte**, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XCreateGC", out xf)) s_xCreateGC = (delegate* unmanaged<nint, nuint, ulong, void*, nint>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XFreeGC", out xf)) s_xFreeGC = (delegate* unmanaged<nint, nint, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XInitImage", out xf)) s_xInitImage = (delegate* unmanaged<void*, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XPutImage", out xf)) s_xPutImage = (delegate* unmanaged<nint, nuint, nint, void*, int, int, int, int, uint, uint, int>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out xf)) s_xDefaultRootWindow = (delegate* unmanaged<nint, nint>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out xf)) s_xSetErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)xf;
-            if (NativeLibrary.TryGetExport(x11, "XGetGeometry", out xf)) s_xGetGeometry = (delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)xf;
-        }
+        X11.Load();
         if (NativeLibrary.TryLoad("libXext.so.6", out var xext))
         {
             if (NativeLibrary.TryGetExport(xext, "XShmQueryExtension", out var e)) s_xShmQueryExtension = (delegate* unmanaged<nint, int>)e;
@@ -375,7 +340,7 @@ internal sealed unsafe class GlPresenter : IDisposable
     public void WaitShown()
     {
         WaitIdle();
-        if (s_xSync != null) s_xSync(_display, 0);
+        if (X11.XSync != null) X11.XSync(_display, 0);
     }
 
     void ThrowIfFailed()
@@ -396,7 +361,7 @@ internal sealed unsafe class GlPresenter : IDisposable
             _ready.Set();
             return;
         }
-        _gc = s_xCreateGC(_display, _window, 0, null);
+        _gc = X11.XCreateGC(_display, _window, 0, null);
         if (_gc == 0)
         {
             Glx.MakeCurrent(_display, 0, 0);
@@ -446,7 +411,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         {
             fixed (uint* fbo = _fbo) s_deleteFramebuffers(Slots, fbo);
             Glx.MakeCurrent(_display, 0, 0);
-            s_xFreeGC(_display, _gc);
+            X11.XFreeGC(_display, _gc);
             SyncPut();
             FreePictures();
             NativeMemory.Free(_image);
@@ -486,7 +451,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp(), t3;
         Put(w, h);
         // the picture goes to the X server now, not with the connection's next request
-        if (s_xFlush != null) s_xFlush(_display);
+        if (X11.XFlush != null) X11.XFlush(_display);
         t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         lock (_lock)
@@ -554,7 +519,7 @@ internal sealed unsafe class GlPresenter : IDisposable
             *(ulong*)(img + 64) = 0xFF00;
             *(ulong*)(img + 72) = 0xFF;
             *(void**)(img + 80) = _segment;
-            if (s_xInitImage(img) == 0) throw new InvalidOperationException("the window's picture could not be set up");
+            if (X11.XInitImage(img) == 0) throw new InvalidOperationException("the window's picture could not be set up");
         }
     }
 
@@ -566,14 +531,14 @@ internal sealed unsafe class GlPresenter : IDisposable
             s_xShmPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h, 0);
             _putPending = true;
         }
-        else s_xPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h);
+        else X11.XPutImage(_display, _window, _gc, _image, 0, 0, 0, 0, (uint)w, (uint)h);
     }
 
     void SyncPut()
     {
         if (!_putPending) return;
         _putPending = false;
-        s_xSync(_display, 0);
+        X11.XSync(_display, 0);
     }
 
     [UnmanagedCallersOnly]
@@ -586,8 +551,8 @@ internal sealed unsafe class GlPresenter : IDisposable
     /// <summary>n pixels of shared memory the X server reads pictures from; null where shared memory cannot be had (the pictures then go through the connection).</summary>
     uint* SharedPicture(int n)
     {
-        if (s_xShmQueryExtension == null || s_xShmAttach == null || s_xShmDetach == null || s_xShmPutImage == null || s_xSetErrorHandler == null
-            || s_shmget == null || s_shmat == null || s_shmdt == null || s_shmctl == null || s_xSync == null || s_xShmQueryExtension(_display) == 0)
+        if (s_xShmQueryExtension == null || s_xShmAttach == null || s_xShmDetach == null || s_xShmPutImage == null || X11.XSetErrorHandler == null
+            || s_shmget == null || s_shmat == null || s_shmdt == null || s_shmctl == null || X11.XSync == null || s_xShmQueryExtension(_display) == 0)
             return null;
         int id = s_shmget(0 /* IPC_PRIVATE */, (nuint)n * 4, 0x200 /* IPC_CREAT */ | 0x180 /* 0600 */);
         if (id < 0) return null;
@@ -600,12 +565,12 @@ internal sealed unsafe class GlPresenter : IDisposable
         var seg = (byte*)NativeMemory.AllocZeroed(32);
         *(int*)(seg + 8) = id;
         *(void**)(seg + 16) = at;
-        s_xSync(_display, 0);
+        X11.XSync(_display, 0);
         s_xFailed = false;
-        var old = s_xSetErrorHandler(&OnXError);
+        var old = X11.XSetErrorHandler(&OnXError);
         int ok = s_xShmAttach(_display, seg);
-        s_xSync(_display, 0);
-        s_xSetErrorHandler((delegate* unmanaged<nint, nint, int>)old);
+        X11.XSync(_display, 0);
+        X11.XSetErrorHandler((delegate* unmanaged<nint, nint, int>)old);
         // removed once both sides have it: it goes when both let go
         s_shmctl(id, 0, null);
         if (ok == 0 || s_xFailed)
@@ -625,7 +590,7 @@ internal sealed unsafe class GlPresenter : IDisposable
         if (_segment != null)
         {
             s_xShmDetach(_display, _segment);
-            s_xSync(_display, 0);
+            X11.XSync(_display, 0);
             s_shmdt(_put);
             NativeMemory.Free(_segment);
             _segment = null;

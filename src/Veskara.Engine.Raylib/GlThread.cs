@@ -42,8 +42,8 @@ internal sealed unsafe class GlThread : IDisposable
     {
         if (s_xThreads || !OperatingSystem.IsLinux()) return;
         s_xThreads = true;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XInitThreads", out var f)) return;
-        ((delegate* unmanaged<int>)f)();
+        if (!X11.Load() || X11.XInitThreads == null) return;
+        X11.XInitThreads();
     }
 
     GlThread(nint display, nuint drawable, nint context)
@@ -214,7 +214,7 @@ internal sealed unsafe class GlThread : IDisposable
     }
 }
 
-/// <summary>The GLX calls that find and move the current context, from the system's GL library (loaded once).</summary>
+/// <summary>The GLX calls that find and move the current context, from the system's GL library (<see cref="GlLibrary"/>).</summary>
 internal static unsafe class Glx
 {
     public static delegate* unmanaged<nint> CurrentContext, CurrentDisplay;
@@ -227,12 +227,9 @@ internal static unsafe class Glx
     {
         if (s_tried) return MakeCurrent != null;
         s_tried = true;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var lib)) return false;
-        if (!NativeLibrary.TryGetExport(lib, "glXGetCurrentContext", out var c)
-            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDisplay", out var d)
-            || !NativeLibrary.TryGetExport(lib, "glXGetCurrentDrawable", out var w)
-            || !NativeLibrary.TryGetExport(lib, "glXMakeCurrent", out var m))
-            return false;
+        nint c = GlLibrary.Export("glXGetCurrentContext"), d = GlLibrary.Export("glXGetCurrentDisplay");
+        nint w = GlLibrary.Export("glXGetCurrentDrawable"), m = GlLibrary.Export("glXMakeCurrent");
+        if (c == 0 || d == 0 || w == 0 || m == 0) return false;
         CurrentContext = (delegate* unmanaged<nint>)c;
         CurrentDisplay = (delegate* unmanaged<nint>)d;
         CurrentDrawable = (delegate* unmanaged<nuint>)w;

@@ -303,12 +303,6 @@ public sealed class RaylibBackend : IPlatformBackend
 internal sealed unsafe class XMapState
 {
     readonly nint _display;
-    static delegate* unmanaged<nint, nuint, byte*, int> s_getWindowAttributes;
-    static delegate* unmanaged<nint, nuint> s_defaultRoot;
-    static delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> s_queryTree;
-    static delegate* unmanaged<void*, int> s_free;
-    static delegate* unmanaged<nint, byte*, int, nuint> s_internAtom;
-    static delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> s_getProperty;
 
     XMapState(nint display, nuint window)
     {
@@ -318,21 +312,9 @@ internal sealed unsafe class XMapState
 
     public nuint Window { get; }
 
-    static bool LoadX()
-    {
-        if (s_getProperty != null) return true;
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        nint F(string name) => System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, name, out var f) ? f : 0;
-        nint attrs = F("XGetWindowAttributes"), root = F("XDefaultRootWindow"), tree = F("XQueryTree"), free = F("XFree"), atom = F("XInternAtom"), prop = F("XGetWindowProperty");
-        if (attrs == 0 || root == 0 || tree == 0 || free == 0 || atom == 0 || prop == 0) return false;
-        s_getWindowAttributes = (delegate* unmanaged<nint, nuint, byte*, int>)attrs;
-        s_defaultRoot = (delegate* unmanaged<nint, nuint>)root;
-        s_queryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)tree;
-        s_free = (delegate* unmanaged<void*, int>)free;
-        s_internAtom = (delegate* unmanaged<nint, byte*, int, nuint>)atom;
-        s_getProperty = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)prop;
-        return true;
-    }
+    static bool LoadX() =>
+        X11.Load() && X11.XGetWindowAttributes != null && X11.XDefaultRootWindow != null && X11.XQueryTree != null
+        && X11.XFree != null && X11.XInternAtom != null && X11.XGetWindowProperty != null;
 
     /// <summary>This process's newest window on the current GLX context's display; null where there is no X library, no GLX context or no such window.</summary>
     public static XMapState? ForCurrentWindow()
@@ -341,9 +323,9 @@ internal sealed unsafe class XMapState
         nint display = Glx.CurrentDisplay();
         if (display == 0) return null;
         nuint pidAtom;
-        fixed (byte* name = "_NET_WM_PID\0"u8) pidAtom = s_internAtom(display, name, 1);
+        fixed (byte* name = "_NET_WM_PID\0"u8) pidAtom = X11.XInternAtom(display, name, 1);
         if (pidAtom == 0) return null;
-        nuint found = Find(display, s_defaultRoot(display), pidAtom, (uint)Environment.ProcessId, 3);
+        nuint found = Find(display, X11.XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, 3);
         return found == 0 ? null : new XMapState(display, found);
     }
 
@@ -353,7 +335,7 @@ internal sealed unsafe class XMapState
         nuint root, parent, best = 0;
         nuint* children = null;
         uint n = 0;
-        if (s_queryTree(display, w, &root, &parent, &children, &n) == 0) return 0;
+        if (X11.XQueryTree(display, w, &root, &parent, &children, &n) == 0) return 0;
         try
         {
             for (uint i = 0; i < n; i++)
@@ -365,7 +347,7 @@ internal sealed unsafe class XMapState
         }
         finally
         {
-            if (children != null) s_free(children);
+            if (children != null) X11.XFree(children);
         }
         return best;
     }
@@ -376,14 +358,14 @@ internal sealed unsafe class XMapState
         int format;
         byte* data = null;
         // the property's type: CARDINAL (atom 6)
-        if (s_getProperty(display, w, pidAtom, 0, 1, 0, 6, &type, &format, &items, &after, &data) != 0) return 0;
+        if (X11.XGetWindowProperty(display, w, pidAtom, 0, 1, 0, 6, &type, &format, &items, &after, &data) != 0) return 0;
         try
         {
             return data != null && format == 32 && items == 1 ? (uint)*(nuint*)data : 0;
         }
         finally
         {
-            if (data != null) s_free(data);
+            if (data != null) X11.XFree(data);
         }
     }
 
@@ -394,7 +376,7 @@ internal sealed unsafe class XMapState
     public bool IsViewable()
     {
         byte* attributes = stackalloc byte[Size];
-        if (s_getWindowAttributes(_display, Window, attributes) == 0) return true;
+        if (X11.XGetWindowAttributes(_display, Window, attributes) == 0) return true;
         return *(int*)(attributes + MapStateOffset) == IsViewableState;
     }
 }

@@ -129,27 +129,7 @@ public sealed unsafe partial class RaylibRenderDevice
                      && s_renderbufferStorage != null && s_framebufferRenderbuffer != null;
         }
 
-        static Func<string, nint>? Lookup()
-        {
-            string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-                : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-                : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-            foreach (var n in names)
-            {
-                if (!NativeLibrary.TryLoad(n, out var lib)) continue;
-                delegate* unmanaged<byte*, nint> getProc = null;
-                if (NativeLibrary.TryGetExport(lib, OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB", out var gp))
-                    getProc = (delegate* unmanaged<byte*, nint>)gp;
-                return name =>
-                {
-                    if (NativeLibrary.TryGetExport(lib, name, out var f) && f != 0) return f;
-                    if (getProc == null) return 0;
-                    var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-                    fixed (byte* p = bytes) return getProc(p);
-                };
-            }
-            return null;
-        }
+        static Func<string, nint>? Lookup() => GlLibrary.Loaded ? GlLibrary.Proc : null;
 
         public static void Enable(int cap) => s_enable(cap);
         public static void Disable(int cap) => s_disable(cap);

@@ -20,7 +20,6 @@ internal static unsafe class XButtonPresses
     // where each button's last counted press was made, in the window's pixels (x in the high half, y in the low 16 bits)
     static readonly long[] s_at = new long[3];
     static delegate* unmanaged<nint, void*, byte*, int> s_convert, s_mine;
-    static delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>> s_setConverter;
 
     /// <summary>
     /// Starts counting the presses read on the X connection <paramref name="display"/> (an Xlib
@@ -29,19 +28,15 @@ internal static unsafe class XButtonPresses
     public static bool Watch(nint display)
     {
         if (display == 0 || !OperatingSystem.IsLinux()) return false;
-        if (s_setConverter == null)
-        {
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XESetWireToEvent", out var set)) return false;
-            s_setConverter = (delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>>)set;
-        }
+        if (!X11.Load() || X11.XESetWireToEvent == null) return false;
         // (the one pointer to it set everywhere, so that it is known again in a connection)
         if (s_mine == null) s_mine = &OnButtonPress;
-        var before = s_setConverter(display, ButtonPress, s_mine);
+        var before = X11.XESetWireToEvent(display, ButtonPress, s_mine);
         if ((nint)before == (nint)s_mine) return true; // already counting there
         if (before == null)
         {
             // no converter to hand the event on to: leave the connection as it was (Xlib's "unknown event")
-            s_setConverter(display, ButtonPress, null);
+            X11.XESetWireToEvent(display, ButtonPress, null);
             return false;
         }
         // Every connection of the process has Xlib's one converter of core events.

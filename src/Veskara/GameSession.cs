@@ -76,6 +76,9 @@ public sealed class GameSession : IDisposable
     /// <summary>With --effect: the effect battle the game thread plays.</summary>
     public EffectBattle? EffectBattle { get; }
 
+    /// <summary>Called once, on the frame the game is first seen stopped on an error (the run goes on in a window, for its notice).</summary>
+    public Action<SessionEnd>? Failed { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -133,10 +136,16 @@ public sealed class GameSession : IDisposable
     {
         int limit = FrameLimit;
         SessionEnd end = SessionEnd.Finished;
+        bool failedSaid = false;
         while (!Host.ShouldStop && (limit <= 0 || FramesRun < limit))
         {
             RunFrame();
             end = GameState();
+            if (!failedSaid && end is SessionEnd.GameFailed or SessionEnd.LockStepFailed)
+            {
+                failedSaid = true;
+                Failed?.Invoke(end);
+            }
             // An effect battle ends the run with its game thread, in a window as well.
             if (end != SessionEnd.Finished && (_options.Headless || EffectBattle != null)) break;
         }

@@ -39,6 +39,7 @@ namespace Veskara
                 return ExitCodes.BadArguments;
             }
             using var runLog = RunLog.Begin(args);
+            Volatile.Write(ref s_endSaid, 0);
             FontLocator.Prefetch();
             // What builds no scene object runs beside the main thread's start-up from here on.
             StartUpLoads.Begin();
@@ -64,7 +65,8 @@ namespace Veskara
             }
             catch (Exception e) when (FatalFault.IsFatal(e))
             {
-                Log.Error($"Veskara ends with code {ExitCodes.GameError}: The game stopped: {FatalFault.LineOf(e, "the main thread")}");
+                // The run's close may run out of memory again after the line was said: once is enough.
+                SayEnd($"The game stopped: {FatalFault.LineOf(e, "the main thread")}");
                 return ExitCodes.GameError;
             }
             catch (Exception e)
@@ -87,6 +89,9 @@ namespace Veskara
             using (var session = new GameSession(o, script))
             {
                 Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
+                // Said when the game stops, while a window may still show the notice: the log then
+                // holds why, as the notice says it does.
+                session.Failed = failed => SayEnd(FailureOf(session, failed));
                 var end = session.Run();
                 if (session.EffectBattle is { } effect && end is not (SessionEnd.GameFailed or SessionEnd.LockStepFailed))
                 {
@@ -97,22 +102,45 @@ namespace Veskara
                     else Log.Error(result.Text);
                     code = result.Code;
                 }
-                string? failure = end switch
-                {
-                    SessionEnd.GameFailed => session.FailureLine,
-                    SessionEnd.LockStepFailed => session.Prog.g?.LockStepFailure,
-                    _ => null,
-                };
                 if (end is SessionEnd.GameFailed or SessionEnd.LockStepFailed)
                 {
                     code = ExitCodes.GameError;
-                    Log.Error($"Veskara ends with code {code}: {failure}");
+                    SayEnd(FailureOf(session, end));
                 }
                 frames = session.FramesRun;
             }
             Log.Info($"Veskara ended after {frames} frames");
             return code;
         }
+
+        private static int s_endSaid;
+
+        /// <summary>
+        /// Logs the run's line that says why it ends with code 1, once: whatever fails after it
+        /// (the close running out of memory again, a worker thread that does) says nothing more.
+        /// A line that could not be written for want of memory is left to the next caller.
+        /// False when the line was said already.
+        /// </summary>
+        public static bool SayEnd(string why)
+        {
+            if (Interlocked.CompareExchange(ref s_endSaid, 1, 0) != 0) return false;
+            try
+            {
+                Log.Error($"Veskara ends with code {ExitCodes.GameError}: {why}");
+                return true;
+            }
+            catch (OutOfMemoryException)
+            {
+                Volatile.Write(ref s_endSaid, 0);
+                throw;
+            }
+        }
+
+        /// <summary>Why the session's game stopped, in one line.</summary>
+        static string FailureOf(GameSession session, SessionEnd end) =>
+            end == SessionEnd.LockStepFailed && FatalFault.Line() == null
+                ? $"The game stopped: {session.Prog.g?.LockStepFailure}, and a headless run goes on only in step with it"
+                : session.FailureLine ?? "The game stopped";
 
         /// <summary>Reads the input script; the text of the problem when it cannot be used.</summary>
         static string? LoadInputScript(string path, out ScriptedInputDevice? script)

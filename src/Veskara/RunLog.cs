@@ -56,7 +56,15 @@ public sealed class RunLog : IDisposable
     {
         if (error is Exception e && FatalFault.IsFatal(e))
         {
-            Log.Error($"Veskara ends with code {ExitCodes.GameError}: The game stopped: {FatalFault.LineOf(e, "a worker thread")}");
+            // said once: the main thread may have said it already, for the same want of memory
+            try
+            {
+                Launcher.SayEnd($"The game stopped: {FatalFault.LineOf(e, "a worker thread")}");
+            }
+            catch (OutOfMemoryException)
+            {
+                // nothing can be said now: the exit code still says it
+            }
             Log.Close();
             Environment.Exit(ExitCodes.GameError);
         }

@@ -151,8 +151,10 @@ public sealed class ExecutableTests
                 return;
             }
             Assert.Equal(Veskara.ExitCodes.GameError, r.Code);
-            Assert.Matches($@"\[E\] .*{Regex.Escape(stops)}", log);
-            Assert.Contains("スレッドはエラー終了しました。", log);
+            // one plain line names it, the run's last error line: no developer line, no line before it
+            var said = Assert.Single(log.Split('\n'), l => (l.Contains(" [W] ") || l.Contains(" [E] ")) && l.Contains(stops));
+            Assert.Matches($@"\[E\] Veskara ends with code 1: The game stopped: .*{Regex.Escape(stops)}", said);
+            Assert.DoesNotContain("スレッドはエラー終了しました。", log);
             // the run stops when the game thread has stopped, not after the 600 frames
             var ended = Regex.Match(log, "ended after ([0-9]+) frames");
             Assert.True(ended.Success && int.Parse(ended.Groups[1].Value) < 600, log);

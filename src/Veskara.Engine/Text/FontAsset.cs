@@ -122,9 +122,10 @@ public sealed class FontLibrary : ITextResources
                 if (Fonts.TryGetValue(DefaultFontName, out FontAsset? f)) return f;
                 if (!s_defaultSearched)
                 {
-                    s_defaultSearched = true;
+                    // A load that fails (out of memory on a start-up worker) is tried again by the next caller.
                     FontFace? face = FontFace.LoadSystemFont();
                     if (face is not null) s_default = new FontAsset(DefaultFontName, face);
+                    s_defaultSearched = true;
                 }
                 return s_default;
             }

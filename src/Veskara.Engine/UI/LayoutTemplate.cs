@@ -288,7 +288,7 @@ public sealed class LayoutTemplate
                 {
                     SetMember(ctx, component, member, value);
                 }
-                catch (Exception e) when (e is InvalidDataException or InvalidCastException or FormatException or InvalidOperationException or ArgumentException or TargetInvocationException)
+                catch (Exception e) when (e is InvalidDataException or InvalidCastException or FormatException or InvalidOperationException or ArgumentException or TargetInvocationException && !FatalFault.IsFatal(e))
                 {
                     string where = node.Path.Length == 0 ? node.Name : node.Path;
                     Log.Error($"The layout {Name} at {where}: {component.GetType().Name}.{member} cannot be set: {(e is TargetInvocationException t ? t.InnerException?.Message : e.Message)}");

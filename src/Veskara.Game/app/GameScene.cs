@@ -129,8 +129,15 @@ public sealed class LockStepPacer : Component
     {
         var g = Prog?.g;
         if (g == null || g.mLoopThread == null) return;
-        while (g.StepTick(g.LockStepTimeoutMs))
+        try
         {
+            while (g.StepTick(g.LockStepTimeoutMs))
+            {
+            }
+        }
+        catch (TimeoutException)
+        {
+            // kept as the game's lock-step failure, which ends the run with one line saying why
         }
     }
 }

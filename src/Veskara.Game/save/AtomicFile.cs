@@ -92,7 +92,16 @@ namespace Veskara.Game
             }
         }
 
-        private static string TempName(string path) => path + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+        internal static string TempName(string path) => path + "." + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
+
+        // What TempName (and the folder probe's marker) adds to a target's name.
+        private static readonly System.Text.RegularExpressions.Regex sTempPart = new(@"\.(probe-)?[0-9]+-[0-9a-f]{8}" + System.Text.RegularExpressions.Regex.Escape(TempSuffix));
+
+        /// <summary>
+        /// The cause of a failed write in words that stay the same from one write to the next: the
+        /// kind of failure and its message, a temporary file named as its target.
+        /// </summary>
+        public static string CauseOf(Exception e) => e.GetType().Name + ": " + sTempPart.Replace(e.Message, "");
 
         // The bytes go to the file in one write, without the stream's own buffer.
         private static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)

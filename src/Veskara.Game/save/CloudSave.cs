@@ -172,10 +172,10 @@ namespace Veskara.Game
             {
                 try
                 {
-                    JsonMapper.FromJsonOverwrite(BoundedFile.ReadAllText(path, 1 << 16, "settings file"), sSettings,
+                    JsonMapper.FromJsonOverwrite(SettingsText.Read(path, 1 << 16, "settings file"), sSettings,
                         new JsonReadOptions { MaxTextLength = 1 << 16, RejectDuplicateKeys = true });
                 }
-                catch (Exception e) when (e is JsonMapperException or IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
                 {
                     Log.Warning($"the cloud save settings ({path}) cannot be read; the cloud save stays off: {e.Message}");
                     sSettings = new CloudSaveSettings();
@@ -250,9 +250,10 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Said once for a fault and the folder it met: the saves after it (a quick save a
-                // second) fail alike until the folder changes or a copy gets through.
-                string refused = RefusedFolder() + "\n" + e.Message;
+                // Said once for a cause and the folder it met: the saves after it (a quick save a
+                // second) fail alike, each through a temporary file of its own, until the folder
+                // or the cause changes or a copy gets through.
+                string refused = RefusedFolder() + "\n" + AtomicFile.CauseOf(e);
                 bool said = refused == mRefusal;
                 mRefusal = refused;
                 LastError = e.Message;

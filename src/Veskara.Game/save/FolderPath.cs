@@ -82,22 +82,56 @@ namespace Veskara.Game
         }
 
         /// <summary>
-        /// What a resolved folder path is when it is a file system's root or a system folder ("the
-        /// file system's root", "the system folder /etc"), or null. Roots: "/", a drive's root or a
-        /// network share's; system folders: on Windows the Windows folder, elsewhere /bin, /boot,
-        /// /dev, /etc, /lib and its kin (/lib32, /lib64, ...), /proc, /sbin, /sys, /usr and /var,
-        /// as given and as the system resolves them (/bin may be a link to /usr/bin).
+        /// What a resolved folder path is when it is a file system's root, a system folder or a
+        /// folder inside one ("the file system's root", "the system folder /etc", "inside the
+        /// system folder /usr"), or null. Roots: "/", a drive's root or a network share's; system
+        /// folders: on Windows the Windows folder, elsewhere /bin, /boot, /dev, /etc, /lib and its
+        /// kin (/lib32, /lib64, ...), /proc, /sbin, /sys, /usr and /var, as given and as the system
+        /// resolves them (/bin may be a link to /usr/bin). The user's own places stay open wherever
+        /// the system keeps them (<see cref="UserPlaces"/>: /home may be a link into /var).
         /// </summary>
         public static string? SystemFolder(string resolved)
         {
             if (string.IsNullOrEmpty(resolved)) return null;
             string trimmed = Path.TrimEndingDirectorySeparator(resolved);
-            string? root = Path.GetPathRoot(resolved);
-            if (root != null && string.Equals(Path.TrimEndingDirectorySeparator(root), trimmed, Comparison)) return "the file system's root";
-            foreach (string system in SystemFolders())
-                if (string.Equals(trimmed, system, Comparison) || string.Equals(trimmed, Resolve(system) is { } r ? Path.TrimEndingDirectorySeparator(r) : null, Comparison))
-                    return "the system folder " + system;
+            if (IsRoot(trimmed)) return "the file system's root";
+            var systems = SystemFolders().Select(f => (Name: f, Resolved: Resolve(f) is { } r ? Path.TrimEndingDirectorySeparator(r) : null)).ToList();
+            foreach (var system in systems)
+                if (string.Equals(trimmed, system.Name, Comparison) || string.Equals(trimmed, system.Resolved, Comparison))
+                    return "the system folder " + system.Name;
+            foreach (string place in UserPlaces())
+            {
+                // a place that is itself a root or a system folder opens nothing (a home of "/")
+                string? at = Resolve(place) is { } r ? Path.TrimEndingDirectorySeparator(r) : null;
+                if (at == null || IsRoot(at) || systems.Exists(f => string.Equals(at, f.Name, Comparison) || string.Equals(at, f.Resolved, Comparison))) continue;
+                if (string.Equals(trimmed, at, Comparison) || IsInside(trimmed, at)) return null;
+            }
+            foreach (var system in systems)
+                if (IsInside(trimmed, system.Name) || (system.Resolved != null && IsInside(trimmed, system.Resolved)))
+                    return "inside the system folder " + system.Name;
             return null;
+        }
+
+        /// <summary>The user's own places, taken wherever they lie: the home folder, /home, /media, /mnt, /run/media, /tmp and /var/tmp (on Windows the home folder).</summary>
+        public static IEnumerable<string> UserPlaces()
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (home.Length > 0) yield return home;
+            if (OperatingSystem.IsWindows()) yield break;
+            foreach (string f in new[] { "/home", "/media", "/mnt", "/run/media", "/tmp", "/var/tmp" }) yield return f;
+        }
+
+        private static bool IsRoot(string trimmed)
+        {
+            string? root = Path.GetPathRoot(trimmed);
+            return root != null && string.Equals(Path.TrimEndingDirectorySeparator(root), trimmed, Comparison);
+        }
+
+        // Whether a trimmed path lies below a trimmed folder (not the folder itself).
+        private static bool IsInside(string path, string folder)
+        {
+            string prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+            return path.Length > prefix.Length && path.StartsWith(prefix, Comparison);
         }
 
         private static StringComparison Comparison => OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;

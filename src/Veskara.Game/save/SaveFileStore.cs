@@ -33,6 +33,72 @@ namespace Veskara.Game
 
         /// <summary>The slots whose saved game cannot be loaded (they are kept as they are).</summary>
         public int BrokenSlots { get; internal set; }
+
+        // The problems told of one place: their line in Problems, the place and what was told.
+        private readonly List<(int Line, SavePlace Place, string Text)> mPlaced = new();
+
+        /// <summary>Adds a problem of one place ("slot 3: ...").</summary>
+        internal void AddAt(SavePlace place, string text)
+        {
+            mPlaced.Add((Problems.Count, place, text));
+            Problems.Add($"{place}: {text}");
+        }
+
+        /// <summary>
+        /// The problems as the log tells them, one line each: what is told alike of several places
+        /// (a damaged key that every slot shares) is one line that names them ("slots 1-59, the
+        /// quick slot and the autosave slot: ..."), where the first of them stood.
+        /// </summary>
+        public List<string> Lines()
+        {
+            var lines = new List<string>(Problems);
+            var groups = new Dictionary<string, List<(int Line, SavePlace Place)>>(StringComparer.Ordinal);
+            foreach (var (line, place, text) in mPlaced)
+            {
+                if (!groups.TryGetValue(text, out var group)) groups[text] = group = new();
+                group.Add((line, place));
+            }
+            var dropped = new HashSet<int>();
+            foreach (var (text, group) in groups)
+            {
+                if (group.Count < 2) continue;
+                lines[group[0].Line] = $"{PlacesText(group.ConvertAll(g => g.Place))}: {text}";
+                for (int i = 1; i < group.Count; i++) dropped.Add(group[i].Line);
+            }
+            var kept = new List<string>(lines.Count - dropped.Count);
+            for (int i = 0; i < lines.Count; i++)
+                if (!dropped.Contains(i)) kept.Add(lines[i]);
+            return kept;
+        }
+
+        /// <summary>Places in words: "slots 1-3 and 7", "slots 2, 5-9, the quick slot and the autosave slot".</summary>
+        internal static string PlacesText(List<SavePlace> places)
+        {
+            var slots = places.Where(p => p.Kind == SavePlaceKind.Slot).Select(p => p.Index + 1).Distinct().Order().ToList();
+            var parts = new List<string>();
+            for (int i = 0; i < slots.Count;)
+            {
+                int j = i;
+                while (j + 1 < slots.Count && slots[j + 1] == slots[j] + 1) j++;
+                // a run of three or more as its ends
+                if (j - i >= 2)
+                {
+                    parts.Add($"{slots[i]}-{slots[j]}");
+                    i = j + 1;
+                    continue;
+                }
+                parts.Add(slots[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+                i++;
+            }
+            var named = new List<string>(parts);
+            if (named.Count > 0) named[0] = (slots.Count == 1 ? "slot " : "slots ") + named[0];
+            if (places.Exists(p => p.Kind == SavePlaceKind.Quick)) named.Add("the quick slot");
+            if (places.Exists(p => p.Kind == SavePlaceKind.Auto)) named.Add("the autosave slot");
+            return Join(named);
+        }
+
+        private static string Join(List<string> parts) =>
+            parts.Count == 1 ? parts[0] : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
     }
 
     /// <summary>
@@ -243,7 +309,7 @@ namespace Veskara.Game
             {
                 sys = JsonMapper.FromJson<SystemSaveData>(e.GetRawText(), SystemPartOptions);
             }
-            catch (Exception x) when (x is not OutOfMemoryException)
+            catch (Exception x) when (!FatalFault.IsFatal(x))
             {
                 throw new SaveFileException("the save file's system part cannot be read: " + x.Message, x);
             }
@@ -288,9 +354,9 @@ namespace Veskara.Game
                 if (e.ValueKind != JsonValueKind.Object) throw new JsonMapperException("", "not an object");
                 slot = JsonMapper.FromJson<SaveSlotData>(e.GetRawText(), SlotOptions);
             }
-            catch (Exception x) when (x is not OutOfMemoryException)
+            catch (Exception x) when (!FatalFault.IsFatal(x))
             {
-                result.Problems.Add($"{what}: not a save slot, refused ({x.Message})");
+                result.AddAt(place, $"not a save slot, refused ({x.Message})");
                 result.HasRefusedParts = true;
                 return new SaveSlotData();
             }
@@ -303,7 +369,7 @@ namespace Veskara.Game
                 // Kept as it was read, with its check, and shown as one that cannot be loaded.
                 slot.isBroken = true;
                 result.BrokenSlots++;
-                result.Problems.Add($"{what}: damaged ({damage}); it cannot be loaded and is kept as it is");
+                result.AddAt(place, $"damaged ({damage}); it cannot be loaded and is kept as it is");
                 return slot;
             }
             var info = slot.saveItemInfoData;
@@ -318,7 +384,7 @@ namespace Veskara.Game
                 {
                     slot.isBroken = true;
                     result.BrokenSlots++;
-                    result.Problems.Add($"{what}: its saved game cannot be loaded ({x.Message}); the slot is kept as it is");
+                    result.AddAt(place, $"its saved game cannot be loaded ({x.Message}); the slot is kept as it is");
                 }
             }
             return slot;

@@ -190,7 +190,7 @@ namespace Veskara.Game
                 {
                     var read = SaveFileStore.ReadFile(store.FilePath);
                     data = read.Data;
-                    foreach (string p in read.Problems) Log.Warning("save file: " + p);
+                    foreach (string p in read.Lines()) Log.Warning("save file: " + p);
                     sKeepAsideBeforeWrite = read.HasRefusedParts;
                 }
                 catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
@@ -263,12 +263,12 @@ namespace Veskara.Game
             if (!File.Exists(old)) return;
             try
             {
-                string text = BoundedFile.ReadAllText(old, 1 << 20, "options file");
+                string text = SettingsText.Read(old, 1 << 20, "options file");
                 var config = new ConfigData();
                 JsonMapper.FromJsonOverwrite(text, config, SaveFileStore.SystemPartOptions);
                 data.systemSaveData.configData = config;
             }
-            catch (Exception e) when (e is JsonMapperException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"the stored options ({OldConfigFileName}) cannot be read and the defaults are used: {e.Message}");
                 return;
@@ -401,7 +401,7 @@ namespace Veskara.Game
                 try
                 {
                     var record = new AppSettingConfigData();
-                    JsonMapper.FromJsonOverwrite(BoundedFile.ReadAllText(path, 1 << 16, "settings file"), record,
+                    JsonMapper.FromJsonOverwrite(SettingsText.Read(path, 1 << 16, "settings file"), record,
                         new JsonReadOptions { MaxArrayLength = 16, RejectDuplicateKeys = true });
                     var wrong = record.RepairLoaded();
                     if (wrong.Count > 0)
@@ -410,7 +410,7 @@ namespace Veskara.Game
                     record.Apply(true);
                     return;
                 }
-                catch (Exception e) when (e is JsonMapperException or IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
                 {
                     Log.Warning($"the stored window settings ({path}) cannot be read and the defaults are used: {e.Message}");
                 }
@@ -620,7 +620,7 @@ namespace Veskara.Game
                 });
                 return null;
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (!FatalFault.IsFatal(e))
             {
                 Log.Error($"the save file {store.FilePath} could not be written: {e.Message}");
                 return e.Message;

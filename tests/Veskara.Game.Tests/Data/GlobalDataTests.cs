@@ -155,17 +155,17 @@ public sealed class GlobalDataTests : IDisposable
     public static TheoryData<string, string, string, bool> DamagedFiles => new()
     {
         // case, damaged file, expected words of the error, whether the holders must stay untouched
-        { "table missing", GlobalTableFileName, "was not delivered", true },
+        { "table missing", GlobalTableFileName, "is missing", true },
         { "table shorter than its offsets", GlobalTableFileName, "fewer than its 53 sub-table offsets", true },
         { "negative sub-table offset", GlobalTableFileName, "sub-table 7 starts at byte -4", true },
         { "zeroed sub-table offsets", GlobalTableFileName, "sub-table 0 starts at byte 0, inside the sub-table offsets", true },
         { "sub-table past the end", GlobalTableFileName, "past the end of the file", true },
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
-        { "battle data missing", BattleDataFileName, "was not delivered", true },
+        { "battle data missing", BattleDataFileName, "is missing", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
         { "monster selection below the base", BattleDataFileName, "lies below the file's base", true },
         { "monster selection past the end", BattleDataFileName, "the monster-selection table at byte", true },
-        { "second special table missing", VskSpMetaFileName, "was not delivered", false },
+        { "second special table missing", VskSpMetaFileName, "is missing", false },
     };
 
     [Theory]
@@ -248,7 +248,7 @@ public sealed class GlobalDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", "was not delivered")]
+    [InlineData("missing", "is missing")]
     [InlineData("empty", "too short for its table of link groups")]
     [InlineData("half", "past the end of its")]
     [InlineData("zeroed", "does not end a table of group addresses")]
@@ -353,7 +353,8 @@ public sealed class GlobalDataTests : IDisposable
         Assert.Equal(SysPhase.Stop, game.mPhase);
         Assert.IsType<GlobalDataException>(game.GameThreadError);
         Assert.Contains(GlobalTableFileName, game.GameThreadErrorMessage);
-        Assert.True(h.LoggedText("スレッドはエラー終了しました。"));
+        // the run's last line says it (and the notice): nothing naming it is logged beside it
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning && l.text.Contains(GlobalTableFileName));
         Assert.False(b_global_data_loaded);
     }
 }

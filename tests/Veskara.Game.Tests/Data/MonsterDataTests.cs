@@ -53,13 +53,14 @@ public class MonsterDataTests
     }
 
     [Fact]
-    public void MissingMonsterIsLoggedAndAMonsterDataError()
+    public void MissingMonsterIsAMonsterDataErrorThatSaysIt()
     {
         using var log = new LogCapture();
         var e = Assert.Throws<MonsterDataException>(() => _game.GetMonsterDataA(7));
         Assert.Equal("disc_test/battle/mdata/m007.arc", e.FileName);
-        Assert.Contains("disc_test/battle/mdata/m007.arc", e.Message);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text == "disc_test/battle/mdata/m007.arc" + "が読み込めませんでした。");
+        Assert.Contains("disc_test/battle/mdata/m007.arc\": is missing", e.Message);
+        // the stop says it in its one line: nothing logged beside it
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

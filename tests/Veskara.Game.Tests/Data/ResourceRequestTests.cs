@@ -97,10 +97,10 @@ public sealed class ResourceRequestTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(_world.ResourcesDir, "disc_test/battle/mdata/m000.arc")), game.mResLoadResult["disc_test/battle/mdata/m000.arc"]);
         Assert.Null(game.mResLoadResult["disc_test/none/such"]);
         Assert.Null(game.mResLoadResult["../world.stamp"]);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == "disc_test/none/suchが読み込めませんでした。");
-        // The game thread's side takes its entry out.
+        // The game thread's side takes its entry out, and says a file that is not there.
         Assert.NotNull(game.ResFileLoad("disc_test/image/data/btl_data.bin"));
         Assert.Null(game.ResFileLoad("disc_test/none/such"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == "disc_test/none/suchが読み込めませんでした。");
         Assert.DoesNotContain(game.mResLoadResult.Keys, k => k.StartsWith("disc_test/image", StringComparison.Ordinal));
     }
 

@@ -25,6 +25,20 @@ public sealed class TextResourceLossTests : IDisposable
 
     private string SampleText(string name) => File.ReadAllText(Path.Combine(_world.ResourcesDir, name));
 
+    /// <summary>A file's bytes: the text as UTF-8, where a backslash, an x and two hex digits stand for that byte itself.</summary>
+    private static byte[] FileBytes(string text)
+    {
+        var bytes = new List<byte>();
+        string[] parts = text.Split("\\x");
+        bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(parts[0]));
+        foreach (string part in parts.Skip(1))
+        {
+            bytes.Add(Convert.ToByte(part[..2], 16));
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(part[2..]));
+        }
+        return bytes.ToArray();
+    }
+
     private static (LogLevel Level, string Text) OneWarning(LogCapture log, string file)
     {
         var line = Assert.Single(log.Lines, l => l.Text.Contains(file, StringComparison.Ordinal));
@@ -54,12 +68,12 @@ public sealed class TextResourceLossTests : IDisposable
     [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", "fewer than 2 language columns (the first: ＥＭｅｓｓ＿A)")]
     [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
     [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 damaged record(s)")]
-    // bytes that were not UTF-8 (read as U+FFFD): a changed byte of a multi-byte character
-    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,\uFFFD\uFFFD,y\r\n", "2 byte sequence(s) are not UTF-8 text and show as U+FFFD (the first in the record ＥＭｅｓｓ＿B)")]
+    // bytes that are not UTF-8 (read as U+FFFD): a multi-byte character cut short, a byte no character starts with
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,\\xE3\\x81\\xFF,y\r\n", "2 byte sequence(s) are not UTF-8 text and show as U+FFFD (the first in the record ＥＭｅｓｓ＿B)")]
     public void EveryLossOfAMessageTableIsOneWarning(string text, string words)
     {
         using var log = new LogCapture();
-        new MessageCsvLoader().LoadMessageText(text);
+        new MessageCsvLoader().LoadMessageBytes(FileBytes(text));
         Assert.Contains(words, OneWarning(log, MessageCsvLoader.MessageFileName).Text);
     }
 
@@ -233,6 +247,8 @@ public sealed class TextResourceLossTests : IDisposable
     [InlineData("[]", "no hero record")]
     [InlineData("{ truncated", "not a list of hero records")]
     [InlineData("[{\"player_wk_idx\":2,\"file_id\":\"a\"},{\"player_wk_idx\":2,\"file_id\":\"b\"}]", "1 record(s) for a character already given")]
+    // a damaged file name, as a changed byte of the file makes one
+    [InlineData("[{\"player_wk_idx\":0,\"file_id\":\"\"},{\"player_wk_idx\":1,\"file_id\":\"../x\"},{\"player_wk_idx\":2,\"file_id\":\"chr_a\"}]", "2 record(s) whose file name is not a plain file name skipped")]
     public void AnEmptiedOrDamagedHeroTableSaysSo(string text, string words)
     {
         using var log = new LogCapture();
@@ -244,13 +260,16 @@ public sealed class TextResourceLossTests : IDisposable
     [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,x,\"cut", "ends inside the record ＥＭｅｓｓ＿B")]
     [InlineData("ＥＭｅｓｓ＿A,x,\"never closed\r\nＥＭｅｓｓ＿B,x,y\r\n", "never closed")]
     [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿nocomma\r\n", "1 record(s) are damaged")]
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,x\\xE3\\x81,y\r\n", "1 byte sequence(s) are not UTF-8 text (the first in the record ＥＭｅｓｓ＿B)")]
     [InlineData("ＥＭｅｓｓ＿A,only one column\r\nＥＭｅｓｓ＿B,x,y\r\n", null)]
+    // the replacement character written as UTF-8 is a character of the text like any other
+    [InlineData("ＥＭｅｓｓ＿A,x,y\r\nＥＭｅｓｓ＿B,\uFFFD,\uFFFD\r\n", null)]
     public void TheGameStartsOnlyOnAMessageTableThatReadsWhole(string text, string? damage)
     {
         string root = Path.Combine(Path.GetTempPath(), "veskara-msg-" + Guid.NewGuid().ToString("N"));
         string file = Path.Combine(root, MessageCsvLoader.MessageFileName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
+        File.WriteAllBytes(file, FileBytes(text));
         string keep = BuiltInResourceFolder;
         try
         {
@@ -261,11 +280,14 @@ public sealed class TextResourceLossTests : IDisposable
                 // A record short of a language column is an untranslated text, not a damaged file.
                 new MessageCsvLoader().LoadNeededMessageData();
                 Assert.True(MessageCsvLoader.isSetup);
+                Assert.DoesNotContain(log.Lines, l => l.Text.Contains("UTF-8"));
                 return;
             }
             var e = Assert.Throws<DataFileException>(() => new MessageCsvLoader().LoadNeededMessageData());
             Assert.Equal(MessageCsvLoader.MessageFileName, e.FilePath);
             Assert.Contains(damage, e.Message);
+            // the stop says it, in its one line: no warning beside it
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
         }
         finally
         {

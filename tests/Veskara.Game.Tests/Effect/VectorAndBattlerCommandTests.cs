@@ -108,15 +108,28 @@ public sealed class VectorAndBattlerCommandTests
     }
 
     [Theory]
-    // the effect, the vector, how often, the log line's start (null: nothing at all for a short vector)
-    [InlineData(65, 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 0, -8) to vector 0 2 times (command TC_F8011 at offset ")]
-    [InlineData(16, 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 0, -8) to vector 1 once (command TC_F8011 at offset ")]
+    // the effect, the vector, how often, the log line (null: nothing at all for a short vector); the
+    // sequence lies at byte 24 of the second overlay slot, or of the resident data for effect 16
+    [InlineData(65, 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 0, -8) to vector 0 2 times (command TC_F8011 at byte 24 of the image zkq065 in battle_effect/e065.bytes; said once a battle)")]
+    [InlineData(16, 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 0, -8) to vector 1 once (command TC_F8011 at byte 24 of " + MemDataFileName + "; said once a battle)")]
     [InlineData(65, -32768, 2, null)]
     public void TheLongVectorAddSaysInOneLineWhichEffectAndFileAskedForIt(int effect, int vno, int times, string? said)
     {
         // the command twice, as a sequence that loops over it: said once an effect and battle
         var (bed, t) = Run($"TC_F8011 {vno} 4096 0 -8 {times}", $"TC_F8011 {vno} 4096 0 -8 {times}");
         t.effectno = (ushort)effect;
+        var seq = TaskSequenceAssembler.Assemble([$"TC_F8011 {vno} 4096 0 -8 {times}", $"TC_F8011 {vno} 4096 0 -8 {times}", "TC_F8004"]);
+        if (effect == 16)
+        {
+            bed.G.memdata_ADDR = new StrReader(new byte[24 + seq.Length], 0);
+            seq.CopyTo(bed.G.memdata_ADDR.Buff, 24);
+            t.seqPC = new StrReader(bed.G.memdata_ADDR, 24);
+        }
+        else
+        {
+            seq.CopyTo(bed.G.LOADER_S0_ADDR.Buff, bed.G.LOADER_S0_ADDR.Offset + LOADER_SECTINO_SIZE + 24);
+            t.seqPC = new StrReader(bed.G.LOADER_S0_ADDR, LOADER_SECTINO_SIZE + 24);
+        }
         var lines = new List<string>();
         void Hear(Veskara.Engine.LogLevel level, string text)
         {
@@ -132,7 +145,7 @@ public sealed class VectorAndBattlerCommandTests
             Veskara.Engine.Log.MessageLogged -= Hear;
         }
         if (said == null) Assert.Empty(lines);
-        else Assert.StartsWith(said, Assert.Single(lines));
+        else Assert.Equal(said, Assert.Single(lines));
         if (vno >= 0) Assert.Equal((2 * times * 4096, 0, -16 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
     }
 

@@ -204,7 +204,7 @@ public sealed class FieldWorkTests : IDisposable
         var g = new MainGame();
         var party = g.PARTYWK_ADR;
         var e = Assert.Throws<DataFileException>(() => g._loadInitdata(0));
-        Assert.Equal((InitDataPartyName, "was not delivered"), (e.FilePath, e.Reason));
+        Assert.Equal((InitDataPartyName, "is missing"), (e.FilePath, e.Reason));
         Assert.Same(party, g.PARTYWK_ADR);
         Resources.Register(InitDataPartyName, "{ \"heroNo\": [1, 2] }");
         Resources.Register(InitDataCalcNames[0], Calc(1));

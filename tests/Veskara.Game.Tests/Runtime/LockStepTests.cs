@@ -147,7 +147,8 @@ public class LockStepTests
         Assert.Equal(MainGame.GameThreadWaitKind.SyncCall, h.Game.GameThreadWait);
         h.Host.RunFrame();           // serves it; the game thread then never waits again
         Assert.Contains("synchronous call", h.Game.LockStepFailure);
-        Assert.True(h.LoggedText("lock step stopped"));
+        // kept for the run's last line, not logged beside it
+        lock (h.Logged) Assert.DoesNotContain(h.Logged, l => l.level >= LogLevel.Warning && l.text.Contains("lock step"));
         stop.Set();
     }
 

@@ -114,6 +114,35 @@ public sealed class CloudSaveTests : SaveFolderTest
         Assert.Equal(2, SaveFileStore.ReadFile(MainFile).Data.systemSaveData.systemData.totalKillNum);
     }
 
+    /// <summary>A folder that takes no copy: each write fails through a temporary file of its own, for the cause it is given.</summary>
+    private sealed class RefusingFolder(string folder) : ICloudSaveBackend
+    {
+        public string Why = "No space left on device";
+
+        public string Name => folder;
+
+        public byte[]? Download() => null;
+
+        public void Upload(ReadOnlySpan<byte> bytes) =>
+            throw new IOException($"{Why} : '{AtomicFile.TempName(Path.Combine(folder, SaveFileStore.FileName))}'");
+    }
+
+    [Fact]
+    public void ACopyThatKeepsFailingIsSaidOnceForEachCause()
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.Init();
+        var refusing = new RefusingFolder(_cloud.Path);
+        CloudSave.Use(new CloudSave(refusing));
+        int Said() => log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("could not be copied to the cloud", StringComparison.Ordinal));
+        for (int k = 0; k < 3; k++) SaveUtility.SystemSave(null, null);
+        Assert.Equal(1, Said());
+        refusing.Why = "Input/output error";
+        for (int k = 0; k < 3; k++) SaveUtility.SystemSave(null, null);
+        Assert.Equal(2, Said());
+    }
+
     [Fact]
     public void ACloudFolderLinkedToTheSaveFolderAfterTheStartGetsNoCopy()
     {
@@ -193,16 +222,37 @@ public sealed class CloudSaveTests : SaveFolderTest
     [InlineData("/usr/../var/", "the system folder /var")]
     [InlineData("a link to /bin", "the system folder /bin")]
     [InlineData("/lib64", "the system folder /lib64")]
-    public void ACloudFolderThatIsARootOrASystemFolderIsRefusedWithAPlainLine(string folder, string what)
+    [InlineData("/usr/local/share", "inside the system folder /usr")]
+    [InlineData("/etc/ssl/", "inside the system folder /etc")]
+    [InlineData("a link to /usr/share", "inside the system folder /usr")]
+    // the user's own places are taken wherever the system keeps them
+    [InlineData("/var/tmp/", null)]
+    public void ACloudFolderThatIsARootOrASystemFolderIsRefusedWithAPlainLine(string folder, string? what)
     {
-        if (!Directory.Exists(folder.StartsWith('/') ? folder : "/bin")) return; // a system without it
+        string target = folder.StartsWith("a link to ", StringComparison.Ordinal) ? folder["a link to ".Length..] : folder;
+        if (!Directory.Exists(target)) return; // a system without it
         string path = folder;
-        if (folder.StartsWith("a link", StringComparison.Ordinal))
+        if (folder != target)
         {
             path = _cloud.File("system");
-            Directory.CreateSymbolicLink(path, "/bin");
+            Directory.CreateSymbolicLink(path, target);
         }
         using var log = new LogCapture();
+        if (what == null)
+        {
+            path = Directory.CreateDirectory(Path.Combine(folder, "veskara-cloud-" + Guid.NewGuid().ToString("N"))).FullName;
+            try
+            {
+                CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = path });
+                Assert.NotNull(CloudSave.Current);
+                Assert.Null(new FolderCloudSaveBackend(path, Folder.Path).Problem());
+            }
+            finally
+            {
+                Directory.Delete(path, true);
+            }
+            return;
+        }
         CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = path });
         Assert.Null(CloudSave.Current);
         Assert.True(log.Has(LogLevel.Warning, $"the cloud save folder {path} is {what}, where no copy is written; the cloud save stays off"));

@@ -234,6 +234,26 @@ public sealed class SaveFileTests
         Assert.Contains(read.Problems, p => p.StartsWith("autosave slot: not a save slot", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("all", "slots 1-59, the quick slot and the autosave slot")]
+    [InlineData("1 2 3 5 quick", "slots 1-3, 5 and the quick slot")]
+    [InlineData("9 8", "slots 8 and 9")]
+    [InlineData("4 auto", "slot 4 and the autosave slot")]
+    [InlineData("7", "slot 7")]
+    public void APartDamagedAlikeInSeveralSlotsIsOneLineNamingThem(string damaged, string named)
+    {
+        // as a changed bit of the deflated file can change a key that every slot shares
+        var places = damaged == "all" ? ["quick", "auto", .. Enumerable.Range(1, SaveFileData.SlotCount).Select(n => n.ToString())] : damaged.Split(' ');
+        const string slot = "{\"saveDataString\":\"\",\"saveItemInfoDatq\":{}}";
+        string At(string place) => places.Contains(place) ? slot : "null";
+        string text = "{\"systemSaveData\":{},\"saveDataList\":[" + string.Join(",", Enumerable.Range(1, SaveFileData.SlotCount).Select(n => At(n.ToString()))) +
+                      "],\"quickSaveData\":" + At("quick") + ",\"autoSaveData\":" + At("auto") + "}";
+        var read = SaveFileStore.Decode(SaveFiles.Deflate(text));
+        Assert.Equal(places.Length, read.Problems.Count(p => p.Contains("saveItemInfoDatq", StringComparison.Ordinal)));
+        string line = Assert.Single(read.Lines(), l => l.Contains("saveItemInfoDatq", StringComparison.Ordinal));
+        Assert.Equal($"{named}: damaged (it holds \"saveItemInfoDatq\", which a slot never holds); it cannot be loaded and is kept as it is", line);
+    }
+
     [Fact]
     public void AWriteKeepsThePreviousFileAsTheBackupAndLeavesNoTemporaryFiles()
     {

@@ -160,12 +160,19 @@ public sealed class SaveUtilityTests : SaveFolderTest
     [InlineData("{\"WindowTypeIndex\":2147483647,\"ResolutionPreferenceIndex\":0}", "WindowTypeIndex 2147483647", 1, 0)]
     [InlineData("{\"WindowTypeIndex\":-1,\"ResolutionPreferenceIndex\":999}", "WindowTypeIndex -1, ResolutionPreferenceIndex 999", 1, 2)]
     [InlineData("{\"WindowTypeIndex\":0,\"ResolutionPreferenceIndex\":-1}", "ResolutionPreferenceIndex -1", 0, 2)]
+    // a file that is no UTF-8 text is told by its own bytes
+    [InlineData("UTF-16 {\"WindowTypeIndex\":0}", "it is UTF-16 text, not UTF-8", 1, 2)]
+    [InlineData("UTF-16 without its mark {\"WindowTypeIndex\":0}", "not UTF-8 text: the byte 0x00 at offset 1", 1, 2)]
+    [InlineData("bytes 7B 22 57 C3 28 9F", "not UTF-8 text: the byte 0xC3 at offset 3", 1, 2)]
     public void UnusableWindowSettingsGiveAWarningAndTheDefaults(string? text, string named, int windowType, int resolution)
     {
         using var log = new LogCapture();
         using var h = new MenuHost(_world);
         string path = Folder.File(SaveUtility.AppSettingFileName);
         if (text == null) Directory.CreateDirectory(path);
+        else if (text.StartsWith("UTF-16 without its mark ", StringComparison.Ordinal)) File.WriteAllText(path, text[24..], new System.Text.UnicodeEncoding(false, false));
+        else if (text.StartsWith("UTF-16 ", StringComparison.Ordinal)) File.WriteAllText(path, text[7..], System.Text.Encoding.Unicode);
+        else if (text.StartsWith("bytes ", StringComparison.Ordinal)) File.WriteAllBytes(path, Convert.FromHexString(text[6..].Replace(" ", "")));
         else File.WriteAllText(path, text);
         SaveUtility.Init();
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(path, StringComparison.Ordinal) && l.Text.Contains(named, StringComparison.Ordinal));

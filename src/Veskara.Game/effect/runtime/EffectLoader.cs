@@ -387,11 +387,12 @@ public partial class MainGame
     public void ResetEffectTexLoaded() => Array.Clear(effTexLoadFlg);
 
     /// <summary>Loads battle data file fn of the battle data folder into loadaddr (none when missing) and keeps its full name.</summary>
-    public void S_LoadBattleData(string fn, ref StrReader loadaddr)
+    public void S_LoadBattleData(string fn, ref StrReader loadaddr, bool sayMissing = true)
     {
         string name = "disc_test/battle/data/" + fn;
         S_FileName = name;
-        loadaddr = ResFileLoad(name);
+        byte[] bytes = ResFileLoadBytes(name, sayMissing);
+        loadaddr = bytes == null ? null : new StrReader(bytes, 0);
     }
 
     /// <summary>

@@ -186,7 +186,24 @@ public partial class MainGame
         // Said once an effect and battle: a sequence that loops over the command would say it at every pass.
         int effno = Dveskara_rta.effectno;
         if (FirstEffectFault(EffectFault.LoggedCommand, effno, 0))
-            Veskara.Engine.Log.Warning($"effect {effno} ({EffectDataName(effno)}): its task sequence adds ({x}, {y}, {z}) to vector {vno} {(n == 1 ? "once" : $"{n} times")} (command TC_F8011 at offset {Dveskara_orSeqPC.Offset} of its sequence's file; said once a battle)");
+            Veskara.Engine.Log.Warning($"effect {effno} ({EffectDataName(effno)}): its task sequence adds ({x}, {y}, {z}) to vector {vno} {(n == 1 ? "once" : $"{n} times")} (command TC_F8011 at {SequencePlace(Dveskara_orSeqPC, effno)}; said once a battle)");
+    }
+
+    /// <summary>
+    /// Where a word of a task sequence lies, as the file it came from and its byte there: "byte 37
+    /// of the image zkq065 in battle_effect/e065.bytes" (an overlay slot holds the image from its
+    /// first byte on), "byte 5120 of disc_test/battle/data/memdata" (a resident sequence).
+    /// </summary>
+    internal string SequencePlace(StrReader at, int effno)
+    {
+        if (at == null) return "no known place";
+        var slots = LOADER_S0_ADDR;
+        if (ReferenceEquals(at.Buff, slots.Buff) && at.Offset >= slots.Offset)
+            return $"byte {(at.Offset - slots.Offset) % LOADER_SECTINO_SIZE} of the image {EffectImageName(effno)} in {EffectBundleName(effno)}";
+        var mem = memdata_ADDR;
+        if (mem != null && ReferenceEquals(at.Buff, mem.Buff) && at.Offset >= mem.Offset)
+            return $"byte {at.Offset - mem.Offset} of {MemDataFileName}";
+        return $"byte {at.Offset} of a sequence the game holds itself";
     }
 
     /// <summary>Adds n vectors into n vectors, as the copy.</summary>

@@ -66,8 +66,8 @@ public partial class MainGame
     /// </summary>
     public void LoadBtlEffectData()
     {
-        S_LoadBattleData("memdata", ref memdata_ADDR);
-        if (memdata_ADDR == null) throw new DataFileException(MemDataFileName, "was not delivered");
+        S_LoadBattleData("memdata", ref memdata_ADDR, sayMissing: false);
+        if (memdata_ADDR == null) throw new DataFileException(MemDataFileName, NotDeliveredReason(MemDataFileName));
         if ((LinkImageProblem(memdata_ADDR.Buff, MemDataBaseAddress) ?? ResidentSequenceProblem(memdata_ADDR.Buff, MemDataBaseAddress)) is { } problem)
             throw new DataFileException(MemDataFileName, problem);
         InitTFunc();
@@ -249,9 +249,9 @@ public partial class MainGame
 
     private byte[] RequestGlobalFile(string fileName)
     {
-        var reader = ResFileLoad(fileName)
-            ?? throw new GlobalDataException(fileName, "was not delivered");
-        return reader.Buff;
+        // needed: a file that is not there is said by the stop, in its one line
+        return ResFileLoadBytes(fileName, sayMissing: false)
+            ?? throw new GlobalDataException(fileName, NotDeliveredReason(fileName));
     }
 
     /// <summary>Checks that count records of T at the given stride, from the reader's position, lie inside its buffer.</summary>

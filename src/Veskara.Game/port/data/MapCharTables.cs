@@ -329,8 +329,8 @@ public partial class MainGame
 
     /// <summary>
     /// The hero records, the first record of each character kept. A text that is empty, not a
-    /// list of hero records, or holds none, and records lost on the way, are reported in one
-    /// warning naming the file.
+    /// list of hero records, or holds none, and records lost on the way (a file name that is not a
+    /// plain file name, a character given twice), are reported in one warning naming the file.
     /// </summary>
     internal static void ParseHeroTexTable(string text, Dictionary<int, string> table)
     {
@@ -349,15 +349,18 @@ public partial class MainGame
             Log.Warning($"{HeroTexTableName}: not a list of hero records ({e.Message}); heroes are drawn without their textures");
             return;
         }
-        int added = 0, twice = 0;
+        int added = 0, twice = 0, badFile = 0;
         foreach (var row in rows ?? new List<HeroTexData>())
         {
             if (row == null) continue;
-            if (table.TryAdd(row.player_wk_idx, row.file_id)) added++;
+            // the file name becomes part of a bundle path: a record whose name could lead elsewhere is skipped here
+            if (!MapDisp.IsPlainName(row.file_id)) badFile++;
+            else if (table.TryAdd(row.player_wk_idx, row.file_id)) added++;
             else twice++;
         }
         var lost = new List<string>();
         if (added == 0) lost.Add("the list holds no hero record; heroes are drawn without their textures");
+        if (badFile > 0) lost.Add($"{badFile} record(s) whose file name is not a plain file name skipped; those heroes are drawn without their textures");
         if (twice > 0) lost.Add($"{twice} record(s) for a character already given; the first of each is kept");
         if (lost.Count > 0)
             Log.Warning($"{HeroTexTableName}: {added} hero record(s) read; " + string.Join("; ", lost));

@@ -102,7 +102,7 @@ internal static class RecordLayoutPlanner
                 ? Activator.CreateInstance(type)!
                 : Activator.CreateInstance(type, nonPublic: true)!;
         }
-        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException && !Veskara.Engine.FatalFault.IsFatal(e))
         {
             throw new LayoutException($"record {rec} cannot be constructed without arguments ({e.GetBaseException().Message})");
         }

@@ -36,18 +36,22 @@ public partial class MainGame
             Instance?.mMsgCsvLoader ?? (s_shared ??= new MessageCsvLoader());
 
         /// <summary>Loads the table once per process from the text resource.</summary>
-        public void LoadMessageData()
+        public void LoadMessageData() => LoadMessageData(needed: false);
+
+        private void LoadMessageData(bool needed)
         {
             if (isSetup) return;
-            string text = Instance != null
-                ? Instance.ResTextLoad(MessageFileName, false)
-                : ResTextLoadDirect(MessageFileName, false);
-            if (text == null)
+            var asset = Instance != null
+                ? Instance.OnMainThread(() => LoadResource<TextAsset>(1, MessageFileName))
+                : LoadResource<TextAsset>(1, MessageFileName);
+            if (asset == null)
             {
-                UnusableReason = "was not delivered";
+                UnusableReason = NotDeliveredReason(MessageFileName);
+                // Needed, the stop says it; otherwise the game plays on with ids for texts.
+                if (!needed) Log.Error(MessageFileName + "が読み込めませんでした。");
                 return;
             }
-            LoadMessageText(text);
+            LoadMessageBytes(asset.Bytes, needed);
         }
 
         /// <summary>Why the table stayed unloaded at the last load (null once it is set up).</summary>
@@ -67,18 +71,59 @@ public partial class MainGame
         /// </summary>
         public void LoadNeededMessageData()
         {
-            LoadMessageData();
+            LoadMessageData(needed: true);
             if (!isSetup) throw new DataFileException(MessageFileName, UnusableReason ?? "cannot be read");
             if (DamageReason != null) throw new DataFileException(MessageFileName, "is damaged: " + DamageReason);
         }
 
         /// <summary>
+        /// Parses the bytes of a whole message table file as <see cref="LoadMessageText(string)"/>
+        /// parses its text: UTF-8, a leading byte-order mark skipped. Byte sequences that are not
+        /// UTF-8 show as U+FFFD and are damage to the file; a U+FFFD the file holds as UTF-8 is a
+        /// character like any other. With <paramref name="needed"/> the damage is left to the
+        /// stop that <see cref="LoadNeededMessageData"/> makes of it, and the warning holds the rest.
+        /// </summary>
+        public void LoadMessageBytes(ReadOnlySpan<byte> bytes, bool needed = false)
+        {
+            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            var undecoded = NotUtf8Spots(bytes);
+            LoadMessageText(Encoding.UTF8.GetString(bytes), undecoded, needed);
+        }
+
+        /// <summary>
         /// Parses a whole message table text into the table (no-op once set up). What the text
         /// loses (a text that is empty or holds no record, damaged records, records short of a
-        /// language column, a quote never closed, a text cut inside its last record, bytes that
-        /// are not UTF-8 text, labels given twice) is reported in one warning naming the file; a table with no record is an error.
+        /// language column, a quote never closed, a text cut inside its last record, labels given
+        /// twice) is reported in one warning naming the file; a table with no record is an error.
         /// </summary>
-        public void LoadMessageText(string text)
+        public void LoadMessageText(string text) => LoadMessageText(text, default, needed: false);
+
+        /// <summary>
+        /// How many byte sequences of <paramref name="bytes"/> are not UTF-8 (each reads as one
+        /// U+FFFD), and where the first one's U+FFFD stands in the text; (0, -1) for UTF-8 text.
+        /// </summary>
+        internal static (int count, int firstAt) NotUtf8Spots(ReadOnlySpan<byte> bytes)
+        {
+            if (System.Text.Unicode.Utf8.IsValid(bytes)) return (0, -1);
+            int count = 0, firstAt = -1, chars = 0;
+            while (!bytes.IsEmpty)
+            {
+                var status = System.Text.Rune.DecodeFromUtf8(bytes, out var rune, out int used);
+                if (status == System.Buffers.OperationStatus.Done)
+                {
+                    chars += rune.Utf16SequenceLength;
+                }
+                else
+                {
+                    if (count++ == 0) firstAt = chars;
+                    chars++;
+                }
+                bytes = bytes[used..];
+            }
+            return (count, firstAt);
+        }
+
+        private void LoadMessageText(string text, (int count, int firstAt) notUtf8, bool needed)
         {
             lock (s_loadLock)
             {
@@ -86,13 +131,13 @@ public partial class MainGame
                 if (string.IsNullOrEmpty(text))
                 {
                     UnusableReason = "is empty";
-                    Log.Warning($"{MessageFileName}: the message table is empty; every label shows as its id");
+                    if (!needed) Log.Warning($"{MessageFileName}: the message table is empty; every label shows as its id");
                     return;
                 }
                 int records = 0, skipped = 0, shortRecords = 0, unclosed = 0, twice = 0;
-                string lastId = null, firstShort = null, firstUndecoded = null;
-                // bytes that are not UTF-8 were read as U+FFFD, which no text of the table holds
-                int undecoded = text.AsSpan().Count(NotUtf8Mark);
+                string lastId = null, firstShort = null;
+                int undecoded = notUtf8.count;
+                string firstUndecoded = undecoded > 0 ? RecordIdAt(text, notUtf8.firstAt) : null;
                 // One entry a record at most: the table grows once, not step by step.
                 MessageDataTbl.EnsureCapacity(MessageDataTbl.Count + CountPrefixes(text));
                 foreach (var record in SplitRecords(text))
@@ -107,8 +152,6 @@ public partial class MainGame
                         firstShort ??= id;
                     }
                     if (record.unclosed) unclosed++;
-                    if (undecoded > 0 && firstUndecoded == null && (id.Contains(NotUtf8Mark) || fields.Exists(f => f.Contains(NotUtf8Mark))))
-                        firstUndecoded = id;
                     MessageDataTbl[id] = fields;
                     records++;
                     if (id.Contains(GlobalLabelMark, StringComparison.Ordinal))
@@ -131,15 +174,17 @@ public partial class MainGame
                 if (skipped > 0) damage.Add($"{skipped} record(s) are damaged");
                 if (undecoded > 0) damage.Add($"{undecoded} byte sequence(s) are not UTF-8 text{(firstUndecoded == null ? "" : $" (the first in the record {Clip(firstUndecoded)})")}");
                 DamageReason = damage.Count > 0 ? string.Join(", ", damage) : null;
-                if (lastId != null && text[^1] != '\n')
+                // A table the game needs stops the game on its damage, and that stop says it.
+                bool sayDamage = !needed;
+                if (sayDamage && lastId != null && text[^1] != '\n')
                     lost.Add($"the text ends inside the record {Clip(lastId)} without its line break (the file looks cut short; that record may be incomplete)");
                 if (shortRecords > 0)
                     lost.Add($"{shortRecords} record(s) hold fewer than {LanguageColumns} language columns (the first: {Clip(firstShort)}); their missing texts show as ids");
-                if (unclosed > 0)
+                if (sayDamage && unclosed > 0)
                     lost.Add($"{unclosed} record(s) open a quote that is never closed; the rest of each such record became one text");
-                if (skipped > 0)
+                if (sayDamage && skipped > 0)
                     lost.Add($"{skipped} damaged record(s) skipped (no comma after the label id, or text outside a record)");
-                if (undecoded > 0)
+                if (sayDamage && undecoded > 0)
                     lost.Add($"{undecoded} byte sequence(s) are not UTF-8 text and show as U+FFFD{(firstUndecoded == null ? "" : $" (the first in the record {Clip(firstUndecoded)})")}");
                 if (twice > 0)
                     lost.Add($"{twice} global label(s) occur twice; the later record is kept");
@@ -151,7 +196,7 @@ public partial class MainGame
                 else
                 {
                     UnusableReason = "holds no record that can be read";
-                    Log.Error($"{MessageFileName}: the text holds no record that can be read; every label shows as its id");
+                    if (!needed) Log.Error($"{MessageFileName}: the text holds no record that can be read; every label shows as its id");
                     return;
                 }
                 if (lost.Count > 0)
@@ -159,8 +204,15 @@ public partial class MainGame
             }
         }
 
-        /// <summary>What the UTF-8 reading of the file makes of bytes that are not UTF-8 text (U+FFFD).</summary>
-        internal const char NotUtf8Mark = '\uFFFD';
+        /// <summary>The id of the record that holds the character at <paramref name="at"/>, or null when none does.</summary>
+        private static string RecordIdAt(string text, int at)
+        {
+            int start = -1;
+            for (int p = FindPrefix(text, 0); p >= 0 && p <= at; p = FindPrefix(text, p + HalfPrefix.Length)) start = p;
+            if (start < 0) return null;
+            int next = FindPrefix(text, start + HalfPrefix.Length);
+            return RecordAt(text, start, next >= 0 ? next : text.Length).id;
+        }
 
         /// <summary>Language columns every record should carry.</summary>
         internal const int LanguageColumns = (int)eLanguage.Langugae_Max;

@@ -38,11 +38,8 @@ public partial class MainGame
         ConvDataFileName(ref name, monsterNo);
         string fullName = btDirName[3] + name;
         var asset = LoadResource<TextAsset>(1, fullName);
-        if (asset == null)
-        {
-            Log.Error(fullName + "が読み込めませんでした。");
-            throw new MonsterDataException(fullName, "was not delivered");
-        }
+        // needed: the stop says a file that is not there, in its one line
+        if (asset == null) throw new MonsterDataException(fullName, NotDeliveredReason(fullName));
         try
         {
             byte[] bytes = asset.Bytes;

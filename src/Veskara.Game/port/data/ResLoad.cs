@@ -188,6 +188,16 @@ public partial class MainGame
         return obj;
     }
 
+    /// <summary>
+    /// Why a resource that a load did not find is not there, in words for the stop of a game that
+    /// needs it: "is missing", "is a folder, not a file", or "cannot be read" (the reader's warning
+    /// said why).
+    /// </summary>
+    internal static string NotDeliveredReason(string name) =>
+        Resources.Exists(name) ? "cannot be read"
+        : !name.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(name) && Resources.RegisteredRoots.Any(r => Directory.Exists(Path.Combine(r, name))) ? "is a folder, not a file"
+        : "is missing";
+
     /// <summary>A text resource read on the calling thread, for use without a game object.</summary>
     internal static string ResTextLoadDirect(string name, bool bNoLog)
     {
@@ -229,8 +239,8 @@ public partial class MainGame
                     {
                         Log.Error($"{name}: {e.GetType().Name}: {e.Message}");
                     }
+                    // a file that is not there is said by its requester, which knows whether the game can do without it
                     mResLoadResult[name] = bytes;
-                    if (bytes == null) Log.Warning(name + "が読み込めませんでした。");
                 }
             }
             finally

@@ -358,8 +358,9 @@ public partial class MainGame
     public void _loadInitdata(int ptLv)
     {
         string calcName = InitDataCalcNames[ptLv <= 0 ? 0 : ptLv <= 16 ? 1 : ptLv <= 32 ? 2 : 3];
-        string partyText = ResTextLoad(InitDataPartyName, false) ?? throw new DataFileException(InitDataPartyName, "was not delivered");
-        string calcText = ResTextLoad(calcName, false) ?? throw new DataFileException(calcName, "was not delivered");
+        // needed: a file that is not there is said by the stop, in its one line
+        string partyText = ResTextLoad(InitDataPartyName, true) ?? throw new DataFileException(InitDataPartyName, NotDeliveredReason(InitDataPartyName));
+        string calcText = ResTextLoad(calcName, true) ?? throw new DataFileException(calcName, NotDeliveredReason(calcName));
         partyWork party = ReadInitData<partyWork>(InitDataPartyName, partyText);
         calcWorkJson calc = ReadInitData<calcWorkJson>(calcName, calcText);
         if (calc.work == null) throw new DataFileException(calcName, "holds no character records");

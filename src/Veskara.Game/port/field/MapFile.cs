@@ -40,26 +40,26 @@ public partial class MainGame
         mMapLoadFault = "its data cannot be read";
         if (type == 0)
         {
+            // (every caller says the fault: the stop of a game without a map, or the warning of a map change that stays)
             string name = MapFileName(map.map_no);
-            var file = ResFileLoad(name);
-            if (file == null && mLanguage == eLanguage.Japanese)
-                file = ResFileLoad(name);
-            if (file == null)
+            byte[] bytes = ResFileLoadBytes(name, sayMissing: false);
+            if (bytes == null && mLanguage == eLanguage.Japanese)
+                bytes = ResFileLoadBytes(name, sayMissing: false);
+            if (bytes == null)
             {
-                mMapLoadFault = "was not delivered";
+                mMapLoadFault = NotDeliveredReason(name);
                 return 0;
             }
+            var file = new StrReader(bytes, 0);
             if (!IMG_FILE.IsMapFile(file.Buff))
             {
                 mMapLoadFault = "not a map file";
-                Log.Error(name + ": not a map file");
                 return 0;
             }
             var img = file.ToNewClass<IMG_FILE>(0);
             if (MapSectionProblem(img, file.Buff.Length) is { } problem)
             {
                 mMapLoadFault = problem;
-                Log.Error($"{name}: {problem}");
                 return 0;
             }
             IMG_ADR = img;
@@ -79,7 +79,7 @@ public partial class MainGame
         }
         catch (IndexOutOfRangeException e)
         {
-            Log.Error($"{map.imfName}: the data of tag {map.tag_no} lie outside the file ({e.Message})");
+            mMapLoadFault = $"the data of tag {map.tag_no} lie outside the file ({e.Message})";
             return 0;
         }
     }

@@ -20,14 +20,15 @@ public static class DataFault
     public static DataFileException Reported => Volatile.Read(ref sReported);
 
     /// <summary>
-    /// Main thread: a file the game needs cannot be used. The first report is logged and stops
-    /// the game at the game thread's next tick wait; a later one is logged as well.
+    /// Main thread: a file the game needs cannot be used. The first report stops the game at the
+    /// game thread's next tick wait, and the run's last line says it; a later one of another file
+    /// is logged at once (the same file again is the same cause).
     /// </summary>
     public static void Report(string file, string problem)
     {
         var e = new DataFileException(file, problem);
-        Interlocked.CompareExchange(ref sReported, e, null);
-        Log.Error(LogLine(e));
+        var first = Interlocked.CompareExchange(ref sReported, e, null);
+        if (first != null && first.FilePath != file) Log.Error(LogLine(e));
     }
 
     /// <summary>Whether an error is one of the data errors that name an unusable file.</summary>

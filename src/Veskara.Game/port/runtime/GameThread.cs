@@ -131,11 +131,11 @@ public partial class MainGame
         catch (Exception e) when (DataFault.IsDataFault(e))
         {
             // A data file the game needs cannot be used: the file and its fault, no stack (it is
-            // the data that is wrong, not the program).
+            // the data that is wrong, not the program), and no line of its own either: the run's
+            // last line (and the notice on the screen) says it, once.
             mGameThreadError = e;
             mGameThreadErrorMessage = "The game stopped: " + DataFault.LogLine(e);
-            if (!ReferenceEquals(e, DataFault.Reported)) Log.Error(DataFault.LogLine(e));
-            Log.Error("スレッドはエラー終了しました。");
+            Log.Debug("スレッドはエラー終了しました。");
         }
         catch (Exception e)
         {

@@ -249,7 +249,9 @@ public partial class MainGame
             {
                 // No thread abort here: the thread is a background thread that every wait
                 // unwinds on the exit event; one stuck in a computation is left to end the process with it.
-                Log.Error("スレッド強制終了");
+                // A game that stopped for it (the lock step lost, no memory left) has said why already.
+                if (mLockStepFailure != null || FatalFault.First != null) Log.Debug("スレッド強制終了");
+                else Log.Error("スレッド強制終了");
             }
         }
         var pacing = mEvntThread;

@@ -326,7 +326,7 @@ public partial class MainGame
 
     /// <summary>
     /// Lock-step host, right after it released the game thread: waits until the game thread blocks
-    /// again (or ends). A time-out is logged once and kept in <see cref="LockStepFailure"/>.
+    /// again (or ends). A time-out is kept in <see cref="LockStepFailure"/> (for the run's last line).
     /// Does nothing outside lock step.
     /// </summary>
     internal void AwaitGameThreadAfterRelease(long mark, string released)
@@ -340,7 +340,8 @@ public partial class MainGame
     {
         if (mLockStepFailure != null) return;
         mLockStepFailure = why;
-        Log.Error("lock step stopped: " + why);
+        // The run's last line says why it ends (this reason, or the want of memory behind it).
+        Log.Debug("lock step stopped: " + why);
     }
 
     /// <summary>Body of the pacing thread: one pass per millisecond until the life cycle stops.</summary>

@@ -15,8 +15,19 @@ public partial class MainGame
         return bytes == null ? null : new StrReader(bytes, 0);
     }
 
-    /// <summary><see cref="ResFileLoad"/>'s bytes, without a reader over them.</summary>
-    internal byte[] ResFileLoadBytes(string fileName)
+    /// <summary>
+    /// <see cref="ResFileLoad"/>'s bytes, without a reader over them. A file that is not there is
+    /// logged, unless <paramref name="sayMissing"/> is false: a requester that cannot go on without
+    /// it says so in its stop.
+    /// </summary>
+    internal byte[] ResFileLoadBytes(string fileName, bool sayMissing = true)
+    {
+        byte[] bytes = RequestFileBytes(fileName);
+        if (bytes == null && sayMissing) Log.Warning(fileName + "が読み込めませんでした。");
+        return bytes;
+    }
+
+    private byte[] RequestFileBytes(string fileName)
     {
         if (mThradLockObj == null || mResLoadEntry == null) return null; // a game object without its request queue
         lock (mThradLockObj) mResLoadEntry.Add(fileName);

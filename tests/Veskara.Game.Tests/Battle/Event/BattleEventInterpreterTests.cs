@@ -195,6 +195,12 @@ public sealed class BattleEventInterpreterTests : IClassFixture<SampleWorldFixtu
         _rig.Run(line + "\nSWI_SET_L swi=1 data=1\nEND");
         Assert.True(Logged(error), string.Join("\n", _log.Lines.Select(l => l.Text)));
         Assert.NotEqual(1u, Eve.eveSwi);
+        // a monster's decision script is a part of its battler file, which the battle needs: the game stops naming it
+        var script = BattleEventAssemblerBytes(line + "\nSWI_SET_L swi=1 data=1\nEND");
+        G.mPicture.mDecisionScriptFile.AddOrUpdate(script, "disc_test/battle/mdata/m016.arc");
+        var e = Assert.Throws<BattleDataException>(() => G.MainEventSet(new StrReader(script, 0)));
+        Assert.StartsWith("battler file disc_test/battle/mdata/m016.arc: its decision script (byte ", e.Message);
+        Assert.Contains(error, e.Message);
     }
 
     private static byte[] BattleEventAssemblerBytes(string text) => Veskara.DataKit.BattleEventAssembler.Assemble(text, "test");

@@ -428,7 +428,9 @@ public sealed class BattlePictureTests
         b.Cw.monShape[0].shape = new[] { new MSH() };
         b.G.battleMonsterSpriteDic[3] = new Dictionary<int, Sprite> { [9] = new Sprite(b.Tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0f), 1f, default, "m003_9") };
         Assert.Contains(b.Frame(), s => s.sprite?.Name == "m003_9");
-        Assert.True(log.Has(LogLevel.Warning, "範囲外のスプライト[9]"));
+        Assert.Contains(b.Frame(), s => s.sprite?.Name == "m003_9");
+        // said once, not once a frame
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.EndsWith(": pose 9 lies outside the monster's 1 shape(s); its first shape is drawn", StringComparison.Ordinal));
     }
 
     [Fact]

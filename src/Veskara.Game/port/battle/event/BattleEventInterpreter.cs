@@ -13,7 +13,8 @@ namespace Veskara.Game;
 // read or a jump past the end of its buffer, a hook copy that would not fit the 6,144-byte hook
 // arena, a decision-script slot above 4, a return without a call, an unknown opcode or message
 // marker, and a script that runs on for a million commands without a frame passing are each
-// logged as an error, and the script ends there.
+// logged as an error, and the script ends there; in a monster's decision script, copied from its
+// battler file, each stops the game naming that file.
 public partial class MainGame
 {
     /// <summary>The battle's event file (none when the battle has no event program).</summary>
@@ -182,10 +183,16 @@ public partial class MainGame
 
     private static bool EventScriptHasByte(StrReader r) => r != null && r.Offset >= 0 && r.Offset < r.Buff.Length;
 
-    /// <summary>Logs a fault of the running script with the place it stands at.</summary>
+    /// <summary>
+    /// Logs a fault of the running script with the place it stands at. A monster's decision script
+    /// is a part of its battler file, which the battle needs: a fault there stops the game naming
+    /// the file (<see cref="BattleDataException"/>).
+    /// </summary>
     private void EventScriptError(StrReader at, string what)
     {
         string where = at == null ? "?" : at.Offset.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (at != null && mPicture.mDecisionScriptFile.TryGetValue(at.Buff, out string file))
+            throw new BattleDataException($"battler file {file}: its decision script (byte {where}) {what}");
         string buffer = at == null ? "" : at.Buff == EVENT_ADDR?.Buff ? "file" : at.Buff == GLOBAL_ADDR?.eve?.Main ? "hook arena" : "decision script";
         Log.Error($"battle event {EVENTWK.battle_evnum}: the script ({buffer}, byte {where}) {what}");
     }

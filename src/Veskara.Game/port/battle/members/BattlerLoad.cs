@@ -62,12 +62,12 @@ public partial class MainGame
     {
         Log.Debug(name);
         mBattlerFileBuffers.Ask(name);
-        byte[] bytes = ResFileLoadBytes(name);
+        byte[] bytes = ResFileLoadBytes(name, sayMissing: false);
         mBattlerFileBuffers.TakeAsked(name); // a game object without its request queue served nothing
         CD_TMP_AREA = bytes == null ? new StrReader(Array.Empty<byte>(), 0) : mBattlerFileBuffers.ReaderOf(bytes);
         mPicture.mBattlerFileRead = (CD_TMP_AREA, name);
         int length = CD_TMP_AREA.Length;
-        if (length == 0) throw new BattleDataException(name + "が読み込めませんでした。");
+        if (length == 0) throw new BattleDataException($"battler file {name} {(bytes == null ? NotDeliveredReason(name) : "is empty")}");
         long tableEnd = 4L * (lastBlock + 3);
         if (length < tableEnd) throw new BattleDataException($"battler file {name}: {length} bytes, too short for its link table up to block {lastBlock}");
         for (uint k = 0; k <= lastBlock + 1; k++)
@@ -317,6 +317,7 @@ public partial class MainGame
             var copy = new byte[Math.Max(size, 1u)];
             Array.Copy(src.Buff, src.Offset, copy, 0, Math.Min(size, (uint)Math.Max(0, src.Buff.Length - src.Offset)));
             w.iqTbl = new StrReader(copy, 0);
+            if (mPicture.BattlerFileNameOf(CD_TMP_AREA) is { } file) mPicture.mDecisionScriptFile.AddOrUpdate(copy, file);
         }
     }
 

@@ -97,8 +97,8 @@ public partial class MainGame
         internal readonly SVECTOR mPutPoint = new(), mShadowPoint = new();
         // The current geometry rotation, for placements read at once (game thread only).
         internal readonly MATRIX mPlacementScratch = new();
-        // Monster poses outside their shape table are reported once per frame each.
-        internal readonly HashSet<(int slot, int pose)> mBadPoseThisFrame = new();
+        // Monster poses outside their shape table, each said once for its battler file (a frame after frame repeat is no new cause).
+        internal readonly HashSet<(string file, int pose)> mBadPoseSaid = new();
 
         // BattleScreen.cs
         internal Action mApplyBattleSpriteList;
@@ -122,6 +122,8 @@ public partial class MainGame
         internal (StrReader Area, string Name) mBattlerFileRead;
         // The battler file each movie slot was read from (members by slot, monsters by number).
         internal readonly string[] mCharMovieFile = new string[5], mMonMovieFile = new string[5];
+        // The battler file each monster's decision script was copied from, so that a damaged script names it.
+        internal readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], string> mDecisionScriptFile = new();
 
         /// <summary>The name of the battler file last read when <paramref name="file"/> is its area; null otherwise.</summary>
         internal string BattlerFileNameOf(StrReader file) =>

@@ -258,7 +258,6 @@ public partial class MainGame
     public void PutMonster(VIEW view)
     {
         ClearPutScratch(false);
-        mPicture.mBadPoseThisFrame.Clear();
         var cw = COMM_ADDR;
         for (int n = 0; n < 5; n++)
         {
@@ -292,7 +291,9 @@ public partial class MainGame
                 if (shapes != null && pose < shapes.Length) shape = shapes[pose];
                 else
                 {
-                    if (mPicture.mBadPoseThisFrame.Add((n, pose))) Log.Warning(string.Format("範囲外のスプライト[{0}]が指定された", pose));
+                    string file = mPicture.mMonMovieFile[n] ?? $"monster slot {n}";
+                    if (mPicture.mBadPoseSaid.Add((file, pose)))
+                        Log.Warning($"{file}: pose {pose} lies outside the monster's {shapes?.Length ?? 0} shape(s); its first shape is drawn");
                     if (shapes != null && shapes.Length > 0) shape = shapes[0];
                 }
                 if (shape != null && (shape.link & 0x80) != 0)

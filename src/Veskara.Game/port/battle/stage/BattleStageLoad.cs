@@ -95,11 +95,8 @@ public partial class MainGame
         var bundle = LoadAssetBundle(bundleName);
         // the layers' pictures loaded here, whose cells the layer maps name
         TextureBase nearPicture = null, farPicture = null;
-        if (bundle == null)
-        {
-            mStageLoadFault = bundleName + "が読み込めませんでした。";
-            Log.Error(mStageLoadFault);
-        }
+        // (a fault stops the battle, and the stop says it in its one line)
+        if (bundle == null) mStageLoadFault = bundleName + " cannot be opened";
         else
         {
             _loadStagePref(bundle, files[9], files[2], src.bTexWrite, (spec.mapType & STAGE_MODEL_OFF) != 0,
@@ -125,7 +122,7 @@ public partial class MainGame
         if ((spec.mapType & STAGE_NEAR_MODEL) == 0) src.bg1Map = LoadStageLayerMap(files[7], far: false, nearPicture);
         src.bg3Map = LoadStageLayerMap(files[8], far: true, farPicture);
         src.view = _loadStageBin(files[10]);
-        if (src.view == null) mStageLoadFault ??= files[10] + "が読み込めませんでした。";
+        if (src.view == null) mStageLoadFault ??= $"{files[10]} {NotDeliveredReason(files[10])}";
         else if (FormationFileProblem(src.view) is { } problem) mStageLoadFault ??= $"{files[10]}: {problem}";
         bundle?.Unload(false);
         STAGE_SRC_ADDR = src;
@@ -200,17 +197,13 @@ public partial class MainGame
         if (mr.Mesh is { } mesh && mesh.Normals.Length != mesh.VertexCount) mesh.RecalculateNormals();
     }
 
-    /// <summary>The stage model file of a resource name; none when absent (logged unless expected) or damaged (logged, and the stage cannot be shown).</summary>
+    /// <summary>The stage model file of a resource name; none when absent or damaged (unless it is expected to be absent, the stage then cannot be shown, and its stop says why).</summary>
     private ModelData LoadStageModel(string modelName, bool noModel)
     {
         byte[] bytes = LoadResource<TextAsset>(1, modelName)?.Bytes;
         if (bytes == null)
         {
-            if (!noModel)
-            {
-                mStageLoadFault ??= modelName + "が読み込めませんでした。";
-                Log.Error(modelName + "が読み込めませんでした。");
-            }
+            if (!noModel) mStageLoadFault ??= $"{modelName} {NotDeliveredReason(modelName)}";
             return null;
         }
         try
@@ -219,8 +212,8 @@ public partial class MainGame
         }
         catch (InvalidDataException e)
         {
+            // the stop says it, in its one line
             mStageLoadFault ??= e.Message;
-            Log.Error(e.Message);
             return null;
         }
     }

@@ -9,19 +9,11 @@ namespace Veskara.Game;
 // unsignalled, every lock free and every list empty.
 //
 // The state a subsystem adds lives in that subsystem's own object, one member of the game object,
-// never in a new field of MainGame:
-//
-// | Member           | Type (file)                                            | Keeps                                                              |
-// |------------------|--------------------------------------------------------|--------------------------------------------------------------------|
-// | `effectRenderer` | `EffectRenderer` (port/renderer/EffectRenderer.cs)     | the primitive renderer's pools, ordering tables and meshes         |
-// | `mPSXAsm`        | `PSXAsm` (effect/runtime/PSXAsm.cs)                    | the effect processor's registers, stack and module tables; one battle |
-// | `mEffect`        | `EffectRuntime` (effect/runtime/EffectRuntime.cs)      | what the effect runtime, library and background effects keep from battle to battle |
-// | `mResident`      | `ResidentRuntime` (effect/resident/ResidentRuntime.cs) | the resident routines' kept tables and runners                     |
-// | `mPicture`       | `BattlePicture` (port/battle/picture/BattlePicture.cs) | the battle picture's state                                         |
-// | `mBattleFlow`    | `BattleFlow` (port/battle/BattleFlow.cs)               | the battle flow's state                                            |
-// | `mSaveForms`     | `SaveForms` (port/runtime/SaveForms.cs)                | the save forms                                                     |
-// | `mMeasuring`     | `MessageMeasuring` (ui/bridge/MessageMeasuring.cs)     | the message measuring's kept records                               |
-// | `mMonitor`       | `BattleMonitor` (debug/BattleMonitor.cs)               | the battle debug monitor's state                                   |
+// never in a new field of MainGame (the primitive renderer's effectRenderer below, the effect
+// runtime's mEffect, the field's handler tables mDispatch, ...). The table of these objects, with
+// their types, files and what each keeps, is held beside the construction tests
+// (tests/Veskara.Game.Tests/Model/Construction/MainGameStateObjects.txt): a new one fails them
+// until it is named there.
 public partial class MainGame
 {
     /// <summary>The primitive renderer; made once per game object and never replaced.</summary>
