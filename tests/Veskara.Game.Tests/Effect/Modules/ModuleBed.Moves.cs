@@ -56,13 +56,14 @@ internal sealed partial class ModuleBed
     }
 
     // The table plays asked for last, each with the clock reading of its last use. The rows of a
-    // table run one after another (a class's tests run in turn, classes side by side, eight at most:
+    // table run one after another (a class's tests run in turn, classes side by side, three at most:
     // xunit.runner.json), so a play is kept while its class runs and dropped once as many others
-    // were asked for since; a play asked for again after that is made anew. A kept play's parsed
-    // ticks are some 5-40 MB.
+    // were asked for since; a play asked for again after that is made anew. A kept play holds some
+    // 5-40 MB of parsed ticks and as much again of primitives and states: twelve kept took a part's
+    // live heap to 1.45 GiB; two for each class that may run holds what the classes read.
     private static readonly Dictionary<(int effect, string name), (Lazy<ModuleBed> play, long used)> s_tablePlays = new();
     private static long s_tableClock;
-    private const int TablePlaysKept = 12;
+    private const int TablePlaysKept = 6;
 
     /// <summary>
     /// The play a module's table of positions reads, shared by the table's rows (read only, never
