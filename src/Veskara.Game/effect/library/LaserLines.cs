@@ -62,11 +62,11 @@ public partial class MainGame
     /// </summary>
     public sealed class DotScatter
     {
-        private readonly Seeded _random = new(0);
+        private readonly ReseededRandom _random = new();
         private long _frame = -1;
 
         /// <summary>The generator for the dots of battle frame <paramref name="frame"/> (one kept object, seeded afresh in place).</summary>
-        public Seeded For(uint frame)
+        public ReseededRandom For(uint frame)
         {
             if (frame != _frame)
             {
@@ -74,68 +74,6 @@ public partial class MainGame
                 _frame = frame;
             }
             return _random;
-        }
-
-        /// <summary>
-        /// The numbers of a generator made with a seed (<c>new Random(seed)</c>, the subtractive
-        /// generator), kept in one table that a new seed refills, so a frame's first line makes no
-        /// new generator.
-        /// </summary>
-        public sealed class Seeded
-        {
-            private const int MBig = int.MaxValue, MSeed = 161803398;
-            private readonly int[] _seedArray = new int[56];
-            private int _inext, _inextp;
-
-            public Seeded(int seed) => Reseed(seed);
-
-            /// <summary>Starts the sequence of <paramref name="seed"/> again.</summary>
-            public void Reseed(int seed)
-            {
-                var a = _seedArray;
-                Array.Clear(a);
-                int subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-                int mj = MSeed - subtraction;
-                a[55] = mj;
-                int mk = 1, ii = 0;
-                for (int i = 1; i < 55; i++)
-                {
-                    if ((ii += 21) >= 55) ii -= 55;
-                    a[ii] = mk;
-                    mk = mj - mk;
-                    if (mk < 0) mk += MBig;
-                    mj = a[ii];
-                }
-                for (int k = 1; k < 5; k++)
-                {
-                    for (int i = 1; i < 56; i++)
-                    {
-                        int n = i + 30;
-                        if (n >= 55) n -= 55;
-                        a[i] -= a[1 + n];
-                        if (a[i] < 0) a[i] += MBig;
-                    }
-                }
-                _inext = 0;
-                _inextp = 21;
-            }
-
-            private int InternalSample()
-            {
-                int locINext = _inext, locINextp = _inextp;
-                if (++locINext >= 56) locINext = 1;
-                if (++locINextp >= 56) locINextp = 1;
-                int retVal = _seedArray[locINext] - _seedArray[locINextp];
-                if (retVal == MBig) retVal--;
-                if (retVal < 0) retVal += MBig;
-                _seedArray[locINext] = retVal;
-                _inext = locINext;
-                _inextp = locINextp;
-                return retVal;
-            }
-
-            /// <summary>A number from 0 to <paramref name="maxValue"/> - 1, as <c>Random.Next(maxValue)</c> of the same seed gives it.</summary>
-            public int Next(int maxValue) => (int)(InternalSample() * (1.0 / MBig) * maxValue);
         }
     }
 

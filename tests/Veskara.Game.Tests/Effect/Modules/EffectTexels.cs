@@ -55,56 +55,31 @@ internal static class EffectTexels
     public static void Walk(MainGame g, int tick, Action<Flat> flat)
     {
         var r = g.effectRenderer;
-        ushort page = 0, clut = 0, lastPage = 0xFFFF, lastClut = 0xFFFF;
+        ushort lastPage = 0xFFFF, lastClut = 0xFFFF;
         PrimTex tex = null;
         Span<Vector2> uv = stackalloc Vector2[4];
-        var ot = r.primOTDraw;
-        for (int s = ot.Length - 1; s >= 0; s--)
-            for (var p = ot[s]; p != null && p.type != PrimType.NONE; p = p.next)
+        foreach (var (p, page, clut) in ModulePicture.TexturedPrimitives(r))
+        {
+            if (page != lastPage || clut != lastClut)
             {
-                switch (p.type)
-                {
-                    case PrimType.MODE or PrimType.TPAGE:
-                        page = p.tpage;
-                        clut = p.clut;
-                        continue;
-                    case PrimType.POLY_FT3 or PrimType.POLY_FT4 or PrimType.POLY_GT3 or PrimType.POLY_GT4 when p.tpage != 0:
-                        page = p.tpage;
-                        clut = p.clut;
-                        break;
-                    case PrimType.SPRT:
-                        clut = p.clut;
-                        break;
-                    default:
-                        continue;
-                }
-                if (page != lastPage || clut != lastClut)
-                {
-                    tex = r.GetTexture(page, clut) ?? r.GetFrameBuffTexture(page);
-                    lastPage = page;
-                    lastClut = clut;
-                }
-                if (tex is not { texture: Texture t, bFrameBuff: false }) continue;
-                int corners = p.type is PrimType.POLY_FT3 or PrimType.POLY_GT3 ? 3 : 4;
-                float scale = p.uvEngine ? EffectRenderer.PS1_TEX_SIZE : 1f;
-                uv[0] = p.t0 * scale;
-                uv[1] = p.t1 * scale;
-                uv[2] = p.t2 * scale;
-                uv[3] = p.t3 * scale;
-                if (Untextured(tex, uv[..corners])) continue;
-                var fault = Fault(t, uv[..corners]);
-                if (fault == TexelFault.None && Covers(p, page) && Darkest(p, corners) && ScreenArea(p, corners) >= LeastDarkArea) fault = TexelFault.Dark;
-                if (fault == TexelFault.None) continue;
-                float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
-                foreach (var c in uv[..corners])
-                {
-                    u0 = MathF.Min(u0, c.x);
-                    v0 = MathF.Min(v0, c.y);
-                    u1 = MathF.Max(u1, c.x);
-                    v1 = MathF.Max(v1, c.y);
-                }
-                flat(new Flat(tick, p.type, tex.name, (int)MathF.Floor(u0), (int)MathF.Floor(v0), (int)MathF.Ceiling(u1), (int)MathF.Ceiling(v1), fault));
+                tex = r.GetTexture(page, clut) ?? r.GetFrameBuffTexture(page);
+                lastPage = page;
+                lastClut = clut;
             }
+            if (tex is not { texture: Texture t, bFrameBuff: false }) continue;
+            int corners = p.type is PrimType.POLY_FT3 or PrimType.POLY_GT3 ? 3 : 4;
+            float scale = p.uvEngine ? EffectRenderer.PS1_TEX_SIZE : 1f;
+            uv[0] = p.t0 * scale;
+            uv[1] = p.t1 * scale;
+            uv[2] = p.t2 * scale;
+            uv[3] = p.t3 * scale;
+            if (Untextured(tex, uv[..corners])) continue;
+            var fault = Fault(t, uv[..corners]);
+            if (fault == TexelFault.None && Covers(p, page) && Darkest(p, corners) && ScreenArea(p, corners) >= LeastDarkArea) fault = TexelFault.Dark;
+            if (fault == TexelFault.None) continue;
+            var (u0, v0, u1, v1) = Bounds(uv[..corners]);
+            flat(new Flat(tick, p.type, tex.name, (int)MathF.Floor(u0), (int)MathF.Floor(v0), (int)MathF.Ceiling(u1), (int)MathF.Ceiling(v1), fault));
+        }
     }
 
     /// <summary>The side of the common effect texture's white square, with which the untextured puts draw their polygons.</summary>
@@ -148,6 +123,20 @@ internal static class EffectTexels
         return Dark(p.c0) && (!gouraud || (Dark(p.c1) && Dark(p.c2) && (corners == 3 || Dark(p.c3))));
     }
 
+    /// <summary>The texel rectangle the corners <paramref name="uv"/> span: its least and greatest u and v.</summary>
+    private static (float U0, float V0, float U1, float V1) Bounds(ReadOnlySpan<Vector2> uv)
+    {
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
+        foreach (var c in uv)
+        {
+            u0 = MathF.Min(u0, c.x);
+            v0 = MathF.Min(v0, c.y);
+            u1 = MathF.Max(u1, c.x);
+            v1 = MathF.Max(v1, c.y);
+        }
+        return (u0, v0, u1, v1);
+    }
+
     /// <summary>The sides of an object animation's cells (the other textured quads are bands, grid squares and pieces of surfaces).</summary>
     private static bool IsCellSide(int n) => n is 16 or 32 or 48 or 64;
 
@@ -160,14 +149,7 @@ internal static class EffectTexels
     /// </summary>
     public static bool CutCell(Texture t, ReadOnlySpan<Vector2> uv)
     {
-        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
-        foreach (var c in uv)
-        {
-            u0 = MathF.Min(u0, c.x);
-            v0 = MathF.Min(v0, c.y);
-            u1 = MathF.Max(u1, c.x);
-            v1 = MathF.Max(v1, c.y);
-        }
+        var (u0, v0, u1, v1) = Bounds(uv);
         // the quad lies along the page's axes: each corner on a side of its texel rectangle
         foreach (var c in uv)
             if (MathF.Min(c.x - u0, u1 - c.x) > 0.5f || MathF.Min(c.y - v0, v1 - c.y) > 0.5f) return false;
@@ -211,14 +193,7 @@ internal static class EffectTexels
     /// </summary>
     public static TexelFault Judge(Texture t, ReadOnlySpan<Vector2> uv)
     {
-        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
-        foreach (var c in uv)
-        {
-            u0 = MathF.Min(u0, c.x);
-            v0 = MathF.Min(v0, c.y);
-            u1 = MathF.Max(u1, c.x);
-            v1 = MathF.Max(v1, c.y);
-        }
+        var (u0, v0, u1, v1) = Bounds(uv);
         if (u1 - u0 < 1f && v1 - v0 < 1f) return TexelFault.OneTexel;
         var scan = new Scan(t);
         scan.Triangle(uv[0], uv[1], uv[2]);

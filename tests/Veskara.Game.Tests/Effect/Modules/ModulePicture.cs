@@ -99,31 +99,39 @@ internal static class ModulePicture
     {
         var r = g.effectRenderer;
         var missing = new List<(ushort, ushort)>();
+        foreach (var (_, page, clut) in TexturedPrimitives(r))
+        {
+            var key = ((ushort)(page & EffectRenderer.TPAGE_MASK), clut);
+            if ((clut & 0xFF00) == DrawBed.ClutId(0) && r.GetTexture(page, clut) == null && !missing.Contains(key)) missing.Add(key);
+        }
+        return missing;
+    }
+
+    /// <summary>
+    /// The textured primitives of the renderer's draw table in the order it draws them, each with
+    /// the page and colour table the renderer draws it from: a draw mode sets both, a textured
+    /// polygon (one with a page) its own, a sprite its colour table on the page of the draw mode
+    /// before it.
+    /// </summary>
+    public static IEnumerable<(POLY_PS Prim, ushort Page, ushort Clut)> TexturedPrimitives(EffectRenderer r)
+    {
         ushort page = 0;
         var ot = r.primOTDraw;
         for (int s = ot.Length - 1; s >= 0; s--)
             for (var p = ot[s]; p != null && p.type != PrimType.NONE; p = p.next)
-            {
-                ushort clut;
                 switch (p.type)
                 {
                     case PrimType.MODE or PrimType.TPAGE:
                         page = p.tpage;
-                        continue;
+                        break;
                     case PrimType.POLY_FT3 or PrimType.POLY_FT4 or PrimType.POLY_GT3 or PrimType.POLY_GT4 when p.tpage != 0:
                         page = p.tpage;
-                        clut = p.clut;
+                        yield return (p, page, p.clut);
                         break;
                     case PrimType.SPRT:
-                        clut = p.clut;
+                        yield return (p, page, p.clut);
                         break;
-                    default:
-                        continue;
                 }
-                var key = ((ushort)(page & EffectRenderer.TPAGE_MASK), clut);
-                if ((clut & 0xFF00) == DrawBed.ClutId(0) && r.GetTexture(page, clut) == null && !missing.Contains(key)) missing.Add(key);
-            }
-        return missing;
     }
 
     /// <summary>Two pictures of one frame, the stage alone and the stage with the effect (RGBA, top row first), and what the effect drew with.</summary>

@@ -41,30 +41,9 @@ public sealed class SampleTextureTests(SampleWorldFixture world) : IClassFixture
             ModulePicture.AfterTick(g, n);
             if (tick != 0 && n != tick) return;
             var r = g.effectRenderer;
-            ushort page = 0;
-            var ot = r.primOTDraw;
-            for (int s = ot.Length - 1; s >= 0; s--)
-                for (var p = ot[s]; p != null && p.type != PrimType.NONE; p = p.next)
-                {
-                    ushort clut;
-                    switch (p.type)
-                    {
-                        case PrimType.MODE or PrimType.TPAGE:
-                            page = p.tpage;
-                            continue;
-                        case PrimType.POLY_FT3 or PrimType.POLY_FT4 or PrimType.POLY_GT3 or PrimType.POLY_GT4 when p.tpage != 0:
-                            page = p.tpage;
-                            clut = p.clut;
-                            break;
-                        case PrimType.SPRT:
-                            clut = p.clut;
-                            break;
-                        default:
-                            continue;
-                    }
-                    if (r.GetTexture(page, clut) is { texture: Texture t, name: string name } && name.StartsWith(own, StringComparison.Ordinal))
-                        found.Add(Sample(n, p, name, t));
-                }
+            foreach (var (p, page, clut) in ModulePicture.TexturedPrimitives(r))
+                if (r.GetTexture(page, clut) is { texture: Texture t, name: string name } && name.StartsWith(own, StringComparison.Ordinal))
+                    found.Add(Sample(n, p, name, t));
         }, new EveryModulePictureTests.Untraced())) { }
         return found;
     }
