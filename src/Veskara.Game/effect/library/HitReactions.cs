@@ -134,6 +134,7 @@ public partial class MainGame
     /// </summary>
     public void S_DamageSet(int eid, int tid, int time)
     {
+        if (mEffect.mBattlerWatch is { } watch) watch.Saw(Dveskara_rta.effectno, tid, BattlerDeed.Hit);
         S_FlagMiss(tid);
         var p = S_GetPosPtr(tid);
         if (p.damAnimCode != 255) TermAnim(p.damAnimCode);

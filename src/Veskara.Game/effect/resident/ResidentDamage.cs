@@ -84,6 +84,7 @@ public partial class MainGame
                 TC_ThreadSleep();
                 return;
             }
+            mEffect.mBattlerWatch?.Saw(task.effectno, ag.trgid, BattlerDeed.Numbers);
             if ((ag.trp.dispType & 1) == 0) th.cnt = SC_F000A_CNTC;
             ag.stat = 0;
             ag.pow = 0;

@@ -42,6 +42,10 @@ public partial class MainGame
         // EffGateEntriesGeom.cs
         internal readonly byte[] mGateIds = new byte[16];
 
+        // EffectBattlerWatch.cs
+        // Who watches what the effects do to the battlers (none in a normal battle).
+        internal EffectBattlerWatch? mBattlerWatch;
+
         // EffectSystem.cs
         // The loader's cursor in the request list: a kept pointer object of its own (nothing else
         // holds it; a task keeps the pointer of its own request), moved in place, so the loader's
