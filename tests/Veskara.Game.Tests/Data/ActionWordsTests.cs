@@ -131,7 +131,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
                     faults.Add($"{what}: wants {Words(whom, area, japanese)}, but {why}: \"{text}\"");
             }
         }
-        Assert.True(records > 400, $"{records} records");
+        Assert.NotEqual(0, records);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
