@@ -76,6 +76,24 @@ public sealed class WorldBuildTests : IDisposable
         Assert.False(_builder.IsUpToDate());
     }
 
+    [Theory]
+    // A name or description of an action belongs beside its record: a free label that gives one
+    // would be a second source the record's words are never checked against.
+    [InlineData("ＥＭｅｓｓ＿ｗａｚａｄｅｓｃｒｉｐｔｉｏｎ＿１５３")]
+    [InlineData("ＥＭｅｓｓ＿ｗａｚａｎａｍｅ＿０４２")]
+    [InlineData("ＥＭｅｓｓ＿ｊｙｕｔｎａｍｅ＿１９０")]
+    public void AnActionTextAmongTheFreeLabelsIsRefused(string label)
+    {
+        string messages = File.ReadAllText(Source("text/messages.json"));
+        int end = messages.LastIndexOf('}');
+        File.WriteAllText(Source("text/messages.json"),
+            messages[..(end + 1)] + $",\n  {{ \"id\": \"{label}\", \"ja\": \"酸の霧\", \"en\": \"Acid Mist\" }}" + messages[(end + 1)..]);
+        var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
+        Assert.Contains(label, e.Message);
+        Assert.Contains("world/techniques.json or world/spells.json", e.Message);
+        Assert.False(_builder.IsUpToDate());
+    }
+
     [Fact]
     public void ADamagedSourceNamesItselfAndLeavesTheWorldStale()
     {
