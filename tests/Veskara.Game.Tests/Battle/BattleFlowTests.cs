@@ -256,6 +256,48 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0x40, 5, 0)]        // a battle marked to draw from the first pair: 1 above 5 in ten
+    [InlineData(0x40, 6, 1)]
+    [InlineData(0x0A, 5, 0)]        // the party's and the foe's sides differ
+    [InlineData(0x0A, 6, 1)]
+    [InlineData(0x09, 6, 2)]        // the sides alike: the second pair, 3 above 6 in ten
+    [InlineData(0x09, 7, 3)]
+    [InlineData(0x8A, 6, 2)]        // a start byte with its top bit reads as negative
+    [InlineData(0xC0, 7, 3)]
+    public void SeveralMonstersStandInAFormationOfThePairTheStartByteChooses(int battleInf, int draw, int form)
+    {
+        SetUpTo(() => G.GLOBAL_ADDR.eve.monCou = 3);
+        G.EVENTWK.battle_inf = (byte)battleInf;
+        G.rand_seed = BattleRulesHarness.SeedBefore((uint)draw);
+        Assert.Equal(form, G.FormNumGet());
+    }
+
+    [Theory]
+    [InlineData(0, 0x50, 0x0301, 0, 0x10, 4)]      // the party's rank capped by the battle's: (3 & 7) + 1
+    [InlineData(0, 0x30, 0x0301, 3, 0x10, 3)]      // the group among the four met last: no drop
+    [InlineData(0, 0x30, 0x0301, 4, 0x10, 1)]      // ... only the fifth: the rank drops by the draw (2)
+    [InlineData(0, 0x10, 0x0301, 4, 0x10, 0)]      // ... never below 0
+    [InlineData(0, 0x30, 0x0381, 4, 0x10, 5)]      // a strong battle: two ranks up, capped by 8
+    [InlineData(0, 0x70, 0x0081, 4, 0x10, 8)]
+    [InlineData(3, 0x30, 0x0301, 4, 0x10, 4)]      // the event's rank one up, no drop
+    [InlineData(0, 0x50, 0x0701, 0, 0x10, 5)]      // the battle's cap at its top: 8
+    public void TheLeadMonstersRankFollowsThePartyLevelCappedByTheBattle(int swiMon, int level, int data, int recentAt, int recent, int rank)
+    {
+        SetUpTo(() =>
+        {
+            var eve = G.GLOBAL_ADDR.eve;
+            eve.swiMon = (uint)swiMon;
+            G.PARTYWK_ADR.each.parLev = (byte)level;
+            G.EVENTWK.battle_data = (ushort)data;
+            Array.Fill(G.GLOBAL_ADDR.info.monBuf, (byte)0xF0);
+            G.GLOBAL_ADDR.info.monBuf[recentAt] = (byte)recent;
+            G.rand_seed = BattleRulesHarness.SeedBefore(2);
+            G.MonsterSelect();
+        });
+        Assert.Equal((uint)(rank + 16 * (data & 0xF)), G.GLOBAL_ADDR.eve.monNum[0]);
+    }
+
+    [Theory]
     [InlineData(0x40, 0, -1, 20)]   // the field music goes on
     [InlineData(0, 2, 5, 16)]       // event 2's music plays; the first start uses the battle's music code once
     public void TheBattleMusicFollowsTheEventAndTheEncounter(int data, int evnum, int soundNum, int code)

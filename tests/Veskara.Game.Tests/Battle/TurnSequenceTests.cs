@@ -302,6 +302,19 @@ public sealed class TurnSequenceTests
     }
 
     [Theory]
+    [InlineData(0, 8)]
+    [InlineData(1, 0)]      // a battler fell this turn: the run of turns without one starts again
+    [InlineData(3, 0)]
+    public void TheRunOfTurnsWithoutAFallenBattlerCountsOnOrStartsAgain(int dead, int run)
+    {
+        var inf = Gb.info;
+        inf.aliveTurn = 7;
+        inf.deadThisTurn = dead;
+        G.AliveTurnCheck();
+        Assert.Equal((run, 0), ((int)inf.aliveTurn, (int)inf.deadThisTurn));
+    }
+
+    [Theory]
     [InlineData(5, 3)]
     [InlineData(4, 3)]
     [InlineData(3, 2)]      // only the first count battlers are read
