@@ -441,6 +441,65 @@ public sealed class BattleFlowTests : IDisposable
     // ---- battle keys ----
 
     [Theory]
+    [InlineData(0, 3, 33)]
+    [InlineData(1, 3, 66)]
+    [InlineData(2, 3, 100)]        // the last step lands on the goal
+    [InlineData(0, 1, 100)]
+    [InlineData(3, 8, 50)]
+    public void ASlideStepsFromItsStartToItsGoal(int now, int end, int at) => Assert.Equal(at, G.CustomLA(0, 100, now, end));
+
+    [Theory]
+    [InlineData(30000, 30000, 4096, 4096, 32767)]      // above the halfword: its top
+    [InlineData(-30000, -30000, 4096, 4096, -32768)]
+    [InlineData(-32767, 0, 4096, 0, -32767)]
+    [InlineData(-32768, 0, 4096, 0, -32768)]
+    [InlineData(100, 300, 0x10000 + 2048, 2048, 200)]  // the weights read as signed halfwords
+    [InlineData(100, 300, 1024, 3072, 250)]
+    public void AWeightedMeanOfTwoPointsStaysInAHalfword(int a, int b, int p0, int p1, int mean)
+    {
+        var r = new SVECTOR();
+        LoadAverage12(new SVECTOR { vx = (short)a }, new SVECTOR { vx = (short)b }, p0, p1, r);
+        Assert.Equal(mean, (int)r.vx);
+    }
+
+    // The highlight: |Counter| × 1.5 (truncated) over the base colour, in the channels the bits name.
+    [Theory]
+    [InlineData(-128, 7, 240, 240, 240)]
+    [InlineData(127, 1, 238, 9, 9)]
+    [InlineData(-3, 5, 52, 9, 52)]
+    [InlineData(1, 2, 9, 49, 9)]
+    [InlineData(0, 4, 9, 9, 48)]
+    public void AHighlightedBattlerPulsesFromItsBaseColour(int counter, int rgb, int r, int g, int b)
+    {
+        SetUpTo(() => { });
+        var shade = G.PosTblSet(129).shade;
+        (shade.r, shade.g, shade.b) = (9, 9, 9);
+        G.GLOBAL_ADDR.Counter = (sbyte)counter;
+        G.ShadeChange(129, rgb, 48);
+        Assert.Equal((r, g, b), ((int)shade.r, (int)shade.g, (int)shade.b));
+    }
+
+    // The status backdrop's colours at brightness c, each taken up to the next integer.
+    [Theory]
+    [InlineData(128, 8, 80, 160, 255, 96, 96)]
+    [InlineData(64, 4, 40, 80, 128, 48, 48)]
+    [InlineData(1, 1, 1, 2, 2, 1, 1)]
+    [InlineData(0, 0, 0, 0, 0, 0, 0)]
+    public void TheStatusBackdropFadesItsTwoColoursWithItsBrightness(int c, int ar, int ag, int ab, int br, int bg, int bb)
+    {
+        SetUpTo(() => { });
+        G.effectRenderer.Clear();
+        G.StatusPrim(0, c, 100);
+        var colours = new HashSet<(int, int, int)>();
+        foreach (var head in G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next)
+                if (p.type == PrimType.POLY_G4)
+                    foreach (var k in new[] { p.c0, p.c1, p.c2, p.c3 }) colours.Add((k.r, k.g, k.b));
+        var expected = new HashSet<(int, int, int)> { (0, 0, 0), (ar, ag, ab), (br, bg, bb), (br / 2, bg / 2, bb / 2) };
+        Assert.Equal(expected, colours);
+    }
+
+    [Theory]
     [InlineData(15, KEYCONFIG_BATTLE_CAMERA_ROT_LEFT, 511)]
     [InlineData(-15, KEYCONFIG_BATTLE_CAMERA_ROT_RIGHT, -511)]
     [InlineData(0, KEYCONFIG_BATTLE_CAMERA_ROT_LEFT, 496)]
