@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// at height 37, sounds 245 and 34 on effect channels 0 and 1 as the spin starts; no hit. There is
 /// no entry 1.
 /// </summary>
-[EffectModule(232, 0x800C20B0, Aim = EffectAim.Executor)]
+[EffectModule(232, 0x800C20B0, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C1FC0)]
 public sealed partial class E232 : SpinSpritesFamily
