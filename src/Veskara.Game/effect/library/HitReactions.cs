@@ -142,14 +142,14 @@ public partial class MainGame
         // What the reaction itself looks up (its attacker, the request's battlers turned to face
         // each other) is the hit's own doing, not a read of the program that asked for it.
         watch.Saw(Dveskara_rta.effectno, tid, BattlerDeed.Hit);
-        watch.Mute(true);
+        watch.Mute();
         try
         {
             DamageSet(eid, tid, time);
         }
         finally
         {
-            watch.Mute(false);
+            watch.Unmute();
         }
     }
 

@@ -42,8 +42,10 @@ public sealed class EffectRun(int effect, EffectRunKind kind, int routine)
 
     internal readonly BattlerDeed[] Deeds = new BattlerDeed[256];
 
+    internal readonly List<(EffectActions.ExecutorBytes Kind, int Number)> LoadsStarted = [];
+
     /// <summary>The figure and stage loads the run started, each with its first argument (the figure's or the stage's number).</summary>
-    public List<(EffectActions.ExecutorBytes Kind, int Number)> Loads { get; } = [];
+    public IReadOnlyList<(EffectActions.ExecutorBytes Kind, int Number)> Loads => LoadsStarted;
 
     /// <summary>What the run did to battler <paramref name="battler"/>.</summary>
     public BattlerDeed Of(int battler) => Deeds[battler & 0xFF];
@@ -81,6 +83,11 @@ internal sealed class EffectBattlerWatch
     private readonly EffectRun?[] _threadRuns = new EffectRun?[MainGame.THREAD_MAX];
     private readonly EffectRun?[] _taskRuns = new EffectRun?[MainGame.TASK_MAX];
     private EffectRun? _running;
+    private int _muted;
+
+    // The game thread, whose code runs the programs: a look-up on another thread (the window's
+    // drawing of the battlers) is not the program's.
+    private int _gameThread;
 
     // The places and display flags of the battlers when the running code started.
     private readonly int[] _x = new int[Members + Monsters], _y = new int[Members + Monsters], _z = new int[Members + Monsters];
@@ -158,6 +165,7 @@ internal sealed class EffectBattlerWatch
                 _z[i] = p.pos.vz;
                 _unseen[i] = Unseen(p);
             }
+        _gameThread = Environment.CurrentManagedThreadId;
         _running = run;
     }
 
@@ -176,20 +184,25 @@ internal sealed class EffectBattlerWatch
         _running = null;
     }
 
-    private int _muted;
+    /// <summary>Until <see cref="Unmute"/>, look-ups are not noted: a library routine runs whose own look-ups are not the program's (a hit reaction).</summary>
+    public void Mute() => _muted++;
 
-    /// <summary>While muted (a library routine whose own look-ups are not the program's: a hit reaction), look-ups are not noted.</summary>
-    public void Mute(bool on) => _muted += on ? 1 : -1;
+    /// <summary>Look-ups are noted again (as far as no other routine muted them).</summary>
+    public void Unmute() => _muted--;
 
     /// <summary>The running code looked battler <paramref name="battler"/>'s position record up (255 names none).</summary>
     public void Read(int battler)
     {
         battler &= 0xFF;
-        if (_running != null && battler != 255 && _muted == 0) Saw(_running.Effect, battler, BattlerDeed.Read);
+        if (_running != null && battler != 255 && _muted == 0 && Environment.CurrentManagedThreadId == _gameThread)
+            Saw(_running.Effect, battler, BattlerDeed.Read);
     }
 
     /// <summary>The running code started a load of kind <paramref name="kind"/> (a monster's or a member's figure, a stage) of number <paramref name="number"/>.</summary>
-    public void Loaded(EffectActions.ExecutorBytes kind, int number) => _running?.Loads.Add((kind, number));
+    public void Loaded(EffectActions.ExecutorBytes kind, int number)
+    {
+        if (Environment.CurrentManagedThreadId == _gameThread) _running?.LoadsStarted.Add((kind, number));
+    }
 
     private MainGame.POS_TBL? Record(int i)
     {
