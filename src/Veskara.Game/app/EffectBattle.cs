@@ -407,12 +407,10 @@ public sealed partial class EffectBattle
     /// <summary>
     /// An action's effect must play from a record that agrees with what its program reads
     /// (<see cref="EffectActions.Contradiction"/>) and on targets its program reads
-    /// (<see cref="EffectActions.AimOf"/>): an action without a record aims at its executor, which a
-    /// program that grabs, throws or strikes a target does not read (the first fault is kept for
-    /// the result). A program that reads targets takes its executor too when the record's rule
-    /// gives its own side (a spell on an ally that picks its caster); a program that reads no
-    /// battler takes whatever it is given. Beside them the battle's own rules may add the executor:
-    /// defend is the executor's own by its command, and an action whose row of the effect table has
+    /// (<see cref="EffectActions.AimOf"/>, <see cref="EffectActions.TakesTarget"/>): an action
+    /// without a record aims at its executor, which a program that grabs, throws or strikes a
+    /// target does not read (the first fault is kept for the result). Beside them the battle's
+    /// own rules may add the executor: defend is the executor's own by its command, and an action whose row of the effect table has
     /// re-targeting rule 2 gets its executor as its last target whatever its record's rule says.
     /// A request of the effect by another executor is the battle's own (a shadow servant that
     /// appears for its master) and not the action's.
@@ -430,20 +428,11 @@ public sealed partial class EffectBattle
         var aim = EffectActions.AimOf(Effect);
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)
-            .Where(id => id != 255 && !(executorLast && id == exec) && !Reads(aim, exec, id, ownRule)).ToList();
+            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectActions.TakesTarget(aim, exec, id, ownRule)).ToList();
         if (off.Count == 0) return;
         _offTargets = $"{string.Join(", ", off.Select(Side))}, a target its program does not read: {EffectActions.Describe(Action)}'s record "
             + $"{EffectActions.RuleWords(record)}, and effect {Effect}'s program reads {EffectActions.AimWords(aim)}";
     }
-
-    /// <summary>Whether a program of aim <paramref name="aim"/> executed by <paramref name="exec"/> reads target <paramref name="id"/>.</summary>
-    private static bool Reads(EffectAim aim, int exec, int id, bool ownRule) => aim switch
-    {
-        EffectAim.NoBattler => true,
-        EffectAim.Target or EffectAim.Targets or EffectAim.Row => id != exec || ownRule,
-        EffectAim.Executor => id == exec,
-        _ => (id & 0x80) == (exec & 0x80),
-    };
 
     private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
     {
