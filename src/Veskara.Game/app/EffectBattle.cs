@@ -99,6 +99,8 @@ public sealed partial class EffectBattle
             if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
             if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
+            if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
+            if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
             if (_playbackOver && _taskSeen && _strays != null)
                 return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
             if (_playbackOver && _taskSeen)
@@ -152,6 +154,7 @@ public sealed partial class EffectBattle
             }
             LoadParty(g);
             g.mEffectBattle = this;
+            g.mEffect.mBattlerWatch = _watch;
             try
             {
                 g.BattleTestEntry(0, Stage);
@@ -159,6 +162,7 @@ public sealed partial class EffectBattle
             finally
             {
                 g.mEffectBattle = null;
+                g.mEffect.mBattlerWatch = null;
             }
         }
         finally
@@ -234,6 +238,7 @@ public sealed partial class EffectBattle
     internal void TurnActions(MainGame g)
     {
         _start.Note(g);
+        NoteLife(g);
         TurnStarts?.Invoke(g);
         ActionInput(g);
         ReadyPose(g);
@@ -486,6 +491,7 @@ public sealed partial class EffectBattle
         _turnDone = true;
         _playbackOver = Frames > 0;
         PlaybackEnded(g);
+        CheckHurts(g);
         _noSharedBundle = g.mEffect.mSharedBundleUnusable;
         var eve = g.GLOBAL_ADDR.eve;
         eve.eType[5] = 5;
