@@ -24,7 +24,8 @@ public enum EffectAim
 /// <summary>
 /// What the resident task sequences read from their requests: the numbers whose programs are
 /// sequences of the resident routines, not modules of their own. The blows, the quick strike and
-/// the shots show each target's hit reaction and numbers; the growth and victory flash rings
+/// the shots show each target's hit reaction and numbers, a chain's total each target's numbers;
+/// the growth and victory flash rings
 /// around their executor; the victory's and the battle event's changes of figure read the new
 /// monster figure from the executor bytes; the others show the technique's caption and wait.
 /// </summary>
@@ -36,6 +37,8 @@ public static class ResidentAims
         [13] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [20] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [22] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // a chain's total (and the turn's status request): each target's numbers, which apply its status
+        [16] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         // the flame cut and the binding blade and fist: blows with a hit mark (and a shell) on each target
         [57] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [122] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),

@@ -330,15 +330,24 @@ public sealed partial class EffectBattle
     /// <summary>The kind (<c>sp</c>) of the actions the rules add at the turn's end.</summary>
     public const uint TurnEndAction = 2;
 
-    /// <summary>Takes the turn's end actions of other techniques out of the list, the others keeping their order.</summary>
+    /// <summary>
+    /// Takes the turn's end actions of other techniques out of the list, the others keeping their
+    /// order; their targets are noted (the rules have applied their results, which no effect shows).
+    /// </summary>
     private void LeaveOutTurnEnd(MainGame g)
     {
         var gb = g.GLOBAL_ADDR;
         var acts = g.TEMP_ADDR.act;
         int n = Math.Clamp(gb.actMax, 0, MainGame.ACTION.ListLength), kept = 0;
+        _leftOutTargets.Clear();
         for (int i = 0; i < n; i++)
         {
-            if (acts[i].sp == TurnEndAction && acts[i].lNum != (uint)Action) continue;
+            var a = acts[i];
+            if (a.sp == TurnEndAction && a.lNum != (uint)Action)
+            {
+                for (int k = 0; k < Math.Min(a.tarCou, (uint)a.tar.Length); k++) _leftOutTargets.Add(a.tar[k].id);
+                continue;
+            }
             if (kept != i) (acts[kept], acts[i]) = (acts[i], acts[kept]);
             kept++;
         }

@@ -15,6 +15,9 @@ public sealed partial class EffectBattle
     // Each battler's hit points and life points when the effect's turn started, by battler id.
     private readonly Dictionary<int, (uint Hp, int Lp)> _life = new();
 
+    // The targets of the turn's end actions the battle took out of the list (TurnResolved).
+    private readonly HashSet<int> _leftOutTargets = new();
+
     private volatile string? _unshown, _missOnExecutor;
 
     /// <summary>Game thread, where the effect's turn starts: each battler's hit points and life points.</summary>
@@ -31,7 +34,7 @@ public sealed partial class EffectBattle
     /// </summary>
     private void CheckHurts(MainGame g)
     {
-        var lines = Unshown(g, _life, _watch);
+        var lines = Unshown(g, _life, _watch, TakenOutOnly(g));
         if (lines.Count > 0 && Action >= 0 && Action < g.GLOBAL_ADDR.WazData.Length)
         {
             var record = g.GLOBAL_ADDR.WazData[Action];
@@ -43,16 +46,17 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// The battlers whose hit points or life points are below what <paramref name="before"/> noted,
-    /// that the programs of the turn's effects did not both hit and show its number (a combo's
-    /// last effect shows the numbers of its strikes): for each, what the turn took and what the
-    /// programs did not do ("33 hit points from monster slot 0 (no hit, no number)").
+    /// that the programs of the turn's effects did not both hit and show its number (a chain's
+    /// strikes show none: its total shows them), but for those in <paramref name="passedOver"/>:
+    /// for each, what the turn took and what the programs did not do ("33 hit points from monster
+    /// slot 0 (no hit, no number)").
     /// </summary>
-    internal static List<string> Unshown(MainGame g, IReadOnlyDictionary<int, (uint Hp, int Lp)> before, EffectBattlerWatch watch)
+    internal static List<string> Unshown(MainGame g, IReadOnlyDictionary<int, (uint Hp, int Lp)> before, EffectBattlerWatch watch, IReadOnlySet<int> passedOver)
     {
         var lines = new List<string>();
         foreach (var w in g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork))
         {
-            if (!before.TryGetValue(w.exeId, out var then)) continue;
+            if (!before.TryGetValue(w.exeId, out var then) || passedOver.Contains(w.exeId)) continue;
             long hp = (long)then.Hp - w.hp;
             int lp = then.Lp - w.lp;
             if (hp <= 0 && lp <= 0) continue;
@@ -69,6 +73,20 @@ public sealed partial class EffectBattle
             lines.Add($"{took} from {Side(w.exeId)} ({not})");
         }
         return lines;
+    }
+
+    /// <summary>
+    /// The battlers that only the turn's end actions taken out of the list aimed at (a charge that
+    /// fires at the turn's end): what they did to them no effect of this battle shows.
+    /// </summary>
+    private HashSet<int> TakenOutOnly(MainGame g)
+    {
+        var only = new HashSet<int>(_leftOutTargets);
+        var acts = g.TEMP_ADDR.act;
+        int n = Math.Clamp(g.GLOBAL_ADDR.actMax, 0, acts.Length);
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < Math.Min(acts[i].tarCou, (uint)acts[i].tar.Length); k++) only.Remove(acts[i].tar[k].id);
+        return only;
     }
 
     private static string Points(long n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
