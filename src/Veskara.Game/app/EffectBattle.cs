@@ -63,7 +63,17 @@ public sealed partial class EffectBattle
     /// </summary>
     internal EffectBattle(int effect, int action) : this(effect) => _pageAction = action;
 
+    /// <summary>
+    /// Action <paramref name="action"/> of the loaded world played as the effect option plays the
+    /// lowest action of its effect: by its own executor (the first monster for a monster ability),
+    /// with the executor bytes its effect's program reads.
+    /// </summary>
+    internal static EffectBattle OfAction(int action) => new(EffectActions.EffectOf(action), action) { _asItsOwn = true };
+
     private readonly int? _pageAction;
+
+    // Played by the action's own executor and with its executor bytes, not as the technique page plays it.
+    private bool _asItsOwn;
 
     public int Effect { get; }
     public EffectProgramKind Program { get; }
@@ -146,7 +156,7 @@ public sealed partial class EffectBattle
             g.LoadMapCharaJson();
             g.mMsgCsvLoader.LoadNeededMessageData();
             Action = _pageAction ?? EffectActions.ActionOf(Effect);
-            Executor = _pageAction.HasValue ? EffectActions.PartyExecutor : EffectActions.ExecutorOf(Action, Effect);
+            Executor = _pageAction.HasValue && !_asItsOwn ? EffectActions.PartyExecutor : EffectActions.ExecutorOf(Action, Effect);
             if (Program == EffectProgramKind.None || Action < 0)
             {
                 _turnDone = true;
@@ -400,7 +410,7 @@ public sealed partial class EffectBattle
         lock (_played) _played.Add(ex.effect);
         if (ex.effect != Effect) return;
         TargetsGiven(req);
-        if (ex.person != 1 || _pageAction.HasValue) return;
+        if (ex.person != 1 || (_pageAction.HasValue && !_asItsOwn)) return;
         switch (EffectActions.ExecutorBytesOf(Effect))
         {
             case EffectActions.ExecutorBytes.MonsterFigure:

@@ -20,6 +20,9 @@ public sealed partial class EffectBattle
 
     private volatile string? _unshown, _missOnExecutor;
 
+    /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor), or null.</summary>
+    internal string? NumbersFault => _unshown ?? _missOnExecutor;
+
     /// <summary>Game thread, where the effect's turn starts: each battler's hit points and life points.</summary>
     private void NoteLife(MainGame g)
     {
