@@ -15,7 +15,8 @@ namespace Veskara.Game;
 /// resolved and played as every turn is, without the actions of the turn's end that other states of
 /// the party set off; the battle then ends without a result sequence and the game thread ends.
 /// <see cref="Result"/> says whether the effect's task ran to its end within <see cref="FrameBound"/>
-/// battle frames, from its own image, without a fault of the effect in the log.
+/// battle frames, from its own image, without a fault of the effect in the log, and whether the
+/// turn showed each battler it hurt its hit and its number (EffectBattleHurts.cs).
 /// </summary>
 public sealed partial class EffectBattle
 {
