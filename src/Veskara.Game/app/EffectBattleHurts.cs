@@ -23,6 +23,9 @@ public sealed partial class EffectBattle
     /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor), or null.</summary>
     internal string? NumbersFault => _unshown ?? _missOnExecutor;
 
+    /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>
+    internal BattlerDeed DeedsOn(int effect, int battler) => _watch.Of(effect, battler);
+
     /// <summary>Game thread, where the effect's turn starts: each battler's hit points and life points.</summary>
     private void NoteLife(MainGame g)
     {

@@ -70,6 +70,17 @@ public sealed class EffectBattleHurtsTests : IDisposable
     }
 
     [Fact]
+    public void Quick_draw_strikes_its_target_and_flies_back_onto_no_one()
+    {
+        // a record that could only miss sent the thrown sprite back onto its thrower, hit twice
+        var battle = new EffectBattle(143);
+        var r = Play(battle);
+        Assert.True(r.Code == 0, r.Text);
+        Assert.Equal(BattlerDeed.Hit, battle.DeedsOn(143, EffectActions.MonsterExecutor) & BattlerDeed.Hit);
+        Assert.Equal(BattlerDeed.None, battle.DeedsOn(143, EffectActions.PartyExecutor) & BattlerDeed.Hit);
+    }
+
+    [Fact]
     public void Every_action_the_module_runs_do_not_play_shows_each_battler_it_hurts_its_hit_and_its_number()
     {
         // the effect option plays the lowest action of each effect, and the check of every module
