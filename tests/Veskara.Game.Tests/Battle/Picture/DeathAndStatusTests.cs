@@ -80,7 +80,7 @@ public sealed class DeathAndStatusTests
                 Assert.Equal(new[] { SE_DEATH_NORMAL }, sounds);
                 Assert.Equal((PAL_ROLL, 25, 4), (Cw.palTbl[5].command, (int)Cw.palTbl[5].colNum[0], (int)Cw.palTbl[5].delay));
             }
-            if (frame == 6) Assert.Equal(125, p.shade.r);
+            if (frame == 6) Assert.Equal((125, 125, 125), (p.shade.r, p.shade.g, p.shade.b));
             if ((p.status & POS_INVISIBLE) != 0) gone = frame;
         }
         Assert.Equal(48, gone);
@@ -91,8 +91,11 @@ public sealed class DeathAndStatusTests
     [Theory]
     [InlineData(-100, 33, -1024)]   // the killer stands left: the battler tips over to the left
     [InlineData(200, 33, 1024)]
+    [InlineData(40, 33, -1024)]     // on the battler's own x: to the left as well
     public void ASuctionDeathIsDrawnIntoItsKillerAndTipsOverInThirtyThreeFrames(int killerX, int frames, int lastTilt)
     {
+        G.stageSpec.primShade = 60;
+        Cw.memberPos[0].pos.vy = -30 * 4096;
         var p = Cw.monsterPos[0];
         Cw.memberPos[0].pos.vx = killerX * 4096;
         var task = _b.Task;
@@ -106,9 +109,20 @@ public sealed class DeathAndStatusTests
             G.mBattleUpdateFunc.Clear();
             G.UpdateDeathAnim();
             drawn += G.mBattleUpdateFunc.Count;
+            // drawn at the stage's shade on the first frame, whitening by 2 a frame
+            int s = G.stageSpec.primShade + 2;
+            if (frame == 1) Assert.Equal((s, s, s), (p.shade.r, p.shade.g, p.shade.b));
+            if (frame == 2)
+            {
+                // a 32nd of the way from its place (40, 0, 512) to the killer's
+                var at = G.mPicture.mEffPrimReq.pos;
+                Assert.Equal(((40 * 3968 >> 12) + (killerX * 128 >> 12), -30 * 128 >> 12, 512), (at.vx, at.vy, at.vz));
+            }
             if (Cw.dAnimCtl.activeTask == 0) end = frame;
         }
         Assert.Equal(frames, end);
+        var last = G.mPicture.mEffPrimReq.pos;
+        Assert.Equal((killerX, -30, 512), (last.vx, last.vy, last.vz));
         Assert.Equal(lastTilt, p.ang.vz);
         Assert.Equal(frames, drawn);
         Assert.Equal(4096, Cw.dAnimCtl.dAnim[10].vecAdd);
@@ -130,6 +144,7 @@ public sealed class DeathAndStatusTests
         {
             G.UpdateDeathAnim();
             if (frame == 1) Assert.Equal((255, SE_DEATH_MIRROR), ((int)m.shade.r, NewSounds().Last()));
+            if (frame == 2) Assert.Equal((233, 233, 233), (m.shade.r, m.shade.g, m.shade.b));
             if (Cw.dAnimCtl.activeTask == 0) end = frame;
         }
         Assert.Equal(13, end);
@@ -204,12 +219,23 @@ public sealed class DeathAndStatusTests
         Assert.Equal(cancelled, log.Has(LogLevel.Warning, "死亡アニメキャンセル 1"));
     }
 
-    [Fact]
-    public void TheShortAverageClampsAndEffectCopiesAreRefusedForBodilessBattlers()
+    // (second × second weight >> 12) + (first × first weight >> 12), each shift rounding down,
+    // the weights read as 16-bit, the sum held to 16 bits.
+    [Theory]
+    [InlineData(100, -200, 300, -50, 60, -70, 1024, 3072, -13, -5, 22)]
+    [InlineData(100, -200, 300, -50, 60, -70, 3072, 1024, 62, -135, 207)]
+    [InlineData(30000, -30000, 100, 30000, -30000, 100, 4096, 4096, 32767, -32768, 200)]
+    [InlineData(8, 8, 8, 4096, 0, 0, 0x14000, 2048, 2080, 32, 32)]
+    public void TheShortAverageWeighsEachVectorByItsOwnWeight(int ax, int ay, int az, int bx, int by, int bz, int p0, int p1, int x, int y, int z)
     {
         var r = new SVECTOR();
-        LoadAverageShort12(new SVECTOR(30000, -30000, 100), new SVECTOR(30000, -30000, 100), 4096, 4096, ref r);
-        Assert.Equal((32767, -32768, 200), ((int)r.vx, (int)r.vy, (int)r.vz));
+        LoadAverageShort12(new SVECTOR((short)ax, (short)ay, (short)az), new SVECTOR((short)bx, (short)by, (short)bz), p0, p1, ref r);
+        Assert.Equal((x, y, z), ((int)r.vx, (int)r.vy, (int)r.vz));
+    }
+
+    [Fact]
+    public void EffectCopiesAreRefusedForBodilessBattlers()
+    {
         var p = Cw.monsterPos[0];
         p.flag |= POS_NO_BODY;
         Assert.Equal(0, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
@@ -468,6 +494,47 @@ public sealed class DeathAndStatusTests
         var queued = _b.Queued().Select(q => q.P).ToList();
         Assert.Equal(want.Order(), PointsOf(queued));
         Assert.Equal(Enumerable.Range(5, want.Count).Select(f => f % 8).Order(), queued.Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Order());
+    }
+
+    // The running flags a frame leaves, from flags all 1: cleared first by any status but burning,
+    // freezing and novaruka; burning alone of the drawn kinds 0..10 runs the flames, else freezing
+    // the crystals, else novaruka its parts.
+    [Theory]
+    [InlineData(POS_BURRNING, 1, 1, 1)]
+    [InlineData(POS_BURRNING | POS_FREEZE, 1, 1, 1)]
+    [InlineData(POS_BURRNING | POS_ELECTRIC, 1, 0, 0)]
+    [InlineData(POS_BURRNING | POS_POISON, 0, 0, 0)]
+    [InlineData(POS_BURRNING | 0x20000u, 0, 0, 0)]
+    [InlineData(POS_FREEZE | POS_NOVARUKA, 0, 1, 1)]
+    [InlineData(POS_NOVARUKA, 0, 0, 1)]
+    [InlineData(POS_NOVARUKA | POS_ELECTRIC, 0, 0, 1)]
+    [InlineData(0u, 0, 0, 0)]
+    public void TheRunningFlagsFollowTheStatusesThatShowTheirParts(uint status, int burning, int freezing, int novaruka)
+    {
+        var p = Cw.memberPos[0];
+        p.status = status;
+        var a = Cw.sAnimPos[0];
+        G.UpdateStatusAnim();
+        (a.flagBurrning, a.flagFreeze, a.flagNovaruka) = (1, 1, 1);
+        G.UpdateStatusAnim();
+        Assert.Equal((burning, freezing, novaruka), (a.flagBurrning, a.flagFreeze, a.flagNovaruka));
+    }
+
+    // The frames the parts of one battler show: the head's stars and the poison's bubbles one
+    // behind the other by i mod (films - 1), 0 from the last film on; the body's each the next.
+    [Theory]
+    [InlineData(3, 5, "0 5 6")]
+    [InlineData(7, 0, "0 0 1 1 2 3")]
+    [InlineData(7, 3, "0 0 3 3 4 4")]
+    [InlineData(8, 5, "0 1 2 3 5 6")]
+    public void EachPartShowsItsOwnFrameOfTheFilm(int kind, int count, string frames)
+    {
+        GiveFilm(kind, 1);
+        var p = Cw.memberPos[0];
+        p.status = G.UpdateStatusAnim_sAnimParam[kind].statusBit;
+        Cw.sAnimTbl[kind].count = (byte)count;
+        Cw.sAnimTbl[kind].delay = 8;
+        Assert.Equal(frames, string.Join(" ", StatusFrame().Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Order()));
     }
 
     [Fact]
