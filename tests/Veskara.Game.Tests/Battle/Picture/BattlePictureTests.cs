@@ -189,6 +189,23 @@ public sealed class BattlePictureTests
         else Assert.Equal((128, 128, 128), (s.red, s.green, s.blue));
     }
 
+    // A palette-roll table's two colours, in their order.
+    [Theory]
+    [InlineData(16, 120, 128, 104, 224, 232, 208)]
+    [InlineData(19, 0, 0, 64, 0, 104, 248)]
+    [InlineData(25, 160, 0, 0, 0, 0, 160)]
+    [InlineData(36, 104, 184, 152, 0, 40, 24)]
+    [InlineData(32192, 40, 0, 128, 40, 0, 255)]
+    public void EachPaletteRollTableRollsBetweenItsOwnTwoColours(int clutid, int r1, int g1, int b1, int r2, int g2, int b2)
+    {
+        var b = new PictureBed();
+        var s = b.G.MakeBattleSpriteRequest(null, 0, new CVECTOR { r = 1, g = 2, b = 3 }, 255, clutid, 3, 0f, 0f, -1, 9);
+        static (int, int, int, int) Of(Color c) => ((int)Math.Round(c.r * 255), (int)Math.Round(c.g * 255), (int)Math.Round(c.b * 255), (int)Math.Round(c.a * 255));
+        Assert.Equal((r1, g1, b1, 255), Of(s.rollColor1));
+        Assert.Equal((r2, g2, b2, 255), Of(s.rollColor2));
+        Assert.Equal((3, clutid == 36 ? 0 : 1, 128, 128, 128), (s.rollCount, s.mirror, s.red, s.green, s.blue));
+    }
+
     [Fact]
     public void SpriteRequestsComeBackOnlyAfterTheMainThreadHasTakenTheirFrame()
     {
