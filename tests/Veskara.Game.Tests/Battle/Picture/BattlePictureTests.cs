@@ -326,6 +326,23 @@ public sealed class BattlePictureTests
         Assert.Equal(6f, Math.Abs(x1 - x0));
     }
 
+    // A monster farther than 1999 units is not drawn at all, nor its shadow.
+    [Theory]
+    [InlineData(1999, true)]
+    [InlineData(2000, false)]
+    public void AMonsterPast1999UnitsIsNotDrawn(int z, bool drawn)
+    {
+        var b = new PictureBed();
+        var m = b.Cw.monsterPos[0];
+        (m.id, m.number, m.poseNum, m.changePose, m.shadowID, m.mirrorID) = (0x80, 3, 0, 255, 255, 255);
+        m.pos.vz = z * 4096;
+        m.shade.r = m.shade.g = m.shade.b = 128;
+        m.abr = 255;
+        b.Cw.monShape[0].shape = new[] { new MSH() };
+        b.G.battleMonsterSpriteDic[3] = new Dictionary<int, Sprite> { [0] = new Sprite(b.Tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0f), 1f, default, "m003_0") };
+        Assert.Equal(drawn ? 2 : 0, b.Frame().Count(s => s.sprite?.Name == "m003_0"));
+    }
+
     [Fact]
     public void AMonsterCopyingAMemberWithoutShadowSizePostsNothing()
     {
