@@ -133,6 +133,28 @@ public sealed class BattlePictureTests
         Assert.Equal(Math.Max(vlate, 1), b.Cw.Vlate);
     }
 
+    // An effect movie: always for the shadow double, for members 0..4 and monsters only while not
+    // stoned, stagnated or in a faint shape, never for a mirror image.
+    [Theory]
+    [InlineData(0, 0u, true)]
+    [InlineData(4, POS_STONED, false)]
+    [InlineData(0, POS_STAGNATE, false)]
+    [InlineData(0x80, POS_MON_FAINT, false)]
+    [InlineData(0x84, 0u, true)]
+    [InlineData(SHADOW_ID, POS_STONED, true)]
+    [InlineData(5, 0u, false)]
+    [InlineData(9, 0u, false)]
+    public void AnEffectMovieIsRefusedToAStillBattlerAndToAMirrorImage(int id, uint status, bool registered)
+    {
+        var b = new PictureBed();
+        b.G.getPosTbl(id, out var p);
+        p.status = status;
+        byte code = 0;
+        Assert.Equal(registered ? 1 : 0, b.G.RegisterAnim(ref code, id, 0, 0, 1, MOVIE_REPEAT));
+        Assert.Equal(registered ? FIRST_EFFECT_MOVIE : 255, code);
+        Assert.Equal(registered ? MOVIE_RUNNING : MOVIE_EMPTY, b.Cw.movieTbl[FIRST_EFFECT_MOVIE].status);
+    }
+
     [Fact]
     public void TheTwentyFirstEffectMovieIsRefused()
     {
