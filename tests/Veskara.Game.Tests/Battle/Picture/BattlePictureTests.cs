@@ -365,6 +365,23 @@ public sealed class BattlePictureTests
         Assert.Equal(drawn ? 2 : 0, b.Frame().Count(s => s.sprite?.Name == "m003_0"));
     }
 
+    // A mirror image drops its shadow only while dying; the no-shadow flag is not read for it.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(POS_NO_SHADOW, 2)]
+    [InlineData(POS_DUYING, 1)]
+    public void AMirrorImageCastsItsShadowUnlessItIsDying(byte flag, int sprites)
+    {
+        var b = new PictureBed();
+        b.Cw.memberPos[0].id = 255;
+        var img = b.Cw.memberPos[5];
+        (img.id, img.number, img.mirrorID, img.poseNum, img.abr, img.changePose) = (5, 7, 0, 3, 255, 255);
+        img.flag = (byte)(POS_BUNSIN | flag);
+        img.shade.r = img.shade.g = img.shade.b = 128;
+        img.pos.vy = 48 * 4096;
+        Assert.Equal(sprites, b.Frame().Count(s => s.sprite?.Name == "c007_3"));
+    }
+
     [Fact]
     public void AMonsterCopyingAMemberWithoutShadowSizePostsNothing()
     {
