@@ -129,6 +129,66 @@ public sealed class SampleVillageTests : IDisposable
         Assert.True(top >= 0, "the top of the hero's figure leaves the screen: " + worst);
     }
 
+    /// <summary>
+    /// The map's buttons (Menu, Pause, Speed) stand in a column at the bottom of the screen's right
+    /// edge, or its left one as the options say. The hero walks down to the south edge of the map, along
+    /// it to the east wall, up the wall and back, then along the south edge to the west side and up
+    /// it; on every frame his whole figure stays on the screen and clear of every button.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void TheHeroStaysClearOfTheMapButtonsAlongTheSouthEdgeAndTheSideWalls(int map, bool right)
+    {
+        bool wasRight = SaveUtility.ConfigDataIsRightMapHUDArrangement;
+        try
+        {
+            SaveUtility.ConfigDataIsRightMapHUDArrangement = right;
+            if (map == 1)
+            {
+                _f.Game.set_event_work(0x2000, 0, 0, 0);                  // the road east to Misty Wood
+                Assert.True(_f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));
+                _f.Field(3);
+            }
+            _f.PlaceHero(map == 0 ? 260 : 200, 40, 0);
+            _f.Field(3);
+            var menu = MenuManager.Instance!.mapMenu!;
+            menu.SetEnable(true);                                         // (the arrangement is read as the buttons show)
+            Assert.True(menu.IsShown && menu.IsRightArrangement == right, "the map's buttons do not show as the options say");
+            var buttons = menu.Buttons.Select(b => OnScreen((RectTransform)b.Transform)).ToList();
+            string? hidden = null;
+            int east = 0, west = int.MaxValue;
+            bool Watch(MainGame g)
+            {
+                var hero = g.MAPWK.obj[0];
+                east = Math.Max(east, hero.vx_);
+                west = Math.Min(west, hero.vx_);
+                Rect figure = FigureOnScreen(hero.vx_, hero.vz_);
+                string at = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his figure at {figure}";
+                Assert.True(figure.XMin >= 0 && figure.YMin >= 0 && figure.XMax <= Screen.Width && figure.YMax <= Screen.Height, at + " is not all on the screen");
+                if (hidden == null && buttons.FirstOrDefault(b => b.Overlaps(figure)) is { width: > 0 } b) hidden = $"{at} is under the button at {b}";
+                return false;
+            }
+            var walk = new[] { (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 120), (KeyCode.DownArrow, 140), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 120) };
+            foreach (var (key, frames) in walk)
+            {
+                _f.Hold(key, KeyCode.Backspace);
+                _f.RunUntil(Watch, frames);
+            }
+            _f.Hold();
+            int picture = map == 0 ? 512 : 640;
+            Assert.True(east >= picture - 64 && west <= 64, $"the hero did not get to both sides: x from {west} to {east}");
+            Assert.True(hidden == null, hidden);
+        }
+        finally
+        {
+            _f.Hold();
+            SaveUtility.ConfigDataIsRightMapHUDArrangement = wasRight;
+        }
+    }
+
     [Fact]
     public void TheShopkeepersLookLikePeopleAndOnlyTheStoneLooksLikeAStone()
     {
@@ -158,13 +218,16 @@ public sealed class SampleVillageTests : IDisposable
         return new Rect(MathF.Min(c[0].x, c[2].x), top, MathF.Abs(c[2].x - c[0].x), bottom - top);
     }
 
-    /// <summary>The hero's figure on the screen (18 units wide, 40 high, three window pixels a unit), in window pixels from the top left.</summary>
-    private Rect HeroOnScreen()
+    /// <summary>A person's figure on the screen (18 units wide, 40 high, three window pixels a unit), in window pixels from the top left.</summary>
+    private Rect FigureOnScreen(int x, int z)
     {
         var m = _f.Map;
-        float across = _f.Hero.vx_ - m.vx_, feet = MainGame.SCR_H - (_f.Hero.vz_ - m.vz_);
+        float across = x - m.vx_, feet = MainGame.SCR_H - (z - m.vz_);
         return new Rect(3 * (across - 9), 3 * (feet - FigureHeight), 3 * 18, 3 * FigureHeight);
     }
+
+    /// <summary>How far a window's edge may reach past the figure's head or feet and still count as above or below it, in window pixels.</summary>
+    private const float Slack = 12f;
 
     /// <summary>The people who talk, by map and object number: Mill Village's villager and seven shopkeepers, Misty Wood's woodcutter and trader.</summary>
     private static readonly (string Name, int Map, int Obj)[] Talkers =
@@ -221,13 +284,25 @@ public sealed class SampleVillageTests : IDisposable
         if (_f.Game.GWK.mess_cnt == 0) _f.Field(2, FieldHarness.SubmitKey);   // (the wood's trader talks at a touch already)
         _f.Hold();
         Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": no talk");
-        // the person's first window stands clear of the hero's figure
+        // The person's first window stands above or below the person, on the side away from the
+        // hero (above when they stand level), on the hero's side only where the far side has no room
+        // on the screen; its tail shows, pointing up at the person from a window below, down from one above.
+        // (A window of four lines (16 screen lines each) starts 16 above the speaker's mouth, 24 above
+        // the feet, or at the feet; it has no room where it would start in the screen's first 12 lines
+        // or end in its last 12.)
         var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
         Assert.True(_f.RunUntil(_ => window.IsShow(), 30), at + ": no window shows");
         _f.Field(2);
-        Rect box = OnScreen(window.windowRect!), hero = HeroOnScreen();
-        Assert.False(box.XMin < hero.XMax && hero.XMin < box.XMax && box.YMin < hero.YMax && hero.YMin < box.YMax,
-            $"{at}: the window at {box} stands over the hero at {hero}");
+        Rect box = OnScreen(window.windowRect!), speaker = FigureOnScreen(p.vx_, p.vz_);
+        bool above = box.YMax <= speaker.YMin + Slack, below = box.YMin >= speaker.YMax - Slack;
+        Assert.True(above || below, $"{at}: the window at {box} stands neither above nor below the person at {speaker}");
+        bool farAbove = _f.Hero.vz_ <= pz;
+        float feetLine = speaker.YMax / 3f;
+        bool farFits = farAbove ? feetLine - 24 - 4 * 16 - 16 > 11 : feetLine + 4 * 16 < 229;
+        Assert.True(above == farAbove || !farFits, $"{at}: the window at {box} stands on the hero's side of the person at {speaker}, where the other side has room");
+        var frame = window.frame!;
+        Assert.True(frame.IsTailDisp, at + ": the window shows no tail");
+        Assert.Equal(below, frame.IsUpTail);
 
         // the talk is played to its end (a shop is left at once), and the field is free again
         for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)
