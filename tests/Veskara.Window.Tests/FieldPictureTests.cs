@@ -38,8 +38,20 @@ internal sealed class WindowFieldRun : IDisposable
         Host = new EngineHost(be, new ManualClock());
         Host.RenderHook = new RenderSystem(be.Renderer);
         Host.UseInputDevice(Keys);
-        TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+        TitleMenu.Choice = NewGameInJapanese;
         Prog = GameScene.Load(lockStep: true);
+    }
+
+    /// <summary>
+    /// The title's answer: a new game with the first hero, played in Japanese, as the reference
+    /// pictures show it (the sign's picture and the buttons' labels are the language's). The game
+    /// starts in the language of the stored settings, which another test of the process may have
+    /// written, so the language is set here, before the first map loads.
+    /// </summary>
+    public static MainGame.TITLE_ARG NewGameInJapanese()
+    {
+        MainGame.SetLanguage(MainGame.eLanguage.Japanese);
+        return new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
     }
 
     public MainGame Game => Prog.g!;
@@ -172,7 +184,7 @@ public sealed class FieldPictureTests(WindowSession session)
             host.RenderHook = new RenderSystem(be.Renderer);
             host.UseInputDevice(keys);
             // the title answers a new game with the first hero at once
-            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+            TitleMenu.Choice = WindowFieldRun.NewGameInJapanese;
             var prog = GameScene.Load(lockStep: true);
             int start = -1;
             for (int i = 0; i < 1200 && start < 0; i++)

@@ -315,6 +315,35 @@ public sealed class SampleVillageTests : IDisposable
         Assert.True(_f.Game.GWK.mess_cnt == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, at + ": the talk did not end");
     }
 
+    /// <summary>
+    /// Coming along the row of shopkeepers and turning up into one of them: the hero walks up and
+    /// sideways at once from below, her box stops him going up, and he slides along her, turned the
+    /// way he slides. Let go there, he still answers the first confirm with her talk.
+    /// </summary>
+    [Theory]
+    [InlineData(3, KeyCode.RightArrow)]
+    [InlineData(3, KeyCode.LeftArrow)]
+    [InlineData(5, KeyCode.RightArrow)]
+    [InlineData(5, KeyCode.LeftArrow)]
+    [InlineData(9, KeyCode.RightArrow)]
+    [InlineData(9, KeyCode.LeftArrow)]
+    public void AShopkeeperWalkedIntoWhileWalkingAlongTheRowAnswersTheFirstConfirm(int obj, KeyCode along)
+    {
+        var p = _f.Map.obj[obj];
+        int px = p.vx_, pz = p.vz_, sign = along == KeyCode.RightArrow ? 1 : -1;
+        _f.PlaceHero(px - sign * 20, pz - 29, sign > 0 ? 5 : 3);
+        _f.Hold(KeyCode.UpArrow, along);
+        // up to her box, then a few units along it
+        Assert.True(_f.RunUntil(g => g.MAPWK.obj[0].vz_ == pz - 17 && sign * (g.MAPWK.obj[0].vx_ - px) >= -4, 60), "the hero did not walk up into her");
+        _f.Hold();
+        _f.Field(4);
+        string at = $"the shopkeeper at ({px}, {pz}): the hero at ({_f.Hero.vx_}, {_f.Hero.vz_}) facing {_f.Hero.seq_no & 7}";
+        Assert.Equal(sign > 0 ? 6 : 2, _f.Hero.seq_no & 7);                // turned the way he slid
+        _f.Field(2, FieldHarness.SubmitKey);
+        _f.Hold();
+        Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": the first confirm raised no talk");
+    }
+
     [Theory]
     [InlineData("from the west", -40, 0, 6, KeyCode.RightArrow)]
     [InlineData("from the east", 40, 0, 2, KeyCode.LeftArrow)]
