@@ -316,6 +316,56 @@ public sealed class SampleVillageTests : IDisposable
     }
 
     /// <summary>
+    /// The villager's question takes the mouse as a menu does: a left click beside its answers (on
+    /// the window, on the field) does nothing, a click on an answer moves the highlight there, and a
+    /// second click on it answers.
+    /// </summary>
+    [Fact]
+    public void TheVillagersQuestionTakesClicksOnItsAnswersAndNoneBesideThem()
+    {
+        var p = _f.Map.obj[1];
+        _f.PlaceHero(p.vx_ - 30, p.vz_, 6);
+        _f.Field(40, KeyCode.RightArrow);                                 // up to him from the west
+        _f.Hold();
+        _f.Field(4);
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        for (int i = 0; i < 40 && !window.IsSelectText(); i++)
+        {
+            _f.Field(2, FieldHarness.SubmitKey);                      // the talk, then the greeting's pages
+            _f.Hold();
+            _f.RunUntil(_ => window.IsSelectText(), 20);
+        }
+        Assert.True(window.IsSelectText(), $"the villager asks no question (talks running: {_f.Game.GWK.mess_cnt})");
+        _f.Field(4);
+        var answers = window.selectBtnMng!.buttonList!.Skip(window.selectBtnMng.SelectTopLimit).ToList();
+        Assert.True(answers.Count >= 2, $"the question shows {answers.Count} answers");
+        int line = window.MessageData!.SelectLine, result = _f.Game.F_FLAG;
+        var device = _f.H.Device;
+        var box = window.windowRect!;
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        var row = Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(answers[0]);
+        foreach (var (x, y, where) in new[] { (MathF.Max(corners[0].x, corners[2].x) - 8f, row.y, "on the window beside the answers"), (40f, 40f, "on the field") })
+        {
+            device.MouseX = x;
+            device.MouseY = device.ScreenHeight - y;
+            _f.H.Frames(1);
+            device.MouseLeft = true;
+            _f.H.Frames(1);
+            device.MouseLeft = false;
+            _f.Field(6);
+            Assert.True(window.IsSelectText(), $"a click {where} ended the question");
+            Assert.Equal((where, line, result), (where, window.MessageData!.SelectLine, _f.Game.F_FLAG));
+        }
+        _f.Click(answers[1]);
+        _f.Field(4);
+        Assert.True(window.IsSelectText(), "a click on the other answer answered at once");
+        Assert.NotEqual(line, window.MessageData!.SelectLine);
+        _f.Click(answers[1]);
+        Assert.True(_f.RunUntil(g => g.F_FLAG == 2, 30), "a second click on the second answer did not answer it");
+    }
+
+    /// <summary>
     /// Coming along the row of shopkeepers and turning up into one of them: the hero walks up and
     /// sideways at once from below, her box stops him going up, and he slides along her, turned the
     /// way he slides. Let go there, he still answers the first confirm with her talk.

@@ -20,8 +20,8 @@ namespace Veskara.Game
         /// Whether a left press that no row or button took lands beside the rows of a menu that
         /// takes input: an enabled menu on screen with at least one row shown, a list of rows
         /// outside the menu framework that takes input (<see cref="RowListInput"/>: the camp menu,
-        /// its screens and the pause menu, the shop's lists), or the battle's command window or
-        /// target choice while it takes input.
+        /// its screens and the pause menu, the shop's lists), the answers of a message's choice
+        /// while they are shown, or the battle's command window or target choice while it takes input.
         /// </summary>
         public static bool BesideOpenRows()
         {
@@ -30,6 +30,8 @@ namespace Veskara.Game
                 if (menu.isEnable && menu.IsActiveAndEnabled && ShowsRow(menu)) return true;
             foreach (var list in SceneObject.FindComponents<RowListInput>())
                 if (list.IsActiveAndEnabled && list.TakesInput) return true;
+            foreach (var choice in SceneObject.FindComponents<MessageWindowSelectButtonManager>())
+                if (choice.IsActiveAndEnabled && choice.ShowsChoice()) return true;
             return false;
         }
 
