@@ -10,9 +10,12 @@
 # or drawn otherwise than before the effect (its line names the battler and what differs), when
 # the action's record contradicts what the effect's program reads (its line names the action, the
 # record's target rule and what the program reads: each module's Aim, the resident sequences'
-# table; an action without a record aims at its executor), and when the effect plays on a target
-# its program does not read (its line names the target). A
-# run counts as not played (and says "exit 1")
+# table; an action without a record aims at its executor), when the effect plays on a target
+# its program does not read (its line names the target), when the turn took hit points or life
+# points from a battler that the turn's effects did not both hit and show its number (its line
+# names the record, its damage formula, each such battler and what it lacked), and when the
+# effect shows a miss over the executor of an action aimed at it alone that leaves it untouched.
+# A run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect
 # does not stop the others. Exit 0 when every effect with a program played to its end, else 1.
@@ -42,7 +45,7 @@ while getopts "j:r:mo:w" opt; do
     m) modules=1 ;;
     o) out=$OPTARG ;;
     w) mode=""; jobs=1 ;;
-    *) sed -n '2,26p' "$0"; exit 2 ;;
+    *) sed -n '2,29p' "$0"; exit 2 ;;
   esac
 done
 [ -x "$exe" ] || { echo "build first: dotnet build src/Veskara -c Release" >&2; exit 2; }

@@ -7,10 +7,9 @@
 # The tests run with a temporary HOME (and no XDG_DATA_HOME), so they cannot touch the player's
 # own data folder; the run fails if any test wrote into that temporary user data folder.
 # Arguments go to dotnet test (bash scripts/test.sh --filter "FullyQualifiedName~LogTests").
-# Without arguments the game tests run in five processes beside the other projects' (the
-# VESKARA_TEST_PART parts of tests/Veskara.Game.Tests/TestParts.cs): four quarters of the tests
-# that run side by side, and the collections that run alone, which would otherwise wait for all
-# the others; as many at once as the machine's memory holds. With arguments they run in one process.
+# Without arguments the game tests run in parts, each in a process of its own, beside the other
+# projects' (tests/Veskara.Game.Tests/TestParts.cs describes the parts and what each holds), as
+# many at once as the machine's memory holds. With arguments they run in one process.
 # Before its closing line it prints each test process's peak resident memory and time, read from
 # the process (its high-water mark, sampled every second while it runs), and what it spent on
 # collections (tests/Shared/CollectionReport.cs).
@@ -64,8 +63,8 @@ set +e
 in_home=(env -u XDG_DATA_HOME HOME="$home" DOTNET_CLI_HOME="${DOTNET_CLI_HOME:-$HOME}"
   NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}" VESKARA_TEST_GC_REPORT="$gc")
 # The parts beside the solution's run go in lanes, each lane one part after another: as many
-# lanes as the memory leaves room for (the solution's run about 4 GiB, each part at most 2.5 GiB),
-# so a machine of 8 GB runs them one at a time and a larger one all at once.
+# lanes as the memory leaves room for (the solution's run about 4 GiB, each part the 2.5 GiB that
+# TestParts.cs gives it), so a machine of 8 GB runs them one at a time and a larger one all at once.
 rest=("${parts[@]:1}")
 mem=$(awk '/^MemTotal:/ {print int($2 / 1048576)}' /proc/meminfo 2>/dev/null || echo 0)
 lanes=$(( (mem - 5) * 2 / 5 ))

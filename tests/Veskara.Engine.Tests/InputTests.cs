@@ -327,6 +327,9 @@ public class InputTests : IDisposable
     [InlineData("1 wheel NaN", "finite")]
     [InlineData("0 down A", "from 1 to 2147483647")]
     [InlineData("2147483648 down A", "from 1 to 2147483647")]
+    // a character the terminal would swallow is written out
+    [InlineData("1 down Ret\0urn", "\"Ret\\0urn\" is not a key")]
+    [InlineData("1 down \u001B[31mA", "\"\\u001B[31mA\" is not a key")]
     public void Scripted_device_rejects_bad_lines_clearly(string script, string words)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInputDevice(script));

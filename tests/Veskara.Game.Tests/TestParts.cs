@@ -7,12 +7,17 @@ using Xunit.Sdk;
 namespace Veskara.Testing;
 
 /// <summary>
-/// Lets the game tests run in several processes side by side, each with a part of them (scripts/test.sh
-/// does so): VESKARA_TEST_PART=serial takes the tests of the collections that run alone
-/// (DisableParallelization: they change the process's statics, so a process of their own lets them
-/// run beside the rest instead of after it), and VESKARA_TEST_PART=K/N the K-th of N shares of all
-/// the others, dealt by each test case's unique id. Each process holds only its own games, so its
-/// memory is that of its share. Without the variable (or with any other value) every test runs.
+/// The game tests in parts, each part in a process of its own, side by side (the one description
+/// of this set-up; scripts/test.sh runs it). VESKARA_TEST_PART=serial takes the tests of the
+/// collections that run alone (DisableParallelization: they change the process's statics, so a
+/// process of their own lets them run beside the rest instead of after it), and
+/// VESKARA_TEST_PART=K/N the K-th of N shares of all the others, dealt by each test case's unique
+/// id; scripts/test.sh runs the four quarters 1/4 to 4/4 and serial, and TestPartsTests holds that
+/// these take every test once. Each process holds only its own games: at most three tests run at a
+/// time (xunit.runner.json) and its heap is bounded at 2 GiB (the project file, with the reasons of
+/// its collector's settings), so that a part stays under 2.5 GiB resident, the room scripts/test.sh
+/// gives each when it decides how many to start at once. Without the variable (or with any other
+/// value) every test runs, in one process.
 /// </summary>
 public sealed class TestParts(IMessageSink sink) : XunitTestFramework(sink)
 {

@@ -7,7 +7,7 @@ namespace Veskara.Window.Tests;
 
 /// <summary>
 /// Effect 386 of the sample world in the effect scene on frame 130: the first beam's flame ribbon
-/// travelling and the second's rising (32 strips each) with their sparkles, and the raised actor's
+/// travelling and the second's rising (32 strips each, their pictures fading out toward both ends) with their sparkles, and the raised actor's
 /// glowing disc (the scene keeps the packets of every frame it plays, so it stops before they fill); and effect 390 on frame 7, seven
 /// splashes round monster 0 (sprite, ring and ground disc each).
 /// </summary>

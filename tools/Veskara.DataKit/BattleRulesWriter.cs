@@ -19,22 +19,33 @@ public sealed class BattleRulesWriter
     public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells)
     {
         CheckFormulaRows(techniques, "techniques.json");
-        CheckFormulaRows(spells, "spells.json");
+        CheckFormulaRows(spells, "spells.json", EffectActions.SpellLow);
         _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle)));
     }
 
     /// <summary>
-    /// Formula 10 multiplies the weapon power by temp3 − 1 in unsigned arithmetic, so a temp3 of
-    /// 0 would wrap its damage to a huge value: no technique of the world may give it one.
+    /// Every record names a target rule and a damage formula the battle rules have, as the game's
+    /// loader checks them (<see cref="MainGame.AttackRecordProblem"/>; the rows of a file are the
+    /// attack records from <paramref name="firstAction"/> on). Formula 10 multiplies the weapon
+    /// power by temp3 − 1 in unsigned arithmetic, so a temp3 of 0 would wrap its damage to a huge
+    /// value: no technique of the world may give it one.
     /// </summary>
-    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file)
+    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0)
     {
+        int next = 0;
         foreach (var row in rows)
         {
-            if (!row.TryGetProperty("data", out var data) || !data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
+            // a row without a number follows the one before it, as the table's writer places it
+            int no = row.TryGetProperty("no", out var n) ? n.GetInt32() : next;
+            next = no + 1;
+            if (!row.TryGetProperty("data", out var data)) continue;
+            var record = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data);
+            if (MainGame.AttackRecordProblem(firstAction + no, record) is { } problem)
+                throw new InvalidDataException($"{file}: {problem}");
+            if (!data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
             int temp3 = data.TryGetProperty("temp3", out var t) ? t.GetInt32() : 0;
             if (temp3 == 0)
-                throw new InvalidDataException($"{file}: technique {row.GetProperty("no").GetInt32()} uses formula 10 with temp3 0");
+                throw new InvalidDataException($"{file}: technique {no} uses formula 10 with temp3 0");
         }
     }
 

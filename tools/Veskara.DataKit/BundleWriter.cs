@@ -92,7 +92,7 @@ public sealed class BundleWriter
     /// nothing inside and at the cell's rim, or "waves": the
     /// two colours blended in soft waves of "cell" texels across and down, a surface with no flat
     /// patch and no hole) in its two colours, with the "parts" it lists (pictures of the same form)
-    /// laid over it at their "x" and "y".
+    /// laid over it at their "x" and "y", faded to its "fade" boxes' rims when it names them.
     /// </summary>
     public static TextureData Picture(string name, JsonElement a)
     {
@@ -114,6 +114,7 @@ public sealed class BundleWriter
                     });
             if (a.TryGetProperty("parts", out var laid))
                 foreach (var part in laid.EnumerateArray()) LayOver(name, tex, part);
+            FadeToRims(name, tex, a);
             return tex;
         }
         for (int y = 0; y < h; y++)
@@ -137,7 +138,29 @@ public sealed class BundleWriter
         }
         if (a.TryGetProperty("parts", out var parts))
             foreach (var part in parts.EnumerateArray()) LayOver(name, tex, part);
+        FadeToRims(name, tex, a);
         return tex;
+    }
+
+    /// <summary>
+    /// With "fade": [w, h], the picture's texels fade in brightness and opacity to nothing at the
+    /// rims of every w x h box from the top left (a side of 0 fades nothing along that axis): full
+    /// in each box's middle half, falling over its outer quarters, so that a surface drawn over the
+    /// box's texels shows no edge where the box ends.
+    /// </summary>
+    private static void FadeToRims(string name, TextureData tex, JsonElement a)
+    {
+        if (!a.TryGetProperty("fade", out var f)) return;
+        var box = f.EnumerateArray().Select(x => x.GetInt32()).ToArray();
+        if (box.Length != 2 || box[0] < 0 || box[1] < 0) throw new InvalidDataException($"picture {name}: \"fade\" needs a width and a height of 0 or more");
+        static float Ramp(int t, int n) => n == 0 ? 1f : MathF.Min(1f, MathF.Min(t % n + 0.5f, n - t % n - 0.5f) / (n / 4f));
+        for (int y = 0; y < tex.Height; y++)
+            for (int x = 0; x < tex.Width; x++)
+            {
+                float k = Ramp(x, box[0]) * Ramp(y, box[1]);
+                var c = tex.GetPixel(x, y);
+                if (k < 1f && c.a != 0) tex.SetPixel(x, y, Faded(c, k));
+            }
     }
 
     private static Color32 Dimmed(Color32 c, float k) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), c.a);

@@ -38,7 +38,7 @@ public static class FieldMapWriter
     /// <summary>The initial party: a new party record with the members the source names.</summary>
     public static MainGame.partyWork InitialParty(JsonElement initial)
     {
-        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"));
+        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), $"{Source}, the initial party");
         var src = initial.GetProperty("party");
         int members = src.TryGetProperty("chrNo", out var m) ? m.GetArrayLength() : 0;
         int team = src.TryGetProperty("team", out var t) ? t.GetArrayLength() : 0;
@@ -93,7 +93,7 @@ public static class FieldMapWriter
         foreach (var c in initial.GetProperty("characters").EnumerateArray())
         {
             int no = Int(c, "chrNo");
-            json.work[no] = (MainGame.calcWork)RecordRows.Make(typeof(MainGame.calcWork), c);
+            json.work[no] = (MainGame.calcWork)RecordRows.Make(typeof(MainGame.calcWork), c, $"{Source}, initial character {no}");
         }
         return json;
     }

@@ -13,9 +13,10 @@ public static class GlobalTablesWriter
     /// <summary>
     /// count records of T: every row starts as a record made by T's constructor; a source row
     /// numbered k ("no", or the next number after the previous row) sets the members it names
-    /// (of its member dataMember, when given) in record k.
+    /// (of its member dataMember, when given) in record k. <paramref name="rowName"/> names row k for
+    /// a fault (its file and record: "world/items.json, item 3"); without it, by the record type.
     /// </summary>
-    public static byte[] Table<T>(int count, IEnumerable<JsonElement> rows, string? dataMember = null) where T : class, new()
+    public static byte[] Table<T>(int count, IEnumerable<JsonElement> rows, string? dataMember = null, Func<int, string>? rowName = null) where T : class, new()
     {
         int size = RecordLayout<T>.Size;
         var bytes = new byte[count * size];
@@ -32,14 +33,15 @@ public static class GlobalTablesWriter
             JsonElement? data = dataMember == null ? row : row.TryGetProperty(dataMember, out var d) ? d : null;
             if (data == null)
                 continue;
-            var record = (T)RecordRows.Make(typeof(T), data);
+            var record = (T)RecordRows.Make(typeof(T), data, rowName?.Invoke(no) ?? $"{typeof(T).Name} row {no}");
             RecordLayout<T>.Write(bytes.AsSpan(no * size, size), record);
         }
         return bytes;
     }
 
     /// <summary>As many records of T as there are rows, in order (a table whose file length gives its count).</summary>
-    public static byte[] Rows<T>(IReadOnlyCollection<JsonElement> rows) where T : class, new() => Table<T>(rows.Count, rows);
+    public static byte[] Rows<T>(IReadOnlyCollection<JsonElement> rows, Func<int, string>? rowName = null) where T : class, new() =>
+        Table<T>(rows.Count, rows, rowName: rowName);
 
     /// <summary>
     /// The battle data file: a small header whose bytes 8-11 hold the console address of the

@@ -74,7 +74,8 @@ public sealed class MonsterArchiveWriter
     {
         var t = RecordRows.RecordType(type);
         JsonElement? data = monster.TryGetProperty(member, out var d) ? d : null;
-        return RecordRows.ToBytes(t, RecordRows.Make(t, data));
+        string no = monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?";
+        return RecordRows.ToBytes(t, RecordRows.Make(t, data, $"world/monsters.json, monster {no} ({member})"));
     }
 
     /// <summary>A link archive of the blocks: the table holds the count, each block's offset and the end.</summary>

@@ -41,7 +41,8 @@ try
     Console.WriteLine($"sample world built in {b.OutDir}");
     return 0;
 }
-catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException
+    or FormatException or OverflowException or KeyNotFoundException)
 {
     Console.Error.WriteLine("sample world: " + e.Message);
     return 1;

@@ -18,8 +18,13 @@ public static class RecordRows
     public static byte[] ToBytes(Type t, object record) =>
         (byte[])typeof(RecordLayout<>).MakeGenericType(t).GetMethod("ToBytes")!.Invoke(null, new[] { record })!;
 
-    /// <summary>A new record of type t with the members of obj set (missing members keep their defaults).</summary>
-    public static object Make(Type t, JsonElement? obj)
+    /// <summary>
+    /// A new record of type t with the members of obj set (missing members keep their defaults). A
+    /// member whose value does not fit its field (a byte of -1, a word in a string) is an
+    /// <see cref="InvalidDataException"/> naming <paramref name="where"/> (the file and the record;
+    /// the record type when none is given), the field and the value.
+    /// </summary>
+    public static object Make(Type t, JsonElement? obj, string? where = null)
     {
         object rec = Activator.CreateInstance(t)!;
         if (obj is not { ValueKind: JsonValueKind.Object } o) return rec;
@@ -28,10 +33,44 @@ public static class RecordRows
             // "no" numbers a table row; it is a member only of records that have such a field.
             if (prop.Name == "no" && t.GetField("no", BindingFlags.Public | BindingFlags.Instance) == null) continue;
             var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
-                ?? throw new InvalidOperationException($"{t.Name} has no field {prop.Name}");
-            field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec)));
+                ?? throw new InvalidOperationException($"{where ?? t.Name} has no field {prop.Name}");
+            object? value;
+            try
+            {
+                value = Value(field.FieldType, prop.Value, field.GetValue(rec));
+            }
+            catch (Exception e) when (e is OverflowException or FormatException or InvalidOperationException)
+            {
+                throw new InvalidDataException($"{where ?? t.Name}: the field {prop.Name} holds {Shown(prop.Value)}, {Unfit(e, field.FieldType)}", e);
+            }
+            field.SetValue(rec, value);
         }
         return rec;
+    }
+
+    /// <summary>A value as the source writes it, cut short when long.</summary>
+    private static string Shown(JsonElement v)
+    {
+        string raw = v.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    /// <summary>Why a value does not fit a field of <paramref name="type"/> (its element type, for an array).</summary>
+    private static string Unfit(Exception e, Type type)
+    {
+        var t = type.IsArray ? type.GetElementType()! : type;
+        if (e is not OverflowException) return $"which is not a value of its type ({t.Name})";
+        string range = Type.GetTypeCode(t.IsEnum ? Enum.GetUnderlyingType(t) : t) switch
+        {
+            TypeCode.Byte => "0 to 255",
+            TypeCode.SByte => "-128 to 127",
+            TypeCode.UInt16 => "0 to 65535",
+            TypeCode.Int16 => "-32768 to 32767",
+            TypeCode.UInt32 => "0 to 4294967295",
+            TypeCode.Int32 => "-2147483648 to 2147483647",
+            _ => "its type's range",
+        };
+        return $"outside the range of its type ({t.Name}: {range})";
     }
 
     private static object? Value(Type type, JsonElement v, object? current)

@@ -26,10 +26,13 @@ public sealed class TableFileWriter
     {
         _b.WriteResource(TableFile, BuildTableFile(techniques, spells, items, battle));
         _b.WriteResource(BattleDataFile, BuildBattleData(battle));
-        _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta")));
+        _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta"), Row("vsk_sp_meta")));
         var ev = battle.TryGetProperty("no_escape", out var ne) ? ne.EnumerateArray().Select(x => x.GetInt32()).ToArray() : Array.Empty<int>();
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
     }
+
+    /// <summary>Names row k of the battle source's table <paramref name="name"/> for a fault.</summary>
+    private static Func<int, string> Row(string name) => no => $"world/battle.json, {name} row {no}";
 
     private static List<JsonElement> Rows(JsonElement battle, string name) =>
         battle.TryGetProperty(name, out var a) ? a.EnumerateArray().ToList() : new List<JsonElement>();
@@ -50,15 +53,16 @@ public sealed class TableFileWriter
         }
         // The typed sub-tables, through the record layouts the loader reads them with.
         const int main = MainGame.BattleGlobalDataCount;
-        sub[main + 5] = GlobalTablesWriter.Table<MainGame.ATACK_DATA>(MainGame.global_wz_data.Length, attacks, "data");
-        sub[main + 6] = GlobalTablesWriter.Table<MainGame.WEAPON_DATA>(MainGame.global_it_data.Length, items, "data");
-        sub[5] = GlobalTablesWriter.Table<MainGame.EFNUM_DATA>(MainGame.global_ef_num.Length, Rows(battle, "efnum"));
-        sub[12] = GlobalTablesWriter.Table<MainGame.ADD_ATACK>(MainGame.global_add_atck.Length, Rows(battle, "add_atck"));
-        sub[16] = GlobalTablesWriter.Table<MainGame.METAMO>(MainGame.global_met_data.Length, Rows(battle, "metamo"));
-        sub[17] = GlobalTablesWriter.Table<MainGame.SP_META>(MainGame.global_s_me_data.Length, Rows(battle, "sp_meta"));
-        sub[18] = GlobalTablesWriter.Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, Rows(battle, "mysgrow"));
-        sub[19] = GlobalTablesWriter.Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, Rows(battle, "mystic"));
-        sub[23] = GlobalTablesWriter.Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, Rows(battle, "meka_prog"));
+        sub[main + 5] = GlobalTablesWriter.Table<MainGame.ATACK_DATA>(MainGame.global_wz_data.Length, attacks, "data",
+            no => no < 256 ? $"world/techniques.json, technique {no}" : $"world/spells.json, spell {no - 256}");
+        sub[main + 6] = GlobalTablesWriter.Table<MainGame.WEAPON_DATA>(MainGame.global_it_data.Length, items, "data", no => $"world/items.json, item {no}");
+        sub[5] = GlobalTablesWriter.Table<MainGame.EFNUM_DATA>(MainGame.global_ef_num.Length, Rows(battle, "efnum"), rowName: Row("efnum"));
+        sub[12] = GlobalTablesWriter.Table<MainGame.ADD_ATACK>(MainGame.global_add_atck.Length, Rows(battle, "add_atck"), rowName: Row("add_atck"));
+        sub[16] = GlobalTablesWriter.Table<MainGame.METAMO>(MainGame.global_met_data.Length, Rows(battle, "metamo"), rowName: Row("metamo"));
+        sub[17] = GlobalTablesWriter.Table<MainGame.SP_META>(MainGame.global_s_me_data.Length, Rows(battle, "sp_meta"), rowName: Row("sp_meta"));
+        sub[18] = GlobalTablesWriter.Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, Rows(battle, "mysgrow"), rowName: Row("mysgrow"));
+        sub[19] = GlobalTablesWriter.Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, Rows(battle, "mystic"), rowName: Row("mystic"));
+        sub[23] = GlobalTablesWriter.Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, Rows(battle, "meka_prog"), rowName: Row("meka_prog"));
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");

@@ -119,7 +119,7 @@ public sealed class TurnTablesWriter
                 case "combos": sheet.combos = Ints(member.Value); break;
                 case "characters":
                     sheet.characters = member.Value.EnumerateArray()
-                        .Select(c => (MainGame.calcWork)RecordRows.Make(typeof(MainGame.calcWork), c)).ToArray();
+                        .Select((c, k) => (MainGame.calcWork)RecordRows.Make(typeof(MainGame.calcWork), c, $"world/battle.json, party_trip character {k}")).ToArray();
                     break;
                 default: throw new InvalidDataException($"battle.json party_trip: a party sheet has no member {member.Name}");
             }

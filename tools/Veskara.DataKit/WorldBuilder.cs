@@ -124,8 +124,16 @@ public sealed class WorldBuilder
     private void AddMessages(List<JsonElement> characters, List<JsonElement> techniques, List<JsonElement> spells,
         List<JsonElement> items, List<JsonElement> monsters, List<JsonElement> maps, JsonElement battle)
     {
+        // An action's name and description stand beside its record, where its target rule is:
+        // a free label of the message table may not give them.
+        var actionLabels = new HashSet<string>(MainGame.s_wz_name_list.Concat(MainGame.s_wz_description_list), StringComparer.Ordinal);
         foreach (var m in LoadArray("text/messages.json"))
-            Messages.Add(Str(m, "id"), new[] { Str(m, "ja"), Str(m, "en") }, m.TryGetProperty("script", out var sc) && sc.GetBoolean());
+        {
+            string id = Str(m, "id");
+            if (actionLabels.Contains(id))
+                throw new InvalidDataException($"text/messages.json: label {id} names or describes an action; give its texts in world/techniques.json or world/spells.json");
+            Messages.Add(id, new[] { Str(m, "ja"), Str(m, "en") }, m.TryGetProperty("script", out var sc) && sc.GetBoolean());
+        }
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
         void Named(IEnumerable<JsonElement> rows, string[] list, string what, string ja = "ja", string en = "en",

@@ -79,9 +79,31 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
     public static void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "null");
     public static void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "null");
     public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "null");
+
+    /// <summary>
+    /// Text from outside (a name or a path a file or a player gave) as a line shows it: each control
+    /// character written as an escape (<c>\0</c>, <c>\t</c>, <c>\u001B</c>), so that a NUL or an escape
+    /// sequence in it is seen, not swallowed by the terminal or the font.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        if (!text.AsSpan().ContainsAnyInRange('\0', '\u001F') && !text.Contains('\u007F')) return text;
+        var s = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            if (c == '\0') s.Append("\\0");
+            else if (c == '\t') s.Append("\\t");
+            else if (c == '\n') s.Append("\\n");
+            else if (c == '\r') s.Append("\\r");
+            else if (c < ' ' || c == '\u007F') s.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else s.Append(c);
+        }
+        return s.ToString();
+    }
 
     /// <summary>The path of the log file in use (or the one that will be opened).</summary>
     public static string FilePath => Path.Combine(UserData.Folder, FileName);

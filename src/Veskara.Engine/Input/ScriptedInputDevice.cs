@@ -169,7 +169,7 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     /// <summary>A text for a message: at most <see cref="MaxQuotedLine"/> characters, with the length of what was cut.</summary>
     internal static string Clip(ReadOnlySpan<char> s) =>
-        s.Length <= MaxQuotedLine ? s.ToString() : $"{s[..MaxQuotedLine]}... ({s.Length} characters)";
+        Log.Shown(s.Length <= MaxQuotedLine ? s.ToString() : $"{s[..MaxQuotedLine]}... ({s.Length} characters)");
 
     private void Parse(string script)
     {

@@ -93,13 +93,21 @@ public static class EffectActions
     /// <summary>Whether an aim reads battlers of the target list other than the executor.</summary>
     public static bool ReadsTargets(EffectAim aim) => aim is EffectAim.Target or EffectAim.Targets or EffectAim.Row;
 
-    /// <summary>Whether effect <paramref name="effect"/>'s program, executed by <paramref name="executor"/>, reads battler <paramref name="target"/> as a target.</summary>
-    public static bool AimsAt(int effect, int executor, int target) => AimOf(effect) switch
+    /// <summary>
+    /// Whether a program of aim <paramref name="aim"/> executed by <paramref name="executor"/> may be
+    /// given battler <paramref name="target"/> as a target: one that reads targets takes any but its
+    /// executor, and its executor too when the record's rule reaches its own side
+    /// (<paramref name="ownRule"/>: a spell on an ally that picks its caster); one that reads its
+    /// executor alone takes only its executor; a shadow copy takes one of its executor's side; a
+    /// program that reads no battler of its request (it draws over the field or at fixed points)
+    /// takes whatever it is given.
+    /// </summary>
+    public static bool TakesTarget(EffectAim aim, int executor, int target, bool ownRule) => aim switch
     {
-        EffectAim.Target or EffectAim.Targets or EffectAim.Row => target != executor,
+        EffectAim.Target or EffectAim.Targets or EffectAim.Row => target != executor || ownRule,
         EffectAim.Executor => target == executor,
         EffectAim.OwnSide => SameSide(executor, target),
-        _ => false,
+        _ => true,
     };
 
     /// <summary>What a program of aim <paramref name="aim"/> reads, for messages.</summary>
@@ -110,6 +118,8 @@ public static class EffectActions
         EffectAim.Row => "the row behind a target other than its executor",
         EffectAim.Executor => "its executor alone",
         EffectAim.OwnSide => "a battler of its executor's side",
+        EffectAim.ExecutorAndField => "its executor alone, over the whole field",
+        EffectAim.Bystanders => "only the battlers outside its request",
         _ => "no battler",
     };
 
@@ -173,9 +183,10 @@ public static class EffectActions
     /// how (null when they agree): a program that reads a target given only its executor, one that
     /// reads only its executor (or its own side) given others, or a formula that hurts a battler the
     /// program does not hit: the executor of a program that does not hit its executor, the own-side
-    /// battler a shadow copy changes, the targets of a program that reads no battler and does not
-    /// hit through the field (<see cref="FieldHits"/>: a caption or a sound alone would let the
-    /// damage land without a hit). Defend is left out: its command makes it the executor's own.
+    /// battler a shadow copy changes, the targets of a program that reads no battler of its request
+    /// and does not hit through the field (<see cref="FieldHits"/>: a caption or a sound alone would
+    /// let the damage land without a hit; a program that reads its executor over the whole field
+    /// reaches every battler standing there). Defend is left out: its command makes it the executor's own.
     /// </summary>
     public static string? Contradiction(int action, MainGame.ATACK_DATA a, int effect)
     {
@@ -192,7 +203,7 @@ public static class EffectActions
         if (aim == EffectAim.OwnSide && Hurts(a.dCal))
             return $"{record} with damage formula {a.dCal}, which hurts its target, but {reads}, which it changes without a hit";
         if (self && hurts) return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
-        if (aim == EffectAim.NoBattler && !self && Hurts(a.dCal) && !FieldHits.Contains(effect))
+        if (aim is EffectAim.NoBattler or EffectAim.Bystanders && !self && Hurts(a.dCal) && !FieldHits.Contains(effect))
             return $"{record} with damage formula {a.dCal}, which hurts its targets, but {reads} and does not hit through the field";
         return null;
     }

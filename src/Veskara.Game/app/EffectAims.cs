@@ -1,59 +1,73 @@
 namespace Veskara.Game;
 
 /// <summary>
-/// Whom an effect's program reads from its request: which battlers it draws at, moves or hits.
-/// Every module says it in its <see cref="EffectModuleAttribute.Aim"/>; the resident sequences
-/// say it in <see cref="ResidentAims"/>.
+/// Whom an effect's program reads from its request: which battlers it looks up (their place, size,
+/// figure, pose or result), moves, hides or hits. Every module says it in its
+/// <see cref="EffectModuleAttribute.Aim"/>; the resident sequences say it in <see cref="ResidentAims"/>.
+/// A play of every program over a request whose executors, targets and bystanders are distinct
+/// battlers holds each word to what the program did.
 /// </summary>
 public enum EffectAim
 {
-    /// <summary>A target of its request other than its executor, one for each thread its sequence starts (it grabs, throws, dashes at, shoots or strikes it).</summary>
+    /// <summary>A target of its request, one for each thread its sequence starts (it grabs, throws, dashes at, shoots or strikes it); no thread reads two.</summary>
     Target,
-    /// <summary>Every target of its request in turn: it reads the target count and visits or hits each.</summary>
+    /// <summary>Every target of its request in turn: one of its threads reads the target count and visits or hits each.</summary>
     Targets,
-    /// <summary>The battlers in a row behind its aim target: a beam that passes each of them.</summary>
+    /// <summary>The target each thread is started for and the first target, the aim of its beam or spray: a beam that passes each target on its way, sparks or blows aimed at the first.</summary>
     Row,
     /// <summary>Its executor alone: it reads no target (a charge, a light, a change of figure or a departure of its executor).</summary>
     Executor,
-    /// <summary>A battler of its executor's own side (a monster that becomes the shadow copy of the party member of its slot).</summary>
+    /// <summary>A battler of its executor's own side and the party member of that battler's slot (a monster that becomes the shadow copy of the party member of its slot).</summary>
     OwnSide,
     /// <summary>No battler: it draws over the field or at fixed points and reads no battler id.</summary>
     NoBattler,
+    /// <summary>
+    /// Its executor alone among the battlers of its request, while it draws over the whole field:
+    /// meteors all over the ground, or the stage sunk with every battler standing on it.
+    /// </summary>
+    ExecutorAndField,
+    /// <summary>Only the battlers outside its request, every one that is neither an executor nor a target (it stops or restarts their animations), while it draws at fixed points.</summary>
+    Bystanders,
 }
 
 /// <summary>
 /// What the resident task sequences read from their requests: the numbers whose programs are
-/// sequences of the resident routines, not modules of their own. The blows, the quick strike and
-/// the shots show each target's hit reaction and numbers; the growth and victory flash rings
-/// around their executor; the victory's and the battle event's changes of figure read the new
-/// monster figure from the executor bytes; the others show the technique's caption and wait.
+/// sequences of the resident routines, not modules of their own. The blows give each target its
+/// hit reaction in turn; the quick strike and the shots show one target's numbers for each thread
+/// the sequence starts; a chain's total shows each target's numbers; the growth and victory flash
+/// rings around their executor; the others show the technique's caption and wait. The battle's own
+/// changes of figure (the victory's and the battle event's) bring the new monster figure in the
+/// executor bytes, whatever their sequences read.
 /// </summary>
 public static class ResidentAims
 {
     /// <summary>Per resident number: its aim and what it reads from the executor bytes 1-4.</summary>
     private static readonly Dictionary<int, (EffectAim Aim, EffectActions.ExecutorBytes Bytes)> s_reads = new()
     {
-        [13] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [13] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         [20] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [22] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // a chain's total (and the turn's status request): each target's numbers, which apply its status
+        [16] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         // the flame cut and the binding blade and fist: blows with a hit mark (and a shell) on each target
         [57] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [122] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [123] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        // the shots: a rivet bolt flown at each target, a spray of rings at the first, puffs on each
-        [28] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // the shots: a rivet bolt flown at each target and the snap shot's puffs, a thread for each;
+        // the scatter spray's rings at the first target, then every target's hit in turn
+        [28] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         [185] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        [61] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [61] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         [272] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
         [274] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
-        [273] = (EffectAim.Executor, EffectActions.ExecutorBytes.MonsterFigure),
-        [354] = (EffectAim.Executor, EffectActions.ExecutorBytes.MonsterFigure),
+        [273] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
+        [354] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
     };
 
     /// <summary>Whom resident sequence <paramref name="effect"/> reads: a caption and a wait read no battler.</summary>
     public static EffectAim AimOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Aim : EffectAim.NoBattler;
 
-    /// <summary>What resident sequence <paramref name="effect"/> reads from the executor bytes 1-4.</summary>
+    /// <summary>What resident sequence <paramref name="effect"/> reads from the executor bytes 1-4, or what its requests bring there (the battle's changes of figure).</summary>
     public static EffectActions.ExecutorBytes ExecutorBytesOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Bytes : default;
 }
 
@@ -78,7 +92,6 @@ public static class FieldHits
         293,  // rubble falling over the field, breaking up as it bounces
         331,  // a field of bursts around the stage's middle
         335,  // two glowing grids laid over the field
-        349,  // meteors coming down on ground points all over the field
         394,  // a shape over the middle of the field while the picture flashes and darkens
         404,  // a model spread eight times its size over the scene, darkening it
         405,  // its flickering twin, brightening the scene

@@ -15,7 +15,8 @@ namespace Veskara.Game;
 /// resolved and played as every turn is, without the actions of the turn's end that other states of
 /// the party set off; the battle then ends without a result sequence and the game thread ends.
 /// <see cref="Result"/> says whether the effect's task ran to its end within <see cref="FrameBound"/>
-/// battle frames, from its own image, without a fault of the effect in the log.
+/// battle frames, from its own image, without a fault of the effect in the log, and whether the
+/// turn showed each battler it hurt its hit and its number (EffectBattleHurts.cs).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -63,7 +64,17 @@ public sealed partial class EffectBattle
     /// </summary>
     internal EffectBattle(int effect, int action) : this(effect) => _pageAction = action;
 
+    /// <summary>
+    /// Action <paramref name="action"/> of the loaded world played as the effect option plays the
+    /// lowest action of its effect: by its own executor (the first monster for a monster ability),
+    /// with the executor bytes its effect's program reads.
+    /// </summary>
+    internal static EffectBattle OfAction(int action) => new(EffectActions.EffectOf(action), action) { _asItsOwn = true };
+
     private readonly int? _pageAction;
+
+    // Played by the action's own executor and with its executor bytes, not as the technique page plays it.
+    private bool _asItsOwn;
 
     public int Effect { get; }
     public EffectProgramKind Program { get; }
@@ -99,6 +110,8 @@ public sealed partial class EffectBattle
             if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
             if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
+            if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
+            if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
             if (_playbackOver && _taskSeen && _strays != null)
                 return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
             if (_playbackOver && _taskSeen)
@@ -144,7 +157,7 @@ public sealed partial class EffectBattle
             g.LoadMapCharaJson();
             g.mMsgCsvLoader.LoadNeededMessageData();
             Action = _pageAction ?? EffectActions.ActionOf(Effect);
-            Executor = _pageAction.HasValue ? EffectActions.PartyExecutor : EffectActions.ExecutorOf(Action, Effect);
+            Executor = _pageAction.HasValue && !_asItsOwn ? EffectActions.PartyExecutor : EffectActions.ExecutorOf(Action, Effect);
             if (Program == EffectProgramKind.None || Action < 0)
             {
                 _turnDone = true;
@@ -152,6 +165,7 @@ public sealed partial class EffectBattle
             }
             LoadParty(g);
             g.mEffectBattle = this;
+            g.mEffect.mBattlerWatch = _watch;
             try
             {
                 g.BattleTestEntry(0, Stage);
@@ -159,6 +173,7 @@ public sealed partial class EffectBattle
             finally
             {
                 g.mEffectBattle = null;
+                g.mEffect.mBattlerWatch = null;
             }
         }
         finally
@@ -234,6 +249,7 @@ public sealed partial class EffectBattle
     internal void TurnActions(MainGame g)
     {
         _start.Note(g);
+        NoteLife(g);
         TurnStarts?.Invoke(g);
         ActionInput(g);
         ReadyPose(g);
@@ -325,15 +341,24 @@ public sealed partial class EffectBattle
     /// <summary>The kind (<c>sp</c>) of the actions the rules add at the turn's end.</summary>
     public const uint TurnEndAction = 2;
 
-    /// <summary>Takes the turn's end actions of other techniques out of the list, the others keeping their order.</summary>
+    /// <summary>
+    /// Takes the turn's end actions of other techniques out of the list, the others keeping their
+    /// order; their targets are noted (the rules have applied their results, which no effect shows).
+    /// </summary>
     private void LeaveOutTurnEnd(MainGame g)
     {
         var gb = g.GLOBAL_ADDR;
         var acts = g.TEMP_ADDR.act;
         int n = Math.Clamp(gb.actMax, 0, MainGame.ACTION.ListLength), kept = 0;
+        _leftOutTargets.Clear();
         for (int i = 0; i < n; i++)
         {
-            if (acts[i].sp == TurnEndAction && acts[i].lNum != (uint)Action) continue;
+            var a = acts[i];
+            if (a.sp == TurnEndAction && a.lNum != (uint)Action)
+            {
+                for (int k = 0; k < Math.Min(a.tarCou, (uint)a.tar.Length); k++) _leftOutTargets.Add(a.tar[k].id);
+                continue;
+            }
             if (kept != i) (acts[kept], acts[i]) = (acts[i], acts[kept]);
             kept++;
         }
@@ -386,7 +411,7 @@ public sealed partial class EffectBattle
         lock (_played) _played.Add(ex.effect);
         if (ex.effect != Effect) return;
         TargetsGiven(req);
-        if (ex.person != 1 || _pageAction.HasValue) return;
+        if (ex.person != 1 || (_pageAction.HasValue && !_asItsOwn)) return;
         switch (EffectActions.ExecutorBytesOf(Effect))
         {
             case EffectActions.ExecutorBytes.MonsterFigure:
@@ -407,12 +432,10 @@ public sealed partial class EffectBattle
     /// <summary>
     /// An action's effect must play from a record that agrees with what its program reads
     /// (<see cref="EffectActions.Contradiction"/>) and on targets its program reads
-    /// (<see cref="EffectActions.AimOf"/>): an action without a record aims at its executor, which a
-    /// program that grabs, throws or strikes a target does not read (the first fault is kept for
-    /// the result). A program that reads targets takes its executor too when the record's rule
-    /// gives its own side (a spell on an ally that picks its caster); a program that reads no
-    /// battler takes whatever it is given. Beside them the battle's own rules may add the executor:
-    /// defend is the executor's own by its command, and an action whose row of the effect table has
+    /// (<see cref="EffectActions.AimOf"/>, <see cref="EffectActions.TakesTarget"/>): an action
+    /// without a record aims at its executor, which a program that grabs, throws or strikes a
+    /// target does not read (the first fault is kept for the result). Beside them the battle's
+    /// own rules may add the executor: defend is the executor's own by its command, and an action whose row of the effect table has
     /// re-targeting rule 2 gets its executor as its last target whatever its record's rule says.
     /// A request of the effect by another executor is the battle's own (a shadow servant that
     /// appears for its master) and not the action's.
@@ -430,20 +453,11 @@ public sealed partial class EffectBattle
         var aim = EffectActions.AimOf(Effect);
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)
-            .Where(id => id != 255 && !(executorLast && id == exec) && !Reads(aim, exec, id, ownRule)).ToList();
+            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectActions.TakesTarget(aim, exec, id, ownRule)).ToList();
         if (off.Count == 0) return;
         _offTargets = $"{string.Join(", ", off.Select(Side))}, a target its program does not read: {EffectActions.Describe(Action)}'s record "
             + $"{EffectActions.RuleWords(record)}, and effect {Effect}'s program reads {EffectActions.AimWords(aim)}";
     }
-
-    /// <summary>Whether a program of aim <paramref name="aim"/> executed by <paramref name="exec"/> reads target <paramref name="id"/>.</summary>
-    private static bool Reads(EffectAim aim, int exec, int id, bool ownRule) => aim switch
-    {
-        EffectAim.NoBattler => true,
-        EffectAim.Target or EffectAim.Targets or EffectAim.Row => id != exec || ownRule,
-        EffectAim.Executor => id == exec,
-        _ => (id & 0x80) == (exec & 0x80),
-    };
 
     private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
     {
@@ -486,6 +500,7 @@ public sealed partial class EffectBattle
         _turnDone = true;
         _playbackOver = Frames > 0;
         PlaybackEnded(g);
+        CheckHurts(g);
         _noSharedBundle = g.mEffect.mSharedBundleUnusable;
         var eve = g.GLOBAL_ADDR.eve;
         eve.eType[5] = 5;

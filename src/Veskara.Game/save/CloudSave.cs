@@ -43,7 +43,7 @@ namespace Veskara.Game
 
         public string? SaveFolder { get; }
 
-        public string Name => Folder;
+        public string Name => Log.Shown(Folder);
 
         /// <summary>Why the folder cannot take a copy now (it names no folder, it is a root or a system folder, or it is the save folder), or null.</summary>
         public string? Problem() => Problem(Folder, SaveFolder, out _);
@@ -51,11 +51,11 @@ namespace Veskara.Game
         internal static string? Problem(string folder, string? saveFolder, out string resolved)
         {
             resolved = FolderPath.Resolve(folder) ?? string.Empty;
-            if (resolved.Length == 0) return $"the cloud save folder {folder} names no folder";
+            if (resolved.Length == 0) return $"the cloud save folder {Log.Shown(folder)} names no folder";
             if (FolderPath.SystemFolder(resolved) is { } system)
-                return $"the cloud save folder {folder} is {system}, where no copy is written";
+                return $"the cloud save folder {Log.Shown(folder)} is {system}, where no copy is written";
             if (saveFolder != null && FolderPath.SameFolder(resolved, saveFolder))
-                return $"the cloud save folder {folder} is the save folder, whose file and backup a copy would overwrite";
+                return $"the cloud save folder {Log.Shown(folder)} is the save folder, whose file and backup a copy would overwrite";
             return null;
         }
 

@@ -34,13 +34,17 @@ namespace Veskara.Game
         /// <summary>The slots whose saved game cannot be loaded (they are kept as they are).</summary>
         public int BrokenSlots { get; internal set; }
 
-        // The problems told of one place: their line in Problems, the place and what was told.
-        private readonly List<(int Line, SavePlace Place, string Text)> mPlaced = new();
+        // The problems told of one place: their line in Problems, the place, what was told and
+        // how it is told of several places.
+        private readonly List<(int Line, SavePlace Place, string Text, string Plural)> mPlaced = new();
 
-        /// <summary>Adds a problem of one place ("slot 3: ...").</summary>
-        internal void AddAt(SavePlace place, string text)
+        /// <summary>
+        /// Adds a problem of one place ("slot 3: ..."); <paramref name="plural"/> tells it of several
+        /// places alike ("slots 1-59: damaged; they cannot be loaded ...").
+        /// </summary>
+        internal void AddAt(SavePlace place, string text, string plural)
         {
-            mPlaced.Add((Problems.Count, place, text));
+            mPlaced.Add((Problems.Count, place, text, plural));
             Problems.Add($"{place}: {text}");
         }
 
@@ -52,17 +56,17 @@ namespace Veskara.Game
         public List<string> Lines()
         {
             var lines = new List<string>(Problems);
-            var groups = new Dictionary<string, List<(int Line, SavePlace Place)>>(StringComparer.Ordinal);
-            foreach (var (line, place, text) in mPlaced)
+            var groups = new Dictionary<string, List<(int Line, SavePlace Place, string Plural)>>(StringComparer.Ordinal);
+            foreach (var (line, place, text, plural) in mPlaced)
             {
                 if (!groups.TryGetValue(text, out var group)) groups[text] = group = new();
-                group.Add((line, place));
+                group.Add((line, place, plural));
             }
             var dropped = new HashSet<int>();
-            foreach (var (text, group) in groups)
+            foreach (var group in groups.Values)
             {
                 if (group.Count < 2) continue;
-                lines[group[0].Line] = $"{PlacesText(group.ConvertAll(g => g.Place))}: {text}";
+                lines[group[0].Line] = $"{PlacesText(group.ConvertAll(g => g.Place))}: {group[0].Plural}";
                 for (int i = 1; i < group.Count; i++) dropped.Add(group[i].Line);
             }
             var kept = new List<string>(lines.Count - dropped.Count);
@@ -356,7 +360,7 @@ namespace Veskara.Game
             }
             catch (Exception x) when (!FatalFault.IsFatal(x))
             {
-                result.AddAt(place, $"not a save slot, refused ({x.Message})");
+                result.AddAt(place, $"not a save slot, refused ({x.Message})", $"not save slots, refused ({x.Message})");
                 result.HasRefusedParts = true;
                 return new SaveSlotData();
             }
@@ -369,7 +373,8 @@ namespace Veskara.Game
                 // Kept as it was read, with its check, and shown as one that cannot be loaded.
                 slot.isBroken = true;
                 result.BrokenSlots++;
-                result.AddAt(place, $"damaged ({damage}); it cannot be loaded and is kept as it is");
+                result.AddAt(place, $"damaged ({damage}); it cannot be loaded and is kept as it is",
+                    $"damaged ({damage}); they cannot be loaded and are kept as they are");
                 return slot;
             }
             var info = slot.saveItemInfoData;
@@ -384,7 +389,8 @@ namespace Veskara.Game
                 {
                     slot.isBroken = true;
                     result.BrokenSlots++;
-                    result.AddAt(place, $"its saved game cannot be loaded ({x.Message}); the slot is kept as it is");
+                    result.AddAt(place, $"its saved game cannot be loaded ({x.Message}); the slot is kept as it is",
+                        $"their saved games cannot be loaded ({x.Message}); the slots are kept as they are");
                 }
             }
             return slot;
@@ -393,13 +399,13 @@ namespace Veskara.Game
         /// <summary>Why a slot record read from the file is damaged (a key the game never writes, a check that does not match), or null.</summary>
         private static string? SlotDamage(JsonElement e, SaveSlotData slot)
         {
-            if (UnknownKey(e, SlotKeys) is { } unknown) return $"it holds \"{Clip(unknown)}\", which a slot never holds";
+            if (UnknownKey(e, SlotKeys) is { } unknown) return $"the key \"{Clip(unknown)}\", which a slot never holds";
             if (e.TryGetProperty("saveItemInfoData", out var info) && info.ValueKind == JsonValueKind.Object && UnknownKey(info, SlotInfoKeys) is { } key)
-                return $"its summary holds \"{Clip(key)}\", which a summary never holds";
+                return $"the summary key \"{Clip(key)}\", which a summary never holds";
             string? stored = StoredChecksum(e);
-            if (stored == null) return "its check is not a text";
+            if (stored == null) return "a check that is not a text";
             if (stored.Length > 0 && stored != Checksum(RawPart(e, "saveItemInfoData"), slot.saveDataString))
-                return "it does not match its check";
+                return "a check that does not match";
             return null;
         }
 

@@ -52,21 +52,25 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [InlineData(1, -1, 0, true)]      // no record aims at the executor
     [InlineData(20, 0, 0, true)]      // a resident blow hits each target
     [InlineData(347, 10, 20, false)]  // the beam along a row
-    [InlineData(365, 0, 70, false)]   // an orb beside its executor
+    [InlineData(365, 0, 60, false)]   // an orb beside its executor
     [InlineData(365, 2, 20, true)]    // ... given a foe
     [InlineData(365, 0, 20, true)]    // ... and a formula that hurts the executor it does not hit
     [InlineData(79, 0, 13, false)]    // a drain on its executor takes nothing
-    [InlineData(387, 1, 70, false)]   // the shadow copy of one of its own side
+    [InlineData(387, 1, 60, false)]   // the shadow copy of one of its own side
     [InlineData(387, 1, 20, true)]    // ... without a hit
-    [InlineData(387, 2, 70, true)]
+    [InlineData(387, 2, 60, true)]
     [InlineData(17, 2, 10, false)]    // a program over the field takes the foe it is given
     [InlineData(17, 0, 10, true)]     // ... but not a formula that hurts its executor
-    [InlineData(17, 0, 70, false)]
+    [InlineData(17, 0, 60, false)]
     [InlineData(280, 10, 20, false)]  // the stage jolted: it hits every battler on it
-    [InlineData(16, 2, 1, true)]      // a caption alone lets the damage land without a hit
-    [InlineData(16, 2, 70, false)]    // ... but not an action that deals none
-    [InlineData(16, -1, 0, false)]
+    [InlineData(27, 2, 1, true)]      // a caption alone lets the damage land without a hit
+    [InlineData(27, 2, 60, false)]    // ... but not an action that deals none
+    [InlineData(27, -1, 0, false)]
     [InlineData(426, 10, 20, true)]   // a sound alone
+    [InlineData(349, 10, 20, false)]  // meteors over the whole field around the executor reach every foe
+    [InlineData(349, 0, 20, true)]    // ... but do not hit the executor
+    [InlineData(348, 10, 20, true)]   // lightning that holds the battlers outside its request still hurts nobody
+    [InlineData(348, 10, 70, false)]
     [InlineData(57, 2, 0, false)]     // the resident flame cut hits each target
     [InlineData(28, 10, 1, false)]    // ... and a shot flies at each
     public void A_record_contradicts_its_effects_program_when_it_aims_elsewhere_or_hurts_a_battler_the_program_does_not_hit(

@@ -281,22 +281,24 @@ public sealed class EffectBattleNextTurnTests : IDisposable
         return rows;
     }
 
-    // One battle played per effect, the next turn's check run without each of the effect's rows in turn.
-    private static readonly Dictionary<int, EffectBattle> s_withoutRows = new();
+    // One battle played per effect, the next turn's check run without each of the effect's rows in
+    // turn: what each left-out row was needed for, kept without the battle and its game.
+    private static readonly Dictionary<int, IReadOnlyDictionary<EffectBattle.KeptChange, IReadOnlyList<EffectBattle.Stray>>> s_withoutRows = new();
 
     [Theory]
     [MemberData(nameof(ExceptionRows))]
     public void Every_lasting_change_the_table_allows_is_one_its_effect_leaves(int effect, int row)
     {
         var kept = EffectBattle.Exceptions[row];
-        if (!s_withoutRows.TryGetValue(effect, out var battle))
+        if (!s_withoutRows.TryGetValue(effect, out var needed))
         {
-            battle = new EffectBattle(effect) { LeftOut = EffectBattle.Exceptions.Where(x => x.Effect == effect).ToArray() };
+            var battle = new EffectBattle(effect) { LeftOut = EffectBattle.Exceptions.Where(x => x.Effect == effect).ToArray() };
             var result = Play(battle);
             Assert.True(result.Code == 0, result.Text);
-            s_withoutRows[effect] = battle;
+            needed = battle.NeededRows!;
+            s_withoutRows[effect] = needed;
         }
-        var found = battle.NeededRows![kept];
+        var found = needed[kept];
         Assert.True(found.Count > 0, $"effect {effect} leaves no battler ({kept.Who}) changed in {kept.Aspect}, which its row allows: \"{kept.Why}\"");
         Assert.All(found, x => Assert.Equal(kept.Aspect, x.Aspect));
     }

@@ -66,6 +66,32 @@ public sealed class AreaMarkerTests : IClassFixture<SampleWorldFixture>, IDispos
         Assert.All(set, e => Assert.Contains(set, f => Near(f.m1, e.m2)));
     }
 
+    // The area of a command by its size bits: a circle of 32, 64, 96 or 128 around the target, a
+    // fan of 352, 704, 1024 or 4096 steps from the actor reaching 16 past the target.
+    [Theory]
+    [InlineData(0xC0, 32)]
+    [InlineData(0xC1, 64)]
+    [InlineData(0xC2, 96)]
+    [InlineData(0xC3, 128)]
+    [InlineData(0x80, 352)]
+    [InlineData(0x81, 704)]
+    [InlineData(0x82, 1024)]
+    [InlineData(0x83, 4096)]
+    public void ACommandsAreaTakesTheMeasureOfItsSizeBits(int subTar, int measure)
+    {
+        List<(Veskara.Engine.Vector3, Veskara.Engine.Vector3, Veskara.Engine.Vector3)> Points() =>
+            Queued().Where(p => p.type == PrimType.POLY_F3).Select(p => (p.m0, p.m1, p.m2)).ToList();
+
+        G.GLOBAL_ADDR.actNow = 0;
+        G.SubPrimMake(subTar, 128);
+        var drawn = Points();
+        G.effectRenderer.Clear();
+        if (subTar >> 6 == 3) G.SubPrimTriangle(128, measure, 0, 4096);
+        else G.SubPrimTriangle(0, 200 + 16, G.Angle(0, 128), measure);
+        Assert.Equal(32, drawn.Count);
+        Assert.Equal(Points(), drawn);
+    }
+
     // The marker kinds, each drawn from a battler of its own.
     public static IEnumerable<object[]> Markers() => new[]
     {

@@ -256,6 +256,48 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0x40, 5, 0)]        // a battle marked to draw from the first pair: 1 above 5 in ten
+    [InlineData(0x40, 6, 1)]
+    [InlineData(0x0A, 5, 0)]        // the party's and the foe's sides differ
+    [InlineData(0x0A, 6, 1)]
+    [InlineData(0x09, 6, 2)]        // the sides alike: the second pair, 3 above 6 in ten
+    [InlineData(0x09, 7, 3)]
+    [InlineData(0x8A, 6, 2)]        // a start byte with its top bit reads as negative
+    [InlineData(0xC0, 7, 3)]
+    public void SeveralMonstersStandInAFormationOfThePairTheStartByteChooses(int battleInf, int draw, int form)
+    {
+        SetUpTo(() => G.GLOBAL_ADDR.eve.monCou = 3);
+        G.EVENTWK.battle_inf = (byte)battleInf;
+        G.rand_seed = BattleRulesHarness.SeedBefore((uint)draw);
+        Assert.Equal(form, G.FormNumGet());
+    }
+
+    [Theory]
+    [InlineData(0, 0x50, 0x0301, 0, 0x10, 4)]      // the party's rank capped by the battle's: (3 & 7) + 1
+    [InlineData(0, 0x30, 0x0301, 3, 0x10, 3)]      // the group among the four met last: no drop
+    [InlineData(0, 0x30, 0x0301, 4, 0x10, 1)]      // ... only the fifth: the rank drops by the draw (2)
+    [InlineData(0, 0x10, 0x0301, 4, 0x10, 0)]      // ... never below 0
+    [InlineData(0, 0x30, 0x0381, 4, 0x10, 5)]      // a strong battle: two ranks up, capped by 8
+    [InlineData(0, 0x70, 0x0081, 4, 0x10, 8)]
+    [InlineData(3, 0x30, 0x0301, 4, 0x10, 4)]      // the event's rank one up, no drop
+    [InlineData(0, 0x50, 0x0701, 0, 0x10, 5)]      // the battle's cap at its top: 8
+    public void TheLeadMonstersRankFollowsThePartyLevelCappedByTheBattle(int swiMon, int level, int data, int recentAt, int recent, int rank)
+    {
+        SetUpTo(() =>
+        {
+            var eve = G.GLOBAL_ADDR.eve;
+            eve.swiMon = (uint)swiMon;
+            G.PARTYWK_ADR.each.parLev = (byte)level;
+            G.EVENTWK.battle_data = (ushort)data;
+            Array.Fill(G.GLOBAL_ADDR.info.monBuf, (byte)0xF0);
+            G.GLOBAL_ADDR.info.monBuf[recentAt] = (byte)recent;
+            G.rand_seed = BattleRulesHarness.SeedBefore(2);
+            G.MonsterSelect();
+        });
+        Assert.Equal((uint)(rank + 16 * (data & 0xF)), G.GLOBAL_ADDR.eve.monNum[0]);
+    }
+
+    [Theory]
     [InlineData(0x40, 0, -1, 20)]   // the field music goes on
     [InlineData(0, 2, 5, 16)]       // event 2's music plays; the first start uses the battle's music code once
     public void TheBattleMusicFollowsTheEventAndTheEncounter(int data, int evnum, int soundNum, int code)
@@ -397,6 +439,65 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     // ---- battle keys ----
+
+    [Theory]
+    [InlineData(0, 3, 33)]
+    [InlineData(1, 3, 66)]
+    [InlineData(2, 3, 100)]        // the last step lands on the goal
+    [InlineData(0, 1, 100)]
+    [InlineData(3, 8, 50)]
+    public void ASlideStepsFromItsStartToItsGoal(int now, int end, int at) => Assert.Equal(at, G.CustomLA(0, 100, now, end));
+
+    [Theory]
+    [InlineData(30000, 30000, 4096, 4096, 32767)]      // above the halfword: its top
+    [InlineData(-30000, -30000, 4096, 4096, -32768)]
+    [InlineData(-32767, 0, 4096, 0, -32767)]
+    [InlineData(-32768, 0, 4096, 0, -32768)]
+    [InlineData(100, 300, 0x10000 + 2048, 2048, 200)]  // the weights read as signed halfwords
+    [InlineData(100, 300, 1024, 3072, 250)]
+    public void AWeightedMeanOfTwoPointsStaysInAHalfword(int a, int b, int p0, int p1, int mean)
+    {
+        var r = new SVECTOR();
+        LoadAverage12(new SVECTOR { vx = (short)a }, new SVECTOR { vx = (short)b }, p0, p1, r);
+        Assert.Equal(mean, (int)r.vx);
+    }
+
+    // The highlight: |Counter| × 1.5 (truncated) over the base colour, in the channels the bits name.
+    [Theory]
+    [InlineData(-128, 7, 240, 240, 240)]
+    [InlineData(127, 1, 238, 9, 9)]
+    [InlineData(-3, 5, 52, 9, 52)]
+    [InlineData(1, 2, 9, 49, 9)]
+    [InlineData(0, 4, 9, 9, 48)]
+    public void AHighlightedBattlerPulsesFromItsBaseColour(int counter, int rgb, int r, int g, int b)
+    {
+        SetUpTo(() => { });
+        var shade = G.PosTblSet(129).shade;
+        (shade.r, shade.g, shade.b) = (9, 9, 9);
+        G.GLOBAL_ADDR.Counter = (sbyte)counter;
+        G.ShadeChange(129, rgb, 48);
+        Assert.Equal((r, g, b), ((int)shade.r, (int)shade.g, (int)shade.b));
+    }
+
+    // The status backdrop's colours at brightness c, each taken up to the next integer.
+    [Theory]
+    [InlineData(128, 8, 80, 160, 255, 96, 96)]
+    [InlineData(64, 4, 40, 80, 128, 48, 48)]
+    [InlineData(1, 1, 1, 2, 2, 1, 1)]
+    [InlineData(0, 0, 0, 0, 0, 0, 0)]
+    public void TheStatusBackdropFadesItsTwoColoursWithItsBrightness(int c, int ar, int ag, int ab, int br, int bg, int bb)
+    {
+        SetUpTo(() => { });
+        G.effectRenderer.Clear();
+        G.StatusPrim(0, c, 100);
+        var colours = new HashSet<(int, int, int)>();
+        foreach (var head in G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next)
+                if (p.type == PrimType.POLY_G4)
+                    foreach (var k in new[] { p.c0, p.c1, p.c2, p.c3 }) colours.Add((k.r, k.g, k.b));
+        var expected = new HashSet<(int, int, int)> { (0, 0, 0), (ar, ag, ab), (br, bg, bb), (br / 2, bg / 2, bb / 2) };
+        Assert.Equal(expected, colours);
+    }
 
     [Theory]
     [InlineData(15, KEYCONFIG_BATTLE_CAMERA_ROT_LEFT, 511)]

@@ -1,10 +1,11 @@
 using Veskara.Game.Constant.UI.BattleHUD;
 using Veskara.Game.Tests.DataKit;
+using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle;
 
-/// <summary>The effect and shot conversions of a turn's requests and the encounter line-up.</summary>
+/// <summary>The effect and shot conversions of a turn's requests, the combo names and the encounter line-up.</summary>
 [Collection("GameStatics")]
 public sealed class BattleTurnTests : IDisposable
 {
@@ -43,6 +44,39 @@ public sealed class BattleTurnTests : IDisposable
         var act = new ACTION { eNum = eNum, aCombo = aCombo };
         G.EnumConvert(act);
         Assert.Equal(after, act.eNum);
+    }
+
+    // Technique k of a combo (1 to 10) is put together from its first piece, letter k in capitals,
+    // and closes with its last piece in small letters; "A8" reads as eight A. Lines hold 20
+    // characters in Japanese and 40 otherwise, three lines at most.
+    [Theory]
+    [InlineData(eLanguage.Japanese, new[] { 8, 8, 8 }, "A8B8\nc8")]
+    [InlineData(eLanguage.Japanese, new[] { 10, 10 }, "A10b10")]
+    [InlineData(eLanguage.Japanese, new[] { 10, 11 }, "A10\nb11")]
+    [InlineData(eLanguage.Japanese, new[] { 8, 25 }, "A8\nb25")]
+    [InlineData(eLanguage.Japanese, new[] { 25 }, "\na25")]                    // a first piece too long for a line
+    [InlineData(eLanguage.Japanese, new[] { 20, 20, 19 }, "A20\nB20\nc19")]
+    [InlineData(eLanguage.Japanese, new[] { 20, 20, 20 }, "A20\nB20\n…")]     // a third line filled exactly
+    [InlineData(eLanguage.Japanese, new[] { 20, 20, 10, 11 }, "A20\nB20\nC10…")]
+    [InlineData(eLanguage.English, new[] { 20, 20 }, "A20b20")]
+    [InlineData(eLanguage.English, new[] { 20, 21 }, "A20\nb21")]
+    [InlineData(eLanguage.English, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1 }, "A1B1C1D1E1F1G1H1i1")]
+    [InlineData(eLanguage.English, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 }, "A1B1C1D1E1F1G1H1I1J1")]   // past nine pieces the last is a first piece too
+    public void AComboNameIsPutTogetherFromItsPiecesInAtMostThreeLines(eLanguage language, int[] lengths, string expected)
+    {
+        static string Expand(string s) => System.Text.RegularExpressions.Regex.Replace(s, "([A-Za-z])([0-9]+)", m => new string(m.Groups[1].Value[0], int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)));
+        using var state = new ProcessState().KeepEntries(MessageCsvLoader.MessageDataTbl).Set(() => MessageCsvLoader.isSetup, true);
+        var combo = new ushort[lengths.Length + 1];
+        for (int k = 0; k < lengths.Length; k++)
+        {
+            combo[k] = (ushort)(k + 1);
+            char c = (char)('A' + k);
+            MessageCsvLoader.MessageDataTbl[s_combo_first_list[k + 1]] = Enumerable.Repeat(new string(c, lengths[k]), MessageCsvLoader.LanguageColumns).ToList();
+            MessageCsvLoader.MessageDataTbl[s_combo_latter_list[k + 1]] = Enumerable.Repeat(new string(char.ToLowerInvariant(c), lengths[k]), MessageCsvLoader.LanguageColumns).ToList();
+        }
+        combo[^1] = 0xFFFF;
+        G.mLanguage = language;
+        Assert.Equal(Expand(expected), G.WazaNameTogether(combo));
     }
 
     [Fact]

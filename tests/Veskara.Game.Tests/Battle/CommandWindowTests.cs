@@ -63,6 +63,34 @@ public sealed class CommandWindowTests : IDisposable
         Assert.Equal(member == 2 ? new uint[] { 96, 97, 98, 99, 100, 101, 103 } : new uint[] { 96 }, pages[PAGE_PUNCH]);
     }
 
+    // A search from a page past the last one or before the first wraps: the last page is 24
+    // (defend), 25 (escape) with the additional contents, 23 in the random mode.
+    [Theory]
+    [InlineData(24, 1, false, 0, "first")]
+    [InlineData(23, 1, false, 0, "24")]
+    [InlineData(0, -1, false, 0, "24")]
+    [InlineData(0, -1, true, 0, "25")]
+    [InlineData(24, 1, true, 0, "25")]
+    [InlineData(25, 1, true, 0, "first")]
+    [InlineData(0, -1, false, 1, "last below 24")]
+    [InlineData(22, 1, false, 1, "first")]
+    public void APageSearchWrapsAtTheLastPageOfItsMode(int from, int shift, bool addContents, int random, string found)
+    {
+        var offered = Pages(2).Keys.ToArray();
+        int expected = found switch
+        {
+            "first" => offered.Min(),
+            "last below 24" => offered.Where(p => p < PAGE_DEFFENCE).Max(),
+            _ => int.Parse(found, System.Globalization.CultureInfo.InvariantCulture),
+        };
+        G.EVENTWK.SetAddContents(addContents);
+        var w = G.g_veskara_wpt;
+        w.page = from;
+        Assert.Equal(0, G.MenuDataMake(shift, random));
+        Assert.Equal(expected, w.page);
+        G.EVENTWK.SetAddContents(false);
+    }
+
     [Fact]
     public void AnEquippedBattleItemAndTheBagsItemsHaveTheirPages()
     {

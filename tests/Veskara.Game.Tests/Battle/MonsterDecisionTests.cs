@@ -207,6 +207,83 @@ public sealed class MonsterDecisionTests : IClassFixture<SampleWorldFixture>, ID
         Assert.Equal(added ? 1 : 0, gb.mainCou);
     }
 
+    // Members 0 to 7 stand around monster 0 at 1000, member k at 256 + 512k steps of the turn
+    // (between the arcs' ends), each seen with its centre; the arc follows the monster's facing
+    // (centre 2560, 1536, 3584 or 512 for facings 0 to 3) and bits 4-5 of the target code: a
+    // quarter, the quarter behind (centre turned by a half and cut to a multiple of 512),
+    // three quarters, or the whole turn.
+    [Theory]
+    [InlineData(0, 0x00, new[] { 4, 5 })]
+    [InlineData(1, 0x00, new[] { 2, 3 })]
+    [InlineData(2, 0x00, new[] { 6, 7 })]
+    [InlineData(3, 0x00, new[] { 0, 1 })]
+    [InlineData(0, 0x10, new[] { 0, 1 })]
+    [InlineData(1, 0x10, new[] { 6, 7 })]
+    [InlineData(2, 0x10, new[] { 2, 3 })]
+    [InlineData(3, 0x10, new[] { 4, 5 })]
+    [InlineData(0, 0x20, new[] { 2, 3, 4, 5, 6, 7 })]
+    [InlineData(1, 0x20, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(2, 0x30, new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    public void TheArcOfSightFollowsTheFacingAndTheTargetCode(int facing, int arc, int[] seen)
+    {
+        var gb = G.GLOBAL_ADDR;
+        var movie = G.COMM_ADDR.movieTbl_get(128);
+        movie.movieNum = (byte)((movie.movieNum & ~3) | facing);
+        movie.angOffset = (byte)facing;
+        Assert.Equal(facing, G.GetBasicAnimAng(128));
+        (G.PARTY_ADDR.monWork[0].xyz[0].vx, G.PARTY_ADDR.monWork[0].xyz[0].vz) = (0, 0);
+        var buf = G.TEMP_ADDR.disturbBuf;
+        Array.Fill(buf, 0xFFFFFFFFu);
+        for (int k = 0; k < 8; k++)
+        {
+            double a = (256 + 512 * k) * Math.PI / 2048;
+            (P(k).xyz[0].vx, P(k).xyz[0].vz, P(k).posi) = ((short)Math.Round(1000 * Math.Sin(a)), (short)Math.Round(1000 * Math.Cos(a)), 0);
+            buf[k * 8] = (uint)k | 0x1000;
+        }
+        gb.mainCou = 0;
+        Array.Fill(gb.mainTarget, 255);
+        G.MainTargetSet(arc);
+        Assert.Equal(seen, gb.mainTarget.Take(gb.mainCou));
+    }
+
+    [Fact]
+    public void ABattlerFillsTheDirectionsOfItsHalfWidthOnEachSideAndMarksItsCentre()
+    {
+        (G.PARTY_ADDR.monWork[0].xyz[0].vx, G.PARTY_ADDR.monWork[0].xyz[0].vz) = (0, 0);
+        (P(1).xyz[0].vx, P(1).xyz[0].vz, P(1).w) = (0, 200, 101);
+        // Seen straight ahead (direction 0) at 200: half of 101 is 50, atan(50 / 200) is 159 steps.
+        var buf = G.TEMP_ADDR.disturbBuf;
+        Array.Fill(buf, 0xFFFFFFFFu);
+        G.DisturbFill(1, 200, 1);
+        Assert.Equal(2 * 159, buf.Count(e => (e & 0xFFF) == 1));
+        Assert.Equal((1u, 1u, 0xFFFFFFFFu, 0xFFFFFFFFu), (buf[4096 - 159], buf[158], buf[159], buf[4096 - 160]));
+        Assert.Equal(0x1001u, buf[0]);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(8, 255)]      // only the first eight slots give the candidates' item
+    public void EachCandidatesItemIsTheFirstEquippedSlotOfTheFirstEight(int slot, int item)
+    {
+        var w = G.PARTY_ADDR.monWork[0];
+        Array.Fill(w.eqpItm, (byte)255);
+        w.eqpItm[slot] = BattleRig.IronSword;
+        G.MactClear();
+        Assert.All(G.PARTY_ADDR.mact.Item, i => Assert.Equal(item, (int)i));
+    }
+
+    [Fact]
+    public void ARandomActionTakesTheFirstEightTechniquesFromARandomStart()
+    {
+        var w = G.PARTY_ADDR.monWork[0];
+        for (int i = 0; i < 10; i++) w.eqpAtk[i] = (ushort)(10 + i);
+        G.MactClear();
+        G.rand_seed = BattleRulesHarness.SeedBefore(0x15);    // the start is the draw's low three bits: 5
+        G.MonRandamAct();
+        Assert.Equal(new uint[] { 15, 16, 17, 10, 11, 12, 13, 14 }, G.PARTY_ADDR.mact.Candi.Select(c => (uint)c));
+    }
+
     // Confusion and derangement draw the side (own side at an even draw), charm then swaps it;
     // both sides (3) are never redirected. Monster 0 acts; its own side is the monsters.
     [Theory]

@@ -163,6 +163,39 @@ public sealed class ArchiveTests : IDisposable
         Assert.Null(PacFile.decode((int)PacFile.EncodeType.Aes, 0, new byte[20]));
     }
 
+    [Fact]
+    public void APackCutShortIsSaidOnceForEachEntryItCutsNamingTheEntry()
+    {
+        string dir = TempDir();
+        var bundle = new AssetBundleWriter("x").AddText("t", "hello").ToBytes();
+        WriteArchive(dir, new[]
+        {
+            new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, bundle),
+            new ArchiveWriter.Entry("b.bytes", PacFile.EncodeType.Raw, bundle),
+        });
+        var pac = new PacFile(dir, WorldBuilder.IndexName);
+        var a = pac.GetInfo("a.bytes");
+        var b = pac.GetInfo("b.bytes");
+        Assert.Equal(a.pacName, b.pacName);
+        File.WriteAllBytes(a.pacName, File.ReadAllBytes(a.pacName)[..(int)(a.size / 2)]);
+        using var log = new LogCapture();
+        // asked for again and again, by every way an entry is read
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Null(pac.Read("a.bytes"));
+            Assert.Null(pac.LoadAssetBundle("a.bytes"));
+            Assert.Null(pac.LoadAssetBundle("b.bytes"));
+            var req = new PacFile.AsyncRequestPac(pac, "b.bytes");
+            var routine = req.RequestRoutine();
+            while (routine.MoveNext()) { }
+            Assert.Null(req.assetBundle);
+        }
+        var said = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
+        Assert.Equal(2, said.Length);
+        Assert.StartsWith($"PacFile: entry a.bytes asks for {a.size} bytes at {a.offset} of {a.pacName}, which holds {a.size / 2} bytes", said[0]);
+        Assert.StartsWith($"PacFile: entry b.bytes asks for {b.size} bytes at {b.offset} of {b.pacName}", said[1]);
+    }
+
     [Theory]
     [InlineData(0, -1, 10)]
     [InlineData(0, 10, 10)]

@@ -161,6 +161,10 @@ public sealed class GlobalDataTests : IDisposable
         { "zeroed sub-table offsets", GlobalTableFileName, "sub-table 0 starts at byte 0, inside the sub-table offsets", true },
         { "sub-table past the end", GlobalTableFileName, "past the end of the file", true },
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
+        { "target rule of no side", GlobalTableFileName, "the attack table (main sub-table 5): technique 0 has target rule 127 (Value2 bits 0-6), whose side 7 is none of the sides 0 to 4", true },
+        { "target rule of side 5", GlobalTableFileName, "monster ability 200 has target rule 13", true },
+        { "formula beyond the last", GlobalTableFileName, "spell 0 (action 256) has damage formula 255 (dCal), none of the formulas 0 to 69", true },
+        { "formula 70", GlobalTableFileName, "technique 255 has damage formula 70", true },
         { "battle data missing", BattleDataFileName, "is missing", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
         { "monster selection below the base", BattleDataFileName, "lies below the file's base", true },
@@ -208,6 +212,25 @@ public sealed class GlobalDataTests : IDisposable
             {
                 var b = (byte[])good.Clone();
                 BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4 * 16), b.Length - 100);
+                Write(file, b);
+                break;
+            }
+            case "target rule of no side":
+            case "target rule of side 5":
+            case "formula beyond the last":
+            case "formula 70":
+            {
+                // one byte of one attack record: its Value2 (offset 7) or its dCal (offset 12)
+                var (record, at, value) = damage switch
+                {
+                    "target rule of no side" => (0, 7, 127),
+                    "target rule of side 5" => (200, 7, 13),
+                    "formula beyond the last" => (256, 12, 255),
+                    _ => (255, 12, 70),
+                };
+                var b = (byte[])good.Clone();
+                int table = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4 * (BattleGlobalDataCount + 5)));
+                b[table + record * ATACK_DATA.SizeOf + at] = (byte)value;
                 Write(file, b);
                 break;
             }
@@ -265,12 +288,13 @@ public sealed class GlobalDataTests : IDisposable
     [Fact]
     public void SubTablesAreReadWhereTheirOffsetsPoint()
     {
-        // Battle sub-table 16 at byte 1000: transformation 2 comes from bytes 1052 to 1077.
+        // Battle sub-table 16 at byte 10000 (past the blank attack records that start in the zero
+        // area): transformation 2 comes from bytes 10052 to 10077.
         var metamo = new byte[128 * 26];
         for (int i = 0; i < 26; i++)
             metamo[52 + i] = (byte)(100 + i);
-        int length = Math.Max(RoomyLength, 1000 + metamo.Length);
-        byte[] table = TableFile(length, (16, 1000, metamo), (0, length, null));
+        int length = Math.Max(RoomyLength, 10000 + metamo.Length);
+        byte[] table = TableFile(length, (16, 10000, metamo), (0, length, null));
         Write(GlobalTableFileName, table);
 
         // The monster-selection table at byte 256 of the battle data file.

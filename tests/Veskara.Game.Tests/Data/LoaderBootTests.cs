@@ -39,7 +39,7 @@ public class LoaderBootTests
         Assert.Equal("上書きしてもよろしいですか？", g.GetMenuMess(MENU_MAIN_MESS_NO.MENU_MAIN_SAVE_OVERWRITE_CONFIRM));
         g.mLanguage = eLanguage.English;
         Assert.Equal("Whirl Cut", g.global_wz_name(1));
-        Assert.Equal("Chain Thrust", g.global_wz_name(44));
+        Assert.Equal("Chain Strike", g.global_wz_name(44));
         Assert.Equal("Wind Blade", g.global_jt_name(31));
         Assert.Equal("Ｒｉｏｎ", g.global_npc_name(0, -1));
         Assert.Equal("Ｒｉｏｎ", g.global_npc_name(44, -1));

@@ -58,6 +58,42 @@ public sealed class WorldBuildTests : IDisposable
         Assert.False(_builder.IsUpToDate());
     }
 
+    [Theory]
+    // a source, the text replaced in it, and what the fault names: the file, the record, the field
+    [InlineData("world/techniques.json", "\"dCal\": 1, \"Value6\": 0, \"moment\": 12", "\"dCal\": -1, \"Value6\": 0, \"moment\": 12",
+        "world/techniques.json, technique 0: the field dCal holds -1, outside the range of its type (Byte: 0 to 255)")]
+    [InlineData("world/spells.json", "\"sTar\": 1, \"dCal\": 10, \"moment\": 16", "\"sTar\": 1, \"dCal\": 256, \"moment\": 16",
+        "world/spells.json, spell 0: the field dCal holds 256")]
+    [InlineData("world/monsters.json", "\"hp\": 100, \"str\": 8", "\"hp\": 100, \"str\": \"eight\"",
+        "world/monsters.json, monster 0 (data): the field str holds \"eight\", which is not a value of its type")]
+    public void ARecordFieldThatDoesNotFitNamesTheFileTheRecordAndTheField(string file, string from, string to, string named)
+    {
+        string text = File.ReadAllText(Source(file));
+        Assert.Contains(from, text);
+        File.WriteAllText(Source(file), text.Replace(from, to));
+        var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
+        Assert.Contains(named, e.Message);
+        Assert.False(_builder.IsUpToDate());
+    }
+
+    [Theory]
+    // A name or description of an action belongs beside its record: a free label that gives one
+    // would be a second source the record's words are never checked against.
+    [InlineData("ＥＭｅｓｓ＿ｗａｚａｄｅｓｃｒｉｐｔｉｏｎ＿１５３")]
+    [InlineData("ＥＭｅｓｓ＿ｗａｚａｎａｍｅ＿０４２")]
+    [InlineData("ＥＭｅｓｓ＿ｊｙｕｔｎａｍｅ＿１９０")]
+    public void AnActionTextAmongTheFreeLabelsIsRefused(string label)
+    {
+        string messages = File.ReadAllText(Source("text/messages.json"));
+        int end = messages.LastIndexOf('}');
+        File.WriteAllText(Source("text/messages.json"),
+            messages[..(end + 1)] + $",\n  {{ \"id\": \"{label}\", \"ja\": \"酸の霧\", \"en\": \"Acid Mist\" }}" + messages[(end + 1)..]);
+        var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
+        Assert.Contains(label, e.Message);
+        Assert.Contains("world/techniques.json or world/spells.json", e.Message);
+        Assert.False(_builder.IsUpToDate());
+    }
+
     [Fact]
     public void ADamagedSourceNamesItselfAndLeavesTheWorldStale()
     {

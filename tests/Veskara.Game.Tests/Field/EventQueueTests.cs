@@ -82,8 +82,8 @@ public sealed class EventQueueTests : IDisposable
         Assert.False(o.bGlobalSeq);
     }
 
-    private static string Rect(int type, int flags, string ev = "0x0000") =>
-        $$"""{ "type": {{type}}, "set_ans": {{flags & 1}}, "set_mre": {{flags >> 1 & 1}}, "strong": {{flags >> 2 & 1}}, "event": "{{ev}}", "x": 40, "y": 40, "w": 10, "h": 10 }""";
+    private static string Rect(int type, int flags, string ev = "0x0000", int w = 10, int h = 10) =>
+        $$"""{ "type": {{type}}, "set_ans": {{flags & 1}}, "set_mre": {{flags >> 1 & 1}}, "strong": {{flags >> 2 & 1}}, "event": "{{ev}}", "x": 40, "y": 40, "w": {{w}}, "h": {{h}} }""";
 
     [Theory]
     [InlineData(0, 45, 45, false)]
@@ -91,9 +91,20 @@ public sealed class EventQueueTests : IDisposable
     [InlineData(3, 40, 50, true)]
     [InlineData(3, 51, 45, false)]
     [InlineData(2, 30, 30, true)]
-    public void RectanglesFireInsideOrOutsideByTheirType(int type, int x, int z, bool fires)
+    [InlineData(3, 40, 45, true)]      // every edge belongs to the rectangle
+    [InlineData(3, 39, 45, false)]
+    [InlineData(3, 50, 45, true)]
+    [InlineData(3, 45, 40, true)]
+    [InlineData(3, 45, 39, false)]
+    [InlineData(3, 45, 50, true)]
+    [InlineData(3, 45, 51, false)]
+    [InlineData(0, 50, 50, false)]
+    [InlineData(0, 50, 51, true)]
+    [InlineData(3, 60, 45, true, 20, 5)]   // a wide rectangle: its width along x, its height along z
+    [InlineData(3, 45, 46, false, 20, 5)]
+    public void RectanglesFireInsideOrOutsideByTheirType(int type, int x, int z, bool fires, int w = 10, int h = 10)
     {
-        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(type, 1, "0x0002")));
+        var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(type, 1, "0x0002", w, h)));
         FieldMaps.Place(g, 0, x, z, 0);
         Assert.Equal(fires ? 1 : 0, g.map_rect_event_chk());
         Assert.Equal(fires ? 1 : 0, g.GWK.ev_cnt);
@@ -127,6 +138,14 @@ public sealed class EventQueueTests : IDisposable
     [Theory]
     [InlineData(100, 0)]
     [InlineData(101, 1)]
+    [InlineData(71, 1)]
+    [InlineData(72, 0)]
+    [InlineData(458, 1)]
+    [InlineData(459, 0)]
+    [InlineData(465, 0)]
+    [InlineData(466, 1)]
+    [InlineData(656, 0)]
+    [InlineData(657, 1)]
     public void AnInsideRectangleCancelsAFieldBattleOnTheListedMaps(int mapNo, int battles)
     {
         var g = FieldMaps.Load(FieldMaps.Map(rects: Rect(1, 0, "0x0002")));

@@ -175,6 +175,22 @@ public sealed class MapEffectTests : IDisposable
     public void TheFrameDelayFromTheScanlines(int scan, bool fixedFrame, int delay) =>
         Assert.Equal(delay, FrameDelayOf(scan, fixedFrame));
 
+    // A frame's start counts the play time on, holding it in its last second once it would pass
+    // 215,999,939; a stopped field does not count.
+    [Theory]
+    [InlineData(215999938, 0, 215999939)]
+    [InlineData(215999939, 0, 215999880)]
+    [InlineData(215999940, 0, 215999880)]
+    [InlineData(215999938, 1, 215999938)]
+    public void TheFramesStartCountsThePlayTimeUpToItsLastSecond(int time, int stop, int after)
+    {
+        _g.main_mapdb = _db;
+        _g.MAPWK.stop = (byte)stop;
+        _g.PARTYWK_ADR.time = time;
+        _g.main_loop_front();
+        Assert.Equal(after, _g.PARTYWK_ADR.time);
+    }
+
     [Theory]
     [InlineData(0u, 12345u, 0)]
     [InlineData(1u, 1103527590u, 198)]

@@ -366,6 +366,7 @@ public sealed class ObjectTests : IDisposable
         Assert.Equal(ID_EXIT, g.MapIdAt(16 * 8, 0));
         Assert.Equal(ID_EXIT, g.MapIdAt(-1, 0));
         Assert.Equal(ID_EXIT, g.MapIdAt(0, 128));
+        Assert.NotEqual(ID_EXIT, g.MapIdAt(0, 127));      // the last row, and the first column
         FieldMaps.Place(g, 1, 200, 0, 0);
         Assert.Equal(-1, g.get_map_id(1));
     }

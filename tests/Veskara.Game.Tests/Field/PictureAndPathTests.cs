@@ -223,6 +223,12 @@ public sealed class PictureAndPathTests : IDisposable
         var o = FieldMaps.Place(g, 0, 20, 60, 8 + 6);
         g.BeginStep(o);
         Assert.Equal(1, g.point_jmp(0, 1, 6));
+        foreach (int seq in new[] { 15, 24, 32 })     // the last walking sequence, past the running ones, a pose
+        {
+            o.seq_no = (byte)seq;
+            g.BeginStep(o);
+            Assert.Equal(1, g.point_jmp(0, 1, 6));
+        }
         o.seq_no = 16 + 6;
         g.BeginStep(o);
         Assert.Equal(0, g.point_jmp(0, 1, 6));
@@ -231,6 +237,12 @@ public sealed class PictureAndPathTests : IDisposable
         Assert.Equal(SquareRoot0(a.dx * a.dx + a.dz * a.dz) / 16 / 4 + 8, a.n);
         Assert.Equal((1, 5, 1), ((int)g.MAPWK.idevent, (int)g.MAPWK.idevent_type, (int)g.MAPWK.pad_));
         Assert.Equal((2, 1, 6), ((int)o.p_pm, (int)o.p_pm_no, (int)o.seq_no));
+        foreach (int seq in new[] { 16, 23 })         // the first and the last running sequence
+        {
+            FieldMaps.Place(g, 0, 20, 60, seq);
+            g.BeginStep(o);
+            Assert.Equal(0, g.point_jmp(0, 1, 6));
+        }
     }
 
     [Fact]

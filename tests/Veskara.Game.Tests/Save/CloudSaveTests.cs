@@ -261,6 +261,18 @@ public sealed class CloudSaveTests : SaveFolderTest
     }
 
     [Fact]
+    public void AFolderNameWithAControlCharacterIsShownWithItWrittenOut()
+    {
+        string path = _cloud.File("cloud\0copy");
+        using var log = new LogCapture();
+        CloudSave.SaveSettings(Folder.Path, new CloudSaveSettings { isEnable = true, folderPath = path });
+        Assert.Null(CloudSave.Current);
+        string shown = path.Replace("\0", "\\0", StringComparison.Ordinal);
+        Assert.True(log.Has(LogLevel.Warning, $"the cloud save folder {shown} names no folder; the cloud save stays off"), string.Join("\n", log.Lines.Select(l => l.Text)));
+        Assert.Equal(shown, new FolderCloudSaveBackend(path, Folder.Path).Name);
+    }
+
+    [Fact]
     public void AFolderWhereTheSettingsFileBelongsIsSaidAndLeavesTheCloudSaveOff()
     {
         Directory.CreateDirectory(Folder.File(CloudSave.SettingsFileName));

@@ -230,17 +230,17 @@ public sealed class SaveFileTests
         Assert.Equal(2, read.BrokenSlots);
         Assert.Contains(read.Problems, p => p.StartsWith("saveDataList: 70 slots, 59 kept", StringComparison.Ordinal));
         Assert.Contains(read.Problems, p => p.StartsWith("slot 2: not a save slot", StringComparison.Ordinal));
-        Assert.Contains(read.Problems, p => p.StartsWith("slot 5: damaged (it holds \"$type\"", StringComparison.Ordinal));
+        Assert.Contains(read.Problems, p => p.StartsWith("slot 5: damaged (the key \"$type\"", StringComparison.Ordinal));
         Assert.Contains(read.Problems, p => p.StartsWith("autosave slot: not a save slot", StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("all", "slots 1-59, the quick slot and the autosave slot")]
-    [InlineData("1 2 3 5 quick", "slots 1-3, 5 and the quick slot")]
-    [InlineData("9 8", "slots 8 and 9")]
-    [InlineData("4 auto", "slot 4 and the autosave slot")]
-    [InlineData("7", "slot 7")]
-    public void APartDamagedAlikeInSeveralSlotsIsOneLineNamingThem(string damaged, string named)
+    [InlineData("all", "slots 1-59, the quick slot and the autosave slot", "they cannot be loaded and are kept as they are")]
+    [InlineData("1 2 3 5 quick", "slots 1-3, 5 and the quick slot", "they cannot be loaded and are kept as they are")]
+    [InlineData("9 8", "slots 8 and 9", "they cannot be loaded and are kept as they are")]
+    [InlineData("4 auto", "slot 4 and the autosave slot", "they cannot be loaded and are kept as they are")]
+    [InlineData("7", "slot 7", "it cannot be loaded and is kept as it is")]
+    public void APartDamagedAlikeInSeveralSlotsIsOneLineNamingThem(string damaged, string named, string kept)
     {
         // as a changed bit of the deflated file can change a key that every slot shares
         var places = damaged == "all" ? ["quick", "auto", .. Enumerable.Range(1, SaveFileData.SlotCount).Select(n => n.ToString())] : damaged.Split(' ');
@@ -251,7 +251,7 @@ public sealed class SaveFileTests
         var read = SaveFileStore.Decode(SaveFiles.Deflate(text));
         Assert.Equal(places.Length, read.Problems.Count(p => p.Contains("saveItemInfoDatq", StringComparison.Ordinal)));
         string line = Assert.Single(read.Lines(), l => l.Contains("saveItemInfoDatq", StringComparison.Ordinal));
-        Assert.Equal($"{named}: damaged (it holds \"saveItemInfoDatq\", which a slot never holds); it cannot be loaded and is kept as it is", line);
+        Assert.Equal($"{named}: damaged (the key \"saveItemInfoDatq\", which a slot never holds); {kept}", line);
     }
 
     [Fact]

@@ -134,7 +134,27 @@ public partial class MainGame
     /// </summary>
     public void S_DamageSet(int eid, int tid, int time)
     {
-        if (mEffect.mBattlerWatch is { } watch) watch.Saw(Dveskara_rta.effectno, tid, BattlerDeed.Hit);
+        if (mEffect.mBattlerWatch is not { } watch)
+        {
+            DamageSet(eid, tid, time);
+            return;
+        }
+        // What the reaction itself looks up (its attacker, the request's battlers turned to face
+        // each other) is the hit's own doing, not a read of the program that asked for it.
+        watch.Saw(Dveskara_rta.effectno, tid, BattlerDeed.Hit);
+        watch.Mute();
+        try
+        {
+            DamageSet(eid, tid, time);
+        }
+        finally
+        {
+            watch.Unmute();
+        }
+    }
+
+    private void DamageSet(int eid, int tid, int time)
+    {
         S_FlagMiss(tid);
         var p = S_GetPosPtr(tid);
         if (p.damAnimCode != 255) TermAnim(p.damAnimCode);

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// upside down and bounced once (from any other height), with a sprite at it and ground models
 /// spreading under it every eighth frame; a party member then holds a pose (thread 1).
 /// </summary>
-[EffectModule(24, 0x800C277C, Aim = EffectAim.Targets)]
+[EffectModule(24, 0x800C277C, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C268C)]
 public sealed partial class E024 : PSXAsmModule
 {

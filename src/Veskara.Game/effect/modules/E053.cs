@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 53 of the sprite-beam family: the beam with the rising spiral and the palette roll; the mark's first sound on channel 1.</summary>
-[EffectModule(53, 0x800C231C, Aim = EffectAim.Target)]
+[EffectModule(53, 0x800C231C, Aim = EffectAim.Row)]
 [EffectStubs(2, 11, 0x800C222C)]
 public sealed partial class E053 : SpriteBeamFamily
 {

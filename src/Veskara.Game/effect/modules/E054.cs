@@ -1,7 +1,7 @@
 namespace Veskara.Game;
 
 /// <summary>Effect 54 of the sprite-beam family: the beam alone, fading from full reach; the mark's first sound on channel 0.</summary>
-[EffectModule(54, 0x800C22CC, Aim = EffectAim.Target)]
+[EffectModule(54, 0x800C22CC, Aim = EffectAim.Row)]
 [EffectStubs(2, 11, 0x800C21DC)]
 public sealed partial class E054 : SpriteBeamFamily
 {

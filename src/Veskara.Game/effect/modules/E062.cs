@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// Effect 62: the bluish white laser shot (entry 0, see <see cref="LaserShotFamily"/>); a struck
 /// target gets the hit (time 28, colour 20), sounds 204 and 60 and two sparks a frame.
 /// </summary>
-[EffectModule(62, 0x800C2378, Aim = EffectAim.Target)]
+[EffectModule(62, 0x800C2378, Aim = EffectAim.Row)]
 [EffectStubs(1, 11, 0x800C2270)]
 public sealed partial class E062 : LaserShotFamily
 {

@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// orange on odd frames; a struck target gets the hit (time 32, colour 23), sounds 59 and 60 and a
 /// spark a frame that swells from 1.0 to 2.0 and fades over 13 runs.
 /// </summary>
-[EffectModule(63, 0x800C23B0, Aim = EffectAim.Target)]
+[EffectModule(63, 0x800C23B0, Aim = EffectAim.Row)]
 [EffectStubs(1, 11, 0x800C22A8)]
 public sealed partial class E063 : LaserShotFamily
 {

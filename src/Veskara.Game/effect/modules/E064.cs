@@ -7,7 +7,7 @@ namespace Veskara.Game;
 /// green on odd frames; a struck target gets the hit (time 32, colour 19), sound 117 and a sprite
 /// a frame, twice as wide as its animation, spinning and flattening to nothing over 13 runs.
 /// </summary>
-[EffectModule(64, 0x800C2360, Aim = EffectAim.Target)]
+[EffectModule(64, 0x800C2360, Aim = EffectAim.Row)]
 [EffectStubs(1, 11, 0x800C2258)]
 public sealed partial class E064 : LaserShotFamily
 {

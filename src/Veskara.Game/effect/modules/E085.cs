@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// variable, then starts the hit with a palette flash and two sounds and makes a half-size spark
 /// every second frame up to frame 40.
 /// </summary>
-[EffectModule(85, 0x800C27A0, Aim = EffectAim.Targets)]
+[EffectModule(85, 0x800C27A0, Aim = EffectAim.Target)]
 [EffectStubs(2, 11, 0x800C26B0)]
 public sealed partial class E085 : PSXAsmModule
 {

@@ -8,7 +8,7 @@ namespace Veskara.Game;
 /// first target on the ground plane), each over a glow disc at height 48 that fades with it;
 /// two sounds when the last spark has gone.
 /// </summary>
-[EffectModule(87, 0x800C1F70, Aim = EffectAim.Target)]
+[EffectModule(87, 0x800C1F70, Aim = EffectAim.Row)]
 [EffectStubs(1, 11, 0x800C1E68)]
 public sealed partial class E087 : PSXAsmModule
 {

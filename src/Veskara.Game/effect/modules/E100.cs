@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// up to a frame of the sequence's. Entries 5 and 6: rings of 16 sprites flying out of the target,
 /// and 32 bouncing sparks (nothing for a missed target).
 /// </summary>
-[EffectModule(100, 0x800C4428, Aim = EffectAim.Targets)]
+[EffectModule(100, 0x800C4428, Aim = EffectAim.Target)]
 [EffectStubs(7, 11, 0x800C43A8)]
 public sealed partial class E100 : PSXAsmModule
 {

@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-[EffectModule(225, 0x800C1E64, Aim = EffectAim.Targets)]
+[EffectModule(225, 0x800C1E64, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D5C)]
 public sealed partial class E225 : RingMarkFamily
 {

@@ -1,6 +1,6 @@
 namespace Veskara.Game;
 
-[EffectModule(226, 0x800C1E34, Aim = EffectAim.Targets)]
+[EffectModule(226, 0x800C1E34, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C1D2C)]
 public sealed partial class E226 : RingMarkFamily
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// ring over the target for 16 frames and 40 sprites flying out toward the executor on turning
 /// circles for 19; a miss ends it on its first frame.
 /// </summary>
-[EffectModule(229, 0x800C31A4, Aim = EffectAim.Target)]
+[EffectModule(229, 0x800C31A4, Aim = EffectAim.Row)]
 [EffectStubs(1, 1, 0x800C2A0C)]
 [EffectStubs(3, 11, 0x800C30CC)]
 public sealed partial class E229 : PSXAsmModule

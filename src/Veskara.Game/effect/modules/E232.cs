@@ -3,10 +3,11 @@ namespace Veskara.Game;
 /// <summary>
 /// Effect 232: the executor spins in shape 37 (a direction-sprite monster in shape 0), a twelfth
 /// of a turn a frame for 12 frames, dropping three sprites a frame (link 0) on a circle round it
-/// at height 37, sounds 245 and 34 on effect channels 0 and 1 as the spin starts; no hit. There is
-/// no entry 1.
+/// at height 37, sounds 245 and 34 on effect channels 0 and 1 as the spin starts; no hit. The
+/// target only sets the spin's first angle (the executor's bearing on it), and its turn is reset at
+/// the end with the executor's. There is no entry 1.
 /// </summary>
-[EffectModule(232, 0x800C20B0, Aim = EffectAim.Executor)]
+[EffectModule(232, 0x800C20B0, Aim = EffectAim.Target)]
 [EffectNullSlots(1)]
 [EffectStubs(2, 11, 0x800C1FC0)]
 public sealed partial class E232 : SpinSpritesFamily

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// forty beams onto the target from points on growing, turning circles beside it, fading over 17
 /// frames (a miss ends it at once). Entries 0 and 3-11 are stubs.
 /// </summary>
-[EffectModule(236, 0x800C23A8, Aim = EffectAim.Target)]
+[EffectModule(236, 0x800C23A8, Aim = EffectAim.Row)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(3, 11, 0x800C22D0)]
 public sealed partial class E236 : PSXAsmModule

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// afterimages once bright, and reports its arrival in task variable 3. Thread 0 stores no library
 /// pointer of its own: it calls through the word as another routine of the module left it.
 /// </summary>
-[EffectModule(308, 0x800C2638, Aim = EffectAim.Target)]
+[EffectModule(308, 0x800C2638, Aim = EffectAim.Executor)]
 [EffectStubs(2, 11, 0x800C2548)]
 public sealed partial class E308 : PSXAsmModule
 {

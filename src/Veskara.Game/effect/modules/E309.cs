@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// thread ends on the first frame after frame N that runs no sprite. Thread 0 and entries 2-11
 /// only store the library pointer.
 /// </summary>
-[EffectModule(309, 0x800C1F44, Aim = EffectAim.Target)]
+[EffectModule(309, 0x800C1F44, Aim = EffectAim.Executor)]
 [EffectStubs(0, 0, 0x800C1844)]
 [EffectStubs(2, 11, 0x800C1E54)]
 public sealed partial class E309 : PSXAsmModule

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// rings, and the line and rings fade. Entry 5: the shrinking sprite at a target (as effect
 /// 336's).
 /// </summary>
-[EffectModule(337, 0x800C4824, Aim = EffectAim.Target)]
+[EffectModule(337, 0x800C4824, Aim = EffectAim.Row)]
 [EffectStubs(2, 4, 0x800C41D8)]
 [EffectStubs(6, 11, 0x800C4778)]
 public sealed partial class E337 : PSXAsmModule

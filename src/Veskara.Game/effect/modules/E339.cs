@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// third frame). The first target's thread rolls a colour table every frame; the thread ends
 /// once the model is gone and no child runs.
 /// </summary>
-[EffectModule(339, 0x800C2B24, Aim = EffectAim.Targets)]
+[EffectModule(339, 0x800C2B24, Aim = EffectAim.Target)]
 [EffectStubs(1, 11, 0x800C2A1C)]
 public sealed partial class E339 : PSXAsmModule
 {

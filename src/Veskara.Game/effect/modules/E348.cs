@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// target nor an executor has its animation stopped (restarted when the executor id is 255). The
 /// picture builds up over 17 frames and fades out by 4 a frame once the variable is set.
 /// </summary>
-[EffectModule(348, 0x800C2ED8, Aim = EffectAim.Targets)]
+[EffectModule(348, 0x800C2ED8, Aim = EffectAim.Bystanders)]
 [EffectStubs(1, 11, 0x800C2DD0)]
 public sealed partial class E348 : PSXAsmModule
 {

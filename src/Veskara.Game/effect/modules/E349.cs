@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// to (0, -190, 0) (23), opens a wide ring under a fading subtractive tile with sprite bursts (41),
 /// waits 40 frames and ends its animation.
 /// </summary>
-[EffectModule(349, 0x800C3458, Aim = EffectAim.NoBattler)]
+[EffectModule(349, 0x800C3458, Aim = EffectAim.ExecutorAndField)]
 [EffectStubs(2, 11, 0x800C3360)]
 public sealed partial class E349 : PSXAsmModule
 {

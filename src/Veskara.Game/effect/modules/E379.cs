@@ -6,7 +6,7 @@ namespace Veskara.Game;
 /// from I = 70; a hold level rises over the first 33 frames and, after the release, runs down
 /// before the intensity falls by 4 a frame to its end.
 /// </summary>
-[EffectModule(379, 0x800C1F10, Aim = EffectAim.Target)]
+[EffectModule(379, 0x800C1F10, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1DB8)]
 public sealed partial class E379 : PictureQuadPairFamily
 {

@@ -5,7 +5,7 @@ namespace Veskara.Game;
 /// until the release), the second 2 pixels to the left (additive), both at grey 77; from the
 /// release on the intensity falls by 2 a frame and the thread ends after grey 1 is drawn.
 /// </summary>
-[EffectModule(380, 0x800C1E54, Aim = EffectAim.Target)]
+[EffectModule(380, 0x800C1E54, Aim = EffectAim.NoBattler)]
 [EffectStubs(1, 11, 0x800C1CFC)]
 public sealed partial class E380 : PictureQuadPairFamily
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// and the party under a growing orange gradient for its argument's frames; entry 2 is effect
 /// 415's sliding sprite with link 0.
 /// </summary>
-[EffectModule(417, 0x800C39D0, Aim = EffectAim.Executor)]
+[EffectModule(417, 0x800C39D0, Aim = EffectAim.ExecutorAndField)]
 [EffectStubs(3, 11, 0x800C38F8)]
 public sealed partial class E417 : PSXAsmModule
 {

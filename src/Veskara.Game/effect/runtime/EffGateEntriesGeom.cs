@@ -13,7 +13,13 @@ public partial class MainGame
         return (id & 0x80) != 0 ? 0x35000000u + 80u * (id & 0x7F) : 0x34000000u + 80u * id;
     }
 
-    [EffGateEntry(7)] private void EffGate_PosTblAddr(PSXAsm asm) => asm.v0 = PosTblAddr(asm.a0);
+    /// <summary>The battler's record address: the program reads or sets that battler through it.</summary>
+    [EffGateEntry(7)]
+    private void EffGate_PosTblAddr(PSXAsm asm)
+    {
+        mEffect.mBattlerWatch?.Read((int)asm.a0);
+        asm.v0 = PosTblAddr(asm.a0);
+    }
 
     [EffGateEntry(8)]
     private void EffGate_S_GetPosSize(PSXAsm asm)

@@ -22,6 +22,7 @@ public partial class MainGame
     /// <summary>The request's record of target battler trid, or none when trid is not among the task's targetNo targets.</summary>
     public TARGET_DATA TC_GetTargetDataIDP(int trid)
     {
+        mEffect.mBattlerWatch?.Read(trid);
         var t = Dveskara_rta;
         int k = 0;
         while (k < 15 && t.targetID[k] != trid) k++;

@@ -202,6 +202,7 @@ public partial class MainGame
     /// <summary>The position record of battler id ac (bit 0x80 a monster); the spare record for an id outside the tables.</summary>
     public POS_TBL S_GetPosPtr(int ac)
     {
+        mEffect.mBattlerWatch?.Read(ac);
         var cw = Dveskara_cw;
         ac &= 0xFF;
         var tbl = (ac & 0x80) != 0 ? cw.monsterPos : cw.memberPos;
@@ -210,7 +211,11 @@ public partial class MainGame
     }
 
     /// <summary>Battler index no: 0-10 the members, 11-15 the monsters.</summary>
-    public POS_TBL GetMemberPos(int no) => no < 11 ? Dveskara_cw.memberPos[no] : Dveskara_cw.monsterPos[no - 11];
+    public POS_TBL GetMemberPos(int no)
+    {
+        mEffect.mBattlerWatch?.Read(no < 11 ? no : 0x80 + no - 11);
+        return no < 11 ? Dveskara_cw.memberPos[no] : Dveskara_cw.monsterPos[no - 11];
+    }
 
     /// <summary>The battler's position in whole units (255 stands for member 0).</summary>
     public void S_GetPosSV(int ac, SVECTOR v)

@@ -98,6 +98,7 @@ public partial class MainGame
             if (t.flag == TASK_FREE)
             {
                 mEffect.mTaskAge[n] = 0;
+                mEffect.mBattlerWatch?.TaskFree(n);
                 continue;
             }
             Dveskara_TaskNo = n;
@@ -116,6 +117,7 @@ public partial class MainGame
             }
             catch (Exception e) when (e is not GameResetException && e is not LoopExitException && !FatalFault.IsFatal(e))
             {
+                mEffect.mBattlerWatch?.Leave();
                 FailTask(t, e);
             }
         }
@@ -252,7 +254,10 @@ public partial class MainGame
                 Log.Error(string.Format("★オーバーレイの「タスク変数が一致していなければ待つ」コマンドを飛ばした。 エフェクト番号{0}, seqPC{1}", t.effectno, pc.Offset));
                 continue;
             }
+            var watch = mEffect.mBattlerWatch;
+            watch?.Enter(-1, 0, n, t.effectno, Dveskara_cw.memberPos, Dveskara_cw.monsterPos);
             tfunc[index]();
+            watch?.Leave();
             if (Dveskara_TaskNext != 0) return;
         }
     }
@@ -261,9 +266,9 @@ public partial class MainGame
     private bool TaskStartThread(int n, TASK t, int effno, int args)
     {
         var threads = Dveskara_cw.thread;
-        THREAD th = null;
-        for (int i = 0; i < threads.Length && th == null; i++)
-            if (threads[i].effno == -1) th = threads[i];
+        int slot = 0;
+        while (slot < threads.Length && threads[slot].effno != -1) slot++;
+        var th = slot < threads.Length ? threads[slot] : null;
         if (th == null)
         {
             if (FirstEffectFault(EffectFault.ThreadsFull, t.effectno, 0))
@@ -271,6 +276,7 @@ public partial class MainGame
             return false;
         }
         t.threadSync++;
+        mEffect.mBattlerWatch?.ThreadStarted(slot);
         th.effno = (short)effno;
         th.cnt = 1;
         th.runtask = (byte)n;

@@ -49,7 +49,10 @@ public partial class MainGame
                 BindTaskIds(th.runtask, task);
                 Dveskara_ArgADDR = mEffect.mThreadArgCursor[i] = Cursor(mEffect.mThreadArgCursor[i], th.arg.Buff, th.arg.Offset);
                 SPWorldMF = 0;
+                var watch = mEffect.mBattlerWatch;
+                watch?.Enter(i, th.effno, th.runtask, task.effectno, cw.memberPos, cw.monsterPos);
                 RunThread(th, task);
+                watch?.Leave();
                 S_SPWorldPop();
                 th.cnt++;
                 // The pin keeps its flag in pad; only the position is taken back.

@@ -1,8 +1,10 @@
 namespace Veskara.Game;
 
 /// <summary>
-/// A generator that draws exactly as <c>new Random(seed)</c> does (the subtractive generator of
-/// the runtime's seeded form), but takes a new seed in place instead of a new object per seed.
+/// A generator whose <see cref="Next()"/>, <see cref="Next(int)"/>, <see cref="Next(int, int)"/>,
+/// <see cref="NextDouble"/> and <see cref="Sample"/> draw exactly as those of <c>new Random(seed)</c>
+/// do (the subtractive generator of the runtime's seeded form), but which takes a new seed in place
+/// instead of a new object per seed. Its other draws are the base class's, made from these.
 /// </summary>
 public sealed class ReseededRandom : Random
 {

@@ -98,9 +98,10 @@ public partial class PacFile
                 }
 
                 byte[] stored = last as byte[];
-                if (stored != null && Verified(info, stored) == null)
+                if (stored == null || pacFile.Verified(info, stored) == null)
                 {
-                    // Damaged bytes stay damaged: the request ends at once, without a bundle.
+                    // Bytes that could not be fetched (the fetch tried again already) or damaged
+                    // bytes stay so: the request ends at once, without a bundle; the fault is said.
                     _isDone = true;
                     yield break;
                 }
@@ -133,30 +134,35 @@ public partial class PacFile
     /// <summary>The asynchronous fetch of an entry's stored bytes (its last value: the bytes, or none).</summary>
     public IEnumerator _readAsync(Info info)
     {
-        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName))
-            return NoBytes();
-        return _readAsync(info.pacName, info.offset, info.size);
+        if (!Readable(info)) return NoBytes();
+        return ReadEntryAsync(info);
+    }
+
+    /// <summary>
+    /// The entry's stored bytes, fetched again on the next frame after a failed fetch, at most ten
+    /// times; the routine's last value is the bytes or none. The fault is said once, when the last
+    /// fetch gives none.
+    /// </summary>
+    private IEnumerator ReadEntryAsync(Info info)
+    {
+        byte[] result = null;
+        for (int fetch = 1; fetch <= MaxRequestTries; fetch++)
+        {
+            result = _read(info.pacName, info.offset, info.size, MaxEntryBytes, info.name, out string fault);
+            if (result != null) break;
+            if (fetch == MaxRequestTries)
+            {
+                Unusable(info, fault);
+                break;
+            }
+            yield return null;
+        }
+        yield return result;
     }
 
     private static IEnumerator NoBytes()
     {
         yield return null;
-    }
-
-    /// <summary>
-    /// Fetches size bytes from offset (the whole file for a negative size), trying again on the next
-    /// frame after a failed fetch, at most ten times. The routine's last value is the bytes or none.
-    /// </summary>
-    public static IEnumerator _readAsync(string path, long offset, int size)
-    {
-        byte[] result = null;
-        for (int fetch = 1; fetch <= MaxRequestTries; fetch++)
-        {
-            result = _read(path, offset, size);
-            if (result != null || fetch == MaxRequestTries) break;
-            yield return null;
-        }
-        yield return result;
     }
 
     /// <summary>Largest stored bundle read into the thread's kept buffer (larger ones get an array of their own): 1 MiB.</summary>

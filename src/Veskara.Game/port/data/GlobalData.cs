@@ -113,6 +113,10 @@ public partial class MainGame
         CheckTable<MYSGROW>(GlobalTableFileName, "battle sub-table 18", Battle(18), global_mys_grow_data.Length, MYSGROW.SizeOf);
         CheckTable<MYSTIC>(GlobalTableFileName, "battle sub-table 19", Battle(19), global_mystic_data.Length, MYSTIC.SizeOf);
         CheckTable<MEKA_PROG>(GlobalTableFileName, "battle sub-table 23", Battle(23), global_meka_prog.Length, MEKA_PROG.SizeOf);
+        var attack = new ATACK_DATA();
+        for (int k = 0; k < global_wz_data.Length; k++)
+            if (AttackRecordProblem(k, Main(5).ToClass(attack, k * ATACK_DATA.SizeOf)) is { } problem)
+                throw new GlobalDataException(GlobalTableFileName, $"the attack table (main sub-table 5): {problem}");
 
         // The battle data file: the console address of the monster-selection table at byte 8.
         byte[] battle = RequestGlobalFile(BattleDataFileName);
@@ -244,6 +248,27 @@ public partial class MainGame
                 if (at > end) return $"{What()}: the arguments of the word 0x{word:X4} run past its end";
             }
         }
+        return null;
+    }
+
+    /// <summary>The damage formulas the battle rules have: numbers 0 to 69.</summary>
+    public const int DamageFormulaCount = 70;
+
+    /// <summary>The sides a target rule may name (its bits 0-2): the executor, its own side, the other side, both, the executor even without a target.</summary>
+    public const int TargetRuleSides = 5;
+
+    /// <summary>
+    /// What is wrong with attack record <paramref name="number"/> (technique, monster ability or
+    /// spell), or null: its target rule names one of the sides 0 to 4 and its damage formula is one
+    /// of the formulas 0 to 69 (70 and above run nothing: the action could only miss).
+    /// </summary>
+    public static string AttackRecordProblem(int number, ATACK_DATA a)
+    {
+        int rule = a.mTar;
+        if ((rule & 7) >= TargetRuleSides)
+            return $"{EffectActions.Describe(number)} has target rule {rule} (Value2 bits 0-6), whose side {rule & 7} is none of the sides 0 to {TargetRuleSides - 1}";
+        if (a.dCal >= DamageFormulaCount)
+            return $"{EffectActions.Describe(number)} has damage formula {a.dCal} (dCal), none of the formulas 0 to {DamageFormulaCount - 1}";
         return null;
     }
 

@@ -79,6 +79,14 @@ public partial class PacFile
     /// <summary>Entries whose pack path lies outside the data folder; they are never read.</summary>
     private readonly HashSet<string> mRefused = new();
 
+    /// <summary>
+    /// The fault last said of each entry whose stored bytes proved unusable since the index was
+    /// opened (the pack too short for them, a read that failed, bytes that do not give their
+    /// checksum): a fault is said once for its entry, however often the entry is asked for. Reads
+    /// come from the main thread and the workers alike.
+    /// </summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> mUnusable = new(StringComparer.Ordinal);
+
     public PacFile(string dataDir, string tableName)
     {
         mDataDir = string.Empty;
@@ -115,6 +123,7 @@ public partial class PacFile
             Log.Warning($"PacFile: {indexPath}: {twice} entry name(s) occur twice in the index; the first of each is kept");
         mTableFat = fat;
         mRefused.Clear();
+        mUnusable.Clear();
         // Entries of one pack share its full path, resolved once per pack.
         var packs = new Dictionary<string, string>(StringComparer.Ordinal);
         string root = DataRoot(mDataDir);
@@ -144,7 +153,7 @@ public partial class PacFile
         return mTableFat.TryGetValue(name, out var info) ? info : null;
     }
 
-    /// <summary>The decoded bytes of an entry, or none (unknown, not fetched, or damaged: see <see cref="Verified"/>).</summary>
+    /// <summary>The decoded bytes of an entry, or none (unknown, not fetched, or damaged: see <see cref="Verified(Info, byte[])"/>).</summary>
     public byte[] Read(string name)
     {
         var info = GetInfo(name);
@@ -154,21 +163,41 @@ public partial class PacFile
 
     /// <summary>
     /// The stored bytes of an entry when their CRC-32 is the one the index records for it;
-    /// otherwise none, with a warning naming the entry and its pack (damaged bytes never pass for good data).
+    /// otherwise none, with a warning naming the entry and its pack (damaged bytes never pass for
+    /// good data), said once for the same damage.
     /// </summary>
-    public static byte[] Verified(Info info, byte[] stored)
+    public byte[] Verified(Info info, byte[] stored)
     {
         if (stored == null || info == null) return null;
         return Verified(info, (ReadOnlySpan<byte>)stored) ? stored : null;
     }
 
     /// <summary><see cref="Verified(Info, byte[])"/> over bytes read into a buffer: whether they are the entry's.</summary>
-    public static bool Verified(Info info, ReadOnlySpan<byte> stored)
+    public bool Verified(Info info, ReadOnlySpan<byte> stored)
     {
         uint crc = Crc32.Compute(stored);
         if (crc == info.crc) return true;
-        Fault($"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
+        Unusable(info, $"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
         return false;
+    }
+
+    /// <summary>Whether the entry's stored bytes may be read: it names a pack in the data folder.</summary>
+    private bool Readable(Info info) => info != null && !mRefused.Contains(info.name) && !string.IsNullOrEmpty(info.pacName);
+
+    /// <summary>
+    /// The entry's stored bytes proved unusable: the fault is said unless it was the last said of
+    /// this entry (then the one who asked counts it as said).
+    /// </summary>
+    private void Unusable(Info info, string fault)
+    {
+        string before = null;
+        mUnusable.AddOrUpdate(info.name, fault, (_, last) =>
+        {
+            before = last;
+            return fault;
+        });
+        if (before == fault) LoadFaults.NoteSaid();
+        else Fault(fault);
     }
 
     /// <summary>
@@ -179,8 +208,10 @@ public partial class PacFile
 
     public byte[] _read(Info info)
     {
-        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName)) return null;
-        return _read(info.pacName, info.offset, info.size);
+        if (!Readable(info)) return null;
+        byte[] bytes = _read(info.pacName, info.offset, info.size, MaxEntryBytes, info.name, out string fault);
+        if (bytes == null) Unusable(info, fault);
+        return bytes;
     }
 
     /// <summary>
@@ -196,7 +227,7 @@ public partial class PacFile
     /// </summary>
     internal bool _readInto(Info info, Span<byte> into)
     {
-        if (info == null || mRefused.Contains(info.name) || string.IsNullOrEmpty(info.pacName) || into.Length != info.size) return false;
+        if (into.Length != info?.size || !Readable(info)) return false;
         try
         {
             // On a bare descriptor where there is one (no handle object is made), else through a handle.
@@ -210,20 +241,32 @@ public partial class PacFile
             }
             if (info.offset < 0 || info.offset + info.size > length)
             {
-                Fault($"PacFile: {info.pacName} holds {length} bytes, an entry asks for {info.size} bytes at {info.offset}");
+                Unusable(info, ShortFault(info.pacName, length, info.size, info.offset, info.name));
                 return false;
             }
             return true;
         }
         catch (DataFileException e)
         {
-            Fault($"PacFile: {e.Message}");
+            Unusable(info, ReadFault(e, info.name));
             return false;
         }
     }
 
     internal static byte[] _read(string path, long offset, int size, long maxBytes)
     {
+        byte[] bytes = _read(path, offset, size, maxBytes, null, out string fault);
+        if (bytes == null) Fault(fault);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The bytes <see cref="_read(string, long, int)"/> reads, without a word: when there are none,
+    /// <paramref name="fault"/> says why, naming the entry <paramref name="entry"/> when one is asked for.
+    /// </summary>
+    private static byte[] _read(string path, long offset, int size, long maxBytes, string entry, out string fault)
+    {
+        fault = null;
         try
         {
             using var handle = BoundedFile.OpenRegular(path, out long length);
@@ -235,7 +278,7 @@ public partial class PacFile
             else BoundedFile.CheckSize(path, size, maxBytes, "pack entry");
             if (offset < 0 || offset + size > length)
             {
-                Fault($"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}");
+                fault = ShortFault(path, length, size, offset, entry);
                 return null;
             }
             var data = new byte[size];
@@ -244,10 +287,19 @@ public partial class PacFile
         }
         catch (DataFileException e)
         {
-            Fault($"PacFile: {e.Message}");
+            fault = ReadFault(e, entry);
             return null;
         }
     }
+
+    /// <summary>A pack too short for what is asked of it, naming the entry when there is one.</summary>
+    private static string ShortFault(string path, long length, int size, long offset, string entry) => entry == null
+        ? $"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}"
+        : $"PacFile: entry {entry} asks for {size} bytes at {offset} of {path}, which holds {length} bytes; it is not used";
+
+    /// <summary>A read that failed, naming the entry when there is one.</summary>
+    private static string ReadFault(DataFileException e, string entry) =>
+        entry == null ? $"PacFile: {e.Message}" : $"PacFile: entry {entry}: {e.Message}; it is not used";
 
     /// <summary>The data folder as a full path ending in a separator.</summary>
     private static string DataRoot(string dataDir)

@@ -252,6 +252,59 @@ public sealed class BattleEventCommandTests : IClassFixture<SampleWorldFixture>,
         Assert.Equal(holds, Holds($"COR_HP tar=0 div={div} Value={mode}"));
     }
 
+    // Party slot 0 at hp 40 of 100, wp 30 of 60, mp 10 of 40, lp 3 of 5: at half the maximum
+    // the hit points and the magic points are low, the others not; the standing test's bound.
+    [Theory]
+    [InlineData(0, 50, 0u, true)]
+    [InlineData(1, 50, 0u, false)]
+    [InlineData(2, 50, 0u, true)]
+    [InlineData(3, 50, 0u, false)]
+    [InlineData(1 | 8, 31, 0u, true)]          // a threshold of its own: 30 below 31
+    [InlineData(2 | 8, 10, 0u, false)]
+    [InlineData(3 | 8, 4, 0u, true)]
+    [InlineData(0 | 4, 50, 0x1FFFFFFFu, true)] // standing
+    [InlineData(0 | 4, 50, 0x20000000u, false)]
+    [InlineData(0, 50, 0x20000000u, true)]
+    public void TheHitPointConditionReadsTheValueItsTypeNames(int value, int div, uint aFlag, bool holds)
+    {
+        var w = G.PARTY_ADDR.plaWork[0];
+        (w.hp, w.maxhp, w.wp, w.maxwp, w.mp, w.maxmp, w.lp, w.maxlp) = (40, 100, 30, 60, 10, 40, 3, 5);
+        w.aFlag = aFlag;
+        Assert.Equal(holds, Holds($"COR_HP tar=0 div={div} Value={value}"));
+    }
+
+    // The technique list's first eight entries, the stat modifiers 0 to 6, the party's first five slots and the actions in the list.
+    [Fact]
+    public void TheListConditionsReadTheirListsToTheirEnds()
+    {
+        var pla = G.PARTY_ADDR.plaWork;
+        pla[2].eqpAtk[7] = 300;
+        pla[2].eqpAtk[8] = 301;
+        Assert.True(Holds("COR_ATK2 tar=2 aNum=300"));
+        Assert.False(Holds("COR_ATK2 tar=2 aNum=301"));
+
+        Array.Clear(pla[2].Amp);
+        pla[2].Amp[6] = 1;
+        pla[2].Amp[7] = -1;
+        Assert.True(Holds("COR_ABI tar=2 bit=0x40 swi=0"));
+        Assert.False(Holds("COR_ABI tar=2 bit=0x80 swi=1"));
+        Assert.False(Holds("COR_ABI tar=2 bit=0x3F swi=0"));
+
+        foreach (var w in pla) w.chaNum = 0;
+        (pla[4].aFlag, pla[4].chaNum) = (0x7FFFFFFF, 6);
+        (pla[5].aFlag, pla[5].chaNum) = (0, 7);
+        Assert.True(Holds("COR_CHAR wkNum=6"));
+        Assert.False(Holds("COR_CHAR wkNum=7"));
+        pla[4].aFlag = 0x80000000;
+        Assert.False(Holds("COR_CHAR wkNum=6"));
+
+        var act = G.TEMP_ADDR.act;
+        (act[0].aNum, act[1].aNum) = (40, 42);
+        G.GLOBAL_ADDR.actMax = 1;
+        Assert.True(Holds("COR_ATK tar=252 aNum=40"));
+        Assert.False(Holds("COR_ATK tar=252 aNum=42"));
+    }
+
     [Fact]
     public void TheHitPointConditionOfAnyMonsterTriesEverySlot()
     {

@@ -81,6 +81,35 @@ public sealed class BattleAdjusterTests : IDisposable
         Assert.Equal(0, BattleShadowAdjust.GetDeadAdjustValue(1));
     }
 
+    /// <summary>Effect plays side by side each make the scene's table: a flow of work keeps the one it made, and a flow that made none sees the process's last.</summary>
+    [Fact]
+    public void ABrightnessTableIsTheOwnOfTheFlowThatMadeIt()
+    {
+        var mine = new BattleBrightAdjust();
+        mine.adjustList[385] = new Vector2(1f, 0.5f);
+        BattleBrightAdjust other = null, seenByNew = null;
+        Vector2 otherSees = default;
+        using (ExecutionContext.SuppressFlow())
+        {
+            var t = new Thread(() =>
+            {
+                other = new BattleBrightAdjust();
+                otherSees = BattleBrightAdjust.GetBright(385);
+            });
+            t.Start();
+            t.Join();
+            var fresh = new Thread(() => seenByNew = BattleBrightAdjust.Instance);
+            fresh.Start();
+            fresh.Join();
+        }
+        Assert.Equal(new Vector2(1f, 1f), otherSees);
+        Assert.Same(mine, BattleBrightAdjust.Instance);
+        Assert.Equal(new Vector2(1f, 0.5f), BattleBrightAdjust.GetBright(385));
+        Assert.Same(other, seenByNew);
+        BattleBrightAdjust.Clear();
+        Assert.False(BattleBrightAdjust.IsActive());
+    }
+
     [Fact]
     public void BrightnessOutsideTheEffectsIsNeutralAndASetThereIsIgnored()
     {

@@ -26,11 +26,12 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     }
 
     [Fact]
-    public void EveryFormulaAndOneBeyondHasATechnique()
+    public void EveryFormulaHasATechniqueAndNoneBeyondIt()
     {
+        // a formula beyond 69 would run nothing: the loader refuses a record that names one
         var formulas = global_wz_data.Select(a => (int)a.dCal).ToHashSet();
-        Assert.All(Enumerable.Range(0, 70), n => Assert.Contains(n, formulas));
-        Assert.Contains(formulas, n => n > 69);
+        Assert.All(Enumerable.Range(0, DamageFormulaCount), n => Assert.Contains(n, formulas));
+        Assert.DoesNotContain(formulas, n => n >= DamageFormulaCount);
     }
 
     [Fact]
@@ -136,6 +137,17 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         using var doc = JsonDocument.Parse("[ { \"no\": 7, \"data\": { \"dCal\": 10, \"temp1\": 3 } } ]");
         var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json"));
         Assert.Contains("spells.json: technique 7", e.Message);
+    }
+
+    [Theory]
+    // the rows of a file, the attack record its row 0 stands for, the words of the kit's refusal
+    [InlineData("[ { \"no\": 0, \"data\": { \"dCal\": 255 } } ]", 256, "spells.json: spell 0 (action 256) has damage formula 255 (dCal), none of the formulas 0 to 69")]
+    [InlineData("[ { \"no\": 2, \"data\": { \"dCal\": 1 } }, { \"data\": { \"Value2\": 127 } } ]", 0, "spells.json: technique 3 has target rule 127")]
+    public void AKitRowOutsideTheRulesFailsTheBuildNamingItsRecord(string rows, int firstAction, string words)
+    {
+        using var doc = JsonDocument.Parse(rows);
+        var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json", firstAction));
+        Assert.Contains(words, e.Message);
     }
 
     [Fact]

@@ -114,6 +114,14 @@ public sealed class StageTableTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(149, 149)]
+    [InlineData(150, 0)]      // the stages past the records' table take record 0
+    [InlineData(159, 0)]
+    [InlineData(-1, 0)]
+    public void AStageNumberWithoutARecordTakesRecordZero(int stage, int row) => Assert.Same(Game.allStageSpec[row], Game.StageSpecOf(stage));
+
     [Fact]
     public void EveryStageRecordIsTheDefaultRowButForItsListedDifferences()
     {

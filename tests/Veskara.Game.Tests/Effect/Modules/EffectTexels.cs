@@ -276,16 +276,29 @@ internal static class EffectTexels
 
     /// <summary>
     /// Plays <paramref name="effect"/> over the lit sample stage (<see cref="ModulePicture.Scenario"/>)
-    /// to its end with the textures a battle registers for every effect, and hands each flat
-    /// primitive to <paramref name="flat"/> as it is queued (nothing of the play is kept).
+    /// to its end with the textures a battle registers for every effect, under the dimming option
+    /// with the world's brightness table as the game plays it, and hands each flat primitive to
+    /// <paramref name="flat"/> and each primitive the frame judge finds at fault
+    /// (<see cref="EffectFrames"/>) to <paramref name="frame"/> as it is queued (nothing of the
+    /// play is kept).
     /// </summary>
-    public static void Play(SampleWorldFixture world, int effect, Action<Flat> flat)
+    public static void Play(SampleWorldFixture world, int effect, Action<Flat> flat, Action<EffectFrames.Finding> frame = null)
     {
-        using (new EffectHarness(world, ModulePicture.Scenario(effect), TASK_FRAME_LIMIT + 10, (g, n) =>
+        var far = EffectFrames.FarColours(world.Archive);
+        // the battle scene's table, this flow's own (the game's dimming option is always on)
+        var tables = BattleAdjustTables.Load() ?? new BattleAdjustTables();
+        _ = new BattleBrightAdjust(tables.bright, tables.custom);
+        var scenario = ModulePicture.Scenario(effect);
+        using (new EffectHarness(world, (g, anim) =>
+        {
+            scenario(g, anim);
+            g.mDimming = true;
+        }, TASK_FRAME_LIMIT + 10, (g, n) =>
         {
             ModulePicture.AfterTick(g, n);
             if (n == 1) ModulePicture.LoadResidentTextures(g);
             Walk(g, n, flat);
+            if (frame != null) EffectFrames.Walk(g, n, far, frame);
         }, new EveryModulePictureTests.Untraced(), record: false)) { }
     }
 }

@@ -14,7 +14,10 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// texel, a flat patch, a black patch, nothing, a sprite cell cut out of a larger shape or a large
 /// sprite fading to black over the picture, except where the effect draws a flat shape on
 /// purpose (<see cref="FlatOnPurpose"/>, each with its reason; an entry the play no longer needs
-/// fails). The effects are dealt out to shards that run side by side.
+/// fails). Every frame it draws, judged whole (<see cref="EffectFrames"/>), shows no blended
+/// picture cut off by a primitive's edge, no light that darkens and no coloured flash that turns
+/// a stage's sky to one flat colour, except where <see cref="FramesOwed"/> gives the reason.
+/// The effects are dealt out to shards that run side by side.
 /// </summary>
 public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
 {
@@ -33,6 +36,81 @@ public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
         [(451, "e451_0[CLUT000]", TexelFault.Dark)] = "the game draws this effect's colour-table-90 model opaque, and the thrown model darkens to nothing as it lies",
     };
 
+    /// <summary>
+    /// What frames show where the frame judge finds fault, by effect, picture and fault, with the
+    /// reason: mends still owed outside the effects' own pictures (the blend a task sequence gives
+    /// its threads, the resident page). An entry fails as soon as the play no longer shows it.
+    /// </summary>
+    internal static readonly Dictionary<(int Effect, string Picture, FrameFault Fault), string> FramesOwed = new()
+    {
+        [(21, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(35, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(76, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(79, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(82, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(87, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(88, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(91, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(93, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(122, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(123, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(125, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(162, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(174, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(178, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(187, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(188, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(198, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(210, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(215, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(216, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(217, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(224, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(228, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(236, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(243, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(244, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(245, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(246, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(247, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(248, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(252, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(254, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(264, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(270, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(271, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(292, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(294, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(302, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(304, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
+        [(305, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
+        [(314, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(315, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(318, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(321, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(324, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(329, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(334, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(337, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(342, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(344, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(356, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(367, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(374, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(377, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(383, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(386, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(387, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
+        [(390, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(417, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(419, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(424, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(428, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(432, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(433, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(448, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+    };
+
     private readonly SampleWorldFixture _world;
 
     protected EveryEffectTexelTests(SampleWorldFixture world) => _world = world;
@@ -40,26 +118,38 @@ public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
     /// <summary>The game's effect modules and resident task sequences by number, every <see cref="Shards"/>th from the shard's on.</summary>
     public static TheoryData<int> Effects(int shard)
     {
-        var all = Veskara.Game.EffectModuleManifest.Modules.Select(m => (int)m.EffectNo)
-            .Concat(S_JEffNo.TakeWhile(n => n != 0xFFFF).Select(n => (int)n)).Distinct().Order().ToList();
+        var all = AllEffects();
         var data = new TheoryData<int>();
         for (int i = shard; i < all.Count; i += Shards) data.Add(all[i]);
         return data;
     }
 
+    /// <summary>The game's effect modules and resident task sequences by number.</summary>
+    public static List<int> AllEffects() => Veskara.Game.EffectModuleManifest.Modules.Select(m => (int)m.EffectNo)
+        .Concat(S_JEffNo.TakeWhile(n => n != 0xFFFF).Select(n => (int)n)).Distinct().Order().ToList();
+
     [TheoryShards(Shards, nameof(Effects), "EveryTexturedPrimitiveOfTheEffectShowsAShapeOrIsFlatOnPurpose")]
     protected void EveryTexturedPrimitiveShowsAShape(int effect)
     {
         var found = new Dictionary<(string Picture, TexelFault Fault), (int Count, EffectTexels.Flat First)>();
+        var frames = new Dictionary<(string Picture, FrameFault Fault), (int Count, EffectFrames.Finding First)>();
         EffectTexels.Play(_world, effect, f =>
         {
             var key = (f.Picture, f.Fault);
             found[key] = found.TryGetValue(key, out var had) ? (had.Count + 1, had.First) : (1, f);
+        }, f =>
+        {
+            var key = (f.Picture, f.Fault);
+            frames[key] = frames.TryGetValue(key, out var had) ? (had.Count + 1, had.First) : (1, f);
         });
         var faults = found.Where(kv => !FlatOnPurpose.ContainsKey((effect, kv.Key.Picture, kv.Key.Fault)))
             .Select(kv => $"{kv.Value.Count} x {kv.Key.Fault} from {kv.Key.Picture}, first {kv.Value.First}").ToList();
         faults.AddRange(FlatOnPurpose.Keys.Where(k => k.Effect == effect && !found.ContainsKey((k.Picture, k.Fault)))
             .Select(k => $"listed as flat on purpose ({k.Picture}, {k.Fault}), but the play draws no such primitive: take it off the list"));
+        faults.AddRange(frames.Where(kv => !FramesOwed.ContainsKey((effect, kv.Key.Picture, kv.Key.Fault)))
+            .Select(kv => $"{kv.Value.Count} frames x {kv.Key.Fault} from {kv.Key.Picture}, first {kv.Value.First}"));
+        faults.AddRange(FramesOwed.Keys.Where(k => k.Effect == effect && !frames.ContainsKey((k.Picture, k.Fault)))
+            .Select(k => $"listed ({k.Picture}, {k.Fault}), but no frame of the play shows it: take it off the list"));
         Assert.True(faults.Count == 0, $"effect {effect}:\n" + string.Join("\n", faults));
     }
 }

@@ -4,7 +4,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
-/// Cleaver, Blade Oath, Twin Shot, Axe Throw, Twin Fang, Storm of Fists, technique 18 and Palm
+/// Cleaver, Blade Oath, Twin Shot, Spin Slam, Twin Fang, Storm of Fists, technique 18 and Palm
 /// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
 /// the grapples of effects 173, 174 and 176, techniques 101, 100 and 10 those of effects 177, 178

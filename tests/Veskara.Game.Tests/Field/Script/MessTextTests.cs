@@ -137,6 +137,7 @@ public sealed class MessTextTests(SampleWorldFixture world)
     [InlineData(eLanguage.English, 1234, "999+")]
     [InlineData(eLanguage.Japanese, 1234, "９９９＋")]
     [InlineData(eLanguage.English, 999, "999")]
+    [InlineData(eLanguage.English, 1000, "999+")]
     public void ACounterShowsAtMost999(eLanguage language, int value, string expected)
     {
         using var h = new MessHarness(".seq 0\nMESS_wind_open0\nMESS_sys_data 3 0 2\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end", language);

@@ -33,6 +33,10 @@ public sealed class MessWindowTests(SampleWorldFixture world)
     [Theory]
     [InlineData(200, 80)]
     [InlineData(10, 16)]
+    [InlineData(136, 16)]           // the left edge at 16
+    [InlineData(137, 17)]
+    [InlineData(271, 151)]          // the right edge at 403
+    [InlineData(272, 151)]          // the right edge would reach 404
     [InlineData(400, 151)]
     public void AWindowIsCentredOnItsSpeakerAndKeptOnScreen(int speakerX, int x)
     {
@@ -45,22 +49,93 @@ public sealed class MessWindowTests(SampleWorldFixture world)
     [InlineData(150, 170, 90, 0)]   // below its speaker: line 240 - 150
     [InlineData(200, 180, 40, 0)]   // above it the window would start at -64: it goes below
     [InlineData(60, 80, 76, 1)]     // below it the window would end at 244: it goes above
-    public void AWindowGoesAboveOrBelowItsSpeakerWhereItFits(int speakerZ, int heroZ, int y, int ud)
+    [InlineData(125, 100, 115, 0)]  // above it the window would start at 11: it goes below
+    [InlineData(124, 100, 12, 1)]   // at 12 it stays above
+    [InlineData(75, 100, 61, 1)]    // below it the window would end at 229: it goes above
+    [InlineData(76, 100, 164, 0)]   // ending at 228 it stays below
+    [InlineData(100, 80, 52, 1, 29)] // the table's last size, three lines
+    public void AWindowGoesAboveOrBelowItsSpeakerWhereItFits(int speakerZ, int heroZ, int y, int ud, int size = 0)
     {
-        using var h = Open(200, speakerZ, 200, heroZ);
+        using var h = Open(200, speakerZ, 200, heroZ, size == 0 ? "" : $"MESS_wind_size {size}");
         Assert.Equal((80, y, ud), Origin(h));
     }
 
+    // A one-line window (size 2) without tail keeps its side of the speaker and is only kept
+    // between lines 20 and 224; so is a thirteen-line window (size 3) with its tail.
     [Theory]
-    [InlineData(200, 180, 20, 1)]
-    [InlineData(20, 40, 208, 0)]
-    public void AWindowWithoutTailIsOnlyClampedToTheScreen(int speakerZ, int heroZ, int y, int ud)
+    [InlineData(2, 255, 200, 180, 20, 1)]
+    [InlineData(2, 255, 163, 140, 21, 1)]
+    [InlineData(2, 255, 20, 40, 208, 0)]
+    [InlineData(2, 255, 31, 60, 208, 0)]   // its bottom would reach 225
+    [InlineData(2, 255, 33, 60, 207, 0)]
+    [InlineData(3, 0, 100, 120, 16, 0)]
+    public void AWindowWithoutTailOrOfThirteenLinesIsOnlyClampedToTheScreen(int size, int tail, int speakerZ, int heroZ, int y, int ud)
     {
-        // A one-line window (size 2) without tail keeps its side of the speaker.
-        using var h = Open(200, speakerZ, 200, heroZ, "MESS_wind_size 2\nMESS_tale_type 255");
+        using var h = Open(200, speakerZ, 200, heroZ, $"MESS_wind_size {size}\nMESS_tale_type {tail}");
         var (_, oy, oud) = Origin(h);
         Assert.Equal((y, ud), (oy, oud));
-        Assert.Equal(0, (int)h.G.PBS(0, 1).flg_disp);
+        Assert.Equal(tail != 255, h.G.PBS(0, 1).flg_disp != 0);
+    }
+
+    // The tail's bit 1 (right side) is set once the speaker stands more than 22 past the frame's
+    // left edge, and then when it stands past 12 x 20 - 6 or its partner is not on its left; bit 0
+    // is the window above. The hero is the speaker's partner, at equal height above it (object 0
+    // before object 1), unless it stands lower.
+    [Theory]
+    [InlineData(38, 100, 100, 1)]   // the frame at 16: the speaker 22 in
+    [InlineData(39, 100, 100, 3)]
+    [InlineData(200, 150, 100, 1)]  // the partner on the left
+    [InlineData(200, 250, 100, 3)]
+    [InlineData(200, 200, 100, 1)]  // at the same place the partner counts as on the left
+    [InlineData(200, 250, 120, 2)]  // the partner lower: the window below
+    [InlineData(385, 300, 100, 1)]  // the frame at 151: the speaker 234 in
+    [InlineData(386, 300, 100, 3)]
+    public void TheTailTakesTheSideOfItsSpeaker(int speakerX, int heroX, int heroZ, int dir)
+    {
+        using var h = Open(speakerX, 100, heroX, heroZ);
+        Assert.Equal(dir, (int)h.G.PBS(0, 1).dir);
+    }
+
+    // Two windows overlap when a corner marker of either lies in the other's frame, its edges
+    // included: here a window reduced to one point against a frame from (100, 50) to (200, 120).
+    [Theory]
+    [InlineData(100, 80, true)]
+    [InlineData(99, 80, false)]
+    [InlineData(200, 80, true)]
+    [InlineData(201, 80, false)]
+    [InlineData(150, 50, true)]
+    [InlineData(150, 49, false)]
+    [InlineData(150, 120, true)]
+    [InlineData(150, 121, false)]
+    public void WindowsOverlapWhenACornerLiesInTheOthersFrame(int x, int y, bool overlap)
+    {
+        var g = new MainGame();
+        (int, int)[] frame = [(100, 50), (200, 50), (100, 120), (200, 120)];
+        for (int i = 0; i < 4; i++)
+        {
+            g.PBS(30, 2 + i).ofs.x = (short)frame[i].Item1;
+            g.PBS(30, 2 + i).ofs.y = (short)frame[i].Item2;
+            g.PBS(0, 2 + i).ofs.x = (short)x;
+            g.PBS(0, 2 + i).ofs.y = (short)y;
+        }
+        Assert.Equal(overlap, g.mess_hide_chk(0, 30));
+        Assert.Equal(overlap, g.mess_hide_chk(30, 0));
+    }
+
+    // A window takes lines + 1 text rows on the first page while a run of them fits before its
+    // sixteenth row, else on the second page.
+    [Theory]
+    [InlineData(2, 0, 14)]      // 14 rows, then 2 rows: the first page's last two
+    [InlineData(1, 1, 0)]       // 14 rows, then 3 rows: the second page
+    public void AWindowTakesItsTextRowsOnTheFirstPageWhereTheyFit(int secondSize, int page, int row)
+    {
+        using var h = new MessHarness($".seq 0\nMESS_wind_size 3\nMESS_wind_open0\nMESS_wind_size {secondSize}\nMESS_wind_open1\nMESS_push_wait2\nMESS_end\n.seq 1\nMESS_end");
+        h.Start(0);
+        h.Frames(3);
+        var w = h.Work();
+        Assert.Equal((0, 0), ((int)w.open_tex[0], (int)w.flg[0].tno));
+        Assert.Equal((row, page), ((int)w.open_tex[1], (int)w.flg[1].tno));
+        Assert.Equal(page == 0 ? 16 : 14, h.W.use_ftex.Count(r => r == 255));
     }
 
     [Fact]

@@ -86,6 +86,10 @@ public sealed class MoveOpTests
     [Theory]
     [InlineData(0, 0, 300, 400, 500)]
     [InlineData(0, 0, 10, 0, 0)]
+    [InlineData(0, 0, 15, 0, 0)]
+    [InlineData(0, 0, 16, 0, 16)]
+    [InlineData(0, 0, 11, 11, 0)]           // 15.56 truncated
+    [InlineData(0, 0, 12, 12, 16)]          // 16.97 truncated
     [InlineData(-20000, -20000, 20000, 20000, 56568)]
     [InlineData(-32000, 0, 32000, 0, 64000)]
     public void AStepTowardAPointMeasuresItsWholeDistance(int x, int z, int tx, int tz, int distance)
@@ -94,7 +98,8 @@ public sealed class MoveOpTests
         short px = (short)x, pz = (short)z;
         byte dir = 0;
         Assert.Equal(distance, bed.G.move_target(tx, tz, ref px, ref pz, 16, ref dir));
-        Assert.Equal(distance == 0, (px, pz) == ((short)tx, (short)tz));
+        if (distance == 0) Assert.Equal(((short)tx, (short)tz), (px, pz));
+        else Assert.NotEqual(((short)x, (short)z), (px, pz));
     }
 
     [Theory]

@@ -105,6 +105,7 @@ public sealed class PartyItemOpsTests : IDisposable
     [Theory]
     [InlineData(15, 0)]
     [InlineData(18, 3)]
+    [InlineData(79, 0)]     // a list of 64 is past the 63 the record holds: none is saved
     public void TheSavedMemberListComesFromEventBytesAndJoinsAgain(int scenario198, int saved)
     {
         var g = Run("MESS_partywk 12\nMESS_partywk 13", g =>

@@ -313,6 +313,11 @@ public sealed class UserCommandTests : IDisposable
     [InlineData(0, 0, 30, false)]
     [InlineData(1, 2, 0, true)]
     [InlineData(1, 0, 0, false)]
+    [InlineData(0, 1, 0, true)]     // floors one apart are level
+    [InlineData(0, 0, 5, true)]     // the box's right edge, x + 10
+    [InlineData(0, 0, 6, false)]
+    [InlineData(0, 0, -9, true)]    // its left edge, x - 4
+    [InlineData(0, 0, -10, false)]
     public void TheNearGuardTestsTheBoxAndTheFloors(int mode, int floor, int dx, bool passes)
     {
         var me = G.MAPWK.obj[1];

@@ -36,6 +36,10 @@ public sealed class WorkOpsTests
         ev.battle_status = 3;
         g.putwkb(5, 7);
         Assert.Equal(3u, g.getwkb(5));
+        ev.counter = 3u << 24;
+        g.putwkb(31, 7);
+        g.putwkb(32, 7);
+        Assert.Equal((3u, 7u), (g.getwkb(31), g.getwkb(32)));   // the header ends at 31, the counter's top byte
     }
 
     [Theory]

@@ -107,6 +107,27 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         Assert.False(MainGame.IsDispBattleHUD(BattleHUDType.CommandSelect));
     }
 
+    // The turn's first commanded member drives while it has the drive status and at most 7 key counts.
+    [Theory]
+    [InlineData(0x100, 7, true)]
+    [InlineData(0x100, 8, false)]
+    [InlineData(0x100, 0, true)]
+    [InlineData(0x080, 0, false)]
+    public void The_first_member_drives_with_the_drive_status_and_at_most_seven_key_counts(int status3, int keyCount, bool drives)
+    {
+        using var rig = new BattleRig(world);
+        var g = rig.G;
+        MainGame.Instance = g;
+        rig.NewBattleWork();
+        var w = g.PARTY_ADDR.plaWork[1];
+        w.status3 = (uint)status3;
+        w.keyCount = (byte)keyCount;
+        g.commandSelectFirstActionableActor = 1;
+        Assert.Equal(drives, g.IsDriveNow());
+        g.commandSelectFirstActionableActor = 0;
+        Assert.False(g.IsDriveNow());
+    }
+
     /// <summary>A battle work with member 0 commanded and its window page set up; the message table is the world's.</summary>
     private static MainGame CommandRig(BattleRig rig)
     {
@@ -288,6 +309,9 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         Assert.Equal(BattleHUDType.TargetSelect, MainGame.GetHudType(4 | 8));
         Assert.False(new BattleCursorData { TargetIndex = -1 }.IsPlayer);
         Assert.False(new BattleCursorData { TargetIndex = 0x80 }.IsPlayer);
+        Assert.False(new BattleCursorData { TargetIndex = 255 }.IsPlayer);
         Assert.True(new BattleCursorData { TargetIndex = 4 }.IsPlayer);
+        Assert.True(new BattleCursorData { TargetIndex = 127 }.IsPlayer);
+        Assert.True(new BattleCursorData { TargetIndex = 0 }.IsPlayer);
     }
 }

@@ -28,7 +28,7 @@ public sealed class CommandDescriptionLineTests(SampleWorldFixture world)
         var command = (BattleCommandSelect)BattleHUDManager.Find()!.GetHUD(BattleHUDType.CommandSelect)!;
         var description = command.commandDescriptionText!;
         Assert.Equal(description.maskRect!.LocalRect.width, description.dispAreaWidth);
-        Assert.Equal("A plain, honest cut.", description.text!.Text);
+        Assert.Equal("A plain, honest cut at one foe.", description.text!.Text);
         float start = description.startPos.x;
         b.Frames(120);
         Assert.False(description.IsScroll());

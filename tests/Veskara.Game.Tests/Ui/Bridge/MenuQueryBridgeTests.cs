@@ -156,12 +156,16 @@ public sealed class MenuQueryBridgeMoreTests
         Assert.Equal(77, GetMapWorkRed());
     }
     [Theory]
-    [InlineData(eLanguage.Japanese, "ABCDEFGHabcdefgh\nVWXYZxyz")]     // 16 + 8 passes 20 characters
-    [InlineData(eLanguage.English, "ABCDEFGHabcdefghVWXYZxyz")]        // 40 in English
-    public void AComboNameBreaksBeforeANameThatWouldPassTheLine(eLanguage language, string name)
+    [InlineData(eLanguage.Japanese, "VWXYZxyz", "ABCDEFGHabcdefgh\nVWXYZxyz")]     // 16 + 8 passes 20 characters
+    [InlineData(eLanguage.Japanese, "WXYZ", "ABCDEFGHabcdefghWXYZ")]               // 20 fills the line
+    [InlineData(eLanguage.Japanese, "VWXYZ", "ABCDEFGHabcdefgh\nVWXYZ")]           // 21 passes it
+    [InlineData(eLanguage.English, "VWXYZxyz", "ABCDEFGHabcdefghVWXYZxyz")]        // 40 in English
+    [InlineData(eLanguage.English, "IJKLMNOPQRSTUVWXijklmnop", "ABCDEFGHabcdefghIJKLMNOPQRSTUVWXijklmnop")]
+    [InlineData(eLanguage.English, "IJKLMNOPQRSTUVWXijklmnopq", "ABCDEFGHabcdefgh\nIJKLMNOPQRSTUVWXijklmnopq")]
+    public void AComboNameBreaksBeforeANameThatWouldPassTheLine(eLanguage language, string third, string name)
     {
         _g.mLanguage = language;
-        var texts = new[] { (s_combo_first_list[1], "ABCDEFGH"), (s_combo_first_list[2], "abcdefgh"), (s_combo_latter_list[3], "VWXYZxyz"), (SpecialComboNameLabel, "Special") };
+        var texts = new[] { (s_combo_first_list[1], "ABCDEFGH"), (s_combo_first_list[2], "abcdefgh"), (s_combo_latter_list[3], third), (SpecialComboNameLabel, "Special") };
         using var state = new ProcessState().KeepEntries(MessageCsvLoader.MessageDataTbl).Set(() => MessageCsvLoader.isSetup, true);
         foreach (var (label, text) in texts)
             MessageCsvLoader.MessageDataTbl[label] = Enumerable.Repeat(text, MessageCsvLoader.LanguageColumns).ToList();

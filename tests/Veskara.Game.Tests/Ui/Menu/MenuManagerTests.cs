@@ -55,6 +55,23 @@ public sealed class MenuManagerTests
         Assert.Equal(!any, stick);
     }
 
+    // The stick presses a direction, and with it L or R, only past 0.2 either way.
+    [Theory]
+    [InlineData(0.2f, false, false)]
+    [InlineData(0.21f, false, true)]
+    [InlineData(-0.2f, false, false)]
+    [InlineData(-0.21f, true, false)]
+    public void The_stick_presses_a_direction_only_past_a_fifth(float x, bool left, bool right)
+    {
+        using var h = new MenuHost(_world);
+        h.Input.SetPadAxis(0, PadAxis.LeftX, x);
+        h.Frames(1);
+        var seen = (MenuManager.mButton_Left.Btn, MenuManager.mButton_Right.Btn, MenuManager.mButton_L.Btn, MenuManager.mButton_R.Btn);
+        h.Input.SetPadAxis(0, PadAxis.LeftX, 0f);
+        h.Frames(1);
+        Assert.Equal((left, right, left, right), seen);
+    }
+
     [Fact]
     public void The_map_menu_follows_the_map_type_but_not_a_momentary_event()
     {

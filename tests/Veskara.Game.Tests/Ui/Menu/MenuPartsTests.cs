@@ -267,6 +267,12 @@ public sealed class MenuPartsTests
         sb.SetScrollView(8, 6);
         Assert.False(track.ActiveSelf);
         track.SetActive(true);
+        sb.SetScrollView(8, 8);
+        Assert.False(track.ActiveSelf);                               // as many rows as it shows: no bar
+        sb.SetScrollView(8, 9);
+        Assert.True(track.ActiveSelf);
+        sb.SetScrollView(8, 30);
+        Assert.Equal(80f, bar.SizeDelta.y, 3);                        // 300 x 8 / 30
         sb.SetScrollView(8, 100);
         Assert.Equal(64f, bar.SizeDelta.y);                           // max(64, 300 x 8 / 100)
         Assert.True(track.ActiveSelf);

@@ -195,6 +195,14 @@ public sealed class NameEntryTests(SampleWorldFixture world)
             c.Choice(0);
             h.Press(KeyCode.UpArrow);                                       // inside the table: one row
             Assert.Equal(9, c.page);
+            c.SetPage(1);
+            c.Choice(0);
+            h.Press(KeyCode.UpArrow);                                       // to the first row, not past it
+            Assert.Equal((0, 0), (c.page, c.cursorY));
+            c.SetPage(244);
+            c.Choice(5);
+            h.Press(KeyCode.DownArrow);                                     // to the last page, not past it
+            Assert.Equal((245, 5), (c.page, c.cursorY));
 
             c.SetMode(CharSelect.Mode.Hiragana);
             c.Choice(0);

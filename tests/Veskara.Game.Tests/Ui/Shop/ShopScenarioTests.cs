@@ -381,6 +381,7 @@ public sealed class ShopScenarioTests : IDisposable
         WalkUpAndTalk(5, -30, 0);
         Assert.Equal(ShopType.Melcrest_Gold_Buy, g.ShopType);
         Press(KeyCode.Return);
+        Assert.Equal(3, Menu.CountMax);                                  // 100 + 200 + 300: the money pays for three exactly
         Press(KeyCode.UpArrow);
         Assert.Equal(2, Menu.Count);
         Press(KeyCode.Return);

@@ -102,7 +102,8 @@ public abstract class PictureQuadPairFamily : PSXAsmModule
             int h = AddHalf(WHold, 8);
             if (h >= 256) SetHalf(WHold, 255);
         }
-        // Only the task's 32 variables can release; a slot beyond them reads 0 and never does.
+        // The release is the task variable of the slot; a slot beyond the task's 32 variables names
+        // none that could ever be set, so it counts as released at once (the thread cannot wait for ever).
         if (TaskVarMarked(Byte(WSlot)))
         {
             if (Byte(WReleased) == 0)

@@ -165,7 +165,27 @@ public sealed class BattleBrightAdjust
 
     private static readonly BattleBrightCustom sNeutral = new();
 
-    public static BattleBrightAdjust? Instance { get; private set; }
+    /// <summary>
+    /// The scene's table: the one made last in the process or, with <see cref="MainGame.CurrentPerFlow"/>
+    /// (tests that play effects side by side), the one made last in the calling flow of work once it
+    /// has made or cleared one.
+    /// </summary>
+    public static BattleBrightAdjust? Instance
+    {
+        get => MainGame.CurrentPerFlow && sFlow.Value is { } own ? own.Adjust : Volatile.Read(ref sInstance);
+        private set
+        {
+            if (MainGame.CurrentPerFlow) sFlow.Value = new FlowAdjust(value);
+            Volatile.Write(ref sInstance, value);
+        }
+    }
+
+    private static BattleBrightAdjust? sInstance;
+
+    /// <summary>The table a flow of work made or cleared last.</summary>
+    private sealed record FlowAdjust(BattleBrightAdjust? Adjust);
+
+    private static readonly AsyncLocal<FlowAdjust?> sFlow = new();
 
     public readonly BattleBrightCustom custom;
 

@@ -16,6 +16,7 @@ public partial class MainGame
     /// <summary>The position record of battler id (bit 0x80 a monster); false for an id past the tables.</summary>
     public bool getPosTbl(int id, out POS_TBL posTbl)
     {
+        mEffect.mBattlerWatch?.Read(id);
         var cw = Dveskara_cw;
         var tbl = (id & 0x80) != 0 ? cw.monsterPos : cw.memberPos;
         int i = (id & 0x80) != 0 ? (id ^ 0x80) & 0xFF : id & 0xFF;

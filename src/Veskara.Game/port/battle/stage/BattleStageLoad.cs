@@ -639,10 +639,18 @@ public partial class MainGame
     // ---- the active load ---------------------------------------------------------------------------
 
     /// <summary>Starts an active load of the whole stage n; 1 started, 0 when a load runs already.</summary>
-    public int ReloadStageData(int n) => StartStageLoad(n, 4);
+    public int ReloadStageData(int n)
+    {
+        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.Stage, n);
+        return StartStageLoad(n, 4);
+    }
 
     /// <summary>Starts an active load of the far layer of stage n; 1 started, 0 when a load runs already.</summary>
-    public int ReloadBackData(int n) => StartStageLoad(n, 5);
+    public int ReloadBackData(int n)
+    {
+        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.Stage, n);
+        return StartStageLoad(n, 5);
+    }
 
     private int StartStageLoad(int n, byte type)
     {

@@ -1,0 +1,132 @@
+#nullable enable
+namespace Veskara.Game;
+
+/// <summary>
+/// The damage check of an effect battle: a battler whose hit points or life points the effect's
+/// turn took was hit by the effect's program and shown its number (the library notes both in a
+/// watch of the battle's own, <see cref="EffectBattlerWatch"/>), and an action aimed at its
+/// executor alone that leaves it untouched shows no miss over it.
+/// </summary>
+public sealed partial class EffectBattle
+{
+    // What the effects' programs did to each battler while this battle ran.
+    private readonly EffectBattlerWatch _watch = new();
+
+    // Each battler's hit points and life points when the effect's turn started, by battler id.
+    private readonly Dictionary<int, (uint Hp, int Lp)> _life = new();
+
+    // The targets of the turn's end actions the battle took out of the list (TurnResolved).
+    private readonly HashSet<int> _leftOutTargets = new();
+
+    private volatile string? _unshown, _missOnExecutor;
+
+    /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor), or null.</summary>
+    internal string? NumbersFault => _unshown ?? _missOnExecutor;
+
+    /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>
+    internal BattlerDeed DeedsOn(int effect, int battler) => _watch.Of(effect, battler);
+
+    /// <summary>Game thread, where the effect's turn starts: each battler's hit points and life points.</summary>
+    private void NoteLife(MainGame g)
+    {
+        _life.Clear();
+        foreach (var w in g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork)) _life[w.exeId] = (w.hp, w.lp);
+    }
+
+    /// <summary>
+    /// Game thread, once the turn's playback is over: the battlers the turn hurt that the effect's
+    /// program did not hit or gave no number (<see cref="Unshown"/>), and a miss shown over the
+    /// executor of an action that aims at it alone and leaves it untouched.
+    /// </summary>
+    private void CheckHurts(MainGame g)
+    {
+        var lines = Unshown(g, _life, _watch, TakenOutOnly(g));
+        if (lines.Count > 0 && Action >= 0 && Action < g.GLOBAL_ADDR.WazData.Length)
+        {
+            var record = g.GLOBAL_ADDR.WazData[Action];
+            _unshown = $"{EffectActions.Describe(Action)}'s record (damage formula {record.dCal}) took {Join(lines)}; "
+                + "the effect hits each battler its record hurts and shows it its number, or the record hurts none";
+        }
+        _missOnExecutor = MissOnExecutor(g);
+    }
+
+    /// <summary>
+    /// The battlers whose hit points or life points are below what <paramref name="before"/> noted,
+    /// that the programs of the turn's effects did not both hit and show its number (a chain's
+    /// strikes show none: its total shows them), but for those in <paramref name="passedOver"/>:
+    /// for each, what the turn took and what the programs did not do ("33 hit points from monster
+    /// slot 0 (no hit, no number)").
+    /// </summary>
+    internal static List<string> Unshown(MainGame g, IReadOnlyDictionary<int, (uint Hp, int Lp)> before, EffectBattlerWatch watch, IReadOnlySet<int> passedOver)
+    {
+        var lines = new List<string>();
+        foreach (var w in g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork))
+        {
+            if (!before.TryGetValue(w.exeId, out var then) || passedOver.Contains(w.exeId)) continue;
+            long hp = (long)then.Hp - w.hp;
+            int lp = then.Lp - w.lp;
+            if (hp <= 0 && lp <= 0) continue;
+            var deeds = watch.Effects.Aggregate(BattlerDeed.None, (d, e) => d | watch.Of(e, w.exeId));
+            const BattlerDeed shown = BattlerDeed.Hit | BattlerDeed.Numbers;
+            if ((deeds & shown) == shown) continue;
+            string took = hp > 0 && lp > 0 ? $"{hp} hit points and {Points(lp, "life point")}" : hp > 0 ? $"{hp} hit points" : Points(lp, "life point");
+            string not = deeds switch
+            {
+                BattlerDeed.Hit => "hit, no number",
+                BattlerDeed.Numbers => "a number, no hit",
+                _ => "no hit, no number",
+            };
+            lines.Add($"{took} from {Side(w.exeId)} ({not})");
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// The battlers that only the turn's end actions taken out of the list aimed at (a charge that
+    /// fires at the turn's end): what they did to them no effect of this battle shows.
+    /// </summary>
+    private HashSet<int> TakenOutOnly(MainGame g)
+    {
+        var only = new HashSet<int>(_leftOutTargets);
+        var acts = g.TEMP_ADDR.act;
+        int n = Math.Clamp(g.GLOBAL_ADDR.actMax, 0, acts.Length);
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < Math.Min(acts[i].tarCou, (uint)acts[i].tar.Length); k++) only.Remove(acts[i].tar[k].id);
+        return only;
+    }
+
+    private static string Points(long n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
+
+    private static string Join(List<string> lines) =>
+        lines.Count == 1 ? lines[0] : string.Join(", ", lines.Take(lines.Count - 1)) + " and " + lines[^1];
+
+    /// <summary>
+    /// Where the effect's numbers stood over its executor with a miss although its action aims
+    /// at its executor alone and its record left it untouched (nothing happened: the miss caption
+    /// alone), what the line says; null when they did not.
+    /// </summary>
+    private string? MissOnExecutor(MainGame g)
+    {
+        var gb = g.GLOBAL_ADDR;
+        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return null;
+        var record = gb.WazData[Action];
+        if (!EffectActions.AimsAtExecutor(record) || (_watch.Of(Effect, Executor) & BattlerDeed.Numbers) == 0) return null;
+        foreach (var r in g.MBOX_ADDR.anim)
+        {
+            if (r.tag == MainGame.TAG_EMPTY) break;
+            if (r.exec.effect != Effect || r.exec.id[0] != Executor) continue;
+            int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
+            for (int k = 0; k < n; k++)
+            {
+                var t = r.target[k];
+                if (t.id == Executor && UntouchedMiss(t))
+                    return $"{EffectActions.Describe(Action)}'s record {EffectActions.RuleWords(record)} with damage formula {record.dCal}, which leaves it untouched, "
+                        + $"but effect {Effect}'s sequence shows its numbers over it: a miss over its own executor";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a target's result shows the miss caption alone: nothing happened to it (no number, no life points, no stun).</summary>
+    internal static bool UntouchedMiss(MainGame.TARGET_DATA t) => (t.dispType & 0xC1) == 0x40 && t.lvalue == 0;
+}

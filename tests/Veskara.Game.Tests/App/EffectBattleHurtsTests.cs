@@ -1,0 +1,103 @@
+using Veskara.Game.Tests.DataKit;
+using Veskara.Game.Tests.Runtime;
+using static Veskara.Game.MainGame;
+
+namespace Veskara.Game.Tests.App;
+
+/// <summary>
+/// The damage check of the --effect option's battle: a battler whose hit points or life points
+/// the turn takes must be hit by the turn's effects and shown its number, and an action aimed at
+/// its executor alone that leaves it untouched shows no miss over it; the run's line names the
+/// record and each battler. Every action of the sample world passes it.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class EffectBattleHurtsTests : IDisposable
+{
+    private readonly ProcessState _state;
+
+    public EffectBattleHurtsTests(SampleWorldFixture world)
+    {
+        // the game reads its tables afresh, and the next user of them reads them again
+        _state = world.TablesAfresh();
+        MessageCsvLoader.ResetForTests();
+    }
+
+    public void Dispose() => _state.Dispose();
+
+    /// <summary>Plays the battle headless in lock step, as the executable's headless run does, until its game thread ends.</summary>
+    private static EffectBattleResult Play(EffectBattle battle)
+    {
+        var done = new ManualResetEventSlim();
+        using var h = new RuntimeHarness(g =>
+        {
+            GameThreadBodyOverride = null;
+            try
+            {
+                battle.Run(g);
+            }
+            finally
+            {
+                done.Set();
+            }
+            while (true) g.VSync(0);
+        }, sceneLockStep: true);
+        h.StartGame();
+        for (int f = 0; f < 8000 && !done.IsSet; f++)
+        {
+            h.Frames();
+            Assert.Null(h.Game.GameThreadError);
+        }
+        Assert.True(done.IsSet, $"effect {battle.Effect}: the battle did not end ({battle.Result.Text})");
+        return battle.Result;
+    }
+
+    [Theory]
+    // effect, the damage formula its action's record is given where the turn starts (-1: its own), the run's line
+    [InlineData(8, -1, "played to its end")]    // the ember veil's hits bring their numbers
+    [InlineData(3, 20, "(module) took hit points without showing them: spell 13 (action 269)'s record (damage formula 20) took 33 hit points from monster slot 0 (no hit, no number); "
+        + "the effect hits each battler its record hurts and shows it its number, or the record hurts none")]
+    [InlineData(15, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]                // numbers without a hit
+    [InlineData(52, -1, "played to its end")]   // the orbit cannon that the turn's end fires at another monster is no action of this battle
+    [InlineData(302, 70, "(module) showed a miss over its executor: technique 82's record aims at its executor (target rule 0) with damage formula 70, which leaves it untouched, "
+        + "but effect 302's sequence shows its numbers over it")]
+    public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)
+    {
+        var battle = new EffectBattle(effect);
+        if (formula >= 0) battle.TurnStarts = g => g.GLOBAL_ADDR.WazData[battle.Action].dCal = (byte)formula;
+        var r = Play(battle);
+        Assert.True(r.Text.Contains(line, StringComparison.Ordinal), r.Text);
+        Assert.Equal(line.StartsWith("played", StringComparison.Ordinal) ? 0 : 1, r.Code);
+    }
+
+    [Fact]
+    public void Quick_draw_strikes_its_target_and_flies_back_onto_no_one()
+    {
+        // a record that could only miss sent the thrown sprite back onto its thrower, hit twice
+        var battle = new EffectBattle(143);
+        var r = Play(battle);
+        Assert.True(r.Code == 0, r.Text);
+        Assert.Equal(BattlerDeed.Hit, battle.DeedsOn(143, EffectActions.MonsterExecutor) & BattlerDeed.Hit);
+        Assert.Equal(BattlerDeed.None, battle.DeedsOn(143, EffectActions.PartyExecutor) & BattlerDeed.Hit);
+    }
+
+    [Fact]
+    public void Every_action_the_module_runs_do_not_play_shows_each_battler_it_hurts_its_hit_and_its_number()
+    {
+        // the effect option plays the lowest action of each effect, and the check of every module
+        // plays those of the modules: here the others, and those of the resident sequences
+        new MainGame().LoadGlobalData();
+        var actions = Enumerable.Range(0, EffectActions.ActionCount)
+            .Where(a => a != WAZA_DEFENCE && EffectActions.ProgramOf(EffectActions.EffectOf(a)) is var kind && kind != EffectProgramKind.None
+                && (kind == EffectProgramKind.Resident || EffectActions.ActionOf(EffectActions.EffectOf(a)) != a))
+            .ToArray();
+        Assert.NotEmpty(actions);
+        var faults = new List<string>();
+        foreach (int a in actions)
+        {
+            var battle = EffectBattle.OfAction(a);
+            Play(battle);
+            if (battle.NumbersFault is { } fault) faults.Add($"{EffectActions.Describe(a)}: {fault}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
