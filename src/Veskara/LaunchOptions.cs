@@ -78,6 +78,9 @@ public sealed record LaunchOptions
         "                      - the action's record contradicts what the effect's program reads;\n" +
         "                      - the effect played on a target its program does not read;\n" +
         $"                      - it did not end within {EffectBattle.FrameBound} battle frames;\n" +
+        "                      - the turn took hit points from a battler its effects did not hit and\n" +
+        "                        show its number;\n" +
+        "                      - it showed a miss over an executor its record leaves untouched;\n" +
         "                      - a battler is not whole when the next turn starts (not back at its\n" +
         "                        place, or not drawn as before the effect);\n" +
         "                      2 when N has no program\n" +
