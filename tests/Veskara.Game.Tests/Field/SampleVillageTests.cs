@@ -103,6 +103,7 @@ public sealed class SampleVillageTests : IDisposable
         _f.Field(3);                                                      // the screen comes to him
         int top = int.MaxValue, north = 0;
         string worst = "";
+        string? behind = null;
         bool Watch(MainGame g)
         {
             var hero = g.MAPWK.obj[0];
@@ -115,6 +116,7 @@ public sealed class SampleVillageTests : IDisposable
             }
             // (his figure, 18 units wide, on the 1280-pixel picture of three pixels a unit)
             Assert.True(feet <= MainGame.SCR_H && across - 9 >= 0 && 3 * (across + 9) <= 1280, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
+            behind ??= BehindTree(map, hero.vx_, hero.vz_);
             return false;
         }
         // (in the wood west first would leave by the road west, which starts just below the fence)
@@ -127,13 +129,15 @@ public sealed class SampleVillageTests : IDisposable
         _f.Hold();
         Assert.True(north >= (map == 0 ? 337 : 190), $"the hero did not get up to the fence: z {north}");
         Assert.True(top >= 0, "the top of the hero's figure leaves the screen: " + worst);
+        Assert.True(behind == null, behind);
     }
 
     /// <summary>
     /// The map's buttons (Menu, Pause, Speed) stand in a column at the bottom of the screen's right
     /// edge, or its left one as the options say. The hero walks down to the south edge of the map, along
     /// it to the east wall, up the wall and back, then along the south edge to the west side and up
-    /// it; on every frame his whole figure stays on the screen and clear of every button.
+    /// it; on every frame his whole figure stays on the screen and clear of every button, and in Misty Wood
+    /// never behind a tree.
     /// </summary>
     [Theory]
     [InlineData(0, true)]
@@ -169,6 +173,8 @@ public sealed class SampleVillageTests : IDisposable
                 string at = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his figure at {figure}";
                 Assert.True(figure.XMin >= 0 && figure.YMin >= 0 && figure.XMax <= Screen.Width && figure.YMax <= Screen.Height, at + " is not all on the screen");
                 if (hidden == null && buttons.FirstOrDefault(b => b.Overlaps(figure)) is { width: > 0 } b) hidden = $"{at} is under the button at {b}";
+                // (Mill Village's west tree still stands where the hero walks up the west wall)
+                if (map == 1) hidden ??= BehindTree(map, hero.vx_, hero.vz_);
                 return false;
             }
             var walk = new[] { (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 120), (KeyCode.DownArrow, 140), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 120) };
@@ -208,6 +214,28 @@ public sealed class SampleVillageTests : IDisposable
         Assert.InRange(stone, 1, 2);
         Assert.Equal(7 * stone, people.Count(n => n.StartsWith("trader_", StringComparison.Ordinal)));
     }
+
+    /// <summary>
+    /// The tree the hero at (x, z) stands behind, drawn over part of his figure (his feet above its
+    /// foot, his figure, 18 units wide and 40 high, across its picture), or null: the trees as the
+    /// map's display paints them, from the sample world's field source.
+    /// </summary>
+    private static string? BehindTree(int map, int x, int z)
+    {
+        foreach (var (tx, tz, w, h) in Trees.Value[map])
+            if (z > tz && z < tz + h && x + 9 > tx && x - 9 < tx + w)
+                return $"the hero at ({x}, {z}) stands behind the tree at x {tx} to {tx + w}, z {tz} to {tz + h}";
+        return null;
+    }
+
+    private static readonly Lazy<List<(int X, int Z, int W, int H)>[]> Trees = new(() =>
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", "fields.json")), options);
+        return doc.RootElement.GetProperty("maps").EnumerateArray().Select(m => m.GetProperty("display").GetProperty("cells").EnumerateArray()
+            .Where(c => c.TryGetProperty("paint", out var paint) && paint.GetString() == "tree")
+            .Select(c => (c.GetProperty("x").GetInt32(), c.GetProperty("base").GetInt32(), c.GetProperty("w").GetInt32(), c.GetProperty("h").GetInt32())).ToList()).ToArray();
+    });
 
     /// <summary>A rectangle of the interface on the screen, in window pixels from the top left.</summary>
     private static Rect OnScreen(RectTransform t)
