@@ -136,8 +136,7 @@ public sealed class SampleVillageTests : IDisposable
     /// The map's buttons (Menu, Pause, Speed) stand in a column at the bottom of the screen's right
     /// edge, or its left one as the options say. The hero walks down to the south edge of the map, along
     /// it to the east wall, up the wall and back, then along the south edge to the west side and up
-    /// it; on every frame his whole figure stays on the screen and clear of every button, and in Misty Wood
-    /// never behind a tree.
+    /// it; on every frame his whole figure stays on the screen and clear of every button, and never behind a tree.
     /// </summary>
     [Theory]
     [InlineData(0, true)]
@@ -173,8 +172,7 @@ public sealed class SampleVillageTests : IDisposable
                 string at = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his figure at {figure}";
                 Assert.True(figure.XMin >= 0 && figure.YMin >= 0 && figure.XMax <= Screen.Width && figure.YMax <= Screen.Height, at + " is not all on the screen");
                 if (hidden == null && buttons.FirstOrDefault(b => b.Overlaps(figure)) is { width: > 0 } b) hidden = $"{at} is under the button at {b}";
-                // (Mill Village's west tree still stands where the hero walks up the west wall)
-                if (map == 1) hidden ??= BehindTree(map, hero.vx_, hero.vz_);
+                hidden ??= BehindTree(map, hero.vx_, hero.vz_);
                 return false;
             }
             var walk = new[] { (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 120), (KeyCode.DownArrow, 140), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 120) };
