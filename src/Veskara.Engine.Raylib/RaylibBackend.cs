@@ -186,6 +186,9 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The window's X id (0 where there is none), for tools that act on it as the window system would.</summary>
     public nuint XWindow => _mapState?.Window ?? 0;
 
+    /// <summary>The window library's X connection (an Xlib Display; 0 where there is none), for tests that wait for the events sent to the window.</summary>
+    internal nint XDisplay => _mapState?.Display ?? 0;
+
     /// <summary>Asks for a copy of the next presented picture (read just before it is shown).</summary>
     public void RequestCapture() => _captureRequested = true;
 
@@ -311,6 +314,8 @@ internal sealed unsafe class XMapState
     }
 
     public nuint Window { get; }
+
+    public nint Display => _display;
 
     static bool LoadX() =>
         X11.Load() && X11.XGetWindowAttributes != null && X11.XDefaultRootWindow != null && X11.XQueryTree != null

@@ -67,11 +67,23 @@ public sealed record LaunchOptions
         "                      played. Prints one line \"effect N (module|resident sequence) ...\" and\n" +
         "                      exits 0 when the effect's task played to its end from its own bundle\n" +
         "                      and no fault of the effect was logged (a resident task sequence counts\n" +
-        "                      as played when the sequence ended); 1 when it did not: no action plays\n" +
-        "                      N, its bundle is missing or refused (its task then runs only its stop\n" +
-        "                      sequence), an error or a warning naming the effect was logged, it played\n" +
-        "                      on a target that neither its action's record nor its program gives, or\n" +
-        $"                      it did not end within {EffectBattle.FrameBound} battle frames; 2 when N has no program\n" +
+        "                      as played when the sequence ended) and every battler that still stands\n" +
+        "                      is whole when the next turn starts; 1 when it did not (the line says\n" +
+        "                      which):\n" +
+        "                      - no action of the sample world plays N, or the turn did not carry it out;\n" +
+        "                      - the effect's bundle is missing or refused by its checks (its task then\n" +
+        "                        runs only its stop sequence), or the archive refuses the effects'\n" +
+        "                        shared bundle;\n" +
+        "                      - an error or a warning naming the effect was logged;\n" +
+        "                      - the action's record contradicts what the effect's program reads;\n" +
+        "                      - the effect played on a target its program does not read;\n" +
+        $"                      - it did not end within {EffectBattle.FrameBound} battle frames;\n" +
+        "                      - the turn took hit points from a battler its effects did not hit and\n" +
+        "                        show its number;\n" +
+        "                      - it showed a miss over an executor its record leaves untouched;\n" +
+        "                      - a battler is not whole when the next turn starts (not back at its\n" +
+        "                        place, or not drawn as before the effect);\n" +
+        "                      2 when N has no program\n" +
         "  --debug-monitor     development switch: the battle debug monitor is reachable in battles (its\n" +
         "                      keys are in README.md, \"Battle debug monitor\"); off, the game is as shipped\n" +
         "  -h, --help          show this text\n" +

@@ -33,14 +33,27 @@ internal sealed class WindowFieldRun : IDisposable
     public readonly HeldKeys Keys = new();
     public readonly MainProg Prog;
 
-    public WindowFieldRun(IPlatformBackend be)
+    /// <summary>The run, played in <paramref name="language"/> (see <see cref="NewGameIn"/>).</summary>
+    public WindowFieldRun(IPlatformBackend be, MainGame.eLanguage language)
     {
         Host = new EngineHost(be, new ManualClock());
         Host.RenderHook = new RenderSystem(be.Renderer);
         Host.UseInputDevice(Keys);
-        TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+        TitleMenu.Choice = NewGameIn(language);
         Prog = GameScene.Load(lockStep: true);
     }
+
+    /// <summary>
+    /// The title's answer: a new game with the first hero, played in the language a test's
+    /// reference pictures show (a sign's picture, the buttons' labels and the region plates are the
+    /// language's). The game starts in the language of the stored settings, which another test of
+    /// the process may have written, so the language is set with the answer, before the first map loads.
+    /// </summary>
+    public static Func<MainGame.TITLE_ARG> NewGameIn(MainGame.eLanguage language) => () =>
+    {
+        MainGame.SetLanguage(language);
+        return new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+    };
 
     public MainGame Game => Prog.g!;
 
@@ -172,7 +185,7 @@ public sealed class FieldPictureTests(WindowSession session)
             host.RenderHook = new RenderSystem(be.Renderer);
             host.UseInputDevice(keys);
             // the title answers a new game with the first hero at once
-            TitleMenu.Choice = () => new MainGame.TITLE_ARG { result = 0, npcNum = 0 };
+            TitleMenu.Choice = WindowFieldRun.NewGameIn(MainGame.eLanguage.Japanese);
             var prog = GameScene.Load(lockStep: true);
             int start = -1;
             for (int i = 0; i < 1200 && start < 0; i++)
@@ -252,7 +265,7 @@ public sealed class FieldPictureTests(WindowSession session)
     public void After_a_field_battle_the_window_shows_the_field_again()
     {
         var be = session.Backend;
-        using var run = new WindowFieldRun(be);
+        using var run = new WindowFieldRun(be, MainGame.eLanguage.Japanese);
         TextureData Shot(string name)
         {
             for (int i = 0; i < 10; i++) run.Host.RunFrame();

@@ -60,7 +60,7 @@ public sealed class MapPictureCoverTests(WindowSession session)
     public void The_map_picture_under_its_cover_reads_back_the_same_without_its_clear_and_blend_standing_and_walking()
     {
         bool presenter = session.Backend.Device.HasPresenter;
-        using var run = new WindowFieldRun(session.Backend);
+        using var run = new WindowFieldRun(session.Backend, MainGame.eLanguage.English);
         try
         {
             run.ReachFreeField();

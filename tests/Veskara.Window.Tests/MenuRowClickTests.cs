@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Veskara.Engine;
 using Veskara.Engine.Platform.Headless;
 using Veskara.Engine.RaylibBackend;
@@ -9,19 +8,21 @@ using Veskara.Game;
 namespace Veskara.Window.Tests;
 
 /// <summary>
-/// Clicks on the rows of the game's menus sent as a player's quick click is, the pointer's move and
-/// the click in one go (one xdotool command), through the X server to the window. The window's
-/// connection reads them before the frame's input is sampled and the window library's poll has
-/// the move (as the GL thread's present or any other round trip may read them): the click still
-/// lands on the row it was made on, and each such click moves the cursor there.
+/// Clicks on the game's menus sent as a player's quick click is, the pointer's move and the click
+/// in one go (one xdotool command), through the X server to the window, with the scene's touch
+/// layer, whose whole-window surface turns a left click that nothing else takes into the submit
+/// button. The window's connection reads them before the frame's input is sampled and the window
+/// library's poll has the move (as the GL thread's present or any other round trip may read them):
+/// the click still lands on the row it was made on, and each such click moves the cursor there.
+/// A click beside the rows does nothing: it neither moves the cursor nor opens the row under it.
 /// </summary>
 [Collection("Window")]
 public sealed class MenuRowClickTests(WindowSession session)
 {
-    /// <summary>A menu's rows as shown and the row under its cursor.</summary>
-    sealed record Rows(IReadOnlyList<SceneObject> Objects, Func<int> Cursor);
+    /// <summary>A menu's rows as shown, the row under its cursor, and whether the menu still waits on its rows.</summary>
+    sealed record Rows(IReadOnlyList<SceneObject> Objects, Func<int> Cursor, Func<bool> Waits);
 
-    public static TheoryData<string> Menus => new() { "title", "heroes", "settings", "library", "camp", "pause", "shop" };
+    public static TheoryData<string> Menus => new() { "title", "heroes", "settings", "library", "camp", "pause", "shop", "question", "keys" };
 
     [WindowTheory]
     [MemberData(nameof(Menus))]
@@ -35,7 +36,7 @@ public sealed class MenuRowClickTests(WindowSession session)
             host.RenderHook = new RenderSystem(be.Renderer);
             var rows = Open(menu, host);
             Assert.True(rows.Objects.Count >= 2, $"the {menu} menu shows {rows.Objects.Count} rows");
-            Xdo($"mousemove --window {be.XWindow} 4 4");
+            SentInput.Xdo($"mousemove --window {be.XWindow} 4 4");
             for (int i = 0; i < 3; i++) host.RunFrame();
 
             // every row but the cursor's, then the first one again: each click lands beside the cursor
@@ -44,28 +45,125 @@ public sealed class MenuRowClickTests(WindowSession session)
             foreach (int row in order)
             {
                 var (x, y) = CenterOf(rows.Objects[row]);
-                Xdo($"mousemove --window {be.XWindow} {x} {WindowSession.PictureHeight - y} click 1");
-                // a round trip on the window's connection: the move, the press and the release are read now
-                be.AskMapped();
-                bool pressed = false;
-                for (int i = 0; i < 4; i++)
-                {
-                    host.RunFrame();
-                    pressed |= Input.GetMouseButtonDown(0);
-                }
+                var (pressed, submitted) = Click(be, host, x, y);
                 Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
                 Assert.Equal((menu, row), (menu, rows.Cursor()));
+                Assert.False(submitted, $"{menu}: the click on row {row} also pressed the whole window's submit");
             }
         }
         finally
         {
-            CampPictureTests.Cleanup();
-            MenuManager.RemoveMenu<ConfigMenu>();
-            MenuManager.RemoveMenu<LibraryMenu>();
+            Cleanup();
         }
     }
 
+    /// <summary>
+    /// With the cursor on a row that acts when chosen (Return to Title in the pause menu), a left
+    /// click beside the rows, next to the cursor's row and far from every row, changes nothing: the
+    /// cursor stays, the menu still waits on its rows, and the whole window's submit is not pressed.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(Menus))]
+    public void A_click_beside_the_rows_does_nothing(string menu)
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            var rows = Open(menu, host);
+            int cursor = rows.Cursor();
+            Assert.True(cursor >= 0 && rows.Waits(), $"the {menu} menu does not wait on its rows");
+            var beside = BesidePoints(rows, cursor);
+            Assert.True(beside.Count >= 2, $"the {menu} menu leaves no place beside its rows to click");
+            foreach (var (x, y, where) in beside)
+            {
+                var (pressed, submitted) = Click(be, host, x, y);
+                Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
+                string at = $"{menu}: a click {where} ({x}, {y})";
+                Assert.False(submitted, at + " pressed the whole window's submit");
+                Assert.True(rows.Waits(), at + " ended the menu's wait on its rows");
+                Assert.Equal((at, cursor), (at, rows.Cursor()));
+            }
+        }
+        finally
+        {
+            Cleanup();
+        }
+    }
+
+    static void Cleanup()
+    {
+        CampPictureTests.Cleanup();
+        MenuManager.RemoveMenu<ConfigMenu>();
+        MenuManager.RemoveMenu<LibraryMenu>();
+    }
+
+    // One quick click at (x, y) (window pixels, origin bottom left), then the frames that read it:
+    // whether a press was read, and whether the submit button was pressed on the way.
+    static (bool Pressed, bool Submitted) Click(RaylibBackend be, EngineHost host, int x, int y)
+    {
+        SentInput.Send(be, $"mousemove --window {be.XWindow} {x} {WindowSession.PictureHeight - y} click 1", SentInput.Kind.ButtonRelease, 1, button: 1);
+        bool pressed = false, submitted = false;
+        for (int i = 0; i < 4; i++)
+        {
+            host.RunFrame();
+            pressed |= Input.GetMouseButtonDown(0);
+            submitted |= MenuManager.mButton_Submit.Trg;
+        }
+        return (pressed, submitted);
+    }
+
+    /// <summary>
+    /// Points beside the rows: next to the cursor's row (right of it, else left of it) and the
+    /// window's corners; only points on no row and on no element of the interface that takes a
+    /// press or a click of its own (a button beside the menu) are kept.
+    /// </summary>
+    static List<(int X, int Y, string Where)> BesidePoints(Rows rows, int cursor)
+    {
+        var rects = rows.Objects.Select(RectOf).ToList();
+        var row = rects[cursor];
+        var candidates = new List<(float X, float Y, string Where)>
+        {
+            (row.XMax + 24f, row.Center.y, "right of the cursor's row"),
+            (row.XMin - 24f, row.Center.y, "left of the cursor's row"),
+            (12f, WindowSession.PictureHeight - 12f, "at the window's top left corner"),
+            (WindowSession.PictureWidth - 12f, WindowSession.PictureHeight - 12f, "at the window's top right corner"),
+            (12f, 12f, "at the window's bottom left corner"),
+        };
+        var hits = new List<RaycastResult>();
+        var kept = new List<(int, int, string)>();
+        foreach (var (x, y, where) in candidates)
+        {
+            var p = new Vector2(x, y);
+            if (x < 1f || y < 1f || x >= WindowSession.PictureWidth - 1 || y >= WindowSession.PictureHeight - 1) continue;
+            if (rects.Any(r => r.Contains(p))) continue;
+            EventSystem.Current!.RaycastAll(p, hits);
+            var over = hits.Count == 0 ? null : hits[0].SceneObject;
+            hits.Clear();
+            if (over != null && (ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) != null || ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) != null)) continue;
+            // one point next to the cursor's row is enough
+            if (where.EndsWith("cursor's row", StringComparison.Ordinal) && kept.Any(k => k.Item3.EndsWith("cursor's row", StringComparison.Ordinal))) continue;
+            kept.Add(((int)MathF.Round(x), (int)MathF.Round(y), where));
+        }
+        return kept;
+    }
+
+    // The menu open in the menu scene, with the scene's touch layer (the whole window's submit and cancel).
     static Rows Open(string menu, EngineHost host)
+    {
+        var rows = OpenMenu(menu, host);
+        var touch = new SceneObject("Touch");
+        touch.SetActive(false);                                          // (its parts wake wired to each other)
+        ConfigInputScene.CreateTouchLayer(touch);
+        touch.SetActive(true);
+        for (int i = 0; i < 2; i++) host.RunFrame();
+        return rows;
+    }
+
+    // The menu open in the menu scene.
+    static Rows OpenMenu(string menu, EngineHost host)
     {
         switch (menu)
         {
@@ -109,15 +207,16 @@ public sealed class MenuRowClickTests(WindowSession session)
                 var camp = MenuManager.Instance!.mainMenu!;
                 camp.Open();
                 for (int i = 0; i < 10; i++) host.RunFrame();
-                return ListRows(camp.List!);
+                return ListRows(camp.List!, () => camp.IsOpen && camp.CurrentItem == null);
             }
             case "pause":
             {
                 CampPictureTests.BuildScene(host, MainGame.eLanguage.English);
                 var pause = MenuManager.Instance!.pauseMenu!;
                 pause.SetEnable(true);
+                pause.List!.Select((int)PauseMenu.Choice.ReturnToTitle);
                 for (int i = 0; i < 10; i++) host.RunFrame();
-                return ListRows(pause.List!);
+                return ListRows(pause.List!, () => pause.IsOpen);
             }
             case "shop":
             {
@@ -130,8 +229,26 @@ public sealed class MenuRowClickTests(WindowSession session)
                 Assert.Equal(ShopMenu.Step.Products, shop.CurrentStep);
                 for (int i = 0; i < 2; i++) host.RunFrame();
                 var shown = shop.view!.rows.Where(r => r.SceneObject.ActiveInHierarchy).Select(r => r.SceneObject).ToList();
-                return new Rows(shown, () => shop.SelectIndex);
+                return new Rows(shown, () => shop.SelectIndex, () => shop.CurrentStep == ShopMenu.Step.Products);
             }
+            case "question":
+            {
+                CampPictureTests.BuildScene(host, MainGame.eLanguage.English);
+                bool? answer = null;
+                CommonMenuController.Open(new MenuSettingData
+                {
+                    confirmText = "Sell the Short Sword for 40 cr?",
+                    submitButtonText = "Yes",
+                    cancelButtonText = "No",
+                    submitAction = () => answer = true,
+                    cancelAction = () => answer = false,
+                });
+                var group = CommonMenuController.Instance?.menu ?? throw new Xunit.Sdk.XunitException("the scene has no pop-up");
+                var rows = Until(host, group);
+                return rows with { Waits = () => answer == null && group.isEnable };
+            }
+            case "keys":
+                return Until(host, ConfigPictureTests.BuildKeyconfigScene(host, MainGame.eLanguage.English, KeyconfigType.Keybord));
             default: throw new ArgumentOutOfRangeException(nameof(menu), menu, null);
         }
     }
@@ -155,16 +272,25 @@ public sealed class MenuRowClickTests(WindowSession session)
                 shown.Add(item.SceneObject);
                 numbers.Add(n);
             }
-        return new Rows(shown, () => numbers.IndexOf(group.selectNo));
+        return new Rows(shown, () => numbers.IndexOf(group.selectNo), () => group.isEnable);
     }
 
-    static Rows ListRows(CampList list) =>
-        new(list.Rows.Take(list.Count).Select(t => t.SceneObject).ToList(), () => list.Index);
+    static Rows ListRows(CampList list, Func<bool> waits) =>
+        new(list.Rows.Take(list.Count).Select(t => t.SceneObject).ToList(), () => list.Index, waits);
 
     static bool OnScreen(SceneObject o)
     {
         var (x, y) = CenterOf(o);
         return x is > 0 and < WindowSession.PictureWidth && y is > 0 and < WindowSession.PictureHeight;
+    }
+
+    /// <summary>An element of the interface in the window's pixels, origin bottom left.</summary>
+    static Rect RectOf(SceneObject o)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)o.Transform).GetWorldCorners(c);
+        float x = MathF.Min(c[0].x, c[2].x), y = MathF.Min(c[0].y, c[2].y);
+        return new Rect(x, y, MathF.Abs(c[2].x - c[0].x), MathF.Abs(c[2].y - c[0].y));
     }
 
     /// <summary>The centre of an element of the interface in the window's pixels, origin bottom left.</summary>
@@ -173,24 +299,5 @@ public sealed class MenuRowClickTests(WindowSession session)
         var corners = new Vector3[4];
         ((RectTransform)o.Transform).GetWorldCorners(corners);
         return ((int)MathF.Round((corners[0].x + corners[2].x) / 2f), (int)MathF.Round((corners[0].y + corners[2].y) / 2f));
-    }
-
-    // Runs xdotool to its end (the X server has then taken every event it sent).
-    static void Xdo(string args)
-    {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        Process p;
-        try { p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start"); }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            throw new Xunit.Sdk.XunitException("xdotool is not installed (or not on PATH): these tests send their clicks with it; bash scripts/setup.sh installs it");
-        }
-        using (p)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(30_000)) { p.Kill(); throw new Xunit.Sdk.XunitException($"xdotool {args} did not end in 30 s"); }
-            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err.Result}");
-        }
     }
 }

@@ -152,7 +152,7 @@ public sealed class NeutralProgramTests(WindowSession session)
     [WindowFact]
     public void The_field_reads_back_the_same_with_neutral_programs_standing_and_walking()
     {
-        using var run = new WindowFieldRun(session.Backend);
+        using var run = new WindowFieldRun(session.Backend, MainGame.eLanguage.English);
         run.ReachFreeField();
         var render = (RenderSystem)run.Host.RenderHook!;
         for (int f = 0; f < 48; f++)

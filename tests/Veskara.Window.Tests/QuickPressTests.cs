@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Veskara.Engine;
 using Veskara.Engine.RaylibBackend;
@@ -8,7 +7,8 @@ namespace Veskara.Window.Tests;
 /// <summary>
 /// Presses sent through the X server as a mouse or keyboard sends them (xdotool, through the
 /// server's test extension), read by the engine's input in the window. Each is sent whole before
-/// the window's next poll, so a press released before it, as a quick click or key or a touchpad
+/// the window's next poll (the test waits until the window's connection holds its events:
+/// <see cref="SentInput"/>), so a press released before it, as a quick click or key or a touchpad
 /// tap is, meets the poll as a press and its release together.
 /// </summary>
 [Collection("Window")]
@@ -27,7 +27,7 @@ public sealed class QuickPressTests(WindowSession session)
     {
         var be = session.Backend;
         using var host = Ready(be);
-        Xdo(xdotool);
+        Send(be, xdotool, input, SentInput.Kind.ButtonRelease, presses);
         string seen = Frames(be, host, input, FramesAfter);
         Assert.Equal(presses, seen.Split("0").Count(run => run.Length > 0));
         Assert.Equal(presses, seen.Count(c => c == '1')); // each press held for one frame
@@ -41,13 +41,23 @@ public sealed class QuickPressTests(WindowSession session)
     {
         var be = session.Backend;
         using var host = Ready(be);
-        Xdo(down);
+        Send(be, down, input, SentInput.Kind.ButtonPress, 1);
         string held = Frames(be, host, input, FramesAfter);
-        Xdo(up);
+        Send(be, up, input, SentInput.Kind.ButtonRelease, 1);
         string after = Frames(be, host, input, FramesAfter);
         // held from the frame its press came in (the first or the second) to the release
         Assert.Matches("^0?1+$", held);
         Assert.Matches("^1?0+$", after);
+    }
+
+    // Sends the presses and waits for their events: the button events of the mouse button read
+    // as input (mouse 0 is X's button 1, mouse 1 its button 3), else the key events of the same kind.
+    static void Send(RaylibBackend be, string xdotool, string input, SentInput.Kind buttonKind, int count)
+    {
+        if (input.StartsWith("mouse ", StringComparison.Ordinal))
+            SentInput.Send(be, xdotool, buttonKind, count, input[^1] == '1' ? 3 : 1);
+        else
+            SentInput.Send(be, xdotool, buttonKind == SentInput.Kind.ButtonPress ? SentInput.Kind.KeyPress : SentInput.Kind.KeyRelease, count);
     }
 
     static EngineHost Ready(RaylibBackend be)
@@ -119,23 +129,5 @@ public sealed class QuickPressTests(WindowSession session)
     static extern int XQueryPointer(nint display, nuint window, out nuint root, out nuint child,
         out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
-    // Runs xdotool to its end (the X server has then taken every event it sent) and returns what it printed.
-    static string Xdo(string args)
-    {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        Process p;
-        try { p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start"); }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            throw new Xunit.Sdk.XunitException("xdotool is not installed (or not on PATH): these tests send their presses with it; bash scripts/setup.sh installs it");
-        }
-        using (p)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(30_000)) { p.Kill(); throw new Xunit.Sdk.XunitException($"xdotool {args} did not end in 30 s"); }
-            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err.Result}");
-            return output;
-        }
-    }
+    static string Xdo(string args) => SentInput.Xdo(args);
 }

@@ -23,7 +23,7 @@ public sealed class WorldMapPictureTests(WindowSession session)
     public void The_world_map_opens_turns_its_ring_and_animates_every_ring_as_the_reference_pictures_show()
     {
         var be = session.Backend;
-        using (var run = new WindowFieldRun(be))
+        using (var run = new WindowFieldRun(be, MainGame.eLanguage.English))
         {
             var host = run.Host;
             var keys = run.Keys;

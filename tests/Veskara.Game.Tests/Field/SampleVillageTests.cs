@@ -103,6 +103,7 @@ public sealed class SampleVillageTests : IDisposable
         _f.Field(3);                                                      // the screen comes to him
         int top = int.MaxValue, north = 0;
         string worst = "";
+        string? behind = null;
         bool Watch(MainGame g)
         {
             var hero = g.MAPWK.obj[0];
@@ -115,6 +116,7 @@ public sealed class SampleVillageTests : IDisposable
             }
             // (his figure, 18 units wide, on the 1280-pixel picture of three pixels a unit)
             Assert.True(feet <= MainGame.SCR_H && across - 9 >= 0 && 3 * (across + 9) <= 1280, $"the hero at ({hero.vx_}, {hero.vz_}) is off the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_})");
+            behind ??= BehindTree(map, hero.vx_, hero.vz_);
             return false;
         }
         // (in the wood west first would leave by the road west, which starts just below the fence)
@@ -127,6 +129,68 @@ public sealed class SampleVillageTests : IDisposable
         _f.Hold();
         Assert.True(north >= (map == 0 ? 337 : 190), $"the hero did not get up to the fence: z {north}");
         Assert.True(top >= 0, "the top of the hero's figure leaves the screen: " + worst);
+        Assert.True(behind == null, behind);
+    }
+
+    /// <summary>
+    /// The map's buttons (Menu, Pause, Speed) stand in a column at the bottom of the screen's right
+    /// edge, or its left one as the options say. The hero walks down to the south edge of the map, along
+    /// it to the east wall, up the wall and back, then along the south edge to the west side and up
+    /// it; on every frame his whole figure stays on the screen and clear of every button, and never behind a tree.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void TheHeroStaysClearOfTheMapButtonsAlongTheSouthEdgeAndTheSideWalls(int map, bool right)
+    {
+        bool wasRight = SaveUtility.ConfigDataIsRightMapHUDArrangement;
+        try
+        {
+            SaveUtility.ConfigDataIsRightMapHUDArrangement = right;
+            if (map == 1)
+            {
+                _f.Game.set_event_work(0x2000, 0, 0, 0);                  // the road east to Misty Wood
+                Assert.True(_f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));
+                _f.Field(3);
+            }
+            _f.PlaceHero(map == 0 ? 260 : 200, 40, 0);
+            _f.Field(3);
+            var menu = MenuManager.Instance!.mapMenu!;
+            menu.SetEnable(true);                                         // (the arrangement is read as the buttons show)
+            Assert.True(menu.IsShown && menu.IsRightArrangement == right, "the map's buttons do not show as the options say");
+            var buttons = menu.Buttons.Select(b => OnScreen((RectTransform)b.Transform)).ToList();
+            string? hidden = null;
+            int east = 0, west = int.MaxValue;
+            bool Watch(MainGame g)
+            {
+                var hero = g.MAPWK.obj[0];
+                east = Math.Max(east, hero.vx_);
+                west = Math.Min(west, hero.vx_);
+                Rect figure = FigureOnScreen(hero.vx_, hero.vz_);
+                string at = $"the hero at ({hero.vx_}, {hero.vz_}), the screen at ({g.MAPWK.vx_}, {g.MAPWK.vz_}): his figure at {figure}";
+                Assert.True(figure.XMin >= 0 && figure.YMin >= 0 && figure.XMax <= Screen.Width && figure.YMax <= Screen.Height, at + " is not all on the screen");
+                if (hidden == null && buttons.FirstOrDefault(b => b.Overlaps(figure)) is { width: > 0 } b) hidden = $"{at} is under the button at {b}";
+                hidden ??= BehindTree(map, hero.vx_, hero.vz_);
+                return false;
+            }
+            var walk = new[] { (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 120), (KeyCode.DownArrow, 140), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 120) };
+            foreach (var (key, frames) in walk)
+            {
+                _f.Hold(key, KeyCode.Backspace);
+                _f.RunUntil(Watch, frames);
+            }
+            _f.Hold();
+            int picture = map == 0 ? 512 : 640;
+            Assert.True(east >= picture - 64 && west <= 64, $"the hero did not get to both sides: x from {west} to {east}");
+            Assert.True(hidden == null, hidden);
+        }
+        finally
+        {
+            _f.Hold();
+            SaveUtility.ConfigDataIsRightMapHUDArrangement = wasRight;
+        }
     }
 
     [Fact]
@@ -149,6 +213,28 @@ public sealed class SampleVillageTests : IDisposable
         Assert.Equal(7 * stone, people.Count(n => n.StartsWith("trader_", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// The tree the hero at (x, z) stands behind, drawn over part of his figure (his feet above its
+    /// foot, his figure, 18 units wide and 40 high, across its picture), or null: the trees as the
+    /// map's display paints them, from the sample world's field source.
+    /// </summary>
+    private static string? BehindTree(int map, int x, int z)
+    {
+        foreach (var (tx, tz, w, h) in Trees.Value[map])
+            if (z > tz && z < tz + h && x + 9 > tx && x - 9 < tx + w)
+                return $"the hero at ({x}, {z}) stands behind the tree at x {tx} to {tx + w}, z {tz} to {tz + h}";
+        return null;
+    }
+
+    private static readonly Lazy<List<(int X, int Z, int W, int H)>[]> Trees = new(() =>
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", "fields.json")), options);
+        return doc.RootElement.GetProperty("maps").EnumerateArray().Select(m => m.GetProperty("display").GetProperty("cells").EnumerateArray()
+            .Where(c => c.TryGetProperty("paint", out var paint) && paint.GetString() == "tree")
+            .Select(c => (c.GetProperty("x").GetInt32(), c.GetProperty("base").GetInt32(), c.GetProperty("w").GetInt32(), c.GetProperty("h").GetInt32())).ToList()).ToArray();
+    });
+
     /// <summary>A rectangle of the interface on the screen, in window pixels from the top left.</summary>
     private static Rect OnScreen(RectTransform t)
     {
@@ -158,13 +244,16 @@ public sealed class SampleVillageTests : IDisposable
         return new Rect(MathF.Min(c[0].x, c[2].x), top, MathF.Abs(c[2].x - c[0].x), bottom - top);
     }
 
-    /// <summary>The hero's figure on the screen (18 units wide, 40 high, three window pixels a unit), in window pixels from the top left.</summary>
-    private Rect HeroOnScreen()
+    /// <summary>A person's figure on the screen (18 units wide, 40 high, three window pixels a unit), in window pixels from the top left.</summary>
+    private Rect FigureOnScreen(int x, int z)
     {
         var m = _f.Map;
-        float across = _f.Hero.vx_ - m.vx_, feet = MainGame.SCR_H - (_f.Hero.vz_ - m.vz_);
+        float across = x - m.vx_, feet = MainGame.SCR_H - (z - m.vz_);
         return new Rect(3 * (across - 9), 3 * (feet - FigureHeight), 3 * 18, 3 * FigureHeight);
     }
+
+    /// <summary>How far a window's edge may reach past the figure's head or feet and still count as above or below it, in window pixels.</summary>
+    private const float Slack = 12f;
 
     /// <summary>The people who talk, by map and object number: Mill Village's villager and seven shopkeepers, Misty Wood's woodcutter and trader.</summary>
     private static readonly (string Name, int Map, int Obj)[] Talkers =
@@ -221,13 +310,25 @@ public sealed class SampleVillageTests : IDisposable
         if (_f.Game.GWK.mess_cnt == 0) _f.Field(2, FieldHarness.SubmitKey);   // (the wood's trader talks at a touch already)
         _f.Hold();
         Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": no talk");
-        // the person's first window stands clear of the hero's figure
+        // The person's first window stands above or below the person, on the side away from the
+        // hero (above when they stand level), on the hero's side only where the far side has no room
+        // on the screen; its tail shows, pointing up at the person from a window below, down from one above.
+        // (A window of four lines (16 screen lines each) starts 16 above the speaker's mouth, 24 above
+        // the feet, or at the feet; it has no room where it would start in the screen's first 12 lines
+        // or end in its last 12.)
         var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
         Assert.True(_f.RunUntil(_ => window.IsShow(), 30), at + ": no window shows");
         _f.Field(2);
-        Rect box = OnScreen(window.windowRect!), hero = HeroOnScreen();
-        Assert.False(box.XMin < hero.XMax && hero.XMin < box.XMax && box.YMin < hero.YMax && hero.YMin < box.YMax,
-            $"{at}: the window at {box} stands over the hero at {hero}");
+        Rect box = OnScreen(window.windowRect!), speaker = FigureOnScreen(p.vx_, p.vz_);
+        bool above = box.YMax <= speaker.YMin + Slack, below = box.YMin >= speaker.YMax - Slack;
+        Assert.True(above || below, $"{at}: the window at {box} stands neither above nor below the person at {speaker}");
+        bool farAbove = _f.Hero.vz_ <= pz;
+        float feetLine = speaker.YMax / 3f;
+        bool farFits = farAbove ? feetLine - 24 - 4 * 16 - 16 > 11 : feetLine + 4 * 16 < 229;
+        Assert.True(above == farAbove || !farFits, $"{at}: the window at {box} stands on the hero's side of the person at {speaker}, where the other side has room");
+        var frame = window.frame!;
+        Assert.True(frame.IsTailDisp, at + ": the window shows no tail");
+        Assert.Equal(below, frame.IsUpTail);
 
         // the talk is played to its end (a shop is left at once), and the field is free again
         for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)
@@ -238,6 +339,85 @@ public sealed class SampleVillageTests : IDisposable
             _f.RunUntil(_ => false, 6);
         }
         Assert.True(_f.Game.GWK.mess_cnt == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, at + ": the talk did not end");
+    }
+
+    /// <summary>
+    /// The villager's question takes the mouse as a menu does: a left click beside its answers (on
+    /// the window, on the field) does nothing, a click on an answer moves the highlight there, and a
+    /// second click on it answers.
+    /// </summary>
+    [Fact]
+    public void TheVillagersQuestionTakesClicksOnItsAnswersAndNoneBesideThem()
+    {
+        var p = _f.Map.obj[1];
+        _f.PlaceHero(p.vx_ - 30, p.vz_, 6);
+        _f.Field(40, KeyCode.RightArrow);                                 // up to him from the west
+        _f.Hold();
+        _f.Field(4);
+        var window = (MessageWindow)MessageWindowManager.Instance!.messageWindowBaseList[0]!;
+        for (int i = 0; i < 40 && !window.IsSelectText(); i++)
+        {
+            _f.Field(2, FieldHarness.SubmitKey);                      // the talk, then the greeting's pages
+            _f.Hold();
+            _f.RunUntil(_ => window.IsSelectText(), 20);
+        }
+        Assert.True(window.IsSelectText(), $"the villager asks no question (talks running: {_f.Game.GWK.mess_cnt})");
+        _f.Field(4);
+        var answers = window.selectBtnMng!.buttonList!.Skip(window.selectBtnMng.SelectTopLimit).ToList();
+        Assert.True(answers.Count >= 2, $"the question shows {answers.Count} answers");
+        int line = window.MessageData!.SelectLine, result = _f.Game.F_FLAG;
+        var device = _f.H.Device;
+        var box = window.windowRect!;
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        var row = Veskara.Game.Tests.Ui.Menu.MenuHost.CenterOf(answers[0]);
+        foreach (var (x, y, where) in new[] { (MathF.Max(corners[0].x, corners[2].x) - 8f, row.y, "on the window beside the answers"), (40f, 40f, "on the field") })
+        {
+            device.MouseX = x;
+            device.MouseY = device.ScreenHeight - y;
+            _f.H.Frames(1);
+            device.MouseLeft = true;
+            _f.H.Frames(1);
+            device.MouseLeft = false;
+            _f.Field(6);
+            Assert.True(window.IsSelectText(), $"a click {where} ended the question");
+            Assert.Equal((where, line, result), (where, window.MessageData!.SelectLine, _f.Game.F_FLAG));
+        }
+        _f.Click(answers[1]);
+        _f.Field(4);
+        Assert.True(window.IsSelectText(), "a click on the other answer answered at once");
+        Assert.NotEqual(line, window.MessageData!.SelectLine);
+        _f.Click(answers[1]);
+        Assert.True(_f.RunUntil(g => g.F_FLAG == 2, 30), "a second click on the second answer did not answer it");
+    }
+
+    /// <summary>
+    /// Coming along the row of shopkeepers and turning up into one of them: the hero walks up and
+    /// sideways at once from below, her box stops him going up, and he slides along her, turned the
+    /// way he slides. Let go there, he still answers the first confirm with her talk.
+    /// </summary>
+    [Theory]
+    [InlineData(3, KeyCode.RightArrow)]
+    [InlineData(3, KeyCode.LeftArrow)]
+    [InlineData(5, KeyCode.RightArrow)]
+    [InlineData(5, KeyCode.LeftArrow)]
+    [InlineData(9, KeyCode.RightArrow)]
+    [InlineData(9, KeyCode.LeftArrow)]
+    public void AShopkeeperWalkedIntoWhileWalkingAlongTheRowAnswersTheFirstConfirm(int obj, KeyCode along)
+    {
+        var p = _f.Map.obj[obj];
+        int px = p.vx_, pz = p.vz_, sign = along == KeyCode.RightArrow ? 1 : -1;
+        _f.PlaceHero(px - sign * 20, pz - 29, sign > 0 ? 5 : 3);
+        _f.Hold(KeyCode.UpArrow, along);
+        // up to her box, then a few units along it
+        Assert.True(_f.RunUntil(g => g.MAPWK.obj[0].vz_ == pz - 17 && sign * (g.MAPWK.obj[0].vx_ - px) >= -4, 60), "the hero did not walk up into her");
+        _f.Hold();
+        _f.Field(4);
+        string at = $"the shopkeeper at ({px}, {pz}): the hero at ({_f.Hero.vx_}, {_f.Hero.vz_}) facing {_f.Hero.seq_no & 7}";
+        Assert.Equal(sign > 0 ? 6 : 2, _f.Hero.seq_no & 7);                // turned the way he slid
+        _f.Field(2, FieldHarness.SubmitKey);
+        _f.Hold();
+        Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": the first confirm raised no talk");
     }
 
     [Theory]

@@ -417,9 +417,11 @@ public partial class MainGame
     /// <summary>
     /// Forks a sub-task of the running task at the running task's next word; none (logged) when the
     /// task table is full. The sub-task plays its parent's request, not the one at the request
-    /// cursor as the tick's pass began: once the parent has started, that cursor names the next
-    /// request (another action's), and a fork on a later tick (every module effect's first words
-    /// wait for its overlay) would play that one's targets and hits.
+    /// cursor as the tick's pass began: that cursor names the parent's request only in the tick the
+    /// parent started in (starting it moves the cursor on), and a fork on any later tick, after the
+    /// parent's sequence waited or after a module effect waited for its overlay (one whose image the
+    /// loader had not brought in before the task started), would play the next request's targets
+    /// and hits, another action's, or none at the list's end.
     /// </summary>
     public TASK TC_SubTaskActive()
     {

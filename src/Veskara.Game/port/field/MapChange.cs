@@ -262,6 +262,7 @@ public partial class MainGame
         map.walk = 1;
         map.idevent = 0;
         map.hero_hit_type = inf.hit_type;
+        mHeroPush.Clear();
         map.loc_small = inf.type_scale;
         map.scale = inf.scale;
         ch_scale(main_mapdb, inf.scale, inf.scale, inf.scale);

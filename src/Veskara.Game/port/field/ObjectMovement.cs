@@ -149,11 +149,12 @@ public partial class MainGame
         if (no == 0 && o.p_ev_on == 0 && vec.vx != s.vx && vec.vz != s.vz)
         {
             short tx = vec.vx, tz = vec.vz;
-            int turn;
+            int turn, pushed;
             vec.vz = s.vz;
             if (hit_obj_chk_non_event(no) == 0)
             {
                 turn = tx < s.vx ? 2 : 6;
+                pushed = tz < s.vz ? 0 : 4;
             }
             else
             {
@@ -165,10 +166,15 @@ public partial class MainGame
                     return Stand(o, r);
                 }
                 turn = tz < s.vz ? 0 : 4;
+                pushed = tx < s.vx ? 2 : 6;
             }
             o.seq_no = (byte)((o.seq_no & ~7) | turn);
             ushort cell = _get_map_id(no);
-            if (CellType(cell) != MAP_ID_OBS || cell == ID_EXIT || id_slope_chk_7(cell & 0xFF) < 0) return r;
+            if (CellType(cell) != MAP_ID_OBS || cell == ID_EXIT || id_slope_chk_7(cell & 0xFF) < 0)
+            {
+                mHeroPush.Set(pushed, o.vx, o.vz);
+                return r;
+            }
             UndoStep();
             return Stand(o, r);
         }
@@ -330,12 +336,26 @@ public partial class MainGame
     // The enter bit of a people record (0 for a record that is not there).
     private static int PersonEnter(StrReader people, int cno) => HasPerson(people, cno) ? (PersonWord(people, cno, 4) >> 2) & 1 : 0;
 
-    /// <summary>Probes a step of at least one unit in the hero's facing and runs the contact check there; the hero does not move.</summary>
+    /// <summary>
+    /// Probes a step of at least one unit in the hero's facing and runs the contact check there; the
+    /// hero does not move. When that raises nothing and the hero still stands where a slide along an
+    /// object he walked into left him, turned the way he slid, the way he pushed is probed too
+    /// (<see cref="HeroPush"/>).
+    /// </summary>
     public int move_hero_a()
     {
         var hero = MAPWK.obj[0];
+        int facing = hero.seq_no & 7;
+        int a = ProbeHeroStep(hero, facing);
+        int pushed = mHeroPush.At(hero.vx, hero.vz);
+        if (hero.p_ev_on == 0 && pushed >= 0 && pushed != facing) a = ProbeHeroStep(hero, pushed);
+        return a;
+    }
+
+    private int ProbeHeroStep(OBJ_WORK hero, int dir)
+    {
         BeginStep(hero);
-        move_obj_dir_chk(0, hero.seq_no & 7, Math.Max(16, (int)hero.p_speed));
+        move_obj_dir_chk(0, dir, Math.Max(16, (int)hero.p_speed));
         int a = hit_obj_chk(0);
         UndoStep();
         return a;

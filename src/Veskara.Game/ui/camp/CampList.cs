@@ -57,7 +57,9 @@ namespace Veskara.Game
     /// <summary>
     /// A vertical list of text rows with a cursor. The mouse works as on every menu: a click on a
     /// row moves the cursor there, a click on the row under the cursor chooses it, a right click
-    /// goes back; a row takes its click itself, so it never reaches the whole-window submit.
+    /// goes back; a row takes its click itself, so it never reaches the whole-window submit, and
+    /// while the list takes input a click beside its rows does nothing (its parent carries a
+    /// <see cref="RowListInput"/>).
     /// </summary>
     public sealed class CampList
     {
@@ -79,7 +81,11 @@ namespace Veskara.Game
             mWidth = width;
             mRowHeight = rowHeight;
             mFontSize = fontSize;
+            parent.SceneObject.AddComponent<RowListInput>().takesInput = () => TakesInput;
         }
+
+        /// <summary>Whether the list takes input: it has rows and was stepped in this frame or the one before.</summary>
+        public bool TakesInput => Count > 0 && Time.FrameCount - mSteppedFrame <= 1;
 
         public IReadOnlyList<UIText> Rows => mRows;
 

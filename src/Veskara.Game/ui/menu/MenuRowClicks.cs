@@ -18,14 +18,20 @@ namespace Veskara.Game
     {
         /// <summary>
         /// Whether a left press that no row or button took lands beside the rows of a menu that
-        /// takes input: an enabled menu on screen with at least one row shown, or the battle's
-        /// command window or target choice while it takes input.
+        /// takes input: an enabled menu on screen with at least one row shown, a list of rows
+        /// outside the menu framework that takes input (<see cref="RowListInput"/>: the camp menu,
+        /// its screens and the pause menu, the shop's lists), the answers of a message's choice
+        /// while they are shown, or the battle's command window or target choice while it takes input.
         /// </summary>
         public static bool BesideOpenRows()
         {
             if (BattleChoiceTakesInput()) return true;
             foreach (var menu in SceneObject.FindComponents<MenuGroup>())
                 if (menu.isEnable && menu.IsActiveAndEnabled && ShowsRow(menu)) return true;
+            foreach (var list in SceneObject.FindComponents<RowListInput>())
+                if (list.IsActiveAndEnabled && list.TakesInput) return true;
+            foreach (var choice in SceneObject.FindComponents<MessageWindowSelectButtonManager>())
+                if (choice.IsActiveAndEnabled && choice.ShowsChoice()) return true;
             return false;
         }
 
@@ -43,5 +49,18 @@ namespace Veskara.Game
                 if (menu.GetSelectItem(n) is { } item && !item.IsDestroyed && item.SceneObject.ActiveInHierarchy) return true;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Marks a list of rows that is no menu of the framework (a camp list, the shop's product and
+    /// buyer lists): it sits on the list's object and says whether the list takes input now, so
+    /// that a left press beside its rows goes nowhere (<see cref="MenuRowClicks"/>).
+    /// </summary>
+    public sealed class RowListInput : Component
+    {
+        /// <summary>Whether the list takes input now with at least one row shown; unset, it never does.</summary>
+        public Func<bool>? takesInput;
+
+        public bool TakesInput => takesInput?.Invoke() == true;
     }
 }

@@ -51,7 +51,6 @@ namespace Veskara.Game
             var mgr = ManagerRect;
             if (mgr != null) windowRect.Position = mgr.TransformPoint(p);
             WindowPosClamp(size);
-            KeepClearOfHero(size);
             frame?.UpdateFrame();
         }
 
@@ -78,7 +77,6 @@ namespace Veskara.Game
             var mgr = ManagerRect;
             if (mgr != null) windowRect.Position = mgr.TransformPoint(data.WindowPos);
             WindowPosClamp(data.WindowSize);
-            KeepClearOfHero(data.WindowSize);
         }
 
         public virtual void Show()
@@ -149,50 +147,6 @@ namespace Veskara.Game
             if (p.y > r.YMax - ClampMargin) y = r.YMax - ClampMargin;
             if (p.y - size.y < r.y + ClampMargin) y = r.y + ClampMargin + size.y;
             windowRect.LocalPosition = new Vector3(x, y, p.z);
-        }
-
-        /// <summary>The hero's figure on the field as the people are drawn: field units across and above his feet.</summary>
-        public const float HeroFigureWidth = 18f, HeroFigureHeight = 40f;
-
-        /// <summary>Room kept between a window moved off the hero and his figure, in the window layer's units.</summary>
-        public const float HeroMargin = 12f;
-
-        /// <summary>
-        /// Moves a balloon of another speaker off the hero's figure on the field. The game puts a
-        /// balloon on the far side of its speaker from the hero, and on the near side where the far
-        /// one would leave the screen, where it can stand over him (a speaker near the top of the
-        /// screen talked to from below or beside). Such a balloon is moved straight down below his
-        /// feet or up above his head, whichever is nearer where it stands (the other when that one
-        /// leaves the screen); where neither fits it stays. Its tail still points toward its
-        /// speaker, unless the hero then stands between the two (he talks from below or above):
-        /// a tail would point at him, and the balloon shows none.
-        /// </summary>
-        protected void KeepClearOfHero(Vector2 size)
-        {
-            if (frame != null) frame.TailBlocked = false;
-            var data = messageData;
-            if (data == null || data.IsSpecifiedPos || !data.IsTailDisp || data.MessageObjNo == 0 || windowRect == null) return;
-            if (MapDisp.Instance == null || MainGame.Instance == null || windowRect.Parent is not RectTransform parent || ManagerRect is not { } mgr) return;
-            // a point of the map display's world (three pixels a field unit, y up) in the window's parent
-            Vector3 Local(Vector3 world)
-            {
-                Vector2 c = MessageWindowFrame.CanvasPosition(world);
-                return parent.InverseTransformPoint(mgr.TransformPoint(new Vector3(c.x, c.y, 0f)));
-            }
-            Vector3 feet = MainGame.GetMessageWindowSpeakerPos(0);
-            Vector3 a = Local(new Vector3(feet.x - 1.5f * HeroFigureWidth, feet.y, 0f)), b = Local(new Vector3(feet.x + 1.5f * HeroFigureWidth, feet.y + 3f * HeroFigureHeight, 0f));
-            float left = MathF.Min(a.x, b.x), right = MathF.Max(a.x, b.x), bottom = MathF.Min(a.y, b.y), top = MathF.Max(a.y, b.y);
-            Vector3 p = windowRect.LocalPosition;
-            if (p.x >= right || p.x + size.x <= left || p.y - size.y >= top || p.y <= bottom) return;
-            Rect r = parent.LocalRect;
-            float below = bottom - HeroMargin, above = top + HeroMargin + size.y;
-            bool fitsBelow = below - size.y >= r.y + ClampMargin, fitsAbove = above <= r.YMax - ClampMargin;
-            bool nearerBelow = p.y - size.y / 2f < (top + bottom) / 2f;
-            float? y = nearerBelow ? (fitsBelow ? below : fitsAbove ? above : null) : (fitsAbove ? above : fitsBelow ? below : null);
-            if (y is not float to) return;
-            windowRect.LocalPosition = new Vector3(p.x, to, p.z);
-            float speaker = Local(MainGame.GetMessageWindowSpeakerPos(data.MessageObjNo)).x;
-            if (frame != null) frame.TailBlocked = speaker > left && speaker < right;
         }
 
         /// <summary>The text lines of the record's window size (at least 1).</summary>

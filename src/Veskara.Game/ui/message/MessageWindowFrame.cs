@@ -234,9 +234,6 @@ namespace Veskara.Game
 
         public Image? TailBaseImage => tailBaseImage;
 
-        /// <summary>The window was moved off the hero, who now stands between it and its speaker: no tail is shown.</summary>
-        public bool TailBlocked;
-
         public void Setup(MessageObjectData? data)
         {
             messageData = data;
@@ -298,7 +295,7 @@ namespace Veskara.Game
         public override void SetupFramePartsPosition()
         {
             if (messageData == null) return;
-            IsTailDisp = messageData.IsTailDisp && !TailBlocked;
+            IsTailDisp = messageData.IsTailDisp;
             base.SetupFramePartsPosition();
         }
 

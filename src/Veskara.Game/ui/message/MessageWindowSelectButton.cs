@@ -55,6 +55,15 @@ namespace Veskara.Game
 
         public int selectCntNowY { get => mSelectCntNowY; set => mSelectCntNowY = value; }
 
+        /// <summary>Whether a choice shows its buttons (main thread): a click beside them is then no submit press.</summary>
+        public bool ShowsChoice()
+        {
+            if (!isSetup || buttonList == null) return false;
+            foreach (var b in buttonList)
+                if (b != null && !b.IsDestroyed && b.ActiveInHierarchy) return true;
+            return false;
+        }
+
         /// <summary>Reads the click flag and clears it in one step.</summary>
         public bool TakeClick() => Interlocked.Exchange(ref mIsClick, 0) != 0;
 

@@ -12,7 +12,8 @@ namespace Veskara.Game
     /// or, in a spell shop, the member who learns it; a yes/no question confirms. Leaving closes
     /// the screen, and the shop state goes back to None, which lets the waiting script go on.
     /// With the mouse, a click on a row moves the cursor there and a second click on it chooses it;
-    /// a right click cancels. A click on a row is never also the window's submit press.
+    /// a right click cancels. A click on a row is never also the window's submit press, and a click
+    /// beside the rows of the product or the buyer list does nothing.
     /// </summary>
     public class ShopMenu : Component
     {
@@ -53,10 +54,20 @@ namespace Veskara.Game
             {
                 try { view = template.Instantiate(Transform).GetComponent<ShopMenuView>(); }
                 catch (InvalidDataException e) { Log.Error($"{LayoutPath} cannot be created: {e.Message}"); }
+                if (view != null) view.SceneObject.AddComponent<RowListInput>().takesInput = ListTakesInput;
             }
             if (view == null) MenuTemplates.ReportMissing(LayoutPath);
             StartCoroutine(Run());
         }
+
+        // The product list, and the buyer list when it is shown, are the screen's rows: while
+        // either takes input with a row to choose, a click beside the rows does nothing.
+        private bool ListTakesInput() => CurrentStep switch
+        {
+            Step.Products => SelectIndex >= 0,
+            Step.Buyer => Buyers.Count > 0,
+            _ => false,
+        };
 
         /// <summary>Stops the visit at once, hides the screen and lets the script go on.</summary>
         public void Dispose()
