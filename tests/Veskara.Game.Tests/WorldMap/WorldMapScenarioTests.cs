@@ -214,8 +214,10 @@ public sealed class WorldMapScenarioTests : IDisposable
     {
         Enter();
         ToSelect();
-        Press(g => g.SceneMode == SCENE_CANCEL, KeyCode.Backspace);
+        int first = Press(g => g.SceneMode == SCENE_CANCEL, KeyCode.Backspace);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 200));
+        // The press frame counts 1: 48 frames of zoom, and the end in the 49th.
+        Assert.Equal(first + 48, G.mRegEndFrame);
         Assert.Equal(0x80, (int)G.EVENTWK.region[0]);
         Assert.True(_f.RunUntil(_ => SoundsPlayed(4), 10));
         // The cancel zoom's sound when its counter is 24: the press frame already counts 1.
