@@ -305,6 +305,29 @@ public sealed class RegionAmbientTests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
+    public void T1sGlowRunsFromFrame183AndStopsOnGrey7AtHeat512()
+    {
+        var g = NewGame();
+        // (cycle frame, heat after it, colour every facet holds after it): the warm colours from
+        // frame 183, warm 248 and white together in frame 214, the last grey in frame 245, and
+        // nothing more until the cycle ends (in frame 182 the last facet is still brightening).
+        var rows = new Dictionary<int, (int Heat, int R, int G, int B)>
+        {
+            [182] = (0, -1, -1, -1), [183] = (8, 0, 128, 64), [213] = (248, 240, 248, 144), [214] = (264, 255, 255, 255),
+            [244] = (504, 15, 15, 15), [245] = (512, 7, 7, 7), [246] = (512, 7, 7, 7), [255] = (512, 7, 7, 7),
+        };
+        for (int f = 0; f <= 255; f++)
+        {
+            Frame(g, 22);
+            if (!rows.TryGetValue(f, out var row)) continue;
+            var facets = Model(g, 164);
+            for (int n = 0; n < 120 && row.R >= 0; n++)
+                Assert.True((row.R, row.G, row.B) == (facets[36 * n], facets[36 * n + 1], facets[36 * n + 2]), $"frame {f}, facet {n}");
+            Assert.Equal((f, row.Heat), (f, (int)g.RegT1_heat));
+        }
+    }
+
+    [Fact]
     public void TheFirstCallAfterStandBySetsUpAndDrawsTheFirstFrame()
     {
         var g = NewGame();

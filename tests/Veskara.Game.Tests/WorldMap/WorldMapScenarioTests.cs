@@ -18,6 +18,8 @@ public sealed class WorldMapScenarioTests : IDisposable
     private readonly List<string> _prims = new();
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private int _hashedFrame;
+    // The region sound effects as the main thread plays them: the world-map frame then, and the number.
+    private readonly List<(int Frame, int Number)> _sounds = new();
 
     public WorldMapScenarioTests(SampleWorldFixture world)
     {
@@ -26,6 +28,10 @@ public sealed class WorldMapScenarioTests : IDisposable
         _f.Game.mRegPrimHook = (p, otz) =>
         {
             lock (_prims) _prims.Add($"{p.type} {p.m0} {p.m1} {p.m2} {p.m3} {p.c0} {p.c1} {p.c2} {p.c3} {otz}");
+        };
+        _f.Game.SoundCallObserver = c =>
+        {
+            if (c.Op == SoundOp.RgnSEPlayDirect) lock (_sounds) _sounds.Add((_f.Game.mRegFrame, c.B));
         };
     }
 
@@ -74,6 +80,17 @@ public sealed class WorldMapScenarioTests : IDisposable
             foreach (var p in _prims) _hash.AppendData(System.Text.Encoding.UTF8.GetBytes(p));
             _prims.Clear();
         }
+    }
+
+    private bool SoundsPlayed(int number)
+    {
+        lock (_sounds) return _sounds.Any(s => s.Number == number);
+    }
+
+    /// <summary>The frames between the first plays of two region sound effects.</summary>
+    private int SoundGap(int first, int then)
+    {
+        lock (_sounds) return _sounds.First(s => s.Number == then).Frame - _sounds.First(s => s.Number == first).Frame;
     }
 
     private string RunHash() => Convert.ToHexString(_hash.GetHashAndReset())[..16];
@@ -137,6 +154,9 @@ public sealed class WorldMapScenarioTests : IDisposable
         int first = Press(g => g.SceneMode == SCENE_DECIDE_FLASH, KeyCode.Return);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 600));
         Assert.Equal(first + 128, G.mRegEndFrame);
+        Assert.True(_f.RunUntil(_ => SoundsPlayed(2), 10));
+        // The zoom's sound at its 32nd frame: the 96th of the decide.
+        Assert.Equal(95, SoundGap(0, 2));
         Assert.Equal(0, (int)G.EVENTWK.region[0]);
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         // Region 0's entry map is the first map at the start place.
@@ -194,9 +214,14 @@ public sealed class WorldMapScenarioTests : IDisposable
     {
         Enter();
         ToSelect();
-        Press(g => g.SceneMode == SCENE_CANCEL, KeyCode.Backspace);
+        int first = Press(g => g.SceneMode == SCENE_CANCEL, KeyCode.Backspace);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 200));
+        // The press frame counts 1: 48 frames of zoom, and the end in the 49th.
+        Assert.Equal(first + 48, G.mRegEndFrame);
         Assert.Equal(0x80, (int)G.EVENTWK.region[0]);
+        Assert.True(_f.RunUntil(_ => SoundsPlayed(4), 10));
+        // The cancel zoom's sound when its counter is 24: the press frame already counts 1.
+        Assert.Equal(23, SoundGap(3, 4));
         Assert.True(_f.RunUntil(g => MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.fade == 0, 600));
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.Equal("41A203D0D37E1788", RunHash());
@@ -224,6 +249,10 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(129, G.mRegFrame);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
+        Assert.True(_f.RunUntil(_ => SoundsPlayed(1), 10));
+        // The travel's sound when the auto counter is 224: frame 512 of the travel (visit frame 640); the
+        // set-up's sound plays as the first frame runs, no tick lying between them.
+        Assert.Equal(640 - 1, SoundGap(7, 1));
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
         Assert.Equal("FDDC57553A9A8E87", RunHash());
     }

@@ -111,6 +111,60 @@ public sealed class WorldMapTableTests
         Assert.Equal(row.RegionDir != 0 ? 0 : row.Busy ? 5 : -1, (int)g.RegionCnt);
     }
 
+    [Theory]
+    // A flash-and-move sequence on ring 4 (regions 20, 24, 18, 0) with region 0 selected (position 3):
+    // the travel's start, the travel slots that flash (8 + j for the region j steps after the
+    // selected one) and the regions that vanish at the 33rd call (shine counter 32); the selected
+    // region, and a destination on the same ring, neither flash nor vanish.
+    [InlineData("to position 1 of the same ring", 4, 1, 352, -256, -512, new[] { 20, 18 })]
+    [InlineData("to position 0 of the same ring", 4, 0, 256, -64, -896, new[] { 24, 18 })]
+    [InlineData("to position 1 of ring 1", 1, 1, 700, 80, -90, new[] { 20, 24, 18 })]
+    [InlineData("the decide sequence", -1, 3, 0, 0, 0, new[] { 20, 24, 18 })]
+    public void AFlashAndMoveSequenceStartsFromTheDestinationAndSparesIt(string what, int t, int m, int sx, int sy, int sz, int[] vanishing)
+    {
+        _ = what;
+        var g = NewGame();
+        g.SetTexture_All();
+        g.OBpos[1] = new VECTOR(700, 80, -90);
+        var modes = new Dictionary<int, string> { [20] = "Reg20_Mode", [24] = "RegT3_Mode", [18] = "Reg18_Mode", [0] = "Reg13_Mode" };
+        foreach (var name in modes.Values) typeof(MainGame).GetField(name)!.SetValue(g, (byte)50);
+        g.SceneMode = t == -1 ? SCENE_DECIDE_FLASH : SCENE_AUTO_FLASH;
+        var target = new VECTOR();
+        int Call() => g.AutoMove(4, 4, 3, t, m, target);
+        for (int call = 1; call <= 32; call++) Assert.Equal(-1, Call());
+        Assert.Equal((sx, sy, sz), (g.Move_SOURCEpos.vx, g.Move_SOURCEpos.vy, g.Move_SOURCEpos.vz));
+        for (int j = 1; j < 4; j++)
+        {
+            bool flashes = t != 4 || (3 + j) % 4 != m;
+            // Shine counter 31: the flash scale (32 − 1)² × 32000 / 1024, the symbols at 12384 − 387 × 31.
+            Assert.Equal(flashes ? 30031 : 0, g.OBscl[PLANE_COMER + j].vx);
+        }
+        Assert.Equal(387, g.OBscl[5].vx);
+        foreach (var name in modes.Values) Assert.Equal(50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
+        // The 33rd call: the others vanish with the symbols, and a travel's destination starts to move.
+        Assert.Equal(t == -1 ? -1 : m + 4 * t, Call());
+        foreach (var (code, name) in modes)
+            Assert.Equal(vanishing.Contains(code) ? 99 : 50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
+        Assert.Equal((1, -1), ((int)g.undisp, (int)g.OBnum[5]));
+        if (t == -1)
+        {
+            Assert.Equal((SCENE_DECIDE_COME, 0), (g.SceneMode, (int)g.Move_FLAGmove));
+            return;
+        }
+        Assert.Equal((sx, sy, sz), (target.vx, target.vy, target.vz));
+        // The travel reaches the origin at its 256th moving step and the eye at its 512th.
+        for (int tc = 1; tc < 256; tc++) Call();
+        Assert.Equal(SCENE_AUTO_FLASH, g.SceneMode);
+        Call();
+        Assert.Equal((SCENE_AUTO_BYE, 0, 0, 0), (g.SceneMode, target.vx, target.vy, target.vz));
+        for (int tc = 257; tc < 512; tc++) Call();
+        Assert.Equal(1, (int)g.Move_FLAGmove);
+        Call();
+        Assert.Equal((0, 0, -1536, 0), (target.vx, target.vy, target.vz, (int)g.Move_FLAGmove));
+        Call();
+        Assert.Equal((0, 0, 0), (target.vx, target.vy, target.vz));
+    }
+
     [Fact]
     public void TheRingTableAndTheRingSizes()
     {
