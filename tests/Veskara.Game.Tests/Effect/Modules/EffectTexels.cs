@@ -288,7 +288,7 @@ internal static class EffectTexels
         // the battle scene's table, this flow's own (the game's dimming option is always on)
         var tables = BattleAdjustTables.Load() ?? new BattleAdjustTables();
         _ = new BattleBrightAdjust(tables.bright, tables.custom);
-        var scenario = ModulePicture.Scenario(effect);
+        var scenario = ModulePicture.RoadScenario(effect);
         using (new EffectHarness(world, (g, anim) =>
         {
             scenario(g, anim);
@@ -298,7 +298,7 @@ internal static class EffectTexels
             ModulePicture.AfterTick(g, n);
             if (n == 1) ModulePicture.LoadResidentTextures(g);
             Walk(g, n, flat);
-            if (frame != null) EffectFrames.Walk(g, n, far, frame);
+            if (frame != null) EffectFrames.Walk(g, n, far, frame, ModulePicture.Ground(g));
         }, new EveryModulePictureTests.Untraced(), record: false)) { }
     }
 }
