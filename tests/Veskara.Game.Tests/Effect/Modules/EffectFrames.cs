@@ -323,11 +323,26 @@ internal static class EffectFrames
         {
             if (m[i].z <= 0f) return null;
             m[i] *= t;
-            h[i] = ground.Height(m[i]);
+            h[i] = ground.Height(m[i]) - OnTheGround;
             if (h[i] < 0f) below = true;
             else above = true;
         }
-        if (!below || !above) return null;
+        if (!below) return null;
+        var texture = d.Tex?.texture as Texture;
+        if (!above)
+        {
+            // all of it on the ground or under it
+            var uv = Vector2.Zero;
+            for (int i = 0; i < d.Corners; i++) uv += d.Uv[i];
+            uv /= d.Corners;
+            var c = Corner(d, 0);
+            for (int i = 1; i < d.Corners; i++) c = Brighter(c, Corner(d, i));
+            var s0 = OnScreen(g, m[0]);
+            float size = 0f;
+            for (int i = 1; i < d.Corners; i++) size = MathF.Max(size, (OnScreen(g, m[i]) - s0).Magnitude);
+            int strength = texture != null ? Strength(d, texture, uv, c) : Math.Max(c.r, Math.Max(c.g, c.b));
+            return size >= LeastEdge && strength >= StrongTexel ? $"lies on the ground or under it at ({s0.x:0}, {s0.y:0}), {size:0} pixels across" : null;
+        }
         // the points where the edges cross the ground, with their texels and colours
         var ends = new List<(Vector2 Screen, Vector2 Uv, Color32 C)>(2);
         foreach (var (a, b) in Edges(d))
@@ -340,7 +355,6 @@ internal static class EffectFrames
         var (sa, ua, ca) = ends[0];
         var (sb, ub, cb) = ends[1];
         if ((sb - sa).Magnitude < LeastEdge) return null;
-        var texture = d.Tex?.texture as Texture;
         int inside = 0, strong = 0;
         const int Samples = 16;
         for (int k = 0; k < Samples; k++)
@@ -357,6 +371,11 @@ internal static class EffectFrames
             ? $"cut by the ground from ({sa.x:0}, {sa.y:0}) to ({sb.x:0}, {sb.y:0}), {strong} of {inside} strong"
             : null;
     }
+
+    /// <summary>A point less than this high over the ground is hidden by it (its depth meets the ground's).</summary>
+    private const float OnTheGround = 1f;
+
+    private static Color32 Brighter(Color32 a, Color32 b) => Math.Max(a.r, Math.Max(a.g, a.b)) >= Math.Max(b.r, Math.Max(b.g, b.b)) ? a : b;
 
     // ---- lights that darken ----------------------------------------------------------------------
 
