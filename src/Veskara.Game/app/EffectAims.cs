@@ -33,8 +33,8 @@ public enum EffectAim
 /// <summary>
 /// What the resident task sequences read from their requests: the numbers whose programs are
 /// sequences of the resident routines, not modules of their own. The blows give each target its
-/// hit reaction in turn; the quick strike and the shots show one target's numbers for each thread
-/// the sequence starts; a chain's total shows each target's numbers; the growth and victory flash
+/// hit reaction in turn; the quick strike, the shots and a chain's total show one target's numbers
+/// for each thread the sequence starts; the growth and victory flash
 /// rings around their executor; the others show the technique's caption and wait. The battle's own
 /// changes of figure (the victory's and the battle event's) bring the new monster figure in the
 /// executor bytes, whatever their sequences read.
@@ -47,8 +47,8 @@ public static class ResidentAims
         [13] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         [20] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [22] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        // a chain's total (and the turn's status request): each target's numbers, which apply its status
-        [16] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        // a chain's total (and the turn's status request): a numbers thread for each target in turn, which applies its status
+        [16] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         // the flame cut and the binding blade and fist: blows with a hit mark (and a shell) on each target
         [57] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
         [122] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),

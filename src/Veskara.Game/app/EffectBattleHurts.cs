@@ -70,7 +70,7 @@ public sealed partial class EffectBattle
             const BattlerDeed shown = BattlerDeed.Hit | BattlerDeed.Numbers;
             if ((deeds & shown) == shown) continue;
             string took = hp > 0 && lp > 0 ? $"{hp} hit points and {Points(lp, "life point")}" : hp > 0 ? $"{hp} hit points" : Points(lp, "life point");
-            string not = deeds switch
+            string not = (deeds & shown) switch
             {
                 BattlerDeed.Hit => "hit, no number",
                 BattlerDeed.Numbers => "a number, no hit",

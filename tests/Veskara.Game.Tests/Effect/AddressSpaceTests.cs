@@ -45,6 +45,45 @@ public sealed class AddressSpaceTests
     [InlineData(0x39000000u + 36, MemMode.B, 0x23000000u)]
     public void FixedWordsAndUnmappedAddresses(uint addr, MemMode mode, uint expected) => Assert.Equal(expected, _bed.Load(addr, mode));
 
+    // Each region at its first and last address and one past each end: a mapped byte reads the
+    // region's own byte (each set to a value of its own), a byte outside every region leaves the
+    // register as it was.
+    [Theory]
+    [InlineData(0x10000000u, 0x11u)]
+    [InlineData(0x100003E7u, 0x12u)]
+    [InlineData(0x100003E8u, U)]
+    [InlineData(0x0FFFFFFFu, U)]
+    [InlineData(0x80020000u, 0x21u)]
+    [InlineData(0x80025DA7u, 0x22u)]
+    [InlineData(0x80025DA8u, U)]
+    [InlineData(0x8001FFFFu, U)]
+    [InlineData(0x800B8000u, 0x31u)]
+    [InlineData(0x800CCFFFu, 0x32u)]
+    [InlineData(0x800B7FFFu, U)]
+    [InlineData(0x800CD000u, 0x41u)]
+    [InlineData(0x800D900Bu, 0x42u)]
+    [InlineData(0x800D900Cu, U)]
+    [InlineData(0x1F80008Bu, 0x51u)]
+    [InlineData(0x1F80008Cu, U)]
+    [InlineData(0x1F7FFFFFu, U)]
+    [InlineData(0x1F900000u, U)]
+    [InlineData(0x44000000u + 115, U)]
+    [InlineData(0x44000000u + 1143, U)]
+    [InlineData(0x44000000u + 5240, U)]
+    [InlineData(0x44000000u + 5249, U)]
+    public void EachRegionEndsWhereItsRangeSays(uint addr, uint expected)
+    {
+        (_bed.Asm.stackMem[0], _bed.Asm.stackMem[999]) = (0x11, 0x12);
+        G.memdata_ADDR.SetByte(0, 0x21);
+        G.memdata_ADDR.SetByte(0x5DA7, 0x22);
+        G.Dveskara_rta.loadPtr.SetByte(0, 0x31);
+        G.Dveskara_rta.loadPtr.SetByte(0x14FFF, 0x32);
+        G.CD_TMP_AREA.SetByte(0x4000, 0x41);
+        G.CD_TMP_AREA.SetByte(0x1000B, 0x42);
+        G.SCRST_ADDR.sizv = 0x51;
+        Assert.Equal(expected, _bed.Load(addr, MemMode.BU));
+    }
+
     [Fact]
     public void UnmappedStoresChangeNothing()
     {

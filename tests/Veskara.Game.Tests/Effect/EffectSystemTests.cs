@@ -53,6 +53,24 @@ public sealed class EffectSystemTests
         Assert.Equal(scrollCleared ? (0, 0) : (1, 7), ((int)G.TatePalRoolCntH23[0], (int)G.TatePalRoolCntH23[1]));
     }
 
+    // Armed, the capture of the closing sequence runs in the tick whose count passes 19.
+    [Fact]
+    public void TheClosingSequenceIsCapturedOnTheTwentiethTickAfterItIsArmed()
+    {
+        var b = new TaskBed(new() { [13] = new[] { "end" } }).Requests(13);
+        b.G.LAST_BATTLE_EFF = 1;
+        b.G.LAST_BATTLE_EFFC = 0;
+        const uint marks = FLAG0_BATTLE_LAST | FLAG0_BATTLE_LAST2;
+        using var log = new Veskara.Testing.LogCapture();
+        for (int tick = 1; tick <= 19; tick++)
+        {
+            b.Step();
+            Assert.Equal(0u, b.Cw.flag0 & marks);
+        }
+        b.Step();
+        Assert.Equal(marks, b.Cw.flag0 & marks);
+    }
+
     [Fact]
     public void SpareAndShadowRecords()
     {
@@ -62,6 +80,7 @@ public sealed class EffectSystemTests
         Assert.Same(cw.memberPos[10], G.S_GetPosPtr(10));
         Assert.Same(cw.monsterPos[4], G.S_GetPosPtr(0x84));
         Assert.Same(cw.monsterPos[1], G.GetMemberPos(12));
+        Assert.Same(cw.monsterPos[0], G.GetMemberPos(11));
         Assert.Same(cw.memberPos[10], G.GetMemberPos(10));
         cw.memberPos[0].pos = new VECTOR(-4097, 8192, 4095);
         var v = new SVECTOR();

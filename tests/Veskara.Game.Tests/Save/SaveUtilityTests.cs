@@ -238,6 +238,25 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.True(log.Has(LogLevel.Error, cause == "write" ? "could not be written" : "bytes of storage are free"));
     }
 
+    // A save needs 10 MiB of free storage: at that it is written, a byte less opens the error window.
+    [Theory]
+    [InlineData(10L << 20, true)]
+    [InlineData((10L << 20) - 1, false)]
+    public void ASaveNeedsTenMebibytesOfFreeStorage(long free, bool saved)
+    {
+        using var log = new LogCapture();
+        using var h = new MenuHost(_world);
+        SaveUtility.FreeBytesOverride = _ => free;
+        string? result = null;
+        SaveUtility.Save(SavePlace.Slot(4), () => result = "saved", m => result = m);
+        Assert.Equal(!saved, SaveUtility.isOpenErrorWindow);
+        if (!saved) return;
+        Assert.True(SaveUtility.WaitForWrites(Waits.BoundMs), "the worker did not finish its writes");
+        h.Frames(2);
+        Assert.Equal("saved", result);
+        Assert.True(SaveUtility.saveFileData.saveDataList[4].IsExist);
+    }
+
     [Fact]
     public void SavesAreWrittenOnTheWorkerInTheOrderTheyWereAskedFor()
     {

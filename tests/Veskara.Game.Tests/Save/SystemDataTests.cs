@@ -10,6 +10,10 @@ public sealed class SystemDataTests
     [Theory]
     [InlineData(4, new int[0], true)]                 // scenario 0-8: its clear flag
     [InlineData(5, new int[0], false)]
+    [InlineData(8, new int[0], true)]
+    [InlineData(0, new int[0], false)]
+    [InlineData(9, new[] { 7 }, false)]
+    [InlineData(12, new[] { 3 }, true)]
     [InlineData(9, new[] { 0 }, true)]                // 9-15: route counter id - 9
     [InlineData(12, new[] { 7 }, true)]               // 12: entry 3 or entry 7
     [InlineData(12, new[] { 4 }, false)]
@@ -19,7 +23,7 @@ public sealed class SystemDataTests
     public void AScenarioIsClearByItsFlagOrItsRouteCounter(int id, int[] routes, bool clear)
     {
         var s = new SystemData();
-        s.clearFlag[4] = true;
+        s.clearFlag[4] = s.clearFlag[8] = true;
         foreach (int r in routes) s.totalOrunRootClear[r] = 1;
         Assert.Equal(clear, s.IsScenarioClear(id));
         Assert.Equal(routes.Length > 0, s.IsOrunAnyRouteClear());          // entry 7 counts for route scenario 12
@@ -63,6 +67,14 @@ public sealed class SystemDataTests
             SaveUtility.SystemDataTotalOrunBossNum_Dedar = 4;
             Assert.Equal(8, SaveUtility.GetSystemData()!.totalOrunBossNum.Length);
             Assert.Equal(4, SaveUtility.SystemDataTotalOrunBossNum_Dedar);
+            // each hero's counter is its own entry, in the heroes' order
+            SaveUtility.GetSystemData()!.totalOrunBossNum = [11, 12, 13, 14, 15, 16, 17, 18];
+            Assert.Equal([11, 12, 13, 14, 15, 16, 17, 18], new[]
+            {
+                SaveUtility.SystemDataTotalOrunBossNum_Zorava, SaveUtility.SystemDataTotalOrunBossNum_Rivo, SaveUtility.SystemDataTotalOrunBossNum_Vod,
+                SaveUtility.SystemDataTotalOrunBossNum_Duzo, SaveUtility.SystemDataTotalOrunBossNum_Ruzeriz, SaveUtility.SystemDataTotalOrunBossNum_R260I,
+                SaveUtility.SystemDataTotalOrunBossNum_Raru, SaveUtility.SystemDataTotalOrunBossNum_Dedar,
+            });
             SaveUtility.SystemDataGameBattleSpeed = 3;                // clamped by the option
             Assert.Equal(2, SaveUtility.SystemDataGameBattleSpeed);
             SaveUtility.ConfigDataIsEnableMaxGameBattleSpeed = true;

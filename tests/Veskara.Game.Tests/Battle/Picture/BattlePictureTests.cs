@@ -133,6 +133,28 @@ public sealed class BattlePictureTests
         Assert.Equal(Math.Max(vlate, 1), b.Cw.Vlate);
     }
 
+    // An effect movie: always for the shadow double, for members 0..4 and monsters only while not
+    // stoned, stagnated or in a faint shape, never for a mirror image.
+    [Theory]
+    [InlineData(0, 0u, true)]
+    [InlineData(4, POS_STONED, false)]
+    [InlineData(0, POS_STAGNATE, false)]
+    [InlineData(0x80, POS_MON_FAINT, false)]
+    [InlineData(0x84, 0u, true)]
+    [InlineData(SHADOW_ID, POS_STONED, true)]
+    [InlineData(5, 0u, false)]
+    [InlineData(9, 0u, false)]
+    public void AnEffectMovieIsRefusedToAStillBattlerAndToAMirrorImage(int id, uint status, bool registered)
+    {
+        var b = new PictureBed();
+        b.G.getPosTbl(id, out var p);
+        p.status = status;
+        byte code = 0;
+        Assert.Equal(registered ? 1 : 0, b.G.RegisterAnim(ref code, id, 0, 0, 1, MOVIE_REPEAT));
+        Assert.Equal(registered ? FIRST_EFFECT_MOVIE : 255, code);
+        Assert.Equal(registered ? MOVIE_RUNNING : MOVIE_EMPTY, b.Cw.movieTbl[FIRST_EFFECT_MOVIE].status);
+    }
+
     [Fact]
     public void TheTwentyFirstEffectMovieIsRefused()
     {
@@ -187,6 +209,23 @@ public sealed class BattlePictureTests
             Assert.Equal(alpha, s.color.a);
         }
         else Assert.Equal((128, 128, 128), (s.red, s.green, s.blue));
+    }
+
+    // A palette-roll table's two colours, in their order.
+    [Theory]
+    [InlineData(16, 120, 128, 104, 224, 232, 208)]
+    [InlineData(19, 0, 0, 64, 0, 104, 248)]
+    [InlineData(25, 160, 0, 0, 0, 0, 160)]
+    [InlineData(36, 104, 184, 152, 0, 40, 24)]
+    [InlineData(32192, 40, 0, 128, 40, 0, 255)]
+    public void EachPaletteRollTableRollsBetweenItsOwnTwoColours(int clutid, int r1, int g1, int b1, int r2, int g2, int b2)
+    {
+        var b = new PictureBed();
+        var s = b.G.MakeBattleSpriteRequest(null, 0, new CVECTOR { r = 1, g = 2, b = 3 }, 255, clutid, 3, 0f, 0f, -1, 9);
+        static (int, int, int, int) Of(Color c) => ((int)Math.Round(c.r * 255), (int)Math.Round(c.g * 255), (int)Math.Round(c.b * 255), (int)Math.Round(c.a * 255));
+        Assert.Equal((r1, g1, b1, 255), Of(s.rollColor1));
+        Assert.Equal((r2, g2, b2, 255), Of(s.rollColor2));
+        Assert.Equal((3, clutid == 36 ? 0 : 1, 128, 128, 128), (s.rollCount, s.mirror, s.red, s.green, s.blue));
     }
 
     [Fact]
@@ -307,6 +346,40 @@ public sealed class BattlePictureTests
         p.shake = 3;
         float x0 = b.Frame()[0].matrix.t0, x1 = b.Frame()[0].matrix.t0;
         Assert.Equal(6f, Math.Abs(x1 - x0));
+    }
+
+    // A monster farther than 1999 units is not drawn at all, nor its shadow.
+    [Theory]
+    [InlineData(1999, true)]
+    [InlineData(2000, false)]
+    public void AMonsterPast1999UnitsIsNotDrawn(int z, bool drawn)
+    {
+        var b = new PictureBed();
+        var m = b.Cw.monsterPos[0];
+        (m.id, m.number, m.poseNum, m.changePose, m.shadowID, m.mirrorID) = (0x80, 3, 0, 255, 255, 255);
+        m.pos.vz = z * 4096;
+        m.shade.r = m.shade.g = m.shade.b = 128;
+        m.abr = 255;
+        b.Cw.monShape[0].shape = new[] { new MSH() };
+        b.G.battleMonsterSpriteDic[3] = new Dictionary<int, Sprite> { [0] = new Sprite(b.Tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0f), 1f, default, "m003_0") };
+        Assert.Equal(drawn ? 2 : 0, b.Frame().Count(s => s.sprite?.Name == "m003_0"));
+    }
+
+    // A mirror image drops its shadow only while dying; the no-shadow flag is not read for it.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(POS_NO_SHADOW, 2)]
+    [InlineData(POS_DUYING, 1)]
+    public void AMirrorImageCastsItsShadowUnlessItIsDying(byte flag, int sprites)
+    {
+        var b = new PictureBed();
+        b.Cw.memberPos[0].id = 255;
+        var img = b.Cw.memberPos[5];
+        (img.id, img.number, img.mirrorID, img.poseNum, img.abr, img.changePose) = (5, 7, 0, 3, 255, 255);
+        img.flag = (byte)(POS_BUNSIN | flag);
+        img.shade.r = img.shade.g = img.shade.b = 128;
+        img.pos.vy = 48 * 4096;
+        Assert.Equal(sprites, b.Frame().Count(s => s.sprite?.Name == "c007_3"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class DeathAndStatusTests
                 Assert.Equal(new[] { SE_DEATH_NORMAL }, sounds);
                 Assert.Equal((PAL_ROLL, 25, 4), (Cw.palTbl[5].command, (int)Cw.palTbl[5].colNum[0], (int)Cw.palTbl[5].delay));
             }
-            if (frame == 6) Assert.Equal(125, p.shade.r);
+            if (frame == 6) Assert.Equal((125, 125, 125), (p.shade.r, p.shade.g, p.shade.b));
             if ((p.status & POS_INVISIBLE) != 0) gone = frame;
         }
         Assert.Equal(48, gone);
@@ -91,8 +91,11 @@ public sealed class DeathAndStatusTests
     [Theory]
     [InlineData(-100, 33, -1024)]   // the killer stands left: the battler tips over to the left
     [InlineData(200, 33, 1024)]
+    [InlineData(40, 33, -1024)]     // on the battler's own x: to the left as well
     public void ASuctionDeathIsDrawnIntoItsKillerAndTipsOverInThirtyThreeFrames(int killerX, int frames, int lastTilt)
     {
+        G.stageSpec.primShade = 60;
+        Cw.memberPos[0].pos.vy = -30 * 4096;
         var p = Cw.monsterPos[0];
         Cw.memberPos[0].pos.vx = killerX * 4096;
         var task = _b.Task;
@@ -106,12 +109,25 @@ public sealed class DeathAndStatusTests
             G.mBattleUpdateFunc.Clear();
             G.UpdateDeathAnim();
             drawn += G.mBattleUpdateFunc.Count;
+            // drawn at the stage's shade on the first frame, whitening by 2 a frame
+            int s = G.stageSpec.primShade + 2;
+            if (frame == 1) Assert.Equal((s, s, s), (p.shade.r, p.shade.g, p.shade.b));
+            if (frame == 2)
+            {
+                // a 32nd of the way from its place (40, 0, 512) to the killer's
+                var at = G.mPicture.mEffPrimReq.pos;
+                Assert.Equal(((40 * 3968 >> 12) + (killerX * 128 >> 12), -30 * 128 >> 12, 512), (at.vx, at.vy, at.vz));
+            }
             if (Cw.dAnimCtl.activeTask == 0) end = frame;
         }
         Assert.Equal(frames, end);
+        var last = G.mPicture.mEffPrimReq.pos;
+        Assert.Equal((killerX, -30, 512), (last.vx, last.vy, last.vz));
         Assert.Equal(lastTilt, p.ang.vz);
         Assert.Equal(frames, drawn);
         Assert.Equal(4096, Cw.dAnimCtl.dAnim[10].vecAdd);
+        // narrowed by 256 a frame while wider than 256 (15 frames), stretched by 1024 with it
+        Assert.Equal((256, 4096 + 15 * 1024), (Cw.dAnimCtl.dAnim[10].scale.vx, Cw.dAnimCtl.dAnim[10].scale.vy));
         Assert.Equal(POS_INVISIBLE, p.status);
     }
 
@@ -128,25 +144,36 @@ public sealed class DeathAndStatusTests
         {
             G.UpdateDeathAnim();
             if (frame == 1) Assert.Equal((255, SE_DEATH_MIRROR), ((int)m.shade.r, NewSounds().Last()));
+            if (frame == 2) Assert.Equal((233, 233, 233), (m.shade.r, m.shade.g, m.shade.b));
             if (Cw.dAnimCtl.activeTask == 0) end = frame;
         }
         Assert.Equal(13, end);
         Assert.Equal(255, m.id);
+        var a = Cw.dAnimCtl.dAnim[6];
+        Assert.Equal((4096 - 13 * 256, 4096 + 13 * 128), (a.scale.vx, a.scale.vy));
     }
 
+    // Members 0..4 fall; a mirror image (5..9) or the shadow double sounds the same and then plays
+    // its death animation.
     [Theory]
-    [InlineData(0, SE_DEATH_PERSON)]
-    [InlineData(POS_RACE_MECA, SE_DEATH_MECA)]
-    public void APartyMemberFallsWithTwoSoundsAndNoDeathAnimation(byte race, int sound)
+    [InlineData(0, 0, SE_DEATH_PERSON, false)]
+    [InlineData(0, POS_RACE_MECA, SE_DEATH_MECA, false)]
+    [InlineData(4, 0, SE_DEATH_PERSON, false)]
+    [InlineData(5, POS_RACE_MECA, SE_DEATH_MECA, true)]
+    [InlineData(SHADOW_ID, 0, SE_DEATH_PERSON, true)]
+    public void APartyMemberFallsWithTwoSoundsAndNoDeathAnimation(int id, byte race, int sound, bool animates)
     {
-        var p = Cw.memberPos[0];
+        var p = Cw.memberPos[id];
+        Place(p, id, 0);
+        p.mirrorID = 0;
         p.race = race;
+        p.waitPose = 0;
         NewSounds();
-        Assert.Equal(1, G.RegisterDeathAnim(Dying(0, DELETE_NORMAL)));
+        Assert.Equal(1, G.RegisterDeathAnim(Dying(id, DELETE_NORMAL)));
         Assert.Equal(new[] { sound, sound }, NewSounds());
-        Assert.Equal(POSE_FAINT, p.waitPose);
-        Assert.Equal(charPoseMovieNum[POSE_FAINT], Cw.movieTbl[0].movieNum);
-        Assert.Equal(0, Cw.dAnimCtl.activeTask);
+        Assert.Equal(animates ? 0 : POSE_FAINT, p.waitPose);
+        if (!animates) Assert.Equal(charPoseMovieNum[POSE_FAINT], Cw.movieTbl[id].movieNum);
+        Assert.Equal(animates ? 1 : 0, Cw.dAnimCtl.activeTask);
     }
 
     [Fact]
@@ -172,26 +199,43 @@ public sealed class DeathAndStatusTests
         Assert.Equal(before, G.mGameBtlFrame);
     }
 
-    [Fact]
-    public void AnImageThatDisappearedMidDeathIsCancelledWithAWarning()
+    // A mirror image or the shadow double no longer shown is cancelled; a monster's record emptied
+    // is not (its animation plays on).
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(7, true)]
+    [InlineData(SHADOW_ID, true)]
+    [InlineData(0x80, false)]
+    public void AnImageThatDisappearedMidDeathIsCancelledWithAWarning(int id, bool cancelled)
     {
-        var m = Cw.memberPos[7];
-        Place(m, 7, 0);
+        G.getPosTbl(id, out var m);
+        Place(m, id, 0);
         m.mirrorID = 0;
-        G.RegisterDeathAnim(Dying(7, DELETE_NORMAL));
+        G.RegisterDeathAnim(Dying(id, DELETE_MIRROR));
         m.id = 255;
         using var log = new LogCapture();
         G.UpdateDeathAnim();
-        Assert.Equal(0, Cw.dAnimCtl.activeTask);
-        Assert.True(log.Has(LogLevel.Warning, "死亡アニメキャンセル 1"));
+        Assert.Equal(cancelled ? 0 : 1, Cw.dAnimCtl.activeTask);
+        Assert.Equal(cancelled, log.Has(LogLevel.Warning, "死亡アニメキャンセル 1"));
+    }
+
+    // (second × second weight >> 12) + (first × first weight >> 12), each shift rounding down,
+    // the weights read as 16-bit, the sum held to 16 bits.
+    [Theory]
+    [InlineData(100, -200, 300, -50, 60, -70, 1024, 3072, -13, -5, 22)]
+    [InlineData(100, -200, 300, -50, 60, -70, 3072, 1024, 62, -135, 207)]
+    [InlineData(30000, -30000, 100, 30000, -30000, 100, 4096, 4096, 32767, -32768, 200)]
+    [InlineData(8, 8, 8, 4096, 0, 0, 0x14000, 2048, 2080, 32, 32)]
+    public void TheShortAverageWeighsEachVectorByItsOwnWeight(int ax, int ay, int az, int bx, int by, int bz, int p0, int p1, int x, int y, int z)
+    {
+        var r = new SVECTOR();
+        LoadAverageShort12(new SVECTOR((short)ax, (short)ay, (short)az), new SVECTOR((short)bx, (short)by, (short)bz), p0, p1, ref r);
+        Assert.Equal((x, y, z), ((int)r.vx, (int)r.vy, (int)r.vz));
     }
 
     [Fact]
-    public void TheShortAverageClampsAndEffectCopiesAreRefusedForBodilessBattlers()
+    public void EffectCopiesAreRefusedForBodilessBattlers()
     {
-        var r = new SVECTOR();
-        LoadAverageShort12(new SVECTOR(30000, -30000, 100), new SVECTOR(30000, -30000, 100), 4096, 4096, ref r);
-        Assert.Equal((32767, -32768, 200), ((int)r.vx, (int)r.vy, (int)r.vz));
         var p = Cw.monsterPos[0];
         p.flag |= POS_NO_BODY;
         Assert.Equal(0, G.DispEffPrim(0x80, 0, 1, 255, null, new SVECTOR(0, 0, 512), p.shade, -1, 0));
@@ -298,6 +342,207 @@ public sealed class DeathAndStatusTests
         Assert.Empty(StatusFrame());
     }
 
+    // The points the frame's parts were drawn round, as stage units from the projection centre
+    // (a part is a 16-texel cell centred on its point), in order.
+    private List<(int X, int Y)> StatusPoints()
+    {
+        _b.NextFrame();
+        G.UpdateStatusAnim();
+        return PointsOf(_b.Queued().Select(q => q.P));
+    }
+
+    private List<(int X, int Y)> PointsOf(IEnumerable<POLY_PS> parts) => parts.Select(q =>
+    {
+        var c = new[] { q.m0, q.m1, q.m2, q.m3 }.Select(_b.Screen).ToArray();
+        return ((int)MathF.Round(c.Average(v => v.x) - 160), (int)MathF.Round(c.Average(v => v.y) - 104));
+    }).Order().ToList();
+
+    // Each kind's parts round the battler: a person (or a monster's sprite set), 40 × 36 with drawing
+    // offsets (3, 5), its status point at (-40, 0), so x0 = -37, y0 = 5, w / 4 = 10, w / 2 = 20, h / 2 = 18.
+    [Theory]
+    [InlineData(POS_PARALYZE, false, 0, "-40,-10")]                        // over the body: + 8 - h / 2, no offsets
+    [InlineData(POS_SLEEP, false, POS_RACE_MECA, "-40,-12")]               // a machine's: + 6 - h / 2
+    [InlineData(POS_SLEEP, true, 0, "-40,-26")]                            // a monster's: - (h / 2 + 8)
+    [InlineData(POS_CHARM, false, 0, "-37,-17")]                           // above the head: y0 - h / 2 - 4
+    [InlineData(POS_MAGI, true, 0, "-37,-17")]
+    [InlineData(POS_CONFUSION, false, 0, "-47,-15 -37,-21 -27,-17")]       // the three stars
+    [InlineData(POS_BERSERKER, true, 0, "-47,-31 -37,-37 -27,-33")]        // 16 higher over a monster
+    [InlineData(POS_POISON, false, 0, "-49,-17 -47,-13 -37,-9 -37,-5 -27,-9 -23,-5")]
+    [InlineData(0x40000u, false, 0, "-49,25 -47,-5 -37,-1 -37,19 -27,5 -23,15")]
+    public void EachKindDrawsItsPartsRoundTheBattler(uint status, bool monster, byte race, string points)
+    {
+        for (int k = 0; k < 14; k++) GiveFilm(k, 1);
+        var p = Cw.memberPos[0];
+        (p.w, p.h, p.offsetX, p.offsetY, p.race, p.status) = (40, 36, 3, 5, race, status);
+        if (monster) p.flag = POS_TYPE_MON;
+        Assert.Equal(points, string.Join(" ", StatusPoints().Select(q => $"{q.X},{q.Y}")));
+    }
+
+    // Flames circling at angle 0 stand r to the right of x0 = -37 (a person's and a monster's
+    // radius, by width), at the height for the battler's shape (h 36: y0 + h / 2 - h / 4 = 14, a
+    // monster's 8 + 8 × (w / 48) higher); each turns by (48 / w) × 16 + 16 a frame.
+    [Theory]
+    [InlineData(false, 32, "-25,14", 3, 32)]
+    [InlineData(false, 33, "-13,14", 3, 32)]
+    [InlineData(true, 31, "-29,6", 6, 32)]
+    [InlineData(true, 32, "-21,6", 6, 32)]
+    [InlineData(true, 47, "-21,6", 6, 32)]
+    [InlineData(true, 48, "-21,-2", 6, 32)]
+    [InlineData(false, 24, "-25,14", 3, 48)]
+    [InlineData(false, 49, "-13,14", 3, 16)]
+    public void BurningFlamesCircleAtTheRadiusOfTheBattlersWidth(bool monster, int w, string point, int flames, int step)
+    {
+        GiveFilm(10, 1);
+        var p = Cw.memberPos[0];
+        (p.w, p.h, p.offsetX, p.offsetY, p.status) = ((byte)w, 36, 3, 5, POS_BURRNING);
+        if (monster) p.flag = POS_TYPE_MON;
+        G.UpdateStatusAnim();   // the flames restart with random delays
+        var prim = Cw.sAnimPos[0].prim;
+        foreach (var f in prim) (f.delay, f.ang, f.flame, f.count) = (0, 0, -1, 0);
+        Assert.Equal(Enumerable.Repeat(point, flames), StatusPoints().Select(q => $"{q.X},{q.Y}"));
+        Assert.All(prim.Take(flames), f => Assert.Equal(step, f.ang));
+    }
+
+    // A flame steps to its next frame every 4 / lateness frames of its own and, past the last of
+    // kind 10's four, starts over at once.
+    [Theory]
+    [InlineData(1, "0 0 0 0 1 1 1 1 2 2 2 2 3 3 3 3 0 0 0 0 1")]
+    [InlineData(2, "0 0 1 1 2 2 3 3 0 0 1 1 2 2 3 3 0 0 1 1 2")]
+    [InlineData(0, "0 0 0 0 1 1 1 1 2 2 2 2 3 3 3 3 0 0 0 0 1")]
+    public void AFlameStepsByItsPaceAndStartsOverPastItsLastFrame(int vlate, string frames)
+    {
+        GiveFilm(10, 1);
+        var p = Cw.memberPos[0];
+        p.status = POS_BURRNING;
+        G.UpdateStatusAnim();
+        foreach (var f in Cw.sAnimPos[0].prim) (f.delay, f.flame, f.count) = (0, -1, 0);
+        var seen = new List<int>();
+        for (int n = 0; n < 21; n++)
+        {
+            Cw.Vlate = (byte)vlate;
+            seen.Add(StatusFrame().Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Distinct().Single());
+        }
+        Assert.Equal(frames, string.Join(" ", seen));
+    }
+
+    // A novaruka part grows by 64 a frame to full size (its 64th frame), shrinks back past 0 (65
+    // frames more) and then waits its new random delay.
+    [Fact]
+    public void ANovarukaPartGrowsToFullSizeShrinksAndWaitsAgain()
+    {
+        GiveFilm(13, 1);
+        var p = Cw.memberPos[0];
+        p.status = POS_NOVARUKA;
+        G.UpdateStatusAnim();
+        var c = Cw.sAnimPos[0].prim[0];
+        (c.delay, c.scale, c.stage, c.count) = (0, 0, SANIM_NOVARUKA_GROW, 0);
+        var stages = new List<(int Stage, int Scale)>();
+        for (int f = 0; f < 129; f++)
+        {
+            G.UpdateStatusAnim();
+            stages.Add((c.stage, c.scale));
+        }
+        Assert.Equal(63, stages.TakeWhile(s => s.Stage == SANIM_NOVARUKA_GROW).Count());
+        Assert.Equal((SANIM_NOVARUKA_SHRINK, 4096), stages[63]);
+        Assert.Equal(65, stages.Count(s => s.Stage == SANIM_NOVARUKA_SHRINK));
+        Assert.Equal((SANIM_NOVARUKA_GROW, 0, (sbyte)-1), (c.stage, c.scale, c.flame));
+    }
+
+    // An electrified person's eight tries: by each draw mod 8 a spot round the body, none for a 1;
+    // a monster's: x0 and y0 moved by up to half its width and height, each by a sign draw and a
+    // size draw. Each spark drawn takes the frame after the last.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 5)]
+    [InlineData(false, 9)]
+    [InlineData(true, 3)]
+    public void ElectricSparksFallOnTheSpotsTheirDrawsPick(bool monster, int seed)
+    {
+        GiveFilm(12, 1);
+        var p = Cw.memberPos[0];
+        (p.w, p.h, p.offsetX, p.offsetY, p.status) = (40, 36, 3, 5, POS_ELECTRIC);
+        if (monster) p.flag = POS_TYPE_MON;
+        Cw.sAnimTbl[12].count = 5;
+        Cw.sAnimTbl[12].delay = 12;
+        int x0 = -37, y0 = 5;
+        srand((uint)seed);
+        int Off(int half)
+        {
+            bool plus = (rand() & 1) != 0;
+            int d = rand() % half;
+            return plus ? d : -d;
+        }
+        var want = new List<(int, int)>();
+        for (int t = 0; t < 8; t++)
+        {
+            if (monster)
+            {
+                int x = x0 + Off(20);
+                want.Add((x, y0 + Off(18)));
+                continue;
+            }
+            (int, int)? at = (rand() % 8) switch
+            {
+                0 => (x0, y0 + 8 - 18),
+                1 => null,
+                2 => (x0 + 10, y0),
+                3 => (x0 + 2 - 10, y0 + 18 + 2),
+                4 => (x0 + 10 + 2, y0 + 8 - 18),
+                5 => (x0, y0 - 4 + 18),
+                6 => (x0 + 10 + 4, y0 - 6 + 18),
+                _ => (x0 + 10 + 3, y0 - 4 + 18),
+            };
+            if (at != null) want.Add(at.Value);
+        }
+        srand((uint)seed);
+        _b.NextFrame();
+        G.UpdateStatusAnim();
+        var queued = _b.Queued().Select(q => q.P).ToList();
+        Assert.Equal(want.Order(), PointsOf(queued));
+        Assert.Equal(Enumerable.Range(5, want.Count).Select(f => f % 8).Order(), queued.Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Order());
+    }
+
+    // The running flags a frame leaves, from flags all 1: cleared first by any status but burning,
+    // freezing and novaruka; burning alone of the drawn kinds 0..10 runs the flames, else freezing
+    // the crystals, else novaruka its parts.
+    [Theory]
+    [InlineData(POS_BURRNING, 1, 1, 1)]
+    [InlineData(POS_BURRNING | POS_FREEZE, 1, 1, 1)]
+    [InlineData(POS_BURRNING | POS_ELECTRIC, 1, 0, 0)]
+    [InlineData(POS_BURRNING | POS_POISON, 0, 0, 0)]
+    [InlineData(POS_BURRNING | 0x20000u, 0, 0, 0)]
+    [InlineData(POS_FREEZE | POS_NOVARUKA, 0, 1, 1)]
+    [InlineData(POS_NOVARUKA, 0, 0, 1)]
+    [InlineData(POS_NOVARUKA | POS_ELECTRIC, 0, 0, 1)]
+    [InlineData(0u, 0, 0, 0)]
+    public void TheRunningFlagsFollowTheStatusesThatShowTheirParts(uint status, int burning, int freezing, int novaruka)
+    {
+        var p = Cw.memberPos[0];
+        p.status = status;
+        var a = Cw.sAnimPos[0];
+        G.UpdateStatusAnim();
+        (a.flagBurrning, a.flagFreeze, a.flagNovaruka) = (1, 1, 1);
+        G.UpdateStatusAnim();
+        Assert.Equal((burning, freezing, novaruka), (a.flagBurrning, a.flagFreeze, a.flagNovaruka));
+    }
+
+    // The frames the parts of one battler show: the head's stars and the poison's bubbles one
+    // behind the other by i mod (films - 1), 0 from the last film on; the body's each the next.
+    [Theory]
+    [InlineData(3, 5, "0 5 6")]
+    [InlineData(7, 0, "0 0 1 1 2 3")]
+    [InlineData(7, 3, "0 0 3 3 4 4")]
+    [InlineData(8, 5, "0 1 2 3 5 6")]
+    public void EachPartShowsItsOwnFrameOfTheFilm(int kind, int count, string frames)
+    {
+        GiveFilm(kind, 1);
+        var p = Cw.memberPos[0];
+        p.status = G.UpdateStatusAnim_sAnimParam[kind].statusBit;
+        Cw.sAnimTbl[kind].count = (byte)count;
+        Cw.sAnimTbl[kind].delay = 8;
+        Assert.Equal(frames, string.Join(" ", StatusFrame().Select(q => (int)Math.Min(q.t0.x, q.t1.x) / 16).Order()));
+    }
+
     [Fact]
     public void TheHeadStarsRunOneFrameBehindTheOtherAndWrapToZero()
     {
@@ -315,8 +560,14 @@ public sealed class DeathAndStatusTests
     public void EachKindsFilmRunsAtItsOwnDelayWhetherShownOrNot()
     {
         Assert.Equal(new byte[] { 8, 8, 8, 8, 8, 8, 8, 8, 4, 8, 8, 8, 12, 8 }, Cw.sAnimTbl.Select(t => t.delay).ToArray());
-        for (int f = 0; f < 8; f++) G.UpdateStatusAnim();
-        Assert.Equal((1, 2, 0), (Cw.sAnimTbl[0].count, Cw.sAnimTbl[8].count, Cw.sAnimTbl[12].count));
+        var counts = new List<(int, int, int)>();
+        for (int f = 1; f <= 28; f++)
+        {
+            G.UpdateStatusAnim();
+            if (f % 4 == 0) counts.Add((Cw.sAnimTbl[0].count, Cw.sAnimTbl[8].count, Cw.sAnimTbl[12].count));
+        }
+        // kind 0 (3 films of 8 frames), kind 8 (7 of 4), kind 12 (8 of 12), each back to its first past its last
+        Assert.Equal(new[] { (0, 1, 0), (1, 2, 0), (1, 3, 1), (2, 4, 1), (2, 5, 1), (0, 6, 2), (0, 0, 2) }, counts);
         // a large lateness still steps every frame, never by a delay of 0
         Cw.Vlate = 200;
         for (int f = 0; f < 8; f++) G.UpdateStatusAnim();

@@ -207,12 +207,34 @@ public sealed class EffectPictureTests
 
     [Theory]
     [InlineData(3, 40, 0)]
+    [InlineData(4, 40, 8)]
+    [InlineData(4, 60, 4)]
     [InlineData(16, 40, 32)]
     [InlineData(16, 60, 16)]
     public void TheDiscHasTwiceItsSegmentsWhenBothRadiiAreEqual(int d, int c1, int triangles)
     {
         G.TC_GCirclePut(new SVECTOR(0, 0, 512), 40, c1, d, null, 4096, 4096, 0, 0, new CVECTOR { r = 255 }, null, 256, 0, 0, 0, 0, 0);
         Assert.Equal(triangles, _b.Queued().Count(q => q.P.type == PrimType.POLY_G3));
+    }
+
+    // The centre takes the first colour and the rim the second, each scaled by fade / 256.
+    [Fact]
+    public void TheDiscsCentreAndRimTakeTheirOwnColoursScaledByTheFade()
+    {
+        G.TC_GCirclePut(new SVECTOR(0, 0, 512), 40, 40, 16, null, 4096, 4096, 0, 0,
+            new CVECTOR { r = 255, g = 128, b = 64 }, new CVECTOR { r = 16, g = 32, b = 48 }, 128, 0, 0, 0, 0, 0);
+        var t = _b.Queued().First(q => q.P.type == PrimType.POLY_G3).P;
+        Assert.Equal((127, 64, 32), (t.c0.r, t.c0.g, t.c0.b));
+        Assert.Equal((8, 16, 24, 8, 16, 24), (t.c1.r, t.c1.g, t.c1.b, t.c2.r, t.c2.g, t.c2.b));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 8)]
+    public void ARingNeedsFourSegmentsAndDrawsTwiceAsMany(int d, int quads)
+    {
+        G.TC_GRingPut(new SVECTOR(0, 0, 512), 40, 60, d, null, 4096, 4096, new CVECTOR { r = 255 }, new CVECTOR { g = 255 }, 256, 0, 0, 0, 0);
+        Assert.Equal(quads, _b.Queued().Count(q => q.P.type == PrimType.POLY_G4));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// purpose (<see cref="FlatOnPurpose"/>, each with its reason; an entry the play no longer needs
 /// fails). Every frame it draws, judged whole (<see cref="EffectFrames"/>), shows no blended
 /// picture cut off by a primitive's edge, no light that darkens and no coloured flash that turns
-/// a stage's sky to one flat colour, except where <see cref="FramesOwed"/> gives the reason.
+/// a stage's sky to one flat colour, except where the effect draws it so on purpose (<see cref="FramesOnPurpose"/>, each with its reason).
 /// The effects are dealt out to shards that run side by side.
 /// </summary>
 public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
@@ -37,78 +37,14 @@ public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
     };
 
     /// <summary>
-    /// What frames show where the frame judge finds fault, by effect, picture and fault, with the
-    /// reason: mends still owed outside the effects' own pictures (the blend a task sequence gives
-    /// its threads, the resident page). An entry fails as soon as the play no longer shows it.
+    /// What frames show on purpose where the frame judge finds fault, by effect, picture and fault,
+    /// with the reason the effect's program gives. An entry fails as soon as the play no longer shows it.
     /// </summary>
-    internal static readonly Dictionary<(int Effect, string Picture, FrameFault Fault), string> FramesOwed = new()
+    internal static readonly Dictionary<(int Effect, string Picture, FrameFault Fault), string> FramesOnPurpose = new()
     {
-        [(21, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(35, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(76, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(79, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(82, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(87, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(88, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(91, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(93, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(122, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(123, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(125, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(162, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(174, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(178, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(187, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(188, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(198, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(210, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(215, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(216, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(217, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(224, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(228, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(236, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(243, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(244, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(245, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(246, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(247, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(248, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(252, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(254, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(264, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(270, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(271, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(292, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(294, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(302, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
         [(304, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
         [(305, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
-        [(314, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(315, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(318, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(321, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(324, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(329, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(334, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(337, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(342, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(344, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(356, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(367, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(374, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(377, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(383, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(386, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(387, "untextured", FrameFault.Darkens)] = "its gradients to black are drawn half over the picture at the rate of a page their own slot sets",
-        [(390, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(417, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(419, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(424, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(428, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(432, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(433, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
-        [(448, "untextured", FrameFault.Darkens)] = "the task sequence gives the drawing thread no blend code: its gradients to black take the rate of what is drawn before them, half over the picture when nothing is",
+        [(419, "untextured", FrameFault.Darkens)] = "the program sets the thread's blend code only to 0, before each model, so the ring that opens round the model pair is drawn unblended from black at its inner edge to its colour",
     };
 
     private readonly SampleWorldFixture _world;
@@ -146,9 +82,9 @@ public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
             .Select(kv => $"{kv.Value.Count} x {kv.Key.Fault} from {kv.Key.Picture}, first {kv.Value.First}").ToList();
         faults.AddRange(FlatOnPurpose.Keys.Where(k => k.Effect == effect && !found.ContainsKey((k.Picture, k.Fault)))
             .Select(k => $"listed as flat on purpose ({k.Picture}, {k.Fault}), but the play draws no such primitive: take it off the list"));
-        faults.AddRange(frames.Where(kv => !FramesOwed.ContainsKey((effect, kv.Key.Picture, kv.Key.Fault)))
+        faults.AddRange(frames.Where(kv => !FramesOnPurpose.ContainsKey((effect, kv.Key.Picture, kv.Key.Fault)))
             .Select(kv => $"{kv.Value.Count} frames x {kv.Key.Fault} from {kv.Key.Picture}, first {kv.Value.First}"));
-        faults.AddRange(FramesOwed.Keys.Where(k => k.Effect == effect && !frames.ContainsKey((k.Picture, k.Fault)))
+        faults.AddRange(FramesOnPurpose.Keys.Where(k => k.Effect == effect && !frames.ContainsKey((k.Picture, k.Fault)))
             .Select(k => $"listed ({k.Picture}, {k.Fault}), but no frame of the play shows it: take it off the list"));
         Assert.True(faults.Count == 0, $"effect {effect}:\n" + string.Join("\n", faults));
     }

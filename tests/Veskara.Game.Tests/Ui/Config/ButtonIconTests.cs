@@ -75,6 +75,16 @@ public sealed class ButtonIconTests : IClassFixture<SampleWorldFixture>, IDispos
         Assert.Equal("btn_list_keyboard_49", ButtonIconImageContainer.GetCurrentConnectPlatformButtonIconImage(ButtonType.Keybord_X)!.name);
     }
 
+    // The keyboard kinds are 24 to 126; 22 is the last pad kind.
+    [Theory]
+    [InlineData(22, false)]
+    [InlineData(23, false)]
+    [InlineData(24, true)]
+    [InlineData(126, true)]
+    [InlineData(127, false)]
+    public void TheKeyboardKindsRunFrom24To126(int type, bool keyboard) =>
+        Assert.Equal(keyboard, ButtonIconImageContainer.IsKeybordButtonType((ButtonType)type));
+
     [Fact]
     public void PadAndKeyboardLookupsRefuseTheOtherKind()
     {

@@ -67,6 +67,14 @@ public sealed class WindowControllerTests : IDisposable
         Assert.Equal(new Resolution(1920, 1080).ToString(), _wc.GetResolution().ToString());
     }
 
+    [Theory]
+    [InlineData(-1, 1920, 1080)]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1600, 900)]
+    [InlineData(3, 1920, 1080)]
+    public void AResolutionOutsideTheListIsTheLargest(int index, int width, int height) =>
+        Assert.Equal(new Resolution(width, height).ToString(), _wc.GetResolution(index).ToString());
+
     [Fact]
     public void AltReturnEntersFullScreenAndLeavesItForTheStoredWindowMode()
     {

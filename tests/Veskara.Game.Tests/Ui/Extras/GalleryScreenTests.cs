@@ -94,6 +94,15 @@ public sealed class GalleryScreenTests : SaveFolderTest
         t.Frames();
         Assert.InRange(full.View.Scale, 1f, before - 0.01f);
         Assert.False(t.F.H.LoggedText("is not defined in the input map"));
+        Hold(t, MenuManager.mButton_L1, 150);                           // zooming out stops at 1
+        Assert.Equal(1f, full.View.Scale, 3);
+        // the picture moves by 960 a second, held within ±960 across and ±540 up and down
+        Hold(t, MenuManager.mButton_Right, 90);
+        Hold(t, MenuManager.mButton_Up, 60);
+        Assert.Equal((960f, 540f), (full.View.Offset.x, full.View.Offset.y));
+        Hold(t, MenuManager.mButton_Left, 150);
+        Hold(t, MenuManager.mButton_Down, 90);
+        Assert.Equal((-960f, -540f), (full.View.Offset.x, full.View.Offset.y));
 
         t.Press(KeyCode.Backspace);
         t.Until(() => !LibraryGalleryIllustFull.IsOpen() && LibraryGalleryIllust.IsOpen() && !LibraryGalleryIllust.IsAnim(), "the full view never closed");

@@ -83,4 +83,50 @@ public sealed class LibraryScreenTests : SaveFolderTest
         Assert.Null(MenuManager.GetMenu<Staffroll>());
         Assert.Equal(2, lib.libraryItemSelector!.selectNo);
     }
+    // Page 0 frame by frame, each frame read from the container's height: rising in (from
+    // centre - range to centre over the scroll time) the texts and the picture line fade in over
+    // the text fade time and the illustration over its own; rising out, the texts and the picture
+    // line fade in the text fade time's last part and by their own height above -170, the
+    // illustration in its own fade time's last part.
+    [Fact]
+    public void The_staff_roll_fades_its_lines_and_its_illustration_each_by_its_own_time()
+    {
+        using var t = new TitleHarness(_world);
+        var lib = OpenFromTitle(t);
+        t.Choose(lib.libraryItemSelector!, 2);
+        t.Until(() => MenuManager.GetMenu<Staffroll>() is { CurrentPage: 0 }, "the staff roll never started");
+        var roll = MenuManager.GetMenu<Staffroll>()!;
+        Assert.NotNull(roll.illustImage);
+        static float C(float v) => Math.Clamp(v, 0f, 1f);
+        int rising = 0, fading = 0;
+        for (int frame = 0; frame < 600 && roll.CurrentPage == 0; frame++, t.Frames())
+        {
+            float y = roll.containerRectTrans!.AnchoredPosition.y;
+            var texts = roll.textComponentList.Select(x => x.Color.a).ToList();
+            var lines = roll.textTransformList.Select(r => r.AnchoredPosition.y).ToList();
+            float picture = roll.imageComponentList[0].Color.a, pictureY = roll.imageTransformList[0].AnchoredPosition.y;
+            float illust = roll.illustImage!.Color.a;
+            if (y < roll.centerY - 0.01f)
+            {
+                float s = (y - (roll.centerY - roll.scrollRange)) / roll.scrollRange * roll.scrollTime;
+                Assert.All(texts, a => Assert.Equal(Math.Min(1f, s / 0.5f), a, 3));
+                Assert.Equal(Math.Min(1f, s / 0.5f), picture, 3);
+                Assert.Equal(Math.Min(1f, s / 1f), illust, 3);
+                if (s > 0.05f && s < 0.45f) rising++;
+            }
+            else if (y > roll.centerY + 0.01f)
+            {
+                float s = (y - roll.centerY) / roll.scrollRange * roll.scrollTime;
+                float fadeText = C((s - (1.5f - 0.5f)) / 0.5f), fadeIllust = C((s - (1.5f - 1f)) / 1f);
+                for (int i = 0; i < texts.Count; i++)
+                    Assert.Equal(Math.Min(1f - fadeText, 1f - C((y + lines[i] + 170f) / 50f)), texts[i], 3);
+                Assert.Equal(Math.Min(1f - fadeText, 1f - C((y + pictureY + 170f) / 50f)), picture, 3);
+                Assert.Equal(1f - fadeIllust, illust, 3);
+                if (fadeIllust > 0.05f && fadeText < 0.01f) fading++;
+            }
+        }
+        Assert.InRange(rising, 10, 100);
+        Assert.InRange(fading, 10, 100);
+        Assert.Equal(1, roll.CurrentPage);
+    }
 }

@@ -105,6 +105,32 @@ public sealed class ScenarioChartScreenTests : CampMenuTest
         Assert.Equal(State.UnRead, StateOf(9));                  // the hidden scenario was not touched
     }
 
+    // Twelve scenarios in eight rows: a scenario whose page of rows reaches past the last scenario
+    // brings the last page with the cursor on it, an earlier one comes to the top row.
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(5, 0, 4)]
+    [InlineData(6, 1, 4)]
+    [InlineData(12, 7, 4)]
+    public void A_scenario_brought_into_focus_comes_to_the_top_row_unless_the_list_would_run_past_its_end(int scenario, int row, int offset)
+    {
+        ScenarioChartDataReader.Publish(ScenarioChartDataReader.Parse(string.Join("\n",
+            Enumerable.Range(0, 12).Select(k => ScenarioChartDataReader.FormatLine(k, "vuduza", k + 1, 0, false)))));
+        try
+        {
+            Open();
+            Assert.Equal(8, List.CellCount);
+            List.SetFocusScenario(scenario);
+            Assert.Equal((row, offset), (List.selectIndex, List.selectOffsetIndex));
+            List.SetFocusScenario(99);                                // no such scenario: the focus stays
+            Assert.Equal((row, offset), (List.selectIndex, List.selectOffsetIndex));
+        }
+        finally
+        {
+            ScenarioChartDataReader.ResetForTests();
+        }
+    }
+
     private State StateOf(int record) =>
         Enum.GetValues<State>().First(s => _f.Game.PARTYWK_ADR.IsScenarioChartState(record, s));
 }

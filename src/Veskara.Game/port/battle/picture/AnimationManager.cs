@@ -361,12 +361,16 @@ public partial class MainGame
         if (m.status == MOVIE_SUSPEND) m.status = MOVIE_RUNNING;
     }
 
-    /// <summary>An effect movie in the first free of slots 16..35; 0 (code 255) when refused or none is free.</summary>
+    /// <summary>
+    /// An effect movie in the first free of slots 16..35; 0 (code 255) when refused or none is free.
+    /// The shadow double always takes one; members 0..4 and monsters only while not stoned,
+    /// stagnated or in a faint shape; a mirror image never.
+    /// </summary>
     public int RegisterAnim(ref byte code, int id, int movieNum, int angOffset, int delay, int repeat)
     {
         code = 255;
         if (!getPosTbl(id, out var p)) return 0;
-        if (id != SHADOW_ID && (p.status & (POS_STONED | POS_STAGNATE | POS_MON_FAINT)) != 0) return 0;
+        if (id != SHADOW_ID && (RefusedBasicId(id) || (p.status & (POS_STONED | POS_STAGNATE | POS_MON_FAINT)) != 0)) return 0;
         var cw = COMM_ADDR;
         for (int i = FIRST_EFFECT_MOVIE; i < MAX_MOVIE_TASK; i++)
         {
