@@ -275,11 +275,11 @@ internal static class EffectTexels
     }
 
     /// <summary>
-    /// Plays <paramref name="effect"/> over the lit sample stage (<see cref="ModulePicture.Scenario"/>)
+    /// Plays <paramref name="effect"/> over the lit sample stage in the road battle's camera (<see cref="ModulePicture.RoadScenario"/>)
     /// to its end with the textures a battle registers for every effect, under the dimming option
     /// with the world's brightness table as the game plays it, and hands each flat primitive to
     /// <paramref name="flat"/> and each primitive the frame judge finds at fault
-    /// (<see cref="EffectFrames"/>) to <paramref name="frame"/> as it is queued (nothing of the
+    /// (<see cref="EffectFrames"/>, over the stage's ground) to <paramref name="frame"/> as it is queued (nothing of the
     /// play is kept).
     /// </summary>
     public static void Play(SampleWorldFixture world, int effect, Action<Flat> flat, Action<EffectFrames.Finding> frame = null)
