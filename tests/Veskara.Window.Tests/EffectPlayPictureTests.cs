@@ -13,7 +13,8 @@ namespace Veskara.Window.Tests;
 /// the battle camera's picture at a fixed battle frame of the playback against the reference
 /// (at half the size). One effect of each kind: a monster's ability on the party, a resident task
 /// sequence, a beam, palette rolls on the monsters, a technique's burst on a monster and glints on
-/// every monster, each one that lands (a missed target shows little of an effect). Each picture
+/// every monster, each one that lands (a missed target shows little of an effect); glows laid on
+/// the road's ground or reaching under it, which the stage's depth once cut straight. Each picture
 /// is taken at a frame counted from the moment the effect's task first runs (its own loads may
 /// shift the start) where the effect's own drawing is on screen, before the shared close of the
 /// turn.
@@ -80,6 +81,10 @@ public sealed class EffectPlayPictureTests(WindowSession session)
     [InlineData(200, 16, "burst")]                // the palette rolls on the monsters, the sparkles at the executor
     [InlineData(53, 28, "technique")]             // a technique's burst on a monster: the beam's spiral and the hit mark on it
     [InlineData(43, 22, "glints")]                // glints and rising figures on every monster (the glint stab's program with its frost image)
+    [InlineData(145, 120, "ground_glow")]        // the wide yellow glow round the party, whole below their feet (the ground once cut it straight)
+    [InlineData(373, 50, "ground_ring")]         // the aura ring laid on the ground round the caster, whole to its far rim (the ground once cut it straight)
+    [InlineData(190, 20, "glowing_disc")]        // the glowing disc of the screen's lightning with its bolt
+    [InlineData(385, 40, "tiles")]               // its tiles and glints on the monster
     public void A_played_effect_shows_as_the_reference_picture(int effect, int frame, string name)
     {
         var ((px, w, h), battle) = PlayTo(effect, frame);

@@ -248,6 +248,45 @@ public sealed class OtDrawTests
     }
 
     [Fact]
+    public void Primitives_reaching_under_the_stages_ground_are_drawn_nearer_by_one_factor_and_keep_their_place_on_the_screen()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        // the ground 50 below the eye (y down); clearance 8
+        r.groundDraw = new EffectRenderer.Ground(new Vector3(0, 1, 0), -50);
+        var lifted = Prims.Quad(r, PrimType.POLY_F4, 0, 0, 10, 60);
+        lifted.oneMesh = true;
+        r.AddPrim(OtType.Middle, 10, lifted);
+        var above = Prims.Quad(r, PrimType.POLY_F4, 0, 0, 10, 40);
+        above.oneMesh = true;
+        r.AddPrim(OtType.Middle, 9, above);
+        var back = Prims.Quad(r, PrimType.POLY_F4, 0, 0, 10, 60);
+        back.oneMesh = true;
+        r.AddPrim(OtType.Back, 10, back);
+        var clear = Prims.Quad(r, PrimType.POLY_F4, 0, 0, 10, 60);
+        clear.oneMesh = true;
+        clear.zClear = true;
+        r.AddPrim(OtType.Middle, 8, clear);
+        h.SwapAndDraw();
+        Assert.Equal(4, r.meshUsedCount);
+        // drawn from the Back queue on: back, lifted, above, clear
+        Vector3[] Drawn(int k) => r.meshList[k].Vertices.ToArray();
+        Assert.Equal(new Vector3(0, -60, 100), Drawn(0)[2]);
+        // its lowest corner (y 60) ends 8 above the ground: every corner by 42 / 60
+        float t = 42f / 60f;
+        var l = Drawn(1);
+        Assert.True((l[2] - new Vector3(0, -60 * t, 100 * t)).Magnitude < 1e-3f, l[2].ToString());
+        Assert.True((l[1] - new Vector3(10 * t, 0, 100 * t)).Magnitude < 1e-3f, l[1].ToString());
+        Assert.Equal(new Vector3(0, -40, 100), Drawn(2)[2]);
+        Assert.Equal(new Vector3(0, -60, 100), Drawn(3)[2]);
+
+        // the ground goes with its frame: the next frame has none until the stage sets it
+        r.AddPrim(OtType.Middle, 10, Prims.Quad(r, PrimType.POLY_F4, 0, 0, 10, 60));
+        h.SwapAndDraw();
+        Assert.Equal(new Vector3(0, -60, 100), Drawn(0)[2]);
+    }
+
+    [Fact]
     public void Lines_make_line_lists_with_tripled_intensity()
     {
         using var h = new RendererHarness();

@@ -334,6 +334,8 @@ public partial class MainGame
                 primDisp = primBuf0; primOTDisp = primOTBuf0;
             }
             primBufOffset = primBufLength = primDispCount = 0;
+            groundDisp = groundDraw;
+            groundDraw = null;
             ClearOT();
         }
 

@@ -254,7 +254,7 @@ public partial class MainGame
                     if (!skip)
                     {
                         if (s + 4 > m_vertices.Length || m_indexCount + 6 > m_indices.Length) GrowScratch();
-                        AppendGeometry(q, textured ? texEntry : null, n);
+                        AppendGeometry(q, textured ? texEntry : null, n, LiftedOverGround(q, bBack) ? groundDisp : null);
                         int shader = ShaderIndex(q, textured ? texEntry : null, bBack);
                         bool newKey = textured
                             ? GetMaterial(currentTpage, currentClut, texEntry.texture, shader, q.queue, true, false, q.tge == 0, q.zWrite, ref matKey, ref mat)
@@ -498,16 +498,27 @@ public partial class MainGame
             _ => 0,
         };
 
-        /// <summary>Appends the n vertices of a primitive (the scratch has room for four more).</summary>
-        private void AppendGeometry(POLY_PS q, PrimTex tex, int n)
+        /// <summary>Appends the n vertices of a primitive (the scratch has room for four more), over the ground when one is given.</summary>
+        private void AppendGeometry(POLY_PS q, PrimTex tex, int n, Ground? ground)
         {
             var type = q.type;
             int s = m_vertexCount;
             var v = m_vertices.AsSpan(s, n);
-            v[0] = GetVertex(q, q.m0);
-            v[1] = GetVertex(q, q.m1);
-            if (n > 2) v[2] = GetVertex(q, q.m2);
-            if (n > 3) v[3] = GetVertex(q, q.m3);
+            float t = ground is { } g ? OverGround(g, q, n) : 1f;
+            if (t < 1f)
+            {
+                v[0] = GetVertex(q, q.m0 * t);
+                v[1] = GetVertex(q, q.m1 * t);
+                if (n > 2) v[2] = GetVertex(q, q.m2 * t);
+                if (n > 3) v[3] = GetVertex(q, q.m3 * t);
+            }
+            else
+            {
+                v[0] = GetVertex(q, q.m0);
+                v[1] = GetVertex(q, q.m1);
+                if (n > 2) v[2] = GetVertex(q, q.m2);
+                if (n > 3) v[3] = GetVertex(q, q.m3);
+            }
 
             var uv = m_uvs.AsSpan(s, n);
             if (tex != null)

@@ -47,6 +47,7 @@ internal static class EffectFrames
         public int Rate;
         public int Corners;
         public bool RateOfItsOwn;
+        public bool Back;
         public readonly Vector2[] Screen = new Vector2[4];
         public readonly Vector2[] Uv = new Vector2[4];
     }
@@ -136,6 +137,7 @@ internal static class EffectFrames
                         Rate = p.abe == 1 ? (rated >> 5) & 3 : -1,
                         Corners = n,
                         RateOfItsOwn = textured || slotSetsPage,
+                        Back = back,
                     };
                     d.Screen[0] = OnScreen(g, p.m0);
                     d.Screen[1] = OnScreen(g, p.m1);
@@ -157,8 +159,12 @@ internal static class EffectFrames
         return list;
     }
 
-    /// <summary>Calls <paramref name="found"/> for every primitive of this tick's frame at fault.</summary>
-    public static void Walk(MainGame g, int tick, IReadOnlyList<Color32[]> farColours, Action<Finding> found)
+    /// <summary>
+    /// Calls <paramref name="found"/> for every primitive of this tick's frame at fault; over
+    /// <paramref name="ground"/> (the stage's, in the renderer's view space) a blended primitive
+    /// that the stage's depth hides below the ground, where it draws strongly, is cut by it.
+    /// </summary>
+    public static void Walk(MainGame g, int tick, IReadOnlyList<Color32[]> farColours, Action<Finding> found, EffectRenderer.Ground? ground = null)
     {
         var drawn = DrawnPrimitives(g);
         if (drawn.Count == 0) return;
@@ -174,6 +180,11 @@ internal static class EffectFrames
             {
                 string edge = HardEdge(d, t, screen, shared);
                 if (edge != null) found(new Finding(tick, d.P.type, picture, FrameFault.HardEdge, edge));
+            }
+            if (ground is { } plane && d.Blend != Blend.None && (d.Blend != Blend.Covers || d.Rate >= 0) && !d.P.zClear)
+            {
+                string cut = GroundCut(g, d, plane, screen);
+                if (cut != null) found(new Finding(tick, d.P.type, picture, FrameFault.HardEdge, cut));
             }
 
             if (d.Blend == Blend.Covers && d.P.type is PrimType.POLY_G3 or PrimType.POLY_G4 && FallsToBlack(d))
@@ -292,6 +303,79 @@ internal static class EffectFrames
         float light = Math.Max(Math.Max(px[i] * c.r, px[i + 1] * c.g), px[i + 2] * c.b) / 128f;
         return (int)(light * a / 255f);
     }
+
+    // ---- the ground's cut ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Where the ground crosses a primitive as the renderer draws it (its corners over the ground
+    /// where it lifts them) and the primitive draws strongly on that line: the line on the screen
+    /// and how much of it is strong; null when all of it lies over the ground or it fades there.
+    /// </summary>
+    private static string GroundCut(MainGame g, Drawn d, EffectRenderer.Ground ground, (float X0, float Y0, float X1, float Y1) screen)
+    {
+        var p = d.P;
+        bool lifted = EffectRenderer.LiftedOverGround(p, d.Back);
+        Span<Vector3> m = [p.m0, p.m1, p.m2, p.m3];
+        Span<float> h = stackalloc float[4];
+        bool below = false, above = false;
+        float t = lifted ? EffectRenderer.OverGround(ground, p, d.Corners) : 1f;
+        for (int i = 0; i < d.Corners; i++)
+        {
+            if (m[i].z <= 0f) return null;
+            m[i] *= t;
+            h[i] = ground.Height(m[i]) - OnTheGround;
+            if (h[i] < 0f) below = true;
+            else above = true;
+        }
+        if (!below) return null;
+        var texture = d.Tex?.texture as Texture;
+        if (!above)
+        {
+            // all of it on the ground or under it
+            var uv = Vector2.Zero;
+            for (int i = 0; i < d.Corners; i++) uv += d.Uv[i];
+            uv /= d.Corners;
+            var c = Corner(d, 0);
+            for (int i = 1; i < d.Corners; i++) c = Brighter(c, Corner(d, i));
+            var s0 = OnScreen(g, m[0]);
+            float size = 0f;
+            for (int i = 1; i < d.Corners; i++) size = MathF.Max(size, (OnScreen(g, m[i]) - s0).Magnitude);
+            int strength = texture != null ? Strength(d, texture, uv, c) : Math.Max(c.r, Math.Max(c.g, c.b));
+            return size >= LeastEdge && strength >= StrongTexel ? $"lies on the ground or under it at ({s0.x:0}, {s0.y:0}), {size:0} pixels across" : null;
+        }
+        // the points where the edges cross the ground, with their texels and colours
+        var ends = new List<(Vector2 Screen, Vector2 Uv, Color32 C)>(2);
+        foreach (var (a, b) in Edges(d))
+        {
+            if (h[a] < 0f == h[b] < 0f) continue;
+            float f = h[a] / (h[a] - h[b]);
+            ends.Add((OnScreen(g, m[a] + (m[b] - m[a]) * f), d.Uv[a] + (d.Uv[b] - d.Uv[a]) * f, Color32.Lerp(Corner(d, a), Corner(d, b), f)));
+        }
+        if (ends.Count < 2) return null;
+        var (sa, ua, ca) = ends[0];
+        var (sb, ub, cb) = ends[1];
+        if ((sb - sa).Magnitude < LeastEdge) return null;
+        int inside = 0, strong = 0;
+        const int Samples = 16;
+        for (int k = 0; k < Samples; k++)
+        {
+            float f = (k + 0.5f) / Samples;
+            var s = sa + (sb - sa) * f;
+            if (s.x <= screen.X0 + 1f || s.x >= screen.X1 - 1f || s.y <= screen.Y0 + 1f || s.y >= screen.Y1 - 1f) continue;
+            inside++;
+            var c = Color32.Lerp(ca, cb, f);
+            int strength = texture != null ? Strength(d, texture, ua + (ub - ua) * f, c) : Math.Max(c.r, Math.Max(c.g, c.b));
+            if (strength >= StrongTexel) strong++;
+        }
+        return inside >= 4 && 4 * strong >= inside
+            ? $"cut by the ground from ({sa.x:0}, {sa.y:0}) to ({sb.x:0}, {sb.y:0}), {strong} of {inside} strong"
+            : null;
+    }
+
+    /// <summary>A point less than this high over the ground is hidden by it (its depth meets the ground's).</summary>
+    private const float OnTheGround = 1f;
+
+    private static Color32 Brighter(Color32 a, Color32 b) => Math.Max(a.r, Math.Max(a.g, a.b)) >= Math.Max(b.r, Math.Max(b.g, b.b)) ? a : b;
 
     // ---- lights that darken ----------------------------------------------------------------------
 

@@ -12,10 +12,10 @@ public sealed class EffectFramesTests
     /// <summary>A light sky over hills, as a stage's far picture holds them.</summary>
     private static readonly IReadOnlyList<Color32[]> LightSky = [[new Color32(108, 143, 184, 255), new Color32(168, 196, 222, 255)]];
 
-    private static List<EffectFrames.Finding> Judge(DrawBed b)
+    private static List<EffectFrames.Finding> Judge(DrawBed b, EffectRenderer.Ground? ground = null)
     {
         var found = new List<EffectFrames.Finding>();
-        EffectFrames.Walk(b.G, 1, LightSky, found.Add);
+        EffectFrames.Walk(b.G, 1, LightSky, found.Add, ground);
         return found;
     }
 
@@ -57,7 +57,7 @@ public sealed class EffectFramesTests
     }
 
     /// <summary>An adding quad on page slot 2 over texels (u0, 0)-(u0 + 64, 64) (a 16-texel box of the picture), on the screen from x0 to x0 + 64.</summary>
-    private static void Quad(DrawBed b, int u0, float x0)
+    private static POLY_PS Quad(DrawBed b, int u0, float x0, OtType queue = OtType.Middle, int otz = 10)
     {
         var q = b.G.effectRenderer.AllocPrim(PrimType.POLY_FT4);
         q.tpage = (ushort)(DrawBed.PageIds[2] | (1 << 5));
@@ -69,7 +69,8 @@ public sealed class EffectFramesTests
         q.SetUv1(u0 + 64, 0);
         q.SetUv2(u0, 64);
         q.SetUv3(u0 + 64, 64);
-        b.G.effectAddPrim(OtType.Middle, 10, q, true, true, false, 0f);
+        b.G.effectAddPrim(queue, otz, q, true, true, false, 0f);
+        return q;
     }
 
     [Theory]
@@ -88,5 +89,20 @@ public sealed class EffectFramesTests
         Assert.Equal(hard, edges.Count > 0);
         // a shared edge runs at x 164: no finding names it
         Assert.DoesNotContain(edges, f => f.Detail.Contains("from (164, 70) to (164, 134)") || f.Detail.Contains("from (164, 134) to (164, 70)"));
+    }
+
+    [Theory]
+    // the renderer draws a sheet of the Middle queue over the ground
+    [InlineData(OtType.Middle, false)]
+    // one of the Back queue it leaves where it is: the ground cuts it
+    [InlineData(OtType.Back, true)]
+    public void AGlowReachingUnderTheGroundIsCutByItUnlessTheRendererDrawsItOverTheGround(OtType queue, bool cut)
+    {
+        var bed = new DrawBed();
+        Waves(bed, false);
+        var q = Quad(bed, 0, 100, queue, 500);
+        // a level ground below the eye (y down) across the sheet's lower half
+        var ground = new EffectRenderer.Ground(new Vector3(0, 1, 0), -q.m2.y / 2f);
+        Assert.Equal(cut, Judge(bed, ground).Any(f => f.Fault == FrameFault.HardEdge && f.Detail.StartsWith("cut by the ground", StringComparison.Ordinal)));
     }
 }

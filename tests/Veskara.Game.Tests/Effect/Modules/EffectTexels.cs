@@ -275,11 +275,11 @@ internal static class EffectTexels
     }
 
     /// <summary>
-    /// Plays <paramref name="effect"/> over the lit sample stage (<see cref="ModulePicture.Scenario"/>)
+    /// Plays <paramref name="effect"/> over the lit sample stage in the road battle's camera (<see cref="ModulePicture.RoadScenario"/>)
     /// to its end with the textures a battle registers for every effect, under the dimming option
     /// with the world's brightness table as the game plays it, and hands each flat primitive to
     /// <paramref name="flat"/> and each primitive the frame judge finds at fault
-    /// (<see cref="EffectFrames"/>) to <paramref name="frame"/> as it is queued (nothing of the
+    /// (<see cref="EffectFrames"/>, over the stage's ground) to <paramref name="frame"/> as it is queued (nothing of the
     /// play is kept).
     /// </summary>
     public static void Play(SampleWorldFixture world, int effect, Action<Flat> flat, Action<EffectFrames.Finding> frame = null)
@@ -288,7 +288,7 @@ internal static class EffectTexels
         // the battle scene's table, this flow's own (the game's dimming option is always on)
         var tables = BattleAdjustTables.Load() ?? new BattleAdjustTables();
         _ = new BattleBrightAdjust(tables.bright, tables.custom);
-        var scenario = ModulePicture.Scenario(effect);
+        var scenario = ModulePicture.RoadScenario(effect);
         using (new EffectHarness(world, (g, anim) =>
         {
             scenario(g, anim);
@@ -298,7 +298,7 @@ internal static class EffectTexels
             ModulePicture.AfterTick(g, n);
             if (n == 1) ModulePicture.LoadResidentTextures(g);
             Walk(g, n, flat);
-            if (frame != null) EffectFrames.Walk(g, n, far, frame);
+            if (frame != null) EffectFrames.Walk(g, n, far, frame, ModulePicture.Ground(g));
         }, new EveryModulePictureTests.Untraced(), record: false)) { }
     }
 }

@@ -9,13 +9,13 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Every effect the sample world plays (each module and each resident task sequence), played over
-/// the lit stage to its end: every textured primitive it queues shows a shape, texels of more than
+/// the lit stage in the road battle's camera to its end: every textured primitive it queues shows a shape, texels of more than
 /// one colour, some of them shown and not black (<see cref="EffectTexels"/>), never one stretched
 /// texel, a flat patch, a black patch, nothing, a sprite cell cut out of a larger shape or a large
 /// sprite fading to black over the picture, except where the effect draws a flat shape on
 /// purpose (<see cref="FlatOnPurpose"/>, each with its reason; an entry the play no longer needs
 /// fails). Every frame it draws, judged whole (<see cref="EffectFrames"/>), shows no blended
-/// picture cut off by a primitive's edge, no light that darkens and no coloured flash that turns
+/// picture cut off by a primitive's edge or by the stage's ground, no light that darkens and no coloured flash that turns
 /// a stage's sky to one flat colour, except where the effect draws it so on purpose (<see cref="FramesOnPurpose"/>, each with its reason).
 /// The effects are dealt out to shards that run side by side.
 /// </summary>
@@ -42,8 +42,6 @@ public abstract class EveryEffectTexelTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     internal static readonly Dictionary<(int Effect, string Picture, FrameFault Fault), string> FramesOnPurpose = new()
     {
-        [(304, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
-        [(305, "btexdata_1[CLUT012]", FrameFault.HardEdge)] = "a quad cut out of the resident page (one frame): the resident picture is shared by every battle",
         [(419, "untextured", FrameFault.Darkens)] = "the program sets the thread's blend code only to 0, before each model, so the ring that opens round the model pair is drawn unblended from black at its inner edge to its colour",
     };
 

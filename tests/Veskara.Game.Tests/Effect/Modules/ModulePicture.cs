@@ -60,6 +60,78 @@ internal static class ModulePicture
         };
     }
 
+    /// <summary>
+    /// The bed's scenario as a road battle shows its turns (the --effect battle's formation of
+    /// stage 0, read from the sample world's formation file as the battle reads it): the camera of
+    /// the formation, member 0 and monsters 0 and 1 on their places of it, standing on the ground
+    /// (their middles half their height above it); the light and the stage's grey as
+    /// <see cref="Scenario"/> gives them.
+    /// </summary>
+    public static Action<MainGame, REQ_ANIM[]> RoadScenario(int effect)
+    {
+        FORM_DATA form = null;
+        var bed = ModuleBed.Scenario(effect, tune: OrdinaryRequest.Ask, stage: cw =>
+        {
+            var cam = form.initCam;
+            cw.view.viewType = 1;
+            cw.view.dis = cam.dis;
+            cw.view.ang.vx = cam.eyeX;
+            cw.view.ang.vy = cam.eyeY;
+            cw.view.ang.vz = 0;
+            cw.view.look.vx = cam.viewX * 4096;
+            cw.view.look.vy = cam.viewY * 4096;
+            cw.view.look.vz = cam.viewZ * 4096;
+            Place(cw.memberPos[0], form.plaPos[0]);
+            Place(cw.monsterPos[0], form.monPos[0]);
+            Place(cw.monsterPos[1], form.monPos[2]);
+        });
+        return (g, anim) =>
+        {
+            form ??= RoadFormation(g);
+            bed(g, anim);
+            g.InitLight(g.COMM_ADDR.light);
+            int grey = g.StageSpecOf(StageNo).ambient;
+            g.SetBackColor(grey, grey, grey);
+        };
+
+        static void Place(POS_TBL p, FORM_DATA_POS at)
+        {
+            p.w = 64;
+            p.pos.vx = at.x * 4096;
+            p.pos.vy = (Veskara.DataKit.BattleStageWriter.BattlerGround - p.h / 2) * 4096;
+            p.pos.vz = at.z * 4096;
+        }
+    }
+
+    /// <summary>
+    /// The stage's ground in the renderer's view space as the battle puts the stage model each
+    /// frame (the view's world carried to the stage's point, its angles zero), for the frame judge.
+    /// </summary>
+    public static EffectRenderer.Ground? Ground(MainGame g)
+    {
+        var world = g.COMM_ADDR.view.world;
+        int px = 0, py = BattleGroundY, pz = 0;
+        if (g.stageSpec is { } spec)
+        {
+            px = spec.stagePos[0];
+            py = spec.stagePos[1];
+            pz = spec.stagePos[2];
+        }
+        var m = new MATRIX();
+        m.CopyFrom(world);
+        m.t0 = (world.Get(0, 0) * px + world.Get(0, 1) * py + world.Get(0, 2) * pz) / 4096 + world.t0;
+        m.t1 = (world.Get(1, 0) * px + world.Get(1, 1) * py + world.Get(1, 2) * pz) / 4096 + world.t1;
+        m.t2 = (world.Get(2, 0) * px + world.Get(2, 1) * py + world.Get(2, 2) * pz) / 4096 + world.t2;
+        return g.StageGround(m);
+    }
+
+    /// <summary>The formation of the --effect battle (the road's), from its stage's formation file.</summary>
+    private static FORM_DATA RoadFormation(MainGame g)
+    {
+        var view = g._loadStageBin(StageFileTable()[EffectBattle.Stage][10]) ?? throw new InvalidDataException("the sample world has no formation file of stage 0");
+        return view.ToNewClass<FORM_DATA>(EffectBattle.FormationNumber * FORM_DATA.SizeOf);
+    }
+
     /// <summary>The harness makes the processor after the set-up: the colours go to its coprocessor after the first tick, before any effect draws.</summary>
     public static void AfterTick(MainGame g, int tick)
     {

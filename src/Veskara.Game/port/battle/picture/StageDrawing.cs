@@ -48,6 +48,7 @@ public partial class MainGame
     {
         var cw = COMM_ADDR;
         SetStageMatrix();
+        effectRenderer.groundDraw = StageGround(screenSSM);
         var post = BattlePosted(mPicture.mStagePlacementPool);
         post.Owner = this;
         post.Matrix.CopyFrom(mGteRotMatrix);
