@@ -1,5 +1,4 @@
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.App;
@@ -24,32 +23,7 @@ public sealed class EffectBattleNextTurnTests : IDisposable
 
     public void Dispose() => _state.Dispose();
 
-    /// <summary>Plays the battle headless in lock step, as the executable's headless run does, until its game thread ends.</summary>
-    private static EffectBattleResult Play(EffectBattle battle)
-    {
-        var done = new ManualResetEventSlim();
-        using var h = new RuntimeHarness(g =>
-        {
-            GameThreadBodyOverride = null;
-            try
-            {
-                battle.Run(g);
-            }
-            finally
-            {
-                done.Set();
-            }
-            while (true) g.VSync(0);
-        }, sceneLockStep: true);
-        h.StartGame();
-        for (int f = 0; f < 8000 && !done.IsSet; f++)
-        {
-            h.Frames();
-            Assert.Null(h.Game.GameThreadError);
-        }
-        Assert.True(done.IsSet, $"effect {battle.Effect}: the battle did not end ({battle.Result.Text})");
-        return battle.Result;
-    }
+    private static EffectBattleResult Play(EffectBattle battle) => EffectBattlePlay.Headless(battle);
 
     /// <summary>Where a row's change is made: where the turn starts (before the action is chosen), where its playback is over, or where the next turn starts.</summary>
     private enum When { TurnStart, PlaybackEnd, NextTurn }
