@@ -28,13 +28,8 @@ public sealed class MenuRowClickTests(WindowSession session)
     [MemberData(nameof(Menus))]
     public void A_move_and_click_sent_together_moves_the_cursor_to_the_row_it_lands_on(string menu)
     {
-        var be = session.Backend;
-        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
-        try
+        OnMenu(menu, (be, host, rows) =>
         {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            var rows = Open(menu, host);
             Assert.True(rows.Objects.Count >= 2, $"the {menu} menu shows {rows.Objects.Count} rows");
             SentInput.Xdo($"mousemove --window {be.XWindow} 4 4");
             for (int i = 0; i < 3; i++) host.RunFrame();
@@ -50,11 +45,7 @@ public sealed class MenuRowClickTests(WindowSession session)
                 Assert.Equal((menu, row), (menu, rows.Cursor()));
                 Assert.False(submitted, $"{menu}: the click on row {row} also pressed the whole window's submit");
             }
-        }
-        finally
-        {
-            Cleanup();
-        }
+        });
     }
 
     /// <summary>
@@ -66,13 +57,8 @@ public sealed class MenuRowClickTests(WindowSession session)
     [MemberData(nameof(Menus))]
     public void A_click_beside_the_rows_does_nothing(string menu)
     {
-        var be = session.Backend;
-        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
-        try
+        OnMenu(menu, (be, host, rows) =>
         {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            var rows = Open(menu, host);
             int cursor = rows.Cursor();
             Assert.True(cursor >= 0 && rows.Waits(), $"the {menu} menu does not wait on its rows");
             var beside = BesidePoints(rows, cursor);
@@ -86,6 +72,19 @@ public sealed class MenuRowClickTests(WindowSession session)
                 Assert.True(rows.Waits(), at + " ended the menu's wait on its rows");
                 Assert.Equal((at, cursor), (at, rows.Cursor()));
             }
+        });
+    }
+
+    /// <summary>Opens <paramref name="menu"/> in a host of the test window and hands its rows to <paramref name="body"/>; the menus are removed after.</summary>
+    void OnMenu(string menu, Action<RaylibBackend, EngineHost, Rows> body)
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        try
+        {
+            using var host = new EngineHost(be, new ManualClock());
+            host.RenderHook = new RenderSystem(be.Renderer);
+            body(be, host, Open(menu, host));
         }
         finally
         {

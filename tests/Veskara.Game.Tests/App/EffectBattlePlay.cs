@@ -9,6 +9,17 @@ internal static class EffectBattlePlay
     /// <summary>Plays <paramref name="battle"/> until its game thread ends, failing on a game thread error or a battle that does not end.</summary>
     public static EffectBattleResult Headless(EffectBattle battle)
     {
+        Assert.True(Run(battle, _ => true), $"effect {battle.Effect}: the battle did not end ({battle.Result.Text})");
+        return battle.Result;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="battle"/>, calling <paramref name="frame"/> after each host frame, until
+    /// its game thread ends or <paramref name="frame"/> returns false, failing on a game thread
+    /// error; whether the battle ended.
+    /// </summary>
+    public static bool Run(EffectBattle battle, Func<MainGame, bool> frame)
+    {
         var done = new ManualResetEventSlim();
         using var h = new RuntimeHarness(g =>
         {
@@ -28,8 +39,8 @@ internal static class EffectBattlePlay
         {
             h.Frames();
             Assert.Null(h.Game.GameThreadError);
+            if (!frame(h.Game)) break;
         }
-        Assert.True(done.IsSet, $"effect {battle.Effect}: the battle did not end ({battle.Result.Text})");
-        return battle.Result;
+        return done.IsSet;
     }
 }

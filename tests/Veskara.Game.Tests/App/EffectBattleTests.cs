@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
-using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.App;
@@ -66,28 +65,10 @@ public sealed class EffectBattleTests : IDisposable
     private static Playback Play(EffectBattle battle, int frames, bool toEnd)
     {
         int effect = battle.Effect;
-        var done = new ManualResetEventSlim();
         var p = new Playback();
-        using var h = new RuntimeHarness(g =>
+        bool done = EffectBattlePlay.Run(battle, g =>
         {
-            GameThreadBodyOverride = null;
-            try
-            {
-                battle.Run(g);
-            }
-            finally
-            {
-                done.Set();
-            }
-            while (true) g.VSync(0);
-        }, sceneLockStep: true);
-        h.StartGame();
-        for (int f = 0; f < 8000 && !done.IsSet && (toEnd || p.Frames.Count < frames); f++)
-        {
-            h.Frames();
-            var g = h.Game;
-            Assert.Null(g.GameThreadError);
-            if (p.Frames.Count == 0 && !(g.Dveskara_taskc?.task is { } tasks && tasks.Any(t => t != null && t.flag != TASK_FREE && t.effectno == effect))) continue;
+            if (p.Frames.Count == 0 && !(g.Dveskara_taskc?.task is { } tasks && tasks.Any(t => t != null && t.flag != TASK_FREE && t.effectno == effect))) return true;
             if (p.Frames.Count == 0)
             {
                 var req = g.MBOX_ADDR.anim.First(r => r.exec.effect == effect);
@@ -111,9 +92,10 @@ public sealed class EffectBattleTests : IDisposable
                 if (pos.damage != 0) p.Flinched.Add(id);
                 if (pos.damPrint != 0) p.Numbered.Add(id);
             }
-        }
+            return toEnd || p.Frames.Count < frames;
+        });
         Assert.True(p.Frames.Count > 0, $"effect {effect}: its task never ran ({battle.Result.Text})");
-        if (toEnd) Assert.True(done.IsSet, $"effect {effect}: the battle did not end ({battle.Result.Text})");
+        if (toEnd) Assert.True(done, $"effect {effect}: the battle did not end ({battle.Result.Text})");
         p.Result = battle.Result;
         p.Requested = battle.Requested;
         return p;
