@@ -180,8 +180,8 @@ public static class FieldDisplayWriter
             int fx = (int)(C.Noise(i, 3, 7) * c.W), fy = (int)(C.Noise(i, 5, 9) * c.H);
             c.Dot(fx, fy, i % 2 == 0 ? C.Rgb(240, 230, 90) : C.Rgb(230, 120, 150));
         }
-        // the fence behind the shopkeepers' row, its foot line at map z 344 (where the map's wall starts)
-        int fence = c.H - 344;
+        // the fence at the shopkeepers' backs, its foot line at map z 336 (where the map's wall starts)
+        int fence = c.H - 336;
         for (int x = 4; x < c.W; x += 12) c.Rect(x, fence - 14, 3, 14, C.Rgb(120, 84, 50));
         c.Rect(0, fence - 10, c.W, 2, C.Rgb(140, 100, 60));
     }

@@ -127,7 +127,7 @@ public sealed class SampleVillageTests : IDisposable
             _f.RunUntil(Watch, frames);
         }
         _f.Hold();
-        Assert.True(north >= (map == 0 ? 337 : 190), $"the hero did not get up to the fence: z {north}");
+        Assert.True(north >= (map == 0 ? 329 : 190), $"the hero did not get up to the fence: z {north}");
         Assert.True(top >= 0, "the top of the hero's figure leaves the screen: " + worst);
         Assert.True(behind == null, behind);
     }
@@ -135,8 +135,10 @@ public sealed class SampleVillageTests : IDisposable
     /// <summary>
     /// The map's buttons (Menu, Pause, Speed) stand in a column at the bottom of the screen's right
     /// edge, or its left one as the options say. The hero walks down to the south edge of the map, along
-    /// it to the east wall, up the wall and back, then along the south edge to the west side and up
-    /// it; on every frame his whole figure stays on the screen and clear of every button, and never behind a tree.
+    /// it to the east wall and up it, over to the side wall above its thicker part and down onto
+    /// that, then back along the south edge to the west side and the same way there; on every frame
+    /// he is seen (the black frames of a map change aside) his whole figure stays on the screen and
+    /// clear of every button, and never behind a tree.
     /// </summary>
     [Theory]
     [InlineData(0, true)]
@@ -165,6 +167,7 @@ public sealed class SampleVillageTests : IDisposable
             int east = 0, west = int.MaxValue;
             bool Watch(MainGame g)
             {
+                if (g.MAPWK.fade != 0) return false;
                 var hero = g.MAPWK.obj[0];
                 east = Math.Max(east, hero.vx_);
                 west = Math.Min(west, hero.vx_);
@@ -175,7 +178,13 @@ public sealed class SampleVillageTests : IDisposable
                 hidden ??= BehindTree(map, hero.vx_, hero.vz_);
                 return false;
             }
-            var walk = new[] { (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 120), (KeyCode.DownArrow, 140), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 120) };
+            var walk = new[]
+            {
+                // (running, four units a frame: up to z 128, below the roads' exits at the side walls)
+                (KeyCode.DownArrow, 80), (KeyCode.RightArrow, 300), (KeyCode.UpArrow, 30), (KeyCode.RightArrow, 10), (KeyCode.DownArrow, 15),
+                (KeyCode.LeftArrow, 10), (KeyCode.DownArrow, 40), (KeyCode.LeftArrow, 450), (KeyCode.UpArrow, 30), (KeyCode.LeftArrow, 10),
+                (KeyCode.DownArrow, 15), (KeyCode.RightArrow, 10), (KeyCode.UpArrow, 120),
+            };
             foreach (var (key, frames) in walk)
             {
                 _f.Hold(key, KeyCode.Backspace);
@@ -268,16 +277,19 @@ public sealed class SampleVillageTests : IDisposable
     [
         ("from below", 0, -30, 4, KeyCode.UpArrow),
         ("from below, 5 units east of the middle", 5, -30, 4, KeyCode.UpArrow),
-        ("from above", 0, 22, 0, KeyCode.DownArrow),                    // (behind the row, the fence 24 behind a shopkeeper)
+        ("from above", 0, 22, 0, KeyCode.DownArrow),
         ("from the west", -22, 0, 6, KeyCode.RightArrow),               // (the general store stands 24 units from the west wall)
         ("from the east", 30, 0, 2, KeyCode.LeftArrow),
     ];
+
+    private static bool IsShopkeeper((string Name, int Map, int Obj) talker) => talker.Map == 0 && talker.Obj >= 3;
 
     public static TheoryData<int, int> EveryPersonFromEverySide()
     {
         var rows = new TheoryData<int, int>();
         for (int p = 0; p < Talkers.Length; p++)
-            for (int side = 0; side < Sides.Length; side++) rows.Add(p, side);
+            for (int side = 0; side < Sides.Length; side++)
+                if (!(Sides[side].Dz > 0 && IsShopkeeper(Talkers[p]))) rows.Add(p, side);   // (their backs are to the fence)
         return rows;
     }
 
@@ -329,6 +341,12 @@ public sealed class SampleVillageTests : IDisposable
         var frame = window.frame!;
         Assert.True(frame.IsTailDisp, at + ": the window shows no tail");
         Assert.Equal(below, frame.IsUpTail);
+        // ... and its tip stands over the person: the tail picture's tip lies on its bottom edge at
+        // 0.7 of its width (the sample pictures), wherever the tail is turned
+        var corners = new Vector3[4];
+        frame.tailImage!.RectTransform!.GetWorldCorners(corners);
+        float tip = corners[0].x + 0.7f * (corners[3].x - corners[0].x);
+        Assert.True(tip >= speaker.XMin && tip <= speaker.XMax, $"{at}: the tail's tip at x {tip} does not point at the person at {speaker} (the window at {box})");
 
         // the talk is played to its end (a shop is left at once), and the field is free again
         for (int i = 0; i < 40 && (_f.Game.GWK.mess_cnt > 0 || MenuManager.activeMenu != MenuManager.MenuType.Map); i++)
@@ -392,6 +410,37 @@ public sealed class SampleVillageTests : IDisposable
     }
 
     /// <summary>
+    /// Walking up and sideways at once from beside a shopkeeper: her box stops him going sideways
+    /// and he slides up along her side, turned up, to the fence (or is let go on the way). Standing
+    /// there, still touching her, he answers the first confirm with her talk.
+    /// </summary>
+    [Theory]
+    [InlineData(3, KeyCode.RightArrow, true)]
+    [InlineData(3, KeyCode.LeftArrow, true)]
+    [InlineData(5, KeyCode.RightArrow, true)]
+    [InlineData(5, KeyCode.LeftArrow, true)]
+    [InlineData(9, KeyCode.RightArrow, true)]
+    [InlineData(9, KeyCode.LeftArrow, true)]
+    [InlineData(8, KeyCode.RightArrow, false)]
+    [InlineData(8, KeyCode.LeftArrow, false)]
+    public void AShopkeeperWalkedIntoWhileWalkingUpHerSideAnswersTheFirstConfirm(int obj, KeyCode toward, bool toTheFence)
+    {
+        var p = _f.Map.obj[obj];
+        int px = p.vx_, pz = p.vz_, sign = toward == KeyCode.RightArrow ? 1 : -1;
+        _f.PlaceHero(px - sign * 20, pz - 12, sign > 0 ? 5 : 3);
+        _f.Hold(KeyCode.UpArrow, toward);
+        // (walking, a unit a frame: the fence stops him about 25 units up)
+        Assert.True(_f.RunUntil(g => !toTheFence && g.MAPWK.obj[0].vz_ >= pz + 4, 50) || toTheFence, "the hero did not walk up along her side");
+        _f.Hold();
+        _f.Field(4);
+        string at = $"the shopkeeper at ({px}, {pz}): the hero at ({_f.Hero.vx_}, {_f.Hero.vz_}) facing {_f.Hero.seq_no & 7}";
+        Assert.True(sign * (px - _f.Hero.vx_) == 17 && _f.Hero.vz_ > pz, at + ": he does not stand beside her, up her side");
+        _f.Field(2, FieldHarness.SubmitKey);
+        _f.Hold();
+        Assert.True(_f.RunUntil(g => g.GWK.mess_cnt > 0, 30), at + ": the first confirm raised no talk");
+    }
+
+    /// <summary>
     /// Coming along the row of shopkeepers and turning up into one of them: the hero walks up and
     /// sideways at once from below, her box stops him going up, and he slides along her, turned the
     /// way he slides. Let go there, he still answers the first confirm with her talk.
@@ -424,7 +473,7 @@ public sealed class SampleVillageTests : IDisposable
     [InlineData("from the west", -40, 0, 6, KeyCode.RightArrow)]
     [InlineData("from the east", 40, 0, 2, KeyCode.LeftArrow)]
     [InlineData("from below", 0, -40, 4, KeyCode.UpArrow)]
-    [InlineData("from above", 0, 23, 0, KeyCode.DownArrow)]
+    [InlineData("along the fence from the west", -40, 15, 6, KeyCode.RightArrow)]
     [InlineData("diagonally from below", -30, -30, 5, KeyCode.UpArrow)]
     public void NobodyWalksIntoAShopkeeper(string side, int dx, int dz, int dir, KeyCode key)
     {

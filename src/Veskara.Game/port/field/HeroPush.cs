@@ -5,7 +5,9 @@ namespace Veskara.Game;
 /// moved him along the other: the step turns him the way he slid, though the object he walked into
 /// lies the way he pushed. While he still stands where that step left him, the talk button probes
 /// that way too when his facing finds nobody, so a person he walked into answers whichever way he
-/// came (coming along the row of shopkeepers and turning up into one of them).
+/// came (coming along the row of shopkeepers and turning up into one of them, or walking up along a
+/// keeper's side to the fence, where the step that would take him on stops him there, turned on the
+/// slant).
 /// </summary>
 public sealed class HeroPush
 {

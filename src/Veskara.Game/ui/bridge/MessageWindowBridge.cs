@@ -142,7 +142,7 @@ namespace Veskara.Game
             Vector2 t = FontCalculator.GetTextRectSize(size, text, data.IsDispWindowFrame);
             data.WindowSize = GetMessageWindowSize(t, data.MessageWindowFrameType);
             data.MaskRectSize = data.IsDispWindowFrame ? t : t + new Vector2(10f, 10f);
-            data.WindowPos = GetMessageWindowPos(data.PBNo, data.IsSpecifiedPos, data.MessageWindowFrameType, data.IsWindowUD, data.WindowSize);
+            data.WindowPos = GetMessageWindowPos(data, data.WindowSize);
         }
 
         /// <summary>
@@ -293,6 +293,31 @@ namespace Veskara.Game
             }
             Vector2 o = MessageWindowConstant.GetMessageWindowPosOffset(windowType, isUD);
             return new Vector3(a.x - f.x * 0.625f + o.x, y + o.y, a.z);
+        }
+
+        /// <summary>
+        /// The window of a record: where <see cref="GetMessageWindowPos(int, bool, MessageWindowFrameType, bool, Vector2)"/>
+        /// puts it, and, for a window with a speaker that is narrower than the old window of its size,
+        /// moved along to stand centred on the speaker as far as the old window's span allows. The old
+        /// layout centres a window of its size's full width on the speaker (kept on the screen); the
+        /// window measured for its text is narrower and would otherwise hang from the old window's
+        /// left end, its tail held inside it away from a speaker near the old window's right end.
+        /// </summary>
+        public static Vector3 GetMessageWindowPos(MessageObjectData data, Vector2 windowSize)
+        {
+            Vector3 p = GetMessageWindowPos(data.PBNo, data.IsSpecifiedPos, data.MessageWindowFrameType, data.IsWindowUD, windowSize);
+            if (data.IsSpecifiedPos || !data.IsTailDisp || Block(data.PBNo) is not { } frame) return p;
+            float margin = data.MessageWindowFrameType switch
+            {
+                MessageWindowFrameType.Recollection => 64f,
+                MessageWindowFrameType.Default => 55f,
+                _ => 0f,
+            } * 0.625f;
+            float span = frame.ofs.w * 1920f / 427f + 2f * margin;
+            if (windowSize.x >= span) return p;
+            float speaker = ConvertScreenPositionToNewResolution(new Vector2(GetMessageWindowSpeakerPos(data.MessageObjNo).x / 3f, 0f)).x;
+            p.x = Math.Clamp(speaker - windowSize.x / 2f, p.x, p.x + span - windowSize.x);
+            return p;
         }
 
         private static PBWORK? Block(int no)

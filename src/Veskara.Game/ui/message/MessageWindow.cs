@@ -47,7 +47,7 @@ namespace Veskara.Game
         {
             if (windowRect == null) return;
             Vector2 size = windowRect.Size;
-            Vector3 p = MainGame.GetMessageWindowPos(data.PBNo, data.IsSpecifiedPos, data.MessageWindowFrameType, data.IsWindowUD, size.x, size.y);
+            Vector3 p = MainGame.GetMessageWindowPos(data, size);
             var mgr = ManagerRect;
             if (mgr != null) windowRect.Position = mgr.TransformPoint(p);
             WindowPosClamp(size);

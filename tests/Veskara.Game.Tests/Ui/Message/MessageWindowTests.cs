@@ -57,11 +57,16 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         Assert.True(h.Until(() => Waiting(h)));
         Assert.Equal("やあ、旅の人。\n風車番のオルム様が\nお前さんを探していたよ。", w.text.Text);
 
-        // the window is its text box plus the margins, at the place the game's window work gives
+        // the window is its text box plus the margins, at the height the game's window work gives,
+        // centred on the speaker (it is narrower than the old window of its size, which the work
+        // centres on the speaker)
         var d = w.MessageData!;
         Assert.Equal(d.MaskRectSize + new Vector2(90f, 60f), d.WindowSize);
         Assert.Equal(d.WindowSize, w.windowRect!.Size);
-        Vector3 expected = GetMessageWindowPos(d.PBNo, false, d.MessageWindowFrameType, d.IsWindowUD, d.WindowSize);
+        Vector3 old = GetMessageWindowPos(d.PBNo, false, d.MessageWindowFrameType, d.IsWindowUD, d.WindowSize);
+        float speaker = ConvertScreenPositionToNewResolution(new Vector2(GetMessageWindowSpeakerPos(1).x / 3f, 0f)).x;
+        var expected = new Vector3(speaker - d.WindowSize.x / 2f, old.y, old.z);
+        Assert.True(d.WindowSize.x < 12 * 21 * 1920f / 427f && speaker - d.WindowSize.x / 2f > old.x, "the window is not narrower than the old one, or needs no move");
         Assert.True(Vector3.Distance(expected, w.windowRect.LocalPosition) < 0.01f, $"{expected} != {w.windowRect.LocalPosition}");
         Assert.Equal(d.MaskRectSize, w.mask2DRectTransform!.Size);
 
@@ -87,7 +92,7 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
     {
         using var h = Talk("\"わしの頼みを聞いてくれるかね？\"");
         // Below its speaker (the hero further down), the window pushed against the screen's left edge.
-        FieldMaps.Place(h.G, 1, 60, 150, 0);
+        FieldMaps.Place(h.G, 1, 50, 150, 0);
         FieldMaps.Place(h.G, 0, 120, 170, 0);
         h.Start(0);
         Assert.True(h.Until(() => Waiting(h)));
@@ -96,12 +101,13 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         Assert.True(f.IsUpTail);
         Assert.Equal(0f, tail.LocalEulerAngles.x, 1);                    // on the upper edge: not flipped
         int x = h.G.PBS(0, 0).ofs.x;
-        float at60 = tail.LocalPosition.x;
-        FieldMaps.Place(h.G, 1, 80, 150, 0);
+        float at50 = tail.LocalPosition.x, window = MessHarness.Window(0).windowRect!.LocalPosition.x;
+        FieldMaps.Place(h.G, 1, 70, 150, 0);
         h.Frame();
         // the window stays against the edge; one field pixel is three map pixels: 20 field pixels are 90 canvas units
         Assert.Equal(x, h.G.PBS(0, 0).ofs.x);
-        Assert.Equal(at60 + 90f, tail.LocalPosition.x, 2);
+        Assert.Equal(window, MessHarness.Window(0).windowRect!.LocalPosition.x, 2);
+        Assert.Equal(at50 + 90f, tail.LocalPosition.x, 2);
 
         // against the right edge with the speaker beyond the window's end (the window is as wide as
         // its text): the tail waits at the end of the edge, which has no second half left
