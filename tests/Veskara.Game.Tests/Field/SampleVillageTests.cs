@@ -284,12 +284,17 @@ public sealed class SampleVillageTests : IDisposable
 
     private static bool IsShopkeeper((string Name, int Map, int Obj) talker) => talker.Map == 0 && talker.Obj >= 3;
 
-    public static TheoryData<int, int> EveryPersonFromEverySide()
+    /// <summary>Every person from every side in English; in Japanese, whose texts measure apart, side by side.</summary>
+    public static TheoryData<int, int, bool> EveryPersonFromEverySide()
     {
-        var rows = new TheoryData<int, int>();
+        var rows = new TheoryData<int, int, bool>();
         for (int p = 0; p < Talkers.Length; p++)
             for (int side = 0; side < Sides.Length; side++)
-                if (!(Sides[side].Dz > 0 && IsShopkeeper(Talkers[p]))) rows.Add(p, side);   // (their backs are to the fence)
+            {
+                if (Sides[side].Dz > 0 && IsShopkeeper(Talkers[p])) continue;    // (their backs are to the fence)
+                rows.Add(p, side, false);
+                if (Sides[side].Dz == 0) rows.Add(p, side, true);
+            }
         return rows;
     }
 
@@ -300,10 +305,11 @@ public sealed class SampleVillageTests : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(EveryPersonFromEverySide))]
-    public void EveryPersonWhoTalksAnswersFromEachSide(int person, int side)
+    public void EveryPersonWhoTalksAnswersFromEachSide(int person, int side, bool japanese)
     {
         var (name, map, obj) = Talkers[person];
         var (from, dx, dz, dir, key) = Sides[side];
+        if (japanese) _f.Game.mLanguage = MainGame.eLanguage.Japanese;
         if (map == 1)
         {
             _f.Game.set_event_work(0x2000, 0, 0, 0);                      // the road east to Misty Wood
