@@ -178,7 +178,7 @@ public sealed class ConversationTests : IDisposable
         string[] expected =
         {
             "window 0 at (140, 110) 252 x 64, villager faces 2, hero faces 6",
-            "shows True for object 1 at (-364.9, 59), framed True, tail shown up left",
+            "shows True for object 1 at (-279.9, 59), framed True, tail shown up left",          // (centred on the villager)
             "unscrolled, no buttons",
             "spliced True, on the script False, text \"H\"",
             "slide 0/8 of line 1, no buttons",
