@@ -235,6 +235,15 @@ public sealed class SampleVillageTests : IDisposable
         return null;
     }
 
+    /// <summary>Where the talk window's tail picture has its tip: its share of the picture's width, from the sample pictures' source.</summary>
+    private static readonly Lazy<float> TailTip = new(() =>
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "ui", "pictures.json")), options);
+        return doc.RootElement.GetProperty("atlases").EnumerateArray().SelectMany(a => a.GetProperty("sprites").EnumerateArray())
+            .First(p => p.GetProperty("name").GetString() == "tail_default_frame").GetProperty("tip").GetSingle();
+    });
+
     private static readonly Lazy<List<(int X, int Z, int W, int H)>[]> Trees = new(() =>
     {
         var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -348,10 +357,10 @@ public sealed class SampleVillageTests : IDisposable
         Assert.True(frame.IsTailDisp, at + ": the window shows no tail");
         Assert.Equal(below, frame.IsUpTail);
         // ... and its tip stands over the person: the tail picture's tip lies on its bottom edge at
-        // 0.7 of its width (the sample pictures), wherever the tail is turned
+        // the share of its width its picture source gives, wherever the tail is turned
         var corners = new Vector3[4];
         frame.tailImage!.RectTransform!.GetWorldCorners(corners);
-        float tip = corners[0].x + 0.7f * (corners[3].x - corners[0].x);
+        float tip = corners[0].x + TailTip.Value * (corners[3].x - corners[0].x);
         Assert.True(tip >= speaker.XMin && tip <= speaker.XMax, $"{at}: the tail's tip at x {tip} does not point at the person at {speaker} (the window at {box})");
 
         // the talk is played to its end (a shop is left at once), and the field is free again

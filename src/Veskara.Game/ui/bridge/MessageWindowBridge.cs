@@ -278,12 +278,7 @@ namespace Veskara.Game
         {
             Vector3 a = GetMessageWindowPartsPos(pbNo, isSpecifiedPos, 0, 1f);
             if (isSpecifiedPos) return new Vector3(a.x + 240f, a.y, a.z);
-            Vector2 f = windowType switch
-            {
-                MessageWindowFrameType.Recollection => new Vector2(64f, 67f),
-                MessageWindowFrameType.Default => new Vector2(55f, 48f),
-                _ => Vector2.Zero,
-            };
+            Vector2 f = FrameShift(windowType);
             float y = a.y + f.y * 0.5f;
             if (isUD)
             {
@@ -294,6 +289,14 @@ namespace Veskara.Game
             Vector2 o = MessageWindowConstant.GetMessageWindowPosOffset(windowType, isUD);
             return new Vector3(a.x - f.x * 0.625f + o.x, y + o.y, a.z);
         }
+
+        // The frame type's shift of the window from its frame block (the left one is 10/16 of x, the upward one half of y).
+        private static Vector2 FrameShift(MessageWindowFrameType windowType) => windowType switch
+        {
+            MessageWindowFrameType.Recollection => new Vector2(64f, 67f),
+            MessageWindowFrameType.Default => new Vector2(55f, 48f),
+            _ => Vector2.Zero,
+        };
 
         /// <summary>
         /// The window of a record: where <see cref="GetMessageWindowPos(int, bool, MessageWindowFrameType, bool, Vector2)"/>
@@ -307,12 +310,7 @@ namespace Veskara.Game
         {
             Vector3 p = GetMessageWindowPos(data.PBNo, data.IsSpecifiedPos, data.MessageWindowFrameType, data.IsWindowUD, windowSize);
             if (data.IsSpecifiedPos || !data.IsTailDisp || Block(data.PBNo) is not { } frame) return p;
-            float margin = data.MessageWindowFrameType switch
-            {
-                MessageWindowFrameType.Recollection => 64f,
-                MessageWindowFrameType.Default => 55f,
-                _ => 0f,
-            } * 0.625f;
+            float margin = FrameShift(data.MessageWindowFrameType).x * 0.625f;
             float span = frame.ofs.w * 1920f / 427f + 2f * margin;
             if (windowSize.x >= span) return p;
             float speaker = ConvertScreenPositionToNewResolution(new Vector2(GetMessageWindowSpeakerPos(data.MessageObjNo).x / 3f, 0f)).x;
