@@ -24,13 +24,14 @@ public sealed class BattleRulesWriter
     }
 
     /// <summary>
-    /// Every record names a target rule and a damage formula the battle rules have, as the game's
-    /// loader checks them (<see cref="MainGame.AttackRecordProblem"/>; the rows of a file are the
-    /// attack records from <paramref name="firstAction"/> on). Formula 10 multiplies the weapon
-    /// power by temp3 − 1 in unsigned arithmetic, so a temp3 of 0 would wrap its damage to a huge
-    /// value: no technique of the world may give it one.
+    /// Every record names a target rule the battle rules have, as the game's loader checks them
+    /// (<see cref="MainGame.AttackRecordProblem"/>; the rows of a file are the attack records from
+    /// <paramref name="firstAction"/> on). A damage formula beyond the rules' own (70 to 255) loads
+    /// and plays as a miss: the kit says so on the error stream, naming the record, and goes on.
+    /// Formula 10 multiplies the weapon power by temp3 − 1 in unsigned arithmetic, so a temp3 of 0
+    /// would wrap its damage to a huge value: no technique of the world may give it one.
     /// </summary>
-    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0)
+    public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0, TextWriter? notes = null)
     {
         int next = 0;
         foreach (var row in rows)
@@ -42,6 +43,9 @@ public sealed class BattleRulesWriter
             var record = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data);
             if (MainGame.AttackRecordProblem(firstAction + no, record) is { } problem)
                 throw new InvalidDataException($"{file}: {problem}");
+            if (FormulaDeeds.IsMiss(record.dCal))
+                (notes ?? Console.Error).WriteLine($"sample world: {file}: {EffectActions.Describe(firstAction + no)} names damage formula {record.dCal} (dCal), "
+                    + $"beyond the formulas 0 to {FormulaDeeds.Count - 1}: it loads and plays as a miss");
             if (!data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
             int temp3 = data.TryGetProperty("temp3", out var t) ? t.GetInt32() : 0;
             if (temp3 == 0)

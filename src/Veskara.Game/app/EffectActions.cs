@@ -125,57 +125,18 @@ public static class EffectActions
 
     /// <summary>
     /// Whether the target rule of attack record <paramref name="a"/> gives battler
-    /// <paramref name="target"/> to <paramref name="executor"/>: by the side of its main target
-    /// (the executor itself, its own side, the other side or both) or of its area; a blank record
-    /// (no record) gives none.
+    /// <paramref name="target"/> to <paramref name="executor"/> (<see cref="TargetRule.Gives"/>); a
+    /// blank record (no record) gives none.
     /// </summary>
-    public static bool RecordGives(MainGame.ATACK_DATA a, int executor, int target)
-    {
-        if (MainGame.NoRecord(a)) return false;
-        bool own = SameSide(executor, target);
-        bool area = (a.sTar >> 6) != 0;
-        bool areaOwn = area && (a.sTar & 0x20) != 0, areaOther = area && (a.sTar & 0x10) != 0;
-        return (a.mTar & 7) switch
-        {
-            0 or 4 => target == executor,
-            1 => own,
-            3 => true,
-            _ => !own,
-        } || (own ? areaOwn : areaOther);
-    }
+    public static bool RecordGives(MainGame.ATACK_DATA a, int executor, int target) =>
+        !MainGame.NoRecord(a) && TargetRule.Of(a).Gives(executor, target);
 
-    /// <summary>Whether record <paramref name="a"/> aims at its executor alone: a rule of the executor (0 or 4) without an area, or no record at all.</summary>
-    public static bool AimsAtExecutor(MainGame.ATACK_DATA a) =>
-        MainGame.NoRecord(a) || ((a.mTar & 3) == MainGame.MTAR_SELF && ((a.sTar >> 6) == 0 || (a.sTar & 0x30) == 0));
+    /// <summary>Whether record <paramref name="a"/> aims at its executor alone: a rule of the executor without an area, or no record at all.</summary>
+    public static bool AimsAtExecutor(MainGame.ATACK_DATA a) => TargetRule.Of(a).AimsAtExecutor;
 
     /// <summary>The record's target rule, for messages: "aims at its executor", "aims at every battler of the other side", ...</summary>
-    public static string RuleWords(MainGame.ATACK_DATA a)
-    {
-        if (MainGame.NoRecord(a)) return "has none, so it aims at its executor";
-        if (AimsAtExecutor(a)) return $"aims at its executor (target rule {a.mTar & 0x7F})";
-        bool all = (a.mTar & MainGame.MTAR_COU) != 0;
-        string side = (a.mTar & 7) switch
-        {
-            1 => "its executor's side",
-            3 => "both sides",
-            2 => "the other side",
-            _ => "its executor",
-        };
-        string area = (a.sTar >> 6) != 0 ? " and an area around it" : "";
-        return $"aims at {(all ? "every battler" : "one battler")} of {side}{area} (target rule {a.mTar & 0x7F})";
-    }
-
-    /// <summary>
-    /// The damage formulas that take hit points or life points from their target (the others heal,
-    /// raise, give a status or touch the field). The formulas that treat the executor as a target of
-    /// its own (13, 24, 33, 47, 52, 54, 62, 63, 65, 69: it gets the drained amount or nothing) are
-    /// left out here; they hit only the others.
-    /// </summary>
-    private static readonly HashSet<int> s_hurting =
-        [0, 1, 2, 3, 4, 5, 8, 10, 11, 12, 16, 18, 20, 21, 22, 23, 26, 27, 28, 29, 30, 32, 39, 42, 44, 46, 51, 53, 55, 56, 57, 64, 66, 67];
-
-    /// <summary>Whether damage formula <paramref name="dCal"/> takes hit points or life points from a target that is not the executor.</summary>
-    public static bool Hurts(int dCal) => s_hurting.Contains(dCal) || dCal is 13 or 33 or 47 or 54 or 62 or 63 or 65;
+    public static string RuleWords(MainGame.ATACK_DATA a) =>
+        MainGame.NoRecord(a) ? "has none, so it aims at its executor" : TargetRule.Of(a).Words();
 
     /// <summary>
     /// Whether the target rule or the damage of action <paramref name="action"/>'s record
@@ -192,18 +153,20 @@ public static class EffectActions
     {
         if (action == MainGame.WAZA_DEFENCE || ProgramOf(effect) == EffectProgramKind.None) return null;
         var aim = AimOf(effect);
-        bool self = AimsAtExecutor(a);
-        bool hurts = !MainGame.NoRecord(a) && s_hurting.Contains(a.dCal);
+        var rule = TargetRule.Of(a);
+        bool self = rule.AimsAtExecutor;
+        bool blank = MainGame.NoRecord(a);
         string reads = $"effect {effect}'s program reads {AimWords(aim)}";
         string record = $"{Describe(action)}'s record {RuleWords(a)}";
         if (ReadsTargets(aim) && self) return $"{record}, but {reads}";
         if (aim == EffectAim.Executor && !self) return $"{record}, but {reads}";
-        if (aim == EffectAim.OwnSide && (self || (a.mTar & 7) != MainGame.MTAR_ALLY || ((a.sTar >> 6) != 0 && (a.sTar & 0x10) != 0)))
+        if (aim == EffectAim.OwnSide && (self || rule.Side != TargetSide.Own || rule.AreaOther))
             return $"{record}, but {reads}";
-        if (aim == EffectAim.OwnSide && Hurts(a.dCal))
+        if (aim == EffectAim.OwnSide && FormulaDeeds.Hurts(a.dCal))
             return $"{record} with damage formula {a.dCal}, which hurts its target, but {reads}, which it changes without a hit";
-        if (self && hurts) return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
-        if (aim is EffectAim.NoBattler or EffectAim.Bystanders && !self && Hurts(a.dCal) && !FieldHits.Contains(effect))
+        if (self && !blank && FormulaDeeds.HurtsItsExecutor(a.dCal))
+            return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
+        if (aim is EffectAim.NoBattler or EffectAim.Bystanders && !self && FormulaDeeds.Hurts(a.dCal) && !FieldHits.Contains(effect))
             return $"{record} with damage formula {a.dCal}, which hurts its targets, but {reads} and does not hit through the field";
         return null;
     }

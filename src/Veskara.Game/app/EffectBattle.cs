@@ -277,13 +277,13 @@ public sealed partial class EffectBattle
         g.ItemDecide(act, (uint)exec, 0, -1);
         act.skipCost = 1;
         act.bPlaInput = exec < 128;
-        int m = (int)(act.aData.mTar & 0xFF);
+        var rule = TargetRule.Of(act.aData);
         if (Action == MainGame.WAZA_DEFENCE)
         {
             act.tarCou = 1;
             act.tar[0].id = (byte)exec;
         }
-        else if ((m & 7) != MainGame.MTAR_REACH && (m & MainGame.MTAR_COU) == 0 && g.MainTargetSelect(m, Action) > 0)
+        else if (rule.ChoosesOne && g.MainTargetSelect(rule.Main, Action) > 0)
         {
             g.NearSort(exec);
             act.tarCou = 1;
@@ -449,7 +449,7 @@ public sealed partial class EffectBattle
         var record = gb.WazData[Action];
         _recordFault = EffectActions.Contradiction(Action, record, Effect);
         bool executorLast = Action < gb.EffNum.Length && gb.EffNum[Action].rtrg == 2;
-        bool ownRule = !MainGame.NoRecord(record) && (record.mTar & 7) is 1 or 3;
+        bool ownRule = !MainGame.NoRecord(record) && TargetRule.Of(record).ReachesOwnSide;
         var aim = EffectActions.AimOf(Effect);
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)

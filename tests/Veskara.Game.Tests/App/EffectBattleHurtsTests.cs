@@ -28,6 +28,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
     [Theory]
     // effect, the damage formula its action's record is given where the turn starts (-1: its own), the run's line
     [InlineData(8, -1, "played to its end")]    // the ember veil's hits bring their numbers
+    [InlineData(1, 255, "played to its end")]   // a formula beyond the rules' own: the strike plays as a miss
     [InlineData(3, 20, "(module) took hit points without showing them: spell 13 (action 269)'s record (damage formula 20) took 33 hit points from monster slot 0 (no hit, no number); "
         + "the effect hits each battler its record hurts and shows it its number, or the record hurts none")]
     [InlineData(15, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]                // numbers without a hit

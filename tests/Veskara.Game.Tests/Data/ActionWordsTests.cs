@@ -54,13 +54,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// </summary>
     public static Whom WhomOf(int action, ATACK_DATA a)
     {
-        if (action == WAZA_DEFENCE || EffectActions.AimsAtExecutor(a)) return Whom.User;
-        bool all = (a.mTar & MTAR_COU) != 0;
-        return (a.mTar & 7) switch
+        var rule = TargetRule.Of(a);
+        if (action == WAZA_DEFENCE || rule.AimsAtExecutor) return Whom.User;
+        return rule.Side switch
         {
-            MTAR_ALLY => all ? Whom.AllAllies : Whom.OneAlly,
-            MTAR_BITH => all ? Whom.EveryFighter : Whom.OneFighter,
-            MTAR_EMY => all ? Whom.AllFoes : Whom.OneFoe,
+            TargetSide.Own => rule.Every ? Whom.AllAllies : Whom.OneAlly,
+            TargetSide.Both => rule.Every ? Whom.EveryFighter : Whom.OneFighter,
+            TargetSide.Other => rule.Every ? Whom.AllFoes : Whom.OneFoe,
             _ => Whom.User,
         };
     }
@@ -68,9 +68,10 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// <summary>The words a description needs for the area of record <paramref name="a"/>; null when it has none.</summary>
     public static string? AreaWordsOf(ATACK_DATA a, bool japanese)
     {
-        if ((a.sTar >> 6) == 0 || (a.sTar & 0x30) == 0 || EffectActions.AimsAtExecutor(a)) return null;
-        if ((a.sTar & 0x10) == 0) return japanese ? OwnAreaJa : OwnAreaEn;
-        return japanese ? s_areaJa[a.sTar >> 6] : s_areaEn[a.sTar >> 6];
+        var rule = TargetRule.Of(a);
+        if (!rule.HasArea || rule.AimsAtExecutor) return null;
+        if (!rule.AreaOther) return japanese ? OwnAreaJa : OwnAreaEn;
+        return japanese ? s_areaJa[rule.AreaShape] : s_areaEn[rule.AreaShape];
     }
 
     /// <summary>

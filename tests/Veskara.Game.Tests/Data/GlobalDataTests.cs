@@ -163,8 +163,6 @@ public sealed class GlobalDataTests : IDisposable
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
         { "target rule of no side", GlobalTableFileName, "the attack table (main sub-table 5): technique 0 has target rule 127 (Value2 bits 0-6), whose side 7 is none of the sides 0 to 4", true },
         { "target rule of side 5", GlobalTableFileName, "monster ability 200 has target rule 13", true },
-        { "formula beyond the last", GlobalTableFileName, "spell 0 (action 256) has damage formula 255 (dCal), none of the formulas 0 to 69", true },
-        { "formula 70", GlobalTableFileName, "technique 255 has damage formula 70", true },
         { "battle data missing", BattleDataFileName, "is missing", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
         { "monster selection below the base", BattleDataFileName, "lies below the file's base", true },
@@ -217,16 +215,12 @@ public sealed class GlobalDataTests : IDisposable
             }
             case "target rule of no side":
             case "target rule of side 5":
-            case "formula beyond the last":
-            case "formula 70":
             {
                 // one byte of one attack record: its Value2 (offset 7) or its dCal (offset 12)
                 var (record, at, value) = damage switch
                 {
                     "target rule of no side" => (0, 7, 127),
-                    "target rule of side 5" => (200, 7, 13),
-                    "formula beyond the last" => (256, 12, 255),
-                    _ => (255, 12, 70),
+                    _ => (200, 7, 13),
                 };
                 var b = (byte[])good.Clone();
                 int table = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4 * (BattleGlobalDataCount + 5)));
@@ -268,6 +262,29 @@ public sealed class GlobalDataTests : IDisposable
         g.LoadGlobalData();
         Assert.True(b_global_data_loaded);
         Assert.Equal((40, 0), (global_met_data[0].hp, btl_data_mon_select[0].mMon));
+    }
+
+    [Theory]
+    // a record (256: spell 0) and a damage formula beyond the rules' own: it loads as it is
+    [InlineData(256, 255)]
+    [InlineData(255, 70)]
+    public void AnAttackRecordWithAFormulaBeyondTheRulesLoadsAsItIs(int record, int formula)
+    {
+        byte[] good = Read(GlobalTableFileName);
+        var b = (byte[])good.Clone();
+        int table = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4 * (BattleGlobalDataCount + 5)));
+        b[table + record * ATACK_DATA.SizeOf + 12] = (byte)formula;
+        Write(GlobalTableFileName, b);
+        try
+        {
+            new MainGame().LoadGlobalData();
+            Assert.True(b_global_data_loaded);
+            Assert.Equal(formula, global_wz_data[record].dCal);
+        }
+        finally
+        {
+            Write(GlobalTableFileName, good);
+        }
     }
 
     [Theory]

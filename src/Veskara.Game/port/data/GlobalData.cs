@@ -251,24 +251,19 @@ public partial class MainGame
         return null;
     }
 
-    /// <summary>The damage formulas the battle rules have: numbers 0 to 69.</summary>
-    public const int DamageFormulaCount = 70;
-
     /// <summary>The sides a target rule may name (its bits 0-2): the executor, its own side, the other side, both, the executor even without a target.</summary>
     public const int TargetRuleSides = 5;
 
     /// <summary>
     /// What is wrong with attack record <paramref name="number"/> (technique, monster ability or
-    /// spell), or null: its target rule names one of the sides 0 to 4 and its damage formula is one
-    /// of the formulas 0 to 69 (70 and above run nothing: the action could only miss).
+    /// spell), or null: its target rule names one of the sides 0 to 4. Any damage formula loads: a
+    /// number beyond the battle rules' formulas (70 to 255) plays as a miss.
     /// </summary>
     public static string AttackRecordProblem(int number, ATACK_DATA a)
     {
         int rule = a.mTar;
         if ((rule & 7) >= TargetRuleSides)
             return $"{EffectActions.Describe(number)} has target rule {rule} (Value2 bits 0-6), whose side {rule & 7} is none of the sides 0 to {TargetRuleSides - 1}";
-        if (a.dCal >= DamageFormulaCount)
-            return $"{EffectActions.Describe(number)} has damage formula {a.dCal} (dCal), none of the formulas 0 to {DamageFormulaCount - 1}";
         return null;
     }
 

@@ -28,10 +28,10 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     [Fact]
     public void EveryFormulaHasATechniqueAndNoneBeyondIt()
     {
-        // a formula beyond 69 would run nothing: the loader refuses a record that names one
+        // a formula beyond 69 runs nothing (the action plays as a miss): no sample record names one
         var formulas = global_wz_data.Select(a => (int)a.dCal).ToHashSet();
-        Assert.All(Enumerable.Range(0, DamageFormulaCount), n => Assert.Contains(n, formulas));
-        Assert.DoesNotContain(formulas, n => n >= DamageFormulaCount);
+        Assert.All(Enumerable.Range(0, FormulaDeeds.Count), n => Assert.Contains(n, formulas));
+        Assert.DoesNotContain(formulas, FormulaDeeds.IsMiss);
     }
 
     [Fact]
@@ -141,13 +141,24 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
 
     [Theory]
     // the rows of a file, the attack record its row 0 stands for, the words of the kit's refusal
-    [InlineData("[ { \"no\": 0, \"data\": { \"dCal\": 255 } } ]", 256, "spells.json: spell 0 (action 256) has damage formula 255 (dCal), none of the formulas 0 to 69")]
     [InlineData("[ { \"no\": 2, \"data\": { \"dCal\": 1 } }, { \"data\": { \"Value2\": 127 } } ]", 0, "spells.json: technique 3 has target rule 127")]
     public void AKitRowOutsideTheRulesFailsTheBuildNamingItsRecord(string rows, int firstAction, string words)
     {
         using var doc = JsonDocument.Parse(rows);
         var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json", firstAction));
         Assert.Contains(words, e.Message);
+    }
+
+    [Fact]
+    public void AKitRowWithAFormulaBeyondTheRulesBuildsAndIsNamed()
+    {
+        using var doc = JsonDocument.Parse("[ { \"no\": 0, \"data\": { \"dCal\": 255 } }, { \"data\": { \"dCal\": 70 } } ]");
+        var notes = new StringWriter();
+        BattleRulesWriter.CheckFormulaRows(doc.RootElement.EnumerateArray(), "spells.json", 256, notes);
+        Assert.Equal(
+            ["sample world: spells.json: spell 0 (action 256) names damage formula 255 (dCal), beyond the formulas 0 to 69: it loads and plays as a miss",
+             "sample world: spells.json: spell 1 (action 257) names damage formula 70 (dCal), beyond the formulas 0 to 69: it loads and plays as a miss"],
+            notes.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     [Fact]

@@ -180,7 +180,7 @@ public partial class MainGame
         {
             ThinkTarget(act);
             SubTargetSet(act);
-            if (act.tarCou == 0 && (act.aData == null || (act.aData.mTar & 7) != 4))
+            if (act.tarCou == 0 && (act.aData == null || (act.aData.mTar & 7) != MTAR_REACH))
             {
                 ActPack(gb.actCou);
                 return;
