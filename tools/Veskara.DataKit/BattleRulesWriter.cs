@@ -40,7 +40,7 @@ public sealed class BattleRulesWriter
             int no = row.TryGetProperty("no", out var n) ? n.GetInt32() : next;
             next = no + 1;
             if (!row.TryGetProperty("data", out var data)) continue;
-            var record = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data);
+            var record = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data, $"{file}, {EffectActions.Describe(firstAction + no)}");
             if (MainGame.AttackRecordProblem(firstAction + no, record) is { } problem)
                 throw new InvalidDataException($"{file}: {problem}");
             if (FormulaDeeds.IsMiss(record.dCal))

@@ -38,7 +38,8 @@ public static class FieldMapWriter
     /// <summary>The initial party: a new party record with the members the source names.</summary>
     public static MainGame.partyWork InitialParty(JsonElement initial)
     {
-        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), $"{Source}, the initial party");
+        const string where = $"{Source}, the initial party";
+        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), where);
         var src = initial.GetProperty("party");
         int members = src.TryGetProperty("chrNo", out var m) ? m.GetArrayLength() : 0;
         int team = src.TryGetProperty("team", out var t) ? t.GetArrayLength() : 0;
@@ -53,8 +54,15 @@ public static class FieldMapWriter
             int n = 0;
             foreach (var e in items.EnumerateArray())
             {
-                if (n >= party.item_a.Length - 1) throw new InvalidDataException("initial party: too many items");
-                party.item_a[n++] = new MainGame.partyWork_item { itemNo = (byte)e[0].GetInt32(), itemCnt = (byte)e[1].GetInt32() };
+                if (n >= party.item_a.Length - 1) throw new InvalidDataException($"{where}: the field items holds more than {party.item_a.Length - 1} items");
+                if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
+                    throw RecordRows.Refusal(where, $"items[{n}]", e, "which is not an item number and a count");
+                party.item_a[n] = new MainGame.partyWork_item
+                {
+                    itemNo = RecordRows.Whole<byte>(e[0], where, $"items[{n}][0]"),
+                    itemCnt = RecordRows.Whole<byte>(e[1], where, $"items[{n}][1]"),
+                };
+                n++;
             }
         }
         party.each = MainGame.partyWork_each.Create();
@@ -64,12 +72,15 @@ public static class FieldMapWriter
             int row = 0;
             foreach (var c in combos.EnumerateArray())
             {
-                if (row >= MainGame.partyWork_each.ComboRows) throw new InvalidDataException("initial party: more than eight combos");
+                if (row >= MainGame.partyWork_each.ComboRows)
+                    throw new InvalidDataException($"{where}: the field combos holds more than {MainGame.partyWork_each.ComboRows} combos");
                 int k = 0;
                 foreach (var w in c.EnumerateArray())
                 {
-                    if (k >= MainGame.partyWork_each.ComboParts) throw new InvalidDataException("initial party: a combo of more than five techniques");
-                    party.each.combo_[row * MainGame.partyWork_each.ComboParts + k++] = (ushort)w.GetInt32();
+                    if (k >= MainGame.partyWork_each.ComboParts)
+                        throw new InvalidDataException($"{where}: the field combos[{row}] holds more than {MainGame.partyWork_each.ComboParts} techniques");
+                    party.each.combo_[row * MainGame.partyWork_each.ComboParts + k] = RecordRows.Whole<ushort>(w, where, $"combos[{row}][{k}]");
+                    k++;
                 }
                 row++;
             }
@@ -77,12 +88,15 @@ public static class FieldMapWriter
         if (initial.TryGetProperty("scenario", out var scenario))
             foreach (var f in scenario.EnumerateObject())
             {
-                int no = int.Parse(f.Name, System.Globalization.CultureInfo.InvariantCulture);
-                if (no < 0 || no >= party.snroFlg.Length) throw new InvalidDataException($"initial party: no scenario byte {no}");
-                party.snroFlg[no] = (byte)f.Value.GetInt32();
+                if (!int.TryParse(f.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int no) || no >= party.snroFlg.Length)
+                    throw new InvalidDataException($"{where}: the field scenario names byte {f.Name}, none of the scenario bytes 0 to {party.snroFlg.Length - 1}");
+                party.snroFlg[no] = RecordRows.Whole<byte>(f.Value, where, $"scenario.{f.Name}");
             }
         if (initial.TryGetProperty("newCombos", out var marks))
-            foreach (var mark in marks.EnumerateArray()) party.each.OnNewComboFlag(mark.GetInt32());
+        {
+            int k = 0;
+            foreach (var mark in marks.EnumerateArray()) party.each.OnNewComboFlag(RecordRows.Whole<int>(mark, where, $"newCombos[{k++}]"));
+        }
         return party;
     }
 
@@ -90,9 +104,14 @@ public static class FieldMapWriter
     public static MainGame.calcWorkJson InitialCharacters(JsonElement initial)
     {
         var json = new MainGame.calcWorkJson();
+        int k = 0;
         foreach (var c in initial.GetProperty("characters").EnumerateArray())
         {
-            int no = Int(c, "chrNo");
+            // a record's chrNo places it among the records, and names it
+            string row = $"{Source}, initial character row {k++}";
+            int no = c.TryGetProperty("chrNo", out var n) ? RecordRows.Whole<byte>(n, row, "chrNo") : 0;
+            if (no >= json.work.Length)
+                throw RecordRows.Refusal(row, "chrNo", n, $"none of the {json.work.Length} character records (0 to {json.work.Length - 1})");
             json.work[no] = (MainGame.calcWork)RecordRows.Make(typeof(MainGame.calcWork), c, $"{Source}, initial character {no}");
         }
         return json;

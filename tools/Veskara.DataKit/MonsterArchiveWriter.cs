@@ -29,12 +29,16 @@ public sealed class MonsterArchiveWriter
 
     public void WriteAll(IEnumerable<JsonElement> monsters)
     {
-        foreach (var m in monsters)
-            _b.WriteResource(FileName(m.GetProperty("no").GetInt32()), Build(m));
+        foreach (var (no, m, name) in RecordRows.Numbered(monsters, Source, "monster"))
+            _b.WriteResource(FileName(no), Build(m, name));
     }
 
-    public static byte[] Build(JsonElement monster)
+    public const string Source = "world/monsters.json";
+
+    /// <summary>The archive of a monster; <paramref name="name"/> names it for a fault (its file and row).</summary>
+    public static byte[] Build(JsonElement monster, string? name = null)
     {
+        name ??= $"{Source}, monster {(monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?")}";
         var blocks = new byte[BlockCount][];
         for (int k = 0; k < BlockCount; k++) blocks[k] = Array.Empty<byte>();
         blocks[2] = Shapes(monster, "shapes");
@@ -42,7 +46,7 @@ public sealed class MonsterArchiveWriter
         blocks[5] = Movies();
         blocks[6] = SignedBytes(monster, "fire", 24);
         blocks[7] = DecisionScript(monster);
-        blocks[ValuesBlock] = Values(monster);
+        blocks[ValuesBlock] = Values(monster, name);
         return Link(blocks);
     }
 
@@ -61,21 +65,20 @@ public sealed class MonsterArchiveWriter
     public static byte[] Movies() => BattlerMotion.MonsterMovies();
 
     /// <summary>The values block: the three monster records at their offsets.</summary>
-    public static byte[] Values(JsonElement monster)
+    public static byte[] Values(JsonElement monster, string name)
     {
         var bytes = new byte[64];
-        Record("MONDATA_A", monster, "data").CopyTo(bytes, 0);
-        Record("MONDATA_B", monster, "data_b").CopyTo(bytes, ValuesBOffset);
-        Record("MONDATA_C", monster, "data_c").CopyTo(bytes, ValuesCOffset);
+        Record("MONDATA_A", monster, "data", name).CopyTo(bytes, 0);
+        Record("MONDATA_B", monster, "data_b", name).CopyTo(bytes, ValuesBOffset);
+        Record("MONDATA_C", monster, "data_c", name).CopyTo(bytes, ValuesCOffset);
         return bytes;
     }
 
-    private static byte[] Record(string type, JsonElement monster, string member)
+    private static byte[] Record(string type, JsonElement monster, string member, string name)
     {
         var t = RecordRows.RecordType(type);
         JsonElement? data = monster.TryGetProperty(member, out var d) ? d : null;
-        string no = monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?";
-        return RecordRows.ToBytes(t, RecordRows.Make(t, data, $"world/monsters.json, monster {no} ({member})"));
+        return RecordRows.ToBytes(t, RecordRows.Make(t, data, $"{name} ({member})"));
     }
 
     /// <summary>A link archive of the blocks: the table holds the count, each block's offset and the end.</summary>

@@ -44,6 +44,7 @@ try
 catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException
     or FormatException or OverflowException or KeyNotFoundException)
 {
-    Console.Error.WriteLine("sample world: " + e.Message);
+    // a refusal is one line, whatever the message it carries
+    Console.Error.WriteLine("sample world: " + e.Message.ReplaceLineEndings(" "));
     return 1;
 }

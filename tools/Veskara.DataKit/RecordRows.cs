@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Veskara.Game;
 
 namespace Veskara.DataKit;
@@ -7,8 +10,12 @@ namespace Veskara.DataKit;
 /// <summary>
 /// Writes rows of the game's records from JSON objects whose members are the records' field
 /// names, through the game's own record layout, so the files hold exactly what the readers expect.
+/// A value that does not fit its field is refused, never rounded, wrapped or cut: the refusal is
+/// one line naming the source file, the record, the field (and the element of an array), the value
+/// and why ("world/techniques.json, technique 4: the field Value2 holds 1.5, which is not a whole
+/// number (Byte: 0 to 255)").
 /// </summary>
-public static class RecordRows
+public static partial class RecordRows
 {
     /// <summary>The record type nested in the game class, or an error naming it.</summary>
     public static Type RecordType(string name) =>
@@ -19,85 +26,190 @@ public static class RecordRows
         (byte[])typeof(RecordLayout<>).MakeGenericType(t).GetMethod("ToBytes")!.Invoke(null, new[] { record })!;
 
     /// <summary>
-    /// A new record of type t with the members of obj set (missing members keep their defaults). A
-    /// member whose value does not fit its field (a byte of -1, a word in a string) is an
-    /// <see cref="InvalidDataException"/> naming <paramref name="where"/> (the file and the record;
-    /// the record type when none is given), the field and the value.
+    /// A new record of type t with the members of obj set (missing members keep their defaults;
+    /// a missing obj gives the default record). <paramref name="where"/> names the record for a
+    /// refusal: its file and row ("world/items.json, item 3"); without it, the record type.
     /// </summary>
     public static object Make(Type t, JsonElement? obj, string? where = null)
     {
         object rec = Activator.CreateInstance(t)!;
-        if (obj is not { ValueKind: JsonValueKind.Object } o) return rec;
-        foreach (var prop in o.EnumerateObject())
-        {
-            // "no" numbers a table row; it is a member only of records that have such a field.
-            if (prop.Name == "no" && t.GetField("no", BindingFlags.Public | BindingFlags.Instance) == null) continue;
-            var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
-                ?? throw new InvalidOperationException($"{where ?? t.Name} has no field {prop.Name}");
-            object? value;
-            try
-            {
-                value = Value(field.FieldType, prop.Value, field.GetValue(rec));
-            }
-            catch (Exception e) when (e is OverflowException or FormatException or InvalidOperationException)
-            {
-                throw new InvalidDataException($"{where ?? t.Name}: the field {prop.Name} holds {Shown(prop.Value)}, {Unfit(e, field.FieldType)}", e);
-            }
-            field.SetValue(rec, value);
-        }
+        if (obj is { } o) Fill(rec, t, o, where ?? t.Name, "");
         return rec;
     }
 
-    /// <summary>A value as the source writes it, cut short when long.</summary>
-    private static string Shown(JsonElement v)
+    /// <summary>Sets the members of o in rec; <paramref name="path"/> leads to rec from the top record ("" or "item_a[2].").</summary>
+    private static void Fill(object rec, Type t, JsonElement o, string where, string path)
     {
-        string raw = v.GetRawText();
-        return raw.Length <= 40 ? raw : raw[..40] + "...";
-    }
-
-    /// <summary>Why a value does not fit a field of <paramref name="type"/> (its element type, for an array).</summary>
-    private static string Unfit(Exception e, Type type)
-    {
-        var t = type.IsArray ? type.GetElementType()! : type;
-        if (e is not OverflowException) return $"which is not a value of its type ({t.Name})";
-        string range = Type.GetTypeCode(t.IsEnum ? Enum.GetUnderlyingType(t) : t) switch
+        if (o.ValueKind != JsonValueKind.Object)
+            throw path.Length == 0
+                ? new InvalidDataException($"{where}: the record is {Shown(o)}, which is not a record of fields ({t.Name})")
+                : Refusal(where, path.TrimEnd('.'), o, $"which is not a record of fields ({t.Name})");
+        foreach (var prop in o.EnumerateObject())
         {
-            TypeCode.Byte => "0 to 255",
-            TypeCode.SByte => "-128 to 127",
-            TypeCode.UInt16 => "0 to 65535",
-            TypeCode.Int16 => "-32768 to 32767",
-            TypeCode.UInt32 => "0 to 4294967295",
-            TypeCode.Int32 => "-2147483648 to 2147483647",
-            _ => "its type's range",
-        };
-        return $"outside the range of its type ({t.Name}: {range})";
+            // "no" numbers a table row; it is a member only of records that have such a field.
+            if (path.Length == 0 && prop.Name == "no" && t.GetField("no", BindingFlags.Public | BindingFlags.Instance) == null) continue;
+            var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw new InvalidDataException($"{where}: {t.Name} has no field {path}{prop.Name}");
+            field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec), where, path + prop.Name));
+        }
     }
 
-    private static object? Value(Type type, JsonElement v, object? current)
+    private static object? Value(Type type, JsonElement v, object? current, string where, string field)
     {
         if (type.IsArray)
         {
             var et = type.GetElementType()!;
-            var items = v.EnumerateArray().ToList();
+            if (v.ValueKind != JsonValueKind.Array)
+                throw Refusal(where, field, v, $"which is not a list ({Describe(et)} elements)");
             var arr = current as Array;
-            int len = Math.Max(arr?.Length ?? 0, items.Count);
-            var result = Array.CreateInstance(et, len);
+            int count = v.GetArrayLength();
+            // The record's constructor gives an array its layout's length; a longer list could not be written.
+            if (arr != null && count > arr.Length)
+                throw new InvalidDataException($"{where}: the field {field} holds {count} elements, more than the {arr.Length} of its layout");
+            var result = Array.CreateInstance(et, Math.Max(arr?.Length ?? 0, count));
             if (arr != null) Array.Copy(arr, result, arr.Length);
-            for (int k = 0; k < items.Count; k++) result.SetValue(Value(et, items[k], result.GetValue(k)), k);
+            int k = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                result.SetValue(Value(et, item, result.GetValue(k), where, $"{field}[{k}]"), k);
+                k++;
+            }
             return result;
         }
-        if (type.IsEnum) return Enum.ToObject(type, v.GetInt64());
-        if (type.IsPrimitive) return Convert.ChangeType(v.GetDecimal(), type, System.Globalization.CultureInfo.InvariantCulture);
-        if (type == typeof(string)) return v.GetString();
-        // An embedded record (class or struct), or a one-value bit-field type.
+        if (type.IsPrimitive || type.IsEnum) return Scalar(type, v, where, field);
+        if (type == typeof(string))
+            return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Refusal(where, field, v, "which is not a text");
+        // A one-value bit-field type written as its number, or an embedded record (class or struct).
         var valueField = type.GetField("Value");
         if (v.ValueKind == JsonValueKind.Number && valueField != null && type.GetFields().Length == 1)
         {
             object boxed = Activator.CreateInstance(type)!;
-            valueField.SetValue(boxed, Convert.ChangeType(v.GetDecimal(), valueField.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+            valueField.SetValue(boxed, Scalar(valueField.FieldType, v, where, field));
             return boxed;
         }
-        return Make(type, v);
+        object sub = Activator.CreateInstance(type)!;
+        Fill(sub, type, v, where, field + ".");
+        return sub;
+    }
+
+    /// <summary>
+    /// A number of the source as a value of type t (an integer, floating-point, bool or enum
+    /// type), or a refusal naming <paramref name="where"/> and <paramref name="field"/>. An integer
+    /// type takes a whole number inside its range only (2.0 and 2e1 are whole; 1.5 and 1e-1 are not).
+    /// </summary>
+    public static object Scalar(Type t, JsonElement v, string where, string field)
+    {
+        if (t.IsEnum) return Enum.ToObject(t, Scalar(Enum.GetUnderlyingType(t), v, where, field));
+        if (t == typeof(bool))
+            return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Refusal(where, field, v, "which is not true or false");
+        if (t == typeof(float) || t == typeof(double))
+        {
+            if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, $"which is not a number ({t.Name})");
+            double d = v.GetDouble();
+            if (t == typeof(double)) return d;
+            return float.IsFinite((float)d) ? (float)d : throw Refusal(where, field, v, $"outside the range of its type ({t.Name})");
+        }
+        var (min, max) = Range(t);
+        string range = $"{t.Name}: {min} to {max}";
+        if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, $"which is not a number ({range})");
+        var whole = WholeValue(v.GetRawText()) ?? throw Refusal(where, field, v, $"which is not a whole number ({range})");
+        if (whole < min || whole > max) throw Refusal(where, field, v, $"outside the range of its type ({range})");
+        return t == typeof(ulong) ? (ulong)whole : Convert.ChangeType((long)whole, t, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A whole number of type T (an integer type) from the source, or a refusal naming where and field.</summary>
+    public static T Whole<T>(JsonElement v, string where, string field) where T : unmanaged, IBinaryInteger<T> =>
+        (T)Scalar(typeof(T), v, where, field);
+
+    private static (BigInteger Min, BigInteger Max) Range(Type t) => Type.GetTypeCode(t) switch
+    {
+        TypeCode.Byte => (byte.MinValue, byte.MaxValue),
+        TypeCode.SByte => (sbyte.MinValue, sbyte.MaxValue),
+        TypeCode.UInt16 => (ushort.MinValue, ushort.MaxValue),
+        TypeCode.Int16 => (short.MinValue, short.MaxValue),
+        TypeCode.Char => (char.MinValue, char.MaxValue),
+        TypeCode.UInt32 => (uint.MinValue, uint.MaxValue),
+        TypeCode.Int32 => (int.MinValue, int.MaxValue),
+        TypeCode.UInt64 => (ulong.MinValue, ulong.MaxValue),
+        TypeCode.Int64 => (long.MinValue, long.MaxValue),
+        _ => throw new NotSupportedException($"a record field of type {t.Name} is not read from sources"),
+    };
+
+    /// <summary>
+    /// The exact value of a JSON number when it is whole, else null (it has a fraction). Read from
+    /// its text, so no digit is lost to a floating-point or decimal type on the way.
+    /// </summary>
+    private static BigInteger? WholeValue(string raw)
+    {
+        int e = raw.IndexOfAny(['e', 'E']);
+        string mantissa = e < 0 ? raw : raw[..e];
+        BigInteger exp = e < 0 ? BigInteger.Zero : BigInteger.Parse(raw.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        bool negative = mantissa.StartsWith('-');
+        if (negative) mantissa = mantissa[1..];
+        int dot = mantissa.IndexOf('.');
+        string digits = (dot < 0 ? mantissa : mantissa[..dot] + mantissa[(dot + 1)..]).TrimStart('0');
+        BigInteger scale = exp - (dot < 0 ? 0 : mantissa.Length - dot - 1);
+        string significant = digits.TrimEnd('0');
+        scale += digits.Length - significant.Length;
+        if (significant.Length == 0) return BigInteger.Zero;
+        if (scale < 0) return null;
+        // Past 10^40 every value is outside every field's range: the exact power is not needed.
+        var value = BigInteger.Parse(significant, CultureInfo.InvariantCulture) * BigInteger.Pow(10, (int)BigInteger.Min(scale, 40));
+        return negative ? -value : value;
+    }
+
+    /// <summary>The refusal of a value: "where: the field F holds V, why".</summary>
+    public static InvalidDataException Refusal(string where, string field, JsonElement v, string why) =>
+        new($"{where}: the field {field} holds {Shown(v)}, {why}");
+
+    /// <summary>A value as the source writes it, on one line, cut short when long.</summary>
+    private static string Shown(JsonElement v)
+    {
+        string raw = Spaces().Replace(v.GetRawText(), " ");
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    private static string Describe(Type t) => t.IsPrimitive ? t.Name : $"{t.Name} records";
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex Spaces();
+
+    /// <summary>A row of a source file and the number it has in its table.</summary>
+    /// <param name="No">The record number in the table (the row's number plus the file's first number).</param>
+    /// <param name="Name">The row for a refusal: its file and record ("world/items.json, item 3").</param>
+    public readonly record struct SourceRow(int No, JsonElement Row, string Name);
+
+    /// <summary>
+    /// The rows of a source file numbered as the tables place them: a row's "no", else the number
+    /// after the previous row's. A "no" that is not a whole number from 0 (below
+    /// <paramref name="limit"/>, when given) is refused naming the file and the row's index. A row is
+    /// named "{file}, {what} {no}"; one without a "no" whose number is not its index also by its index.
+    /// A row that is not an object of fields is refused.
+    /// </summary>
+    public static IEnumerable<SourceRow> Numbered(IEnumerable<JsonElement> rows, string file, string what, int? limit = null, int first = 0)
+    {
+        int next = 0, index = 0;
+        string range = limit is { } count ? $"0 to {count - 1}" : "0 and up";
+        foreach (var row in rows)
+        {
+            if (row.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{file}, row {index}: the row is {Shown(row)}, which is not a record of fields");
+            int no = next;
+            bool numbered = row.TryGetProperty("no", out _);
+            if (numbered)
+            {
+                var n = row.GetProperty("no");
+                var whole = n.ValueKind == JsonValueKind.Number ? WholeValue(n.GetRawText()) : null;
+                if (whole is not { } w || w < 0 || w >= (limit ?? int.MaxValue))
+                    throw Refusal($"{file}, row {index}", "no", n, $"which is not a record number of its table ({range})");
+                no = (int)w;
+            }
+            else if (no >= (limit ?? int.MaxValue))
+                throw new InvalidDataException($"{file}, row {index}: the row has no field no and follows {what} {no - 1}, the last of its table ({range})");
+            yield return new SourceRow(first + no, row, $"{file}, {what} {no}" + (numbered || no == index ? "" : $" (row {index})"));
+            next = no + 1;
+            index++;
+        }
     }
 }
 

@@ -26,13 +26,18 @@ public sealed class TableFileWriter
     {
         _b.WriteResource(TableFile, BuildTableFile(techniques, spells, items, battle));
         _b.WriteResource(BattleDataFile, BuildBattleData(battle));
-        _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta"), Row("vsk_sp_meta")));
-        var ev = battle.TryGetProperty("no_escape", out var ne) ? ne.EnumerateArray().Select(x => x.GetInt32()).ToArray() : Array.Empty<int>();
+        _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta"), Source, "vsk_sp_meta row"));
+        var ev = battle.TryGetProperty("no_escape", out var ne)
+            ? ne.EnumerateArray().Select((x, k) => RecordRows.Whole<int>(x, Source, $"no_escape[{k}]")).ToArray() : Array.Empty<int>();
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
     }
 
-    /// <summary>Names row k of the battle source's table <paramref name="name"/> for a fault.</summary>
-    private static Func<int, string> Row(string name) => no => $"world/battle.json, {name} row {no}";
+    /// <summary>The battle source, which holds the battle tables.</summary>
+    public const string Source = "world/battle.json";
+
+    /// <summary>The typed table <paramref name="name"/> of the battle source, count records of T.</summary>
+    private static byte[] Table<T>(int count, JsonElement battle, string name) where T : class, new() =>
+        GlobalTablesWriter.Table<T>(count, Rows(battle, name), Source, name + " row");
 
     private static List<JsonElement> Rows(JsonElement battle, string name) =>
         battle.TryGetProperty(name, out var a) ? a.EnumerateArray().ToList() : new List<JsonElement>();
@@ -43,26 +48,20 @@ public sealed class TableFileWriter
         var sub = new byte[SubTableCount][];
         for (int k = 0; k < SubTableCount; k++) sub[k] = Array.Empty<byte>();
         // Attacks: techniques 0-255, spells 256-511.
-        var attacks = techniques.ToList();
-        foreach (var s in spells)
-        {
-            var o = new Dictionary<string, object>();
-            foreach (var p in s.EnumerateObject()) o[p.Name] = p.Value;
-            o["no"] = 256 + s.GetProperty("no").GetInt32();
-            attacks.Add(JsonSerializer.SerializeToElement(o));
-        }
+        const int spellFirst = 256;
+        var attacks = RecordRows.Numbered(techniques, "world/techniques.json", "technique", spellFirst)
+            .Concat(RecordRows.Numbered(spells, "world/spells.json", "spell", MainGame.global_wz_data.Length - spellFirst, spellFirst));
         // The typed sub-tables, through the record layouts the loader reads them with.
         const int main = MainGame.BattleGlobalDataCount;
-        sub[main + 5] = GlobalTablesWriter.Table<MainGame.ATACK_DATA>(MainGame.global_wz_data.Length, attacks, "data",
-            no => no < 256 ? $"world/techniques.json, technique {no}" : $"world/spells.json, spell {no - 256}");
-        sub[main + 6] = GlobalTablesWriter.Table<MainGame.WEAPON_DATA>(MainGame.global_it_data.Length, items, "data", no => $"world/items.json, item {no}");
-        sub[5] = GlobalTablesWriter.Table<MainGame.EFNUM_DATA>(MainGame.global_ef_num.Length, Rows(battle, "efnum"), rowName: Row("efnum"));
-        sub[12] = GlobalTablesWriter.Table<MainGame.ADD_ATACK>(MainGame.global_add_atck.Length, Rows(battle, "add_atck"), rowName: Row("add_atck"));
-        sub[16] = GlobalTablesWriter.Table<MainGame.METAMO>(MainGame.global_met_data.Length, Rows(battle, "metamo"), rowName: Row("metamo"));
-        sub[17] = GlobalTablesWriter.Table<MainGame.SP_META>(MainGame.global_s_me_data.Length, Rows(battle, "sp_meta"), rowName: Row("sp_meta"));
-        sub[18] = GlobalTablesWriter.Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, Rows(battle, "mysgrow"), rowName: Row("mysgrow"));
-        sub[19] = GlobalTablesWriter.Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, Rows(battle, "mystic"), rowName: Row("mystic"));
-        sub[23] = GlobalTablesWriter.Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, Rows(battle, "meka_prog"), rowName: Row("meka_prog"));
+        sub[main + 5] = GlobalTablesWriter.Table<MainGame.ATACK_DATA>(MainGame.global_wz_data.Length, attacks, "data");
+        sub[main + 6] = GlobalTablesWriter.Table<MainGame.WEAPON_DATA>(MainGame.global_it_data.Length, items, "world/items.json", "item", "data");
+        sub[5] = Table<MainGame.EFNUM_DATA>(MainGame.global_ef_num.Length, battle, "efnum");
+        sub[12] = Table<MainGame.ADD_ATACK>(MainGame.global_add_atck.Length, battle, "add_atck");
+        sub[16] = Table<MainGame.METAMO>(MainGame.global_met_data.Length, battle, "metamo");
+        sub[17] = Table<MainGame.SP_META>(MainGame.global_s_me_data.Length, battle, "sp_meta");
+        sub[18] = Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, battle, "mysgrow");
+        sub[19] = Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, battle, "mystic");
+        sub[23] = Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, battle, "meka_prog");
         sub[11] = Bytes(battle, "aim_part");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
@@ -96,7 +95,7 @@ public sealed class TableFileWriter
     }
 
     private static byte[] Bytes(JsonElement battle, string name) =>
-        battle.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
+        battle.TryGetProperty(name, out var a) ? a.EnumerateArray().Select((x, k) => RecordRows.Whole<byte>(x, Source, $"{name}[{k}]")).ToArray() : Array.Empty<byte>();
 
     /// <summary>The battle data file with the monster-selection table.</summary>
     public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));

@@ -136,35 +136,35 @@ public sealed class WorldBuilder
         }
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
-        void Named(IEnumerable<JsonElement> rows, string[] list, string what, string ja = "ja", string en = "en",
+        void Named(IEnumerable<JsonElement> rows, string file, string[] list, string what, string ja = "ja", string en = "en",
             bool script = false, int offset = 0)
         {
-            foreach (var r in rows)
+            foreach (var (n, r, name) in RecordRows.Numbered(rows, file, what))
             {
                 if (!r.TryGetProperty(ja, out _)) continue;
-                int no = r.GetProperty("no").GetInt32() + offset;
-                if (no < 0 || no >= list.Length)
-                    throw new InvalidDataException($"{what} {no} is outside the {list.Length} entries the game looks up");
+                int no = n + offset;
+                if (no >= list.Length)
+                    throw new InvalidDataException($"{name}: the game looks up {what}s 0 to {list.Length - offset - 1} only");
                 Messages.AddShared(list[no], $"{what} {no}", new[] { Str(r, ja), Str(r, en) }, script);
             }
         }
-        Named(characters, MainGame.s_npc_name_list, "character");
-        Named(techniques, MainGame.s_wz_name_list[..256], "technique");
-        Named(techniques, MainGame.s_wz_description_list, "technique description", "desc_ja", "desc_en");
-        Named(spells, MainGame.s_jt_name_list, "spell");
-        Named(spells, MainGame.s_wz_description_list, "spell description", "desc_ja", "desc_en", offset: 256);
-        Named(items, MainGame.s_it_name_list, "item");
-        Named(items, MainGame.s_it_mess_list, "item description", "desc_ja", "desc_en");
-        Named(monsters, MainGame.s_m_name_list, "monster");
+        Named(characters, "world/characters.json", MainGame.s_npc_name_list, "character");
+        Named(techniques, "world/techniques.json", MainGame.s_wz_name_list[..256], "technique");
+        Named(techniques, "world/techniques.json", MainGame.s_wz_description_list, "technique description", "desc_ja", "desc_en");
+        Named(spells, "world/spells.json", MainGame.s_jt_name_list, "spell");
+        Named(spells, "world/spells.json", MainGame.s_wz_description_list, "spell description", "desc_ja", "desc_en", offset: 256);
+        Named(items, "world/items.json", MainGame.s_it_name_list, "item");
+        Named(items, "world/items.json", MainGame.s_it_mess_list, "item description", "desc_ja", "desc_en");
+        Named(monsters, "world/monsters.json", MainGame.s_m_name_list, "monster");
         // Map names are held in script form: the old font's full-width letters, which English
         // screens make half-width, and which the map name reader copies into scripts as they stand.
-        Named(maps, MainGame.s_map_name_list, "map", script: true);
-        Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_first_list, "combo start", "start_ja", "start_en");
-        Named(battle.GetProperty("combos").EnumerateArray(), MainGame.s_combo_latter_list, "combo end", "end_ja", "end_en");
-        Named(battle.GetProperty("meka").EnumerateArray(), MainGame.s_meka_name_list, "body type");
-        Named(battle.GetProperty("meka").EnumerateArray(), MainGame.s_meka_feature_list, "body type feature", "fact_ja", "fact_en");
-        Named(battle.GetProperty("races").EnumerateArray(), MainGame.s_race_name_list, "race");
-        Named(battle.GetProperty("montypes").EnumerateArray(), MainGame.s_mon_type_list, "monster type");
+        Named(maps, "world/maps.json", MainGame.s_map_name_list, "map", script: true);
+        Named(battle.GetProperty("combos").EnumerateArray(), "world/battle.json", MainGame.s_combo_first_list, "combo start", "start_ja", "start_en");
+        Named(battle.GetProperty("combos").EnumerateArray(), "world/battle.json", MainGame.s_combo_latter_list, "combo end", "end_ja", "end_en");
+        Named(battle.GetProperty("meka").EnumerateArray(), "world/battle.json", MainGame.s_meka_name_list, "body type");
+        Named(battle.GetProperty("meka").EnumerateArray(), "world/battle.json", MainGame.s_meka_feature_list, "body type feature", "fact_ja", "fact_en");
+        Named(battle.GetProperty("races").EnumerateArray(), "world/battle.json", MainGame.s_race_name_list, "race");
+        Named(battle.GetProperty("montypes").EnumerateArray(), "world/battle.json", MainGame.s_mon_type_list, "monster type");
     }
 
     // ---- sources and outputs ----

@@ -59,21 +59,48 @@ public sealed class WorldBuildTests : IDisposable
     }
 
     [Theory]
-    // a source, the text replaced in it, and what the fault names: the file, the record, the field
+    // The kit's refusals of a record row: a source, the text replaced in it, and the one line the
+    // build stops with, naming the file, the record, the field (with an array element's index).
+    [InlineData("world/techniques.json", "\"Value2\": 2, \"sTar\": 1, \"Value3\": 0", "\"Value2\": 1.5, \"sTar\": 1, \"Value3\": 0",
+        "world/techniques.json, technique 0: the field Value2 holds 1.5, which is not a whole number (Byte: 0 to 255)")]
+    [InlineData("world/techniques.json", "\"temp1\": 60, \"Value1\": 24", "\"temp1\": 1e-1, \"Value1\": 24",
+        "world/techniques.json, technique 1: the field temp1 holds 1e-1, which is not a whole number (Byte: 0 to 255)")]
+    [InlineData("world/techniques.json", "\"dCal\": 1, \"Value6\": 0, \"moment\": 12", "\"dCal\": \"x\", \"Value6\": 0, \"moment\": 12",
+        "world/techniques.json, technique 0: the field dCal holds \"x\", which is not a number (Byte: 0 to 255)")]
     [InlineData("world/techniques.json", "\"dCal\": 1, \"Value6\": 0, \"moment\": 12", "\"dCal\": -1, \"Value6\": 0, \"moment\": 12",
         "world/techniques.json, technique 0: the field dCal holds -1, outside the range of its type (Byte: 0 to 255)")]
     [InlineData("world/spells.json", "\"sTar\": 1, \"dCal\": 10, \"moment\": 16", "\"sTar\": 1, \"dCal\": 256, \"moment\": 16",
-        "world/spells.json, spell 0: the field dCal holds 256")]
+        "world/spells.json, spell 0: the field dCal holds 256, outside the range of its type (Byte: 0 to 255)")]
+    [InlineData("world/techniques.json", "\"dCal\": 1, \"Value6\": 0, \"moment\": 12", "\"dCal\": 1, \"Value6\": 0, \"momentum\": 12",
+        "world/techniques.json, technique 0: ATACK_DATA has no field momentum")]
+    [InlineData("world/items.json", "{ \"no\": 1, \"ja\": \"鉄の剣\"", "{ \"no\": 1.5, \"ja\": \"鉄の剣\"",
+        "world/items.json, row 1: the field no holds 1.5, which is not a record number of its table (0 and up)")]
     [InlineData("world/monsters.json", "\"hp\": 100, \"str\": 8", "\"hp\": 100, \"str\": \"eight\"",
-        "world/monsters.json, monster 0 (data): the field str holds \"eight\", which is not a value of its type")]
-    public void ARecordFieldThatDoesNotFitNamesTheFileTheRecordAndTheField(string file, string from, string to, string named)
+        "world/monsters.json, monster 0 (data): the field str holds \"eight\", which is not a number (Byte: 0 to 255)")]
+    [InlineData("world/monsters.json", "\"eqpAtk\": [1, 65535,", "\"eqpAtk\": [1,\n 1.5,",
+        "world/monsters.json, monster 0 (data_b): the field eqpAtk[1] holds 1.5, which is not a whole number (UInt16: 0 to 65535)")]
+    [InlineData("world/monsters.json", "\"eqpItm\": [255, 255, 255, 255], \"eqpAtk\": [1,", "\"eqpItm\": [255, 255, 255, 255, 255], \"eqpAtk\": [1,",
+        "world/monsters.json, monster 0 (data_b): the field eqpItm holds 5 elements, more than the 4 of its layout")]
+    [InlineData("world/fields.json", "\"eqpAtk\": [3, 5, 8, 10,", "\"eqpAtk\": [3, 5, 8, 65536,",
+        "world/fields.json, initial character 0: the field eqpAtk[3] holds 65536, outside the range of its type (UInt16: 0 to 65535)")]
+    [InlineData("world/battle.json", "\"aim_part\": [100, 0,", "\"aim_part\": [100, 300,",
+        "world/battle.json: the field aim_part[1] holds 300, outside the range of its type (Byte: 0 to 255)")]
+    public void ARecordRowThatDoesNotFitStopsTheBuildWithOneLineNamingIt(string file, string from, string to, string line)
     {
         string text = File.ReadAllText(Source(file));
         Assert.Contains(from, text);
         File.WriteAllText(Source(file), text.Replace(from, to));
         var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
-        Assert.Contains(named, e.Message);
+        Assert.Equal(line, e.Message);
         Assert.False(_builder.IsUpToDate());
+    }
+
+    [Fact]
+    public void AWholeNumberIsTakenInAnyNotation()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse("""{ "Value2": 2.0, "temp1": 1e2, "moment": 6.5e2 }""");
+        var a = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), doc.RootElement);
+        Assert.Equal((2, 100, 650), (a.Value2, a.temp1, a.moment));
     }
 
     [Theory]
