@@ -109,7 +109,7 @@ public partial class PacFile
         {
             // No index: an open archive keeps the entries it has, whose packs are resolved already.
             if (mTableFat == null && !File.Exists(indexPath))
-                Log.Warning($"PacFile: the archive index {indexPath} is missing; the archive stays closed and bundles are looked for as files");
+                Log.Warning($"PacFile: the archive index {Log.Shown(indexPath)} is missing; the archive stays closed and bundles are looked for as files");
             return;
         }
         var fat = new Dictionary<string, Info>(table.fat?.Length ?? 0);
@@ -120,7 +120,7 @@ public partial class PacFile
             if (!fat.TryAdd(info.name, info)) twice++;
         }
         if (twice > 0)
-            Log.Warning($"PacFile: {indexPath}: {twice} entry name(s) occur twice in the index; the first of each is kept");
+            Log.Warning($"PacFile: {Log.Shown(indexPath)}: {twice} entry name(s) occur twice in the index; the first of each is kept");
         mTableFat = fat;
         mRefused.Clear();
         mUnusable.Clear();
@@ -136,13 +136,13 @@ public partial class PacFile
             {
                 // The first such entry is named; a count of all of them follows.
                 if (mRefused.Add(info.name) && mRefused.Count == 1)
-                    Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
+                    Log.Error($"PacFile: entry {Log.Shown(info.name)} names a pack outside the data folder ({Log.Shown(info.pacName)}); it will not be read");
                 info.pacName = string.Empty;
             }
             else info.pacName = full;
         }
         if (mRefused.Count > 1)
-            Log.Error($"PacFile: {indexPath}: {mRefused.Count} entries in all name packs outside the data folder; none of them will be read");
+            Log.Error($"PacFile: {Log.Shown(indexPath)}: {mRefused.Count} entries in all name packs outside the data folder; none of them will be read");
     }
 
     public void Close() => mTableFat = null;
@@ -177,7 +177,7 @@ public partial class PacFile
     {
         uint crc = Crc32.Compute(stored);
         if (crc == info.crc) return true;
-        Unusable(info, $"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
+        Unusable(info, $"PacFile: entry {Log.Shown(info.name)} in {Log.Shown(info.pacName)} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
         return false;
     }
 
@@ -294,12 +294,12 @@ public partial class PacFile
 
     /// <summary>A pack too short for what is asked of it, naming the entry when there is one.</summary>
     private static string ShortFault(string path, long length, int size, long offset, string entry) => entry == null
-        ? $"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}"
-        : $"PacFile: entry {entry} asks for {size} bytes at {offset} of {path}, which holds {length} bytes; it is not used";
+        ? $"PacFile: {Log.Shown(path)} holds {length} bytes, an entry asks for {size} bytes at {offset}"
+        : $"PacFile: entry {Log.Shown(entry)} asks for {size} bytes at {offset} of {Log.Shown(path)}, which holds {length} bytes; it is not used";
 
     /// <summary>A read that failed, naming the entry when there is one.</summary>
     private static string ReadFault(DataFileException e, string entry) =>
-        entry == null ? $"PacFile: {e.Message}" : $"PacFile: entry {entry}: {e.Message}; it is not used";
+        entry == null ? $"PacFile: {Log.Shown(e.Message)}" : $"PacFile: entry {Log.Shown(entry)}: {Log.Shown(e.Message)}; it is not used";
 
     /// <summary>The data folder as a full path ending in a separator.</summary>
     private static string DataRoot(string dataDir)
@@ -393,7 +393,7 @@ public partial class PacFile
             }
         }
         if (last != null)
-            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.Message}");
+            Log.Warning($"PacFile: the archive index {Log.Shown(filePath)} could not be read: {Log.Shown(last.Message)}");
         return null;
     }
 
