@@ -80,12 +80,16 @@ public partial class PacFile
     private readonly HashSet<string> mRefused = new();
 
     /// <summary>
-    /// The fault last said of each entry whose stored bytes proved unusable since the index was
-    /// opened (the pack too short for them, a read that failed, bytes that do not give their
-    /// checksum): a fault is said once for its entry, however often the entry is asked for. Reads
-    /// come from the main thread and the workers alike.
+    /// The fault last said of each entry that proved unusable since the index was opened (the pack
+    /// too short for its stored bytes, a read that failed, bytes that do not give their checksum,
+    /// or an entry the index lacks), and whether what follows from it was said
+    /// (<see cref="SayLost"/>): each is said once for the entry's fault, however often the entry is
+    /// asked for. Reads come from the main thread and the workers alike.
     /// </summary>
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> mUnusable = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, EntryFault> mUnusable = new(StringComparer.Ordinal);
+
+    /// <summary>The fault last said of an entry (none when only what follows was said) and whether what follows was said.</summary>
+    private sealed record EntryFault(string Fault, bool FollowsSaid);
 
     public PacFile(string dataDir, string tableName)
     {
@@ -188,15 +192,49 @@ public partial class PacFile
     /// The entry's stored bytes proved unusable: the fault is said unless it was the last said of
     /// this entry (then the one who asked counts it as said).
     /// </summary>
-    private void Unusable(Info info, string fault)
+    private void Unusable(Info info, string fault) => Unusable(info.name, fault);
+
+    /// <summary>
+    /// The one who asked for an entry got nothing and goes on without it, doing
+    /// <paramref name="follows"/>; said once for the entry's fault, however often it is asked for.
+    /// An entry the index lacks is one warning naming it, that the index lacks it and what follows.
+    /// Otherwise what follows is said after the entry's fault: information when a loader has said
+    /// why (<see cref="LoadFaults"/>), a warning when nothing has.
+    /// </summary>
+    public void SayLost(string name, string follows)
     {
-        string before = null;
-        mUnusable.AddOrUpdate(info.name, fault, (_, last) =>
+        if (name == null) return;
+        if (mTableFat != null && !mTableFat.ContainsKey(name))
+        {
+            Unusable(name, $"PacFile: the archive index lacks the entry {Log.Shown(name)}; {follows}");
+            LoadFaults.TakeSaid();
+            return;
+        }
+        bool said = LoadFaults.TakeSaid(), first = false;
+        mUnusable.AddOrUpdate(name, _ =>
+        {
+            first = true;
+            return new EntryFault(null, true);
+        }, (_, last) =>
+        {
+            first = !last.FollowsSaid;
+            return last with { FollowsSaid = true };
+        });
+        if (!first) return;
+        string line = $"{Log.Shown(name)}: {follows}";
+        if (said) Log.Info(line);
+        else Log.Warning(line);
+    }
+
+    private void Unusable(string name, string fault)
+    {
+        EntryFault before = null;
+        mUnusable.AddOrUpdate(name, new EntryFault(fault, false), (_, last) =>
         {
             before = last;
-            return fault;
+            return last.Fault == fault ? last : new EntryFault(fault, false);
         });
-        if (before == fault) LoadFaults.NoteSaid();
+        if (before?.Fault == fault) LoadFaults.NoteSaid();
         else Fault(fault);
     }
 

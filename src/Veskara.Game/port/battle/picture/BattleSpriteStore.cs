@@ -148,8 +148,7 @@ public partial class MainGame
         var bundle = LoadAssetBundle(bundleName, briefly: true);
         if (bundle == null)
         {
-            // The battler is drawn without its pictures: the battle goes on, with one warning.
-            LoadFaults.Consequence(bundleName + "が読み込めませんでした。");
+            BattlerFigureLost(bundleName);
             return list;
         }
         IReadOnlyList<SpriteRect> rects;
@@ -193,6 +192,19 @@ public partial class MainGame
         }
         list.AddRange(Sprite.FromAtlas(fitting, tex));
         return list;
+    }
+
+    /// <summary>What follows when a battler's atlas cannot be had: the battle goes on without its figure.</summary>
+    public const string BattlerFigureLostText = "the battler is drawn without its figure";
+
+    // A battler's atlas gave nothing, and the battle goes on without its figure: said once for the
+    // entry's fault, through the archive's memory of unusable entries (an entry its index lacks is
+    // one warning), whichever battle of the run asks for it again.
+    private static void BattlerFigureLost(string bundleName)
+    {
+        var pac = Instance?.mPac ?? mainProg?.Pac;
+        if (pac != null && pac.IsOpen) pac.SayLost(bundleName, BattlerFigureLostText);
+        else LoadFaults.Consequence($"{Log.Shown(bundleName)}: {BattlerFigureLostText}");
     }
 
     // Files a sprite under the decimal pose number in its name from position from; a duplicate
