@@ -188,7 +188,7 @@ public partial class MainGame
             if (r.width > 0 && r.height > 0 && r.x >= 0 && r.y >= 0 && r.x + r.width <= pageW && r.y + r.height <= pageH)
                 fitting.Add(r);
             else
-                Log.Error($"{bundleName}: the sprite \"{r.name}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
+                Log.Error($"{bundleName}: the sprite \"{Log.Shown(r.name)}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
         }
         list.AddRange(Sprite.FromAtlas(fitting, tex));
         return list;
@@ -214,11 +214,11 @@ public partial class MainGame
         string name = s.Name.Replace("(Clone)", "");
         if (name.Length <= from || !int.TryParse(name.AsSpan(from), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pose))
         {
-            Log.Error($"battle sprite \"{name}\" has no pose number");
+            Log.Error($"battle sprite \"{Log.Shown(name)}\" has no pose number");
             return;
         }
         if (!poses.TryAdd(pose, s))
-            Log.Error($"{atlasName}: the sprite \"{name}\" repeats pose {pose}; the first one is kept");
+            Log.Error($"{atlasName}: the sprite \"{Log.Shown(name)}\" repeats pose {pose}; the first one is kept");
     }
 
     public Sprite GetMemberSprite(int charaID, int poseNum) => Look(battleCharaSpriteDic, charaID, poseNum);
