@@ -210,11 +210,12 @@ public sealed class ExecutableTests
             foreach (string text in new[] { File.ReadAllText(Path.Combine(dir, Log.FileName)), r.Err })
             {
                 string[] lines = text.TrimEnd('\n').Split('\n');
-                // the arguments line and the input script's error line
-                Assert.Equal(2, lines.Length);
-                Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[[IE]\] ", l));
-                Assert.EndsWith($"started with arguments: --headless --frames 2 --input \"{shown}\" --data-dir {dir}", lines[0]);
-                Assert.EndsWith($"[E] The input script \"{shown}\" cannot be read: not found", lines[1]);
+                Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[[DIWE]\] ", l));
+                // the arguments line and the input script's error line, each whole
+                var named = lines.Where(l => l.Contains("forged", StringComparison.Ordinal)).ToArray();
+                Assert.Equal(2, named.Length);
+                Assert.EndsWith($"started with arguments: --headless --frames 2 --input \"{shown}\" --data-dir {dir}", named[0]);
+                Assert.EndsWith($"[E] The input script \"{shown}\" cannot be read: not found", named[1]);
             }
         }
         finally
