@@ -148,7 +148,7 @@ public sealed record LaunchOptions
                     break;
                 case "--debug-monitor": o = o with { DebugMonitor = true }; break;
                 case "-h": case "--help": o = o with { Help = true }; break;
-                default: return (null, $"unknown argument \"{a}\"");
+                default: return (null, $"unknown argument \"{Log.Shown(a)}\"");
             }
         }
         if (!o.Help && o.HashFrames.Count > 0 && !o.Headless)

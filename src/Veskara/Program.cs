@@ -35,7 +35,7 @@ namespace Veskara
             string? unusable = UserDataFolderProblem(folder);
             if (unusable != null)
             {
-                Console.Error.WriteLine($"Veskara: the user data folder \"{folder}\" cannot be used: {unusable}");
+                Console.Error.WriteLine($"Veskara: the user data folder \"{Log.Shown(folder)}\" cannot be used: {Log.Shown(unusable)}");
                 return ExitCodes.BadArguments;
             }
             using var runLog = RunLog.Begin(args);
@@ -88,7 +88,7 @@ namespace Veskara
             // line, so "ended after" stays the last line at every level.
             using (var session = new GameSession(o, script))
             {
-                Log.Info($"Veskara started ({session.Backend.Name}, user data in {UserData.Folder})");
+                Log.Info($"Veskara started ({session.Backend.Name}, user data in {Log.Shown(UserData.Folder)})");
                 // Said when the game stops, while a window may still show the notice: the log then
                 // holds why, as the notice says it does.
                 session.Failed = failed => SayEnd(FailureOf(session, failed));
@@ -153,15 +153,19 @@ namespace Veskara
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
-                return $"The input script \"{path}\" was not found";
+                return $"The input script \"{Log.Shown(path)}\" was not found";
+            }
+            catch (DataFileException e)
+            {
+                return $"The input script \"{Log.Shown(path)}\" cannot be read: {Log.Shown(e.Reason)}";
             }
             catch (FormatException e)
             {
-                return $"The input script \"{path}\" is not valid: {e.Message}";
+                return $"The input script \"{Log.Shown(path)}\" is not valid: {Log.Shown(e.Message)}";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return $"The input script \"{path}\" cannot be read: {e.Message}";
+                return $"The input script \"{Log.Shown(path)}\" cannot be read: {Log.Shown(e.Message)}";
             }
         }
 

@@ -97,6 +97,37 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { Log.FileName, Log.PreviousFileName }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData("plain words, ぬ and é", "plain words, ぬ and é")]
+    [InlineData("C:\\dir\\n", "C:\\dir\\n")]
+    [InlineData("\u00A0\u202F\u2065\u206A", "\u00A0\u202F\u2065\u206A")]
+    [InlineData("a\nb\r\nc\td\0", "a\\nb\\r\\nc\\td\\0")]
+    [InlineData("\u001B[31mred\u007F", "\\u001B[31mred\\u007F")]
+    [InlineData("\u009B31m \u0085 \u0080", "\\u009B31m \\u0085 \\u0080")]
+    [InlineData("abc\u202Etxt.exe \u202A\u202D", "abc\\u202Etxt.exe \\u202A\\u202D")]
+    [InlineData("\u2066x\u2069 \u200E\u200F\u061C", "\\u2066x\\u2069 \\u200E\\u200F\\u061C")]
+    [InlineData("line\u2028next\u2029", "line\\u2028next\\u2029")]
+    public void Outside_text_shows_its_controls_and_bidirectional_marks_as_escapes(string text, string shown)
+    {
+        Assert.Equal(shown, Log.Shown(text));
+        Assert.Equal(shown, Log.Shown(shown));
+    }
+
+    [Fact]
+    public void Each_line_of_the_file_starts_a_record_and_outside_text_keeps_to_one_line()
+    {
+        const string forged = "\n2027-01-01 00:00:00.000 [E] forged";
+        Log.StartRun("Prog", "1.2.3", new[] { "--input", "in" + forged + "\u009B\u202E" });
+        // A message the code means in several lines (an exception), with a forgery left unescaped in it.
+        Log.Error("stopped: System.Exception: x" + forged + "\r\n   at Y.Z()");
+        Log.Close();
+
+        string[] lines = File.ReadAllLines(LogFile);
+        Assert.EndsWith("started with arguments: --input \"in\\n2027-01-01 00:00:00.000 [E] forged\\u009B\\u202E\"", lines[0]);
+        Assert.EndsWith("[E] stopped: System.Exception: x", lines[1]);
+        Assert.Equal(new[] { Log.ContinuationIndent + "2027-01-01 00:00:00.000 [E] forged", Log.ContinuationIndent + "   at Y.Z()" }, lines[2..]);
+    }
+
     public static TheoryData<string, string> Failures() => new()
     {
         { "folder", "veskara.log is a folder" },

@@ -198,6 +198,33 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void An_input_path_that_forges_log_lines_stays_in_one_escaped_line_of_each_record()
+    {
+        string dir = TempFolder();
+        try
+        {
+            string script = Path.Combine(dir, "in\n2027-01-01 00:00:00.000 [E] forged\u009B[2J\u202Etxt.sh");
+            var r = Finish(Start(AppContext.BaseDirectory, "--headless", "--frames", "2", "--input", script, "--data-dir", dir));
+            Assert.Equal(Veskara.ExitCodes.BadArguments, r.Code);
+            string shown = Path.Combine(dir, "in\\n2027-01-01 00:00:00.000 [E] forged\\u009B[2J\\u202Etxt.sh");
+            foreach (string text in new[] { File.ReadAllText(Path.Combine(dir, Log.FileName)), r.Err })
+            {
+                string[] lines = text.TrimEnd('\n').Split('\n');
+                Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[[DIWE]\] ", l));
+                // the arguments line and the input script's error line, each whole
+                var named = lines.Where(l => l.Contains("forged", StringComparison.Ordinal)).ToArray();
+                Assert.Equal(2, named.Length);
+                Assert.EndsWith($"started with arguments: --headless --frames 2 --input \"{shown}\" --data-dir {dir}", named[0]);
+                Assert.EndsWith($"[E] The input script \"{shown}\" cannot be read: not found", named[1]);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_every_option_the_parser_takes_and_the_exit_codes()
     {
         string help = Veskara.LaunchOptions.HelpText();

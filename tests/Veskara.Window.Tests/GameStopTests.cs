@@ -74,6 +74,6 @@ public sealed class GameStopTests
         Assert.Matches("ended after [0-9]{1,2} frames$", log[^1]);
         // running out of memory, or a damaged data file, is that one line: no stack, no exception type, no developer line
         if (failure != "waited for")
-            Assert.Equal(line, Assert.Single(log, l => l.Contains("[E]", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal))[24..]);
+            Assert.Equal(line, Assert.Single(log, l => l.Contains("[E]", StringComparison.Ordinal) || l.TrimStart().StartsWith("at ", StringComparison.Ordinal))[24..]);
     }
 }

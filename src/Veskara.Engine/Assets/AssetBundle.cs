@@ -260,7 +260,7 @@ public sealed class AssetBundle
                 damaged.Add(ex.Message);
                 anyDamaged = true;
                 string? from = source.Text;
-                LoadFaults.Warn($"The asset bundle \"{name}\"{(from == null ? "" : $" ({from})")}: the asset \"{e.name}\" cannot be used: {ex.Message}");
+                LoadFaults.Warn($"The asset bundle \"{name}\"{(from == null ? "" : $" ({from})")}: the asset \"{Log.Shown(e.name)}\" cannot be used: {ex.Message}");
             }
             entries.Add(e);
         }
@@ -520,7 +520,7 @@ public sealed class AssetBundle
         if (Damage(i) is string why)
         {
             // Said once, with the bundle's file, when the bundle was opened.
-            Log.Info($"The asset \"{e.name}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            Log.Info($"The asset \"{Log.Shown(e.name)}\" of the bundle \"{Log.Shown(Name)}\" is damaged and answers nothing: {why}");
             return null;
         }
         object? asset;
@@ -531,12 +531,12 @@ public sealed class AssetBundle
         catch (InvalidDataException ex)
         {
             string? from = Source;
-            LoadFaults.Warn($"The asset \"{e.name}\" of the bundle \"{Name}\"{(from == null ? "" : $" ({from})")} cannot be loaded: {ex.Message}");
+            LoadFaults.Warn($"The asset \"{Log.Shown(e.name)}\" of the bundle \"{Log.Shown(Name)}\"{(from == null ? "" : $" ({from})")} cannot be loaded: {ex.Message}");
             return null;
         }
         if (asset is null)
         {
-            Log.Warning($"The asset \"{e.name}\" of the bundle \"{Name}\" is a {e.kind}, not a {type.Name}.");
+            Log.Warning($"The asset \"{Log.Shown(e.name)}\" of the bundle \"{Log.Shown(Name)}\" is a {e.kind}, not a {type.Name}.");
             return null;
         }
         (_decoded ??= new Dictionary<(string, Type), object>())[(e.name, type)] = asset;
@@ -555,7 +555,7 @@ public sealed class AssetBundle
         if (i < 0) return false;
         if (Damage(i) is string why)
         {
-            Log.Info($"The asset \"{Named(i)}\" of the bundle \"{Name}\" is damaged and answers nothing: {why}");
+            Log.Info($"The asset \"{Log.Shown(Named(i))}\" of the bundle \"{Log.Shown(Name)}\" is damaged and answers nothing: {why}");
             return false;
         }
         ReadOnlySpan<byte> data = _stored[i].Span;

@@ -127,7 +127,7 @@ public static class Resources
             try { return loader(p); }
             catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
             {
-                LoadFaults.Warn($"The resource {p} cannot be loaded as {type.Name}: {e.Message}");
+                LoadFaults.Warn($"The resource {p} cannot be loaded as {type.Name}: {Log.Shown(e.Message)}");
                 return null;
             }
         }
@@ -142,7 +142,7 @@ public static class Resources
         }
         catch (DataFileException e)
         {
-            LoadFaults.Warn($"The resource {p} cannot be read: {e.Message}");
+            LoadFaults.Warn($"The resource {p} cannot be read: {Log.Shown(e.Message)}");
             return null;
         }
         if (type == typeof(TextureData))
@@ -175,7 +175,7 @@ public static class Resources
         }
         catch (DataFileException e)
         {
-            LoadFaults.Warn($"The resource {p} cannot be read: {e.Message}");
+            LoadFaults.Warn($"The resource {p} cannot be read: {Log.Shown(e.Message)}");
             return null;
         }
     }
@@ -235,7 +235,7 @@ public static class Resources
         try { return Rendering.RenderTextureAsset.Parse(text).Create(LastSegment(path)); }
         catch (InvalidDataException e)
         {
-            LoadFaults.Warn($"The resource {path} cannot be loaded as RenderTexture: {e.Message}");
+            LoadFaults.Warn($"The resource {Log.Shown(path)} cannot be loaded as RenderTexture: {Log.Shown(e.Message)}");
             return null;
         }
     }
@@ -336,7 +336,7 @@ public static class Resources
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Warning($"The resource folder {root} cannot be listed: {e.Message}");
+                    Log.Warning($"The resource folder {Log.Shown(root)} cannot be listed: {Log.Shown(e.Message)}");
                 }
             }
             FoldedIndex[root] = idx;

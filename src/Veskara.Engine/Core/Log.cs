@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 
 namespace Veskara.Engine;
 
@@ -11,7 +13,12 @@ public enum LogLevel { Debug = -1, Info, Warning, Error }
 /// written only while <see cref="DebugEnabled"/> is on (off unless the environment variable
 /// <see cref="DebugVariable"/> is "debug"); their listeners hear them always. <see cref="Enabled"/>
 /// switches information and warnings off; errors always reach the log file. Each line goes to the
-/// file in one write, so the file always ends with a whole line and its line break. Thread-safe; a failing log file never throws into the caller: the first
+/// file in one write, so the file always ends with a whole line and its line break. Every line of
+/// the file and of standard error starts a record of its own: what a message holds that would act
+/// instead of show is written as <see cref="Shown"/> writes it, and the lines of a message of
+/// several (an exception's stack) follow its first one indented by <see cref="ContinuationIndent"/>.
+/// Outside text a message names goes through <see cref="Shown"/>, so that it stays in one line.
+/// Thread-safe; a failing log file never throws into the caller: the first
 /// failure is reported once, with its reason, on standard error and as an error line to the
 /// listeners of <see cref="MessageLogged"/>, and the file is left alone until the folder changes,
 /// <see cref="Close"/> or <see cref="StartRun"/>.
@@ -85,22 +92,55 @@ public static class Log
     public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "null");
 
     /// <summary>
-    /// Text from outside (a name or a path a file or a player gave) as a line shows it: each control
-    /// character written as an escape (<c>\0</c>, <c>\t</c>, <c>\u001B</c>), so that a NUL or an escape
-    /// sequence in it is seen, not swallowed by the terminal or the font.
+    /// Text from outside (an argument, a path, a name a file or a player gave) as a line shows it,
+    /// always in one line: each character that would act instead of show is written as an escape,
+    /// so that it is seen, not obeyed by the terminal, the font or the reader of the log. Those are
+    /// the C0 controls (<c>\0</c>, <c>\t</c>, <c>\n</c>, <c>\r</c>, the others as <c>\u001B</c>),
+    /// DEL and the C1 controls (<c>\u007F</c>, <c>\u009B</c>), the line and paragraph separators
+    /// (<c>\u2028</c>) and the bidirectional controls: the marks U+061C, U+200E, U+200F, the
+    /// embeddings and overrides U+202A-U+202E and the isolates U+2066-U+2069 (<c>\u202E</c>).
+    /// A backslash itself stays as it is.
     /// </summary>
-    public static string Shown(string text)
+    public static string Shown(string text) => Escaped(text ?? "", keepLineBreaks: false);
+
+    /// <summary>The characters <see cref="Shown"/> writes as escapes.</summary>
+    private static readonly SearchValues<char> Unshown = SearchValues.Create(UnshownCharacters());
+
+    private static string UnshownCharacters()
     {
-        if (!text.AsSpan().ContainsAnyInRange('\0', '\u001F') && !text.Contains('\u007F')) return text;
-        var s = new System.Text.StringBuilder(text.Length + 8);
-        foreach (char c in text)
+        var s = new StringBuilder();
+        for (char c = '\0'; c < ' '; c++) s.Append(c);
+        for (char c = '\u007F'; c <= '\u009F'; c++) s.Append(c);
+        s.Append("\u061C\u200E\u200F\u2028\u2029\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069");
+        return s.ToString();
+    }
+
+    /// <summary>Where a line of a record of several lines (an exception's stack) starts in the file: after this indent.</summary>
+    public const string ContinuationIndent = "    ";
+
+    // The one escape: with keepLineBreaks, a CR, LF or CR LF becomes a line break followed by the
+    // continuation indent (so that no line of a record can pass for a record of its own), every
+    // other character of Unshown an escape.
+    private static string Escaped(string text, bool keepLineBreaks)
+    {
+        int first = text.AsSpan().IndexOfAny(Unshown);
+        if (first < 0) return text;
+        var s = new StringBuilder(text.Length + 16);
+        s.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
         {
-            if (c == '\0') s.Append("\\0");
+            char c = text[i];
+            if (!Unshown.Contains(c)) s.Append(c);
+            else if (keepLineBreaks && c is '\r' or '\n')
+            {
+                if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+                s.Append(Environment.NewLine).Append(ContinuationIndent);
+            }
+            else if (c == '\0') s.Append("\\0");
             else if (c == '\t') s.Append("\\t");
             else if (c == '\n') s.Append("\\n");
             else if (c == '\r') s.Append("\\r");
-            else if (c < ' ' || c == '\u007F') s.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-            else s.Append(c);
+            else s.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
         }
         return s.ToString();
     }
@@ -123,7 +163,9 @@ public static class Log
             if (level == LogLevel.Debug) Notify(level, message);
             return;
         }
-        string line = Format(level, message);
+        // Whatever a caller left unescaped, the file and the terminal get the record as the escape
+        // shows it: its own lines (an exception's stack) follow indented under its first one.
+        string line = Format(level, Escaped(message, keepLineBreaks: true));
         string? problem = null;
         lock (Gate)
         {
@@ -155,14 +197,17 @@ public static class Log
             catch (System.Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The old log stays where it is and this run appends to it.
-                problem = $"The log of the run before ({path}) cannot be kept as {PreviousFileName}: {FailureReason(e, path)}";
+                problem = $"The log of the run before ({Shown(path)}) cannot be kept as {PreviousFileName}: {Shown(FailureReason(e, path))}";
             }
         }
         Info($"{program} {version} (process {Environment.ProcessId}) started with {DescribeArguments(args)}");
         if (problem is not null) Warning(problem);
     }
 
-    /// <summary>"no arguments", or the arguments in order, each quoted when it holds a space or a quote.</summary>
+    /// <summary>
+    /// "no arguments", or the arguments in order as <see cref="Shown"/> shows them, each quoted when
+    /// it is empty or holds a space, a quote or a character shown as an escape.
+    /// </summary>
     public static string DescribeArguments(IReadOnlyList<string> args)
     {
         if (args.Count == 0) return "no arguments";
@@ -170,7 +215,8 @@ public static class Log
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i] ?? "";
-            parts[i] = a.Length == 0 || a.AsSpan().IndexOfAny(" \t\"'") >= 0 ? "\"" + a.Replace("\"", "\\\"") + "\"" : a;
+            bool quoted = a.Length == 0 || a.AsSpan().IndexOfAny(" \"'") >= 0 || a.AsSpan().IndexOfAny(Unshown) >= 0;
+            parts[i] = quoted ? "\"" + Shown(a.Replace("\"", "\\\"")) + "\"" : a;
         }
         return "arguments: " + string.Join(' ', parts);
     }
@@ -224,7 +270,7 @@ public static class Log
             }
             catch (System.Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                return Fail(path, $"The log file {path} cannot be opened: {FailureReason(e, path)}");
+                return Fail(path, $"The log file {Shown(path)} cannot be opened: {Shown(FailureReason(e, path))}");
             }
         }
         try
@@ -234,7 +280,7 @@ public static class Log
         }
         catch (System.Exception e) when (e is IOException or ObjectDisposedException)
         {
-            return Fail(path, $"The log file {path} cannot be written: {FailureReason(e, path)}; later lines are not kept in it");
+            return Fail(path, $"The log file {Shown(path)} cannot be written: {Shown(FailureReason(e, path))}; later lines are not kept in it");
         }
     }
 

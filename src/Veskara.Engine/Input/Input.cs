@@ -358,7 +358,7 @@ public static class Input
     private static NamedState? Find(string name)
     {
         if (Named.TryGetValue(name, out NamedState? s)) return s;
-        if (ReportedUnknown.Add(name)) Log.Error($"The input \"{name}\" is not defined in the input map.");
+        if (ReportedUnknown.Add(name)) Log.Error($"The input \"{Log.Shown(name)}\" is not defined in the input map.");
         return null;
     }
 

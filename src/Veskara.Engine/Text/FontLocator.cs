@@ -58,7 +58,7 @@ public static class FontLocator
                 if (CoverageWarning(chosen, CoverageOf(chosen)) is { } warning) Log.Warning(warning);
                 return chosen;
             }
-            Log.Warning($"The font file {configuredPath} does not exist; looking for a system font.");
+            Log.Warning($"The font file {Log.Shown(configuredPath)} does not exist; looking for a system font.");
         }
         lock (Gate)
         {
@@ -66,7 +66,7 @@ public static class FontLocator
             _cached = Search();
             _searched = true;
             if (_cached is null) Log.Error($"No font for Japanese text was found: {InstallHint}.");
-            else Log.Info($"Font: {_cached}");
+            else Log.Info($"Font: {Log.Shown(_cached)}");
             return _cached;
         }
     }

@@ -107,7 +107,7 @@ public sealed class LocalAchievementStore : IAchievementStore
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException)
         {
             string aside = FilePath + ".damaged";
-            Log.Warning($"The achievement list {FilePath} cannot be read ({e.Message}); it is kept as {aside} and a new list begins.");
+            Log.Warning($"The achievement list {Log.Shown(FilePath)} cannot be read ({Log.Shown(e.Message)}); it is kept as {Log.Shown(aside)} and a new list begins.");
             try
             {
                 File.Move(FilePath, aside, true);
@@ -162,7 +162,7 @@ public sealed class LocalAchievementStore : IAchievementStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The achievement list could not be written to {FilePath}: {e.Message}");
+            Log.Error($"The achievement list could not be written to {Log.Shown(FilePath)}: {Log.Shown(e.Message)}");
         }
     }
 }

@@ -77,7 +77,7 @@ public static class CrashReports
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The crash report could not be written to {folder}: {e.Message}");
+            Log.Error($"The crash report could not be written to {Log.Shown(folder)}: {Log.Shown(e.Message)}");
             return null;
         }
     }
@@ -111,7 +111,7 @@ public static class CrashReports
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The crash reports in {folder} cannot be listed: {e.Message}");
+            Log.Warning($"The crash reports in {Log.Shown(folder)} cannot be listed: {Log.Shown(e.Message)}");
         }
         result.Sort((a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
         return result;
@@ -129,7 +129,7 @@ public static class CrashReports
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The list of offered crash reports could not be written: {e.Message}");
+            Log.Warning($"The list of offered crash reports could not be written: {Log.Shown(e.Message)}");
         }
     }
 
@@ -145,7 +145,7 @@ public static class CrashReports
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The list of offered crash reports cannot be read: {e.Message}");
+            Log.Warning($"The list of offered crash reports cannot be read: {Log.Shown(e.Message)}");
         }
         return set;
     }

@@ -51,7 +51,7 @@ public static class DebugFonts
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
-                    Log.Warning($"The monospaced font {file} cannot be read: {e.Message}");
+                    Log.Warning($"The monospaced font {Log.Shown(file)} cannot be read: {Log.Shown(e.Message)}");
                 }
             }
             s_font ??= FontLibrary.DefaultFont;

@@ -167,7 +167,7 @@ namespace Veskara.Game
             sSettings = new CloudSaveSettings();
             string path = SettingsPath(saveFolder);
             if (Directory.Exists(path))
-                Log.Warning($"the cloud save settings ({path}) are a folder, not a file; the cloud save stays off");
+                Log.Warning($"the cloud save settings ({Log.Shown(path)}) are a folder, not a file; the cloud save stays off");
             else if (File.Exists(path))
             {
                 try
@@ -177,7 +177,7 @@ namespace Veskara.Game
                 }
                 catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Warning($"the cloud save settings ({path}) cannot be read; the cloud save stays off: {e.Message}");
+                    Log.Warning($"the cloud save settings ({Log.Shown(path)}) cannot be read; the cloud save stays off: {Log.Shown(e.Message)}");
                     sSettings = new CloudSaveSettings();
                 }
             }
@@ -233,7 +233,7 @@ namespace Veskara.Game
                 }
                 catch (SaveFileException e)
                 {
-                    Log.Warning($"the cloud copy cannot be read and is replaced: {e.Message}");
+                    Log.Warning($"the cloud copy cannot be read and is replaced: {Log.Shown(e.Message)}");
                 }
                 var decision = CloudSaveConflict.Decide(CloudSyncDirection.Upload, localMinutes, cloud);
                 if (decision == CloudSyncDecision.Ask && !OverwriteAllowed)
@@ -257,7 +257,7 @@ namespace Veskara.Game
                 bool said = refused == mRefusal;
                 mRefusal = refused;
                 LastError = e.Message;
-                if (!said) Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
+                if (!said) Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {Log.Shown(e.Message)}");
             }
         }
 
@@ -280,7 +280,7 @@ namespace Veskara.Game
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 LastError = e.Message;
-                Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {e.Message}");
+                Log.Warning($"the save could not be copied to the cloud ({Backend.Name}): {Log.Shown(e.Message)}");
                 return e.Message;
             }
         }

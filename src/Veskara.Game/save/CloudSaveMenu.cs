@@ -102,7 +102,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"the cloud copy cannot be read: {e.Message}");
+                Log.Warning($"the cloud copy cannot be read: {Log.Shown(e.Message)}");
             }
             var decision = CloudSaveConflict.Decide(CloudSyncDirection.Upload, here, there);
             if (decision == CloudSyncDecision.Nothing) { yield return SavePopup.Tell(SaveLabels.CloudNoCopy); yield break; }
@@ -128,7 +128,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"the cloud copy cannot be read: {e.Message}");
+                Log.Warning($"the cloud copy cannot be read: {Log.Shown(e.Message)}");
                 copy = null;
             }
             if (copy == null) { yield return SavePopup.Tell(SaveLabels.CloudNoCopy); yield break; }
@@ -160,7 +160,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the cloud save settings could not be stored: {e.Message}");
+                Log.Error($"the cloud save settings could not be stored: {Log.Shown(e.Message)}");
                 stored = false;
             }
             if (!stored) yield return SavePopup.Tell(SaveLabels.WriteFailed);

@@ -174,14 +174,14 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"the old save file {store.OldFilePath} could not be renamed: {e.Message}");
+                Log.Warning($"the old save file {Log.Shown(store.OldFilePath)} could not be renamed: {Log.Shown(e.Message)}");
             }
 
             var data = new SaveFileData();
             if (store.IsFolderInPlace)
             {
                 // Not a file the game can read or replace: the player's answer moves it aside.
-                Log.Error($"the save file {store.FilePath} is a folder, not a file; nothing is saved until it is moved aside (answer the question, or move it away and start again)");
+                Log.Error($"the save file {Log.Shown(store.FilePath)} is a folder, not a file; nothing is saved until it is moved aside (answer the question, or move it away and start again)");
                 Damaged(store, "a folder is in its place", missing: false);
             }
             else if (store.Exists)
@@ -195,13 +195,13 @@ namespace Veskara.Game
                 }
                 catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"the save file {store.FilePath} cannot be read: {e.Message}");
+                    Log.Error($"the save file {Log.Shown(store.FilePath)} cannot be read: {Log.Shown(e.Message)}");
                     Damaged(store, e.Message, missing: false);
                 }
             }
             else if (store.BackupExists)
             {
-                Log.Warning($"the save file {store.FilePath} is missing; its backup is there");
+                Log.Warning($"the save file {Log.Shown(store.FilePath)} is missing; its backup is there");
                 Damaged(store, "missing", missing: true);
             }
             else
@@ -242,7 +242,7 @@ namespace Veskara.Game
                 }
                 catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"the backup {store.BackupPath} cannot be read either: {e.Message}");
+                    Log.Error($"the backup {Log.Shown(store.BackupPath)} cannot be read either: {Log.Shown(e.Message)}");
                     d.BackupBytes = null;
                     d.Backup = null;
                 }
@@ -270,7 +270,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"the stored options ({OldConfigFileName}) cannot be read and the defaults are used: {e.Message}");
+                Log.Warning($"the stored options ({OldConfigFileName}) cannot be read and the defaults are used: {Log.Shown(e.Message)}");
                 return;
             }
             try
@@ -282,7 +282,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"the options could not be moved into {SaveFileStore.FileName}: {e.Message}");
+                Log.Warning($"the options could not be moved into {SaveFileStore.FileName}: {Log.Shown(e.Message)}");
             }
         }
 
@@ -347,12 +347,12 @@ namespace Veskara.Game
                 if (store.Exists || store.IsFolderInPlace)
                 {
                     string aside = store.SetAside();
-                    Log.Warning($"the damaged save file was kept as {aside}");
+                    Log.Warning($"the damaged save file was kept as {Log.Shown(aside)}");
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the damaged save file could not be kept aside; nothing will be saved: {e.Message}");
+                Log.Error($"the damaged save file could not be kept aside; nothing will be saved: {Log.Shown(e.Message)}");
                 sDamaged = null;
                 Volatile.Write(ref isOpenErrorWindow, false);
                 return;
@@ -369,7 +369,7 @@ namespace Veskara.Game
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"the backup could not be written as the save file: {e.Message}");
+                    Log.Error($"the backup could not be written as the save file: {Log.Shown(e.Message)}");
                 }
                 Log.Info("the save data was taken from the backup");
             }
@@ -394,7 +394,7 @@ namespace Veskara.Game
             {
                 if (Directory.Exists(path))
                 {
-                    Log.Warning($"the stored window settings ({path}) are a folder, not a file, and the defaults are used; remove the folder to keep new settings");
+                    Log.Warning($"the stored window settings ({Log.Shown(path)}) are a folder, not a file, and the defaults are used; remove the folder to keep new settings");
                     continue;
                 }
                 if (!File.Exists(path)) continue;
@@ -405,14 +405,14 @@ namespace Veskara.Game
                         new JsonReadOptions { MaxArrayLength = 16, RejectDuplicateKeys = true });
                     var wrong = record.RepairLoaded();
                     if (wrong.Count > 0)
-                        Log.Warning($"the stored window settings ({path}) hold values out of range ({string.Join(", ", wrong)}); the defaults are used for them");
+                        Log.Warning($"the stored window settings ({Log.Shown(path)}) hold values out of range ({string.Join(", ", wrong)}); the defaults are used for them");
                     appSettingConfigData = record;
                     record.Apply(true);
                     return;
                 }
                 catch (Exception e) when (e is JsonMapperException or InvalidDataException or IOException or UnauthorizedAccessException)
                 {
-                    Log.Warning($"the stored window settings ({path}) cannot be read and the defaults are used: {e.Message}");
+                    Log.Warning($"the stored window settings ({Log.Shown(path)}) cannot be read and the defaults are used: {Log.Shown(e.Message)}");
                 }
             }
         }
@@ -433,7 +433,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the window settings could not be saved: {e.Message}");
+                Log.Error($"the window settings could not be saved: {Log.Shown(e.Message)}");
                 onFailed?.Invoke(e.Message);
                 return;
             }
@@ -611,7 +611,7 @@ namespace Veskara.Game
                 if (keepAside && store.Exists)
                 {
                     string aside = store.CopyAside();
-                    Log.Warning($"the save file had parts that could not be read; it was kept as {aside} before it is written again");
+                    Log.Warning($"the save file had parts that could not be read; it was kept as {Log.Shown(aside)} before it is written again");
                 }
                 SaveFileStore.WriteEncoded(copy, system, bytes =>
                 {
@@ -622,7 +622,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (!FatalFault.IsFatal(e))
             {
-                Log.Error($"the save file {store.FilePath} could not be written: {e.Message}");
+                Log.Error($"the save file {Log.Shown(store.FilePath)} could not be written: {Log.Shown(e.Message)}");
                 return e.Message;
             }
             finally
@@ -675,7 +675,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"the cloud copy could not be written as the save file: {e.Message}");
+                Log.Error($"the cloud copy could not be written as the save file: {Log.Shown(e.Message)}");
                 return e.Message;
             }
             saveFileData = copy.Read.Data;

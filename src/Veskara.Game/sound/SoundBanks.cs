@@ -87,11 +87,11 @@ namespace Veskara.Game
             if (!File.Exists(path))
             {
                 if (Directory.Exists(path))
-                    Log.Warning($"The sound bank {path} is a folder, not a file: the sounds of {name} stay silent.");
+                    Log.Warning($"The sound bank {Log.Shown(path)} is a folder, not a file: the sounds of {name} stay silent.");
                 else if (Directory.Exists(folder))
-                    Log.Warning($"The sound bank {path} is missing: the sounds of {name} stay silent.");
+                    Log.Warning($"The sound bank {Log.Shown(path)} is missing: the sounds of {name} stay silent.");
                 else if (!sFolderMissingSaid)
-                    Log.Warning($"The sound folder {folder} is missing: every sound stays silent.");
+                    Log.Warning($"The sound folder {Log.Shown(folder)} is missing: every sound stays silent.");
                 sFolderMissingSaid |= !Directory.Exists(folder);
                 return null;
             }
@@ -101,7 +101,7 @@ namespace Veskara.Game
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Warning($"The sound bank {path} cannot be read, the sounds of {name} stay silent: {e.Message}");
+                Log.Warning($"The sound bank {Log.Shown(path)} cannot be read, the sounds of {name} stay silent: {Log.Shown(e.Message)}");
                 return null;
             }
         }

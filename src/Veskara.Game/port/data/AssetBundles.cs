@@ -119,7 +119,7 @@ public partial class PacFile
                 }
                 if (attempt >= MaxRequestTries)
                 {
-                    LoadFaults.Warn($"PacFile: {name} could not be loaded as an asset bundle after {MaxRequestTries} tries");
+                    LoadFaults.Warn($"PacFile: {Log.Shown(name)} could not be loaded as an asset bundle after {MaxRequestTries} tries");
                     _isDone = true;
                     yield break;
                 }
@@ -316,7 +316,7 @@ public partial class MainGame
     internal static string StreamingFile(string name)
     {
         string path = PacFile.ConfinedPath(Application.StreamingAssetsPath, name);
-        if (path == null) Log.Error($"the bundle name \"{name}\" does not name a file in the streaming-assets folder; refused");
+        if (path == null) Log.Error($"the bundle name \"{Log.Shown(name)}\" does not name a file in the streaming-assets folder; refused");
         return path;
     }
 

@@ -80,12 +80,16 @@ public partial class PacFile
     private readonly HashSet<string> mRefused = new();
 
     /// <summary>
-    /// The fault last said of each entry whose stored bytes proved unusable since the index was
-    /// opened (the pack too short for them, a read that failed, bytes that do not give their
-    /// checksum): a fault is said once for its entry, however often the entry is asked for. Reads
-    /// come from the main thread and the workers alike.
+    /// The fault last said of each entry that proved unusable since the index was opened (the pack
+    /// too short for its stored bytes, a read that failed, bytes that do not give their checksum,
+    /// or an entry the index lacks), and whether what follows from it was said
+    /// (<see cref="SayLost"/>): each is said once for the entry's fault, however often the entry is
+    /// asked for. Reads come from the main thread and the workers alike.
     /// </summary>
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> mUnusable = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, EntryFault> mUnusable = new(StringComparer.Ordinal);
+
+    /// <summary>The fault last said of an entry (none when only what follows was said) and whether what follows was said.</summary>
+    private sealed record EntryFault(string Fault, bool FollowsSaid);
 
     public PacFile(string dataDir, string tableName)
     {
@@ -109,7 +113,7 @@ public partial class PacFile
         {
             // No index: an open archive keeps the entries it has, whose packs are resolved already.
             if (mTableFat == null && !File.Exists(indexPath))
-                Log.Warning($"PacFile: the archive index {indexPath} is missing; the archive stays closed and bundles are looked for as files");
+                Log.Warning($"PacFile: the archive index {Log.Shown(indexPath)} is missing; the archive stays closed and bundles are looked for as files");
             return;
         }
         var fat = new Dictionary<string, Info>(table.fat?.Length ?? 0);
@@ -120,7 +124,7 @@ public partial class PacFile
             if (!fat.TryAdd(info.name, info)) twice++;
         }
         if (twice > 0)
-            Log.Warning($"PacFile: {indexPath}: {twice} entry name(s) occur twice in the index; the first of each is kept");
+            Log.Warning($"PacFile: {Log.Shown(indexPath)}: {twice} entry name(s) occur twice in the index; the first of each is kept");
         mTableFat = fat;
         mRefused.Clear();
         mUnusable.Clear();
@@ -136,13 +140,13 @@ public partial class PacFile
             {
                 // The first such entry is named; a count of all of them follows.
                 if (mRefused.Add(info.name) && mRefused.Count == 1)
-                    Log.Error($"PacFile: entry {info.name} names a pack outside the data folder ({info.pacName}); it will not be read");
+                    Log.Error($"PacFile: entry {Log.Shown(info.name)} names a pack outside the data folder ({Log.Shown(info.pacName)}); it will not be read");
                 info.pacName = string.Empty;
             }
             else info.pacName = full;
         }
         if (mRefused.Count > 1)
-            Log.Error($"PacFile: {indexPath}: {mRefused.Count} entries in all name packs outside the data folder; none of them will be read");
+            Log.Error($"PacFile: {Log.Shown(indexPath)}: {mRefused.Count} entries in all name packs outside the data folder; none of them will be read");
     }
 
     public void Close() => mTableFat = null;
@@ -177,7 +181,7 @@ public partial class PacFile
     {
         uint crc = Crc32.Compute(stored);
         if (crc == info.crc) return true;
-        Unusable(info, $"PacFile: entry {info.name} in {info.pacName} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
+        Unusable(info, $"PacFile: entry {Log.Shown(info.name)} in {Log.Shown(info.pacName)} is damaged: its {stored.Length} bytes give the checksum {crc:X8}, the index records {info.crc:X8}; it is not used");
         return false;
     }
 
@@ -188,15 +192,49 @@ public partial class PacFile
     /// The entry's stored bytes proved unusable: the fault is said unless it was the last said of
     /// this entry (then the one who asked counts it as said).
     /// </summary>
-    private void Unusable(Info info, string fault)
+    private void Unusable(Info info, string fault) => Unusable(info.name, fault);
+
+    /// <summary>
+    /// The one who asked for an entry got nothing and goes on without it, doing
+    /// <paramref name="follows"/>; said once for the entry's fault, however often it is asked for.
+    /// An entry the index lacks is one warning naming it, that the index lacks it and what follows.
+    /// Otherwise what follows is said after the entry's fault: information when a loader has said
+    /// why (<see cref="LoadFaults"/>), a warning when nothing has.
+    /// </summary>
+    public void SayLost(string name, string follows)
     {
-        string before = null;
-        mUnusable.AddOrUpdate(info.name, fault, (_, last) =>
+        if (name == null) return;
+        if (mTableFat != null && !mTableFat.ContainsKey(name))
+        {
+            Unusable(name, $"PacFile: the archive index lacks the entry {Log.Shown(name)}; {follows}");
+            LoadFaults.TakeSaid();
+            return;
+        }
+        bool said = LoadFaults.TakeSaid(), first = false;
+        mUnusable.AddOrUpdate(name, _ =>
+        {
+            first = true;
+            return new EntryFault(null, true);
+        }, (_, last) =>
+        {
+            first = !last.FollowsSaid;
+            return last with { FollowsSaid = true };
+        });
+        if (!first) return;
+        string line = $"{Log.Shown(name)}: {follows}";
+        if (said) Log.Info(line);
+        else Log.Warning(line);
+    }
+
+    private void Unusable(string name, string fault)
+    {
+        EntryFault before = null;
+        mUnusable.AddOrUpdate(name, new EntryFault(fault, false), (_, last) =>
         {
             before = last;
-            return fault;
+            return last.Fault == fault ? last : new EntryFault(fault, false);
         });
-        if (before == fault) LoadFaults.NoteSaid();
+        if (before?.Fault == fault) LoadFaults.NoteSaid();
         else Fault(fault);
     }
 
@@ -294,12 +332,12 @@ public partial class PacFile
 
     /// <summary>A pack too short for what is asked of it, naming the entry when there is one.</summary>
     private static string ShortFault(string path, long length, int size, long offset, string entry) => entry == null
-        ? $"PacFile: {path} holds {length} bytes, an entry asks for {size} bytes at {offset}"
-        : $"PacFile: entry {entry} asks for {size} bytes at {offset} of {path}, which holds {length} bytes; it is not used";
+        ? $"PacFile: {Log.Shown(path)} holds {length} bytes, an entry asks for {size} bytes at {offset}"
+        : $"PacFile: entry {Log.Shown(entry)} asks for {size} bytes at {offset} of {Log.Shown(path)}, which holds {length} bytes; it is not used";
 
     /// <summary>A read that failed, naming the entry when there is one.</summary>
     private static string ReadFault(DataFileException e, string entry) =>
-        entry == null ? $"PacFile: {e.Message}" : $"PacFile: entry {entry}: {e.Message}; it is not used";
+        entry == null ? $"PacFile: {Log.Shown(e.Message)}" : $"PacFile: entry {Log.Shown(entry)}: {Log.Shown(e.Message)}; it is not used";
 
     /// <summary>The data folder as a full path ending in a separator.</summary>
     private static string DataRoot(string dataDir)
@@ -393,7 +431,7 @@ public partial class PacFile
             }
         }
         if (last != null)
-            Log.Warning($"PacFile: the archive index {filePath} could not be read: {last.Message}");
+            Log.Warning($"PacFile: the archive index {Log.Shown(filePath)} could not be read: {Log.Shown(last.Message)}");
         return null;
     }
 

@@ -86,7 +86,7 @@ public partial class PacFileManager : Component
         foreach (var req in pending)
         {
             if (req.isDone) continue;
-            Log.Error($"PacFileManager: {req.name}: {why} before the request finished");
+            Log.Error($"PacFileManager: {Log.Shown(req.name)}: {why} before the request finished");
             req.Abandon();
         }
     }
@@ -120,7 +120,7 @@ public partial class PacFileManager : Component
             if (!req.isDone)
             {
                 // The routine failed (the engine logged why) or ended without answering.
-                Log.Error($"PacFileManager: {req.name}: the request ended without an answer");
+                Log.Error($"PacFileManager: {Log.Shown(req.name)}: the request ended without an answer");
                 req.Abandon();
             }
         }
@@ -146,11 +146,11 @@ public partial class PacFileManager : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"PacFileManager: {req.name}: {e.GetType().Name}: {e.Message}");
+            Log.Error($"PacFileManager: {Log.Shown(req.name)}: {e.GetType().Name}: {Log.Shown(e.Message)}");
         }
         if (!req.isDone)
         {
-            Log.Error($"PacFileManager: {req.name}: the request ended without an answer");
+            Log.Error($"PacFileManager: {Log.Shown(req.name)}: the request ended without an answer");
             req.Abandon();
         }
     }

@@ -35,8 +35,8 @@ public static class DataFault
     public static bool IsDataFault(Exception e) =>
         e is DataFileException or GlobalDataException or MonsterDataException or BattleDataException;
 
-    /// <summary>The log line of a data error.</summary>
-    public static string LogLine(Exception e) => "a data file the game needs cannot be used: " + e.Message;
+    /// <summary>The log line of a data error, in one line whatever the file's name holds.</summary>
+    public static string LogLine(Exception e) => "a data file the game needs cannot be used: " + Log.Shown(e.Message);
 
     /// <summary>A new game scene starts without a report.</summary>
     internal static void Clear() => Volatile.Write(ref sReported, null);

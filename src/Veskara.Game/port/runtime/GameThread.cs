@@ -140,7 +140,7 @@ public partial class MainGame
         catch (Exception e)
         {
             mGameThreadError = e;
-            mGameThreadErrorMessage = "The game stopped because of an error: " + e.GetType().Name + ": " + e.Message;
+            mGameThreadErrorMessage = "The game stopped because of an error: " + e.GetType().Name + ": " + Log.Shown(e.Message);
             Log.Error(e.ToString());
             Log.Error("スレッドはエラー終了しました。");
         }

@@ -1,3 +1,4 @@
+using Veskara.DataKit;
 using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 
@@ -54,5 +55,37 @@ public sealed class MemberSpriteTests(SampleWorldFixture world) : IClassFixture<
         g.KeepBattleMemberSprite(99);
         g.LoadBattleMemberSprite(99);
         Assert.Empty(g.battleCharaSpriteDic[99]);
+    }
+
+    [Fact]
+    public void A_character_whose_atlas_the_archive_index_lacks_is_told_once_a_run_in_one_english_line_and_fights_without_figure()
+    {
+        const string lacking = "battle_character/c000.bytes", kept = "battle_character/c001.bytes";
+        string dir = Directory.CreateTempSubdirectory("veskara-lacking-").FullName;
+        try
+        {
+            ArchiveWriter.Write(dir, [new ArchiveWriter.Entry(kept, PacFile.EncodeType.Raw, world.Archive.Read(kept))], 1, 4, PacFile.IndexXorKey, "k");
+            using var rig = new BattleRig(world);
+            var g = rig.G;
+            g.mPac = new PacFile(dir + Path.DirectorySeparatorChar, PacFile.IndexFileName);
+            using var log = new LogCapture();
+            for (int battle = 0; battle < 2; battle++)
+            {
+                g.InitBattleSpriteList();
+                foreach (int n in new[] { 0, 1 }) g.KeepBattleMemberSprite(n);
+                foreach (int n in new[] { 0, 1 }) g.LoadBattleMemberSprite(n);
+                Assert.Empty(g.battleCharaSpriteDic[0]);
+                Assert.NotEmpty(g.battleCharaSpriteDic[1]);
+                g.ReleaseBattleSprite();
+            }
+            var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Info);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Matches("^[ -~]+$", line.Text);
+            Assert.Contains($"index lacks the entry {lacking};", line.Text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -148,8 +148,7 @@ public partial class MainGame
         var bundle = LoadAssetBundle(bundleName, briefly: true);
         if (bundle == null)
         {
-            // The battler is drawn without its pictures: the battle goes on, with one warning.
-            LoadFaults.Consequence(bundleName + "が読み込めませんでした。");
+            BattlerFigureLost(bundleName);
             return list;
         }
         IReadOnlyList<SpriteRect> rects;
@@ -189,10 +188,23 @@ public partial class MainGame
             if (r.width > 0 && r.height > 0 && r.x >= 0 && r.y >= 0 && r.x + r.width <= pageW && r.y + r.height <= pageH)
                 fitting.Add(r);
             else
-                Log.Error($"{bundleName}: the sprite \"{r.name}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
+                Log.Error($"{bundleName}: the sprite \"{Log.Shown(r.name)}\" ({r.width}x{r.height} at {r.x}, {r.y}) does not fit its {pageW}x{pageH} page and is not loaded");
         }
         list.AddRange(Sprite.FromAtlas(fitting, tex));
         return list;
+    }
+
+    /// <summary>What follows when a battler's atlas cannot be had: the battle goes on without its figure.</summary>
+    public const string BattlerFigureLostText = "the battler is drawn without its figure";
+
+    // A battler's atlas gave nothing, and the battle goes on without its figure: said once for the
+    // entry's fault, through the archive's memory of unusable entries (an entry its index lacks is
+    // one warning), whichever battle of the run asks for it again.
+    private static void BattlerFigureLost(string bundleName)
+    {
+        var pac = Instance?.mPac ?? mainProg?.Pac;
+        if (pac != null && pac.IsOpen) pac.SayLost(bundleName, BattlerFigureLostText);
+        else LoadFaults.Consequence($"{Log.Shown(bundleName)}: {BattlerFigureLostText}");
     }
 
     // Files a sprite under the decimal pose number in its name from position from; a duplicate
@@ -202,11 +214,11 @@ public partial class MainGame
         string name = s.Name.Replace("(Clone)", "");
         if (name.Length <= from || !int.TryParse(name.AsSpan(from), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pose))
         {
-            Log.Error($"battle sprite \"{name}\" has no pose number");
+            Log.Error($"battle sprite \"{Log.Shown(name)}\" has no pose number");
             return;
         }
         if (!poses.TryAdd(pose, s))
-            Log.Error($"{atlasName}: the sprite \"{name}\" repeats pose {pose}; the first one is kept");
+            Log.Error($"{atlasName}: the sprite \"{Log.Shown(name)}\" repeats pose {pose}; the first one is kept");
     }
 
     public Sprite GetMemberSprite(int charaID, int poseNum) => Look(battleCharaSpriteDic, charaID, poseNum);

@@ -157,7 +157,7 @@ public partial class MapDisp
         if (name.Length < 10 || !char.IsAsciiDigit(name[7])
             || !int.TryParse(name.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
-            Log.Warning($"map picture {name} is not named map_group_number; left out");
+            Log.Warning($"map picture {Log.Shown(name)} is not named map_group_number; left out");
             return;
         }
         int group = name[7] - '0';
@@ -180,7 +180,7 @@ public partial class MapDisp
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or FormatException)
         {
-            Log.Error($"map_test/{name}/{name}_Pos: {e.Message}; the map's pictures keep their places");
+            Log.Error($"map_test/{Log.Shown(name)}/{Log.Shown(name)}_Pos: {e.Message}; the map's pictures keep their places");
         }
     }
 
@@ -220,7 +220,7 @@ public partial class MapDisp
     {
         if (!IsPlainName(atlasName))
         {
-            Log.Error($"the character atlas name \"{atlasName}\" is not a plain file name; refused");
+            Log.Error($"the character atlas name \"{Log.Shown(atlasName)}\" is not a plain file name; refused");
             return;
         }
         var pictures = LoadBundlePictures("map_character/" + atlasName + ".bytes", atlasName);
@@ -363,7 +363,7 @@ public partial class MapDisp
         try
         {
             var pictures = PicturesOf(b, atlasName);
-            if (pictures == null) Log.Warning($"{bundle} holds no atlas {atlasName}");
+            if (pictures == null) Log.Warning($"{bundle} holds no atlas {Log.Shown(atlasName)}");
             return pictures;
         }
         finally
