@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.Tests.Effect.Modules.ModuleBed;
 using static Veskara.Game.EffGate;
@@ -12,10 +13,11 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
     public E083Tests(SampleWorldFixture world) => _world = world;
 
     /// <summary>The sample's impact lasts 24 frames; a request with gunshot 11 or 12 gives it 8 or 0.</summary>
-    private ModuleBed Play(int gunshot = 0, bool missed = false) => new(_world, 83, r =>
+    private ModuleBed Play(int gunshot = 0, bool missed = false, bool critical = false) => new(_world, 83, r =>
     {
         r.exec.gunShot = (byte)gunshot;
         if (missed) r.target[0].dispType = 0x40;
+        if (critical) r.target[0].pose |= 0x100;
     }, targets: 0x80);
 
     /// <summary>
@@ -84,6 +86,28 @@ public sealed class E083Tests : IClassFixture<SampleWorldFixture>
         Assert.Empty(bed.Calls(2, EffGate_S_SoundOutEff));
         Assert.Empty(bed.Calls(2, EffGate_TC_ObjAnim));
     }
+
+    /// <summary>
+    /// A critical hit (bit 8 of its target's pose, which the spell's damage formula sets on an undead
+    /// target) lights the whole picture for one frame: the hit the impact starts on its first frame
+    /// lays the hit reaction's own full-screen additive tile (200, 150, 150) at the far end of the
+    /// middle table, which takes a light sky to white and the ground to pale pink; a plain hit lays
+    /// no tile, and the program itself draws none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyACriticalHitFlashesTheWholeScreenOnTheFrameTheImpactStrikes(bool critical)
+    {
+        using var bed = Play(critical: critical);
+        int hit = bed.CallsByTick(2, false, EffGate_S_DamagePrSet).Single().tick;
+        var tiles = bed.Ticks.SelectMany(t => Prims(t).Where(p => p.StartsWith("TILE ", StringComparison.Ordinal)).Select(p => (t.GetProperty("tick").GetInt32(), string.Join(' ', p.Split(' ').Take(4)))));
+        Assert.Equal(critical ? [(hit, "TILE M511 #C89696 1/0000")] : [], tiles);
+        Assert.Empty(bed.Calls(0, EffGate_TC_PutTileH).Concat(bed.Calls(1, EffGate_TC_PutTileH)).Concat(bed.Calls(2, EffGate_TC_PutTileH)));
+    }
+
+    private static IEnumerable<string> Prims(JsonElement tick) =>
+        tick.TryGetProperty("prims", out var p) ? p.EnumerateArray().Select(x => x.GetString()) : [];
 
     /// <summary>Lane L + 6 starts both offsets a whole turn further round than lane L: the bolt's points are the same, those of lane L + 3 are not.</summary>
     [Theory]
