@@ -14,7 +14,8 @@ namespace Veskara.Window.Tests;
 /// (<see cref="Scenes"/>) each draw soft shapes where they drew flat ones: a fading flash that
 /// once turned into a black disc, sprite trails once of flat squares, a spinner once a black
 /// triangle, sparks and sparkles once quarters of a disc, a ground glow once a square cut out of a
-/// disc, a sprite once drawn black from texture coordinates of 0, puffs once a wall of hard discs.
+/// disc, a sprite once drawn black from texture coordinates of 0, puffs once a wall of hard discs,
+/// rippling sheets once grids of squares.
 /// </summary>
 [Collection("Window")]
 public sealed class EffectSampleTexturePictureTests(WindowSession session)
@@ -77,6 +78,10 @@ public sealed class EffectSampleTexturePictureTests(WindowSession session)
         ["effect_ground_ring_glow"] = new(165, 8, 0, [(2, [0, 0]), (3, [0, 0, 16])]),
         // the large sprite, the gradient rings and the sparks of the impact
         ["effect_impact_burst_rings"] = new(327, 6, 2, [(0, [0, 0]), (1, [0, 0, 5, 0]), (2, [0, 0, 8, 0])]),
+        // the rippling sheet at its full size, drawn opaque, one soft picture
+        ["effect_rippling_sheet"] = new(7, 45, 0, [(0, [])]),
+        // the larger sheet collapsing into its additive streak, the ripple back
+        ["effect_rippling_sheet_streak"] = new(11, 68, 0, [(0, [])]),
     };
 
     public static TheoryData<string> SceneNames() => new(Scenes.Keys);

@@ -432,6 +432,31 @@ public static class EffectAssetKit
         }
     }
 
+    /// <summary>
+    /// Turns a mesh about the console axis <paramref name="axis"/> ("x", "y" or "z") by
+    /// <paramref name="degrees"/>, as the console's rotation of that axis turns a point (y down):
+    /// its vertices, normals and displacements. Another axis is refused.
+    /// </summary>
+    public static void Turn(KitMesh m, string axis, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        Func<Vector3, Vector3> turn = axis switch
+        {
+            "x" => v => new Vector3(v.x, v.y * c - v.z * s, v.y * s + v.z * c),
+            "y" => v => new Vector3(v.x * c + v.z * s, v.y, -v.x * s + v.z * c),
+            "z" => v => new Vector3(v.x * c - v.y * s, v.x * s + v.y * c, v.z),
+            _ => throw new InvalidDataException($"model {m.Name}: no axis \"{axis}\" to turn about (x, y or z)"),
+        };
+        foreach (var list in new[] { m.Vertices, m.Normals, m.Displacements })
+            for (int i = 0; i < list.Count; i++) list[i] = turn(list[i]);
+    }
+
+    /// <summary>Moves a mesh's vertices by <paramref name="by"/> (its normals and displacements are directions and stay).</summary>
+    public static void Move(KitMesh m, Vector3 by)
+    {
+        for (int i = 0; i < m.Vertices.Count; i++) m.Vertices[i] += by;
+    }
+
     /// <summary>A bright, fully saturated colour of hue h (0-1).</summary>
     public static Color32 Hue(float h)
     {

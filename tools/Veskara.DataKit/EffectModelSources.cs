@@ -165,8 +165,10 @@ public static class EffectModelSources
 
     /// <summary>
     /// The kit mesh an item names ("kit"), its texture spread over "texels" a side when it gives them
-    /// (the ring, beam, ball and orb; <see cref="SpriteSheet"/> unless given) and moved down by "v"
-    /// texel rows when it gives them.
+    /// (the ring, beam, ball and orb; <see cref="SpriteSheet"/> unless given), moved down by "v"
+    /// texel rows when it gives them, turned by its "turns" in order (each an axis "x", "y" or "z"
+    /// and degrees: [["x", -90], ["z", -135]]) and then moved by "move" ([x, y, z] model units) when
+    /// it gives them, so that the program's own angles and place show it as its effect wants.
     /// </summary>
     private static KitMesh Kit(string rel, JsonElement item)
     {
@@ -177,6 +179,20 @@ public static class EffectModelSources
                 throw new InvalidDataException($"model \"{WorldBuilder.Str(item, "kit")}\" spreads its texture over {texels} texels, not 1 to {EffectAssetKit.PageTexels}");
             var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"), texels);
             if (item.TryGetProperty("v", out var rows)) EffectAssetKit.ShiftRows(mesh, rows.GetInt32());
+            if (item.TryGetProperty("turns", out var turns))
+                foreach (var turn in turns.EnumerateArray())
+                {
+                    if (turn.ValueKind != JsonValueKind.Array || turn.GetArrayLength() != 2 || turn[0].ValueKind != JsonValueKind.String || turn[1].ValueKind != JsonValueKind.Number)
+                        throw new InvalidDataException($"model \"{mesh.Name}\": a turn is an axis and degrees, as [\"x\", -90]");
+                    EffectAssetKit.Turn(mesh, turn[0].GetString()!, turn[1].GetSingle());
+                }
+            if (item.TryGetProperty("move", out var move))
+            {
+                var by = move.ValueKind == JsonValueKind.Array && move.GetArrayLength() == 3 && move.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number)
+                    ? new Vector3(move[0].GetSingle(), move[1].GetSingle(), move[2].GetSingle())
+                    : throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
+                EffectAssetKit.Move(mesh, by);
+            }
             return mesh;
         }
         catch (InvalidDataException e)

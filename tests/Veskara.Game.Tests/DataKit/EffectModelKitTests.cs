@@ -252,6 +252,52 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// A link's model turned about the console's axes in the order given, then moved: the shatter
+    /// square stood up on its lower edge (its top at +z, its face towards -y) and turned a further
+    /// -135 degrees about z; its vertices turn and move, its normal and its displacements only turn.
+    /// A turn or a move of another form is refused.
+    /// </summary>
+    [Fact]
+    public void AKitModelTurnsAboutTheConsolesAxesInOrderAndThenMoves()
+    {
+        const string Turned = "\"turns\": [[\"x\", -90], [\"z\", -135]], \"move\": [0, 0, 48]";
+        var kit = EffectAssetKit.Shatter();
+        var model = EffectModelSources.LinkItem("effects/e145.json", Json($"{{ \"id\": 0, \"kit\": \"shatter\", {Turned} }}"))!;
+        var offsets = new StrReader(EffectModelSources.LinkItem("effects/e145.json", Json($"{{ \"id\": 2, \"kit\": \"shatter\", \"table\": \"offsets\", {Turned} }}"))!, 0);
+        var vertices = new StrReader(model, SOTMD_HEADER_SIZE);
+        var normal = new StrReader(model, SOTMD_HEADER_SIZE + SOTMD_VECTOR_SIZE * kit.Vertices.Count).ToSVECTOR(0);
+        const float H = 0.70710678f;
+        // the console's turn about x by -90 degrees takes (x, y, z) to (x, z, -y), about z by -135 to (-H x + H y, -H x - H y, z)
+        static (short, short, short) Turn(Vector3 v, float up)
+        {
+            var stood = new Vector3(v.x, v.z, -v.y);
+            return ((short)MathF.Round(-H * stood.x + H * stood.y), (short)MathF.Round(-H * stood.x - H * stood.y), (short)MathF.Round(stood.z + up));
+        }
+        for (int i = 0; i < kit.Vertices.Count; i += 7)
+        {
+            var v = vertices.ToSVECTORAry(i);
+            Assert.Equal(Turn(kit.Vertices[i], 48), (v.vx, v.vy, v.vz));
+        }
+        Assert.Equal((-2896, 2896, 0), ((int)normal.vx, (int)normal.vy, (int)normal.vz));
+        for (int i = 0; i < kit.Displacements.Count; i += 5)
+        {
+            var d = offsets.ToSVECTORAry(i);
+            Assert.Equal(Turn(kit.Displacements[i], 0), (d.vx, d.vy, d.vz));
+        }
+        Assert.Equal(96, Enumerable.Range(0, kit.Vertices.Count).Max(i => vertices.ToSVECTORAry(i).vz));
+        foreach (var (item, message) in new[]
+        {
+            ("\"turns\": [[\"w\", 90]]", "effects/e145.json: model shatter: no axis \"w\" to turn about (x, y or z)"),
+            ("\"turns\": [[90]]", "effects/e145.json: model \"shatter\": a turn is an axis and degrees, as [\"x\", -90]"),
+            ("\"move\": [0, 48]", "effects/e145.json: model \"shatter\": \"move\" is [x, y, z]"),
+        })
+        {
+            var e = Assert.Throws<InvalidDataException>(() => EffectModelSources.LinkItem("effects/e145.json", Json($"{{ \"id\": 0, \"kit\": \"shatter\", {item} }}")));
+            Assert.Equal(message, e.Message);
+        }
+    }
+
+    /// <summary>
     /// Items around a fixed one: an item that does not fit in front of it follows it, the next
     /// item follows that one, and every item reads back whole where its entry says; two fixed
     /// items that overlap are refused.

@@ -10,6 +10,9 @@ public enum FrameFault
     /// <summary>A blended picture that does not fade to its blend's neutral at an edge the primitive draws on the screen, and no neighbour of the same picture goes on from there: a straight cut across a glow.</summary>
     HardEdge,
 
+    /// <summary>A blended picture drawn strongly where the stage's ground hides it as the renderer draws it: cut straight along the ground, or lying wholly on it or under it.</summary>
+    GroundCut,
+
     /// <summary>A light drawn over the picture (opaque or half over it) in colours that fall to black: it darkens what it covers where it should add to it.</summary>
     Darkens,
 
@@ -22,7 +25,8 @@ public enum FrameFault
 /// in the order it draws them, each with the page, colour table and shader the renderer gives it
 /// (a sprite takes the page of the draw mode before it, an untextured primitive the rate of the
 /// last page set). A blended textured primitive's picture fades at every edge it draws inside the
-/// screen, unless a primitive of the same picture shares the edge; a light drawn over the picture
+/// screen, unless a primitive of the same picture shares the edge, and shows nothing strong where
+/// the stage's ground hides it (a fault of its own, told apart from an edge); a light drawn over the picture
 /// in a gradient to black, or a picture whose shown texels are dark, darkens; a full-screen layer
 /// that adds or subtracts keeps the colours of the stages' far pictures apart. The stages' far
 /// colours are read from the world's stage pictures, as a battle shows them.
@@ -184,7 +188,7 @@ internal static class EffectFrames
             if (ground is { } plane && d.Blend != Blend.None && (d.Blend != Blend.Covers || d.Rate >= 0) && !d.P.zClear)
             {
                 string cut = GroundCut(g, d, plane, screen);
-                if (cut != null) found(new Finding(tick, d.P.type, picture, FrameFault.HardEdge, cut));
+                if (cut != null) found(new Finding(tick, d.P.type, picture, FrameFault.GroundCut, cut));
             }
 
             if (d.Blend == Blend.Covers && d.P.type is PrimType.POLY_G3 or PrimType.POLY_G4 && FallsToBlack(d))

@@ -93,16 +93,24 @@ public sealed class EffectFramesTests
 
     [Theory]
     // the renderer draws a sheet of the Middle queue over the ground
-    [InlineData(OtType.Middle, false)]
-    // one of the Back queue it leaves where it is: the ground cuts it
-    [InlineData(OtType.Back, true)]
-    public void AGlowReachingUnderTheGroundIsCutByItUnlessTheRendererDrawsItOverTheGround(OtType queue, bool cut)
+    [InlineData(OtType.Middle, false, "")]
+    // one of the Back queue it leaves where it is: the ground cuts it across its lower half
+    [InlineData(OtType.Back, false, "cut by the ground")]
+    // or hides it whole
+    [InlineData(OtType.Back, true, "lies on the ground or under it")]
+    public void AGlowReachingUnderTheGroundIsCutByItUnlessTheRendererDrawsItOverTheGround(OtType queue, bool whole, string cut)
     {
         var bed = new DrawBed();
         Waves(bed, false);
         var q = Quad(bed, 0, 100, queue, 500);
-        // a level ground below the eye (y down) across the sheet's lower half
-        var ground = new EffectRenderer.Ground(new Vector3(0, 1, 0), -q.m2.y / 2f);
-        Assert.Equal(cut, Judge(bed, ground).Any(f => f.Fault == FrameFault.HardEdge && f.Detail.StartsWith("cut by the ground", StringComparison.Ordinal)));
+        // a level ground below the eye (y down) across the sheet's lower half, or above all of it
+        var ground = new EffectRenderer.Ground(new Vector3(0, 1, 0), whole ? -(q.m0.y - 10f) : -q.m2.y / 2f);
+        var found = Judge(bed, ground);
+        var cuts = found.Where(f => f.Fault == FrameFault.GroundCut).ToList();
+        if (cut.Length == 0) Assert.Empty(cuts);
+        else Assert.Contains(cuts, f => f.Detail.StartsWith(cut, StringComparison.Ordinal));
+        // the sheet's own unfaded rims are hard edges, never the ground's cut
+        Assert.Contains(found, f => f.Fault == FrameFault.HardEdge);
+        Assert.DoesNotContain(found, f => f.Fault == FrameFault.HardEdge && f.Detail.Contains("ground", StringComparison.Ordinal));
     }
 }
