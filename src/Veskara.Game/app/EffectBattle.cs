@@ -112,6 +112,7 @@ public sealed partial class EffectBattle
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
             if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
+            if (_harmless != null) return new(1, Frames, $"{name} ({kind}) struck for nothing: {_harmless}");
             if (_playbackOver && _taskSeen && _strays != null)
                 return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
             if (_playbackOver && _taskSeen)

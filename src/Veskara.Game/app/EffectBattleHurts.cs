@@ -4,8 +4,10 @@ namespace Veskara.Game;
 /// <summary>
 /// The damage check of an effect battle: a battler whose hit points or life points the effect's
 /// turn took was hit by the effect's program and shown its number (the library notes both in a
-/// watch of the battle's own, <see cref="EffectBattlerWatch"/>), and an action aimed at its
-/// executor alone that leaves it untouched shows no miss over it.
+/// watch of the battle's own, <see cref="EffectBattlerWatch"/>), an action aimed at its
+/// executor alone that leaves it untouched shows no miss over it, and a record that takes nothing
+/// and gives nothing (<see cref="FormulaDeeds.TakesNothing"/>) plays no effect that strikes a
+/// battler, unless the strike is the picture alone (<see cref="PictureStrikes"/>).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -18,10 +20,25 @@ public sealed partial class EffectBattle
     // The targets of the turn's end actions the battle took out of the list (TurnResolved).
     private readonly HashSet<int> _leftOutTargets = new();
 
-    private volatile string? _unshown, _missOnExecutor;
+    private volatile string? _unshown, _missOnExecutor, _harmless;
 
-    /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor), or null.</summary>
-    internal string? NumbersFault => _unshown ?? _missOnExecutor;
+    /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor, a strike from a record that takes nothing), or null.</summary>
+    internal string? NumbersFault => _unshown ?? _missOnExecutor ?? _harmless;
+
+    /// <summary>
+    /// The actions whose programs strike a battler (a hit reaction) while the action is meant to
+    /// take nothing from it and give it nothing: the strike is the picture alone. Each with its
+    /// reason; an entry whose record takes something, or whose program strikes no one, fails the run.
+    /// </summary>
+    internal static readonly IReadOnlyDictionary<int, string> PictureStrikes = new Dictionary<int, string>
+    {
+        [11] = "Bit Call sends out the bits: the crescent's sweep over the foes shows them going out, and their blows are the bit attacks of each turn's end",
+        [14] = "Orbit Lock arms the orbit cannon: the foe it locks on to shudders under the lock, and the cannon's shot is the turn's end's",
+        [16] = "Blade Oath counts the allies its rays link to the blade: each ally's mark and shudder show the link, and the blade alone grows keener",
+        [82] = "Hero Crest: the user shudders as the crest falls on it and takes it",
+        [92] = "Hidden Form: the user shudders as it changes its figure",
+        [108] = "Mantis Approach: the user shudders as it arrives under the falling rocks",
+    };
 
     /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>
     internal BattlerDeed DeedsOn(int effect, int battler) => _watch.Of(effect, battler);
@@ -48,6 +65,33 @@ public sealed partial class EffectBattle
                 + "the effect hits each battler its record hurts and shows it its number, or the record hurts none";
         }
         _missOnExecutor = MissOnExecutor(g);
+        _harmless = StrikesForNothing(g);
+    }
+
+    /// <summary>
+    /// Where the action's record takes nothing and gives nothing while the action's effect struck a
+    /// battler (a hit reaction on it), what the line says; and where an action listed in
+    /// <see cref="PictureStrikes"/> no longer is such an action. Null when neither.
+    /// </summary>
+    private string? StrikesForNothing(MainGame g)
+    {
+        var gb = g.GLOBAL_ADDR;
+        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return null;
+        var record = gb.WazData[Action];
+        if (MainGame.NoRecord(record)) return null;
+        var struck = g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Select(w => (int)w.exeId).Distinct()
+            .Where(id => (_watch.Of(Effect, id) & BattlerDeed.Hit) != 0).ToList();
+        bool nothing = FormulaDeeds.TakesNothing(record);
+        string what = $"{EffectActions.Describe(Action)}'s record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}";
+        if (PictureStrikes.ContainsKey(Action))
+        {
+            if (!nothing) return $"{EffectActions.Describe(Action)} is listed as a strike that is the picture alone, but its record {FormulaDeeds.Words(record)}: take it off the list";
+            if (struck.Count == 0) return $"{EffectActions.Describe(Action)} is listed as a strike that is the picture alone, but effect {Effect}'s program strikes no battler: take it off the list";
+            return null;
+        }
+        if (!nothing || struck.Count == 0) return null;
+        return $"{what}, but effect {Effect}'s program strikes {Join(struck.Select(Side).ToList())}; "
+            + "a record takes hit points (or heals, or gives a status) from each battler its program strikes";
     }
 
     /// <summary>

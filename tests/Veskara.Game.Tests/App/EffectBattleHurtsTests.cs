@@ -35,6 +35,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
     [InlineData(52, -1, "played to its end")]   // the orbit cannon that the turn's end fires at another monster is no action of this battle
     [InlineData(302, 70, "(module) showed a miss over its executor: technique 82's record aims at its executor (target rule 0) with damage formula 70, which leaves it untouched, "
         + "but effect 302's sequence shows its numbers over it")]
+    [InlineData(257, 60, "(module) struck for nothing: technique 34's record (damage formula 60, added effect 255) takes nothing, but effect 257's program strikes monster slot 0; "
+        + "a record takes hit points (or heals, or gives a status) from each battler its program strikes")]   // the thunder blast from a record that takes nothing
     public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)
     {
         var battle = new EffectBattle(effect);
@@ -45,13 +47,19 @@ public sealed class EffectBattleHurtsTests : IDisposable
     }
 
     [Fact]
-    public void Quick_draw_strikes_its_target_and_flies_back_onto_no_one()
+    public void Quick_draw_takes_hit_points_from_its_target_and_flies_back_onto_no_one()
     {
-        // a record that could only miss sent the thrown sprite back onto its thrower, hit twice
+        // the thrown sprite hits the foe, whose number shows; a miss would send it back onto its thrower
         var battle = new EffectBattle(143);
+        uint before = 0, after = 0;
+        battle.TurnStarts = g => before = g.PARTY_ADDR.monWork[0].hp;
+        battle.NextTurnStarts = g => after = g.PARTY_ADDR.monWork[0].hp;
         var r = Play(battle);
         Assert.True(r.Code == 0, r.Text);
-        Assert.Equal(BattlerDeed.Hit, battle.DeedsOn(143, EffectActions.MonsterExecutor) & BattlerDeed.Hit);
+        Assert.Equal(73, battle.Action);
+        Assert.True(after < before, $"monster slot 0 kept its {before} hit points");
+        const BattlerDeed shown = BattlerDeed.Hit | BattlerDeed.Numbers;
+        Assert.Equal(shown, battle.DeedsOn(143, EffectActions.MonsterExecutor) & shown);
         Assert.Equal(BattlerDeed.None, battle.DeedsOn(143, EffectActions.PartyExecutor) & BattlerDeed.Hit);
     }
 
