@@ -72,29 +72,31 @@ public static class ResidentAims
 }
 
 /// <summary>
-/// The programs that read no battler but hit through the field: each draws over the whole battle
-/// field (the stage shaken, the ground rained on or swept, the picture filled), so that every
-/// battler standing there is within its reach. A record may deal damage with these; with any
-/// other program that reads no battler (a caption, a sound alone) the damage would land on a
-/// battler the effect does not hit.
+/// The programs that read no battler of their request but hit through the field: each draws over
+/// the whole battle field (the stage shaken, the ground rained on or swept, the picture filled or
+/// doubled), so that every battler standing there is within its reach. A record may deal damage
+/// with these; with any other program that reads no battler (a caption, a sound alone, a drawing
+/// at the field's middle) the damage would land on a battler the effect does not hit. A play of
+/// every program that reads no battler, over a field with every place of a formation taken, holds
+/// the list to what each program draws.
 /// </summary>
 public static class FieldHits
 {
     private static readonly HashSet<int> s_field =
     [
         17,   // missiles from the distance at the picture, each vanishing in a full-screen flash
-        261,  // rings that ripple out from the stage's centre over the ground
         267,  // homing sprites that burst in rings while the whole picture pulses red
-        270,  // two models circling the field's centre, throwing beams across it
         271,  // two models at either side of the field with beams between them and a wave along it
         280,  // the stage jolted up and down
         281,  // the stage heaved while sprites rise all over it
         293,  // rubble falling over the field, breaking up as it bounces
         331,  // a field of bursts around the stage's middle
         335,  // two glowing grids laid over the field
+        348,  // lightning bolts while gradient rings spread from one of their ends over the whole picture
+        379,  // the battle picture laid over itself, shifted and tinted blue
+        380,  // the same in grey
         394,  // a shape over the middle of the field while the picture flashes and darkens
         404,  // a model spread eight times its size over the scene, darkening it
-        405,  // its flickering twin, brightening the scene
         409,  // homing missiles coming down on ground points all over the field
         427,  // the picture itself rippling
         440,  // the background scrolled away while the stage shakes
@@ -105,6 +107,9 @@ public static class FieldHits
         446,  // a sprite swooping across the field, shaking the stage, and tumbling pieces
     ];
 
-    /// <summary>Whether effect <paramref name="effect"/>'s program hits through the field (it reads no battler).</summary>
+    /// <summary>Whether effect <paramref name="effect"/>'s program hits through the field (it reads no battler of its request).</summary>
     public static bool Contains(int effect) => s_field.Contains(effect);
+
+    /// <summary>The listed effects.</summary>
+    public static IEnumerable<int> Effects => s_field;
 }

@@ -69,7 +69,7 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [InlineData(426, 10, 20, true)]   // a sound alone
     [InlineData(349, 10, 20, false)]  // meteors over the whole field around the executor reach every foe
     [InlineData(349, 0, 20, true)]    // ... but do not hit the executor
-    [InlineData(348, 10, 20, true)]   // lightning that holds the battlers outside its request still hurts nobody
+    [InlineData(348, 10, 20, false)]  // lightning whose rings spread over the whole picture reaches every foe
     [InlineData(348, 10, 70, false)]
     [InlineData(57, 2, 0, false)]     // the resident flame cut hits each target
     [InlineData(28, 10, 1, false)]    // ... and a shot flies at each

@@ -126,7 +126,7 @@ internal static class ModulePicture
     }
 
     /// <summary>The formation of the --effect battle (the road's), from its stage's formation file.</summary>
-    private static FORM_DATA RoadFormation(MainGame g)
+    internal static FORM_DATA RoadFormation(MainGame g)
     {
         var view = g._loadStageBin(StageFileTable()[EffectBattle.Stage][10]) ?? throw new InvalidDataException("the sample world has no formation file of stage 0");
         return view.ToNewClass<FORM_DATA>(EffectBattle.FormationNumber * FORM_DATA.SizeOf);
