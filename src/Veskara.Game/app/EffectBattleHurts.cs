@@ -70,8 +70,9 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// Where the action's record takes nothing and gives nothing while the action's effect struck a
-    /// battler (a hit reaction on it), what the line says; and where an action listed in
-    /// <see cref="PictureStrikes"/> no longer is such an action. Null when neither.
+    /// battler (a hit reaction on it), or where the effect struck a battler its action does not aim
+    /// at, what the line says; and where an action listed in <see cref="PictureStrikes"/> no longer
+    /// is such an action. Null when none of them.
     /// </summary>
     private string? StrikesForNothing(MainGame g)
     {
@@ -89,9 +90,30 @@ public sealed partial class EffectBattle
             if (struck.Count == 0) return $"{EffectActions.Describe(Action)} is listed as a strike that is the picture alone, but effect {Effect}'s program strikes no battler: take it off the list";
             return null;
         }
-        if (!nothing || struck.Count == 0) return null;
-        return $"{what}, but effect {Effect}'s program strikes {Join(struck.Select(Side).ToList())}; "
-            + "a record takes hit points (or heals, or gives a status) from each battler its program strikes";
+        if (nothing && struck.Count > 0)
+            return $"{what}, but effect {Effect}'s program strikes {Join(struck.Select(Side).ToList())}; "
+                + "a record takes hit points (or heals, or gives a status) from each battler its program strikes";
+        var aimed = RequestTargets(g);
+        var strays = struck.Where(id => !aimed.Contains(id)).ToList();
+        if (strays.Count > 0)
+            return $"effect {Effect}'s program strikes {Join(strays.Select(Side).ToList())}, which {EffectActions.Describe(Action)} does not aim at "
+                + $"(its targets: {(aimed.Count == 0 ? "none" : Join(aimed.Order().Select(Side).ToList()))}); a program strikes only the battlers its record aims at";
+        return null;
+    }
+
+    /// <summary>The targets of the action's requests of its own effect (by its own executor): whom the record aims at, as the turn gave them.</summary>
+    private HashSet<int> RequestTargets(MainGame g)
+    {
+        var ids = new HashSet<int>();
+        foreach (var r in g.MBOX_ADDR.anim)
+        {
+            if (r.tag == MainGame.TAG_EMPTY) break;
+            if (r.exec.effect != Effect || r.exec.id[0] != Executor) continue;
+            int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
+            for (int k = 0; k < n; k++)
+                if (r.target[k].id != 255) ids.Add(r.target[k].id);
+        }
+        return ids;
     }
 
     /// <summary>
