@@ -118,7 +118,7 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
     }
 
     [Fact]
-    public void TechniqueTwoHundredThirtyFivePlaysTheChangeToItsEndWithTheHitAndTheNumbers()
+    public void TechniqueTwoHundredThirtyFivePlaysTheChangeToItsEndWithoutAHitOrNumbers()
     {
         // the sample battle's row; the change outlasts the technique test's 400 ticks, so it plays here
         Assert.Equal(435, SampleSpellTests.EffectOf(235));
@@ -131,7 +131,8 @@ public sealed class E435Tests : IClassFixture<SampleWorldFixture>
             reacted |= cw.monsterPos[0].damage != 0;
         }, targets: [0x80]);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.True(reacted && numbers && printed, "no hit reaction or damage number");
+        // the change strikes no one: the monster neither reacts as if hit nor shows a number
+        Assert.False(reacted || numbers || printed, "a hit reaction or a damage number");
     }
 
     [Fact]

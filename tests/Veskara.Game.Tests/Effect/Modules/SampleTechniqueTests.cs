@@ -11,8 +11,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// and 181, techniques 97, 195 and 196 the throws of effects 172, 165 and 169,
 /// and techniques 19, 44 and 45 the ring marks of effects 199, 207 and 208, Might Cleave
 /// the hit mark of effect 91, spells 25, 29, 36, 38 and 41 the hits of effects 92, 95, 101, 103
-/// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73, 74 and 191
-/// the thrown leaf, the spark fountain and the ember shower of effects 143, 141 and 146, and
+/// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73 and 74
+/// the thrown leaf and the spark fountain of effects 143 and 141, and
 /// techniques 192, 193 and 194 the disc of effect 202 and the laser lines of effects 210 and 215
 /// (their rows of the effect table): each plays to its end with the hit reaction and the damage
 /// numbers of its target, played by party member 0 and, for a monster ability (numbers 128-253),
@@ -65,7 +65,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(190, 73)]
     [InlineData(73, 143)]
     [InlineData(74, 141)]
-    [InlineData(191, 146)]
     [InlineData(256 + 57, 25)]
     [InlineData(256 + 58, 17)]
     [InlineData(159, 145)]
@@ -124,19 +123,15 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(208, 265)]
     [InlineData(201, 253)]
     [InlineData(202, 254)]
-    [InlineData(219, 352)]
-    [InlineData(220, 353)]
+    [InlineData(200, 74)]
     [InlineData(221, 355)]
     [InlineData(231, 424)]
     [InlineData(232, 425)]
     [InlineData(213, 331)]
-    [InlineData(214, 330)]
     [InlineData(37, 278)]
     [InlineData(38, 279)]
     [InlineData(39, 282)]
     [InlineData(40, 286)]
-    [InlineData(233, 428)]
-    [InlineData(234, 434)]
     [InlineData(33, 256)]
     [InlineData(34, 257)]
     [InlineData(35, 258)]
@@ -157,7 +152,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(224, 366)]
     [InlineData(41, 361)]
     [InlineData(226, 382)]
-    [InlineData(227, 387)]
     [InlineData(228, 390)]
     [InlineData(229, 391)]
     [InlineData(42, 288)]
@@ -215,9 +209,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(106, 410)]
     [InlineData(115, 422)]
     [InlineData(239, 415)]
-    [InlineData(240, 416)]
-    [InlineData(241, 418)]
-    [InlineData(242, 419)]
     [InlineData(243, 451)]
     [InlineData(244, 409)]
     public void TheTechniquePlaysItsModuleToTheEndWithTheHitAndTheNumbers(int technique, int effect) =>
@@ -271,6 +262,7 @@ internal static class SampleActionPlay
         Assert.True(bed.Harness.EndTick > 0, $"{by}: the animation did not end");
         EveryModuleTests.AssertSound(bed);
         if (shows is Shows.HitAndNumbers or Shows.Hit) Assert.True(reacted, $"{by}: the target showed no hit reaction");
+        if (shows is Shows.Neither) Assert.False(reacted || numbers, $"{by}: the target showed a hit reaction or numbers");
         if (shows is Shows.HitAndNumbers or Shows.Numbers)
         {
             Assert.True(numbers, $"{by}: the damage numbers did not run");
@@ -448,29 +440,40 @@ public sealed class SamplePartyActionTests(SampleWorldFixture world) : IClassFix
 /// <summary>
 /// The sample's monster abilities that play the effects whose programs want a monster for their
 /// executor (a monster-side grapple, movies only a monster plays, a change of figure, the stage
-/// changed around a boss): each, named and described, plays its module to its end from monster 0
-/// on party member 0 with what its effect shows of the hit.
+/// changed around a boss), and those whose effects strike no one: each, named and described,
+/// plays its module to its end from monster 0 on party member 0 with what its effect shows of
+/// the hit.
 /// </summary>
 public sealed class SampleMonsterAbilityTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
     [Theory]
     [InlineData(154, 166, Shows.HitAndNumbers)]
+    [InlineData(191, 146, Shows.Neither)]
     [InlineData(199, 167, Shows.HitAndNumbers)]
-    [InlineData(203, 365, Shows.HitAndNumbers)]
-    [InlineData(204, 368, Shows.HitAndNumbers)]
+    [InlineData(203, 365, Shows.Neither)]
+    [InlineData(204, 368, Shows.Neither)]
     [InlineData(205, 375, Shows.HitAndNumbers)]
     [InlineData(206, 385, Shows.Hit)]
-    [InlineData(209, 420, Shows.HitAndNumbers)]
-    [InlineData(210, 421, Shows.HitAndNumbers)]
+    [InlineData(209, 420, Shows.Neither)]
+    [InlineData(210, 421, Shows.Neither)]
     [InlineData(212, 367, Shows.Neither)]
+    [InlineData(214, 330, Shows.Neither)]
+    [InlineData(219, 352, Shows.Neither)]
+    [InlineData(220, 353, Shows.Neither)]
+    [InlineData(227, 387, Shows.Neither)]
     [InlineData(230, 388, Shows.Neither)]
+    [InlineData(233, 428, Shows.Neither)]
+    [InlineData(234, 434, Shows.Neither)]
+    [InlineData(240, 416, Shows.Neither)]
+    [InlineData(241, 418, Shows.Neither)]
+    [InlineData(242, 419, Shows.Neither)]
     [InlineData(245, 389, Shows.Neither)]
-    [InlineData(246, 423, Shows.HitAndNumbers, 600)]
-    [InlineData(247, 408, Shows.HitAndNumbers, 700)]
-    [InlineData(248, 411, Shows.HitAndNumbers, 1200)]
-    [InlineData(249, 417, Shows.HitAndNumbers, 800)]
-    [InlineData(250, 442, Shows.HitAndNumbers, 700)]
-    [InlineData(251, 407, Shows.HitAndNumbers)]
+    [InlineData(246, 423, Shows.Neither, 600)]
+    [InlineData(247, 408, Shows.Neither, 700)]
+    [InlineData(248, 411, Shows.Neither, 1200)]
+    [InlineData(249, 417, Shows.Neither, 800)]
+    [InlineData(250, 442, Shows.Neither, 700)]
+    [InlineData(251, 407, Shows.Neither)]
     public void TheAbilityPlaysItsModuleOnThePartyToTheEnd(int ability, int effect, Shows shows, int cap = 400)
     {
         Assert.True(SampleActionPlay.IsMonsterAbility(ability));
