@@ -7,7 +7,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The sample world's spells Glimmer, Mend Water and Wind Blade play the modules of effects 4, 1
 /// and 7, spells 16-19, the space lore the village's teacher sells, those of effects 82-85, and
-/// Possess, Field Shift, Beast Form, Life Transfer and Ember Comets those of effects 107, 110, 111,
+/// Possess, Mote Stream, Beast Form, Life Transfer and Ember Comets those of effects 107, 110, 111,
 /// 113 and 115, spells 54, 55, 56, 62 and 86 those of effects 116-120, and Solar Lance, Allure and Dizzy Gaze those of effects 131, 136 and 133 (their
 /// rows of the effect table): each plays to its end with the hit reaction and the damage numbers
 /// of its targets.
