@@ -13,7 +13,7 @@ public enum FormulaDeed : ushort
     Heals = 4,
     /// <summary>It gives a status or a lasting state of its own (sleep, charm, a shield, a prison, a stun).</summary>
     GivesStatus = 8,
-    /// <summary>It changes something else: abilities, resistances, the field, a figure, an item, the executor's own state.</summary>
+    /// <summary>It changes something else: abilities, resistances, a status it ends, the field, a figure, an item, the executor's own state.</summary>
     Changes = 16,
     /// <summary>It runs the record's added effect (temp4): a status, a stat lowering, a push, a turn.</summary>
     AddedEffect = 32,
@@ -38,81 +38,81 @@ public static class FormulaDeeds
     /// <summary>The added effects the battle rules have: 0 to 57; a higher temp4 runs none.</summary>
     public const int AddedEffects = 58;
 
-    private const FormulaDeed Hp = FormulaDeed.TakesHp, Lp = FormulaDeed.TakesLp, Heal = FormulaDeed.Heals,
+    private const FormulaDeed None = FormulaDeed.None, Hp = FormulaDeed.TakesHp, Lp = FormulaDeed.TakesLp, Heal = FormulaDeed.Heals,
         Status = FormulaDeed.GivesStatus, Change = FormulaDeed.Changes, Ae = FormulaDeed.AddedEffect, Own = FormulaDeed.OnExecutor;
 
     private static readonly FormulaDeed[] s_table =
     [
-        Hp | Ae,                // 00 sword strike
-        Hp | Ae,                // 01 gun shot
-        Hp | Ae,                // 02 martial blow
-        Hp | Ae,                // 03 grappling throw
-        Hp | Ae,                // 04 spell
-        Hp | Ae,                // 05 a share of the target's own hit points
-        Heal,                   // 06 heal by the item's power
-        Status | Change,        // 07 statuses by the bits of temp3 and temp4, or a spin
-        Hp | Ae,                // 08 gun, unless the field forbids it
-        Change,                 // 09 ability boost
-        Hp | Ae,                // 10 gun without back attack
-        Hp,                     // 11 felling
-        Lp,                     // 12 life strike
-        Hp | Heal | Ae | Own,   // 13 life drain: the executor gets what it drained
-        Ae,                     // 14 the added effect alone
-        Change,                 // 15 the executor's bits
-        Hp,                     // 16 bit damage
-        Hp | Change,            // 17 the turn's status tick: poison, the timers
-        Hp | Ae,                // 18 strike by the executor's own hit points
-        Status,                 // 19 stagnation rune
-        Hp | Ae,                // 20 flat damage
-        Hp,                     // 21 burst of shots
-        Hp,                     // 22 series of blows
-        Hp | Ae,                // 23 spell, critical on the undead
-        Heal | Ae | Own,        // 24 sacrifice: the executor loses a life point, the others are healed
-        Heal,                   // 25 heal spell
-        Hp | Ae,                // 26 the target's lost hit points again
-        Hp | Ae,                // 27 spell fed by the target's own magic
-        Hp,                     // 28 spell that pierces a machine
-        Hp | Ae,                // 29 sniping
-        Hp | Ae,                // 30 throw by the facings
-        Status,                 // 31 charm of the opposite sex
-        Hp | Ae,                // 32 random spell
-        Hp | Ae | Own,          // 33 strike at the cost of a life point
-        Status | Change,        // 34 felling or a spin
-        Heal,                   // 35 points for arts
-        Change,                 // 36 a technique item
-        Heal,                   // 37 life points
-        Status,                 // 38 psychic prison
-        Hp,                     // 39 driven by the points of the action before
-        Status,                 // 40 shadow servant
-        Status,                 // 41 glass shield
-        Hp | Change,            // 42 strike that breaks the glass shield
-        Status | Change,        // 43 overdrive
-        Hp | Change,            // 44 dimension cannon
-        Change,                 // 45 a count of blows
-        Hp | Ae,                // 46 strike by the executor's lost hit points
-        Lp | Own,               // 47 life strike counted over the action
-        Heal,                   // 48 the turn's regeneration
-        Heal | Status,          // 49 full recovery, then a stun
-        Change,                 // 50 status resistance
-        Hp | Change,            // 51 a sixth of the target's hit points
-        Change | Own,           // 52 possession
-        Hp | Ae,                // 53 a share of the target's hit points, unless the field forbids it
-        Hp | Ae | Own,          // 54 sword strike (the executor untouched)
-        Hp | Ae,                // 55 wild magic
-        Hp,                     // 56 fixed damage
-        Hp | Ae,                // 57 strike by the executor's hit points
-        Change,                 // 58 field switch
-        Change,                 // 59 transformation
-        Ae,                     // 60 the added effect alone
-        Change,                 // 61 ability drain
-        Hp | Ae | Own,          // 62 sword strike (the executor untouched)
-        Hp | Ae | Own,          // 63 martial blow (the executor untouched)
-        Hp,                     // 64 repeated throw
-        Lp | Heal | Ae | Own,   // 65 life strike with transfer to the executor
-        Lp,                     // 66 a life point
-        Hp | Ae,                // 67 strike by the executor's starting hit points
-        Change,                 // 68 the dimension cannon armed
-        Change | Own,           // 69 weapon points by the target count
+        Hp | Ae,                   // 00 sword strike
+        Hp | Ae,                   // 01 gun shot
+        Hp | Ae,                   // 02 martial blow
+        Hp | Ae,                   // 03 grappling throw
+        Hp | Ae | Change,          // 04 spell (its last roll breaks the quarter-damage field)
+        Hp | Ae,                   // 05 a share of the target's own hit points
+        Heal | Change,             // 06 heal by the item's power, and the cure of temp4's statuses
+        Status | Change,           // 07 statuses by the bits of temp3 and temp4, or a spin
+        Hp | Ae,                   // 08 gun, unless the field forbids it
+        Change,                    // 09 ability boost
+        Hp | Ae,                   // 10 gun without back attack
+        Hp | Lp,                   // 11 felling: no HP left and a life point lost
+        Lp,                        // 12 life strike
+        Hp | Heal | Ae | Own,      // 13 life drain: the executor gets what it drained
+        Ae,                        // 14 the added effect alone
+        Change,                    // 15 the executor's bits
+        Hp | Change,               // 16 bit damage; the executor's bits may run out
+        Hp | Change,               // 17 the turn's status tick: poison, the timers
+        Hp | Ae,                   // 18 strike by the executor's own hit points
+        Status | Change,           // 19 stagnation rune, then the field roll
+        Hp | Ae,                   // 20 flat damage
+        Hp,                        // 21 burst of shots
+        Hp,                        // 22 series of blows
+        Hp | Ae | Change,          // 23 spell, critical on the undead
+        Heal | Change | Ae | Own,  // 24 sacrifice: the executor loses a life point, the others are healed; the field roll
+        Heal | Change,             // 25 heal spell, the cure of temp4's statuses, the field roll
+        Hp | Ae,                   // 26 the target's lost hit points again
+        Hp | Ae,                   // 27 spell fed by the target's own magic
+        Hp | Status | Change,      // 28 spell that pierces a machine and deranges, paralyses, maddens or stuns it
+        Hp | Change | Ae,          // 29 sniping; the executor may learn the family's weak point
+        Hp | Ae,                   // 30 throw by the facings
+        Status,                    // 31 charm of the opposite sex
+        Hp | Lp | Status | Change, // 32 random spell: an added effect of its own draw (a felling or a status), never the record's
+        Hp | Ae | Own,             // 33 strike at the cost of a life point
+        Hp | Lp | Change,          // 34 felling (a strong caster) or a spin
+        Heal,                      // 35 points for arts
+        Change,                    // 36 a technique item
+        Heal,                      // 37 life points
+        Status,                    // 38 psychic prison
+        Hp,                        // 39 driven by the points of the action before
+        Status,                    // 40 shadow servant
+        Status,                    // 41 glass shield
+        Hp | Change,               // 42 strike that breaks the glass shield
+        Status | Change,           // 43 overdrive
+        Hp | Change,               // 44 dimension cannon
+        None,                      // 45 a count of doubles, for the effect alone
+        Hp | Ae,                   // 46 strike by the executor's lost hit points
+        Lp | Own,                  // 47 life strike counted over the action
+        Heal,                      // 48 the turn's regeneration
+        Heal | Status | Change,    // 49 full recovery (a revive spent on a life point), then a stun
+        Change,                    // 50 status resistance
+        Hp | Change,               // 51 a sixth of the target's hit points
+        Change | Own,              // 52 possession
+        Hp | Ae,                   // 53 a share of the target's hit points, unless the field forbids it
+        Hp | Ae | Own,             // 54 sword strike (the executor untouched)
+        Hp | Status | Ae,          // 55 wild magic: half the time a random added effect of its own
+        Hp,                        // 56 fixed damage
+        Hp | Ae,                   // 57 strike by the executor's hit points
+        Change,                    // 58 field switch
+        Heal | Change,             // 59 transformation: the new figure's full hit points
+        Ae,                        // 60 the added effect alone
+        Change,                    // 61 ability drain
+        Hp | Ae | Own,             // 62 sword strike (the executor untouched)
+        Hp | Ae | Own,             // 63 martial blow (the executor untouched)
+        Hp,                        // 64 repeated throw
+        Lp | Heal | Ae | Own,      // 65 life strike with transfer to the executor
+        Lp,                        // 66 a life point
+        Hp | Status | Ae,          // 67 strike by the executor's starting hit points; one step petrifies instead
+        Change,                    // 68 the dimension cannon armed
+        Change | Own,              // 69 weapon points by the target count
     ];
 
     /// <summary>What damage formula <paramref name="dCal"/> does; every number from 70 on is a miss.</summary>
