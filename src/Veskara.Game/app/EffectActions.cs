@@ -162,11 +162,11 @@ public static class EffectActions
         if (aim == EffectAim.Executor && !self) return $"{record}, but {reads}";
         if (aim == EffectAim.OwnSide && (self || rule.Side != TargetSide.Own || rule.AreaOther))
             return $"{record}, but {reads}";
-        if (aim == EffectAim.OwnSide && FormulaDeeds.Hurts(a.dCal))
+        if (aim == EffectAim.OwnSide && FormulaDeeds.Hurts(a))
             return $"{record} with damage formula {a.dCal}, which hurts its target, but {reads}, which it changes without a hit";
-        if (self && !blank && FormulaDeeds.HurtsItsExecutor(a.dCal))
+        if (self && !blank && FormulaDeeds.HurtsItsExecutor(a))
             return $"{record} with damage formula {a.dCal}, which hurts its executor, but {reads}, which does not hit it";
-        if (aim is EffectAim.NoBattler or EffectAim.Bystanders && !self && FormulaDeeds.Hurts(a.dCal) && !FieldHits.Contains(effect))
+        if (aim is EffectAim.NoBattler or EffectAim.Bystanders && !self && FormulaDeeds.Hurts(a) && !FieldHits.Contains(effect))
             return $"{record} with damage formula {a.dCal}, which hurts its targets, but {reads} and does not hit through the field";
         return null;
     }

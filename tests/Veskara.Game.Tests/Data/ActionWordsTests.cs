@@ -167,7 +167,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     {
         var deeds = FormulaDeeds.OfRecord(a);
         bool hurts = (deeds & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0
-            && (WhomOf(action, a) != Whom.User || FormulaDeeds.HurtsItsExecutor(a.dCal));
+            && (WhomOf(action, a) != Whom.User || FormulaDeeds.HurtsItsExecutor(a));
         return (hurts, (deeds & FormulaDeed.Heals) != 0, (deeds & FormulaDeed.GivesStatus) != 0);
     }
 

@@ -121,8 +121,11 @@ public static class FormulaDeeds
     /// <summary>Whether formula <paramref name="dCal"/> takes hit points or life points from a target that is not the executor.</summary>
     public static bool Hurts(int dCal) => (Of(dCal) & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0;
 
-    /// <summary>Whether formula <paramref name="dCal"/> hurts its executor when the executor is its only target: one that hurts and has no rule of its own for its executor.</summary>
-    public static bool HurtsItsExecutor(int dCal) => Hurts(dCal) && (Of(dCal) & FormulaDeed.OnExecutor) == 0;
+    /// <summary>Whether record <paramref name="a"/> takes hit points or life points from a target that is not the executor (by its formula or its added effect).</summary>
+    public static bool Hurts(MainGame.ATACK_DATA a) => (OfRecord(a) & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0;
+
+    /// <summary>Whether record <paramref name="a"/> hurts its executor when the executor is its only target: one that hurts and whose formula has no rule of its own for its executor.</summary>
+    public static bool HurtsItsExecutor(MainGame.ATACK_DATA a) => Hurts(a) && (Of(a.dCal) & FormulaDeed.OnExecutor) == 0;
 
     /// <summary>Whether formula <paramref name="dCal"/> is no formula of the battle rules (70 to 255): the action plays as a miss.</summary>
     public static bool IsMiss(int dCal) => Of(dCal) == FormulaDeed.Miss;
@@ -131,15 +134,24 @@ public static class FormulaDeeds
     public static bool HasAddedEffect(MainGame.ATACK_DATA a) => (Of(a.dCal) & FormulaDeed.AddedEffect) != 0 && a.temp4 < AddedEffects;
 
     /// <summary>
-    /// What record <paramref name="a"/> does to its targets: its formula's deeds, a status besides
-    /// when it runs an added effect (<see cref="HasAddedEffect"/>), without the added-effect step
-    /// itself when its temp4 names none.
+    /// What record <paramref name="a"/> does to its targets: its formula's deeds, and besides, when
+    /// it runs an added effect (<see cref="HasAddedEffect"/>), a status, or the hit points and life
+    /// points of the added effects that fell their target or take a life point; without the
+    /// added-effect step itself when its temp4 names none.
     /// </summary>
     public static FormulaDeed OfRecord(MainGame.ATACK_DATA a)
     {
         var deeds = Of(a.dCal);
         if ((deeds & FormulaDeed.AddedEffect) == 0) return deeds;
-        return HasAddedEffect(a) ? deeds | FormulaDeed.GivesStatus : deeds & ~FormulaDeed.AddedEffect;
+        if (!HasAddedEffect(a)) return deeds & ~FormulaDeed.AddedEffect;
+        return deeds | a.temp4 switch
+        {
+            // the added effects that fell their target (its hit points to nothing and a life point)
+            7 or 28 or 41 or 49 => FormulaDeed.TakesHp | FormulaDeed.TakesLp,
+            // those that take a life point
+            14 or 38 => FormulaDeed.TakesLp,
+            _ => FormulaDeed.GivesStatus,
+        };
     }
 
     /// <summary>The deeds that touch a target's state: hit points, life points, healing, a status.</summary>
