@@ -11,10 +11,12 @@
 # the action's record contradicts what the effect's program reads (its line names the action, the
 # record's target rule and what the program reads: each module's Aim, the resident sequences'
 # table; an action without a record aims at its executor), when the effect plays on a target
-# its program does not read (its line names the target), when the turn took hit points or life
-# points from a battler that the turn's effects did not both hit and show its number (its line
-# names the record, its damage formula, each such battler and what it lacked), and when the
-# effect shows a miss over the executor of an action aimed at it alone that leaves it untouched.
+# its program does not read (its line names the target), when the effect's program reads a slot of
+# the target list past the targets the action gives (its line names the thread and the index), when
+# the turn took hit points or life points from a battler that the turn's effects did not both hit
+# and show its number (its line names the record, its damage formula, each such battler and what
+# it lacked), and when the effect shows a miss over the executor of an action aimed at it alone
+# that leaves it untouched.
 # A run counts as not played (and says "exit 1")
 # also when its exit is 0 but its log holds an error ("[E]") or a warning that names the effect
 # ("effect N", or its bundle "eNNN.bytes"); its line then quotes that log line. A failing effect

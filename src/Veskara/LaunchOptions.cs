@@ -77,6 +77,7 @@ public sealed record LaunchOptions
         "                      - an error or a warning naming the effect was logged;\n" +
         "                      - the action's record contradicts what the effect's program reads;\n" +
         "                      - the effect played on a target its program does not read;\n" +
+        "                      - its program read a target past those its action gives;\n" +
         $"                      - it did not end within {EffectBattle.FrameBound} battle frames;\n" +
         "                      - the turn took hit points from a battler its effects did not hit and\n" +
         "                        show its number;\n" +

@@ -15,8 +15,9 @@ namespace Veskara.Game;
 /// resolved and played as every turn is, without the actions of the turn's end that other states of
 /// the party set off; the battle then ends without a result sequence and the game thread ends.
 /// <see cref="Result"/> says whether the effect's task ran to its end within <see cref="FrameBound"/>
-/// battle frames, from its own image, without a fault of the effect in the log, and whether the
-/// turn showed each battler it hurt its hit and its number (EffectBattleHurts.cs).
+/// battle frames, from its own image, without a fault of the effect in the log, whether its
+/// program read only the targets its action gives, and whether the turn showed each battler it
+/// hurt its hit and its number (EffectBattleHurts.cs).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -109,6 +110,7 @@ public sealed partial class EffectBattle
             if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
             if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
             if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
+            if (_pastTargets != null) return new(1, Frames, $"{name} ({kind}) read a target its action does not give: {_pastTargets}");
             if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
             if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
             if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");

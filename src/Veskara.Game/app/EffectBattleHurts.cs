@@ -7,7 +7,9 @@ namespace Veskara.Game;
 /// watch of the battle's own, <see cref="EffectBattlerWatch"/>), an action aimed at its
 /// executor alone that leaves it untouched shows no miss over it, and a record that takes nothing
 /// and gives nothing (<see cref="FormulaDeeds.TakesNothing"/>) plays no effect that strikes a
-/// battler, unless the strike is the picture alone (<see cref="PictureStrikes"/>).
+/// battler, unless the strike is the picture alone (<see cref="PictureStrikes"/>). Beside them the
+/// target check: the effect's program reads no slot of its target list past the targets its
+/// request gives (<see cref="PastTargets"/>).
 /// </summary>
 public sealed partial class EffectBattle
 {
@@ -20,10 +22,13 @@ public sealed partial class EffectBattle
     // The targets of the turn's end actions the battle took out of the list (TurnResolved).
     private readonly HashSet<int> _leftOutTargets = new();
 
-    private volatile string? _unshown, _missOnExecutor, _harmless;
+    private volatile string? _unshown, _missOnExecutor, _harmless, _pastTargets;
 
     /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor, a strike from a record that takes nothing), or null.</summary>
     internal string? NumbersFault => _unshown ?? _missOnExecutor ?? _harmless;
+
+    /// <summary>Once the turn's playback is over: where the effect's program read a target its action does not give (<see cref="PastTargets"/>), or null.</summary>
+    internal string? TargetsFault => _pastTargets;
 
     /// <summary>
     /// The actions whose programs strike a battler (a hit reaction) while the action is meant to
@@ -66,6 +71,32 @@ public sealed partial class EffectBattle
         }
         _missOnExecutor = MissOnExecutor(g);
         _harmless = StrikesForNothing(g);
+        _pastTargets = PastTargets();
+    }
+
+    /// <summary>
+    /// Where a run of the effect's program (a thread its sequence started, or the sequence's own
+    /// commands) read an index of its task's target list at or past the count its request gives,
+    /// what the line says for the first of them; null when none did. The id there is left over from
+    /// another request: what the program puts there stands over a battler the action does not touch.
+    /// A program that walks its targets reads the count and stays below it.
+    /// </summary>
+    private string? PastTargets()
+    {
+        if (Action < 0) return null;
+        foreach (var run in _watch.Runs)
+        {
+            if (run.Effect != Effect || run.PastTargets is not { } past) continue;
+            string who = run.Kind switch
+            {
+                EffectRunKind.Entry => $"effect {Effect}'s sequence starts entry {run.Routine}, which reads",
+                EffectRunKind.Resident => $"effect {Effect}'s sequence starts resident routine 0x{run.Routine:X2}, which reads",
+                _ => $"effect {Effect}'s sequence (task {run.Routine}) reads",
+            };
+            string gives = past.Count == 0 ? "no target" : past.Count == 1 ? "1 target" : $"{past.Count} targets";
+            return $"{who} target {past.Index}, but {EffectActions.Describe(Action)} gives it {gives}";
+        }
+        return null;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
@@ -64,6 +65,49 @@ public sealed class EffectBattleHurtsTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_that_starts_a_thread_for_a_target_its_action_does_not_give_fails_the_run()
+    {
+        // Thunder Sweep strikes one foe; its sequence, once its image is loaded, is given back the
+        // columns at target 1 it once had: they would rise at whatever id is left in that slot
+        byte[] given = TaskSequenceAssembler.Assemble(["entry 2 W:0"]), past = TaskSequenceAssembler.Assemble(["entry 2 W:1"]);
+        var battle = new EffectBattle(257);
+        int patched = 0;
+        Assert.True(EffectBattlePlay.Run(battle, g =>
+        {
+            if (patched == 0) patched = PatchLoadedSequence(g, 257, given, past);
+            return true;
+        }));
+        Assert.Equal(2, patched);
+        var r = battle.Result;
+        Assert.True(r.Text.Contains("(module) read a target its action does not give: effect 257's sequence starts entry 2, which reads target 1, "
+            + "but technique 34 gives it 1 target", StringComparison.Ordinal), r.Text);
+        Assert.Equal(1, r.Code);
+    }
+
+    /// <summary>
+    /// Once the image of effect <paramref name="effect"/> is loaded and before its task reads it:
+    /// every <paramref name="from"/> in its sequence becomes <paramref name="to"/>; how many.
+    /// </summary>
+    private static int PatchLoadedSequence(MainGame g, int effect, byte[] from, byte[] to)
+    {
+        var load = g.COMM_ADDR?.load;
+        if (load == null || !g.load_done) return 0;
+        int n = 0;
+        for (int s = 0; s < LOADER_SECTION_MAX; s++)
+        {
+            if (load.LoadAct[s] != 1 || load.LoadReq[s]?.exec.effect != effect) continue;
+            var image = g.LOADER_S0_ADDR;
+            var sequence = image.Buff.AsSpan(image.Offset + s * LOADER_SECTINO_SIZE + LOADER_SEQ, LOADER_CLUT - LOADER_SEQ);
+            for (int at = sequence.IndexOf(from); at >= 0; at = sequence.IndexOf(from))
+            {
+                to.CopyTo(sequence[at..]);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    [Fact]
     public void Every_action_the_module_runs_do_not_play_shows_each_battler_it_hurts_its_hit_and_its_number()
     {
         // the effect option plays the lowest action of each effect, and the check of every module
@@ -79,7 +123,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
         {
             var battle = EffectBattle.OfAction(a);
             Play(battle);
-            if (battle.NumbersFault is { } fault) faults.Add($"{EffectActions.Describe(a)}: {fault}");
+            if ((battle.NumbersFault ?? battle.TargetsFault) is { } fault) faults.Add($"{EffectActions.Describe(a)}: {fault}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

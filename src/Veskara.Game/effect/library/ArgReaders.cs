@@ -125,7 +125,7 @@ public partial class MainGame
     {
         tno &= 0xFFFF;
         if ((tno & 0xFF) == 255) return 255;
-        if ((tno & 0x80) != 0) return Dveskara_tagID.ToByte(tno & 0x7F);
+        if ((tno & 0x80) != 0) return TaskTargetId(tno & 0x7F);
         return Dveskara_exeID.ToByte(tno & 0xFF);
     }
 

@@ -67,7 +67,7 @@ public partial class MainGame
         {
             int td = TC_GetTD();
             ScDamageChildren();
-            ag.trgid = Dveskara_tagID.ToByte(td & 0xFF);
+            ag.trgid = TaskTargetId(td & 0xFF);
             ag.cnt1 = ag.mesmode = 0;
             ag.trp = TC_GetTargetDataIDP(ag.trgid & 0xFF);
             if (ag.trp == null)

@@ -141,7 +141,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.dis = TC_GetArg2();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);
@@ -161,7 +161,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.cntu = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);

@@ -90,7 +90,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.cntu = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);
@@ -195,7 +195,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            int id = Dveskara_tagID.ToByte(TC_GetTD());
+            int id = TaskTargetId(TC_GetTD());
             SetCol(ag.c, TC_GetArg1(), TC_GetArg1(), TC_GetArg1());
             ag.d = TC_GetArg1();
             ag.angzd = TC_GetArg2();

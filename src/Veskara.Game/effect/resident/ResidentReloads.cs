@@ -415,7 +415,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, v1);
             S_GetPosSV(ag.tID, t);

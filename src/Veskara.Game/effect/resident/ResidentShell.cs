@@ -107,7 +107,7 @@ public partial class MainGame
         if (cnt == 1)
         {
             TC_CThreadInit<SC_cF001Bag>(20);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.cnt = TC_GetArg1();
             ag.fade = 0;
             ag.lfade = 256;
@@ -223,7 +223,7 @@ public partial class MainGame
         if (th.cnt == 1)
         {
             TC_CThreadInit<SC_cF001Dag>(12);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.td = (byte)TC_GetTD();
             ag.cnt = TC_GetArg1();
             if (ScTaskVar(ag.td, nameof(SC_F001D)) < 0) return;
@@ -287,7 +287,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.td = (byte)TC_GetTD();
             if (ScTaskVar(ag.td, nameof(SC_F001E)) < 0) return;
             Dveskara_rta.Sys.TD[ag.td] = 0;
@@ -364,7 +364,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.dis = TC_GetArg2();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(exec, ag.pos);

@@ -44,7 +44,7 @@ public partial class MainGame
         if (cnt == 1)
         {
             TC_CThreadInit<SC_cF0020ag>(16);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.no = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             ag.tm = 0;

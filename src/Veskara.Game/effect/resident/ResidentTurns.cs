@@ -116,7 +116,7 @@ public partial class MainGame
         if (ScStepDue(ag.timest))
         {
             int attacker = task.targetNo == 1 ? task.execID[0] : 255;
-            S_DamageSet(attacker, Dveskara_tagID.ToByte(ag.tNo), ag.time);
+            S_DamageSet(attacker, TaskTargetId(ag.tNo), ag.time);
             ag.tNo++;
         }
         if (ag.tNo >= task.targetNo) TC_ThreadSleep();
@@ -137,7 +137,7 @@ public partial class MainGame
         }
         if (ScStepDue(ag.timest))
         {
-            S_PalroolSet(0, Dveskara_tagID.ToByte(ag.tNo), ag.time, ag.col, ag.cdy);
+            S_PalroolSet(0, TaskTargetId(ag.tNo), ag.time, ag.col, ag.cdy);
             ag.tNo++;
         }
         if (ag.tNo >= Dveskara_rta.targetNo) TC_ThreadSleep();
@@ -155,7 +155,7 @@ public partial class MainGame
         {
             TC_CThreadInit<SC_cF0018ag>(11);
             ag.eID = Dveskara_exeID.ToByte(TC_GetTD());
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.mode = TC_GetArg1();
             ag.cnt = TC_GetArg1();
             S_GetPosSV(ag.eID, mResident.mScFrom);
@@ -210,7 +210,7 @@ public partial class MainGame
         {
             TC_MemThread(0);
             ag.eID = Dveskara_exeID.ToByte(TC_GetTD());
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.cID = Dveskara_exeID.ToByte(TC_GetTD());
             ag.cnt = TC_GetArg1();
             S_GetPosSV(ag.eID, ag.mpos);
@@ -256,7 +256,7 @@ public partial class MainGame
         if (ScCnt == 1)
         {
             TC_MemThread(0);
-            ag.tID = Dveskara_tagID.ToByte(TC_GetTD());
+            ag.tID = TaskTargetId(TC_GetTD());
             ag.amode = TC_GetArg1();
             ag.cnt1 = TC_GetArg1();
             ag.cnt2 = TC_GetArg1();

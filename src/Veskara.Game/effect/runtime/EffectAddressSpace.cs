@@ -302,7 +302,9 @@ public partial class MainGame
             case 0x38: return LoadView(Dveskara_rta, o, mode, ref data);
             case 0x39: return LoadView(Dveskara_rth, o, mode, ref data);
             case 0x3C: return LoadReader(Dveskara_exeID, o, mode, ref data);
-            case 0x3D: return LoadReader(Dveskara_tagID, o, mode, ref data);
+            case 0x3D:
+                NoteTargetIndex((int)o);
+                return LoadReader(Dveskara_tagID, o, mode, ref data);
             case 0x3E:
                 if (o < 4) return LoadView(Dveskara_rcth, o, mode, ref data);
                 if (o - 4 >= Dveskara_rth.hed.dasize) return false;

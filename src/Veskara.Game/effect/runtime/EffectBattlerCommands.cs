@@ -49,6 +49,7 @@ public partial class MainGame
             // an index past the task's lists names no battler
             int k = (start & 0x80) != 0 ? (start + i) & 0x7F : start + i;
             var list = (start & 0x80) != 0 ? t.targetID : t.execID;
+            if (list == t.targetID) NoteTargetIndex(k);
             if ((uint)k < (uint)list.Length) ShadeBattler(list[k], r, g, b, step, mode);
         }
     }

@@ -47,6 +47,12 @@ public sealed class EffectRun(int effect, EffectRunKind kind, int routine)
     /// <summary>The figure and stage loads the run started, each with its first argument (the figure's or the stage's number).</summary>
     public IReadOnlyList<(EffectActions.ExecutorBytes Kind, int Number)> Loads => LoadsStarted;
 
+    /// <summary>
+    /// The first index of its task's target list the run read at or past the count of targets its
+    /// request gives (the id there is left over from an earlier request), with that count; null when none.
+    /// </summary>
+    public (int Index, int Count)? PastTargets { get; internal set; }
+
     /// <summary>What the run did to battler <paramref name="battler"/>.</summary>
     public BattlerDeed Of(int battler) => Deeds[battler & 0xFF];
 
@@ -60,7 +66,8 @@ public sealed class EffectRun(int effect, EffectRunKind kind, int routine)
     public override string ToString() =>
         $"{(Kind == EffectRunKind.Entry ? "entry" : Kind == EffectRunKind.Resident ? "resident routine" : "sequence of task")} {Routine}: "
         + string.Join(", ", Battlers().Select(b => $"{EffectActions.Battler(b.Battler)} {b.Deeds}"))
-        + string.Concat(Loads.Select(l => $"; loads {l.Kind} {l.Number}"));
+        + string.Concat(Loads.Select(l => $"; loads {l.Kind} {l.Number}"))
+        + (PastTargets is { } past ? $"; reads target {past.Index} of {past.Count}" : "");
 }
 
 /// <summary>
@@ -198,6 +205,17 @@ internal sealed class EffectBattlerWatch
             Saw(_running.Effect, battler, BattlerDeed.Read);
     }
 
+    /// <summary>
+    /// The running code read the id at index <paramref name="index"/> of its task's target list,
+    /// whose request gives <paramref name="count"/> targets: an index at or past the count is noted
+    /// (the first of the run).
+    /// </summary>
+    public void TargetIndex(int index, int count)
+    {
+        if (_running is { PastTargets: null } run && (uint)index >= (uint)count && Environment.CurrentManagedThreadId == _gameThread)
+            run.PastTargets = (index, count);
+    }
+
     /// <summary>The running code started a load of kind <paramref name="kind"/> (a monster's or a member's figure, a stage) of number <paramref name="number"/>.</summary>
     public void Loaded(EffectActions.ExecutorBytes kind, int number)
     {
@@ -214,4 +232,27 @@ internal sealed class EffectBattlerWatch
     /// <summary>Whether the battle's drawing leaves the battler out or draws no body of it.</summary>
     private static bool Unseen(MainGame.POS_TBL p) =>
         (p.status & (MainGame.POS_INVISIBLE | MainGame.POS_INVISIBLE2 | MainGame.POS_LIMPID)) != 0 || (p.flag & MainGame.POS_NO_BODY) != 0;
+}
+
+public partial class MainGame
+{
+    /// <summary>The id at index <paramref name="index"/> of the running task's target list (<see cref="NoteTargetIndex"/>).</summary>
+    internal byte TaskTargetId(int index)
+    {
+        NoteTargetIndex(index);
+        return Dveskara_tagID.ToByte(index);
+    }
+
+    /// <summary>
+    /// The running code reads index <paramref name="index"/> of its task's target list: a battler
+    /// watch, if any, is told the count of targets the task's request gives (a sub-task's list is
+    /// its parent's, the request's).
+    /// </summary>
+    internal void NoteTargetIndex(int index)
+    {
+        if (mEffect.mBattlerWatch is not { } watch) return;
+        var rp = Dveskara_rta?.reqPtr;
+        var req = rp != null && rp.Offset >= 0 && rp.Length > 0 ? rp[0] : null;
+        if (req != null) watch.TargetIndex(index, req.exec.targetCnt);
+    }
 }

@@ -86,6 +86,7 @@ public partial class MainGame
         {
             byte e = t.execID[i];
             byte g = t.targetID[i];
+            if (copyTargets != 0) NoteTargetIndex(i);
             var sub = TC_SubTaskActive();
             if (sub != null)
             {
@@ -310,6 +311,7 @@ public partial class MainGame
     {
         int k = TC_GetTD();
         var label = TC_TGetLabel2();
+        NoteTargetIndex(k);
         if (S_FlagMiss(Dveskara_rta.targetID[k]) != 0) TC_Jump(label);
     }
 
@@ -335,6 +337,7 @@ public partial class MainGame
     {
         int k = TC_GetTD();
         var label = TC_TGetLabel2();
+        NoteTargetIndex(k);
         if (S_FlagDeth(Dveskara_rta.targetID[k]) != 0) TC_Jump(label);
     }
 

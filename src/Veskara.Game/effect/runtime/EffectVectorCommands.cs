@@ -31,6 +31,7 @@ public partial class MainGame
             }
             int i = vno & 0xF;
             if ((vno & 0x4000) != 0) return i < t.execID.Length ? S_GetPosPtr(t.execID[i]).pos : null;
+            NoteTargetIndex(i);
             return i < t.targetID.Length ? S_GetPosPtr(t.targetID[i]).pos : null;
         }
         if ((vno & 0xF000) == 0xC000)
@@ -38,6 +39,7 @@ public partial class MainGame
             var req = t.reqPtr[0];
             if ((vno & 0x100) == 0) return req.execPos;
             int i = vno & 0xF;
+            NoteTargetIndex(i);
             return i < req.targetPos.Length ? req.targetPos[i] : null;
         }
         if (k <= 0xFF0) return k < t.Sys.SV.Length ? t.Sys.SV[k] : null;

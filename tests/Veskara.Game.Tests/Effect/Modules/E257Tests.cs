@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 257's three threads in the sample world (gunshot 0: L = 16, H = 12; gunshot 11: L = 0,
-/// H = 0; the columns at target 1 either way).
+/// H = 0; the columns at target 0, the struck one, either way).
 /// </summary>
 public sealed class E257Tests : IClassFixture<SampleWorldFixture>
 {
@@ -69,8 +69,9 @@ public sealed class E257Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A column's first run: its first segment starts at the unmoved base point, the top point is
-    /// turned by the halfword at +32 (the column's index), and the line's end fade is 256 − t / 16.
+    /// A column's first run: its first segment starts at the unmoved base point, at the struck
+    /// target's feet (monster 0 at x −120, z −300), the top point is turned by the halfword at +32
+    /// (the column's index), and the line's end fade is 256 − t / 16.
     /// </summary>
     [Fact]
     public void AColumnsFirstPointIsItsBaseAndItsTopTurnsByItsIndex()
@@ -82,7 +83,7 @@ public sealed class E257Tests : IClassFixture<SampleWorldFixture>
             var turns = E238Tests.OfChild(bed, EffGate_TC_PersCircleYXZZ, k, thread: 2).Take(23).ToList();
             var baseAt = Deref(E238Tests.OfChild(bed, EffGate_LoadAverageShort12, k, thread: 2)[0], 0);
             Assert.Equal(baseAt[..3], Deref(lines[0], 0)[..3]);
-            Assert.Equal(48, Deref(lines[0], 0)[1]);
+            Assert.Equal(new[] { -120, 48, -300 }, Deref(lines[0], 0)[..3]);
             Assert.Equal(k.ToString(), Arg(turns[22], 2));
             Assert.Equal(Enumerable.Range(1, 12).Select(i => (256 - i * 4096 / 12 / 16).ToString()), lines.Select(c => Arg(c, 3)));
         }

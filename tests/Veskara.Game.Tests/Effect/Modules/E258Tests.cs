@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 258's three threads in the sample world (gunshot 0: L = 20, N = 30; gunshot 11: L = 0,
-/// N = 0); the throw and the circling at target 0, the model at target 1.
+/// N = 0); the throw, the model and the circling at target 0.
 /// </summary>
 public sealed class E258Tests : IClassFixture<SampleWorldFixture>
 {
@@ -17,11 +17,7 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     private ModuleBed Bed(int gunshot, bool miss = false, bool spriteMonster = false, bool execMonster = false) => new(_world, 258, r =>
     {
         r.exec.gunShot = (byte)gunshot;
-        if (miss)
-        {
-            r.target[0].dispType = 0x40;
-            r.target[1].dispType = 0x40;
-        }
+        if (miss) r.target[0].dispType = 0x40;
     }, stage: cw =>
     {
         if (spriteMonster) cw.monsterPos[0].flag |= 0x40;
@@ -81,8 +77,9 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// The model ends on frame L + 8, when its brightness (−16 a frame after L) reaches 0; an
-    /// after-image starts on every odd frame while it is bright; the circling ends on frame N
+    /// The model stands at the thrown target (monster 0, at y 48) and ends on frame L + 8, when its
+    /// brightness (−16 a frame after L) reaches 0; an after-image starts on every odd frame while it
+    /// is bright; the circling ends on frame N
     /// (N = 0: on frame 1, the turn stepping by the quotient −1), the executor facing the battler
     /// with shape 20 on each frame (0 for a direction-sprite monster).
     /// </summary>
@@ -94,6 +91,9 @@ public sealed class E258Tests : IClassFixture<SampleWorldFixture>
     {
         using var bed = Bed(gunshot, execMonster: execMonster);
         Assert.Equal(new[] { l + 8 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
+        var places = bed.Calls(1, EffGate_TC_SetTMatrixS).ToList();
+        Assert.Equal(l + 8, places.Count);
+        Assert.All(places, c => Assert.Equal(new[] { -120, 48, -300 }, Deref(c, 1)[..3]));
         Assert.Equal(Enumerable.Range(1, l + 7).Where(k => k % 2 == 1), bed.Calls(1, EffGate_TC_CThreadIn).Select(Frame));
         Assert.Equal(Enumerable.Range(1, l + 8).Select(k => (Math.Min(128, 128 - 16 * (k - l)) / 2).ToString()),
             bed.Calls(1, EffGate_TC_TTMDPut1).Select(c => (Deref(c, 1)[0] & 0xFF).ToString()));

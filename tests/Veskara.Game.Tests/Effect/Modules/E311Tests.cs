@@ -5,8 +5,8 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// The charged orb, its flight and the star flash of effect 311 in the sample world (gunshot 0:
-/// T = 3 at target 0 and T = 4 at target 1; gunshot 11: the one pair of T = 4 at target 0).
+/// The charged orb, its flight and the star flash of effect 311 in the sample world, at target 0
+/// (gunshot 0: the pair of T = 3; gunshot 11: the pair of T = 4).
 /// </summary>
 public sealed class E311Tests : IClassFixture<SampleWorldFixture>
 {
@@ -33,8 +33,7 @@ public sealed class E311Tests : IClassFixture<SampleWorldFixture>
     public void TheOrbChargesFortyEightFramesThenFliesHarderAndFaster(int gunshot)
     {
         using var bed = Play(gunshot);
-        int orbs = gunshot == 0 ? 2 : 1;
-        var draws = bed.Calls(1, EffGate_TC_ObjAnim).Where((c, i) => i % orbs == 0).ToList();
+        var draws = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
         var charge = draws.Take(48).ToList();
         Assert.Equal(Enumerable.Range(1, 48), charge.Select(Frame));
         Assert.Equal(Enumerable.Range(1, 48).Select(c => Math.Min(4096, 256 * c).ToString()), charge.Select(c => Arg(c, 4)));
@@ -42,11 +41,11 @@ public sealed class E311Tests : IClassFixture<SampleWorldFixture>
         var flight = draws.Skip(48).ToList();
         Assert.Equal(3, Frame(flight[0]));
         Assert.All(flight, c => Assert.Equal("0 6144 6144", $"{Arg(c, 2)} {Arg(c, 4)} {Arg(c, 5)}"));
-        var turns = bed.Calls(1, EffGate_TC_AngRAddAng).Where((c, i) => i % orbs == 0).Take(12).Select(c => int.Parse(Arg(c, 2)));
+        var turns = bed.Calls(1, EffGate_TC_AngRAddAng).Take(12).Select(c => int.Parse(Arg(c, 2)));
         Assert.Equal(Enumerable.Range(1, 12).Select(k => 85 * k), turns);
-        var steps = bed.Calls(1, EffGate_TC_AngAddSVMZ).Where((c, i) => i % orbs == 0).Take(12).Select(c => int.Parse(Arg(c, 1)));
+        var steps = bed.Calls(1, EffGate_TC_AngAddSVMZ).Take(12).Select(c => int.Parse(Arg(c, 1)));
         Assert.Equal(new[] { 4, 5, 6, 7, 9, 10, 11, 12, 14, 16, 17, 17 }, steps);
-        var copies = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0).Where((c, i) => i % orbs == 0).Take(18).ToList();
+        var copies = E238Tests.OfChild(bed, EffGate_TC_ObjAnim, 0).Take(18).ToList();
         Assert.Equal(Enumerable.Range(0, 18).Select(k => $"{k} 256 {120 - 120 * k / 17}"), copies.Select(c => $"{Arg(c, 2)} {Arg(c, 4)} {Arg(c, 7)}"));
         Assert.Contains(bed.Calls(1, EffGate_TC_ObjAnim, true), c => Arg(c, 4) == "4096" && Frame(c) < 48);
         Assert.Equal(gunshot == 0 ? new[] { "1 389 0", "1 390 0" } : [], bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)}"));

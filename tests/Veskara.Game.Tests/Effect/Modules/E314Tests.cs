@@ -6,8 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sprite picture and flash disc of effects 314 and 315 (<see cref="SpritePictureFamily"/>) on
-/// target 0 (-120, -40, -300) of the sample world (gunshot 0: thread 1 on targets 0 and 1; 11: on
-/// target 0 alone).
+/// target 0 (-120, -40, -300) of the sample world, both threads on target 0.
 /// </summary>
 public sealed class E314Tests : IClassFixture<SampleWorldFixture>
 {
@@ -15,9 +14,8 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
 
     public E314Tests(SampleWorldFixture world) => _world = world;
 
-    private ModuleBed Play(int effect, int gunshot, bool miss = false, bool facing = false) => new(_world, effect, r =>
+    private ModuleBed Play(int effect, bool miss = false, bool facing = false) => new(_world, effect, r =>
     {
-        r.exec.gunShot = (byte)gunshot;
         if (miss) r.target[0].dispType = 0x40;
     }, afterTick: (g, n) =>
     {
@@ -46,7 +44,7 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
     [InlineData(315, true, 10, 10, 128)]
     public void TheSpritesGlideToTheirPlacesAndThePictureFades(int effect, bool facing, int side, int lift, int soundsAt)
     {
-        using var bed = Play(effect, 11, facing: facing);
+        using var bed = Play(effect, facing: facing);
         var mixes = bed.Calls(0, EffGate_LoadAverageShort12).ToList();
         Assert.Equal(23 * 14, mixes.Count);
         Assert.Equal(Enumerable.Range(0, 23).Select(f => Math.Min(4096, 585 * f).ToString()), mixes.Where((c, i) => i % 14 == 0).Select(c => Arg(c, 3)));
@@ -69,8 +67,8 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// Thread 1 on a hit: the hit reaction (executor 0, 24 frames) and the hit sound (250 or 246)
     /// on frame 1, then 12 frames of sprite frame cnt / 2 and a 24-point disc of radii 50 and 41
-    /// fading 140 − 140 cnt / 12 to 0. A miss of the first target ends thread 0 and that target's
-    /// thread 1 on frame 1 with nothing drawn, started or played; the second target's still hits.
+    /// fading 140 − 140 cnt / 12 to 0, on the centre of the target. A miss ends both threads on
+    /// frame 1 with nothing drawn, started or played.
     /// </summary>
     [Theory]
     [InlineData(314, false, "250")]
@@ -78,21 +76,28 @@ public sealed class E314Tests : IClassFixture<SampleWorldFixture>
     [InlineData(314, true, "250")]
     public void TheHitFlashesTwelveFramesAndAMissEndsItsThreadsAtOnce(int effect, bool miss, string sound)
     {
-        using var bed = Play(effect, 0, miss);
-        var hits = miss ? new[] { "129" } : ["128", "129"];
+        using var bed = Play(effect, miss);
+        var hits = miss ? [] : new[] { "128" };
         Assert.Equal(hits.Select(t => $"1 0 {t} 24"), bed.Calls(1, EffGate_S_DamageSet).Select(c => $"{Frame(c)} {Arg(c, 0)} {Arg(c, 1)} {Arg(c, 2)}"));
         Assert.Equal(hits.Select(t => $"{sound} {t}"), bed.Calls(1, EffGate_S_SoundOutEff).Select(c => $"{Arg(c, 0)} {Arg(c, 1)}"));
-        var discs = bed.Calls(1, EffGate_TC_GCirclePut).Where((c, i) => miss || i % 2 == 0).ToList();
+        if (miss)
+        {
+            foreach (int thread in new[] { 0, 1 })
+            {
+                Assert.Equal(new[] { 1 }, bed.Calls(thread, EffGate_TC_ThreadSleep).Select(Frame));
+                Assert.Empty(bed.Calls(thread, EffGate_TC_ObjAnim));
+            }
+            Assert.Empty(bed.Calls(1, EffGate_TC_GCirclePut));
+            Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
+            return;
+        }
+        var discs = bed.Calls(1, EffGate_TC_GCirclePut).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(c => $"{c} 50 41 24 {140 - 140 * c / 12}"), discs.Select(c => $"{Frame(c)} {Arg(c, 1)} {Arg(c, 2)} {Arg(c, 3)} {Arg(c, 9)}"));
-        var sprites = bed.Calls(1, EffGate_TC_ObjAnim).Where((c, i) => miss || i % 2 == 0).ToList();
+        var sprites = bed.Calls(1, EffGate_TC_ObjAnim).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Select(c => (c / 2).ToString()), sprites.Select(c => Arg(c, 2)));
-        // the sprite and the disc on the centre of the thread's target: monster 0, or 1 when 0 is missed
-        int[] centre = [miss ? 120 : -120, -40, -300];
+        // the sprite and the disc on the centre of the target, monster 0
+        int[] centre = [-120, -40, -300];
         Assert.All(sprites.Concat(discs), c => Assert.Equal(centre, Deref(c, c.GetProperty("g").GetInt32() == EffGate_TC_ObjAnim ? 1 : 0)[..3]));
-        Assert.Equal(miss ? [1, 12] : new[] { 12, 12 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
-        if (!miss) return;
-        Assert.Equal(new[] { 1 }, bed.Calls(0, EffGate_TC_ThreadSleep).Select(Frame));
-        Assert.Empty(bed.Calls(0, EffGate_TC_ObjAnim));
-        Assert.Empty(bed.Calls(0, EffGate_S_SoundOutEff));
+        Assert.Equal(new[] { 12 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }
 }

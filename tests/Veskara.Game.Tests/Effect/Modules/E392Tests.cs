@@ -6,7 +6,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// Effect 392 of the sample world (data/sample/effects/e392.json): entry 0's ring on monster 0
-/// for 20 frames, entry 2's on monster 1 for 10 from tick 30, the caster's pose for 101 frames
+/// for 20 frames, entry 2's on monster 0 too for 10 from tick 30, the caster's pose for 101 frames
 /// (the executor's gunshot 11: entry 0 alone with a duration of 0).
 /// </summary>
 public sealed class E392Tests : IClassFixture<SampleWorldFixture>
@@ -45,7 +45,7 @@ public sealed class E392Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal("32", Arg(bed.Calls(0, EffGate_S_DamageSet).Single(), 2));
         Assert.Equal([1], bed.Calls(0, EffGate_S_PalroolSet).Select(Frame));
         Assert.Equal(["232", "129"], bed.Calls(0, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
-        Assert.Equal([1], bed.Calls(2, EffGate_S_DamagePrSet).Select(Frame));
+        Assert.Equal(["1 128"], bed.Calls(2, EffGate_S_DamagePrSet).Select(c => $"{Frame(c)} {Arg(c, 1)}"));
         Assert.Equal(["489", "259"], bed.Calls(2, EffGate_S_SoundOutEff).Select(c => Arg(c, 0)));
         Assert.Equal("232", Arg(bed.Calls(2, EffGate_S_SoundOut1).Single(), 0));
         // entry 0: white then dark on frames 1 and 2; entry 2: six alternating flashes, the even ones at depth 2
@@ -60,7 +60,7 @@ public sealed class E392Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMissedTargetEndsTheRingOnItsFirstFrameWithoutHitOrSound()
     {
-        using var bed = new ModuleBed(_world, 392, r => { r.target[0].dispType = 0x40; r.target[1].dispType = 0x40; });
+        using var bed = new ModuleBed(_world, 392, r => r.target[0].dispType = 0x40);
         foreach (int thread in new[] { 0, 2 })
         {
             Assert.Empty(bed.Calls(thread, EffGate_TC_ObjAnim));

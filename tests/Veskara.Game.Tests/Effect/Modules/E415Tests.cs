@@ -6,7 +6,7 @@ using static Veskara.Game.EffGate;
 namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
-/// Effect 415 (data/sample/effects/e415.json: the charge of 40 frames, then the chain with base value 3,
+/// Effect 415 (data/sample/effects/e415.json: the charge of 40 frames, then the chain with base value 1,
 /// the slide, the scroll of 90 frames and, 64 ticks later, the pillar on the first target): the leaps'
 /// points and frames, the bolt's runs, a base value that names a battler, a miss and a charge of 0 frames.
 /// </summary>
@@ -26,19 +26,19 @@ public sealed class E415Tests : IClassFixture<SampleWorldFixture>
         bed.Ticks.SelectMany(t => t.TryGetProperty("calls", out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>())
             .Where(c => c.GetProperty("th").GetInt32() == thread && c.TryGetProperty("ch", out _)).ToList();
 
-    /// <summary>The chain's base value patched into entry 0's arguments (W:0 3).</summary>
+    /// <summary>The chain's base value patched into entry 0's arguments (W:0 1).</summary>
     private ModuleBed Based(int b, Action<MainGame.REQ_ANIM> tune = null)
     {
         bool found = false;
-        var bed = new ModuleBed(_world, 415, tune, afterTick: E435Tests.Patch([0xE0, 0x07, 0, 0, 3], [0xE0, 0x07, 0, 0, (byte)b], () => found = true));
+        var bed = new ModuleBed(_world, 415, tune, afterTick: E435Tests.Patch([0xE0, 0x07, 0, 0, 1], [0xE0, 0x07, 0, 0, (byte)b], () => found = true));
         Assert.True(found);
         return bed;
     }
 
     /// <summary>
     /// Strikes on frames 1, 10, ..., 64 (two sounds of one of the three pairs each, the first with the
-    /// burst child and the tile (2, 2, 0, 70, 255)); the first at background piece 3, six at random pieces
-    /// never the one before, the eighth at target byte 1; each piece lit (code 3, counter 5) on the leap's
+    /// burst child and the tile (2, 2, 0, 70, 255)); the first at background piece 1, six at random pieces
+    /// never the one before, the eighth at target byte 0; each piece lit (code 3, counter 5) on the leap's
     /// third hold frame; TD[4] = 1 on frame 67; the bolt's tip at 1/4, 1/2 and 3/4 in runs 0-2, the blue tile
     /// in run 3, 23 runs; run 0's beams (200, 200, 255) and (100, 100, 255), run 1's (126, 126, 162) and (63, 63, 162).
     /// </summary>
@@ -54,7 +54,7 @@ public sealed class E415Tests : IClassFixture<SampleWorldFixture>
         var struck = pieces.Where((_, i) => i % 2 == 0).Select(c => (Frame(c), int.Parse(Arg(c, 0)))).ToList();
         var lit = pieces.Where((_, i) => i % 2 == 1).Select(c => (Frame(c), int.Parse(Arg(c, 0)))).ToList();
         Assert.Equal(Enumerable.Range(0, 7).Select(i => 1 + 9 * i), struck.Select(s => s.Item1));
-        Assert.Equal(3, struck[0].Item2);
+        Assert.Equal(1, struck[0].Item2);
         Assert.All(struck.Zip(struck.Skip(1)), p => Assert.NotEqual(p.First.Item2, p.Second.Item2));
         Assert.All(struck, s => Assert.InRange(s.Item2, 0, 13));
         Assert.Equal(struck.Select(s => (s.Item1 + 3, s.Item2)), lit);
@@ -66,9 +66,9 @@ public sealed class E415Tests : IClassFixture<SampleWorldFixture>
         Assert.Equal(87, bed.Ended(0).frames);
 
         var child = ChildCalls(bed, 0);
-        // the eighth bolt ends where monster 1 stands
+        // the eighth bolt ends where monster 0, the struck foe, stands
         var last = child.First(c => G(c) == EffGate_LoadAverageShort12 && Frame(c) == 64);
-        var monster = bed.Harness.Game.COMM_ADDR.monsterPos[1].pos;
+        var monster = bed.Harness.Game.COMM_ADDR.monsterPos[0].pos;
         Assert.Equal(new[] { monster.vx >> 12, monster.vy >> 12, monster.vz >> 12 }, Deref(last, 1)[..3]);
         var first = child.Where(c => Child(c) == 0 && Frame(c) <= 23).ToList();
         Assert.Equal(new[] { ("3072", "1024"), ("2048", "2048"), ("1024", "3072") },
