@@ -176,13 +176,13 @@ public static class TaskSequenceAssembler
             case "entry":
             {
                 if (t.Length < 2) throw new InvalidDataException("a thread start names its effect thread number");
-                int n = (int)Number(t[1]) + (t[0] == "entry" ? ProgramThread : 0);
+                long n = Number(t[1]) + (t[0] == "entry" ? ProgramThread : 0);
                 if (n < 0 || n > 511) throw new InvalidDataException($"effect thread number {n} lies outside 0-511");
                 int count = t.Skip(2).Sum(ThreadArgBytes);
                 if (count > 63) throw new InvalidDataException("more than 63 argument bytes");
                 // a label argument (J:label) counts from the word after the whole start
                 int after = bytes.Count + 2 + count;
-                Word(bytes, count << 9 | n);
+                Word(bytes, count << 9 | (int)n);
                 foreach (string a in t.Skip(2))
                 {
                     if (a.StartsWith("J:", StringComparison.Ordinal))
@@ -243,14 +243,14 @@ public static class TaskSequenceAssembler
         return (int)v & 0x7FFF;
     }
 
+    /// <summary>
+    /// A number of a sequence line: decimal digits or "0x" and hexadecimal digits, after an
+    /// optional minus; any other text (a fraction, a word) or a number beyond 64 bits is refused naming it.
+    /// </summary>
     public static long Number(string s)
     {
-        bool neg = s.StartsWith('-');
-        string body = neg ? s[1..] : s;
-        long v = body.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? long.Parse(body[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture)
-            : long.Parse(body, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        return neg ? -v : v;
+        var v = RecordRows.TextValue(s) ?? throw new InvalidDataException($"{s} is not a whole number in decimal or 0x hexadecimal");
+        return v >= long.MinValue && v <= long.MaxValue ? (long)v : throw new InvalidDataException($"{s} is outside the range of a 64-bit number");
     }
 
     private static void Word(List<byte> bytes, int w)
