@@ -56,8 +56,10 @@ public sealed class BattleRulesWriter
         if (battle.TryGetProperty("battlers", out var rows))
         {
             var seen = new HashSet<int>();
+            int k = 0;
             foreach (var row in rows.EnumerateArray())
             {
+                int index = k++;
                 foreach (var member in row.EnumerateObject())
                     if (typeof(BattlerSheet).GetField(member.Name) == null)
                         throw new InvalidDataException($"battle.json battlers: a battler sheet has no member {member.Name}");
@@ -68,7 +70,7 @@ public sealed class BattleRulesWriter
                 }
                 catch (JsonMapperException e)
                 {
-                    throw new InvalidDataException($"battle.json battlers: {e.Message}", e);
+                    throw new InvalidDataException($"{TableFileWriter.Source} battlers, row {index}: {e.Message}", e);
                 }
                 if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
                     throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");

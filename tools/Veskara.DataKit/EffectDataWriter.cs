@@ -54,9 +54,10 @@ public sealed class EffectDataWriter
                 throw new InvalidDataException($"{rel}: the source of effect {no} is named e{no:D3}.json");
             if (!seen.Add(no)) throw new InvalidDataException($"{rel}: effect {no} is given twice");
             byte[] sequence;
+            var lines = Lines(rel, src, "sequence").ToList();
             try
             {
-                sequence = TaskSequenceAssembler.Assemble(Lines(src, "sequence"));
+                sequence = TaskSequenceAssembler.Assemble(lines, "sequence");
             }
             catch (InvalidDataException e)
             {
@@ -84,8 +85,9 @@ public sealed class EffectDataWriter
         _b.WriteResource(MemDataFile, BuildMemData(_b.Load(MemDataSource), resident));
     }
 
-    private static IEnumerable<string> Lines(JsonElement src, string name) =>
-        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => x.GetString() ?? "") : Array.Empty<string>();
+    private static IEnumerable<string> Lines(string rel, JsonElement src, string name) =>
+        EffectModelSources.Source(rel, src).ListOrNone(name).Select((x, k) =>
+            x.ValueKind == JsonValueKind.String ? x.GetString()! : throw RecordRows.Refusal(rel, $"{name}[{k}]", x, "which is not a line of text"));
 
     /// <summary>The bundle of an effect with an overlay image.</summary>
     private static Veskara.Engine.AssetBundleWriter Bundle(string rel, int no, byte[] sequence, JsonElement src)

@@ -55,9 +55,8 @@ public sealed class SoundBankWriter
                 try
                 {
                     var (samples, loopStart, loopLength) = Synthesise(c, rate, Seed(name, id));
-                    int volume = c.Whole<int>("volume", 127);
+                    int volume = c.Whole("volume", 0, 127, 127);
                     int reverb = c.Whole<byte>("reverb", 0);
-                    if (volume is < 0 or > 127) throw new InvalidDataException($"the volume {volume} is not 0 to 127");
                     waves.Add(new Waveform(rate, 1, samples));
                     cues.Add(new Cue(id, WorldBuilder.Str(c.Value, "name"), waves.Count - 1, loopStart, loopLength, volume / 127f, reverb));
                 }
