@@ -13,7 +13,8 @@ namespace Veskara.DataKit;
 /// A value that does not fit its field is refused, never rounded, wrapped or cut: the refusal is
 /// one line naming the source file, the record, the field (and the element of an array), the value
 /// and why ("world/techniques.json, technique 4: the field Value2 holds 1.5, which is not a whole
-/// number (Byte: 0 to 255)").
+/// number (Byte: 0 to 255)"). Every other reader of the kit takes its numbers through the same
+/// reading (<see cref="SourceObject"/>), within a type's range or a narrower one of its field.
 /// </summary>
 public static partial class RecordRows
 {
