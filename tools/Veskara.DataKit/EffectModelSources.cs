@@ -192,7 +192,8 @@ public static class EffectModelSources
     /// (the ring, beam, ball and orb; <see cref="SpriteSheet"/> unless given), moved down by "v"
     /// texel rows when it gives them, turned by its "turns" in order (each an axis "x", "y" or "z"
     /// and degrees: [["x", -90], ["z", -135]]) and then moved by "move" ([x, y, z] model units) when
-    /// it gives them, so that the program's own angles and place show it as its effect wants.
+    /// it gives them, so that the program's own angles and place show it as its effect wants; with
+    /// "relative": "offsets" its loose triangles' vertices are written less their displacements.
     /// </summary>
     private static KitMesh Kit(SourceObject item)
     {
@@ -218,6 +219,12 @@ public static class EffectModelSources
                     ? new Vector3(move[0].GetSingle(), move[1].GetSingle(), move[2].GetSingle())
                     : throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
                 EffectAssetKit.Move(mesh, by);
+            }
+            if (item.TryGetProperty("relative", out var relative))
+            {
+                if (relative.ValueKind != JsonValueKind.String || relative.GetString() != "offsets")
+                    throw new InvalidDataException($"model \"{mesh.Name}\": \"relative\" names only \"offsets\"");
+                EffectAssetKit.RelativeToDisplacements(mesh);
             }
             return mesh;
         }
