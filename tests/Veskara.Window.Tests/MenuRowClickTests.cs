@@ -186,6 +186,11 @@ public sealed class MenuRowClickTests(WindowSession session)
             pressed |= Input.GetMouseButtonDown(0);
             submitted |= MenuManager.mButton_Submit.Trg;
         }
+        // The press is placed by its own event, the release by the window library's pointer: the
+        // click lands on a row only when that pointer followed the move (see SentInput).
+        var pointer = Raylib_cs.Raylib.GetMousePosition();
+        Assert.True(((int)pointer.X, (int)pointer.Y) == (x, WindowSession.PictureHeight - y),
+            $"the window library's pointer is at ({pointer.X}, {pointer.Y}), not where the click was sent ({x}, {WindowSession.PictureHeight - y}): it dropped the move (a warp of its own to that point makes it drop every motion there)");
         return (pressed, submitted);
     }
 
