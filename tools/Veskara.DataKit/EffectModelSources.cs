@@ -220,7 +220,7 @@ public static class EffectModelSources
                     : throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
                 EffectAssetKit.Move(mesh, by);
             }
-            if (item.TryGetProperty("relative", out var relative))
+            if (item.Value.TryGetProperty("relative", out var relative))
             {
                 if (relative.ValueKind != JsonValueKind.String || relative.GetString() != "offsets")
                     throw new InvalidDataException($"model \"{mesh.Name}\": \"relative\" names only \"offsets\"");
