@@ -92,7 +92,7 @@ public sealed record LaunchOptions
         "The log goes to standard error and to the file " + Log.FileName + " in the user data folder\n" +
         "(with " + Log.DebugVariable + "=debug in the environment also the game's traces):\n" +
         "DIR with --data-dir, else $XDG_DATA_HOME/veskara or ~/.local/share/veskara\n" +
-        $"(here: {UserData.Folder}).\n" +
+        $"(here: {Log.Shown(UserData.Folder)}).\n" +
         "\n" +
         "Exit codes:\n" +
         $"  {ExitCodes.Ok}  the run ended cleanly (window closed, frames or input script done, the game ended)\n" +

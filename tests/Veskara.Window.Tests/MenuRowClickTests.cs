@@ -4,6 +4,7 @@ using Veskara.Engine.RaylibBackend;
 using Veskara.Engine.Rendering;
 using Veskara.Engine.UI;
 using Veskara.Game;
+using Veskara.Game.Constant.UI.BattleHUD;
 
 namespace Veskara.Window.Tests;
 
@@ -19,8 +20,8 @@ namespace Veskara.Window.Tests;
 [Collection("Window")]
 public sealed class MenuRowClickTests(WindowSession session)
 {
-    /// <summary>A menu's rows as shown, the row under its cursor, and whether the menu still waits on its rows.</summary>
-    sealed record Rows(IReadOnlyList<SceneObject> Objects, Func<int> Cursor, Func<bool> Waits);
+    /// <summary>A menu's rows as shown, the row under its cursor, and whether the menu still waits on its rows; a list's scroll bar and scroll offset.</summary>
+    sealed record Rows(IReadOnlyList<SceneObject> Objects, Func<int> Cursor, Func<bool> Waits, SceneObject? ScrollBar = null, Func<int>? Offset = null);
 
     public static TheoryData<string> Menus => new() { "title", "heroes", "settings", "library", "camp", "pause", "shop", "question", "keys" };
 
@@ -59,7 +60,7 @@ public sealed class MenuRowClickTests(WindowSession session)
     {
         OnMenu(menu, (be, host, rows) =>
         {
-            int cursor = rows.Cursor();
+            int cursor = rows.Cursor(), offset = rows.Offset?.Invoke() ?? 0;
             Assert.True(cursor >= 0 && rows.Waits(), $"the {menu} menu does not wait on its rows");
             var beside = BesidePoints(rows, cursor);
             Assert.True(beside.Count >= 2, $"the {menu} menu leaves no place beside its rows to click");
@@ -70,9 +71,83 @@ public sealed class MenuRowClickTests(WindowSession session)
                 string at = $"{menu}: a click {where} ({x}, {y})";
                 Assert.False(submitted, at + " pressed the whole window's submit");
                 Assert.True(rows.Waits(), at + " ended the menu's wait on its rows");
-                Assert.Equal((at, cursor), (at, rows.Cursor()));
+                Assert.Equal((at, cursor, offset), (at, rows.Cursor(), rows.Offset?.Invoke() ?? 0));
             }
         });
+    }
+
+    /// <summary>
+    /// At the team set-up before the first turn of a played sample battle, in the game's own scene
+    /// (its touch layer under the display): left clicks on the stage beside the team window and its
+    /// buttons leave the window open and the set-up waiting (they started the battle), a click on
+    /// a member's row moves the member cursor there, and a click on the Fight button starts the battle.
+    /// </summary>
+    [WindowFact]
+    public void At_the_team_set_up_a_click_on_the_stage_leaves_the_team_window_open()
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        BattleHudPictureTests.RunSampleBattle(session, MainGame.eLanguage.English, 2, null, (host, g) =>
+        {
+            BattleHudPictureTests.RunUntil(host, g, () => MainGame.IsDispBattleHUD(BattleHUDType.TeamSelect) && g.BattleTeamSelectData is { IsScroll: false },
+                "the team set-up did not open and settle");
+            var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
+            var team = (BattleTeamSelect)manager.GetHUD(BattleHUDType.TeamSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => team.IsEnableSelecable() && team.battleTeamMemberItemList.TrueForAll(r => !r.IsScroll) && g.mBattleWaitsForPlayer,
+                "the team window's rows did not settle");
+            bool Waits() => team.IsOpen && MainGame.IsDispBattleHUD(BattleHUDType.TeamSelect) && !MainGame.IsDispBattleHUD(BattleHUDType.CommandSelect);
+
+            var window = RectOf(team.battleStartButton!.SceneObject.Transform.Parent!.SceneObject);
+            var beside = StagePoints(window);
+            Assert.True(beside.Count >= 2, "the team set-up leaves no place on the stage to click");
+            foreach (var (x, y, where) in beside)
+            {
+                var (pressed, _) = Click(be, host, x, y);
+                Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
+                for (int i = 0; i < 8; i++) host.RunFrame();
+                Assert.True(Waits(), $"a click {where} ({x}, {y}) closed the team window");
+                Assert.Equal((where, 0), (where, g.GLOBAL_ADDR.set.coursol));
+            }
+
+            var second = team.battleTeamMemberItemList[1].selectButton!.SceneObject;
+            Assert.True(second.ActiveInHierarchy, "the team shows no second member");
+            var (rx, ry) = CenterOf(second);
+            Click(be, host, rx, ry);
+            Assert.Equal(1, g.GLOBAL_ADDR.set.coursol);
+            Assert.True(Waits(), "a click on a member's row closed the team window");
+
+            var (fx, fy) = CenterOf(team.battleStartButton!.SceneObject);
+            Click(be, host, fx, fy);
+            BattleHudPictureTests.RunUntil(host, g, () => !MainGame.IsDispBattleHUD(BattleHUDType.TeamSelect), "a click on the Fight button did not start the battle", 600);
+        }, stage: 1);
+    }
+
+    /// <summary>
+    /// Points of the battle stage: the window's centre and corners, each outside the team window
+    /// (<paramref name="window"/>) and on no element that takes a press or a click of its own.
+    /// </summary>
+    static List<(int X, int Y, string Where)> StagePoints(Rect window)
+    {
+        var candidates = new List<(float X, float Y, string Where)>
+        {
+            (window.XMax + 60f, window.Center.y, "right of the team window"),
+            (WindowSession.PictureWidth / 2f, WindowSession.PictureHeight / 2f, "at the window's centre"),
+            (WindowSession.PictureWidth - 12f, WindowSession.PictureHeight / 2f, "at the window's right edge"),
+            (12f, 12f, "at the window's bottom left corner"),
+            (WindowSession.PictureWidth - 12f, 12f, "at the window's bottom right corner"),
+        };
+        var hits = new List<RaycastResult>();
+        var kept = new List<(int, int, string)>();
+        foreach (var (x, y, where) in candidates)
+        {
+            var p = new Vector2(x, y);
+            if (x < 1f || y < 1f || x >= WindowSession.PictureWidth - 1 || y >= WindowSession.PictureHeight - 1 || window.Contains(p)) continue;
+            EventSystem.Current!.RaycastAll(p, hits);
+            bool takes = hits.Any(h => ExecuteEvents.GetEventHandler<IPointerClickHandler>(h.SceneObject) != null || ExecuteEvents.GetEventHandler<IPointerDownHandler>(h.SceneObject) != null);
+            hits.Clear();
+            if (!takes) kept.Add(((int)MathF.Round(x), (int)MathF.Round(y), where));
+        }
+        return kept;
     }
 
     /// <summary>Opens <paramref name="menu"/> in a host of the test window and hands its rows to <paramref name="body"/>; the menus are removed after.</summary>
@@ -111,13 +186,20 @@ public sealed class MenuRowClickTests(WindowSession session)
             pressed |= Input.GetMouseButtonDown(0);
             submitted |= MenuManager.mButton_Submit.Trg;
         }
+        // The press is placed by its own event, the release by the window library's pointer: the
+        // click lands on a row only when that pointer followed the move (see SentInput).
+        var pointer = Raylib_cs.Raylib.GetMousePosition();
+        Assert.True(((int)pointer.X, (int)pointer.Y) == (x, WindowSession.PictureHeight - y),
+            $"the window library's pointer is at ({pointer.X}, {pointer.Y}), not where the click was sent ({x}, {WindowSession.PictureHeight - y}): it dropped the move (a warp of its own to that point makes it drop every motion there)");
         return (pressed, submitted);
     }
 
     /// <summary>
-    /// Points beside the rows: next to the cursor's row (right of it, else left of it) and the
-    /// window's corners; only points on no row and on no element of the interface that takes a
-    /// press or a click of its own (a button beside the menu) are kept.
+    /// Points beside the rows: next to the cursor's row (right of it, else left of it), the
+    /// window's corners, and on a list's scroll bar (beside the cursor's row and low on its track),
+    /// which takes a drag and a right click but no left click; only points on no row and, but for
+    /// the scroll bar, on no element of the interface that takes a press or a click of its own (a
+    /// button beside the menu) are kept.
     /// </summary>
     static List<(int X, int Y, string Where)> BesidePoints(Rows rows, int cursor)
     {
@@ -131,6 +213,12 @@ public sealed class MenuRowClickTests(WindowSession session)
             (WindowSession.PictureWidth - 12f, WindowSession.PictureHeight - 12f, "at the window's top right corner"),
             (12f, 12f, "at the window's bottom left corner"),
         };
+        if (rows.ScrollBar is { } bar)
+        {
+            var track = RectOf(bar);
+            candidates.Add((track.Center.x, row.Center.y, "on the scroll bar beside the cursor's row"));
+            candidates.Add((track.Center.x, track.YMin + track.height * 0.2f, "low on the scroll bar"));
+        }
         var hits = new List<RaycastResult>();
         var kept = new List<(int, int, string)>();
         foreach (var (x, y, where) in candidates)
@@ -141,6 +229,12 @@ public sealed class MenuRowClickTests(WindowSession session)
             EventSystem.Current!.RaycastAll(p, hits);
             var over = hits.Count == 0 ? null : hits[0].SceneObject;
             hits.Clear();
+            if (where.Contains("scroll bar", StringComparison.Ordinal))
+            {
+                Assert.True(over != null && (over == rows.ScrollBar || over.Transform.IsChildOf(rows.ScrollBar!.Transform)), $"{where} ({x}, {y}) is not on the scroll bar");
+                kept.Add(((int)MathF.Round(x), (int)MathF.Round(y), where));
+                continue;
+            }
             if (over != null && (ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) != null || ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) != null)) continue;
             // one point next to the cursor's row is enough
             if (where.EndsWith("cursor's row", StringComparison.Ordinal) && kept.Any(k => k.Item3.EndsWith("cursor's row", StringComparison.Ordinal))) continue;
@@ -271,7 +365,9 @@ public sealed class MenuRowClickTests(WindowSession session)
                 shown.Add(item.SceneObject);
                 numbers.Add(n);
             }
-        return new Rows(shown, () => numbers.IndexOf(group.selectNo), () => group.isEnable);
+        var list = group as ScrollMenu;
+        var bar = list?.scrollbar is { } sb && sb.SceneObject.ActiveInHierarchy ? sb.SceneObject : null;
+        return new Rows(shown, () => numbers.IndexOf(group.selectNo), () => group.isEnable, bar, list == null ? null : () => list.selectOffsetIndex);
     }
 
     static Rows ListRows(CampList list, Func<bool> waits) =>

@@ -15,7 +15,7 @@ namespace Veskara.Window.Tests;
 static unsafe class SentInput
 {
     /// <summary>The X events a test waits for (their numbers in the X protocol).</summary>
-    public enum Kind { KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5 }
+    public enum Kind { KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5, MotionNotify = 6 }
 
     /// <summary>How long the events of one xdotool command may take to come.</summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -45,6 +45,13 @@ static unsafe class SentInput
     /// of <paramref name="kind"/> (of mouse button <paramref name="button"/>, X's 1 left, 3 right,
     /// for the button events). The events stay where they are, for the next frame's poll.
     /// </summary>
+    /// <remarks>
+    /// The pointer is moved only this way (through the X server, as a mouse moves it), never by
+    /// the window library's own warp: that library takes the place of its last warp for an echo of
+    /// the warp and from then on drops any motion that comes to exactly that place, so a later
+    /// test's click there would be pressed on the row it lands on and released where the pointer
+    /// was before, on another row.
+    /// </remarks>
     public static void Send(RaylibBackend be, string args, Kind kind, int count, int button = 0)
     {
         Xdo(args);
@@ -79,7 +86,8 @@ static unsafe class SentInput
     [UnmanagedCallersOnly]
     static int Count(nint display, byte* ev, nint arg)
     {
-        if (*(int*)ev == s_kind && (s_kind < (int)Kind.ButtonPress || *(uint*)(ev + ButtonOffset) == (uint)s_button)) s_seen++;
+        bool button = s_kind is (int)Kind.ButtonPress or (int)Kind.ButtonRelease;
+        if (*(int*)ev == s_kind && (!button || *(uint*)(ev + ButtonOffset) == (uint)s_button)) s_seen++;
         return 0;
     }
 

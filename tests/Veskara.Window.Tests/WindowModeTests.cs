@@ -32,6 +32,20 @@ public sealed class WindowModeTests(WindowSession session)
         return done();
     }
 
+    /// <summary>
+    /// Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window (pixels,
+    /// origin top left) through the X server, as a mouse moves it (never by the window library's
+    /// warp: see <see cref="SentInput"/>), and runs the frames that read it: one polls the move,
+    /// the next samples it. Nothing is sent when the pointer is there already.
+    /// </summary>
+    static void MovePointer(Engine.RaylibBackend.RaylibBackend be, EngineHost host, int x, int y)
+    {
+        var now = Raylib_cs.Raylib.GetMousePosition();
+        if ((int)now.X == x && (int)now.Y == y) return;
+        SentInput.Send(be, $"mousemove --window {be.XWindow} {x} {y}", SentInput.Kind.MotionNotify, 1);
+        for (int i = 0; i < 2; i++) host.RunFrame();
+    }
+
     /// <summary>Whether a window manager runs on the display (one owns the screen's manager selection, WM_S0).</summary>
     static bool WindowManagerRuns()
     {
@@ -135,8 +149,7 @@ public sealed class WindowModeTests(WindowSession session)
 
             // a point below and right of the asked size, as the pointer gives it
             int px = askedW + 100, py = askedH + 50;
-            Raylib_cs.Raylib.SetMousePosition(px, py);
-            host.RunFrame();
+            MovePointer(be, host, px, py);
             var at = Input.MousePosition;
             Assert.Equal((px, monitor.Height - py), ((int)at.x, (int)at.y));    // the engine's origin is the picture's bottom left
         }
@@ -145,8 +158,7 @@ public sealed class WindowModeTests(WindowSession session)
             Screen.SetResolution(WindowSession.PictureWidth, WindowSession.PictureHeight, FullScreenMode.Windowed);
             if (Screen.Monitor is { } m) Screen.SetWindowPosition(m.X, m.Y);
             RunUntil(host, () => !Screen.FullScreen && Sized(WindowSession.PictureWidth, WindowSession.PictureHeight));
-            Raylib_cs.Raylib.SetMousePosition((int)pointer.X, (int)pointer.Y);
-            host.RunFrame();
+            MovePointer(be, host, (int)pointer.X, (int)pointer.Y);
             host.Dispose();
         }
     }

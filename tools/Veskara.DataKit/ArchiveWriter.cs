@@ -32,11 +32,17 @@ public sealed class ArchiveWriter
     public static string Text(JsonElement e)
     {
         string text = WorldBuilder.Str(e, "text");
-        int repeat = e.TryGetProperty("repeat", out var r) ? r.GetInt32() : 1;
+        int repeat = SourceObject.Of(e, $"{Source}, entry {WorldBuilder.Str(e, "name")}").Whole("repeat", 0, MaxRepeat, 1);
         var sb = new StringBuilder();
         for (int k = 0; k < repeat; k++) sb.Append(text).Append('\n');
         return sb.ToString();
     }
+
+    /// <summary>The source of the archive's own entries.</summary>
+    public const string Source = "archive.json";
+
+    /// <summary>The most times an entry's text is repeated.</summary>
+    public const int MaxRepeat = 1 << 20;
 
     /// <summary>How an entry of a source list is stored ("Raw", "Xor4096" or "Aes").</summary>
     public static PacFile.EncodeType Type(JsonElement e) => Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type"));
@@ -49,8 +55,9 @@ public sealed class ArchiveWriter
     {
         var entries = Entries(def);
         entries.AddRange(more);
-        int seed = def.TryGetProperty("seed", out var s) ? s.GetInt32() : 1;
-        int perPack = def.TryGetProperty("entriesPerPack", out var p) ? Math.Max(1, p.GetInt32()) : 4;
+        var src = SourceObject.Of(def, Source);
+        int seed = src.Whole<int>("seed", 1);
+        int perPack = Math.Max(1, src.Whole<int>("entriesPerPack", 4));
         Write(_b.StreamingPath(PacFile.ArchiveFolderName), entries, seed, perPack, _b.IndexKey, _b.AesKeyText);
     }
 

@@ -29,40 +29,48 @@ public static class BattleAdjustWriter
     public static BattleAdjustTables Tables(JsonElement def, JsonElement stages)
     {
         var t = new BattleAdjustTables();
+        var src = SourceObject.Of(def, Source);
         var bright = Enumerable.Repeat(new Vector2(1f, 1f), BattleBrightAdjust.EffectCount).ToArray();
-        if (def.TryGetProperty("bright", out var ranges))
+        foreach (var r in src.ObjectsOrNone("bright"))
         {
-            foreach (var r in ranges.EnumerateArray())
-            {
-                int from = r.GetProperty("from").GetInt32(), to = r.GetProperty("to").GetInt32();
-                if (from < 0 || to >= bright.Length || from > to)
-                    throw new InvalidDataException($"{Source}: the effect range {from}-{to} lies outside 0-{bright.Length - 1}");
-                for (int e = from; e <= to; e++) bright[e] = new Vector2(r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle());
-            }
+            int from = r.Whole<int>("from"), to = r.Whole<int>("to");
+            if (from < 0 || to >= bright.Length || from > to)
+                throw new InvalidDataException($"{Source}: the effect range {from}-{to} lies outside 0-{bright.Length - 1}");
+            for (int e = from; e <= to; e++) bright[e] = new Vector2(r.Single("x"), r.Single("y"));
         }
         t.bright = bright;
-        if (def.TryGetProperty("custom", out var custom)) t.custom = JsonMapper.FromJson<BattleBrightCustom>(custom.GetRawText());
+        if (def.TryGetProperty("custom", out var custom)) t.custom = Mapped<BattleBrightCustom>(custom, "custom");
         var weapons = new BattleWeaponAdjust.BattleWeaponOffset[BattleWeaponAdjust.CharacterCount];
         for (int c = 0; c < weapons.Length; c++) weapons[c] = new BattleWeaponAdjust.BattleWeaponOffset();
-        if (def.TryGetProperty("weapons", out var wl))
+        foreach (var w in src.ObjectsOrNone("weapons"))
         {
-            foreach (var w in wl.EnumerateArray())
-            {
-                int c = w.GetProperty("character").GetInt32();
-                if ((uint)c >= (uint)weapons.Length) throw new InvalidDataException($"{Source}: there is no character {c} (0-{weapons.Length - 1})");
-                weapons[c] = JsonMapper.FromJson<BattleWeaponAdjust.BattleWeaponOffset>(w.GetRawText());
-            }
+            int c = w.Whole<int>("character");
+            if ((uint)c >= (uint)weapons.Length) throw new InvalidDataException($"{Source}: there is no character {c} (0-{weapons.Length - 1})");
+            weapons[c] = Mapped<BattleWeaponAdjust.BattleWeaponOffset>(w.Value, w.Path);
         }
         t.weapon = weapons;
         var shadow = new List<StringValuePair>();
-        foreach (var m in stages.GetProperty("monsters").EnumerateArray())
+        foreach (var m in SourceObject.Of(stages, BattleStageWriter.Source).Objects("monsters"))
         {
-            int no = m.GetProperty("no").GetInt32();
+            int no = m.Whole("no", 0, MainGame.monGraphicParam.Length - 1);
             int h = MainGame.monGraphicParam[no].h;
             shadow.Add(new StringValuePair(MainGame.MonsterNumber.StringIdTbl[no], (h - BattleStageWriter.MonsterCell(no)) / 2));
         }
         t.shadow = shadow.ToArray();
         t.deadShadow = shadow.Select(s => new StringValuePair(s.tag, s.value)).ToArray();
         return t;
+    }
+
+    /// <summary>A record of the game read from the source's member at <paramref name="path"/> by the game's own mapper; its faults name the field.</summary>
+    private static T Mapped<T>(JsonElement value, string path)
+    {
+        try
+        {
+            return JsonMapper.FromJson<T>(value.GetRawText());
+        }
+        catch (JsonMapperException e)
+        {
+            throw new InvalidDataException($"{Source}: the field {path}: {e.Message}", e);
+        }
     }
 }

@@ -318,9 +318,9 @@ public sealed class BattleEventAssembler
                 }
                 v = at;
             }
-            else if (term.StartsWith("0x", StringComparison.OrdinalIgnoreCase))
-                v = long.Parse(term[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            else if (!long.TryParse(term, NumberStyles.Integer, CultureInfo.InvariantCulture, out v))
+            else if (term.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+                ? !long.TryParse(term[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out v) || v < 0
+                : !long.TryParse(term, NumberStyles.Integer, CultureInfo.InvariantCulture, out v))
                 throw Error(line, $"\"{term}\" is not a number, a label, \".\" or \"$\"");
             sum += sign * v;
             sign = 1;

@@ -55,12 +55,14 @@ public sealed class BattleEventWriter
     public void WriteFormations()
     {
         if (!File.Exists(Path("formations.json"))) return;
-        foreach (var stage in _b.LoadArray(Folder + "/formations.json"))
+        const string source = Folder + "/formations.json";
+        int row = 0;
+        foreach (var s in _b.LoadArray(source))
         {
-            int no = stage.GetProperty("stage").GetInt32();
-            string name = StageViewFileName(no);
+            var stage = SourceObject.Of(s, $"{source}, row {row++}");
+            string name = StageViewFileName(stage.Whole<int>("stage"));
             using var ms = new MemoryStream();
-            foreach (var f in stage.GetProperty("formations").EnumerateArray())
+            foreach (var f in stage.Objects("formations"))
                 ms.Write(RecordLayout.ToBytes(Formation(f)));
             _b.WriteResource(name, ms.ToArray());
         }
@@ -89,38 +91,44 @@ public sealed class BattleEventWriter
     /// camera points unless "plaCam" lists ten), "plaPos" ten [x, z] (two per party slot), "monPos"
     /// ten, "magPos" five.
     /// </summary>
-    private static MainGame.FORM_DATA Formation(JsonElement f)
+    private static MainGame.FORM_DATA Formation(SourceObject f)
     {
-        static MainGame.CAM_VECTOR Cam(JsonElement c)
+        // a list of count signed 16-bit numbers
+        short[] Shorts(JsonElement v, string field, int count, string what)
         {
-            var v = c.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray();
+            var values = RecordRows.Wholes<short>(v, f.Where, field);
+            return values.Length == count ? values : throw RecordRows.Refusal(f.Where, field, v, $"which is not {what}");
+        }
+        MainGame.CAM_VECTOR Cam(JsonElement c, string field)
+        {
+            var v = Shorts(c, field, 6, "a camera of six signed 16-bit numbers [dis, eyeX, eyeY, viewX, viewY, viewZ]");
             return new MainGame.CAM_VECTOR { dis = v[0], eyeX = v[1], eyeY = v[2], viewX = v[3], viewY = v[4], viewZ = v[5] };
         }
-        static void Pos(JsonElement f, string name, MainGame.FORM_DATA_POS[] into)
+        void Pos(string name, MainGame.FORM_DATA_POS[] into)
         {
-            if (!f.TryGetProperty(name, out var list)) return;
-            int k = 0;
-            foreach (var p in list.EnumerateArray())
+            var list = f.ListOrNone(name);
+            if (list.Length > into.Length) throw new InvalidDataException($"{Folder}/formations.json: {name} has more than {into.Length} places");
+            for (int k = 0; k < list.Length; k++)
             {
-                if (k >= into.Length) throw new InvalidDataException($"{Folder}/formations.json: {name} has more than {into.Length} places");
-                var xz = p.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray();
-                into[k++] = new MainGame.FORM_DATA_POS { x = xz[0], z = xz[1] };
+                var xz = Shorts(list[k], f.FieldPath($"{name}[{k}]"), 2, "a place of two signed 16-bit numbers [x, z]");
+                into[k] = new MainGame.FORM_DATA_POS { x = xz[0], z = xz[1] };
             }
         }
         var form = new MainGame.FORM_DATA();
-        form.initCam = Cam(f.GetProperty("initCam"));
-        if (f.TryGetProperty("plaCam", out var cams))
+        form.initCam = Cam(f.Get("initCam"), f.FieldPath("initCam"));
+        if (f.Has("plaCam"))
         {
-            int k = 0;
-            foreach (var c in cams.EnumerateArray()) form.plaCam[k++] = Cam(c);
+            var cams = f.List("plaCam");
+            if (cams.Length > form.plaCam.Length) throw new InvalidDataException($"{Folder}/formations.json: plaCam has more than {form.plaCam.Length} cameras");
+            for (int k = 0; k < cams.Length; k++) form.plaCam[k] = Cam(cams[k], f.FieldPath($"plaCam[{k}]"));
         }
         else
         {
             Array.Fill(form.plaCam, form.initCam);
         }
-        Pos(f, "plaPos", form.plaPos);
-        Pos(f, "monPos", form.monPos);
-        Pos(f, "magPos", form.magPos);
+        Pos("plaPos", form.plaPos);
+        Pos("monPos", form.monPos);
+        Pos("magPos", form.magPos);
         return form;
     }
 }

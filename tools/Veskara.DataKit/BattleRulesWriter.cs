@@ -33,23 +33,19 @@ public sealed class BattleRulesWriter
     /// </summary>
     public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0, TextWriter? notes = null)
     {
-        int next = 0;
-        foreach (var row in rows)
+        // the rows numbered as the table's writer places them (a row without a number follows the one before it)
+        foreach (var (no, row, _) in RecordRows.Numbered(rows, file, firstAction < EffectActions.SpellLow ? "technique" : "spell"))
         {
-            // a row without a number follows the one before it, as the table's writer places it
-            int no = row.TryGetProperty("no", out var n) ? n.GetInt32() : next;
-            next = no + 1;
             if (!row.TryGetProperty("data", out var data)) continue;
-            var record = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data, $"{file}, {EffectActions.Describe(firstAction + no)}");
-            if (MainGame.AttackRecordProblem(firstAction + no, record) is { } problem)
+            string record = EffectActions.Describe(firstAction + no);
+            var attack = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data, $"{file}, {record}");
+            if (MainGame.AttackRecordProblem(firstAction + no, attack) is { } problem)
                 throw new InvalidDataException($"{file}: {problem}");
-            if (FormulaDeeds.IsMiss(record.dCal))
-                (notes ?? Console.Error).WriteLine($"sample world: {file}: {EffectActions.Describe(firstAction + no)} names damage formula {record.dCal} (dCal), "
+            if (FormulaDeeds.IsMiss(attack.dCal))
+                (notes ?? Console.Error).WriteLine($"sample world: {file}: {record} names damage formula {attack.dCal} (dCal), "
                     + $"beyond the formulas 0 to {FormulaDeeds.Count - 1}: it loads and plays as a miss");
-            if (!data.TryGetProperty("dCal", out var d) || d.GetInt32() != 10) continue;
-            int temp3 = data.TryGetProperty("temp3", out var t) ? t.GetInt32() : 0;
-            if (temp3 == 0)
-                throw new InvalidDataException($"{file}: technique {no} uses formula 10 with temp3 0");
+            if (attack.dCal == 10 && attack.temp3 == 0)
+                throw new InvalidDataException($"{file}: {record} uses formula 10 with temp3 0");
         }
     }
 
@@ -60,8 +56,10 @@ public sealed class BattleRulesWriter
         if (battle.TryGetProperty("battlers", out var rows))
         {
             var seen = new HashSet<int>();
+            int k = 0;
             foreach (var row in rows.EnumerateArray())
             {
+                int index = k++;
                 foreach (var member in row.EnumerateObject())
                     if (typeof(BattlerSheet).GetField(member.Name) == null)
                         throw new InvalidDataException($"battle.json battlers: a battler sheet has no member {member.Name}");
@@ -72,7 +70,7 @@ public sealed class BattleRulesWriter
                 }
                 catch (JsonMapperException e)
                 {
-                    throw new InvalidDataException($"battle.json battlers: {e.Message}", e);
+                    throw new InvalidDataException($"{TableFileWriter.Source} battlers, row {index}: {e.Message}", e);
                 }
                 if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
                     throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");

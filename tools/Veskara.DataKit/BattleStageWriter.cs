@@ -41,24 +41,27 @@ public sealed class BattleStageWriter
     public void WriteAll(JsonElement def)
     {
         var table = MainGame.StageFileTable();
-        var model = def.GetProperty("model");
+        var src = SourceObject.Of(def, Source);
+        var model = src.Object("model");
+        int frames = Frames(model);
         var stageModels = new Dictionary<string, int>();
         var specs = MainGame.StageSpecTable();
-        foreach (var s in def.GetProperty("stages").EnumerateArray())
+        foreach (var stage in src.Objects("stages"))
         {
-            int no = s.GetProperty("stage").GetInt32();
+            var s = stage.Value;
+            int no = stage.Whole<int>("stage");
             if (no < 0 || no >= table.Length) throw new InvalidDataException($"{Source}: there is no stage {no}");
             string[] files = table[no];
             var bundle = new AssetBundleWriter(BundleWriter.BundleName(files[0]));
             bundle.AddTexture(files[1], Layer(files[1], 256, 64, Colors(s, "near"), near: true));
-            bundle.AddTexture(files[2], Ground(files[2], Colors(s, "ground"), model.GetProperty("frames").GetInt32()));
+            bundle.AddTexture(files[2], Ground(files[2], Colors(s, "ground"), frames));
             bundle.AddTexture(files[3], Layer(files[3], 256, 128, Colors(s, "far"), near: false));
             _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
-            int stones = s.TryGetProperty("stones", out var st) ? st.GetInt32() : 0;
+            int stones = stage.Whole<byte>("stones", 0);
             // The model's ground lies where the battlers stand, whatever height the stage's record puts
             // the model at (the record's y points down, the model's up).
             int ground = specs[no].stagePos[1] - BattlerGround;
-            if (stageModels.TryAdd(files[9], ground)) _b.WriteResource(files[9], StageModel(files[9], model, stones, ground).ToBytes());
+            if (stageModels.TryAdd(files[9], ground)) _b.WriteResource(files[9], StageModel(files[9], model.Value, stones, ground).ToBytes());
             else if (stageModels[files[9]] != ground)
                 throw new InvalidDataException($"{Source}: stage {no} places the model \"{files[9]}\" at another height than the stages before it");
             _b.WriteResource(files[7], NearMap());
@@ -68,23 +71,28 @@ public sealed class BattleStageWriter
         // animation come from StatusAnimWriter.
         foreach (string f in new[] { MainGame.BattleTexDataA, MainGame.BattleTexDataB }) _b.WriteResource(f, new byte[4]);
         _b.WriteResource(BattleFade.CurtainResource, Curtain().EncodePng());
-        foreach (var c in def.GetProperty("characters").EnumerateArray())
+        foreach (var character in src.Objects("characters"))
         {
-            int no = c.GetProperty("no").GetInt32();
+            var c = character.Value;
+            int no = character.Whole<byte>("no");
             string name = $"c{no:000}";
             _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile());
             _entries.Add(new ArchiveWriter.Entry("battle_character/" + name + ".bytes", PacFile.EncodeType.Raw,
                 CharacterAtlas(name, CharacterLook(c)).ToBytes()));
         }
-        foreach (var m in def.GetProperty("monsters").EnumerateArray())
+        foreach (var monster in src.Objects("monsters"))
         {
-            int no = m.GetProperty("no").GetInt32();
+            var m = monster.Value;
+            int no = monster.Whole<int>("no");
             if ((uint)no >= (uint)MainGame.monGraphicParam.Length) throw new InvalidDataException($"{Source}: there is no monster {no}");
             string name = $"m{no:000}";
             _entries.Add(new ArchiveWriter.Entry("battle_monster/" + name + ".bytes", PacFile.EncodeType.Raw,
                 MonsterAtlas(name, no, MonsterLook(m)).ToBytes()));
         }
     }
+
+    /// <summary>The frames of the ground's texture strip, side by side in the half of its 256-texel picture: 1 to 128.</summary>
+    private static int Frames(SourceObject model) => model.Whole("frames", 1, 128);
 
     private static Color32[] Colors(JsonElement e, string member)
     {
@@ -138,8 +146,9 @@ public sealed class BattleStageWriter
     /// </summary>
     public static ModelData StageModel(string name, JsonElement def, int stones = 0, int ground = 0)
     {
-        float s = def.GetProperty("size").GetInt32() / 2f, wall = def.GetProperty("height").GetInt32();
-        int frames = def.GetProperty("frames").GetInt32();
+        var src = SourceObject.Of(def, Source, "model");
+        float s = src.Whole<int>("size") / 2f, wall = src.Whole<int>("height");
+        int frames = Frames(src);
         var m = new ModelData { Name = name };
         m.Materials.Add(new ModelMaterial { Name = "ground", Shader = BuiltinShaders.UnlitOpaque });
         var mesh = new ModelMesh { Name = "ground" };

@@ -16,12 +16,15 @@ public sealed class BundleWriter
 
     public BundleWriter(WorldBuilder b) => _b = b;
 
+    /// <summary>The source of the bundles.</summary>
+    public const string Source = "bundles.json";
+
     /// <summary>The five bundle files beside the archive folder.</summary>
     public void WriteFiles(JsonElement bundleSpec)
     {
-        foreach (var file in bundleSpec.GetProperty("files").EnumerateArray())
+        foreach (var file in SourceObject.Of(bundleSpec, Source).Objects("files"))
         {
-            string name = WorldBuilder.Str(file, "name");
+            string name = WorldBuilder.Str(file.Value, "name");
             Build(name, file).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
         }
     }
@@ -29,11 +32,10 @@ public sealed class BundleWriter
     /// <summary>The picture bundles that the archive stores as entries.</summary>
     public IEnumerable<ArchiveWriter.Entry> ArchiveEntries(JsonElement bundleSpec)
     {
-        if (!bundleSpec.TryGetProperty("archive", out var pictures)) yield break;
-        foreach (var e in pictures.EnumerateArray())
+        foreach (var e in SourceObject.Of(bundleSpec, Source).ObjectsOrNone("archive"))
         {
-            string name = WorldBuilder.Str(e, "name");
-            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(e), Build(BundleName(name), e).ToBytes());
+            string name = WorldBuilder.Str(e.Value, "name");
+            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(e.Value), Build(BundleName(name), e).ToBytes());
         }
     }
 
@@ -43,19 +45,22 @@ public sealed class BundleWriter
     /// <summary>A text value of a bundle definition; null is a clear error.</summary>
     private static string Text(JsonElement e) => e.GetString() ?? throw new InvalidDataException("a bundle definition has null where a text belongs");
 
-    public AssetBundleWriter Build(string name, JsonElement def)
+    public AssetBundleWriter Build(string name, JsonElement def) => Build(name, SourceObject.Of(def, $"bundle {name}"));
+
+    private AssetBundleWriter Build(string name, SourceObject def)
     {
         var w = new AssetBundleWriter(name);
-        foreach (var a in def.GetProperty("assets").EnumerateArray())
+        foreach (var asset in def.Objects("assets"))
         {
+            var a = asset.Value;
             if (a.TryGetProperty("text", out var t))
                 w.AddText(Text(t), a.TryGetProperty("value", out var v) ? Text(v) : ResourceText(a));
             else if (a.TryGetProperty("bytes", out var b))
                 w.AddBytes(Text(b), ResourceBytes(a));
             else if (a.TryGetProperty("texture", out var tex))
-                w.AddTexture(Text(tex), Picture(Text(tex), a));
+                w.AddTexture(Text(tex), Picture(Text(tex), asset));
             else if (a.TryGetProperty("atlas", out var atlas))
-                w.AddAtlas(Text(atlas), Picture(Text(atlas), a), Sprites(a));
+                w.AddAtlas(Text(atlas), Picture(Text(atlas), asset), Sprites(asset));
             else
                 throw new InvalidDataException($"bundle {name}: an asset of no known kind");
         }
@@ -72,14 +77,14 @@ public sealed class BundleWriter
 
     private string ResourceText(JsonElement a) => new TextAsset("", ResourceBytes(a)).Text;
 
-    private static IEnumerable<SpriteRect> Sprites(JsonElement a) =>
-        a.GetProperty("sprites").EnumerateArray().Select(s => new SpriteRect
+    private static IEnumerable<SpriteRect> Sprites(SourceObject a) =>
+        a.Objects("sprites").Select(s => new SpriteRect
         {
-            name = WorldBuilder.Str(s, "name"),
-            x = s.GetProperty("x").GetInt32(),
-            y = s.GetProperty("y").GetInt32(),
-            width = s.GetProperty("width").GetInt32(),
-            height = s.GetProperty("height").GetInt32(),
+            name = WorldBuilder.Str(s.Value, "name"),
+            x = s.Whole<ushort>("x"),
+            y = s.Whole<ushort>("y"),
+            width = s.Whole<ushort>("width"),
+            height = s.Whole<ushort>("height"),
         }).ToList();
 
     /// <summary>
@@ -94,13 +99,19 @@ public sealed class BundleWriter
     /// patch and no hole) in its two colours, with the "parts" it lists (pictures of the same form)
     /// laid over it at their "x" and "y", faded to its "fade" boxes' rims when it names them.
     /// </summary>
-    public static TextureData Picture(string name, JsonElement a)
+    public static TextureData Picture(string name, JsonElement a) => Picture(name, SourceObject.Of(a, $"picture {name}"));
+
+    /// <summary>
+    /// The picture of a source's object (see <see cref="Picture(string, JsonElement)"/>): its sides
+    /// 1 to <see cref="MaxSide"/> texels, its cells 1 and up (a cell of 0 is taken as 1).
+    /// </summary>
+    public static TextureData Picture(string name, SourceObject a)
     {
-        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
-        int cell = a.TryGetProperty("cell", out var c) ? Math.Max(1, c.GetInt32()) : 8;
-        var colors = a.GetProperty("colors").EnumerateArray().Select(x => ParseColor(Text(x))).ToArray();
+        int w = a.Whole("width", 1, MaxSide), h = a.Whole("height", 1, MaxSide);
+        int cell = Math.Max(1, a.Whole("cell", 0, MaxSide, 8));
+        var colors = a.List("colors").Select(x => ParseColor(Text(x))).ToArray();
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
-        string pattern = WorldBuilder.Str(a, "pattern");
+        string pattern = WorldBuilder.Str(a.Value, "pattern");
         var tex = TextureData.Create(name, w, h);
         if (pattern is "glows" or "rings" or "waves")
         {
@@ -112,8 +123,7 @@ public sealed class BundleWriter
                         "rings" => CellRing(colors, cell, x, y),
                         _ => Wave(colors, cell, x, y),
                     });
-            if (a.TryGetProperty("parts", out var laid))
-                foreach (var part in laid.EnumerateArray()) LayOver(name, tex, part);
+            foreach (var part in a.ObjectsOrNone("parts")) LayOver(name, tex, part);
             FadeToRims(name, tex, a);
             return tex;
         }
@@ -136,11 +146,13 @@ public sealed class BundleWriter
                 tex.SetPixel(x, y, second && pattern == "glow" ? Dimmed(colors[1], 1f - MathF.Sqrt(dx * dx + dy * dy)) : colors[second ? 1 : 0]);
             }
         }
-        if (a.TryGetProperty("parts", out var parts))
-            foreach (var part in parts.EnumerateArray()) LayOver(name, tex, part);
+        foreach (var part in a.ObjectsOrNone("parts")) LayOver(name, tex, part);
         FadeToRims(name, tex, a);
         return tex;
     }
+
+    /// <summary>The largest side of a picture the kit draws.</summary>
+    public const int MaxSide = 4096;
 
     /// <summary>
     /// With "fade": [w, h], the picture's texels fade in brightness and opacity to nothing at the
@@ -148,10 +160,10 @@ public sealed class BundleWriter
     /// in each box's middle half, falling over its outer quarters, so that a surface drawn over the
     /// box's texels shows no edge where the box ends.
     /// </summary>
-    private static void FadeToRims(string name, TextureData tex, JsonElement a)
+    private static void FadeToRims(string name, TextureData tex, SourceObject a)
     {
-        if (!a.TryGetProperty("fade", out var f)) return;
-        var box = f.EnumerateArray().Select(x => x.GetInt32()).ToArray();
+        if (!a.Has("fade")) return;
+        var box = a.Wholes("fade", 0, MaxSide);
         if (box.Length != 2 || box[0] < 0 || box[1] < 0) throw new InvalidDataException($"picture {name}: \"fade\" needs a width and a height of 0 or more");
         static float Ramp(int t, int n) => n == 0 ? 1f : MathF.Min(1f, MathF.Min(t % n + 0.5f, n - t % n - 0.5f) / (n / 4f));
         for (int y = 0; y < tex.Height; y++)
@@ -208,9 +220,9 @@ public sealed class BundleWriter
     }
 
     /// <summary>Part <paramref name="part"/> of picture <paramref name="name"/> laid over it at its "x" and "y"; a part that does not fit is refused.</summary>
-    private static void LayOver(string name, TextureData tex, JsonElement part)
+    private static void LayOver(string name, TextureData tex, SourceObject part)
     {
-        int x0 = part.GetProperty("x").GetInt32(), y0 = part.GetProperty("y").GetInt32();
+        int x0 = part.Whole<int>("x"), y0 = part.Whole<int>("y");
         var p = Picture(name, part);
         if (x0 < 0 || y0 < 0 || x0 + p.Width > tex.Width || y0 + p.Height > tex.Height)
             throw new InvalidDataException($"picture {name}: a part of {p.Width} x {p.Height} at ({x0}, {y0}) does not fit its {tex.Width} x {tex.Height}");

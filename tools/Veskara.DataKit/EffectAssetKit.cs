@@ -457,6 +457,24 @@ public static class EffectAssetKit
         for (int i = 0; i < m.Vertices.Count; i++) m.Vertices[i] += by;
     }
 
+    /// <summary>
+    /// Writes each loose triangle's vertices relative to its displacement (less the displacement as
+    /// its table stores it, in whole units), for a drawer that puts triangle i at its displacement i
+    /// and turns it there: at its first place each triangle stands where the whole model has it. A
+    /// mesh without loose triangles or a displacement for each is refused.
+    /// </summary>
+    public static void RelativeToDisplacements(KitMesh m)
+    {
+        if (!m.Loose || m.Displacements.Count != m.Triangles.Count)
+            throw new InvalidDataException($"model {m.Name}: no displacement of its own for each loose triangle to write its vertices relative to");
+        for (int t = 0; t < m.Triangles.Count; t++)
+        {
+            var d = m.Displacements[t];
+            var whole = new Vector3(MathF.Round(d.x), MathF.Round(d.y), MathF.Round(d.z));
+            for (int k = 0; k < 3; k++) m.Vertices[3 * t + k] -= whole;
+        }
+    }
+
     /// <summary>A bright, fully saturated colour of hue h (0-1).</summary>
     public static Color32 Hue(float h)
     {

@@ -49,14 +49,15 @@ public sealed class EffectDataWriter
         {
             string rel = Path.GetRelativePath(_b.SourceDir, file).Replace('\\', '/');
             var src = _b.Load(rel);
-            int no = src.GetProperty("no").GetInt32();
+            int no = EffectModelSources.Source(rel, src).Whole<int>("no");
             if (Path.GetFileNameWithoutExtension(file) != $"e{no:D3}")
                 throw new InvalidDataException($"{rel}: the source of effect {no} is named e{no:D3}.json");
             if (!seen.Add(no)) throw new InvalidDataException($"{rel}: effect {no} is given twice");
             byte[] sequence;
+            var lines = Lines(rel, src, "sequence").ToList();
             try
             {
-                sequence = TaskSequenceAssembler.Assemble(Lines(src, "sequence"));
+                sequence = TaskSequenceAssembler.Assemble(lines, "sequence");
             }
             catch (InvalidDataException e)
             {
@@ -84,22 +85,28 @@ public sealed class EffectDataWriter
         _b.WriteResource(MemDataFile, BuildMemData(_b.Load(MemDataSource), resident));
     }
 
-    private static IEnumerable<string> Lines(JsonElement src, string name) =>
-        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(x => x.GetString() ?? "") : Array.Empty<string>();
+    private static IEnumerable<string> Lines(string rel, JsonElement src, string name) =>
+        EffectModelSources.Source(rel, src).ListOrNone(name).Select((x, k) =>
+            x.ValueKind == JsonValueKind.String ? x.GetString()! : throw RecordRows.Refusal(rel, $"{name}[{k}]", x, "which is not a line of text"));
 
     /// <summary>The bundle of an effect with an overlay image.</summary>
     private static Veskara.Engine.AssetBundleWriter Bundle(string rel, int no, byte[] sequence, JsonElement src)
     {
+        var source = EffectModelSources.Source(rel, src);
         var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
-        var entries = src.TryGetProperty("entries", out var en) ? en.EnumerateArray().Select(x => (uint)TaskSequenceAssembler.Number(x.GetString() ?? "")).ToList() : new List<uint>();
+        var entries = source.Has("entries") ? source.Wholes<uint>("entries").ToList() : new List<uint>();
         var data = new List<OverlayImageWriter.DataBlock>();
-        if (src.TryGetProperty("data", out var d))
-            foreach (var block in d.EnumerateArray())
-                data.Add(new OverlayImageWriter.DataBlock((uint)TaskSequenceAssembler.Number(WorldBuilder.Str(block, "address")), Payload(block)));
-        data.AddRange(EffectModelSources.DataBlocks(rel, src));
+        foreach (var block in source.ObjectsOrNone("data"))
+            data.Add(new OverlayImageWriter.DataBlock(block.Whole<uint>("address"), Payload(block)));
+        data.AddRange(EffectModelSources.DataBlocks(source));
         var links = new Dictionary<int, byte[]>();
-        if (src.TryGetProperty("links", out var l))
-            foreach (var item in l.EnumerateArray()) links[item.GetProperty("id").GetInt32()] = EffectModelSources.Padded(rel, item, EffectModelSources.LinkItem(rel, item) ?? Payload(item));
+        var linkAt = new Dictionary<int, string>();
+        foreach (var item in source.ObjectsOrNone("links"))
+        {
+            int id = item.Whole<int>("id");
+            if (!linkAt.TryAdd(id, item.Path)) throw item.Refusal("id", $"which {linkAt[id]} holds too (link {id} given twice)");
+            links[id] = EffectModelSources.Padded(item, EffectModelSources.LinkItem(item) ?? Payload(item));
+        }
         var linkOffsets = EffectModelSources.FloatLinkOffsets(rel, no, src);
         EffectModelSources.CheckFloatModelsReachable(rel, no, src, linkOffsets);
         byte[] image;
@@ -115,18 +122,15 @@ public sealed class EffectDataWriter
         w.AddBytes(MainGame.EffectImageName(no), image);
         ushort bits = ClutBits(no);
         int given = 0;
-        if (src.TryGetProperty("textures", out var t))
+        foreach (var tex in source.ObjectsOrNone("textures"))
         {
-            foreach (var tex in t.EnumerateArray())
-            {
-                int clut = tex.GetProperty("clut").GetInt32();
-                if (clut < 0 || clut >= MainGame.OVER_CLUT_SIZE || (bits >> clut & 1) == 0)
-                    throw new InvalidDataException($"{rel}: effect {no} uses the colour tables 0x{bits:X} of its texture (effUseClutBitTbl), not table {clut}");
-                if ((given >> clut & 1) != 0) throw new InvalidDataException($"{rel}: texture of colour table {clut} given twice");
-                given |= 1 << clut;
-                string name = MainGame.EffectClutTextureName(no, clut);
-                w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
-            }
+            int clut = tex.Whole<int>("clut");
+            if (clut < 0 || clut >= MainGame.OVER_CLUT_SIZE || (bits >> clut & 1) == 0)
+                throw new InvalidDataException($"{rel}: effect {no} uses the colour tables 0x{bits:X} of its texture (effUseClutBitTbl), not table {clut}");
+            if ((given >> clut & 1) != 0) throw new InvalidDataException($"{rel}: texture of colour table {clut} given twice");
+            given |= 1 << clut;
+            string name = MainGame.EffectClutTextureName(no, clut);
+            w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
         }
         if (given != bits)
             throw new InvalidDataException($"{rel}: effect {no} needs a texture for each colour table of 0x{bits:X} (effUseClutBitTbl), the source gives 0x{given:X}");
@@ -143,18 +147,15 @@ public sealed class EffectDataWriter
     {
         var rows = MainGame.effStTexOvClutTbl.Where(x => x.effectno == no).ToList();
         int given = 0;
-        if (src.TryGetProperty("extraTextures", out var list))
+        foreach (var tex in EffectModelSources.Source(rel, src).ObjectsOrNone("extraTextures"))
         {
-            foreach (var tex in list.EnumerateArray())
-            {
-                int clut = tex.GetProperty("clut").GetInt32();
-                int k = rows.FindIndex(x => x.cn == clut);
-                if (k < 0) throw new InvalidDataException($"{rel}: effect {no} has no extra texture of colour table {clut} (effStTexOvClutTbl)");
-                if ((given >> k & 1) != 0) throw new InvalidDataException($"{rel}: extra texture of colour table {clut} given twice");
-                given |= 1 << k;
-                string name = MainGame.EffectExtraTextureName(no, rows[k].tn + 1, rows[k].cn);
-                w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
-            }
+            int clut = tex.Whole<int>("clut");
+            int k = rows.FindIndex(x => x.cn == clut);
+            if (k < 0) throw new InvalidDataException($"{rel}: effect {no} has no extra texture of colour table {clut} (effStTexOvClutTbl)");
+            if ((given >> k & 1) != 0) throw new InvalidDataException($"{rel}: extra texture of colour table {clut} given twice");
+            given |= 1 << k;
+            string name = MainGame.EffectExtraTextureName(no, rows[k].tn + 1, rows[k].cn);
+            w.AddTexture(name, OverlayPage(rel, BundleWriter.Picture(name, tex)));
         }
         if (given != (1 << rows.Count) - 1)
             throw new InvalidDataException($"{rel}: effect {no} needs an extra texture for colour table(s) {string.Join(", ", rows.Select(x => x.cn))} (effStTexOvClutTbl)");
@@ -199,19 +200,24 @@ public sealed class EffectDataWriter
     private static ushort ConsoleColor(Veskara.Engine.Color32 c) => (ushort)((c.r >> 3) | (c.g >> 3) << 5 | (c.b >> 3) << 10);
 
     /// <summary>An item's bytes: "bytes" (numbers), "words" (32-bit numbers) or "halves" (16-bit numbers).</summary>
-    public static byte[] Payload(JsonElement item)
+    public static byte[] Payload(JsonElement item) => Payload(SourceObject.Of(item, "an effect data item", numberTexts: true));
+
+    /// <summary>
+    /// An item's bytes: "bytes", "halves" (16-bit, low byte first) and "words" (32-bit) in that
+    /// order, each a number or a text in decimal or "0x" hexadecimal, signed or not (a byte -128
+    /// to 255, a half -32768 to 65535, a word -2147483648 to 4294967295), as a sequence's
+    /// arguments take them.
+    /// </summary>
+    public static byte[] Payload(SourceObject item)
     {
         var bytes = new List<byte>();
-        if (item.TryGetProperty("bytes", out var b))
-            foreach (var x in b.EnumerateArray()) bytes.Add((byte)Num(x));
-        if (item.TryGetProperty("halves", out var h))
-            foreach (var x in h.EnumerateArray()) { long v = Num(x); bytes.Add((byte)v); bytes.Add((byte)(v >> 8)); }
-        if (item.TryGetProperty("words", out var w))
-            foreach (var x in w.EnumerateArray()) { long v = Num(x); for (int k = 0; k < 4; k++) bytes.Add((byte)(v >> (8 * k))); }
+        IEnumerable<long> Values(string name, long min, long max) =>
+            item.ListOrNone(name).Select((x, k) => RecordRows.Whole(x, item.Where, item.FieldPath($"{name}[{k}]"), min, max, texts: true));
+        foreach (long v in Values("bytes", sbyte.MinValue, byte.MaxValue)) bytes.Add((byte)v);
+        foreach (long v in Values("halves", short.MinValue, ushort.MaxValue)) { bytes.Add((byte)v); bytes.Add((byte)(v >> 8)); }
+        foreach (long v in Values("words", int.MinValue, uint.MaxValue)) for (int k = 0; k < 4; k++) bytes.Add((byte)(v >> (8 * k)));
         return bytes.ToArray();
     }
-
-    private static long Num(JsonElement x) => x.ValueKind == JsonValueKind.String ? TaskSequenceAssembler.Number(x.GetString() ?? "0") : x.GetInt64();
 
     /// <summary>
     /// The resident data: the program-visible items of the source, the resident colour tables at
@@ -221,15 +227,12 @@ public sealed class EffectDataWriter
     {
         var items = new Dictionary<int, byte[]>();
         var visible = new HashSet<int>();
-        if (src.TryGetProperty("items", out var list))
+        foreach (var item in EffectModelSources.Source(MemDataSource, src).ObjectsOrNone("items"))
         {
-            foreach (var item in list.EnumerateArray())
-            {
-                int id = item.GetProperty("id").GetInt32();
-                if (id >= MainGame.RESIDENT_CLUT_LINK) throw new InvalidDataException($"{MemDataSource}: item {id} lies in the groups of the colour tables and sequences (1536 and up)");
-                if (!items.TryAdd(id, EffectModelSources.Padded(MemDataSource, item, EffectModelSources.LinkItem(MemDataSource, item) ?? Payload(item)))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
-                visible.Add(id);
-            }
+            int id = item.Whole<int>("id");
+            if (id >= MainGame.RESIDENT_CLUT_LINK) throw new InvalidDataException($"{MemDataSource}: item {id} lies in the groups of the colour tables and sequences (1536 and up)");
+            if (!items.TryAdd(id, EffectModelSources.Padded(item, EffectModelSources.LinkItem(item) ?? Payload(item)))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
+            visible.Add(id);
         }
         var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
         if (cluts.Count > MainGame.OVER_CLUT_NO) throw new InvalidDataException($"{MemDataSource}: {cluts.Count} resident colour tables, more than {MainGame.OVER_CLUT_NO}");

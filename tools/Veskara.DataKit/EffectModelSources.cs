@@ -22,15 +22,21 @@ public static class EffectModelSources
     public const string CommonBundleName = "battle_effect/effect.bytes";
     public const string CommonTextureName = "effect";
 
+    /// <summary>An effect source read for its values: refusals name its file and the field.</summary>
+    public static SourceObject Source(string rel, JsonElement src) => SourceObject.Of(src, rel, numberTexts: true);
+
     /// <summary>The overlay data blocks of a source's "models".</summary>
-    public static IEnumerable<OverlayImageWriter.DataBlock> DataBlocks(string rel, JsonElement src)
+    public static IEnumerable<OverlayImageWriter.DataBlock> DataBlocks(string rel, JsonElement src) => DataBlocks(Source(rel, src));
+
+    /// <summary>The overlay data blocks of a source's "models".</summary>
+    public static IEnumerable<OverlayImageWriter.DataBlock> DataBlocks(SourceObject src)
     {
-        if (!src.TryGetProperty("models", out var list)) yield break;
-        foreach (var item in list.EnumerateArray())
+        string rel = src.Where;
+        foreach (var item in src.ObjectsOrNone("models"))
         {
-            uint address = (uint)TaskSequenceAssembler.Number(WorldBuilder.Str(item, "address"));
-            var mesh = Kit(rel, item);
-            string table = WorldBuilder.Str(item, "table");
+            uint address = item.Whole<uint>("address");
+            var mesh = Kit(item);
+            string table = WorldBuilder.Str(item.Value, "table");
             byte[] bytes = table switch
             {
                 "" => EffectModelWriter.Fixed(mesh),
@@ -48,31 +54,37 @@ public static class EffectModelSources
     /// ("sprite": "frames" frames of one "size"-texel cell each, from cell ("u", "v") along the rows of the sheet, "sheet" texels a side (64 unless given), every part in colour table "table", by default the task's first, 90;
     /// or "tables", one palette block each, so that colour set k of the puts that read the palette stream takes the k-th).
     /// </summary>
-    public static byte[]? LinkItem(string rel, JsonElement item)
+    public static byte[]? LinkItem(string rel, JsonElement item) => LinkItem(SourceObject.Of(item, rel, numberTexts: true));
+
+    /// <summary>A load-data item made by the kit, or null for one given as data (see <see cref="LinkItem(string, JsonElement)"/>).</summary>
+    public static byte[]? LinkItem(SourceObject item)
     {
-        if (item.TryGetProperty("sprite", out var sp))
+        if (item.Has("sprite"))
         {
-            int table = sp.TryGetProperty("table", out var tb) ? tb.GetInt32() : TaskFirstTable;
-            var tables = sp.TryGetProperty("tables", out var tbs) ? tbs.EnumerateArray().Select(t => t.GetInt32()).ToList() : new List<int> { table };
+            var sp = item.Object("sprite");
+            // colour tables 0 to 127: a palette stream's byte sets bit 7 for a single part's table
+            int table = sp.Whole("table", 0, 127, TaskFirstTable);
+            var tables = sp.Has("tables") ? sp.Wholes("tables", 0, 127).ToList() : new List<int> { table };
+            var cells = SpriteCells(sp, out string? fault);
+            if (fault != null) throw new InvalidDataException($"{item.Where}: link {item.Whole<int>("id", -1)}: {fault}");
             try
             {
-                var cells = SpriteCells(sp);
                 return ObjAnimWriter.Write(cells.Select(c => new ObjAnimFrame(new[] { c })).ToList(),
                     tables.Select(t => (IReadOnlyList<int>)Enumerable.Repeat(t, cells.Count).ToList()).ToList());
             }
             catch (ArgumentException e)
             {
-                throw new InvalidDataException($"{rel}: link {item.GetProperty("id").GetInt32()}: {e.Message}", e);
+                throw new InvalidDataException($"{item.Where}: link {item.Whole<int>("id", -1)}: {e.Message}", e);
             }
         }
-        if (!item.TryGetProperty("kit", out _)) return null;
-        var mesh = Kit(rel, item);
-        return WorldBuilder.Str(item, "table") switch
+        if (!item.Has("kit")) return null;
+        var mesh = Kit(item);
+        return WorldBuilder.Str(item.Value, "table") switch
         {
             "" => EffectModelWriter.Fixed(mesh),
             "offsets" when mesh.Displacements.Count > 0 => EffectModelWriter.Displacements(mesh),
             "vertices" => EffectModelWriter.VertexTable(mesh),
-            var t => throw new InvalidDataException($"{rel}: model \"{mesh.Name}\" has no table \"{t}\""),
+            var t => throw new InvalidDataException($"{item.Where}: model \"{mesh.Name}\" has no table \"{t}\""),
         };
     }
 
@@ -84,17 +96,32 @@ public static class EffectModelSources
     /// </summary>
     public static List<ObjAnimPart> SpriteCells(JsonElement sp)
     {
-        int frames = sp.GetProperty("frames").GetInt32();
-        int size = sp.TryGetProperty("size", out var z) ? z.GetInt32() : 16;
-        int u = sp.TryGetProperty("u", out var uu) ? uu.GetInt32() : 0, v = sp.TryGetProperty("v", out var vv) ? vv.GetInt32() : 0;
-        int sheet = sp.TryGetProperty("sheet", out var sh) ? sh.GetInt32() : SpriteSheet;
+        var cells = SpriteCells(SourceObject.Of(sp, "sprite"), out string? fault);
+        return fault == null ? cells : throw new ArgumentException(fault);
+    }
+
+    /// <summary>
+    /// The cells of a "sprite" item (see <see cref="SpriteCells(JsonElement)"/>); a sheet or cell
+    /// that does not fit gives its <paramref name="fault"/>, a value that is not a whole number of
+    /// its field a refusal naming it. The frames are 0 to 255 (the animation's frame count is a byte).
+    /// </summary>
+    public static List<ObjAnimPart> SpriteCells(SourceObject sp, out string? fault)
+    {
+        int frames = sp.Whole<byte>("frames");
+        int size = sp.Whole<byte>("size", 16);
+        int u = sp.Whole<byte>("u", 0), v = sp.Whole<byte>("v", 0);
+        int sheet = sp.Whole<ushort>("sheet", SpriteSheet);
+        fault = null;
         if (size <= 0 || sheet < size || sheet > EffectDataWriter.PageTexels)
-            throw new ArgumentException($"a sheet of {sheet} texels does not hold cells of {size} within the {EffectDataWriter.PageTexels}-texel page");
+        {
+            fault = $"a sheet of {sheet} texels does not hold cells of {size} within the {EffectDataWriter.PageTexels}-texel page";
+            return [];
+        }
         var cells = Enumerable.Range(0, frames)
             .Select(k => new ObjAnimPart(-size / 2, -size / 2, (u + size * k) % sheet, (v + size * ((u + size * k) / sheet)) % sheet, size, size, TaskPage))
             .ToList();
         int k = cells.FindIndex(c => c.U + size > sheet);
-        if (k >= 0) throw new ArgumentException($"frame {k}'s cell at ({cells[k].U}, {cells[k].V}) runs past the end of the {sheet}-texel sheet's row");
+        if (k >= 0) fault = $"frame {k}'s cell at ({cells[k].U}, {cells[k].V}) runs past the end of the {sheet}-texel sheet's row";
         return cells;
     }
 
@@ -106,13 +133,11 @@ public static class EffectModelSources
     public static Dictionary<int, int> FloatLinkOffsets(string rel, int no, JsonElement src)
     {
         var at = new Dictionary<int, int>();
-        if (!src.TryGetProperty("links", out var list)) return at;
-        foreach (var item in list.EnumerateArray())
+        foreach (var item in Source(rel, src).ObjectsOrNone("links"))
         {
-            string name = WorldBuilder.Str(item, "float");
+            string name = WorldBuilder.Str(item.Value, "float");
             if (name.Length == 0) continue;
-            int id = item.GetProperty("id").GetInt32();
-            at[id] = (int)FloatModelRow(rel, no, name).ofs;
+            at[item.Whole<int>("id")] = (int)FloatModelRow(rel, no, name).ofs;
         }
         return at;
     }
@@ -130,9 +155,8 @@ public static class EffectModelSources
     {
         if (!src.TryGetProperty("floatModels", out var models)) return;
         var placed = new HashSet<long>(linkOffsets.Values.Select(v => (long)v));
-        if (src.TryGetProperty("models", out var fixedModels))
-            foreach (var m in fixedModels.EnumerateArray())
-                placed.Add(TaskSequenceAssembler.Number(WorldBuilder.Str(m, "address")) - MainGame.EFF_OVERLAY_ADDR);
+        foreach (var m in Source(rel, src).ObjectsOrNone("models"))
+            placed.Add(m.Whole<uint>("address") - MainGame.EFF_OVERLAY_ADDR);
         foreach (var item in models.EnumerateArray())
         {
             var row = FloatModelRow(rel, no, WorldBuilder.Str(item, "name"));
@@ -142,11 +166,11 @@ public static class EffectModelSources
     }
 
     /// <summary>An item's bytes zero-filled to its "length" when it gives one (a table a program writes past the kit's part).</summary>
-    public static byte[] Padded(string rel, JsonElement item, byte[] bytes)
+    public static byte[] Padded(SourceObject item, byte[] bytes)
     {
-        if (!item.TryGetProperty("length", out var l)) return bytes;
-        int length = l.GetInt32();
-        if (length < bytes.Length) throw new InvalidDataException($"{rel}: item {item.GetProperty("id").GetInt32()} has {bytes.Length} bytes, more than its length {length}");
+        if (!item.Has("length")) return bytes;
+        int length = item.Whole("length", 0, int.MaxValue);
+        if (length < bytes.Length) throw new InvalidDataException($"{item.Where}: item {item.Whole<int>("id", -1)} has {bytes.Length} bytes, more than its length {length}");
         Array.Resize(ref bytes, length);
         return bytes;
     }
@@ -168,61 +192,65 @@ public static class EffectModelSources
     /// (the ring, beam, ball and orb; <see cref="SpriteSheet"/> unless given), moved down by "v"
     /// texel rows when it gives them, turned by its "turns" in order (each an axis "x", "y" or "z"
     /// and degrees: [["x", -90], ["z", -135]]) and then moved by "move" ([x, y, z] model units) when
-    /// it gives them, so that the program's own angles and place show it as its effect wants.
+    /// it gives them, so that the program's own angles and place show it as its effect wants; with
+    /// "relative": "offsets" its loose triangles' vertices are written less their displacements.
     /// </summary>
-    private static KitMesh Kit(string rel, JsonElement item)
+    private static KitMesh Kit(SourceObject item)
     {
+        string kit = WorldBuilder.Str(item.Value, "kit");
+        int texels = item.Whole<int>("texels", SpriteSheet);
+        if (texels is < 1 or > EffectAssetKit.PageTexels)
+            throw new InvalidDataException($"{item.Where}: model \"{kit}\" spreads its texture over {texels} texels, not 1 to {EffectAssetKit.PageTexels}");
+        int? rows = item.Has("v") ? item.Whole<int>("v") : null;
         try
         {
-            int texels = item.TryGetProperty("texels", out var span) ? span.GetInt32() : SpriteSheet;
-            if (texels is < 1 or > EffectAssetKit.PageTexels)
-                throw new InvalidDataException($"model \"{WorldBuilder.Str(item, "kit")}\" spreads its texture over {texels} texels, not 1 to {EffectAssetKit.PageTexels}");
-            var mesh = EffectAssetKit.Mesh(WorldBuilder.Str(item, "kit"), texels);
-            if (item.TryGetProperty("v", out var rows)) EffectAssetKit.ShiftRows(mesh, rows.GetInt32());
-            if (item.TryGetProperty("turns", out var turns))
+            var mesh = EffectAssetKit.Mesh(kit, texels);
+            if (rows is { } v) EffectAssetKit.ShiftRows(mesh, v);
+            if (item.Value.TryGetProperty("turns", out var turns))
                 foreach (var turn in turns.EnumerateArray())
                 {
                     if (turn.ValueKind != JsonValueKind.Array || turn.GetArrayLength() != 2 || turn[0].ValueKind != JsonValueKind.String || turn[1].ValueKind != JsonValueKind.Number)
                         throw new InvalidDataException($"model \"{mesh.Name}\": a turn is an axis and degrees, as [\"x\", -90]");
                     EffectAssetKit.Turn(mesh, turn[0].GetString()!, turn[1].GetSingle());
                 }
-            if (item.TryGetProperty("move", out var move))
+            if (item.Value.TryGetProperty("move", out var move))
             {
                 var by = move.ValueKind == JsonValueKind.Array && move.GetArrayLength() == 3 && move.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number)
                     ? new Vector3(move[0].GetSingle(), move[1].GetSingle(), move[2].GetSingle())
                     : throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
                 EffectAssetKit.Move(mesh, by);
             }
+            if (item.Value.TryGetProperty("relative", out var relative))
+            {
+                if (relative.ValueKind != JsonValueKind.String || relative.GetString() != "offsets")
+                    throw new InvalidDataException($"model \"{mesh.Name}\": \"relative\" names only \"offsets\"");
+                EffectAssetKit.RelativeToDisplacements(mesh);
+            }
             return mesh;
         }
         catch (InvalidDataException e)
         {
-            throw new InvalidDataException($"{rel}: {e.Message}", e);
+            throw new InvalidDataException($"{item.Where}: {e.Message}", e);
         }
     }
 
     /// <summary>Adds a source's float models and their textures to the effect's bundle.</summary>
     public static void AddToBundle(string rel, int no, JsonElement src, AssetBundleWriter w)
     {
-        if (src.TryGetProperty("floatModels", out var models))
+        var source = Source(rel, src);
+        foreach (var item in source.ObjectsOrNone("floatModels"))
         {
-            foreach (var item in models.EnumerateArray())
-            {
-                string name = WorldBuilder.Str(item, "name");
-                FloatModelRow(rel, no, name);
-                bool colours = item.TryGetProperty("colours", out var c) && c.GetBoolean();
-                w.AddBytes(MainGame.FloatModelAssetName(name), EffectModelWriter.Float(Kit(rel, item), colours));
-            }
+            string name = WorldBuilder.Str(item.Value, "name");
+            FloatModelRow(rel, no, name);
+            bool colours = item.TryGet("colours", out var c) && c.GetBoolean();
+            w.AddBytes(MainGame.FloatModelAssetName(name), EffectModelWriter.Float(Kit(item), colours));
         }
-        if (src.TryGetProperty("modelTextures", out var textures))
+        foreach (var tex in source.ObjectsOrNone("modelTextures"))
         {
-            foreach (var tex in textures.EnumerateArray())
-            {
-                string name = WorldBuilder.Str(tex, "name");
-                if (!MainGame.effectMdlTbl.Any(d => d.effectno == no && d.texName == name))
-                    throw new InvalidDataException($"{rel}: the game's model table names no texture \"{name}\" for effect {no}");
-                w.AddTexture(name, BundleWriter.Picture(name, tex));
-            }
+            string name = WorldBuilder.Str(tex.Value, "name");
+            if (!MainGame.effectMdlTbl.Any(d => d.effectno == no && d.texName == name))
+                throw new InvalidDataException($"{rel}: the game's model table names no texture \"{name}\" for effect {no}");
+            w.AddTexture(name, BundleWriter.Picture(name, tex));
         }
     }
 

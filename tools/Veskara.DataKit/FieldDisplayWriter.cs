@@ -27,24 +27,26 @@ public static class FieldDisplayWriter
     {
         var entries = new List<ArchiveWriter.Entry>();
         var fields = b.Load(FieldMapWriter.Source);
-        foreach (var map in fields.GetProperty("maps").EnumerateArray())
+        foreach (var m in FieldMapWriter.Fields(fields).List("maps"))
         {
-            if (!map.TryGetProperty("display", out var display)) continue;
-            int no = FieldMapWriter.Int(map, "no");
-            var pic = map.GetProperty("picture");
+            var map = FieldMapWriter.Map(m);
+            if (!map.Has("display")) continue;
+            var display = map.Object("display");
+            int no = map.Whole<ushort>("no", 0);
+            var (pw, ph) = FieldMapWriter.PictureSize(map.Object("picture"));
             string name = MapDisp.MapName(no);
-            int screens = map.GetProperty("screens").GetArrayLength();
-            entries.Add(Bundle("map_object/" + name + ".bytes", w => w.AddAtlas(name, MapAtlas(name, display, screens, FieldMapWriter.Int(pic, "w"), FieldMapWriter.Int(pic, "h"), out var rects), rects)));
+            int screens = map.List("screens").Length;
+            entries.Add(Bundle("map_object/" + name + ".bytes", w => w.AddAtlas(name, MapAtlas(name, display, screens, pw, ph, out var rects), rects)));
             WriteGuides(b, no, display);
         }
         foreach (var (atlas, names) in PeopleAtlases(b))
             entries.Add(Bundle("map_character/" + atlas + ".bytes", w => w.AddAtlas(atlas, FigureAtlas(names, atlas, false, out var rects), rects)));
-        foreach (var c in b.LoadArray("world/characters.json"))
+        foreach (var (no, c, _) in RecordRows.Numbered(b.LoadArray(CharactersSource), CharactersSource, "character"))
         {
             if (!c.TryGetProperty("hero", out var hero)) continue;
             string id = WorldBuilder.Str(hero, "file_id");
             var names = Enumerable.Range(0, 24).Select(k => id + "_" + k.ToString("d3", CultureInfo.InvariantCulture)).ToList();
-            entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + c.GetProperty("no").GetInt32(), true, out var rects), rects)));
+            entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + no, true, out var rects), rects)));
         }
         entries.Add(Bundle(MapDisp.BeltBundle, w => w.AddAtlas(MapDisp.BeltAtlas, Belts(out var rects), rects)));
         foreach (int m in EyeCatchMaps)
@@ -110,9 +112,13 @@ public static class FieldDisplayWriter
 
     // ---- maps ----
 
-    private static TextureData MapAtlas(string name, JsonElement display, int screens, int w, int h, out List<SpriteRect> rects)
+    /// <summary>The characters' source.</summary>
+    public const string CharactersSource = "world/characters.json";
+
+    private static TextureData MapAtlas(string name, SourceObject src, int screens, int w, int h, out List<SpriteRect> rects)
     {
-        var (_, _, pictures) = FieldPictureWriter.Screen(display, w, h);
+        var display = src.Value;
+        var (_, _, pictures) = FieldPictureWriter.Screen(src, w, h);
         var list = new List<(string, TextureData, float, float)>();
         // the grounds of the other screens (their groups hold the ground cell only)
         for (int scr = 1; scr < screens; scr++)
@@ -485,33 +491,37 @@ public static class FieldDisplayWriter
 
     // ---- guide lists ----
 
-    private static void WriteGuides(WorldBuilder b, int mapNo, JsonElement display)
+    private static void WriteGuides(WorldBuilder b, int mapNo, SourceObject display)
     {
-        if (!display.TryGetProperty("guides", out var guides)) return;
-        foreach (var g in guides.EnumerateArray())
+        foreach (var g in display.ObjectsOrNone("guides"))
         {
-            string kind = WorldBuilder.Str(g, "kind");
+            string kind = WorldBuilder.Str(g.Value, "kind");
             var list = new MapGuideInfoList
             {
-                mapGuideInfoAry = g.GetProperty("marks").EnumerateArray().Select(Mark).ToArray(),
+                mapGuideInfoAry = g.Objects("marks").Select(Mark).ToArray(),
             };
-            b.WriteResource(MainGame.GuideFileName(kind, mapNo, FieldMapWriter.Int(g, "no")), Encoding.UTF8.GetBytes(JsonMapper.ToJson(list)));
+            b.WriteResource(MainGame.GuideFileName(kind, mapNo, g.Whole<int>("no", 0)), Encoding.UTF8.GetBytes(JsonMapper.ToJson(list)));
         }
     }
 
-    private static MapGuideInfo Mark(JsonElement m)
+    private static MapGuideInfo Mark(SourceObject m)
     {
-        Vector3 V(string n) => m.TryGetProperty(n, out var v) ? new Vector3(v.GetProperty("x").GetSingle(), v.GetProperty("y").GetSingle(), v.GetProperty("z").GetSingle()) : default;
+        Vector3 V(string n)
+        {
+            if (!m.Has(n)) return default;
+            var v = m.Object(n);
+            return new Vector3(v.Single("x"), v.Single("y"), v.Single("z"));
+        }
         return new MapGuideInfo
         {
-            enable = m.TryGetProperty("enable", out var e) && e.GetBoolean(),
-            proc = (MapGuideInfo.Proc)FieldMapWriter.Int(m, "proc"),
-            spriteName = (MapGuideInfo.SpriteName)FieldMapWriter.Int(m, "spriteName"),
+            enable = m.TryGet("enable", out var e) && e.GetBoolean(),
+            proc = (MapGuideInfo.Proc)m.Whole<int>("proc", 0),
+            spriteName = (MapGuideInfo.SpriteName)m.Whole<int>("spriteName", 0),
             position = V("position"),
             offset = V("offset"),
-            scale = m.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f,
-            name = WorldBuilder.Str(m, "name"),
-            dataIdx = FieldMapWriter.Int(m, "dataIdx"),
+            scale = m.Single("scale", 1f),
+            name = WorldBuilder.Str(m.Value, "name"),
+            dataIdx = m.Whole<int>("dataIdx", 0),
         };
     }
 }

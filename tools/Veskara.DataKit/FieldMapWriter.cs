@@ -24,10 +24,12 @@ public static class FieldMapWriter
     public static void WriteAll(WorldBuilder b, JsonElement fields)
     {
         var scripts = Scripts(b);
-        foreach (var map in fields.GetProperty("maps").EnumerateArray())
-            b.WriteResource(MainGame.MapFileName(Int(map, "no")), BuildMapFile(map, scripts));
-        foreach (var n in fields.GetProperty("heroPictures").EnumerateArray())
-            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n.GetInt32()), FieldPictureWriter.HeroPictureSection());
+        var src = Fields(fields);
+        foreach (var map in src.List("maps"))
+            b.WriteResource(MainGame.MapFileName(Map(map).Whole<ushort>("no", 0)), BuildMapFile(map, scripts));
+        // a hero picture's number is three hexadecimal digits of its file's name
+        foreach (int n in src.Wholes("heroPictures", 0, 0xFFF))
+            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n), FieldPictureWriter.HeroPictureSection());
         var initial = fields.GetProperty("initial");
         b.WriteResource(MainGame.InitDataPartyName, Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialParty(initial))));
         byte[] calc = Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialCharacters(initial)));
@@ -117,15 +119,26 @@ public static class FieldMapWriter
         return json;
     }
 
+    /// <summary>
+    /// The field source read for its values: a refusal names the file and the field. A whole
+    /// number may be written as a text in decimal or "0x" hexadecimal.
+    /// </summary>
+    public static SourceObject Fields(JsonElement fields) => SourceObject.Of(fields, Source, numberTexts: true);
+
+    /// <summary>A map of the field source read for its values: a refusal names the map by its number and the field.</summary>
+    public static SourceObject Map(JsonElement map) =>
+        SourceObject.Of(map, $"{Source}, map {(map.TryGetProperty("no", out var n) ? RecordRows.Shown(n) : "?")}", numberTexts: true);
+
     /// <summary>The global jump table: record 0 and 1 the new game's start, records 16 and on the regions' entry maps.</summary>
     public static byte[] GlobalJumpTable(JsonElement fields)
     {
-        var regions = fields.TryGetProperty("regions", out var r) ? r.EnumerateArray().ToList() : new List<JsonElement>();
-        var start = fields.GetProperty("start");
-        var bytes = new byte[MainGame.MESS_JMP_PACK.SizeOf * (16 + Math.Max(regions.Count, 1))];
+        var src = Fields(fields);
+        var regions = src.ObjectsOrNone("regions");
+        var start = src.Object("start");
+        var bytes = new byte[MainGame.MESS_JMP_PACK.SizeOf * (16 + Math.Max(regions.Length, 1))];
         WriteJump(bytes, 0, start);
         WriteJump(bytes, 1, start);
-        for (int i = 0; i < regions.Count; i++) WriteJump(bytes, 16 + i, regions[i]);
+        for (int i = 0; i < regions.Length; i++) WriteJump(bytes, 16 + i, regions[i]);
         return bytes;
     }
 
@@ -147,7 +160,7 @@ public static class FieldMapWriter
     /// <c>global_message_script_file</c> (when given) assembled, every other one ending at once.
     /// </summary>
     public static byte[] GlobalMessages(JsonElement fields, ScriptSources? scripts = null) =>
-        MessageSection(fields, "global messages", Int(fields, "globalMessages", 20), "global_message_script", scripts);
+        MessageSection(fields, "global messages", Fields(fields).Whole<ushort>("globalMessages", 20), "global_message_script", scripts);
 
     /// <summary>
     /// A message section of <paramref name="count"/> sequences from the script text of
@@ -169,15 +182,19 @@ public static class FieldMapWriter
         return new MessageScriptAssembler(scripts?.LabelKnown).Assemble(text, name, count);
     }
 
-    private static void WriteJump(byte[] bytes, int index, JsonElement j)
+    /// <summary>
+    /// A jump record: "inf", the "music" (a signed byte the game reads, 255 its -1: none),
+    /// "mapno", "x", and "z" (12 bits) and "dir" (4 bits) packed in one word.
+    /// </summary>
+    private static void WriteJump(byte[] bytes, int index, SourceObject j)
     {
         var pack = new MainGame.MESS_JMP_PACK
         {
-            inf = (byte)Int(j, "inf"),
-            music = unchecked((sbyte)Int(j, "music", 255)),
-            mapno = (ushort)Int(j, "mapno"),
-            x = (short)Int(j, "x"),
-            Value6 = (ushort)((Int(j, "z") & 0xFFF) | (Int(j, "dir") & 15) << 12),
+            inf = j.Whole<byte>("inf", 0),
+            music = unchecked((sbyte)j.Whole("music", sbyte.MinValue, byte.MaxValue, 255)),
+            mapno = j.Whole<ushort>("mapno", 0),
+            x = j.Whole<short>("x", 0),
+            Value6 = (ushort)(j.Whole("z", 0, 0xFFF, 0) | j.Whole("dir", 0, 15, 0) << 12),
         };
         RecordLayout<MainGame.MESS_JMP_PACK>.Write(bytes.AsSpan(index * MainGame.MESS_JMP_PACK.SizeOf), pack);
     }
@@ -201,24 +218,26 @@ public static class FieldMapWriter
     /// <summary>One map file: the section table and the ten sections.</summary>
     public static byte[] BuildMapFile(JsonElement map, ScriptSources? scripts = null)
     {
-        var tags = map.GetProperty("tags").EnumerateArray().ToList();
+        var src = Map(map);
+        var tags = src.Objects("tags");
         var sections = new byte[MainGame.IMG_FILE.SectionCount][];
         sections[0] = MoveScriptAssembler.MapSection(map);
         sections[1] = InfoSection(tags);
         sections[2] = PeopleSection(tags);
-        sections[3] = JumpSection(map.GetProperty("jumps"));
-        sections[4] = MessageSection(map, $"map {Int(map, "no")} messages", Int(map, "messages", 1), "message_script", scripts);
+        sections[3] = JumpSection(src.Objects("jumps"));
+        sections[4] = MessageSection(map, $"map {src.Whole<ushort>("no", 0)} messages", src.Whole<ushort>("messages", 1), "message_script", scripts);
         sections[5] = Array.Empty<byte>();
-        var pic = map.GetProperty("picture");
-        int groups = Int(map, "people_pictures", 1);
+        var pic = src.Object("picture");
+        var (w, h) = PictureSize(pic);
+        int groups = src.Whole<ushort>("people_pictures", 1);
+        int screens = src.List("screens").Length;
         // A map with a display description gets its drawn pictures; a bare one (tests) plain ones.
-        bool drawn = map.TryGetProperty("display", out var display);
-        sections[6] = drawn ? FieldPictureWriter.PeoplePictureSection(display.GetProperty("people").EnumerateArray().Select(v => v.GetInt32()).ToList())
+        bool drawn = src.Has("display");
+        sections[6] = drawn ? FieldPictureWriter.PeoplePictureSection(src.Object("display").Wholes("people", 0, ushort.MaxValue).ToList())
             : BuildPicture(groups, 1, PictureSequences, 24, 40);
-        sections[7] = IdSection(map.GetProperty("screens"));
+        sections[7] = IdSection(src.Objects("screens"));
         sections[8] = Array.Empty<byte>();
-        sections[9] = drawn ? FieldPictureWriter.MapPictureSection(display, map.GetProperty("screens").GetArrayLength(), Int(pic, "w"), Int(pic, "h"))
-            : BuildMapPicture(map.GetProperty("screens").GetArrayLength(), Int(pic, "w"), Int(pic, "h"));
+        sections[9] = drawn ? FieldPictureWriter.MapPictureSection(src.Object("display"), screens, w, h) : BuildMapPicture(screens, w, h);
 
         using var ms = new MemoryStream();
         ms.Write(new byte[MainGame.IMG_FILE.SizeOf]);
@@ -240,168 +259,198 @@ public static class FieldMapWriter
         return bytes;
     }
 
+    /// <summary>A map picture's size: "w" and "h", 1 to <see cref="BundleWriter.MaxSide"/> pixels each.</summary>
+    public static (int W, int H) PictureSize(SourceObject picture) =>
+        (picture.Whole("w", 1, BundleWriter.MaxSide), picture.Whole("h", 1, BundleWriter.MaxSide));
+
+    /// <summary>The largest value of a bit-field of the game's records, from its mask and shift.</summary>
+    private static int Top(ulong mask, int shift) => (int)(mask >> shift);
+
     // Section 1: the tag table, then each tag's map information, rectangle list and shadows.
-    private static byte[] InfoSection(List<JsonElement> tags)
+    private static byte[] InfoSection(SourceObject[] tags)
     {
-        var s = new SectionBuilder(2 * tags.Count);
-        for (int t = 0; t < tags.Count; t++)
+        var s = new SectionBuilder(2 * tags.Length);
+        for (int t = 0; t < tags.Length; t++)
         {
             var tag = tags[t];
             int rectAdr = 0, shadowAdr = 0, mobAdr = 0;
-            if (tag.TryGetProperty("mob", out var mob))
+            if (tag.Has("mob"))
             {
-                int count = Int(mob, "count");
+                // the type in the low four bits of the first byte, the count's twelve bits across both
+                var mob = tag.Object("mob");
+                int count = mob.Whole("count", 0, 0xFFF, 0);
                 mobAdr = s.Align(2);
-                s.U8((byte)(Int(mob, "type") & 15 | (count >> 8 & 15) << 4));
+                s.U8((byte)(mob.Whole("type", 0, 15, 0) | (count >> 8) << 4));
                 s.U8((byte)count);
                 s.U16(0);
             }
-            if (tag.TryGetProperty("rects", out var rects) && rects.GetArrayLength() > 0)
+            var rects = tag.ObjectsOrNone("rects");
+            if (rects.Length > 0)
             {
                 rectAdr = s.Align(2);
-                s.U16((ushort)rects.GetArrayLength());
-                foreach (var r in rects.EnumerateArray())
+                s.U16((ushort)rects.Length);
+                foreach (var r in rects)
                 {
                     var rec = new MainGame.RectEvent
                     {
-                        event_ = (ushort)Int(r, "event"),
-                        x = (ushort)Int(r, "x"),
-                        y = (ushort)Int(r, "y"),
-                        w = (ushort)Int(r, "w"),
-                        h = (ushort)Int(r, "h"),
+                        event_ = r.Whole<ushort>("event", 0),
+                        x = r.Whole<ushort>("x", 0),
+                        y = r.Whole<ushort>("y", 0),
+                        w = r.Whole<ushort>("w", 0),
+                        h = r.Whole<ushort>("h", 0),
                     };
-                    rec.type = (byte)Int(r, "type");
-                    rec.set_ans = (byte)Int(r, "set_ans");
-                    rec.set_mre = (byte)Int(r, "set_mre");
-                    rec.strong = (byte)Int(r, "strong");
+                    rec.type = (byte)r.Whole("type", 0, Top(MainGame.RectEvent.typeMask, MainGame.RectEvent.typeShift), 0);
+                    rec.set_ans = (byte)r.Whole("set_ans", 0, Top(MainGame.RectEvent.set_ansMask, MainGame.RectEvent.set_ansShift), 0);
+                    rec.set_mre = (byte)r.Whole("set_mre", 0, Top(MainGame.RectEvent.set_mreMask, MainGame.RectEvent.set_mreShift), 0);
+                    rec.strong = (byte)r.Whole("strong", 0, Top(MainGame.RectEvent.strongMask, MainGame.RectEvent.strongShift), 0);
                     s.Bytes(RecordLayout<MainGame.RectEvent>.ToBytes(rec));
                 }
             }
-            if (tag.TryGetProperty("shadows", out var shadows))
+            if (tag.Has("shadows"))
             {
                 shadowAdr = s.Align(2);
-                foreach (var k in shadows.EnumerateArray().Take(2))
+                foreach (var k in tag.Objects("shadows").Take(2))
                 {
-                    var kv = new MainGame.KVECTOR { vx = (short)Int(k, "vx"), vy = (short)Int(k, "vy"), vz = (short)Int(k, "vz"), density = (byte)Int(k, "density") };
-                    kv.type = (byte)Int(k, "type");
-                    kv.direction = (byte)Int(k, "direction");
+                    var kv = new MainGame.KVECTOR { vx = k.Whole<short>("vx", 0), vy = k.Whole<short>("vy", 0), vz = k.Whole<short>("vz", 0), density = k.Whole<byte>("density", 0) };
+                    kv.type = (byte)k.Whole("type", 0, Top(MainGame.KVECTOR.typeMask, MainGame.KVECTOR.typeShift), 0);
+                    kv.direction = (byte)k.Whole("direction", 0, Top(MainGame.KVECTOR.directionMask, MainGame.KVECTOR.directionShift), 0);
                     s.Bytes(RecordLayout<MainGame.KVECTOR>.ToBytes(kv));
                 }
             }
             int dataAdr = 0;
-            if (MapEffectWriter.HasAppendix(tag))
+            if (MapEffectWriter.HasAppendix(tag.Value))
             {
                 dataAdr = s.Align(2);
                 s.Bytes(MapEffectWriter.Appendix(tag, dataAdr));
             }
             int at = s.Align(2);
             s.SetU16(2 * t, (ushort)at);
-            var rgb = tag.GetProperty("rgb").EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray();
+            var rgb = Rgb(tag, null);
             var inf = new MainGame.IMG_MAP_INF
             {
-                scr_no = (byte)Int(tag, "scr_no"),
-                scr_name = (byte)Int(tag, "scr_name"),
-                scale = (sbyte)Int(tag, "scale", 16),
+                scr_no = tag.Whole<byte>("scr_no", 0),
+                scr_name = tag.Whole<byte>("scr_name", 0),
+                scale = tag.Whole<sbyte>("scale", 16),
                 rect_adr = (ushort)rectAdr,
                 KVECTOR_adr = (ushort)shadowAdr,
                 r0 = rgb[0], g0 = rgb[1], b0 = rgb[2],
-                battle_scr_no = (byte)Int(tag, "battle_scr_no"),
-                region_no = (byte)Int(tag, "region_no"),
+                battle_scr_no = tag.Whole<byte>("battle_scr_no", 0),
+                region_no = tag.Whole<byte>("region_no", 0),
                 mob_data = (ushort)mobAdr,
                 data_adr = (ushort)dataAdr,
             };
-            inf.hit_type = (byte)Int(tag, "hit_type");
-            inf.type_scale = (byte)Int(tag, "type_scale");
+            inf.hit_type = (byte)tag.Whole("hit_type", 0, Top(MainGame.IMG_MAP_INF.hit_typeMask, MainGame.IMG_MAP_INF.hit_typeShift), 0);
+            inf.type_scale = (byte)tag.Whole("type_scale", 0, Top(MainGame.IMG_MAP_INF.type_scaleMask, MainGame.IMG_MAP_INF.type_scaleShift), 0);
             s.Bytes(RecordLayout<MainGame.IMG_MAP_INF>.ToBytes(inf));
         }
         return s.ToArray();
     }
 
-    // Section 2: the tag table, then each tag's count and people records.
-    private static byte[] PeopleSection(List<JsonElement> tags)
+    /// <summary>A colour "rgb": three bytes (<paramref name="absent"/> when the source gives none; null: it must).</summary>
+    private static byte[] Rgb(SourceObject o, byte[]? absent)
     {
-        var s = new SectionBuilder(2 * tags.Count);
-        for (int t = 0; t < tags.Count; t++)
+        if (absent != null && !o.Has("rgb")) return absent;
+        var rgb = o.Wholes<byte>("rgb");
+        return rgb.Length == 3 ? rgb : throw o.Refusal("rgb", "which is not a colour of three bytes (red, green, blue)");
+    }
+
+    // Section 2: the tag table, then each tag's count and people records.
+    private static byte[] PeopleSection(SourceObject[] tags)
+    {
+        var s = new SectionBuilder(2 * tags.Length);
+        for (int t = 0; t < tags.Length; t++)
         {
-            var people = tags[t].TryGetProperty("people", out var p) ? p.EnumerateArray().ToList() : new List<JsonElement>();
+            var people = tags[t].ObjectsOrNone("people");
             s.SetU16(2 * t, (ushort)s.Align(2));
-            s.U16((ushort)people.Count);
+            s.U16((ushort)people.Length);
             foreach (var person in people) s.Bytes(RecordLayout<MainGame.IMG_PEOPLE_INF_PACK>.ToBytes(PersonRecord(person)));
         }
         return s.ToArray();
     }
 
     /// <summary>A people record from its source: placement flag and range, position, options, handles, picture and colour.</summary>
-    public static MainGame.IMG_PEOPLE_INF_PACK PersonRecord(JsonElement p)
+    public static MainGame.IMG_PEOPLE_INF_PACK PersonRecord(JsonElement p) => PersonRecord(SourceObject.Of(p, $"{Source}, a person", numberTexts: true));
+
+    /// <summary>
+    /// A people record from its source, each packed field within its bits: "flag" 14 bits, the
+    /// one-bit "bit_zako", "bit_not", "enter", "no_id", "pause", "rewind", "no_scale", "invisible",
+    /// "kvector" and "shadow", "chk1", "chk2" and "looks" a byte, "z" 12 bits, "dir" and "hit_type"
+    /// 4, "trg" 2, "clut" 5; "x" a signed and "event" and "move" unsigned 16-bit numbers.
+    /// </summary>
+    private static MainGame.IMG_PEOPLE_INF_PACK PersonRecord(SourceObject p)
     {
-        var rgb = p.TryGetProperty("rgb", out var c) ? c.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : new byte[] { 128, 128, 128 };
+        var rgb = Rgb(p, [128, 128, 128]);
+        int Bits(string name, int width, int absent = 0) => p.Whole(name, 0, (1 << width) - 1, absent);
         return new MainGame.IMG_PEOPLE_INF_PACK
         {
-            Value0 = (ushort)(Int(p, "flag") & 0x3FFF | (Int(p, "bit_zako") & 1) << 14 | (Int(p, "bit_not") & 1) << 15),
-            Value1 = (ushort)(Int(p, "chk2", 255) & 0xFF | (Int(p, "chk1") & 0xFF) << 8),
-            x = (short)Int(p, "x"),
-            Value2 = (ushort)(Int(p, "z") & 0xFFF | (Int(p, "dir") & 15) << 12),
-            Value3 = (ushort)(Int(p, "trg") & 3 | (Int(p, "enter") & 1) << 2 | (Int(p, "no_id") & 1) << 3 | (Int(p, "hit_type") & 15) << 4
-                | (Int(p, "pause") & 1) << 8 | (Int(p, "rewind") & 1) << 9),
-            event_ = (ushort)Int(p, "event", 0xFFFF),
-            move = (ushort)Int(p, "move"),
-            Value4 = (ushort)(Int(p, "looks") & 0xFF | (Int(p, "no_scale") & 1) << 12 | (Int(p, "invisible") & 1) << 13
-                | (Int(p, "kvector") & 1) << 14 | (Int(p, "shadow", 1) & 1) << 15),
+            Value0 = (ushort)(Bits("flag", 14) | Bits("bit_zako", 1) << 14 | Bits("bit_not", 1) << 15),
+            Value1 = (ushort)(Bits("chk2", 8, 255) | Bits("chk1", 8) << 8),
+            x = p.Whole<short>("x", 0),
+            Value2 = (ushort)(Bits("z", 12) | Bits("dir", 4) << 12),
+            Value3 = (ushort)(Bits("trg", 2) | Bits("enter", 1) << 2 | Bits("no_id", 1) << 3 | Bits("hit_type", 4) << 4
+                | Bits("pause", 1) << 8 | Bits("rewind", 1) << 9),
+            event_ = p.Whole<ushort>("event", 0xFFFF),
+            move = p.Whole<ushort>("move", 0),
+            Value4 = (ushort)(Bits("looks", 8) | Bits("no_scale", 1) << 12 | Bits("invisible", 1) << 13
+                | Bits("kvector", 1) << 14 | Bits("shadow", 1, 1) << 15),
             r0 = rgb[0],
             g0 = rgb[1],
             b0 = rgb[2],
-            Value5 = (byte)(Int(p, "clut") & 31),
+            Value5 = (byte)Bits("clut", 5),
         };
     }
 
     // Section 3: the jump records by jump number.
-    private static byte[] JumpSection(JsonElement jumps)
+    private static byte[] JumpSection(SourceObject[] jumps)
     {
-        var list = jumps.EnumerateArray().ToList();
-        var bytes = new byte[MainGame.MESS_JMP_PACK.SizeOf * Math.Max(1, list.Count)];
-        for (int i = 0; i < list.Count; i++) WriteJump(bytes, i, list[i]);
+        var bytes = new byte[MainGame.MESS_JMP_PACK.SizeOf * Math.Max(1, jumps.Length)];
+        for (int i = 0; i < jumps.Length; i++) WriteJump(bytes, i, jumps[i]);
         return bytes;
     }
 
     // Section 7: the screen table, then each screen's header, cells, nodes and colour table.
-    private static byte[] IdSection(JsonElement screens)
+    private static byte[] IdSection(SourceObject[] list)
     {
-        var list = screens.EnumerateArray().ToList();
-        var s = new SectionBuilder(4 * list.Count);
-        for (int n = 0; n < list.Count; n++)
+        var s = new SectionBuilder(4 * list.Length);
+        for (int n = 0; n < list.Length; n++)
         {
             var scr = list[n];
             int at = s.Align(4);
             BinaryPrimitives.WriteUInt32LittleEndian(s.Header.AsSpan(4 * n), (uint)at);
-            int w = Int(scr, "w"), h = Int(scr, "h");
-            var nodes = scr.TryGetProperty("nodes", out var nd) ? nd.EnumerateArray().ToList() : new List<JsonElement>();
-            var colors = scr.TryGetProperty("colors", out var co) ? co.EnumerateArray().ToList() : new List<JsonElement>();
-            var id = new MainGame.IMG_MAP_ID { x = (byte)Int(scr, "x"), z = (byte)Int(scr, "z"), w = (byte)w, h = (byte)h, pm_cnt = (byte)nodes.Count, rgb_cnt = (byte)colors.Count };
-            id.floor = (byte)Int(scr, "floor");
+            int w = scr.Whole<byte>("w", 0), h = scr.Whole<byte>("h", 0);
+            var nodes = scr.ObjectsOrNone("nodes");
+            var colors = scr.ListOrNone("colors");
+            if (nodes.Length > byte.MaxValue || colors.Length > byte.MaxValue)
+                throw new InvalidDataException($"{scr.Where}: the field {scr.Path} holds {nodes.Length} nodes and {colors.Length} colours, more than the 255 of each a screen counts");
+            var id = new MainGame.IMG_MAP_ID { x = scr.Whole<byte>("x", 0), z = scr.Whole<byte>("z", 0), w = (byte)w, h = (byte)h, pm_cnt = (byte)nodes.Length, rgb_cnt = (byte)colors.Length };
+            id.floor = (byte)scr.Whole("floor", 0, Top(MainGame.IMG_MAP_ID.floorMask, MainGame.IMG_MAP_ID.floorShift), 0);
             s.Bytes(RecordLayout<MainGame.IMG_MAP_ID>.ToBytes(id));
             var cells = new ushort[(w + 1) * (h + 1)];
-            foreach (var a in scr.GetProperty("areas").EnumerateArray())
+            foreach (var a in scr.Objects("areas"))
             {
-                ushort cell = (ushort)Int(a, "cell");
-                for (int z = Int(a, "z"); z < Int(a, "z") + Int(a, "h", 1); z++)
-                    for (int x = Int(a, "x"); x < Int(a, "x") + Int(a, "w", 1); x++)
-                        if (x >= 0 && x <= w && z >= 0 && z <= h) cells[x + z * (w + 1)] = cell;
+                // an area's part outside the screen's cells is cut off
+                ushort cell = a.Whole<ushort>("cell", 0);
+                long z0 = a.Whole<int>("z", 0), x0 = a.Whole<int>("x", 0);
+                long z1 = Math.Min(z0 + a.Whole<int>("h", 1), h + 1), x1 = Math.Min(x0 + a.Whole<int>("w", 1), w + 1);
+                for (long z = Math.Max(z0, 0); z < z1; z++)
+                    for (long x = Math.Max(x0, 0); x < x1; x++)
+                        cells[x + z * (w + 1)] = cell;
             }
             foreach (var cell in cells) s.U16(cell);
             foreach (var node in nodes)
             {
                 var pm = new MainGame.PMove
                 {
-                    px = (byte)Int(node, "px"), pz = (byte)Int(node, "pz"), prev = (byte)Int(node, "prev"), next = (byte)Int(node, "next"),
-                    pt_key_chk = (ushort)Int(node, "pt_key_chk"), mv_key_chk = (byte)Int(node, "mv_key_chk"),
+                    px = node.Whole<byte>("px", 0), pz = node.Whole<byte>("pz", 0), prev = node.Whole<byte>("prev", 0), next = node.Whole<byte>("next", 0),
+                    pt_key_chk = node.Whole<ushort>("pt_key_chk", 0), mv_key_chk = node.Whole<byte>("mv_key_chk", 0),
                 };
-                pm.dir = (byte)Int(node, "dir");
-                pm.type = (byte)Int(node, "type");
-                pm.floor = (byte)Int(node, "floor");
+                pm.dir = (byte)node.Whole("dir", 0, Top(MainGame.PMove.dirMask, MainGame.PMove.dirShift), 0);
+                pm.type = (byte)node.Whole("type", 0, Top(MainGame.PMove.typeMask, MainGame.PMove.typeShift), 0);
+                pm.floor = (byte)node.Whole("floor", 0, Top(MainGame.PMove.floorMask, MainGame.PMove.floorShift), 0);
                 s.Bytes(RecordLayout<MainGame.PMove>.ToBytes(pm));
             }
-            foreach (var c in colors)
-                foreach (var v in c.EnumerateArray()) s.U8((byte)v.GetInt32());
+            for (int k = 0; k < colors.Length; k++)
+                foreach (byte v in RecordRows.Wholes<byte>(colors[k], scr.Where, scr.FieldPath($"colors[{k}]"), texts: true)) s.U8(v);
         }
         return s.ToArray();
     }
@@ -512,16 +561,8 @@ public static class FieldMapWriter
         return bytes;
     }
 
-    /// <summary>A number member (a JSON number, or a string in decimal or "0x" hexadecimal), or its default.</summary>
-    public static int Int(JsonElement e, string name, int dflt = 0)
-    {
-        if (!e.TryGetProperty(name, out var v)) return dflt;
-        if (v.ValueKind == JsonValueKind.Number) return v.GetInt32();
-        string s = v.GetString() ?? string.Empty;
-        return s.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? int.Parse(s.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture)
-            : int.Parse(s, CultureInfo.InvariantCulture);
-    }
+    /// <summary>A whole number member (a JSON number, or a text in decimal or "0x" hexadecimal) of the field source, or its default.</summary>
+    public static int Int(JsonElement e, string name, int dflt = 0) => SourceObject.Of(e, Source, numberTexts: true).Whole<int>(name, dflt);
 
     /// <summary>A growing section: a header of fixed size that later parts fill in, then the bytes written.</summary>
     private sealed class SectionBuilder

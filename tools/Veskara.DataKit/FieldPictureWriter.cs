@@ -20,8 +20,18 @@ public static class FieldPictureWriter
     public const int G4Size = 10 + 28;
 
     /// <summary>The cells of screen 0 in posting order with their graphic numbers, and the pictures they show.</summary>
-    public static (List<MainGame.CELL_MAP> Cells, byte[] Cel, List<MapPicture> Pictures) Screen(JsonElement display, int mapW, int mapH)
+    public static (List<MainGame.CELL_MAP> Cells, byte[] Cel, List<MapPicture> Pictures) Screen(JsonElement display, int mapW, int mapH) =>
+        Screen(SourceObject.Of(display, FieldMapWriter.Source, "display", numberTexts: true), mapW, mapH);
+
+    /// <summary>
+    /// The cells of screen 0 of a map's display (see <see cref="Screen(JsonElement, int, int)"/>):
+    /// a cell's "x", "base", "top" and "depth" signed 16-bit numbers, its size "w" and "h" 1 to
+    /// <see cref="BundleWriter.MaxSide"/>, its colour "rgb" three bytes, its "blend" 0 to 3; a
+    /// quad's four corners signed 16-bit (x, y) pairs, its four colours three bytes each.
+    /// </summary>
+    public static (List<MainGame.CELL_MAP> Cells, byte[] Cel, List<MapPicture> Pictures) Screen(SourceObject src, int mapW, int mapH)
     {
+        var display = src.Value;
         var cells = new List<MainGame.CELL_MAP>();
         var cel = new List<byte>();
         var pictures = new List<MapPicture>();
@@ -48,55 +58,67 @@ public static class FieldPictureWriter
         cells.Add(Cell(0, mapH, 1000, ground));
         pictures.Add(new MapPicture(ground, WorldBuilder.Str(display, "ground"), mapW, mapH, false, false));
 
-        if (display.TryGetProperty("cells", out var list))
+        foreach (var c in src.ObjectsOrNone("cells"))
         {
-            foreach (var c in list.EnumerateArray())
+            if (c.Has("g4"))
             {
-                if (c.TryGetProperty("g4", out var g4))
+                var g4 = c.Object("g4");
+                int at = cel.Count;
+                var quads = g4.Objects("quads");
+                if (quads.Length > byte.MaxValue) throw new InvalidDataException($"{g4.Where}: the field {g4.FieldPath("quads")} holds {quads.Length} quads, more than 255");
+                cel.AddRange(new byte[10 + 28 * quads.Length]);
+                cel[at] = (byte)MainGame.G4_TYPE;
+                cel[at + 1] = (byte)quads.Length;
+                for (int q = 0; q < quads.Length; q++)
                 {
-                    int at = cel.Count;
-                    var quads = g4.GetProperty("quads").EnumerateArray().ToList();
-                    cel.AddRange(new byte[10 + 28 * quads.Count]);
-                    cel[at] = (byte)MainGame.G4_TYPE;
-                    cel[at + 1] = (byte)quads.Count;
-                    for (int q = 0; q < quads.Count; q++)
+                    var quad = quads[q];
+                    int p = at + 10 + 28 * q;
+                    var colors = Fours<byte>(quad, "colors", 3, "a colour of three bytes (red, green, blue)");
+                    for (int i = 0; i < 4; i++)
+                        for (int k = 0; k < 3; k++) cel[p + 3 * i + k] = colors[i][k];
+                    var corners = Fours<short>(quad, "corners", 2, "a corner of two signed 16-bit numbers (x, y)");
+                    for (int i = 0; i < 4; i++)
                     {
-                        var quad = quads[q];
-                        int p = at + 10 + 28 * q;
-                        var colors = quad.GetProperty("colors").EnumerateArray().Select(v => v.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray()).ToArray();
-                        for (int i = 0; i < 4; i++)
-                            for (int k = 0; k < 3; k++) cel[p + 3 * i + k] = colors[i][k];
-                        var corners = quad.GetProperty("corners").EnumerateArray().Select(v => v.EnumerateArray().Select(x => (short)x.GetInt32()).ToArray()).ToArray();
-                        for (int i = 0; i < 4; i++)
-                        {
-                            Put16(cel, p + 12 + 4 * i, corners[i][0]);
-                            Put16(cel, p + 14 + 4 * i, corners[i][1]);
-                        }
+                        Put16(cel, p + 12 + 4 * i, corners[i][0]);
+                        Put16(cel, p + 14 + 4 * i, corners[i][1]);
                     }
-                    int depth = FieldMapWriter.Int(g4, "depth", 990);
-                    cells.Add(Cell(FieldMapWriter.Int(g4, "x"), FieldMapWriter.Int(g4, "top"), depth, at));
-                    continue;
                 }
-                int cg = Rect();
-                int w = FieldMapWriter.Int(c, "w"), h = FieldMapWriter.Int(c, "h"), baseZ = FieldMapWriter.Int(c, "base");
-                var cell = Cell(FieldMapWriter.Int(c, "x"), baseZ + h, FieldMapWriter.Int(c, "depth", baseZ), cg);
-                if (c.TryGetProperty("rgb", out var rgb))
-                {
-                    var v = rgb.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray();
-                    cell.r0 = v[0];
-                    cell.g0 = v[1];
-                    cell.b0 = v[2];
-                }
-                if (c.TryGetProperty("blend", out var blend))
-                {
-                    cell.abe = 1;
-                    cell.abr = (byte)blend.GetInt32();
-                }
-                cells.Add(cell);
-                pictures.Add(new MapPicture(cg, WorldBuilder.Str(c, "paint"), w, h, c.TryGetProperty("languages", out var l) && l.GetBoolean(), false));
+                int depth = g4.Whole<short>("depth", 990);
+                cells.Add(Cell(g4.Whole<short>("x", 0), g4.Whole<short>("top", 0), depth, at));
+                continue;
             }
+            int cg = Rect();
+            int w = c.Whole("w", 1, BundleWriter.MaxSide), h = c.Whole("h", 1, BundleWriter.MaxSide), baseZ = c.Whole<short>("base", 0);
+            var cell = Cell(c.Whole<short>("x", 0), baseZ + h, c.Whole<short>("depth", (short)baseZ), cg);
+            if (c.Has("rgb"))
+            {
+                var v = c.Wholes<byte>("rgb");
+                if (v.Length != 3) throw c.Refusal("rgb", "which is not a colour of three bytes (red, green, blue)");
+                cell.r0 = v[0];
+                cell.g0 = v[1];
+                cell.b0 = v[2];
+            }
+            if (c.Has("blend"))
+            {
+                cell.abe = 1;
+                cell.abr = (byte)c.Whole("blend", 0, MainGame.CELL_MAP.abrMask >> MainGame.CELL_MAP.abrShift);
+            }
+            cells.Add(cell);
+            pictures.Add(new MapPicture(cg, WorldBuilder.Str(c.Value, "paint"), w, h, c.TryGet("languages", out var l) && l.GetBoolean(), false));
         }
         return (cells, cel.ToArray(), pictures);
+    }
+
+    /// <summary>The four lists of <paramref name="count"/> whole numbers of type T of the list member <paramref name="name"/>.</summary>
+    private static T[][] Fours<T>(SourceObject quad, string name, int count, string what) where T : unmanaged, System.Numerics.IBinaryInteger<T>
+    {
+        var list = quad.List(name);
+        if (list.Length != 4) throw quad.Refusal(name, $"which is not four of {what}");
+        return list.Select((v, i) =>
+        {
+            var values = RecordRows.Wholes<T>(v, quad.Where, quad.FieldPath($"{name}[{i}]"), quad.NumberTexts);
+            return values.Length == count ? values : throw RecordRows.Refusal(quad.Where, quad.FieldPath($"{name}[{i}]"), v, $"which is not {what}");
+        }).ToArray();
     }
 
     private static void Put16(List<byte> b, int at, short v)
@@ -117,7 +139,7 @@ public static class FieldPictureWriter
     public const int GroundCg = RectSize;
 
     /// <summary>The map picture: one group per screen of the map's size; screen 0 with the display's cells, the others with one ground cell.</summary>
-    public static byte[] MapPictureSection(JsonElement display, int screens, int w, int h)
+    public static byte[] MapPictureSection(SourceObject display, int screens, int w, int h)
     {
         var (cells, cel, _) = Screen(display, w, h);
         var groups = new List<byte[]>();

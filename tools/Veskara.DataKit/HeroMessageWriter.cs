@@ -13,10 +13,12 @@ public static class HeroMessageWriter
 {
     public static void WriteAll(WorldBuilder b, JsonElement fields)
     {
-        if (!fields.TryGetProperty("heroMessages", out var heroes)) return;
+        var src = FieldMapWriter.Fields(fields);
+        if (!src.Has("heroMessages")) return;
         byte[] section = FieldMapWriter.GlobalMessages(fields, FieldMapWriter.Scripts(b));
-        foreach (var n in heroes.EnumerateArray())
-            b.WriteResource(FileName(n.GetInt32()), section);
+        // a hero's character number
+        foreach (byte n in src.Wholes<byte>("heroMessages"))
+            b.WriteResource(FileName(n), section);
     }
 
     /// <summary>The file of hero <paramref name="no"/>, as the game names it.</summary>

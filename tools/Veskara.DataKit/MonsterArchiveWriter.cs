@@ -39,26 +39,28 @@ public sealed class MonsterArchiveWriter
     public static byte[] Build(JsonElement monster, string? name = null)
     {
         name ??= $"{Source}, monster {(monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?")}";
+        var src = SourceObject.Of(monster, name);
         var blocks = new byte[BlockCount][];
         for (int k = 0; k < BlockCount; k++) blocks[k] = Array.Empty<byte>();
-        blocks[2] = Shapes(monster, "shapes");
-        blocks[4] = Shapes(monster, "shapes2");
+        blocks[2] = Shapes(src, "shapes");
+        blocks[4] = Shapes(src, "shapes2");
         blocks[5] = Movies();
-        blocks[6] = SignedBytes(monster, "fire", 24);
-        blocks[7] = DecisionScript(monster);
+        blocks[6] = FirePositions(src);
+        blocks[7] = DecisionScript(monster, name);
         blocks[ValuesBlock] = Values(monster, name);
         return Link(blocks);
     }
 
     /// <summary>The decision block: the assembled "decision" lines, else the raw "script" bytes, else nothing.</summary>
-    public static byte[] DecisionScript(JsonElement monster)
+    public static byte[] DecisionScript(JsonElement monster, string? name = null)
     {
         if (monster.TryGetProperty("decision", out var lines))
         {
             string text = string.Join('\n', lines.EnumerateArray().Select(l => l.GetString()));
             return BattleEventAssembler.Assemble(text, $"decision script of monster {monster.GetProperty("no")}");
         }
-        return monster.TryGetProperty("script", out var s) ? s.EnumerateArray().Select(x => (byte)x.GetInt32()).ToArray() : Array.Empty<byte>();
+        var src = SourceObject.Of(monster, name ?? $"{Source}, monster {(monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?")}");
+        return src.Has("script") ? src.Wholes<byte>("script") : Array.Empty<byte>();
     }
 
     /// <summary>The movie block: 36 offsets (9 movies × 4 facings) and their records (<see cref="BattlerMotion.MonsterMovies"/>).</summary>
@@ -101,49 +103,52 @@ public sealed class MonsterArchiveWriter
         return bytes;
     }
 
-    /// <summary>A shape list: a count byte, then per entry a link byte 0, a count byte and its 6-byte parts.</summary>
-    private static byte[] Shapes(JsonElement monster, string member)
+    /// <summary>
+    /// A shape list: a count byte, then per entry a link byte 0, a count byte and its 6-byte parts:
+    /// x, a signed offset; y, a byte the game reads unsigned, taken signed too (-32 is its 224) as
+    /// the sample monsters give it; u, v and w, bytes; offset, a signed byte.
+    /// </summary>
+    private static byte[] Shapes(SourceObject monster, string member)
     {
         var ms = new MemoryStream();
-        if (!monster.TryGetProperty(member, out var list))
+        if (!monster.Has(member))
         {
             ms.WriteByte(0);
             return ms.ToArray();
         }
-        var entries = list.EnumerateArray().ToList();
-        if (entries.Count > 127) throw new InvalidDataException($"monster {monster.GetProperty("no")}: more than 127 shapes");
-        ms.WriteByte((byte)entries.Count);
-        foreach (var entry in entries)
+        var entries = monster.List(member);
+        if (entries.Length > 127) throw new InvalidDataException($"{monster.Where}: the field {member} holds {entries.Length} shapes, more than 127");
+        ms.WriteByte((byte)entries.Length);
+        for (int e = 0; e < entries.Length; e++)
         {
-            var parts = entry.EnumerateArray().ToList();
-            if (parts.Count > 255) throw new InvalidDataException($"monster {monster.GetProperty("no")}: a shape of more than 255 parts");
+            string shape = $"{member}[{e}]";
+            var parts = RecordRows.Elements(entries[e], monster.Where, shape);
+            if (parts.Length > 255) throw new InvalidDataException($"{monster.Where}: the field {shape} holds {parts.Length} parts, more than 255");
             ms.WriteByte(0);
-            ms.WriteByte((byte)parts.Count);
-            foreach (var p in parts)
+            ms.WriteByte((byte)parts.Length);
+            for (int k = 0; k < parts.Length; k++)
             {
-                ms.WriteByte((byte)(sbyte)Int(p, "x"));
-                ms.WriteByte((byte)Int(p, "y"));
-                ms.WriteByte((byte)Int(p, "u"));
-                ms.WriteByte((byte)Int(p, "v"));
-                ms.WriteByte((byte)Int(p, "w"));
-                ms.WriteByte((byte)(sbyte)Int(p, "offset"));
+                var p = SourceObject.Of(parts[k], monster.Where, $"{shape}[{k}]");
+                ms.WriteByte(unchecked((byte)p.Whole<sbyte>("x", 0)));
+                ms.WriteByte(unchecked((byte)p.Whole("y", sbyte.MinValue, byte.MaxValue, 0)));
+                ms.WriteByte(p.Whole<byte>("u", 0));
+                ms.WriteByte(p.Whole<byte>("v", 0));
+                ms.WriteByte(p.Whole<byte>("w", 0));
+                ms.WriteByte(unchecked((byte)p.Whole<sbyte>("offset", 0)));
             }
         }
         return ms.ToArray();
     }
 
-    private static int Int(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetInt32() : 0;
-
-    private static byte[] SignedBytes(JsonElement monster, string member, int count)
+    /// <summary>Fire positions: twelve signed (x, y) byte pairs.</summary>
+    private static byte[] FirePositions(SourceObject monster)
     {
+        const int count = 24;
         var bytes = new byte[count];
-        if (!monster.TryGetProperty(member, out var list)) return bytes;
-        int k = 0;
-        foreach (var v in list.EnumerateArray())
-        {
-            if (k >= count) throw new InvalidDataException($"monster {monster.GetProperty("no")}: more than {count} {member} values");
-            bytes[k++] = unchecked((byte)(sbyte)v.GetInt32());
-        }
+        if (!monster.Has("fire")) return bytes;
+        var values = monster.Wholes<sbyte>("fire");
+        if (values.Length > count) throw new InvalidDataException($"{monster.Where}: the field fire holds {values.Length} values, more than {count}");
+        for (int k = 0; k < values.Length; k++) bytes[k] = unchecked((byte)values[k]);
         return bytes;
     }
 }

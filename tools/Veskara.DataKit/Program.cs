@@ -9,7 +9,7 @@ if (args.Length == 2 && args[0] == "--list-archive")
     var pac = new Veskara.Game.PacFile(data, Veskara.Game.PacFile.IndexFileName);
     if (!pac.IsOpen)
     {
-        Console.Error.WriteLine($"no archive index in {data}");
+        Console.Error.WriteLine($"no archive index in {Veskara.Engine.Log.Shown(data)}");
         return 1;
     }
     foreach (var info in pac.mTableFat.Values.OrderBy(i => i.name, StringComparer.Ordinal))
@@ -37,14 +37,15 @@ try
 {
     var b = new WorldBuilder(src, outDir) { IndexKey = key };
     if (force) b.Build();
-    else if (!b.BuildIfStale()) { Console.WriteLine($"sample world up to date in {b.OutDir}"); return 0; }
-    Console.WriteLine($"sample world built in {b.OutDir}");
+    else if (!b.BuildIfStale()) { Console.WriteLine($"sample world up to date in {Veskara.Engine.Log.Shown(b.OutDir)}"); return 0; }
+    Console.WriteLine($"sample world built in {Veskara.Engine.Log.Shown(b.OutDir)}");
     return 0;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException
     or FormatException or OverflowException or KeyNotFoundException)
 {
-    // a refusal is one line, whatever the message it carries
-    Console.Error.WriteLine("sample world: " + e.Message.ReplaceLineEndings(" "));
+    // a refusal is one line, whatever the message it carries, and shows what a source holds that
+    // a terminal would obey (a control or bidirectional character in a name) as the log's escape
+    Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown(e.Message.ReplaceLineEndings(" ")));
     return 1;
 }

@@ -13,7 +13,8 @@ namespace Veskara.DataKit;
 /// A value that does not fit its field is refused, never rounded, wrapped or cut: the refusal is
 /// one line naming the source file, the record, the field (and the element of an array), the value
 /// and why ("world/techniques.json, technique 4: the field Value2 holds 1.5, which is not a whole
-/// number (Byte: 0 to 255)").
+/// number (Byte: 0 to 255)"). Every other reader of the kit takes its numbers through the same
+/// reading (<see cref="SourceObject"/>), within a type's range or a narrower one of its field.
 /// </summary>
 public static partial class RecordRows
 {
@@ -102,24 +103,68 @@ public static partial class RecordRows
         if (t.IsEnum) return Enum.ToObject(t, Scalar(Enum.GetUnderlyingType(t), v, where, field));
         if (t == typeof(bool))
             return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Refusal(where, field, v, "which is not true or false");
-        if (t == typeof(float) || t == typeof(double))
-        {
-            if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, $"which is not a number ({t.Name})");
-            double d = v.GetDouble();
-            if (t == typeof(double)) return d;
-            return float.IsFinite((float)d) ? (float)d : throw Refusal(where, field, v, $"outside the range of its type ({t.Name})");
-        }
+        if (t == typeof(float)) return Single(v, where, field);
+        if (t == typeof(double)) return Double(v, where, field);
         var (min, max) = Range(t);
-        string range = $"{t.Name}: {min} to {max}";
-        if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, $"which is not a number ({range})");
-        var whole = WholeValue(v.GetRawText()) ?? throw Refusal(where, field, v, $"which is not a whole number ({range})");
-        if (whole < min || whole > max) throw Refusal(where, field, v, $"outside the range of its type ({range})");
+        var whole = Whole(v, where, field, min, max, t.Name, false);
         return t == typeof(ulong) ? (ulong)whole : Convert.ChangeType((long)whole, t, CultureInfo.InvariantCulture);
     }
 
     /// <summary>A whole number of type T (an integer type) from the source, or a refusal naming where and field.</summary>
-    public static T Whole<T>(JsonElement v, string where, string field) where T : unmanaged, IBinaryInteger<T> =>
-        (T)Scalar(typeof(T), v, where, field);
+    public static T Whole<T>(JsonElement v, string where, string field, bool texts = false) where T : unmanaged, IBinaryInteger<T>
+    {
+        var (min, max) = Range(typeof(T));
+        return T.CreateChecked(Whole(v, where, field, min, max, typeof(T).Name, texts));
+    }
+
+    /// <summary>
+    /// A whole number from <paramref name="min"/> to <paramref name="max"/> (the range of its
+    /// field, narrower than its type or spanning a signed and an unsigned one), or a refusal.
+    /// </summary>
+    public static long Whole(JsonElement v, string where, string field, long min, long max, bool texts = false) =>
+        (long)Whole(v, where, field, min, max, null, texts);
+
+    /// <summary>
+    /// The one reading of a whole number of a source: a JSON number whose value is whole (with
+    /// <paramref name="texts"/> also a text in decimal or "0x" hexadecimal, signed or not) from
+    /// min to max, else the refusal naming the place, the field and the range (with its type's
+    /// name when it is the type's).
+    /// </summary>
+    private static BigInteger Whole(JsonElement v, string where, string field, BigInteger min, BigInteger max, string? type, bool texts)
+    {
+        string range = type == null ? $"{min} to {max}" : $"{type}: {min} to {max}";
+        BigInteger? whole;
+        if (v.ValueKind == JsonValueKind.Number) whole = WholeValue(v.GetRawText());
+        else if (texts && v.ValueKind == JsonValueKind.String)
+            whole = TextValue(v.GetString()!) ?? throw Refusal(where, field, v, $"which is not a number in decimal or 0x hexadecimal ({range})");
+        else throw Refusal(where, field, v, $"which is not a number ({range})");
+        if (whole is not { } w) throw Refusal(where, field, v, $"which is not a whole number ({range})");
+        if (w < min || w > max)
+            throw Refusal(where, field, v, type == null ? $"outside the range of its field ({range})" : $"outside the range of its type ({range})");
+        return w;
+    }
+
+    /// <summary>A number of the source as a single-precision value (read as its text gives it), or a refusal.</summary>
+    public static float Single(JsonElement v, string where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, "which is not a number (Single)");
+        return v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw Refusal(where, field, v, "outside the range of its type (Single)");
+    }
+
+    /// <summary>A number of the source as a double-precision value, or a refusal.</summary>
+    public static double Double(JsonElement v, string where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw Refusal(where, field, v, "which is not a number (Double)");
+        return v.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw Refusal(where, field, v, "outside the range of its type (Double)");
+    }
+
+    /// <summary>A list of whole numbers of type T, each refused by its index ("field[k]").</summary>
+    public static T[] Wholes<T>(JsonElement list, string where, string field, bool texts = false) where T : unmanaged, IBinaryInteger<T> =>
+        Elements(list, where, field).Select((x, k) => Whole<T>(x, where, $"{field}[{k}]", texts)).ToArray();
+
+    /// <summary>The elements of a list of the source, or a refusal of a value that is not a list.</summary>
+    public static JsonElement[] Elements(JsonElement list, string where, string field) =>
+        list.ValueKind == JsonValueKind.Array ? list.EnumerateArray().ToArray() : throw Refusal(where, field, list, "which is not a list");
 
     private static (BigInteger Min, BigInteger Max) Range(Type t) => Type.GetTypeCode(t) switch
     {
@@ -158,12 +203,27 @@ public static partial class RecordRows
         return negative ? -value : value;
     }
 
+    /// <summary>
+    /// The exact value of a number written as text: decimal digits or "0x" and hexadecimal
+    /// digits, after an optional minus; null for any other text.
+    /// </summary>
+    internal static BigInteger? TextValue(string text)
+    {
+        bool negative = text.StartsWith('-');
+        string body = negative ? text[1..] : text;
+        bool hex = body.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
+        if (hex) body = body[2..];
+        if (body.Length == 0 || !body.All(hex ? char.IsAsciiHexDigit : char.IsAsciiDigit)) return null;
+        var value = BigInteger.Parse(hex ? "0" + body : body, hex ? NumberStyles.AllowHexSpecifier : NumberStyles.None, CultureInfo.InvariantCulture);
+        return negative ? -value : value;
+    }
+
     /// <summary>The refusal of a value: "where: the field F holds V, why".</summary>
     public static InvalidDataException Refusal(string where, string field, JsonElement v, string why) =>
         new($"{where}: the field {field} holds {Shown(v)}, {why}");
 
     /// <summary>A value as the source writes it, on one line, cut short when long.</summary>
-    private static string Shown(JsonElement v)
+    internal static string Shown(JsonElement v)
     {
         string raw = Spaces().Replace(v.GetRawText(), " ");
         return raw.Length <= 40 ? raw : raw[..40] + "...";
@@ -182,23 +242,24 @@ public static partial class RecordRows
     /// <summary>
     /// The rows of a source file numbered as the tables place them: a row's "no", else the number
     /// after the previous row's. A "no" that is not a whole number from 0 (below
-    /// <paramref name="limit"/>, when given) is refused naming the file and the row's index. A row is
-    /// named "{file}, {what} {no}"; one without a "no" whose number is not its index also by its index.
+    /// <paramref name="limit"/>, when given) is refused naming the file and the row's index, and so
+    /// is a second row of one number, which would overwrite the first. A row is named
+    /// "{file}, {what} {no}"; one without a "no" whose number is not its index also by its index.
     /// A row that is not an object of fields is refused.
     /// </summary>
     public static IEnumerable<SourceRow> Numbered(IEnumerable<JsonElement> rows, string file, string what, int? limit = null, int first = 0)
     {
         int next = 0, index = 0;
         string range = limit is { } count ? $"0 to {count - 1}" : "0 and up";
+        var rowOf = new Dictionary<int, int>();
         foreach (var row in rows)
         {
             if (row.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException($"{file}, row {index}: the row is {Shown(row)}, which is not a record of fields");
             int no = next;
-            bool numbered = row.TryGetProperty("no", out _);
+            bool numbered = row.TryGetProperty("no", out var n);
             if (numbered)
             {
-                var n = row.GetProperty("no");
                 var whole = n.ValueKind == JsonValueKind.Number ? WholeValue(n.GetRawText()) : null;
                 if (whole is not { } w || w < 0 || w >= (limit ?? int.MaxValue))
                     throw Refusal($"{file}, row {index}", "no", n, $"which is not a record number of its table ({range})");
@@ -206,6 +267,11 @@ public static partial class RecordRows
             }
             else if (no >= (limit ?? int.MaxValue))
                 throw new InvalidDataException($"{file}, row {index}: the row has no field no and follows {what} {no - 1}, the last of its table ({range})");
+            if (!rowOf.TryAdd(no, index))
+                throw numbered
+                    ? Refusal($"{file}, row {index}", "no", n, $"which row {rowOf[no]} holds too ({what} {no} given twice)")
+                    : new InvalidDataException($"{file}, row {index}: the row has no field no and follows {what} {no - 1}, "
+                        + $"so it is {what} {no}, which row {rowOf[no]} is too ({what} {no} given twice)");
             yield return new SourceRow(first + no, row, $"{file}, {what} {no}" + (numbered || no == index ? "" : $" (row {index})"));
             next = no + 1;
             index++;

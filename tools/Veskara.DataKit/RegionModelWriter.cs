@@ -24,33 +24,43 @@ public static class RegionModelWriter
             b.WriteResource(MainGame.RegionImageName(t, c), Image(t, c, t == 21 ? jp : en, names).EncodePng());
     }
 
-    /// <summary>The model file of the source.</summary>
-    public static byte[] Models(JsonElement src)
+    /// <summary>
+    /// The model file of the source: "models" records (each model number 0 to models - 1), each of
+    /// "records" primitives (0 to 65535; "counts" by model) whose corners lie "size" units out
+    /// (0 to 32767, a 16-bit vertex; "sizes" by model); the models "unlit", "gouraud" and
+    /// "gouraud3" drawn so, the ranges of "textured" models with their "uv" box (four bytes), the
+    /// ranges of "faint" ones with their "percent" (0 to 100) of colour, and the "tips" of a model:
+    /// groups of five of its records that share a corner.
+    /// </summary>
+    public static byte[] Models(JsonElement source)
     {
-        int n = src.GetProperty("models").GetInt32();
-        int defSize = src.GetProperty("size").GetInt32(), defRecords = src.GetProperty("records").GetInt32();
-        var counts = Dict(src, "counts");
-        var sizes = Dict(src, "sizes");
-        var unlit = Set(src, "unlit");
-        var gouraud = Set(src, "gouraud");
-        var gouraud3 = Set(src, "gouraud3");
-        double twist = src.TryGetProperty("twist", out var tw) ? tw.GetDouble() : 0;
+        var src = SourceObject.Of(source, Source);
+        int n = src.Whole("models", 0, ushort.MaxValue);
+        int defSize = src.Whole("size", 0, short.MaxValue), defRecords = src.Whole("records", 0, ushort.MaxValue);
+        var counts = Dict(src, "counts", n, 0, ushort.MaxValue);
+        var sizes = Dict(src, "sizes", n, 0, short.MaxValue);
+        var unlit = Set(src, "unlit", n);
+        var gouraud = Set(src, "gouraud", n);
+        var gouraud3 = Set(src, "gouraud3", n);
+        double twist = src.Double("twist", 0);
         var tips = new Dictionary<int, int[]>();
-        if (src.TryGetProperty("tips", out var tp))
-            foreach (var p in tp.EnumerateObject())
-                tips[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        if (src.Has("tips"))
+            foreach (var p in src.Object("tips").Value.EnumerateObject())
+                tips[Model(src, "tips", p.Name, n)] = src.Object("tips").Wholes(p.Name, 0, ushort.MaxValue);
         // Models drawn half-transparent, large and many layers deep (the sun's glare, the barriers
         // and flashes of the front place) take darker colours: their layers add up to a glow
         // rather than to white.
         var faint = new Dictionary<int, int>();
-        if (src.TryGetProperty("faint", out var fa))
-            foreach (var f in fa.EnumerateArray())
-                for (int m = f.GetProperty("from").GetInt32(); m <= f.GetProperty("to").GetInt32(); m++)
-                    faint[m] = f.GetProperty("percent").GetInt32();
+        foreach (var f in src.ObjectsOrNone("faint"))
+            for (int m = f.Whole("from", 0, n - 1); m <= f.Whole("to", 0, n - 1); m++)
+                faint[m] = f.Whole("percent", 0, 100);
         var uv = new Dictionary<int, int[]>();
-        foreach (var t in src.GetProperty("textured").EnumerateArray())
-            for (int m = t.GetProperty("from").GetInt32(); m <= t.GetProperty("to").GetInt32(); m++)
-                uv[m] = t.GetProperty("uv").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        foreach (var t in src.Objects("textured"))
+        {
+            var box = t.Wholes("uv", 0, byte.MaxValue);
+            if (box.Length != 4) throw t.Refusal("uv", "which is not a box of four texel coordinates (u0, v0, u1, v1)");
+            for (int m = t.Whole("from", 0, n - 1); m <= t.Whole("to", 0, n - 1); m++) uv[m] = box;
+        }
         var lists = new List<byte[]>();
         var head = new byte[8 + 60 * n];
         BitConverter.TryWriteBytes(head.AsSpan(4), (uint)n);
@@ -61,7 +71,12 @@ public static class RegionModelWriter
             uint type = unlit.Contains(m) ? MainGame.PRIM_NGRO : gouraud.Contains(m) ? MainGame.PRIM_GROU
                 : gouraud3.Contains(m) ? MainGame.PRIM_GRGR : uv.ContainsKey(m) ? MainGame.PRIM_TEXT : MainGame.PRIM_FLGR;
             var list = Faces(m, type, records, size, uv.GetValueOrDefault(m), twist * m * Math.PI / 4, faint.GetValueOrDefault(m, 100));
-            if (tips.TryGetValue(m, out var groups)) ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
+            if (tips.TryGetValue(m, out var groups))
+            {
+                if (groups.FirstOrDefault(g => g >= records, -1) is var past and >= 0)
+                    throw new InvalidDataException($"{Source}: the field tips.{m} names record {past} of model {m}, which has {records} records");
+                ShareTips(list, MainGame.PrimRecordSize(type), type == MainGame.PRIM_GROU ? 36 : 28, groups);
+            }
             int r = 8 + 60 * m;
             BitConverter.TryWriteBytes(head.AsSpan(r), (uint)at);
             BitConverter.TryWriteBytes(head.AsSpan(r + 4), (uint)records);
@@ -83,15 +98,24 @@ public static class RegionModelWriter
         }
     }
 
-    private static HashSet<int> Set(JsonElement src, string name) =>
-        src.TryGetProperty(name, out var a) ? a.EnumerateArray().Select(e => e.GetInt32()).ToHashSet() : [];
+    /// <summary>The model numbers of the list <paramref name="name"/> (each below <paramref name="models"/>).</summary>
+    private static HashSet<int> Set(SourceObject src, string name, int models) =>
+        src.Has(name) ? src.Wholes(name, 0, models - 1).ToHashSet() : [];
 
-    private static Dictionary<int, int> Dict(JsonElement src, string name)
+    /// <summary>The values from min to max of the object <paramref name="name"/> by model number.</summary>
+    private static Dictionary<int, int> Dict(SourceObject src, string name, int models, int min, int max)
     {
         var d = new Dictionary<int, int>();
-        foreach (var p in src.GetProperty(name).EnumerateObject()) d[int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture)] = p.Value.GetInt32();
+        var o = src.Object(name);
+        foreach (var p in o.Value.EnumerateObject()) d[Model(src, name, p.Name, models)] = o.Whole(p.Name, min, max);
         return d;
     }
+
+    /// <summary>A model number written as a member name of the object <paramref name="name"/>.</summary>
+    private static int Model(SourceObject src, string name, string key, int models) =>
+        int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int m) && m < models
+            ? m
+            : throw new InvalidDataException($"{Source}: the field {name} names model {key}, none of the models 0 to {models - 1}");
 
     // The diamond: six corners, eight faces wound outward.
     private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];

@@ -28,7 +28,7 @@ public static class ScenarioChartWriter
             string key = WorldBuilder.Str(chart, "key");
             if (Array.IndexOf(ScenarioChartDataReader.ChartKeys, key) < 0)
                 throw new InvalidDataException($"{Source}: \"{key}\" is no chart key");
-            int first = chart.GetProperty("first").GetInt32();
+            int first = SourceObject.Of(chart, $"{Source}, chart {key}").Whole<int>("first");
             if (first < next) throw new InvalidDataException($"{Source}: chart {key} starts at {first}, below {next}");
             while (next < first) sb.Append(ScenarioChartDataReader.FormatDummyLine(next++)).Append('\n');
             int scenarioNo = 0;

@@ -37,9 +37,10 @@ public static class ShopTextWriter
     private static void Numbered(WorldBuilder b, JsonElement src, string name, string fallback, int count, Func<int, string> label, int unused)
     {
         var given = new Dictionary<int, JsonElement>();
-        foreach (var r in src.GetProperty(name).EnumerateArray())
+        foreach (var row in SourceObject.Of(src, Source).Objects(name))
         {
-            int no = r.GetProperty("no").GetInt32();
+            var r = row.Value;
+            int no = row.Whole<int>("no");
             if (no < 0 || no >= count || no == unused || !given.TryAdd(no, r))
                 throw new InvalidDataException($"{Source}: {name} {no} is outside 0-{count - 1}, unused or given twice");
         }

@@ -35,56 +35,60 @@ public sealed class SoundBankWriter
     {
         var sheets = new List<CueSheet>();
         if (!File.Exists(Path.Combine(_b.SourceDir, Source))) return sheets;
-        JsonElement root = _b.Load(Source);
-        int rate = root.TryGetProperty("rate", out var r) ? r.GetInt32() : 22050;
+        var root = SourceObject.Of(_b.Load(Source), Source);
+        int rate = root.Whole("rate", MinRate, MaxRate, 22050);
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JsonElement sheet in root.GetProperty("sheets").EnumerateArray())
+        foreach (var sheet in root.Objects("sheets"))
         {
-            string name = WorldBuilder.Str(sheet, "name");
+            string name = WorldBuilder.Str(sheet.Value, "name");
             if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.'))
                 throw new InvalidDataException($"{Source}: a sheet needs a plain name, not \"{name}\"");
             if (!names.Add(name)) throw new InvalidDataException($"{Source}: sheet {name} is there twice");
             var waves = new List<Waveform>();
             var cues = new List<Cue>();
-            foreach (JsonElement c in sheet.GetProperty("cues").EnumerateArray())
+            foreach (var cue in sheet.Objects("cues"))
             {
-                int id = c.GetProperty("id").GetInt32();
-                string where = $"{Source}: sheet {name} cue {id}";
+                int id = cue.Whole<int>("id");
+                // a cue's values are read naming the cue; its other faults are named so too
+                string where = $"{Source}, sheet {name} cue {id}";
+                var c = cue with { Where = where, Path = "" };
                 try
                 {
                     var (samples, loopStart, loopLength) = Synthesise(c, rate, Seed(name, id));
-                    int volume = c.TryGetProperty("volume", out var v) ? v.GetInt32() : 127;
-                    int reverb = c.TryGetProperty("reverb", out var rv) ? rv.GetInt32() : 0;
-                    if (volume is < 0 or > 127) throw new InvalidDataException($"the volume {volume} is not 0 to 127");
+                    int volume = c.Whole("volume", 0, 127, 127);
+                    int reverb = c.Whole<byte>("reverb", 0);
                     waves.Add(new Waveform(rate, 1, samples));
-                    cues.Add(new Cue(id, WorldBuilder.Str(c, "name"), waves.Count - 1, loopStart, loopLength, volume / 127f, reverb));
+                    cues.Add(new Cue(id, WorldBuilder.Str(c.Value, "name"), waves.Count - 1, loopStart, loopLength, volume / 127f, reverb));
                 }
-                catch (Exception e) when (e is InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException)
+                catch (Exception e) when (e is InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException
+                    && !e.Message.StartsWith(where + ":", StringComparison.Ordinal))
                 {
                     throw new InvalidDataException($"{where}: {e.Message}", e);
                 }
             }
             sheets.Add(new CueSheet(name, waves, cues));
         }
-        if (root.TryGetProperty("generated", out var generated))
-            foreach (JsonElement g in generated.EnumerateArray()) Generate(g, sheets);
+        foreach (var g in root.ObjectsOrNone("generated")) Generate(g, sheets);
         return sheets;
     }
+
+    /// <summary>The sampling rates a bank holds.</summary>
+    public const int MinRate = 1000, MaxRate = 192000;
 
     /// <summary>
     /// Adds a run of short generated cues to a sheet: for each id of "ids" ("5-82 84-86") a tune of
     /// three notes at "rate", each id its own notes and wave; every "loopEvery"th one loops after its
     /// first note. The ids the sheet already has keep their own cue.
     /// </summary>
-    private static void Generate(JsonElement g, List<CueSheet> sheets)
+    private static void Generate(SourceObject g, List<CueSheet> sheets)
     {
-        string name = WorldBuilder.Str(g, "sheet");
+        string name = WorldBuilder.Str(g.Value, "sheet");
         string where = $"{Source}: generated cues of sheet {name}";
         int index = sheets.FindIndex(s => s.Name == name);
         if (index < 0) throw new InvalidDataException($"{where}: there is no such sheet");
-        int rate = g.TryGetProperty("rate", out var r) ? r.GetInt32() : 8000;
-        double seconds = g.TryGetProperty("seconds", out var sec) ? sec.GetDouble() : 0.4;
-        int loopEvery = g.TryGetProperty("loopEvery", out var le) ? le.GetInt32() : 0;
+        int rate = g.Whole<int>("rate", 8000);
+        double seconds = g.Double("seconds", 0.4);
+        int loopEvery = g.Whole<int>("loopEvery", 0);
         if (rate is < 4000 or > 48000 || !(seconds > 0 && seconds <= 5) || loopEvery < 0)
             throw new InvalidDataException($"{where}: the rate, length or loop step is out of range");
         CueSheet sheet = sheets[index];
@@ -92,7 +96,7 @@ public sealed class SoundBankWriter
         var cues = sheet.Cues.ToList();
         var have = cues.Select(c => c.Id).ToHashSet();
         string[] waveNames = { "triangle", "square", "sine", "saw" };
-        foreach (int id in Ids(WorldBuilder.Str(g, "ids"), where))
+        foreach (int id in Ids(WorldBuilder.Str(g.Value, "ids"), where))
         {
             if (!have.Add(id)) continue;
             // Three notes of a pentatonic scale, chosen from the id.
@@ -133,20 +137,21 @@ public sealed class SoundBankWriter
     }
 
     /// <summary>One cue's samples with its loop (start and length in frames; 0 length for none).</summary>
-    internal static (short[] Samples, int LoopStart, int LoopLength) Synthesise(JsonElement c, int rate, uint seed)
+    internal static (short[] Samples, int LoopStart, int LoopLength) Synthesise(SourceObject cue, int rate, uint seed)
     {
         float[] x;
         int loopStart = 0, loopLength = 0;
-        if (c.TryGetProperty("voices", out var voices) || c.TryGetProperty("notes", out _))
+        var c = cue.Value;
+        if (cue.Has("voices") || cue.Has("notes"))
         {
-            double tempo = c.GetProperty("tempo").GetDouble();
+            double tempo = cue.Double("tempo");
             if (!(tempo > 0 && tempo <= 4000)) throw new InvalidDataException($"the tempo {tempo} is not above 0 and at most 4000");
-            double intro = c.TryGetProperty("introBeats", out var ib) ? ib.GetDouble() : 0;
-            double loop = c.TryGetProperty("loopBeats", out var lb) ? lb.GetDouble() : 0;
+            double intro = cue.Double("introBeats", 0);
+            double loop = cue.Double("loopBeats", 0);
             var parts = new List<(string Wave, float Gain, List<(double Freq, double Beats)> Notes, double Mark)>();
-            if (voices.ValueKind == JsonValueKind.Array)
-                foreach (JsonElement v in voices.EnumerateArray())
-                    parts.Add(Voice(WorldBuilder.Str(v, "wave"), v.TryGetProperty("gain", out var g) ? g.GetSingle() : 0.5f, WorldBuilder.Str(v, "notes")));
+            if (cue.Has("voices"))
+                foreach (var v in cue.Objects("voices"))
+                    parts.Add(Voice(WorldBuilder.Str(v.Value, "wave"), v.Single("gain", 0.5f), WorldBuilder.Str(v.Value, "notes")));
             else
                 parts.Add(Voice(c.TryGetProperty("wave", out _) ? WorldBuilder.Str(c, "wave") : "sine", 0.8f, WorldBuilder.Str(c, "notes")));
             double total = loop > 0 ? intro + loop : parts.Max(p => p.Notes.Sum(n => n.Beats));
@@ -170,14 +175,14 @@ public sealed class SoundBankWriter
                 loopLength = frames;
             }
         }
-        else if (c.TryGetProperty("sweep", out var sweep))
+        else if (cue.Has("sweep"))
         {
-            x = Sweep(sweep.GetProperty("from").GetDouble(), sweep.GetProperty("to").GetDouble(), sweep.GetProperty("seconds").GetDouble(),
-                sweep.TryGetProperty("repeat", out var rp) ? rp.GetInt32() : 1, sweep.TryGetProperty("gap", out var gp) ? gp.GetDouble() : 0, rate);
+            var sweep = cue.Object("sweep");
+            x = Sweep(sweep.Double("from"), sweep.Double("to"), sweep.Double("seconds"), sweep.Whole<int>("repeat", 1), sweep.Double("gap", 0), rate);
         }
         else if (c.TryGetProperty("noise", out var noise))
         {
-            double seconds = c.GetProperty("seconds").GetDouble();
+            double seconds = cue.Double("seconds");
             if (!(seconds > 0 && seconds <= 30)) throw new InvalidDataException($"{seconds} seconds is not above 0 and at most 30");
             bool loops = c.TryGetProperty("loop", out var l) && l.GetBoolean();
             x = Noise(noise.GetString() ?? "", seconds, rate, seed, loops);

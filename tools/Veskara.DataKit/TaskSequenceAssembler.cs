@@ -60,13 +60,31 @@ public static class TaskSequenceAssembler
         ByName.TryGetValue(name, out var c) ? c : throw new InvalidDataException($"unknown task-sequence command \"{name}\"");
 
     /// <summary>The sequence's bytes; errors name the line.</summary>
-    public static byte[] Assemble(IEnumerable<string> source) => Assemble(source, out _);
+    public static byte[] Assemble(IEnumerable<string> source) => Assemble(source, null, out _);
+
+    /// <summary>
+    /// The sequence of the list <paramref name="field"/> of a source; errors name the line as the
+    /// element of that list ("the field sequence[5] holds "TC_F801c 1.5": ...").
+    /// </summary>
+    public static byte[] Assemble(IEnumerable<string> source, string field) => Assemble(source, field, out _);
 
     /// <summary>The sequence's bytes and the byte position of each label.</summary>
-    public static byte[] Assemble(IEnumerable<string> source, out IReadOnlyDictionary<string, int> labelPositions)
+    public static byte[] Assemble(IEnumerable<string> source, out IReadOnlyDictionary<string, int> labelPositions) =>
+        Assemble(source, null, out labelPositions);
+
+    private static byte[] Assemble(IEnumerable<string> source, string? field, out IReadOnlyDictionary<string, int> labelPositions)
     {
+        // a line of the source for an error: by its number, or as the element of its list
+        string At(int at, string text) => field == null ? $"line {at} \"{text}\"" : $"the field {field}[{at - 1}] holds \"{text}\"";
         // each line with its number in the source (a "home" line stands for several)
-        var lines = source.Select(l => l.Split('#')[0].Trim()).SelectMany((l, n) => Home(l, n).Select(x => (Text: x, Line: n + 1))).ToList();
+        var lines = new List<(string Text, int Line)>();
+        int n = 0;
+        foreach (string l in source.Select(l => l.Split('#')[0].Trim()))
+        {
+            n++;
+            try { lines.AddRange(Home(l, n - 1).Select(x => (x, n))); }
+            catch (InvalidDataException e) { throw new InvalidDataException($"{At(n, l)}: {e.Message}", e); }
+        }
         // First pass: label positions.
         var labels = new Dictionary<string, int>(StringComparer.Ordinal);
         int pos = 0;
@@ -75,10 +93,11 @@ public static class TaskSequenceAssembler
             if (line.Length == 0) continue;
             if (line.EndsWith(':'))
             {
-                if (!labels.TryAdd(line[..^1], pos)) throw new InvalidDataException($"line {at}: label {line} given twice");
+                if (!labels.TryAdd(line[..^1], pos)) throw new InvalidDataException($"{At(at, line)}: label {line[..^1]} given twice");
                 continue;
             }
-            pos += Size(line, at);
+            try { pos += Size(line); }
+            catch (InvalidDataException e) { throw new InvalidDataException($"{At(at, line)}: {e.Message}", e); }
         }
         labelPositions = labels;
         var bytes = new List<byte>();
@@ -91,7 +110,7 @@ public static class TaskSequenceAssembler
             }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException)
             {
-                throw new InvalidDataException($"line {at} \"{line}\": {e.Message}", e);
+                throw new InvalidDataException($"{At(at, line)}: {e.Message}", e);
             }
         }
         return bytes.ToArray();
@@ -113,7 +132,7 @@ public static class TaskSequenceAssembler
         var t = Tokens(line);
         if (t.Length == 0 || t[0] != "home") return [line];
         if (t.Length is < 2 or > 3 || t[1] is not ("exec" or "target" or "targets"))
-            throw new InvalidDataException($"line {n + 1}: \"{line}\": home takes exec, target or targets and the frames");
+            throw new InvalidDataException("home takes exec, target or targets and the frames");
         string frames = t.Length == 3 ? t[2] : HomeFrames.ToString(CultureInfo.InvariantCulture);
         static string Jump(int battler, int point, string frames) =>
             FormattableString.Invariant($"thread 0x10 W:0x{battler:X} W:0xFF 0 W:0x{point:X} 0 W:{frames}");
@@ -134,7 +153,7 @@ public static class TaskSequenceAssembler
     /// <summary>The targets whose positions a request holds.</summary>
     public const int MaxHomeTargets = 5;
 
-    private static int Size(string line, int n)
+    private static int Size(string line)
     {
         var t = Tokens(line);
         switch (t[0])
@@ -148,8 +167,7 @@ public static class TaskSequenceAssembler
             case "entry":
                 return 2 + t.Skip(2).Sum(ThreadArgBytes);
             default:
-                try { return 2 + Find(t[0]).ArgBytes; }
-                catch (InvalidDataException e) { throw new InvalidDataException($"line {n}: {e.Message}"); }
+                return 2 + Find(t[0]).ArgBytes;
         }
     }
 
@@ -176,13 +194,13 @@ public static class TaskSequenceAssembler
             case "entry":
             {
                 if (t.Length < 2) throw new InvalidDataException("a thread start names its effect thread number");
-                int n = (int)Number(t[1]) + (t[0] == "entry" ? ProgramThread : 0);
+                long n = Number(t[1]) + (t[0] == "entry" ? ProgramThread : 0);
                 if (n < 0 || n > 511) throw new InvalidDataException($"effect thread number {n} lies outside 0-511");
                 int count = t.Skip(2).Sum(ThreadArgBytes);
                 if (count > 63) throw new InvalidDataException("more than 63 argument bytes");
                 // a label argument (J:label) counts from the word after the whole start
                 int after = bytes.Count + 2 + count;
-                Word(bytes, count << 9 | n);
+                Word(bytes, count << 9 | (int)n);
                 foreach (string a in t.Skip(2))
                 {
                     if (a.StartsWith("J:", StringComparison.Ordinal))
@@ -243,14 +261,14 @@ public static class TaskSequenceAssembler
         return (int)v & 0x7FFF;
     }
 
+    /// <summary>
+    /// A number of a sequence line: decimal digits or "0x" and hexadecimal digits, after an
+    /// optional minus; any other text (a fraction, a word) or a number beyond 64 bits is refused naming it.
+    /// </summary>
     public static long Number(string s)
     {
-        bool neg = s.StartsWith('-');
-        string body = neg ? s[1..] : s;
-        long v = body.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? long.Parse(body[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture)
-            : long.Parse(body, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        return neg ? -v : v;
+        var v = RecordRows.TextValue(s) ?? throw new InvalidDataException($"{s} is not a whole number in decimal or 0x hexadecimal");
+        return v >= long.MinValue && v <= long.MaxValue ? (long)v : throw new InvalidDataException($"{s} is outside the range of a 64-bit number");
     }
 
     private static void Word(List<byte> bytes, int w)

@@ -49,7 +49,7 @@ public sealed class UiBundleWriter
         if (File.Exists(Path.Combine(_b.SourceDir, PicturesFile)))
         {
             var members = MemberLooks();
-            foreach (var atlas in _b.Load(PicturesFile).GetProperty("atlases").EnumerateArray())
+            foreach (var atlas in SourceObject.Of(_b.Load(PicturesFile), PicturesFile).Objects("atlases"))
                 AddAtlas(w, atlas, members);
         }
         return w;
@@ -60,21 +60,21 @@ public sealed class UiBundleWriter
     {
         var looks = new Dictionary<int, BattlerFigures.Look>();
         if (!File.Exists(Path.Combine(_b.SourceDir, BattleStageWriter.Source))) return looks;
-        foreach (var c in _b.Load(BattleStageWriter.Source).GetProperty("characters").EnumerateArray())
-            looks[c.GetProperty("no").GetInt32()] = BattleStageWriter.CharacterLook(c);
+        foreach (var c in SourceObject.Of(_b.Load(BattleStageWriter.Source), BattleStageWriter.Source).Objects("characters"))
+            looks[c.Whole<byte>("no")] = BattleStageWriter.CharacterLook(c.Value);
         return looks;
     }
 
-    private static void AddAtlas(AssetBundleWriter w, JsonElement atlas, IReadOnlyDictionary<int, BattlerFigures.Look> members)
+    private static void AddAtlas(AssetBundleWriter w, SourceObject atlas, IReadOnlyDictionary<int, BattlerFigures.Look> members)
     {
-        string name = WorldBuilder.Str(atlas, "name");
+        string name = WorldBuilder.Str(atlas.Value, "name");
         var pictures = new List<(SpriteRect Rect, TextureData Picture)>();
         int x = 0, height = 0;
-        foreach (var s in atlas.GetProperty("sprites").EnumerateArray())
+        foreach (var s in atlas.Objects("sprites"))
         {
-            string sprite = WorldBuilder.Str(s, "name");
+            string sprite = WorldBuilder.Str(s.Value, "name");
             TextureData pic = Picture(sprite, s, members);
-            int border = s.TryGetProperty("border", out var b) ? b.GetInt32() : 0;
+            int border = s.Whole<ushort>("border", 0);
             pictures.Add((new SpriteRect
             {
                 name = sprite, x = x, y = 0, width = pic.Width, height = pic.Height,
@@ -102,11 +102,15 @@ public sealed class UiBundleWriter
     /// at "step" 0-3 of a walk (a battler's cell, 32 x 48, its feet on the bottom row). With "crop"
     /// [x, y, width, height] (pixels from the top left) only that part of the drawn picture is kept.
     /// </summary>
-    public static TextureData Picture(string name, JsonElement a, IReadOnlyDictionary<int, BattlerFigures.Look>? members = null)
+    public static TextureData Picture(string name, JsonElement a, IReadOnlyDictionary<int, BattlerFigures.Look>? members = null) =>
+        Picture(name, SourceObject.Of(a, $"picture {name}"), members);
+
+    /// <summary>The picture of a source's object (see <see cref="Picture(string, JsonElement, IReadOnlyDictionary{int, BattlerFigures.Look}?)"/>).</summary>
+    public static TextureData Picture(string name, SourceObject a, IReadOnlyDictionary<int, BattlerFigures.Look>? members = null)
     {
-        TextureData pic = WorldBuilder.Str(a, "pattern") == "member" ? Member(name, a, members) : Draw(name, a);
-        if (!a.TryGetProperty("crop", out var crop)) return pic;
-        int[] r = crop.EnumerateArray().Select(v => v.GetInt32()).ToArray();
+        TextureData pic = WorldBuilder.Str(a.Value, "pattern") == "member" ? Member(name, a, members) : Draw(name, a);
+        if (!a.Has("crop")) return pic;
+        int[] r = a.Wholes<int>("crop");
         if (r.Length != 4 || r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > pic.Width || r[1] + r[3] > pic.Height)
             throw new InvalidDataException($"picture {name}: the crop [x, y, width, height] must lie inside the {pic.Width}x{pic.Height} picture");
         var cut = TextureData.Create(name, r[2], r[3]);
@@ -116,17 +120,17 @@ public sealed class UiBundleWriter
         return cut;
     }
 
-    private static TextureData Draw(string name, JsonElement a)
+    private static TextureData Draw(string name, SourceObject a)
     {
-        string pattern = WorldBuilder.Str(a, "pattern");
+        string pattern = WorldBuilder.Str(a.Value, "pattern");
         if (pattern == "tail") return Tail(name, a);
         if (pattern is not ("frame" or "arrow")) return BundleWriter.Picture(name, a);
-        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
-        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
+        int w = a.Whole("width", 1, BundleWriter.MaxSide), h = a.Whole("height", 1, BundleWriter.MaxSide);
+        var colors = a.List("colors").Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
         var tex = TextureData.Create(name, w, h);
-        int edge = a.TryGetProperty("cell", out var c0) ? c0.GetInt32() : 2;
-        float radius = a.TryGetProperty("radius", out var r0) ? r0.GetSingle() : 0f;
+        int edge = a.Whole<int>("cell", 2);
+        float radius = a.Single("radius", 0f);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -149,22 +153,22 @@ public sealed class UiBundleWriter
     /// <summary>The body shapes of a member's walk: standing, a stride, standing, the legs gathered.</summary>
     private static readonly int[] WalkShapes = [0, 10, 0, 11];
 
-    private static TextureData Member(string name, JsonElement a, IReadOnlyDictionary<int, BattlerFigures.Look>? members)
+    private static TextureData Member(string name, SourceObject a, IReadOnlyDictionary<int, BattlerFigures.Look>? members)
     {
-        int battler = a.GetProperty("battler").GetInt32(), step = a.GetProperty("step").GetInt32();
+        int battler = a.Whole<byte>("battler"), step = a.Whole<int>("step");
         if (members == null || !members.TryGetValue(battler, out var look))
             throw new InvalidDataException($"picture {name}: battler {battler} has no colours in {BattleStageWriter.Source}");
         if ((uint)step >= (uint)WalkShapes.Length) throw new InvalidDataException($"picture {name}: the step must be 0 to {WalkShapes.Length - 1}");
         return BattlerFigures.Person(look, WalkShapes[step], 0).Render(name, 1);
     }
 
-    private static TextureData Tail(string name, JsonElement a)
+    private static TextureData Tail(string name, SourceObject a)
     {
-        int w = a.GetProperty("width").GetInt32(), h = a.GetProperty("height").GetInt32();
-        var colors = a.GetProperty("colors").EnumerateArray().Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
+        int w = a.Whole("width", 1, BundleWriter.MaxSide), h = a.Whole("height", 1, BundleWriter.MaxSide);
+        var colors = a.List("colors").Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
         if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
-        float edge = a.TryGetProperty("cell", out var c0) ? c0.GetInt32() : 2;
-        float tip = (a.TryGetProperty("tip", out var t0) ? t0.GetSingle() : 0.5f) * w;
+        float edge = a.Whole<int>("cell", 2);
+        float tip = a.Single("tip", 0.5f) * w;
         var tex = TextureData.Create(name, w, h);
         // The left side runs from (0, 0) to (tip, h), the right side from (w, 0) to (tip, h).
         float leftLen = MathF.Sqrt(tip * tip + h * h), rightLen = MathF.Sqrt((w - tip) * (w - tip) + h * h);

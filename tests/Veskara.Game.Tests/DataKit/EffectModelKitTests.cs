@@ -298,6 +298,44 @@ public sealed class EffectModelKitTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// Effect 145's loose triangles written relative to their offsets ("relative": "offsets"): each
+    /// vertex of link 1 plus its triangle's offset (link 2) is link 0's vertex, so a triangle that the
+    /// break-up puts at its offset and never picks stands where the whole model stood. "relative"
+    /// naming another table, or on a model without a displacement for each loose triangle, is refused.
+    /// </summary>
+    [Fact]
+    public void Effect145sLooseTrianglesStandAtTheirOffsetsWhereTheWholeModelHasThem()
+    {
+        var src = Json(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "effects", "e145.json")));
+        byte[] Link(int id) => EffectModelSources.LinkItem("effects/e145.json", src.GetProperty("links").EnumerateArray().Single(l => l.GetProperty("id").GetInt32() == id))!;
+        var whole = new StrReader(Link(0), SOTMD_HEADER_SIZE);
+        var loose = new StrReader(Link(1), SOTMD_HEADER_SIZE);
+        var offsets = new StrReader(Link(2), 0);
+        int moved = 0;
+        for (int t = 0; t < EffectAssetKit.Shatter().Triangles.Count; t++)
+        {
+            var o = offsets.ToSVECTORAry(t);
+            for (int k = 0; k < 3; k++)
+            {
+                var w = whole.ToSVECTORAry(3 * t + k);
+                var l = loose.ToSVECTORAry(3 * t + k);
+                Assert.Equal((w.vx, w.vy, w.vz), ((short)(l.vx + o.vx), (short)(l.vy + o.vy), (short)(l.vz + o.vz)));
+                if ((l.vx, l.vy, l.vz) != (w.vx, w.vy, w.vz)) moved++;
+            }
+        }
+        Assert.Equal(3 * 32, moved);
+        foreach (var (item, message) in new[]
+        {
+            ("\"kit\": \"shatter\", \"relative\": \"vertices\"", "effects/e145.json: model \"shatter\": \"relative\" names only \"offsets\""),
+            ("\"kit\": \"box\", \"relative\": \"offsets\"", "effects/e145.json: model box: no displacement of its own for each loose triangle to write its vertices relative to"),
+        })
+        {
+            var e = Assert.Throws<InvalidDataException>(() => EffectModelSources.LinkItem("effects/e145.json", Json($"{{ \"id\": 1, {item} }}")));
+            Assert.Equal(message, e.Message);
+        }
+    }
+
+    /// <summary>
     /// Items around a fixed one: an item that does not fit in front of it follows it, the next
     /// item follows that one, and every item reads back whole where its entry says; two fixed
     /// items that overlap are refused.

@@ -39,7 +39,7 @@ public sealed class SoundKitTests(SampleWorldFixture world) : IClassFixture<Samp
     [InlineData("{ \"id\": 4, \"noise\": \"rain\", \"seconds\": 1 }", "\"rain\"")]
     [InlineData("{ \"id\": 5, \"sweep\": { \"from\": 5, \"to\": 900, \"seconds\": 0.1 } }", "20 Hz")]
     [InlineData("{ \"id\": 6, \"wave\": \"organ\", \"tempo\": 120, \"notes\": \"C4/1\" }", "\"organ\"")]
-    [InlineData("{ \"id\": 7, \"volume\": 200, \"tempo\": 120, \"notes\": \"C4/1\" }", "volume 200")]
+    [InlineData("{ \"id\": 7, \"volume\": 200, \"tempo\": 120, \"notes\": \"C4/1\" }", "the field volume holds 200, outside the range of its field (0 to 127)")]
     public void A_cue_the_kit_cannot_make_is_refused_with_its_sheet_cue_and_reason(string cue, string reason)
     {
         string src = Directory.CreateTempSubdirectory("veskara-sound-src").FullName;

@@ -85,6 +85,28 @@ public sealed class WorldBuildTests : IDisposable
         "world/fields.json, initial character 0: the field eqpAtk[3] holds 65536, outside the range of its type (UInt16: 0 to 65535)")]
     [InlineData("world/battle.json", "\"aim_part\": [100, 0,", "\"aim_part\": [100, 300,",
         "world/battle.json: the field aim_part[1] holds 300, outside the range of its type (Byte: 0 to 255)")]
+    [InlineData("world/items.json", "\"no\": 2,", "\"no\": 1,",
+        "world/items.json, row 2: the field no holds 1, which row 1 holds too (item 1 given twice)")]
+    // the readers beside the record rows: a monster's shapes, the turn tables, an effect's values,
+    // texts and sequence lines, the field maps, the stages, the sound banks, the region models
+    [InlineData("world/monsters.json", "\"y\": -32", "\"y\": 1.5",
+        "world/monsters.json, monster 0: the field shapes[0][0].y holds 1.5, which is not a whole number (-128 to 255)")]
+    [InlineData("world/battle.json", "\"techniques\": [4]", "\"techniques\": [4.5]",
+        "world/battle.json: the field waz_comb[0].techniques[0] holds 4.5, which is not a whole number (0 to 65534)")]
+    [InlineData("effects/e001.json", "\"frames\": 8,", "\"frames\": 8.5,",
+        "effects/e001.json: the field links[4].sprite.frames holds 8.5, which is not a whole number (Byte: 0 to 255)")]
+    [InlineData("effects/e000.json", "\"address\": \"0x800C1A00\"", "\"address\": \"0x800C1A0G\"",
+        "effects/e000.json: the field data[0].address holds \"0x800C1A0G\", which is not a number in decimal or 0x hexadecimal (UInt32: 0 to 4294967295)")]
+    [InlineData("effects/e000.json", "\"TC_F801c 1\"", "\"TC_F801c 1.5\"",
+        "effects/e000.json: the field sequence[5] holds \"TC_F801c 1.5\": 1.5 is not a whole number in decimal or 0x hexadecimal")]
+    [InlineData("world/fields.json", "\"mapno\": 1, \"x\": 32, \"z\": 192, \"dir\": 6", "\"mapno\": 1, \"x\": 32, \"z\": 192, \"dir\": 6.5",
+        "world/fields.json, map 0: the field jumps[0].dir holds 6.5, which is not a whole number (0 to 15)")]
+    [InlineData("battle/stages.json", "\"frames\": 4", "\"frames\": 0",
+        "battle/stages.json: the field model.frames holds 0, outside the range of its field (1 to 128)")]
+    [InlineData("sound/banks.json", "\"loopBeats\": 16, \"volume\": 100,", "\"loopBeats\": 16, \"volume\": 100.5,",
+        "sound/banks.json, sheet BGM cue 1: the field volume holds 100.5, which is not a whole number (0 to 127)")]
+    [InlineData("world/region.json", "\"size\": 96,", "\"size\": \"96\",",
+        "world/region.json: the field size holds \"96\", which is not a number (0 to 32767)")]
     public void ARecordRowThatDoesNotFitStopsTheBuildWithOneLineNamingIt(string file, string from, string to, string line)
     {
         string text = File.ReadAllText(Source(file));
@@ -101,6 +123,11 @@ public sealed class WorldBuildTests : IDisposable
         using var doc = System.Text.Json.JsonDocument.Parse("""{ "Value2": 2.0, "temp1": 1e2, "moment": 6.5e2 }""");
         var a = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), doc.RootElement);
         Assert.Equal((2, 100, 650), (a.Value2, a.temp1, a.moment));
+        // where a source may write a number as a text: decimal or 0x hexadecimal, signed or not
+        using var texts = System.Text.Json.JsonDocument.Parse("""{ "at": "0x800C1A00", "back": "-0x10", "count": "12", "words": ["0xFFFFFFFF", -1] }""");
+        var src = SourceObject.Of(texts.RootElement, "test", numberTexts: true);
+        Assert.Equal((0x800C1A00u, -16, 12), (src.Whole<uint>("at"), src.Whole<int>("back"), src.Whole<int>("count")));
+        Assert.Equal([255, 255, 255, 255, 255, 255, 255, 255], EffectDataWriter.Payload(src));
     }
 
     [Theory]

@@ -15,14 +15,14 @@ public static class MapEffectWriter
     public static bool HasAppendix(JsonElement tag) => tag.TryGetProperty("effects", out _) || tag.TryGetProperty("blink", out _);
 
     /// <summary>The appendix bytes of a tag, to be placed at section offset <paramref name="at"/> (even).</summary>
-    public static byte[] Appendix(JsonElement tag, int at)
+    public static byte[] Appendix(SourceObject tag, int at)
     {
-        var effects = tag.TryGetProperty("effects", out var e) ? e.EnumerateArray().ToList() : new List<JsonElement>();
+        var effects = tag.ObjectsOrNone("effects");
         var records = effects.Select(Record).ToList();
         int pos = at + MainGame.APPENDIX.SizeOf;
         int ofsEffect = 0, ofsBlink = 0;
         var body = new List<byte>();
-        if (effects.Count > 0)
+        if (effects.Length > 0)
         {
             ofsEffect = pos;
             int table = 2 + 2 * records.Count;
@@ -42,21 +42,21 @@ public static class MapEffectWriter
             }
             pos = recPos;
         }
-        if (tag.TryGetProperty("blink", out var blink))
+        if (tag.Has("blink"))
         {
             ofsBlink = pos;
-            body.AddRange(RecordLayout<MainGame.BLINK_PACK>.ToBytes(new MainGame.BLINK_PACK { num = (ushort)blink.GetInt32() }));
+            body.AddRange(RecordLayout<MainGame.BLINK_PACK>.ToBytes(new MainGame.BLINK_PACK { num = tag.Whole<ushort>("blink") }));
         }
         var app = RecordLayout<MainGame.APPENDIX>.ToBytes(new MainGame.APPENDIX { ofs_effect = (ushort)ofsEffect, ofs_blink = (ushort)ofsBlink });
         return app.Concat(body).ToArray();
     }
 
-    private static byte B(JsonElement e, string name, int dflt = 0) => (byte)FieldMapWriter.Int(e, name, dflt);
+    private static byte B(SourceObject e, string name) => e.Whole<byte>(name, 0);
 
     // One effect record by its type.
-    private static byte[] Record(JsonElement e)
+    private static byte[] Record(SourceObject e)
     {
-        int type = FieldMapWriter.Int(e, "type");
+        int type = e.Whole<int>("type", 0);
         switch (type)
         {
             case 0:
@@ -78,9 +78,9 @@ public static class MapEffectWriter
                 return RecordLayout<MainGame.EINF_2>.ToBytes(r);
             }
             case 3:
-                return RecordLayout<MainGame.EINF_3>.ToBytes(new MainGame.EINF_3 { type = 3, src = B(e, "src"), dst = B(e, "dst"), ofs = (ushort)FieldMapWriter.Int(e, "ofs") });
+                return RecordLayout<MainGame.EINF_3>.ToBytes(new MainGame.EINF_3 { type = 3, src = B(e, "src"), dst = B(e, "dst"), ofs = e.Whole<ushort>("ofs", 0) });
             default:
-                throw new InvalidDataException($"map effect type {type} is not one of 0 to 3");
+                throw new InvalidDataException($"{e.Where}: the field {e.FieldPath("type")} names map effect type {type}, not one of 0 to 3");
         }
     }
 }

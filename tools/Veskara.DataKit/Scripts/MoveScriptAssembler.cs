@@ -24,9 +24,10 @@ public static class MoveScriptAssembler
     /// <summary>The move section of a map: its "moveScripts", or "moves" scripts (default 1) that end at once.</summary>
     public static byte[] MapSection(JsonElement map)
     {
-        string where = $"map {FieldMapWriter.Int(map, "no")} move scripts";
+        var src = FieldMapWriter.Map(map);
+        string where = $"map {src.Whole<ushort>("no", 0)} move scripts";
         if (map.TryGetProperty("moveScripts", out var scripts)) return Assemble(Scripts(scripts, where), where);
-        return Assemble(EndingScripts(FieldMapWriter.Int(map, "moves", 1)), where);
+        return Assemble(EndingScripts(src.Whole<ushort>("moves", 1)), where);
     }
 
     /// <summary>The global move scripts (table 17): "globalMoveScripts", or one script that ends at once.</summary>

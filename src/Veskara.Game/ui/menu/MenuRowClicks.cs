@@ -12,7 +12,9 @@ namespace Veskara.Game
     /// submit button. The battle's command window and target choice take clicks the same way: on
     /// their rows and battlers (a first click picks, a second confirms), and while either takes input
     /// a click beside them does nothing, so it neither confirms the row or target under the cursor
-    /// nor closes the window. Main thread; asked once a press, so the scenes are looked through then.
+    /// nor closes the window. So does the team set-up before the first turn: its member rows, row
+    /// marks and buttons take their clicks, and a click beside them (on the stage) does not start
+    /// the battle. Main thread; asked once a press, so the scenes are looked through then.
     /// </summary>
     public static class MenuRowClicks
     {
@@ -21,7 +23,8 @@ namespace Veskara.Game
         /// takes input: an enabled menu on screen with at least one row shown, a list of rows
         /// outside the menu framework that takes input (<see cref="RowListInput"/>: the camp menu,
         /// its screens and the pause menu, the shop's lists), the answers of a message's choice
-        /// while they are shown, or the battle's command window or target choice while it takes input.
+        /// while they are shown, or the battle's team set-up, command window or target choice while
+        /// it takes input.
         /// </summary>
         public static bool BesideOpenRows()
         {
@@ -38,7 +41,8 @@ namespace Veskara.Game
         private static bool BattleChoiceTakesInput()
         {
             if (BattleHUDManager.Find() is not { } hud || hud.IsDestroyed) return false;
-            return TakesInput(hud.GetHUD(BattleHUDType.CommandSelect)) || TakesInput(hud.GetHUD(BattleHUDType.TargetSelect));
+            return TakesInput(hud.GetHUD(BattleHUDType.CommandSelect)) || TakesInput(hud.GetHUD(BattleHUDType.TargetSelect))
+                || TakesInput(hud.GetHUD(BattleHUDType.TeamSelect));
         }
 
         private static bool TakesInput(BattleHUDBase? part) => part != null && !part.IsDestroyed && part.IsActiveAndEnabled && part.IsEnableSelecable();

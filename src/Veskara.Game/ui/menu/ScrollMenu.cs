@@ -57,6 +57,7 @@ namespace Veskara.Game
             {
                 scrollbar.Interactable = false;
                 eventTrigger = scrollbar.SceneObject.AddComponent<EventTrigger>();
+                eventTrigger.Add(EventTriggerType.BeginDrag, _ => barDragMoved = false);
                 eventTrigger.Add(EventTriggerType.Drag, OnDrag);
                 eventTrigger.Add(EventTriggerType.PointerClick, d =>
                 {
@@ -344,10 +345,25 @@ namespace Veskara.Game
             SetScrollbarValue();
         }
 
-        /// <summary>A drag on the scroll bar: the top gives page 0, the bottom the last page.</summary>
+        // Whether the drag on the scroll bar under way has moved the drag distance from its press.
+        private bool barDragMoved;
+
+        /// <summary>
+        /// A drag on the scroll bar: the top gives page 0, the bottom the last page. The bar's own
+        /// control (kept not interactable) has the event system begin a drag at the press, with no
+        /// distance to go, so a left click on the bar, which moves nowhere, came here too and
+        /// scrolled the list to the place clicked: a click beside the rows. The list follows the
+        /// pointer only once it has moved the event system's drag distance from where it was pressed.
+        /// </summary>
         private void OnDrag(BaseEventData data)
         {
             if (data is not PointerEventData p || rect.height == 0) return;
+            if (!barDragMoved)
+            {
+                float distance = p.EventSystem?.PixelDragThreshold ?? 10;
+                if ((p.Position - p.PressPosition).SqrMagnitude < distance * distance) return;
+                barDragMoved = true;
+            }
             float f = Maths.Clamp01((p.Position.y - rect.y) / rect.height);
             int max = Math.Max(0, DataCount - CellCount);
             int v = (int)Math.Clamp(f * max, 0f, max);
