@@ -112,7 +112,7 @@ public sealed partial class EffectBattle
         var record = gb.WazData[Action];
         if (MainGame.NoRecord(record)) return null;
         var struck = g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Select(w => (int)w.exeId).Distinct()
-            .Where(id => (_watch.Of(Effect, id) & BattlerDeed.Hit) != 0).ToList();
+            .Where(id => (_watch.Of(Effect, id) & (BattlerDeed.Hit | BattlerDeed.Outcome)) != 0).ToList();
         bool nothing = FormulaDeeds.TakesNothing(record);
         string what = $"{EffectActions.Describe(Action)}'s record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}";
         if (PictureStrikes.ContainsKey(Action))

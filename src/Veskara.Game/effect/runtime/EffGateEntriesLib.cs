@@ -467,9 +467,27 @@ public partial class MainGame
 
     [EffGateEntry(170)] private void EffGate_TC_SetSysSVct(PSXAsm asm) => TC_SetSysSVct((int)asm.a0, GetEffAsmArgSVECTOR(asm, asm.a1));
 
-    [EffGateEntry(180)] private void EffGate_S_FlagDeth(PSXAsm asm) => asm.v0 = (byte)S_FlagDeth((int)asm.a0);
-    [EffGateEntry(181)] private void EffGate_S_FlagMiss(PSXAsm asm) => asm.v0 = (byte)S_FlagMiss((int)asm.a0);
-    [EffGateEntry(182)] private void EffGate_S_FlagPalCheng(PSXAsm asm) => asm.v0 = (byte)S_FlagPalCheng((int)asm.a0);
+    [EffGateEntry(180)]
+    private void EffGate_S_FlagDeth(PSXAsm asm)
+    {
+        mEffect.mBattlerWatch?.AskedOutcome((int)asm.a0);
+        asm.v0 = (byte)S_FlagDeth((int)asm.a0);
+    }
+
+    [EffGateEntry(181)]
+    private void EffGate_S_FlagMiss(PSXAsm asm)
+    {
+        mEffect.mBattlerWatch?.AskedOutcome((int)asm.a0);
+        asm.v0 = (byte)S_FlagMiss((int)asm.a0);
+    }
+
+    [EffGateEntry(182)]
+    private void EffGate_S_FlagPalCheng(PSXAsm asm)
+    {
+        mEffect.mBattlerWatch?.AskedOutcome((int)asm.a0);
+        asm.v0 = (byte)S_FlagPalCheng((int)asm.a0);
+    }
+
 
     // ---- facing and sound ----------------------------------------------------------------------
 

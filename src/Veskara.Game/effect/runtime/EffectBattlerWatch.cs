@@ -15,6 +15,8 @@ public enum BattlerDeed : byte
     Moved = 8,
     /// <summary>It was made unseen while the program ran (its picture or its body turned off).</summary>
     Hidden = 16,
+    /// <summary>A module's own code asked how the action ended for it: whether it missed, whether it fell, whether its palette may change (the library's flags).</summary>
+    Outcome = 32,
 }
 
 /// <summary>Who ran the code of one run of a program: an entry of the effect's module, a resident routine, or the task's own sequence commands.</summary>
@@ -203,6 +205,14 @@ internal sealed class EffectBattlerWatch
         battler &= 0xFF;
         if (_running != null && battler != 255 && _muted == 0 && Environment.CurrentManagedThreadId == _gameThread)
             Saw(_running.Effect, battler, BattlerDeed.Read);
+    }
+
+    /// <summary>A module entry asked the library how the action ended for battler <paramref name="battler"/> (missed, felled, its palette free to change).</summary>
+    public void AskedOutcome(int battler)
+    {
+        battler &= 0xFF;
+        if (_running is { Kind: EffectRunKind.Entry } run && battler != 255 && _muted == 0 && Environment.CurrentManagedThreadId == _gameThread)
+            Saw(run.Effect, battler, BattlerDeed.Outcome);
     }
 
     /// <summary>
