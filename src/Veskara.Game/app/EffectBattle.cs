@@ -354,12 +354,13 @@ public sealed partial class EffectBattle
         var acts = g.TEMP_ADDR.act;
         int n = Math.Clamp(gb.actMax, 0, MainGame.ACTION.ListLength), kept = 0;
         _leftOutTargets.Clear();
+        _leftOutTaken.Clear();
         for (int i = 0; i < n; i++)
         {
             var a = acts[i];
             if (a.sp == TurnEndAction && a.lNum != (uint)Action)
             {
-                for (int k = 0; k < Math.Min(a.tarCou, (uint)a.tar.Length); k++) _leftOutTargets.Add(a.tar[k].id);
+                for (int k = 0; k < Math.Min(a.tarCou, (uint)a.tar.Length); k++) NoteLeftOut(a.tar[k]);
                 continue;
             }
             if (kept != i) (acts[kept], acts[i]) = (acts[i], acts[kept]);

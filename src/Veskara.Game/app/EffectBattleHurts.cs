@@ -22,6 +22,17 @@ public sealed partial class EffectBattle
     // The targets of the turn's end actions the battle took out of the list (TurnResolved).
     private readonly HashSet<int> _leftOutTargets = new();
 
+    // What those actions' results took from each of their targets (hit points, life points), by battler id.
+    private readonly Dictionary<int, (long Hp, int Lp)> _leftOutTaken = new();
+
+    /// <summary>A target of a turn's end action the battle took out of the list: its result is the rules', no effect's.</summary>
+    private void NoteLeftOut(MainGame.TARGET_DATA t)
+    {
+        _leftOutTargets.Add(t.id);
+        var (hp, lp) = _leftOutTaken.GetValueOrDefault(t.id);
+        _leftOutTaken[t.id] = (hp + t.value, lp + t.lvalue);
+    }
+
     private volatile string? _unshown, _missOnExecutor, _harmless, _pastTargets;
 
     /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor, a strike from a record that takes nothing), or null.</summary>
@@ -62,7 +73,7 @@ public sealed partial class EffectBattle
     /// </summary>
     private void CheckHurts(MainGame g)
     {
-        var lines = Unshown(g, _life, _watch, TakenOutOnly(g));
+        var lines = Unshown(g, _life, _watch, TakenOutOnly(g), _leftOutTaken);
         if (lines.Count > 0 && Action >= 0 && Action < g.GLOBAL_ADDR.WazData.Length)
         {
             var record = g.GLOBAL_ADDR.WazData[Action];
@@ -152,20 +163,25 @@ public sealed partial class EffectBattle
     /// that the programs of the turn's effects did not both hit and show its number (a chain's
     /// strikes show none: its total shows them), but for those in <paramref name="passedOver"/>:
     /// for each, what the turn took and what the programs did not do ("33 hit points from monster
-    /// slot 0 (no hit, no number)").
+    /// slot 0 (no hit, no number)"). What <paramref name="takenBesides"/> says the turn's end actions
+    /// taken out of the list took from a battler is not the effect's to show.
     /// </summary>
-    internal static List<string> Unshown(MainGame g, IReadOnlyDictionary<int, (uint Hp, int Lp)> before, EffectBattlerWatch watch, IReadOnlySet<int> passedOver)
+    internal static List<string> Unshown(MainGame g, IReadOnlyDictionary<int, (uint Hp, int Lp)> before, EffectBattlerWatch watch, IReadOnlySet<int> passedOver, IReadOnlyDictionary<int, (long Hp, int Lp)>? takenBesides = null)
     {
         var lines = new List<string>();
         foreach (var w in g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork))
         {
             if (!before.TryGetValue(w.exeId, out var then) || passedOver.Contains(w.exeId)) continue;
-            long hp = (long)then.Hp - w.hp;
-            int lp = then.Lp - w.lp;
+            var besides = takenBesides?.GetValueOrDefault(w.exeId) ?? default;
+            long hp = (long)then.Hp - w.hp - besides.Hp;
+            int lp = then.Lp - w.lp - besides.Lp;
             if (hp <= 0 && lp <= 0) continue;
             var deeds = watch.Effects.Aggregate(BattlerDeed.None, (d, e) => d | watch.Of(e, w.exeId));
             const BattlerDeed shown = BattlerDeed.Hit | BattlerDeed.Numbers;
             if ((deeds & shown) == shown) continue;
+            // A felling that counts no points shows no number: the library's death flag clears the
+            // display, and the program tells the fall by its own picture.
+            if ((deeds & BattlerDeed.Hit) != 0 && FelledWithoutPoints(g, w.exeId)) continue;
             string took = hp > 0 && lp > 0 ? $"{hp} hit points and {Points(lp, "life point")}" : hp > 0 ? $"{hp} hit points" : Points(lp, "life point");
             string not = (deeds & shown) switch
             {
@@ -176,6 +192,19 @@ public sealed partial class EffectBattle
             lines.Add($"{took} from {Side(w.exeId)} ({not})");
         }
         return lines;
+    }
+
+    /// <summary>Whether a request of the turn felled battler <paramref name="id"/> with no points counted (the result the library's death flag tells).</summary>
+    private static bool FelledWithoutPoints(MainGame g, int id)
+    {
+        foreach (var r in g.MBOX_ADDR.anim)
+        {
+            if (r.tag == MainGame.TAG_EMPTY) break;
+            int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
+            for (int k = 0; k < n; k++)
+                if (r.target[k].id == id && (r.target[k].after & 0x80000000) != 0 && r.target[k].value == 0) return true;
+        }
+        return false;
     }
 
     /// <summary>

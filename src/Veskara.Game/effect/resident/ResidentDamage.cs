@@ -84,7 +84,9 @@ public partial class MainGame
                 TC_ThreadSleep();
                 return;
             }
-            mEffect.mBattlerWatch?.Saw(task.effectno, ag.trgid, BattlerDeed.Numbers);
+            // Only what the display will show counts as shown: a felled target whose result holds
+            // no points had its display cleared by the death flag, and shows nothing.
+            if ((ag.trp.dispType & 0xC1) != 0 || ag.trp.lvalue != 0) mEffect.mBattlerWatch?.Saw(task.effectno, ag.trgid, BattlerDeed.Numbers);
             if ((ag.trp.dispType & 1) == 0) th.cnt = SC_F000A_CNTC;
             ag.stat = 0;
             ag.pow = 0;

@@ -7,7 +7,7 @@ public enum BattlerDeed : byte
     None = 0,
     /// <summary>A hit reaction was set on it (<see cref="MainGame.S_DamageSet"/>, also through the palette-roll forms).</summary>
     Hit = 1,
-    /// <summary>The numbers display (resident routine 0x0A) stood over it: its number, a caption or a miss.</summary>
+    /// <summary>The numbers display (resident routine 0x0A) stood over it and showed something: its number, a caption, its life points or a miss.</summary>
     Numbers = 2,
     /// <summary>Its position record was looked up by its battler id: its place, size, heading, figure, pose or shade read or set.</summary>
     Read = 4,
