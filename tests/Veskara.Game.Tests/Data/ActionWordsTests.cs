@@ -119,6 +119,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     private static readonly (Said Said, string Words)[] s_saidEn =
     [
         (Said.Harm, "strik(e|es|ing)|struck|hit(s|ting)?|(?<!'s |next )blows?|cut(s|ting)?|slash(es|ing)?|cleav(e|es|ing)|rend(s|ing)?|burn(s|ing)?|scorch(es|ing)?|sear(s|ing)?|batter(s|ing)?|blast(s|ing)?|pierc(e|es|ing)|crush(es|ing)?|slam(s|ming)?|smash(es|ing)?|kick(s|ing)?|stab(s|bing)?|sting(s|ing)?|prick(s|ing)?|ram(s|ming)?|rak(e|es|ing)|lash(es|ing)?|bit(e|es|ing)|flatten(s|ing)?|squash(es|ing)?|squeez(e|es|ing)|toppl(e|es|ing)|damag(e|es|ing)|hurt(s|ing)?|harm(s|ing)?"),
+        (Said.Harm, "pelt(s|ing)?|shower(s|ing)? (one|all|every) foes?|rain(s|ing)?( down)? (on|onto|over|upon) (one|all|every) foes?"),
         (Said.Harm, $"({AimEn}) (it|them|one|all|every|those)(?! off)"),
         (Said.Harm, $"({AimEn})[^.,;:]*? (at|on|onto|into|through) (one|all|every|those)"),
         (Said.Drain, "drain(s|ed|ing)?"),
@@ -135,6 +136,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [
         (Said.Harm, "打[つちたっ]|打撃|連打|掌打|(?<!の)一撃|連撃|一太刀|斬|断[つち]|裂[くきい]|焼[くきいか]|焦が|撃ち[抜込こ]|攻撃(?!力)|貫|突[くい]|突き(?!出)|刺[すしさ]|砕[くきい]|叩|たたきつけ|蹴|殴|薙|潰|つぶ[すし]|傷つけ|傷を負わ|ダメージ|食らいつ|体当たり|襲[ういわっ]|突進|突っ込|締めつけ|締め付け|なぎ払|吹き飛ば|弾き飛ば|はじき飛ば|跳ね飛ば"),
         (Said.Harm, "(敵|味方)[^。]*?(撃[つちたっ]|投げ)|(撃[つちたっ]|投げ)[^。]*?(敵|味方)|(敵|味方)(一体|全体|一人|全員)?[にへ](放[つちた]|吐き)"),
+        (Said.Harm, "敵(一体|全体)?[にへ][^。]*?(降らせ|降りそそ|降り注|浴びせ)"),
         (Said.Drain, "吸い[取寄上]"),
         (Said.Heal, "癒|回復|治[すしる]|直[すし]|蘇|甦|よみがえ|生き返|力[をが][^。、]*?戻"),
         (Said.Status, "眠らせ|眠りに誘|眠りにつか|毒を与|毒に冒|毒を盛|麻痺|痺れ|気絶|盲目|目をくらま|魅了[すしさ]|惑わ|石化|石に変え|混乱|恐慌|恐怖|すくま|状態異常"),

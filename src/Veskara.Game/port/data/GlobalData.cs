@@ -261,9 +261,9 @@ public partial class MainGame
     /// </summary>
     public static string AttackRecordProblem(int number, ATACK_DATA a)
     {
-        int rule = a.mTar;
-        if ((rule & 7) >= TargetRuleSides)
-            return $"{EffectActions.Describe(number)} has target rule {rule} (Value2 bits 0-6), whose side {rule & 7} is none of the sides 0 to {TargetRuleSides - 1}";
+        var rule = TargetRule.Of(a);
+        if (rule.SideBits >= TargetRuleSides)
+            return $"{EffectActions.Describe(number)} has target rule {rule.Main} (Value2 bits 0-6), whose side {rule.SideBits} is none of the sides 0 to {TargetRuleSides - 1}";
         return null;
     }
 
