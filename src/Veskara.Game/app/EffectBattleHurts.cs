@@ -48,12 +48,8 @@ public sealed partial class EffectBattle
     /// </summary>
     internal static readonly IReadOnlyDictionary<int, string> PictureStrikes = new Dictionary<int, string>
     {
-        [11] = "Bit Call sends out the bits: the crescent's sweep over the foes shows them going out, and their blows are the bit attacks of each turn's end",
-        [14] = "Orbit Lock arms the orbit cannon: the foe it locks on to shudders under the lock, and the cannon's shot is the turn's end's",
-        [16] = "Blade Oath counts the allies its rays link to the blade: each ally's mark and shudder show the link, and the blade alone grows keener",
-        [82] = "Hero Crest: the user shudders as the crest falls on it and takes it",
-        [92] = "Hidden Form: the user shudders as it changes its figure",
-        [108] = "Mantis Approach: the user shudders as it arrives under the falling rocks",
+        [11] = "Bit Call's formula (15, the bit attack) sends out the executor's bits: it marks them out and arms the bit weapon, and takes nothing from the foes; "
+            + "its program's sweeping sprite strikes every target as the bits go out, and their blows are the bit attacks of each turn's end",
     };
 
     /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>

@@ -36,8 +36,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
     [InlineData(50, -1, "played to its end")]   // the bits' blows at the turn's end are the rules' results, which no effect of this turn shows
     [InlineData(139, -1, "played to its end")]  // the whirlpool swallows the foe its felling leaves with no points: no number shows, none is owed
     [InlineData(52, -1, "played to its end")]   // the orbit cannon that the turn's end fires at another monster is no action of this battle
-    [InlineData(302, 70, "(module) showed a miss over its executor: technique 82's record aims at its executor (target rule 0) with damage formula 70, which leaves it untouched, "
-        + "but effect 302's sequence shows its numbers over it")]
+    [InlineData(264, 70, "(module) showed a miss over its executor: spell 9 (action 265)'s record aims at its executor (target rule 0) with damage formula 70, which leaves it untouched, "
+        + "but effect 264's sequence shows its numbers over it")]
     [InlineData(257, 60, "(module) struck for nothing: technique 34's record (damage formula 60, added effect 255) takes nothing, but effect 257's program strikes monster slot 0; "
         + "a record takes hit points (or heals, or gives a status) from each battler its program strikes")]   // the thunder blast from a record that takes nothing
     public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)

@@ -4,8 +4,8 @@ namespace Veskara.Game.Tests.Effect.Modules;
 
 /// <summary>
 /// The sample world's techniques Mark Strike, Ring Strike, Spark Scatter, Quake Cut, Bit Call, Life
-/// Cleaver, Blade Oath, Twin Shot, Spin Slam, Twin Fang, Storm of Fists, technique 18 and Palm
-/// Strike play the modules of effects 30, 31, 32, 36, 50, 53, 54, 41, 158, 157, 161, 55 and 65,
+/// Cleaver, Twin Shot, Spin Slam, Twin Fang, Storm of Fists, technique 18 and Palm Strike play
+/// the modules of effects 30, 31, 32, 36, 50, 53, 41, 158, 157, 161, 55 and 65,
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
 /// the grapples of effects 173, 174 and 176, techniques 101, 100 and 10 those of effects 177, 178
 /// and 181, techniques 97, 195 and 196 the throws of effects 172, 165 and 169,
@@ -31,7 +31,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(32, 36)]
     [InlineData(11, 50)]
     [InlineData(15, 53)]
-    [InlineData(16, 54)]
     [InlineData(64, 41)]
     [InlineData(24, 158)]
     [InlineData(89, 157)]
@@ -183,7 +182,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(76, 397)]
     [InlineData(54, 371)]
     [InlineData(55, 373)]
-    [InlineData(92, 374)]
     [InlineData(185, 344)]
     [InlineData(186, 345)]
     [InlineData(77, 392)]
@@ -195,14 +193,12 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(94, 377)]
     [InlineData(88, 347)]
     [InlineData(91, 346)]
-    [InlineData(82, 302)]
     [InlineData(83, 303)]
     [InlineData(84, 322)]
     [InlineData(85, 329)]
     [InlineData(86, 328)]
     [InlineData(87, 350)]
     [InlineData(105, 398)]
-    [InlineData(108, 413)]
     [InlineData(114, 447)]
     [InlineData(197, 448)]
     [InlineData(198, 449)]
@@ -287,8 +283,13 @@ internal static class SampleActionPlay
 public sealed class SamplePartyActionTests(SampleWorldFixture world) : IClassFixture<SampleWorldFixture>
 {
     [Theory]
+    [InlineData(14, 52, Shows.Neither)]
+    [InlineData(16, 54, Shows.Numbers)]
     [InlineData(63, 93, Shows.HitAndNumbers)]
+    [InlineData(82, 302, Shows.Neither)]
+    [InlineData(92, 374, Shows.Neither)]
     [InlineData(95, 21, Shows.HitAndNumbers)]
+    [InlineData(108, 413, Shows.Neither)]
     [InlineData(109, 159, Shows.HitAndNumbers)]
     [InlineData(110, 160, Shows.HitAndNumbers)]
     [InlineData(117, 170, Shows.HitAndNumbers)]
