@@ -42,14 +42,17 @@ public sealed partial class EffectBattle
     internal string? TargetsFault => _pastTargets;
 
     /// <summary>
-    /// The actions whose programs strike a battler (a hit reaction) while the action is meant to
-    /// take nothing from it and give it nothing: the strike is the picture alone. Each with its
+    /// The actions whose programs strike a battler (a hit reaction, or a reaction shown unless the
+    /// action missed it) while the action is meant to take nothing from it and give it nothing:
+    /// the strike is the picture alone. Each with its
     /// reason; an entry whose record takes something, or whose program strikes no one, fails the run.
     /// </summary>
     internal static readonly IReadOnlyDictionary<int, string> PictureStrikes = new Dictionary<int, string>
     {
         [11] = "Bit Call's formula (15, the bit attack) sends out the executor's bits: it marks them out and arms the bit weapon, and takes nothing from the foes; "
             + "its program's sweeping sprite strikes every target as the bits go out, and their blows are the bit attacks of each turn's end",
+        [14] = "Orbit Lock's formula (68) arms the orbit cannon and takes nothing from the foe: the foe it locks on to plays its reaction motion unless the lock missed it, "
+            + "and the cannon's shot is the turn's end's",
     };
 
     /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>
