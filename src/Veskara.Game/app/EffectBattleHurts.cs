@@ -53,6 +53,8 @@ public sealed partial class EffectBattle
             + "its program's sweeping sprite strikes every target as the bits go out, and their blows are the bit attacks of each turn's end",
         [14] = "Orbit Lock's formula (68) arms the orbit cannon and takes nothing from the foe: the foe it locks on to plays its reaction motion unless the lock missed it, "
             + "and the cannon's shot is the turn's end's",
+        [16] = "Blade Oath's formula (69) counts the allies its rays link and makes the blade keener for each (its user's weapon points): each linked ally gets its ray and mark "
+            + "unless the link missed it, and loses nothing",
     };
 
     /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>
