@@ -32,7 +32,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
     [InlineData(1, 255, "played to its end")]   // a formula beyond the rules' own: the strike plays as a miss
     [InlineData(3, 20, "(module) took hit points without showing them: spell 13 (action 269)'s record (damage formula 20) took 33 hit points from monster slot 0 (no hit, no number); "
         + "the effect hits each battler its record hurts and shows it its number, or the record hurts none")]
-    [InlineData(15, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]                // numbers without a hit
+    [InlineData(242, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]               // numbers without a hit
     [InlineData(52, -1, "played to its end")]   // the orbit cannon that the turn's end fires at another monster is no action of this battle
     [InlineData(302, 70, "(module) showed a miss over its executor: technique 82's record aims at its executor (target rule 0) with damage formula 70, which leaves it untouched, "
         + "but effect 302's sequence shows its numbers over it")]
