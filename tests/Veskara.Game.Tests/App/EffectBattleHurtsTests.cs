@@ -32,7 +32,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
     [InlineData(1, 255, "played to its end")]   // a formula beyond the rules' own: the strike plays as a miss
     [InlineData(3, 20, "(module) took hit points without showing them: spell 13 (action 269)'s record (damage formula 20) took 33 hit points from monster slot 0 (no hit, no number); "
         + "the effect hits each battler its record hurts and shows it its number, or the record hurts none")]
-    [InlineData(15, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]                // numbers without a hit
+    [InlineData(242, 20, "took 33 hit points from monster slot 0 (a number, no hit)")]               // numbers without a hit
     [InlineData(50, -1, "played to its end")]   // the bits' blows at the turn's end are the rules' results, which no effect of this turn shows
     [InlineData(139, -1, "played to its end")]  // the whirlpool swallows the foe its felling leaves with no points: no number shows, none is owed
     [InlineData(52, -1, "played to its end")]   // the orbit cannon that the turn's end fires at another monster is no action of this battle
