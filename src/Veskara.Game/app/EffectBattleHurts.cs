@@ -145,18 +145,22 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>The targets of the action's requests of its own effect (by its own executor): whom the record aims at, as the turn gave them.</summary>
-    private HashSet<int> RequestTargets(MainGame g)
+    private HashSet<int> RequestTargets(MainGame g) =>
+        RequestResults(g, OwnRequest).Where(t => t.id != 255).Select(t => (int)t.id).ToHashSet();
+
+    /// <summary>Whether <paramref name="r"/> is a request of the action's own effect by its own executor.</summary>
+    private bool OwnRequest(MainGame.REQ_ANIM r) => r.exec.effect == Effect && r.exec.id[0] == Executor;
+
+    /// <summary>The targets' results of the turn's effect requests (of those <paramref name="which"/> takes, else of all), in the order of the requests.</summary>
+    private static IEnumerable<MainGame.TARGET_DATA> RequestResults(MainGame g, Func<MainGame.REQ_ANIM, bool>? which = null)
     {
-        var ids = new HashSet<int>();
         foreach (var r in g.MBOX_ADDR.anim)
         {
-            if (r.tag == MainGame.TAG_EMPTY) break;
-            if (r.exec.effect != Effect || r.exec.id[0] != Executor) continue;
+            if (r.tag == MainGame.TAG_EMPTY) yield break;
+            if (which != null && !which(r)) continue;
             int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
-            for (int k = 0; k < n; k++)
-                if (r.target[k].id != 255) ids.Add(r.target[k].id);
+            for (int k = 0; k < n; k++) yield return r.target[k];
         }
-        return ids;
     }
 
     /// <summary>
@@ -196,17 +200,8 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>Whether a request of the turn felled battler <paramref name="id"/> with no points counted (the result the library's death flag tells).</summary>
-    private static bool FelledWithoutPoints(MainGame g, int id)
-    {
-        foreach (var r in g.MBOX_ADDR.anim)
-        {
-            if (r.tag == MainGame.TAG_EMPTY) break;
-            int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
-            for (int k = 0; k < n; k++)
-                if (r.target[k].id == id && (r.target[k].after & 0x80000000) != 0 && r.target[k].value == 0) return true;
-        }
-        return false;
-    }
+    private static bool FelledWithoutPoints(MainGame g, int id) =>
+        RequestResults(g).Any(t => t.id == id && (t.after & 0x80000000) != 0 && t.value == 0);
 
     /// <summary>
     /// The battlers that only the turn's end actions taken out of the list aimed at (a charge that
@@ -238,20 +233,10 @@ public sealed partial class EffectBattle
         if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return null;
         var record = gb.WazData[Action];
         if (!EffectActions.AimsAtExecutor(record) || (_watch.Of(Effect, Executor) & BattlerDeed.Numbers) == 0) return null;
-        foreach (var r in g.MBOX_ADDR.anim)
-        {
-            if (r.tag == MainGame.TAG_EMPTY) break;
-            if (r.exec.effect != Effect || r.exec.id[0] != Executor) continue;
-            int n = Math.Min((int)r.exec.targetCnt, r.target.Length);
-            for (int k = 0; k < n; k++)
-            {
-                var t = r.target[k];
-                if (t.id == Executor && UntouchedMiss(t))
-                    return $"{EffectActions.Describe(Action)}'s record {EffectActions.RuleWords(record)} with damage formula {record.dCal}, which leaves it untouched, "
-                        + $"but effect {Effect}'s sequence shows its numbers over it: a miss over its own executor";
-            }
-        }
-        return null;
+        return RequestResults(g, OwnRequest).Any(t => t.id == Executor && UntouchedMiss(t))
+            ? $"{EffectActions.Describe(Action)}'s record {EffectActions.RuleWords(record)} with damage formula {record.dCal}, which leaves it untouched, "
+                + $"but effect {Effect}'s sequence shows its numbers over it: a miss over its own executor"
+            : null;
     }
 
     /// <summary>Whether a target's result shows the miss caption alone: nothing happened to it (no number, no life points, no stun).</summary>
