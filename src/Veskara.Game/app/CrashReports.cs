@@ -75,7 +75,7 @@ public static class CrashReports
                 path = Path.Combine(folder, FilePrefix + stamp + "_" + n.ToString(CultureInfo.InvariantCulture) + FileExtension);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()), keepBackup: false);
             lock (sGate) sWrittenThisRun.Add(Path.GetFileName(path));
-            Log.Info("crash report written: " + path);
+            Log.Info("crash report written: " + Log.Shown(path));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
