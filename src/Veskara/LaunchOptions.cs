@@ -82,6 +82,9 @@ public sealed record LaunchOptions
         "                      - the turn took hit points from a battler its effects did not hit and\n" +
         "                        show its number;\n" +
         "                      - it showed a miss over an executor its record leaves untouched;\n" +
+        "                      - it struck a battler its record takes nothing from, or one its action\n" +
+        "                        does not aim at, or its action is listed as a strike that is the\n" +
+        "                        picture alone and is none;\n" +
         "                      - a battler is not whole when the next turn starts (not back at its\n" +
         "                        place, or not drawn as before the effect);\n" +
         "                      2 when N has no program\n" +

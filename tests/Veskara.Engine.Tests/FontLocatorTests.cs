@@ -67,6 +67,52 @@ public class FontLocatorTests
         Assert.Contains("has no Latin letters", Choose([DroidFallback], CoverageOf, out string? said) is not null ? said : null);
     }
 
+    public static TheoryData<string, string> UnusableFonts() => new()
+    {
+        { "missing", "does not exist" },
+        { "folder", "is a folder" },
+        { "pipe", "cannot be read: " },
+        { "text", "is not a font file" },
+        { "short", "is not a font file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFonts))]
+    public void A_font_variable_naming_no_font_file_is_named_in_one_warning_and_passed_over(string kind, string reason)
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-font-").FullName;
+        string path = Path.Combine(dir, "My \u001B[31mfont\n.ttf");
+        try
+        {
+            switch (kind)
+            {
+                case "folder": Directory.CreateDirectory(path); break;
+                case "pipe": System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit(); break;
+                case "text": File.WriteAllText(path, "this is a letter, not a font"); break;
+                case "short": File.WriteAllBytes(path, [0, 1, 0, 0]); break;
+            }
+            using var log = new LogCapture();
+            Assert.Null(FromVariable(path));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.StartsWith($"The font file {Log.Shown(path)} named by {EnvironmentVariable} {reason}", line.Text);
+            Assert.EndsWith("; looking for a system font.", line.Text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [FontFact]
+    public void A_font_variable_naming_a_font_file_takes_it_without_a_word()
+    {
+        string font = Find()!;
+        using var log = new LogCapture();
+        Assert.Equal(Path.GetFullPath(font), FromVariable(font));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void A_file_that_is_no_font_covers_nothing()
     {

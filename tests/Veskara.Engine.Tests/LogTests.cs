@@ -117,15 +117,38 @@ public sealed class LogTests : IDisposable
     public void Each_line_of_the_file_starts_a_record_and_outside_text_keeps_to_one_line()
     {
         const string forged = "\n2027-01-01 00:00:00.000 [E] forged";
-        Log.StartRun("Prog", "1.2.3", new[] { "--input", "in" + forged + "\u009B\u202E" });
-        // A message the code means in several lines (an exception), with a forgery left unescaped in it.
-        Log.Error("stopped: System.Exception: x" + forged + "\r\n   at Y.Z()");
+        var heard = new List<string>();
+        void Hear(LogLevel _, string text) => heard.Add(text);
+        Log.MessageLogged += Hear;
+        try
+        {
+            Log.StartRun("Prog", "1.2.3", new[] { "--input", "in" + forged + "\u009B\u202E" });
+            // A message the code means in several lines (an exception), with a forgery left unescaped in it.
+            Log.Error("stopped: System.Exception: x" + forged + "\r\n   at Y.Z()");
+            // Outside text a caller forgot to escape, in a line that is not written but heard.
+            bool was = Log.DebugEnabled;
+            Log.DebugEnabled = false;
+            try { Log.Debug("trace \u001B[2J\u0085\u2028" + forged); }
+            finally { Log.DebugEnabled = was; }
+        }
+        finally
+        {
+            Log.MessageLogged -= Hear;
+        }
         Log.Close();
 
         string[] lines = File.ReadAllLines(LogFile);
         Assert.EndsWith("started with arguments: --input \"in\\n2027-01-01 00:00:00.000 [E] forged\\u009B\\u202E\"", lines[0]);
         Assert.EndsWith("[E] stopped: System.Exception: x", lines[1]);
         Assert.Equal(new[] { Log.ContinuationIndent + "2027-01-01 00:00:00.000 [E] forged", Log.ContinuationIndent + "   at Y.Z()" }, lines[2..]);
+        // The listeners hear each record as the file holds it, without its time and level.
+        string nl = Environment.NewLine + Log.ContinuationIndent;
+        Assert.Equal(new[]
+        {
+            lines[0][(lines[0].IndexOf("] ", StringComparison.Ordinal) + 2)..],
+            "stopped: System.Exception: x" + nl + "2027-01-01 00:00:00.000 [E] forged" + nl + "   at Y.Z()",
+            "trace \\u001B[2J\\u0085\\u2028" + nl + "2027-01-01 00:00:00.000 [E] forged",
+        }, heard);
     }
 
     public static TheoryData<string, string> Failures() => new()

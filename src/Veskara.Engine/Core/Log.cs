@@ -18,6 +18,8 @@ public enum LogLevel { Debug = -1, Info, Warning, Error }
 /// instead of show is written as <see cref="Shown"/> writes it, and the lines of a message of
 /// several (an exception's stack) follow its first one indented by <see cref="ContinuationIndent"/>.
 /// Outside text a message names goes through <see cref="Shown"/>, so that it stays in one line.
+/// The listeners of <see cref="MessageLogged"/> hear each message as the file records it
+/// (<see cref="Recorded"/>), so that no copy of a line, kept or shown, holds what the log escapes.
 /// Thread-safe; a failing log file never throws into the caller: the first
 /// failure is reported once, with its reason, on standard error and as an error line to the
 /// listeners of <see cref="MessageLogged"/>, and the file is left alone until the folder changes,
@@ -52,7 +54,11 @@ public static class Log
     /// <summary>Whether lines are written to the log file (off in some tests).</summary>
     public static bool ToFile { get; set; } = true;
 
-    /// <summary>Raised for every line that passes the switch (errors always), on the logging thread.</summary>
+    /// <summary>
+    /// Raised for every line that passes the switch (errors always) and every debug line, on the
+    /// logging thread, with the message as the file records it (<see cref="Recorded"/>, without the
+    /// time and level).
+    /// </summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
     private static int _debugHearers;
@@ -102,6 +108,14 @@ public static class Log
     /// A backslash itself stays as it is.
     /// </summary>
     public static string Shown(string text) => Escaped(text ?? "", keepLineBreaks: false);
+
+    /// <summary>
+    /// A message as the log file records it: every character <see cref="Shown"/> escapes is
+    /// escaped, except the line breaks the message means (a CR, LF or CR LF), each followed by
+    /// <see cref="ContinuationIndent"/>, so that no line of it can pass for a record of its own.
+    /// For every other copy of a log record (a listener's, a crash report's).
+    /// </summary>
+    public static string Recorded(string text) => Escaped(text ?? "", keepLineBreaks: true);
 
     /// <summary>The characters <see cref="Shown"/> writes as escapes.</summary>
     private static readonly SearchValues<char> Unshown = SearchValues.Create(UnshownCharacters());
@@ -160,12 +174,13 @@ public static class Log
         bool visible = level == LogLevel.Error || (Enabled && (level != LogLevel.Debug || DebugEnabled));
         if (!visible)
         {
-            if (level == LogLevel.Debug) Notify(level, message);
+            if (level == LogLevel.Debug && MessageLogged is not null) Notify(level, Recorded(message));
             return;
         }
-        // Whatever a caller left unescaped, the file and the terminal get the record as the escape
-        // shows it: its own lines (an exception's stack) follow indented under its first one.
-        string line = Format(level, Escaped(message, keepLineBreaks: true));
+        // Whatever a caller left unescaped, the file, the terminal and the listeners get the record
+        // as the escape shows it: its own lines (an exception's stack) follow indented under its first one.
+        message = Recorded(message);
+        string line = Format(level, message);
         string? problem = null;
         lock (Gate)
         {

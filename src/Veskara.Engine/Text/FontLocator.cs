@@ -5,7 +5,8 @@ namespace Veskara.Engine.Text;
 
 /// <summary>
 /// Finds a font file that covers Japanese and Latin text: a configured path, then the
-/// VESKARA_FONT environment variable, then fontconfig's Japanese faces (<c>fc-match :lang=ja</c>
+/// VESKARA_FONT environment variable (either one, when it names no font file that loads, is named
+/// in one warning saying why and passed over), then fontconfig's Japanese faces (<c>fc-match :lang=ja</c>
 /// first, then the rest <c>fc-list :lang=ja</c> gives), then a few usual Debian locations (IPA
 /// Gothic, Noto CJK). A face of the search without Latin letters (a fallback face such as Droid
 /// Sans Fallback) is passed over for one that has both; when none has both, the best one found is
@@ -50,16 +51,7 @@ public static class FontLocator
     /// <summary>The font file to use, or null when none was found (see <see cref="InstallHint"/>).</summary>
     public static string? Find(string? configuredPath = null)
     {
-        if (!string.IsNullOrEmpty(configuredPath))
-        {
-            if (File.Exists(configuredPath))
-            {
-                string chosen = Path.GetFullPath(configuredPath);
-                if (CoverageWarning(chosen, CoverageOf(chosen)) is { } warning) Log.Warning(warning);
-                return chosen;
-            }
-            Log.Warning($"The font file {Log.Shown(configuredPath)} does not exist; looking for a system font.");
-        }
+        if (!string.IsNullOrEmpty(configuredPath) && Named(configuredPath, "") is { } chosen) return chosen;
         lock (Gate)
         {
             if (_searched) return _cached;
@@ -86,29 +78,65 @@ public static class FontLocator
     private const string JapaneseProbe = "あアン日本語";
 
     /// <summary>The scripts the font file has letters for; <see cref="Coverage.None"/> for a file that does not load.</summary>
-    internal static Coverage CoverageOf(string path)
+    internal static Coverage CoverageOf(string path) => Probe(path, out Coverage c) is null ? c : Coverage.None;
+
+    /// <summary>
+    /// Why the file cannot serve as a font ("does not exist", "is a folder", "cannot be read: ...",
+    /// "is not a font file"), or null when it loads, with the scripts it has letters for.
+    /// </summary>
+    internal static string? Probe(string path, out Coverage coverage)
     {
+        coverage = Coverage.None;
+        if (Directory.Exists(path)) return "is a folder";
+        if (!File.Exists(path)) return "does not exist";
         try
         {
             using FontFace face = FontFace.FromFile(path);
-            Coverage c = Coverage.None;
-            if (LatinProbe.All(ch => face.HasGlyph(ch))) c |= Coverage.Latin;
-            if (JapaneseProbe.All(ch => face.HasGlyph(ch))) c |= Coverage.Japanese;
-            return c;
+            if (LatinProbe.All(ch => face.HasGlyph(ch))) coverage |= Coverage.Latin;
+            if (JapaneseProbe.All(ch => face.HasGlyph(ch))) coverage |= Coverage.Japanese;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (InvalidDataException e) when (e.InnerException is DataFileException d)
         {
-            return Coverage.None;
+            return "cannot be read: " + d.Reason;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be read: " + (e is DataFileException d ? d.Reason : e.Message);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            return "is not a font file";
+        }
+    }
+
+    /// <summary>
+    /// The font file <see cref="EnvironmentVariable"/> names: its full path, with a warning when it
+    /// lacks a script; or null, with one warning naming it and saying why, when it cannot serve as a
+    /// font, so that the caller looks for a system font instead.
+    /// </summary>
+    internal static string? FromVariable(string path) => Named(path, $" named by {EnvironmentVariable}");
+
+    /// <summary>As <see cref="FromVariable"/>, for a path <paramref name="namedBy"/> says where it came from.</summary>
+    private static string? Named(string path, string namedBy)
+    {
+        if (Probe(path, out Coverage coverage) is { } problem)
+        {
+            Log.Warning($"The font file {Log.Shown(path)}{namedBy} {problem}; looking for a system font.");
+            return null;
+        }
+        string chosen = Path.GetFullPath(path);
+        if (CoverageWarning(chosen, coverage) is { } warning) Log.Warning(warning);
+        return chosen;
     }
 
     /// <summary>The warning for a chosen font file that lacks one of the scripts, or null when it has both.</summary>
     internal static string? CoverageWarning(string path, Coverage coverage) => coverage switch
     {
         Coverage.Both => null,
-        Coverage.Japanese => $"The font {path} has no Latin letters: English text will show as empty boxes; {InstallHint}.",
-        Coverage.Latin => $"The font {path} has no Japanese letters: Japanese text will show as empty boxes; {InstallHint}.",
-        _ => $"The font {path} has neither Latin nor Japanese letters: text will show as empty boxes; {InstallHint}.",
+        Coverage.Japanese => $"The font {Log.Shown(path)} has no Latin letters: English text will show as empty boxes; {InstallHint}.",
+        Coverage.Latin => $"The font {Log.Shown(path)} has no Japanese letters: Japanese text will show as empty boxes; {InstallHint}.",
+        _ => $"The font {Log.Shown(path)} has neither Latin nor Japanese letters: text will show as empty boxes; {InstallHint}.",
     };
 
     /// <summary>
@@ -135,14 +163,10 @@ public static class FontLocator
 
     private static string? Search()
     {
+        // The user's own choice is kept, with a word when it lacks a script; one that cannot serve
+        // as a font is named in a warning and passed over for the system's.
         string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(env) && File.Exists(env))
-        {
-            // the user's own choice is kept, with a word when it lacks a script
-            string chosen = Path.GetFullPath(env);
-            if (CoverageWarning(chosen, CoverageOf(chosen)) is { } w) Log.Warning(w);
-            return chosen;
-        }
+        if (!string.IsNullOrEmpty(env) && FromVariable(env) is { } chosen) return chosen;
         string? found = Choose(SystemCandidates(), CoverageOf, out string? warning);
         if (warning is not null) Log.Warning(warning);
         return found;

@@ -9,7 +9,10 @@ namespace Veskara.Game;
 /// <summary>
 /// Crash reports: when the game thread stops on an error, a report ("crach_" with the date and
 /// time, ".txt") is written to the user data folder: the error, where it happened, the version,
-/// the system and the last lines of the log. The next start of the game offers to show the
+/// the system and the last lines of the log. Every copy of log text in it is escaped as the log
+/// file escapes it (<see cref="Log.Recorded"/>; the error's message as <see cref="Log.Shown"/>
+/// shows it, in its one line), so that no line of the report holds what would act instead of
+/// show, nor passes for a record of the log of its own. The next start of the game offers to show the
 /// reports written since the last offer; a list of the reports already offered
 /// ("crash_reports_offered.txt") keeps the offer to once. Reports are never deleted by the game.
 /// </summary>
@@ -21,7 +24,7 @@ public static class CrashReports
     public const int LogLinesKept = 40;
     public const long MaxReportBytes = 1 << 20;
 
-    // The last lines as logged (level and text), written out in the report's form only when a
+    // The last lines as logged (level and text, escaped as the log records it), written out in the report's form only when a
     // report is written: a debug trace seen on every map-event switch makes no string here.
     private static readonly Queue<(LogLevel Level, string Text)> sLastLines = new(LogLinesKept + 1);
     private static readonly HashSet<string> sWrittenThisRun = new(StringComparer.Ordinal);
@@ -59,8 +62,8 @@ public static class CrashReports
         text.Append("system: ").Append(System.Runtime.InteropServices.RuntimeInformation.OSDescription)
             .Append(", ").Append(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription).Append('\n');
         if (context != null) text.Append("where: ").Append(context).Append('\n');
-        text.Append("error: ").Append(error.GetType().FullName).Append(": ").Append(error.Message).Append("\n\n");
-        text.Append(error).Append("\n\nthe last lines of the log:\n");
+        text.Append("error: ").Append(error.GetType().FullName).Append(": ").Append(Log.Shown(error.Message)).Append("\n\n");
+        text.Append(Log.Recorded(error.ToString())).Append("\n\nthe last lines of the log:\n");
         lock (sGate)
             foreach (var (level, line) in sLastLines) text.Append('[').Append(level.ToString()[0]).Append("] ").Append(line).Append('\n');
         try
@@ -72,7 +75,7 @@ public static class CrashReports
                 path = Path.Combine(folder, FilePrefix + stamp + "_" + n.ToString(CultureInfo.InvariantCulture) + FileExtension);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()), keepBackup: false);
             lock (sGate) sWrittenThisRun.Add(Path.GetFileName(path));
-            Log.Info("crash report written: " + path);
+            Log.Info("crash report written: " + Log.Shown(path));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -115,6 +115,9 @@ public sealed partial class EffectBattle
             if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
             if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
             if (_harmless != null) return new(1, Frames, $"{name} ({kind}) struck for nothing: {_harmless}");
+            if (_strayStrike != null) return new(1, Frames, $"{name} ({kind}) struck a battler its action does not aim at: {_strayStrike}");
+            if (_stalePictureStrike != null)
+                return new(1, Frames, $"{name} ({kind}) played from a stale entry of the list of strikes that are the picture alone: {_stalePictureStrike}");
             if (_playbackOver && _taskSeen && _strays != null)
                 return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
             if (_playbackOver && _taskSeen)

@@ -7,7 +7,9 @@ namespace Veskara.Game;
 /// watch of the battle's own, <see cref="EffectBattlerWatch"/>), an action aimed at its
 /// executor alone that leaves it untouched shows no miss over it, and a record that takes nothing
 /// and gives nothing (<see cref="FormulaDeeds.TakesNothing"/>) plays no effect that strikes a
-/// battler, unless the strike is the picture alone (<see cref="PictureStrikes"/>). Beside them the
+/// battler, unless the strike is the picture alone (<see cref="PictureStrikes"/>, whose every
+/// entry must still be such a strike), and no effect strikes a battler its action does not aim
+/// at. Beside them the
 /// target check: the effect's program reads no slot of its target list past the targets its
 /// request gives (<see cref="PastTargets"/>).
 /// </summary>
@@ -33,10 +35,14 @@ public sealed partial class EffectBattle
         _leftOutTaken[t.id] = (hp + t.value, lp + t.lvalue);
     }
 
-    private volatile string? _unshown, _missOnExecutor, _harmless, _pastTargets;
+    private volatile string? _unshown, _missOnExecutor, _harmless, _strayStrike, _stalePictureStrike, _pastTargets;
 
-    /// <summary>Once the turn's playback is over: what the damage check found (a battler hurt without its hit and number, a miss over the executor, a strike from a record that takes nothing), or null.</summary>
-    internal string? NumbersFault => _unshown ?? _missOnExecutor ?? _harmless;
+    /// <summary>
+    /// Once the turn's playback is over: what the damage check found (a battler hurt without its
+    /// hit and number, a miss over the executor, a strike from a record that takes nothing, a
+    /// strike on a battler the action does not aim at, a stale entry of <see cref="PictureStrikes"/>), or null.
+    /// </summary>
+    internal string? NumbersFault => _unshown ?? _missOnExecutor ?? _harmless ?? _strayStrike ?? _stalePictureStrike;
 
     /// <summary>Once the turn's playback is over: where the effect's program read a target its action does not give (<see cref="PastTargets"/>), or null.</summary>
     internal string? TargetsFault => _pastTargets;
@@ -82,7 +88,7 @@ public sealed partial class EffectBattle
                 + "the effect hits each battler its record hurts and shows it its number, or the record hurts none";
         }
         _missOnExecutor = MissOnExecutor(g);
-        _harmless = StrikesForNothing(g);
+        CheckStrikes(g);
         _pastTargets = PastTargets();
     }
 
@@ -112,36 +118,42 @@ public sealed partial class EffectBattle
     }
 
     /// <summary>
-    /// Where the action's record takes nothing and gives nothing while the action's effect struck a
-    /// battler (a hit reaction on it), or where the effect struck a battler its action does not aim
-    /// at, what the line says; and where an action listed in <see cref="PictureStrikes"/> no longer
-    /// is such an action. Null when none of them.
+    /// Whom the action's effect struck (a hit reaction on a battler, or its program's question of
+    /// how the action ended for it), against its record: where the record takes nothing and gives
+    /// nothing while the effect struck a battler (<c>_harmless</c>); where the effect struck a
+    /// battler its action does not aim at (<c>_strayStrike</c>); where an action listed in
+    /// <see cref="PictureStrikes"/> no longer is such an action: its record does something, or its
+    /// effect strikes no one (<c>_stalePictureStrike</c>). At most one of them, what its line says.
     /// </summary>
-    private string? StrikesForNothing(MainGame g)
+    private void CheckStrikes(MainGame g)
     {
+        _harmless = _strayStrike = _stalePictureStrike = null;
         var gb = g.GLOBAL_ADDR;
-        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return null;
+        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
         var record = gb.WazData[Action];
-        if (MainGame.NoRecord(record)) return null;
+        if (MainGame.NoRecord(record)) return;
         var struck = g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Select(w => (int)w.exeId).Distinct()
             .Where(id => (_watch.Of(Effect, id) & (BattlerDeed.Hit | BattlerDeed.Outcome)) != 0).ToList();
         bool nothing = FormulaDeeds.TakesNothing(record);
-        string what = $"{EffectActions.Describe(Action)}'s record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}";
+        string action = EffectActions.Describe(Action);
+        string what = $"{action}'s record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}";
         if (PictureStrikes.ContainsKey(Action))
         {
-            if (!nothing) return $"{EffectActions.Describe(Action)} is listed as a strike that is the picture alone, but its record {FormulaDeeds.Words(record)}: take it off the list";
-            if (struck.Count == 0) return $"{EffectActions.Describe(Action)} is listed as a strike that is the picture alone, but effect {Effect}'s program strikes no battler: take it off the list";
-            return null;
+            if (!nothing) _stalePictureStrike = $"{action} is listed there, but its record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}: take it off the list";
+            else if (struck.Count == 0) _stalePictureStrike = $"{action} is listed there, but effect {Effect}'s program strikes no battler: take it off the list";
+            return;
         }
         if (nothing && struck.Count > 0)
-            return $"{what}, but effect {Effect}'s program strikes {Join(struck.Select(Side).ToList())}; "
+        {
+            _harmless = $"{what}, but effect {Effect}'s program strikes {Join(struck.Select(Side).ToList())}; "
                 + "a record takes hit points (or heals, or gives a status) from each battler its program strikes";
+            return;
+        }
         var aimed = RequestTargets(g);
         var strays = struck.Where(id => !aimed.Contains(id)).ToList();
         if (strays.Count > 0)
-            return $"effect {Effect}'s program strikes {Join(strays.Select(Side).ToList())}, which {EffectActions.Describe(Action)} does not aim at "
+            _strayStrike = $"effect {Effect}'s program strikes {Join(strays.Select(Side).ToList())}, which {action} does not aim at "
                 + $"(its targets: {(aimed.Count == 0 ? "none" : Join(aimed.Order().Select(Side).ToList()))}); a program strikes only the battlers its record aims at";
-        return null;
     }
 
     /// <summary>The targets of the action's requests of its own effect (by its own executor): whom the record aims at, as the turn gave them.</summary>

@@ -49,6 +49,30 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void Log_text_in_a_report_is_escaped_as_the_log_escapes_it()
+    {
+        CrashReports.Listen();
+        const string forged = "\n[E] forged";
+        string lengthy = new('x', 100_000);
+        // A caller that forgot to escape what it names: the controls show, its line break stays one.
+        Veskara.Engine.Log.Warning("name \u001B[31m\u009B\u202E\u2028\u0085 " + lengthy + forged);
+        Veskara.Engine.Log.Error("stopped: x\r\n   at Y.Z()");
+        string path = CrashReports.Write(new InvalidDataException("bad" + forged + "\u001B[2J"), null, new DateTime(2025, 6, 7, 8, 9, 10))!;
+
+        string[] lines = File.ReadAllText(path).Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("[E] forged", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Any(c => char.IsControl(c) || c is '\u2028' or '\u202E'));
+        Assert.Contains("error: System.IO.InvalidDataException: bad\\n[E] forged\\u001B[2J", lines);
+        // A record of several lines keeps them, each under its first one, as in the log file.
+        int named = Array.IndexOf(lines, "[W] name \\u001B[31m\\u009B\\u202E\\u2028\\u0085 " + lengthy);
+        Assert.True(named > 0);
+        Assert.Equal(Veskara.Engine.Log.ContinuationIndent + "[E] forged", lines[named + 1]);
+        int stopped = Array.IndexOf(lines, "[E] stopped: x");
+        Assert.True(stopped > 0);
+        Assert.Equal(Veskara.Engine.Log.ContinuationIndent + "   at Y.Z()", lines[stopped + 1]);
+    }
+
+    [Fact]
     public void Reports_of_the_same_second_keep_apart_and_are_offered_newest_first_until_marked()
     {
         var when = new DateTime(2025, 6, 7, 8, 9, 10);

@@ -40,6 +40,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
         + "but effect 264's sequence shows its numbers over it")]
     [InlineData(257, 60, "(module) struck for nothing: technique 34's record (damage formula 60, added effect 255) takes nothing, but effect 257's program strikes monster slot 0; "
         + "a record takes hit points (or heals, or gives a status) from each battler its program strikes")]   // the thunder blast from a record that takes nothing
+    [InlineData(50, 1, "(module) played from a stale entry of the list of strikes that are the picture alone: technique 11 is listed there, "
+        + "but its record (damage formula 1, added effect 255) takes hit points: take it off the list")]   // Bit Call's sweep, listed as the picture alone, from a record that hurts
     public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)
     {
         var battle = new EffectBattle(effect);
@@ -83,6 +85,31 @@ public sealed class EffectBattleHurtsTests : IDisposable
         var r = battle.Result;
         Assert.True(r.Text.Contains("(module) read a target its action does not give: effect 257's sequence starts entry 2, which reads target 1, "
             + "but technique 34 gives it 1 target", StringComparison.Ordinal), r.Text);
+        Assert.Equal(1, r.Code);
+    }
+
+    [Theory]
+    // effect, the damage formula its action's record is given where the turn starts (-1: its own), a line of its sequence and what it becomes, the run's line
+    [InlineData(321, 255, "entry 1 W:0 W:0 W:0x80 4 3", "entry 1 W:0 W:0 W:0 4 3",
+        "(module) struck a battler its action does not aim at: effect 321's program strikes monster slot 0, which monster ability 182 does not aim at (its targets: party slot 0); "
+        + "a program strikes only the battlers its record aims at")]   // the hit of the foe turned on its executor, from a record that misses
+    [InlineData(50, -1, "entry 1", "entry 0",
+        "(module) played from a stale entry of the list of strikes that are the picture alone: technique 11 is listed there, but effect 50's program strikes no battler: "
+        + "take it off the list")]   // Bit Call without the sweep that strikes its foes
+    public void A_sequence_that_strikes_where_its_record_does_not_aim_fails_the_run(int effect, int formula, string line, string becomes, string said)
+    {
+        byte[] from = TaskSequenceAssembler.Assemble([line]), to = TaskSequenceAssembler.Assemble([becomes]);
+        var battle = new EffectBattle(effect);
+        if (formula >= 0) battle.TurnStarts = g => g.GLOBAL_ADDR.WazData[battle.Action].dCal = (byte)formula;
+        int patched = 0;
+        Assert.True(EffectBattlePlay.Run(battle, g =>
+        {
+            if (patched == 0) patched = PatchLoadedSequence(g, effect, from, to);
+            return true;
+        }));
+        Assert.True(patched > 0);
+        var r = battle.Result;
+        Assert.True(r.Text.Contains(said, StringComparison.Ordinal), r.Text);
         Assert.Equal(1, r.Code);
     }
 
