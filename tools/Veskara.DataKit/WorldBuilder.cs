@@ -217,16 +217,12 @@ public sealed class WorldBuilder
         // An action's name and description stand beside its record, where its target rule is:
         // a free label of the message table may not give them.
         var actionLabels = new HashSet<string>(MainGame.s_wz_name_list.Concat(MainGame.s_wz_description_list), StringComparer.Ordinal);
-        int index = 0;
-        foreach (var m in LoadArray("text/messages.json"))
+        foreach (var (row, id, texts) in Labels("text/messages.json"))
         {
-            var at = SourceObject.Of(m, $"text/messages.json, row {index++}");
-            string id = at.Text("id");
             if (actionLabels.Contains(id))
                 throw new InvalidDataException($"text/messages.json: label {id} names or describes an action; give its texts in world/techniques.json or world/spells.json");
-            var row = at with { Where = $"text/messages.json, label {id}" };
             bool script = row.TryGet("script", out var sc) && (bool)RecordRows.Scalar(typeof(bool), sc, row.Where, "script");
-            Messages.Add(id, new[] { row.Text("ja"), row.Text("en") }, script);
+            Messages.Add(id, texts, script);
         }
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
@@ -267,6 +263,23 @@ public sealed class WorldBuilder
         Named(Battle("meka"), "world/battle.json", MainGame.s_meka_feature_list, "body type feature", "fact_ja", "fact_en", record: "body type");
         Named(Battle("races"), "world/battle.json", MainGame.s_race_name_list, "race");
         Named(Battle("montypes"), "world/battle.json", MainGame.s_mon_type_list, "monster type");
+    }
+
+    /// <summary>
+    /// The rows of a file of message labels: each its label (<c>id</c>) and its texts in Japanese
+    /// and English (<c>ja</c>, <c>en</c>), every one a text that is not empty, else refused naming
+    /// the row ("text/messages.json, label X: the field en is missing").
+    /// </summary>
+    public IEnumerable<(SourceObject Row, string Id, string[] Texts)> Labels(string file)
+    {
+        int index = 0;
+        foreach (var m in LoadArray(file))
+        {
+            var at = SourceObject.Of(m, $"{file}, row {index++}");
+            string id = at.Text("id");
+            var row = at with { Where = $"{file}, label {id}" };
+            yield return (row, id, new[] { row.Text("ja"), row.Text("en") });
+        }
     }
 
     // ---- sources and outputs ----
@@ -318,10 +331,19 @@ public sealed class WorldBuilder
         }
     }
 
-    public List<JsonElement> LoadArray(string relative) => Load(relative).EnumerateArray().ToList();
+    /// <summary>The rows of a source file that is a list, refused naming the file when it is not one.</summary>
+    public List<JsonElement> LoadArray(string relative)
+    {
+        var root = Load(relative);
+        return root.ValueKind == JsonValueKind.Array ? root.EnumerateArray().ToList()
+            : throw new InvalidDataException($"{relative}: the file holds {RecordRows.Shown(root)}, which is not a list of rows");
+    }
 
+    /// <summary>The text member <paramref name="name"/> of e, empty when it is missing or null; a value of another kind is refused.</summary>
     public static string Str(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) ? v.GetString() ?? string.Empty : string.Empty;
+        !e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null ? string.Empty
+        : v.ValueKind == JsonValueKind.String ? v.GetString()!
+        : throw new InvalidDataException($"the field {name} holds {RecordRows.Shown(v)}, which is not a text");
 
     /// <summary>Writes a text resource of the built-in resources under its resource name.</summary>
     public void WriteResource(string name, byte[] bytes)
