@@ -45,7 +45,13 @@ public sealed class ArchiveWriter
     public const int MaxRepeat = 1 << 20;
 
     /// <summary>How an entry of a source list is stored ("Raw", "Xor4096" or "Aes").</summary>
-    public static PacFile.EncodeType Type(JsonElement e) => Enum.Parse<PacFile.EncodeType>(WorldBuilder.Str(e, "type"));
+    public static PacFile.EncodeType Type(JsonElement e)
+    {
+        string type = WorldBuilder.Str(e, "type");
+        string[] names = Enum.GetNames<PacFile.EncodeType>();
+        return names.Contains(type) ? Enum.Parse<PacFile.EncodeType>(type)
+            : throw new InvalidDataException($"{Source}, entry {WorldBuilder.Str(e, "name")}: the field type holds \"{type}\", which is none of {string.Join(", ", names)}");
+    }
 
     /// <summary>The entries of archive.json in order.</summary>
     public static List<Entry> Entries(JsonElement def) =>

@@ -31,8 +31,8 @@ public sealed class BattleEventWriter
     public void AddMessages()
     {
         if (!File.Exists(Path("messages.json"))) return;
-        foreach (var m in _b.LoadArray(Folder + "/messages.json"))
-            _b.Messages.Add(WorldBuilder.Str(m, "id"), new[] { WorldBuilder.Str(m, "ja"), WorldBuilder.Str(m, "en") });
+        foreach (var (_, id, texts) in _b.Labels(Folder + "/messages.json"))
+            _b.Messages.Add(id, texts);
     }
 
     public void WriteEvents()

@@ -70,7 +70,7 @@ public sealed class BundleWriter
     private byte[] ResourceBytes(JsonElement a)
     {
         string resource = WorldBuilder.Str(a, "resource");
-        string path = Path.Combine(_b.OutDir, MainGame.WorldResourcesFolderName, resource);
+        string path = _b.ResourcePath(resource);
         if (!File.Exists(path)) throw new InvalidDataException($"bundles.json: the resource {resource} was not built");
         return File.ReadAllBytes(path);
     }

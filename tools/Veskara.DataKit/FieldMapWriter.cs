@@ -41,7 +41,7 @@ public static class FieldMapWriter
     public static MainGame.partyWork InitialParty(JsonElement initial)
     {
         const string where = $"{Source}, the initial party";
-        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), where);
+        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), where, new HashSet<string> { "chrNo", "team" });
         var src = initial.GetProperty("party");
         int members = src.TryGetProperty("chrNo", out var m) ? m.GetArrayLength() : 0;
         int team = src.TryGetProperty("team", out var t) ? t.GetArrayLength() : 0;

@@ -19,18 +19,33 @@ if (args.Length == 2 && args[0] == "--list-archive")
 string src = "data/sample", outDir = "out/world";
 bool force = false;
 uint key = Veskara.Game.PacFile.DefaultIndexXorKey;
+const string Usage = "usage: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]";
+// A command line of another shape is a usage error (exit 2); a value the kit cannot take is a
+// refusal, one line naming the option (exit 1), as a source's value is.
 for (int i = 0; i < args.Length; i++)
 {
-    switch (args[i])
+    string option = args[i];
+    if (option is not ("--src" or "--out" or "--force" or "--index-key") || option != "--force" && i + 1 >= args.Length)
     {
-        case "--src" when i + 1 < args.Length: src = args[++i]; break;
-        case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
-        case "--force": force = true; break;
-        case "--index-key" when i + 1 < args.Length:
-            key = Convert.ToUInt32(args[++i].Replace("0x", "", StringComparison.OrdinalIgnoreCase), 16); break;
-        default:
-            Console.Error.WriteLine("usage: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]");
-            return 2;
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+    if (option == "--force")
+    {
+        force = true;
+        continue;
+    }
+    string value = args[++i];
+    if (Options.Problem(option, value) is { } problem)
+    {
+        Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown(problem));
+        return 1;
+    }
+    switch (option)
+    {
+        case "--src": src = value; break;
+        case "--out": outDir = value; break;
+        default: key = Options.IndexKey(value); break;
     }
 }
 try
@@ -48,4 +63,37 @@ catch (Exception e) when (e is IOException or InvalidDataException or InvalidOpe
     // a terminal would obey (a control or bidirectional character in a name) as the log's escape
     Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown(e.Message.ReplaceLineEndings(" ")));
     return 1;
+}
+
+/// <summary>The values of the kit's options, read as the sources' numbers are.</summary>
+internal static class Options
+{
+    /// <summary>Why <paramref name="value"/> cannot be the value of <paramref name="option"/>, or null when it can.</summary>
+    public static string? Problem(string option, string value)
+    {
+        string held = $"the option {option} holds \"{value}\"";
+        if (option == "--index-key")
+            return RecordRows.TextValue(Hexadecimal(value)) switch
+            {
+                null => $"{held}, which is not a hexadecimal number (0 to FFFFFFFF)",
+                var k when k < uint.MinValue || k > uint.MaxValue => $"{held}, outside the range of the index key (0 to FFFFFFFF)",
+                _ => null,
+            };
+        if (value.Length == 0) return $"{held}, which names no folder";
+        try
+        {
+            Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{held}, which is not a folder path ({e.Message})";
+        }
+    }
+
+    /// <summary>The index key an --index-key value gives (one <see cref="Problem"/> passed).</summary>
+    public static uint IndexKey(string value) => (uint)RecordRows.TextValue(Hexadecimal(value))!.Value;
+
+    // hexadecimal digits with or without their "0x"
+    private static string Hexadecimal(string value) => value.StartsWith("0x", StringComparison.OrdinalIgnoreCase) ? value : "0x" + value;
 }

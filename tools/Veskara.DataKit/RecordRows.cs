@@ -29,17 +29,19 @@ public static partial class RecordRows
     /// <summary>
     /// A new record of type t with the members of obj set (missing members keep their defaults;
     /// a missing obj gives the default record). <paramref name="where"/> names the record for a
-    /// refusal: its file and row ("world/items.json, item 3"); without it, the record type.
+    /// refusal: its file and row ("world/items.json, item 3"); without it, the record type. A list
+    /// holds as many elements as its layout, unless its field is one of <paramref name="openLists"/>,
+    /// whose remaining elements the caller fills.
     /// </summary>
-    public static object Make(Type t, JsonElement? obj, string? where = null)
+    public static object Make(Type t, JsonElement? obj, string? where = null, IReadOnlySet<string>? openLists = null)
     {
         object rec = Activator.CreateInstance(t)!;
-        if (obj is { } o) Fill(rec, t, o, where ?? t.Name, "");
+        if (obj is { } o) Fill(rec, t, o, where ?? t.Name, "", openLists);
         return rec;
     }
 
     /// <summary>Sets the members of o in rec; <paramref name="path"/> leads to rec from the top record ("" or "item_a[2].").</summary>
-    private static void Fill(object rec, Type t, JsonElement o, string where, string path)
+    private static void Fill(object rec, Type t, JsonElement o, string where, string path, IReadOnlySet<string>? openLists)
     {
         if (o.ValueKind != JsonValueKind.Object)
             throw path.Length == 0
@@ -51,11 +53,11 @@ public static partial class RecordRows
             if (path.Length == 0 && prop.Name == "no" && t.GetField("no", BindingFlags.Public | BindingFlags.Instance) == null) continue;
             var field = t.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance)
                 ?? throw new InvalidDataException($"{where}: {t.Name} has no field {path}{prop.Name}");
-            field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec), where, path + prop.Name));
+            field.SetValue(rec, Value(field.FieldType, prop.Value, field.GetValue(rec), where, path + prop.Name, openLists));
         }
     }
 
-    private static object? Value(Type type, JsonElement v, object? current, string where, string field)
+    private static object? Value(Type type, JsonElement v, object? current, string where, string field, IReadOnlySet<string>? openLists)
     {
         if (type.IsArray)
         {
@@ -64,15 +66,17 @@ public static partial class RecordRows
                 throw Refusal(where, field, v, $"which is not a list ({Describe(et)} elements)");
             var arr = current as Array;
             int count = v.GetArrayLength();
-            // The record's constructor gives an array its layout's length; a longer list could not be written.
-            if (arr != null && count > arr.Length)
-                throw new InvalidDataException($"{where}: the field {field} holds {count} elements, more than the {arr.Length} of its layout");
+            // The record's constructor gives an array its layout's length; a longer list could not be
+            // written, and a shorter one would leave its last elements to the defaults unsaid.
+            if (arr != null && (count > arr.Length || count < arr.Length && openLists?.Contains(field) != true))
+                throw new InvalidDataException($"{where}: the field {field} holds {count} elements, "
+                    + $"{(count > arr.Length ? "more" : "fewer")} than the {arr.Length} of its layout");
             var result = Array.CreateInstance(et, Math.Max(arr?.Length ?? 0, count));
             if (arr != null) Array.Copy(arr, result, arr.Length);
             int k = 0;
             foreach (var item in v.EnumerateArray())
             {
-                result.SetValue(Value(et, item, result.GetValue(k), where, $"{field}[{k}]"), k);
+                result.SetValue(Value(et, item, result.GetValue(k), where, $"{field}[{k}]", openLists), k);
                 k++;
             }
             return result;
@@ -89,7 +93,7 @@ public static partial class RecordRows
             return boxed;
         }
         object sub = Activator.CreateInstance(type)!;
-        Fill(sub, type, v, where, field + ".");
+        Fill(sub, type, v, where, field + ".", openLists);
         return sub;
     }
 

@@ -35,6 +35,15 @@ public sealed record SourceObject(JsonElement Value, string Where, string Path =
     public JsonElement Get(string name) =>
         Value.TryGetProperty(name, out var v) ? v : throw new InvalidDataException($"{Where}: the field {FieldPath(name)} is missing");
 
+    /// <summary>The text member <paramref name="name"/>, refused when missing, not a text or empty.</summary>
+    public string Text(string name)
+    {
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.String) throw RecordRows.Refusal(Where, FieldPath(name), v, "which is not a text");
+        string text = v.GetString()!;
+        return text.Length > 0 ? text : throw RecordRows.Refusal(Where, FieldPath(name), v, "an empty text");
+    }
+
     /// <summary>The object member <paramref name="name"/> (refused when missing or not an object).</summary>
     public SourceObject Object(string name) => Of(Get(name), Where, FieldPath(name), NumberTexts);
 

@@ -163,6 +163,7 @@ public sealed class GlobalDataTests : IDisposable
         { "transformations past the end", GlobalTableFileName, "battle sub-table 16 (128 METAMO records", true },
         { "target rule of no side", GlobalTableFileName, "the attack table (main sub-table 5): technique 0 has target rule 127 (Value2 bits 0-6), whose side 7 is none of the sides 0 to 4", true },
         { "target rule of side 5", GlobalTableFileName, "monster ability 200 has target rule 13", true },
+        { "effect row naming no program", GlobalTableFileName, "the effect table (battle sub-table 5): the row of spell 44 (action 300) names effect 452 (eNum, bits 0-8), which has no program", true },
         { "battle data missing", BattleDataFileName, "is missing", true },
         { "battle data too short", BattleDataFileName, "too short for the monster-selection address", true },
         { "monster selection below the base", BattleDataFileName, "lies below the file's base", true },
@@ -225,6 +226,16 @@ public sealed class GlobalDataTests : IDisposable
                 var b = (byte[])good.Clone();
                 int table = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4 * (BattleGlobalDataCount + 5)));
                 b[table + record * ATACK_DATA.SizeOf + at] = (byte)value;
+                Write(file, b);
+                break;
+            }
+            case "effect row naming no program":
+            {
+                // row 300 keeps its other bits; its effect number becomes 452
+                var b = (byte[])good.Clone();
+                int table = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4 * 5));
+                var row = b.AsSpan(table + 300 * EFNUM_DATA.SizeOf, 4);
+                BinaryPrimitives.WriteUInt32LittleEndian(row, BinaryPrimitives.ReadUInt32LittleEndian(row) & ~0x1FFu | 452);
                 Write(file, b);
                 break;
             }

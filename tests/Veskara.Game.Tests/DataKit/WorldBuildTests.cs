@@ -1,4 +1,5 @@
 using System.IO;
+using System.Security.Cryptography;
 using Veskara.DataKit;
 
 namespace Veskara.Game.Tests.DataKit;
@@ -87,6 +88,30 @@ public sealed class WorldBuildTests : IDisposable
         "world/battle.json: the field aim_part[1] holds 300, outside the range of its type (Byte: 0 to 255)")]
     [InlineData("world/items.json", "\"no\": 2,", "\"no\": 1,",
         "world/items.json, row 2: the field no holds 1, which row 1 holds too (item 1 given twice)")]
+    // a list shorter than its layout, which would leave its last elements to the defaults unsaid
+    [InlineData("world/monsters.json", "\"eqpAtk\": [1, 65535, 65535, 65535, 65535, 65535, 65535, 65535]", "\"eqpAtk\": [1, 65535, 65535, 65535, 65535, 65535]",
+        "world/monsters.json, monster 0 (data_b): the field eqpAtk holds 6 elements, fewer than the 8 of its layout")]
+    [InlineData("world/items.json", "\"_ary\": [1, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]", "\"_ary\": [1, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0, 0, 0, 0]",
+        "world/items.json, item 0: the field _ary holds 14 elements, fewer than the 16 of its layout")]
+    // a name or text in one language alone, or empty, which would show nothing in the other
+    [InlineData("world/techniques.json", "\"ja\": \"鋼裂き\", \"en\": \"Steel Rend\",", "\"ja\": \"鋼裂き\",",
+        "world/techniques.json, technique 4: the field en is missing beside ja: a text is given in both languages or in neither")]
+    [InlineData("world/monsters.json", "\"ja\": \"もりねずみ\", \"en\": \"Wood Rat\",", "\"en\": \"Wood Rat\",",
+        "world/monsters.json, monster 1: the field ja is missing beside en: a text is given in both languages or in neither")]
+    [InlineData("world/spells.json", "\"desc_en\": \"Sears one foe with a small star that shatters.\"", "\"desc_en\": \"\"",
+        "world/spells.json, spell 0: the field desc_en holds \"\", an empty text")]
+    [InlineData("text/messages.json", "\"ja\": \"ヴェスカラ\", \"en\": \"Veskara\"", "\"ja\": \"ヴェスカラ\", \"en\": 7",
+        "text/messages.json, label EMess_veskara_system_title: the field en holds 7, which is not a text")]
+    // an effect row naming an effect without a program (its other bits are the row's own)
+    [InlineData("world/battle.json", "{ \"no\": 3, \"Value\": 131092 }", "{ \"no\": 3, \"Value\": 131524 }",
+        "world/battle.json, efnum row 3: the field Value holds 131524, so the row of technique 3 names effect 452 (eNum, bits 0-8), "
+        + "which has no program (every effect 1 to 451 but 34 has one; 0 plays none)")]
+    [InlineData("world/battle.json", "{ \"no\": 256, \"Value\": 4 }", "{ \"no\": 256, \"Value\": 34 }",
+        "world/battle.json, efnum row 256: the field Value holds 34, so the row of spell 0 (action 256) names effect 34 (eNum, bits 0-8), "
+        + "which has no program (every effect 1 to 451 but 34 has one; 0 plays none)")]
+    // a field given twice in one record, one of whose values a reader would drop
+    [InlineData("world/monsters.json", "\"data_b\": { \"hp\": 100,", "\"data_b\": { \"hp\": 100, \"hp\": 5,",
+        "world/monsters.json, row 0 (no 0): the field data_b.hp is given twice, and one of its values would be lost")]
     // the readers beside the record rows: a monster's shapes, the turn tables, an effect's values,
     // texts and sequence lines, the field maps, the stages, the sound banks, the region models
     [InlineData("world/monsters.json", "\"y\": -32", "\"y\": 1.5",
@@ -115,6 +140,31 @@ public sealed class WorldBuildTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
         Assert.Equal(line, e.Message);
         Assert.False(_builder.IsUpToDate());
+        // nothing of the refused world in the new output folder, nor beside it
+        Assert.False(Directory.Exists(_builder.OutDir));
+        Assert.Equal(["src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    // An option value the kit cannot take is refused in one line naming the option (exit 1), before
+    // anything is built; a command line of another shape prints the usage (exit 2).
+    [InlineData(1, "sample world: the option --index-key holds \"zz\", which is not a hexadecimal number (0 to FFFFFFFF)", "--index-key", "zz")]
+    [InlineData(1, "sample world: the option --index-key holds \"1ffffffff\", outside the range of the index key (0 to FFFFFFFF)", "--index-key", "1ffffffff")]
+    [InlineData(1, "sample world: the option --index-key holds \"\", which is not a hexadecimal number (0 to FFFFFFFF)", "--index-key", "")]
+    [InlineData(1, "sample world: the option --out holds \"\", which names no folder", "--out", "")]
+    [InlineData(2, "usage: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]", "--index-key")]
+    public void AnOptionTheKitCannotTakeStopsItWithOneLine(int code, string line, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
+        psi.ArgumentList.Add(typeof(WorldBuilder).Assembly.Location);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Waits.Exit(p, "the data kit");
+        Assert.Equal("", Waits.For(output, "the kit's output"));
+        Assert.Equal((code, line + "\n"), (p.ExitCode, Waits.For(err, "the kit's error output")));
+        Assert.Equal(["src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -149,12 +199,37 @@ public sealed class WorldBuildTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSourceNamesItselfAndLeavesTheWorldStale()
+    public void ADamagedSourceNamesItselfAndLeavesTheLastWorldAsItWas()
     {
         _builder.Build();
+        File.WriteAllText(Path.Combine(_builder.OutDir, "notes.txt"), "the player's own file");
+        var built = Files(_builder.OutDir);
         File.WriteAllText(Source("world/monsters.json"), "[ { \"no\": 0, ");
         var e = Assert.Throws<InvalidDataException>(() => _builder.BuildIfStale());
         Assert.Contains("monsters.json", e.Message);
         Assert.False(_builder.IsUpToDate());
+        Assert.Equal(built, Files(_builder.OutDir));
+        Assert.Equal(["out", "src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void TheSameSourcesBuildTheSameWorldByteForByteAndARebuildKeepsTheFilesBeside()
+    {
+        // the shared world was built from the same sources in another folder
+        var world = SampleWorldFixture.Shared;
+        _builder.Build();
+        Assert.Equal(Files(world.OutDir), Files(_builder.OutDir));
+        File.WriteAllText(Path.Combine(_builder.OutDir, "notes.txt"), "the player's own file");
+        File.WriteAllText(Path.Combine(_builder.OutDir, MainGame.WorldResourcesFolderName, "stale.bin"), "left by an older build");
+        _builder.Build();
+        Assert.Equal("the player's own file", File.ReadAllText(Path.Combine(_builder.OutDir, "notes.txt")));
+        File.Delete(Path.Combine(_builder.OutDir, "notes.txt"));
+        Assert.Equal(Files(world.OutDir), Files(_builder.OutDir));
+    }
+
+    /// <summary>Every file below a folder by its relative path, with the SHA-256 of its bytes.</summary>
+    private static SortedDictionary<string, string> Files(string dir) =>
+        new(Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(
+            f => Path.GetRelativePath(dir, f).Replace('\\', '/'), f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)))),
+            StringComparer.Ordinal);
 }

@@ -117,6 +117,10 @@ public partial class MainGame
         for (int k = 0; k < global_wz_data.Length; k++)
             if (AttackRecordProblem(k, Main(5).ToClass(attack, k * ATACK_DATA.SizeOf)) is { } problem)
                 throw new GlobalDataException(GlobalTableFileName, $"the attack table (main sub-table 5): {problem}");
+        var effectRow = new EFNUM_DATA();
+        for (int k = 0; k < global_ef_num.Length; k++)
+            if (EffectRowProblem(k, Battle(5).ToClass(effectRow, k * EFNUM_DATA.SizeOf)) is { } problem)
+                throw new GlobalDataException(GlobalTableFileName, $"the effect table (battle sub-table 5): {problem}");
 
         // The battle data file: the console address of the monster-selection table at byte 8.
         byte[] battle = RequestGlobalFile(BattleDataFileName);
@@ -265,6 +269,20 @@ public partial class MainGame
         if (rule.SideBits >= TargetRuleSides)
             return $"{EffectActions.Describe(number)} has target rule {rule.Main} (Value2 bits 0-6), whose side {rule.SideBits} is none of the sides 0 to {TargetRuleSides - 1}";
         return null;
+    }
+
+    /// <summary>
+    /// What is wrong with row <paramref name="action"/> of the effect table, or null: the effect it
+    /// names (<c>eNum</c>, bits 0-8 of its value) is 0, the row of an action that plays none, or
+    /// one that has a program, a module or a resident sequence (1 to 451 but 34); an action that
+    /// named another would start a task that never plays.
+    /// </summary>
+    public static string EffectRowProblem(int action, EFNUM_DATA row)
+    {
+        int effect = (int)row.eNum;
+        if (effect == 0 || EffectActions.ProgramOf(effect) != EffectProgramKind.None) return null;
+        return $"the row of {EffectActions.Describe(action)} names effect {effect} (eNum, bits 0-8), which has no program "
+            + $"(every effect {EffectActions.FirstEffect} to {EffectActions.LastEffect} but 34 has one; 0 plays none)";
     }
 
     private byte[] RequestGlobalFile(string fileName)

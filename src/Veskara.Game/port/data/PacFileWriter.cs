@@ -35,14 +35,19 @@ public partial class PacFile
         }
     }
 
-    /// <summary>Key (PBKDF2 of the text with a fresh salt), vector and AES-128-CBC ciphertext.</summary>
+    /// <summary>
+    /// Key (PBKDF2 of the text), vector and AES-128-CBC ciphertext. The salt and the vector come
+    /// from what they protect, an HMAC-SHA256 of the bytes under the text, so the same entry is
+    /// stored alike at every build; the reader takes the stored key and vector as they stand.
+    /// </summary>
     public static byte[] encAes(string text, byte[] bytes)
     {
-        byte[] salt = RandomNumberGenerator.GetBytes(16);
-        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(text ?? string.Empty), salt, 1000, HashAlgorithmName.SHA1, 16);
+        byte[] secret = Encoding.UTF8.GetBytes(text ?? string.Empty);
+        byte[] drawn = HMACSHA256.HashData(secret, bytes);
+        byte[] salt = drawn[..16], iv = drawn[16..];
+        byte[] key = Rfc2898DeriveBytes.Pbkdf2(secret, salt, 1000, HashAlgorithmName.SHA1, 16);
         using var aes = Aes.Create();
         aes.Key = key;
-        byte[] iv = RandomNumberGenerator.GetBytes(16);
         byte[] cipher = aes.EncryptCbc(bytes, iv, PaddingMode.PKCS7);
         var stored = new byte[32 + cipher.Length];
         key.CopyTo(stored, 0);
