@@ -1,4 +1,5 @@
 using Veskara.Engine;
+using Veskara.Game;
 
 namespace Veskara.DataKit;
 
@@ -493,7 +494,7 @@ public static class EffectAssetKit
     /// The sprite page: 16 x 16 cells of 16 texels, each a soft disc whose hue follows the cell's
     /// column and whose size its row, its brightness and opacity falling to nothing at its rim, on a
     /// transparent ground; column 0 holds a flame strip, soft at its sides; the dust puff's cells
-    /// hold a soft puff or its quarter, the number sheet its pieces.
+    /// hold a soft puff or its quarter, the number sheet's cells on page 1 its digits and piece 14.
     /// </summary>
     public static TextureData SpritePage(string name, Color32 tint)
     {
@@ -556,8 +557,72 @@ public static class EffectAssetKit
         return false;
     }
 
-    /// <summary>Cell (u, v) of the sprite page of number-sheet piece k: digits 0-9, caption pieces 10-14.</summary>
-    public static (int U, int V) NumberPieceCell(int k) => (128 + 16 * (k % 8), 192 + 16 * (k / 8));
+    // ---- the number sheet ---------------------------------------------------------------------
+
+    /// <summary>The pieces of the number sheet: digits 0-9, then the caption pieces 10-14.</summary>
+    public const int NumberPieceCount = 15, NumberDigitCount = 10;
+
+    /// <summary>
+    /// What caption pieces 10-13 show in English: caption 1 (pieces 10 and 11) "NICE", the miss
+    /// (12 and 13) "MISS". Piece 14 is shown in Japanese alone.
+    /// </summary>
+    public static readonly string[] EnglishCaptionPieces = { "NI", "CE", "MI", "SS" };
+
+    /// <summary>
+    /// What caption pieces 10-14 show in Japanese, a letter a piece: caption 1 (pieces 10-12)
+    /// 「スタン」, the stun it marks, and the miss (13 and 14) 「ミス」.
+    /// </summary>
+    public static readonly string[] JapaneseCaptionPieces = { "ス", "タ", "ン", "ミ", "ス" };
+
+    /// <summary>
+    /// The cells of the caption colour table that the texture remap's language table moves into the
+    /// common effect texture, top row first: the cells of caption pieces 10-13, the pieces whose
+    /// pictures differ by language.
+    /// </summary>
+    public static readonly (int U, int V)[] CaptionCells = LanguageCaptionCells();
+
+    private static (int U, int V)[] LanguageCaptionCells()
+    {
+        var cells = MainGame.effectUV2Tbl[1].Keys
+            .Where(k => (k >> 32 & 0xFF) == MainGame.SC_F000A_PAL)
+            .Select(k => (U: (int)(k & 0xFFFF), V: (int)(k >> 16 & 0xFFFF)))
+            .OrderBy(c => c.V).ThenBy(c => c.U).ToArray();
+        if (cells.Length != 4 || cells.Any(c => !MainGame.effectUV2Tbl[0].ContainsKey(CaptionKey(c.U, c.V))))
+            throw new InvalidDataException($"the texture remap's language table moves {cells.Length} cells of colour table {MainGame.SC_F000A_PAL} in both languages, not the 4 the caption pieces 10-13 take");
+        return cells;
+    }
+
+    private static long CaptionKey(int u, int v) => MainGame.GetUVKey(u, v, MainGame.SC_F000A_PAL, 0);
+
+    /// <summary>
+    /// The part of number-sheet piece k: its page and cell. The digits and piece 14 lie on resident
+    /// page 1, piece k at (128 + 16 × (k mod 8), 192 + 16 × (k / 8)); pieces 10-13 lie on page 0 in
+    /// the caption cells (<see cref="CaptionCells"/>), so that the caption colour table they are drawn
+    /// in takes each from the common effect texture at the place of the language being played.
+    /// </summary>
+    public static (int Page, int U, int V) NumberPieceCell(int k)
+    {
+        if (k is >= NumberDigitCount and < NumberDigitCount + 4)
+        {
+            var (u, v) = CaptionCells[k - NumberDigitCount];
+            return (0, u, v);
+        }
+        return (1, 128 + 16 * (k % 8), 192 + 16 * (k / 8));
+    }
+
+    /// <summary>What number-sheet piece k shows where it lies on page 1: a digit, or piece 14's Japanese letter.</summary>
+    private static string PagePiece(int k) => k < NumberDigitCount ? k.ToString() : JapaneseCaptionPieces[k - NumberDigitCount];
+
+    /// <summary>
+    /// The places in the common effect texture of caption pieces 10-13 and what each shows there:
+    /// the language table's place for Japanese with its Japanese picture, the other place with the English one.
+    /// </summary>
+    private static readonly (int X, int Y, string Text)[] AtlasCaptions = CaptionCells.SelectMany((c, i) =>
+    {
+        var ja = MainGame.effectUV2Tbl[0][CaptionKey(c.U, c.V)];
+        var en = MainGame.effectUV2Tbl[1][CaptionKey(c.U, c.V)];
+        return new[] { ((int)ja.x, (int)ja.y, JapaneseCaptionPieces[i]), ((int)en.x, (int)en.y, EnglishCaptionPieces[i]) };
+    }).ToArray();
 
     // 3 x 5 glyphs, one row of three bits per digit of the string, top row first.
     private static readonly Dictionary<char, string> Glyphs = new()
@@ -565,35 +630,73 @@ public static class EffectAssetKit
         ['0'] = "75557", ['1'] = "26222", ['2'] = "71747", ['3'] = "71717", ['4'] = "55711",
         ['5'] = "74717", ['6'] = "74757", ['7'] = "71111", ['8'] = "75757", ['9'] = "75717",
         ['N'] = "75555", ['I'] = "72227", ['C'] = "74447", ['E'] = "74647", ['M'] = "77555", ['S'] = "74717",
-        ['!'] = "22202",
     };
 
-    /// <summary>What each piece of the number sheet shows: the digits and the caption pieces ("NI", "CE"; "MI", "SS").</summary>
-    public static readonly string[] NumberPieces = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "NI", "CE", "MI", "SS", "!!" };
+    // 7 x 7 letters of the Japanese captions, top row first, a '#' for ink; drawn with each font
+    // pixel a square of two texels, strokes as thick as the English captions' letters.
+    private static readonly Dictionary<char, string[]> Letters = new()
+    {
+        ['ス'] = new[] { ".#####.", ".....#.", "....#..", "...#...", "..#.#..", ".#...#.", "#.....#" },
+        ['タ'] = new[] { "..#....", ".######", ".#....#", "#.#..#.", "...##..", "...#...", ".##...." },
+        ['ン'] = new[] { "##.....", "..#...#", "......#", ".....#.", "....#..", "..##...", "##....." },
+        ['ミ'] = new[] { ".##....", "...###.", ".......", ".##....", "...###.", "##.....", "..#####" },
+    };
 
-    /// <summary>True when texel (x, y) lies in a number-sheet cell; ink when it is part of the piece's glyphs.</summary>
+    /// <summary>
+    /// Whether texel (lx, ly) of a 16-texel cell showing <paramref name="text"/> is ink: one digit
+    /// at three texels a font pixel, two letters at two, a Japanese letter at two, each centred.
+    /// </summary>
+    private static bool PieceInk(string text, int lx, int ly)
+    {
+        if (Letters.TryGetValue(text[0], out var letter))
+        {
+            const int side = 7 * 2, at = (16 - side) / 2;
+            int px = lx - at, py = ly - at;
+            return text.Length == 1 && px >= 0 && py >= 0 && px < side && py < side && letter[py / 2][px / 2] == '#';
+        }
+        int scale = text.Length == 1 ? 3 : 2, gw = 3 * scale + 1, gh = 5 * scale;
+        int x0 = (16 - gw * text.Length + 1) / 2, y0 = (16 - gh) / 2;
+        int gx0 = lx - x0, gy = ly - y0;
+        if (gx0 < 0 || gy < 0 || gy >= gh) return false;
+        int g = gx0 / gw, gx = gx0 % gw / scale;
+        if (g >= text.Length || gx >= 3) return false;
+        int row = Glyphs[text[g]][gy / scale] - '0';
+        return (row >> (2 - gx) & 1) != 0;
+    }
+
+    /// <summary>
+    /// True when texel (x, y) of a resident page lies in the cell of a number-sheet piece that lies
+    /// on page 1 (the digits and piece 14); ink when it is part of the piece's picture.
+    /// </summary>
     private static bool NumberCell(int x, int y, out bool ink)
     {
         ink = false;
         if (x < 128 || y < 192 || y >= 224) return false;
         int k = (x - 128) / 16 + 8 * ((y - 192) / 16);
-        if (k >= NumberPieces.Length) return false;
-        string text = NumberPieces[k];
-        int scale = text.Length == 1 ? 3 : 2, gw = 3 * scale + 1, gh = 5 * scale;
-        int x0 = (16 - gw * text.Length + 1) / 2, y0 = (16 - gh) / 2;
-        int lx = x % 16 - x0, ly = y % 16 - y0;
-        if (lx < 0 || ly < 0 || ly >= gh) return true;
-        int g = lx / gw, gx = lx % gw / scale;
-        if (g >= text.Length || gx >= 3) return true;
-        int row = Glyphs[text[g]][ly / scale] - '0';
-        ink = (row >> (2 - gx) & 1) != 0;
+        if (k >= NumberPieceCount || NumberPieceCell(k).Page != 1) return false;
+        ink = PieceInk(PagePiece(k), x % 16, y % 16);
         return true;
+    }
+
+    /// <summary>True when texel (x, y) of the common effect texture lies in a caption piece's place; ink when it is part of its picture.</summary>
+    private static bool AtlasCaption(int x, int y, out bool ink)
+    {
+        ink = false;
+        foreach (var (cx, cy, text) in AtlasCaptions)
+        {
+            if (x < cx || y < cy || x >= cx + 16 || y >= cy + 16) continue;
+            ink = PieceInk(text, x - cx, y - cy);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>
     /// The common effect texture: white texels at (0, 0)-(7, 7) for the untextured-looking
-    /// polygons, glow cells (soft white discs) at (160, 192)-(223, 207), smoke puffs at
-    /// (112, 208)-(159, 255) and a pattern of discs in every other cell.
+    /// polygons, the damage numbers' caption pieces 10-13 at the places of each language
+    /// (English at (176, 0)-(239, 15), Japanese at (0, 192)-(63, 207)), glow cells (soft white
+    /// discs) at (160, 192)-(223, 207), smoke puffs at (112, 208)-(159, 255) and a pattern of
+    /// discs in every other cell.
     /// </summary>
     public static TextureData EffectAtlas()
     {
@@ -606,6 +709,7 @@ public static class EffectAssetKit
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 Color32 c;
                 if (x < 8 && y < 8) c = new Color32(255, 255, 255, 255);
+                else if (AtlasCaption(x, y, out bool ink)) c = ink ? new Color32(255, 255, 255, 255) : new Color32(0, 0, 0, 0);
                 else if (x >= 160 && x < 224 && y >= 192 && y < 208)
                 {
                     byte a = (byte)(255 * Math.Clamp(1 - d, 0, 1));

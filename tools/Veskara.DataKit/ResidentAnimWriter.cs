@@ -81,12 +81,16 @@ public static class ResidentAnimWriter
         _ => (0, 208, 48),
     };
 
-    /// <summary>The number sheet of the damage numbers: frames 0-9 the digits, 10-14 the caption pieces.</summary>
+    /// <summary>
+    /// The number sheet of the damage numbers: frames 0-9 the digits, 10-14 the caption pieces, a
+    /// 16-texel cell each (<see cref="EffectAssetKit.NumberPieceCell"/>: pieces 10-13 on page 0,
+    /// where the caption colour table takes their pictures by language).
+    /// </summary>
     public static byte[] NumberSheet() =>
-        ObjAnimWriter.Write(Enumerable.Range(0, EffectAssetKit.NumberPieces.Length).Select(k =>
+        ObjAnimWriter.Write(Enumerable.Range(0, EffectAssetKit.NumberPieceCount).Select(k =>
         {
-            var (u, v) = EffectAssetKit.NumberPieceCell(k);
-            return new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, u, v, Page: 1) });
+            var (page, u, v) = EffectAssetKit.NumberPieceCell(k);
+            return new ObjAnimFrame(new[] { new ObjAnimPart(-8, -8, u, v, Page: page) });
         }).ToList());
 
     /// <summary>Power icons 0-9 (one frame each): discs of the page's lower rows, sheet 1 in the other row.</summary>

@@ -50,6 +50,12 @@ public partial class MainGame
     /// <summary>Child entries of the damage numbers; digit slots per display.</summary>
     public const int SC_F000A_CHILDREN = 30, SC_F000A_SLOTS = 6;
 
+    /// <summary>
+    /// The colour table of a display's pieces: a caption's, and a digit's before its colour choice
+    /// is added (1 the first number's second palette, 2 the second number's).
+    /// </summary>
+    public const int SC_F000A_PAL = 5;
+
     /// <summary>Data links of the number sheet and of the first power-icon sheet (the second follows).</summary>
     public const int SC_NUMBER_SHEET_LINK = 513, SC_POWER_SHEET_LINK = 516;
 
@@ -160,7 +166,7 @@ public partial class MainGame
                     ch.yy = 11;
                     ch.sc = 496;
                     ch.xx = (short)(2 * (b - ag.cnt1 - 1));
-                    ch.col = (short)(a + 5);
+                    ch.col = (short)(a + SC_F000A_PAL);
                     ch.p = (short)n[5 - ag.cnt1];
                     ch.sy = 0;
                     ch.sx = (short)(ag.mesmode is 0 or 3 ? 6 - 7 * b + (b - ag.cnt1) : 6 - 8 * b + 3 * (b - ag.cnt1));

@@ -1,5 +1,7 @@
+using System.Text;
 using Veskara.DataKit;
 using Veskara.Engine;
+using Veskara.Game.Tests.Effect.Modules;
 using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
@@ -109,6 +111,65 @@ public sealed class DamageNumberTests
             Assert.Equal(48, b.RunToEnd() + 6);
             Assert.Single(b.G.EffectCallTrace, c => c == "SetTargetStatus 128");
         }
+    }
+
+    /// <summary>
+    /// The pictures the pieces drawn this frame show, left to right on the screen: the 16 × 16
+    /// texels each piece's primitive samples from the sample world's picture of the page it is
+    /// drawn from (the common effect texture where the texture remap moved it, else the resident
+    /// page of its colour table), '#' for a texel that shows.
+    /// </summary>
+    private static string[] PiecePictures(RoutineBed b)
+    {
+        var atlas = EffectAssetKit.EffectAtlas();
+        var pictures = new List<(float X, string Ink)>();
+        foreach (var (p, page, clut) in ModulePicture.TexturedPrimitives(b.G.effectRenderer))
+        {
+            int slot = Array.IndexOf(DrawBed.PageIds, (ushort)(page & EffectRenderer.TPAGE_MASK));
+            var tex = slot == EFF_ATLAS_TN ? atlas : EffectAssetKit.SpritePage("page", EffectModelSources.ResidentTint(slot, clut - DrawBed.ClutId(0)));
+            int u = (int)MathF.Min(p.u0, p.u1), v = (int)MathF.Min(p.v0, p.v2);
+            var ink = new StringBuilder();
+            for (int y = v; y < v + 16; y++)
+                for (int x = u; x < u + 16; x++) ink.Append(tex.GetPixel(x, y).a > 0 ? '#' : '.');
+            pictures.Add((MathF.Min(p.m0.x, p.m1.x), ink.ToString()));
+        }
+        return pictures.OrderBy(q => q.X).Select(q => q.Ink).ToArray();
+    }
+
+    [Fact]
+    public void EachLanguageShowsItsOwnCaptionPicturesAndALanguageSwitchedBetweenDisplaysIsFollowed()
+    {
+        // one game object and one loaded sheet; the language changes between displays, as the
+        // configuration may change it between battles
+        var b = Numbers(1, 0, 0x80);
+        var t = b.Bed.Anim[0].target[0];
+        var shown = new List<(eLanguage Language, byte Caption, string[] Pictures)>();
+        foreach (var language in new[] { eLanguage.English, eLanguage.Japanese, eLanguage.English })
+            foreach (byte caption in new byte[] { 0x80, 0x40 })
+            {
+                b.G.mLanguage = language;
+                t.dispType = caption;
+                b.Restart();
+                // the caption's pieces have popped up and rest
+                for (int f = 0; f < 24; f++) b.Step();
+                b.G.effectRenderer.Clear();
+                b.Step();
+                shown.Add((language, caption, PiecePictures(b)));
+            }
+        string[] Of(eLanguage language, byte caption) => shown.First(s => s.Language == language && s.Caption == caption).Pictures;
+
+        // caption 1 and the miss: two pieces each in English, three and two in Japanese, each showing something
+        Assert.Equal(new[] { 2, 2, 3, 2, 2, 2 }, shown.Select(s => s.Pictures.Length));
+        Assert.All(shown.SelectMany(s => s.Pictures), p => Assert.Contains('#', p));
+        // Japanese shows none of the English pictures (with one sheet for both the miss showed
+        // English pieces as "SS!!" and caption 1 as "NICEMI")
+        var english = Of(eLanguage.English, 0x80).Concat(Of(eLanguage.English, 0x40)).ToHashSet();
+        Assert.Equal(4, english.Count);
+        Assert.DoesNotContain(Of(eLanguage.Japanese, 0x80).Concat(Of(eLanguage.Japanese, 0x40)), english.Contains);
+        Assert.NotEqual(Of(eLanguage.Japanese, 0x80)[^2..], Of(eLanguage.Japanese, 0x40));
+        // back in English, the English pictures again
+        Assert.Equal(shown[0].Pictures, shown[4].Pictures);
+        Assert.Equal(shown[1].Pictures, shown[5].Pictures);
     }
 
     [Theory]
