@@ -563,10 +563,10 @@ public static class EffectAssetKit
     public const int NumberPieceCount = 15, NumberDigitCount = 10;
 
     /// <summary>
-    /// What caption pieces 10-13 show in English: caption 1 (pieces 10 and 11) "NICE", the miss
-    /// (12 and 13) "MISS". Piece 14 is shown in Japanese alone.
+    /// What caption pieces 10-13 show in English: caption 1 (pieces 10 and 11) "STUN", the stun
+    /// it marks, and the miss (12 and 13) "MISS". Piece 14 is shown in Japanese alone.
     /// </summary>
-    public static readonly string[] EnglishCaptionPieces = { "NI", "CE", "MI", "SS" };
+    public static readonly string[] EnglishCaptionPieces = { "ST", "UN", "MI", "SS" };
 
     /// <summary>
     /// What caption pieces 10-14 show in Japanese, a letter a piece: caption 1 (pieces 10-12)
@@ -630,6 +630,7 @@ public static class EffectAssetKit
         ['0'] = "75557", ['1'] = "26222", ['2'] = "71747", ['3'] = "71717", ['4'] = "55711",
         ['5'] = "74717", ['6'] = "74757", ['7'] = "71111", ['8'] = "75757", ['9'] = "75717",
         ['N'] = "75555", ['I'] = "72227", ['C'] = "74447", ['E'] = "74647", ['M'] = "77555", ['S'] = "74717",
+        ['T'] = "72222", ['U'] = "55557",
     };
 
     // 7 x 7 letters of the Japanese captions, top row first, a '#' for ink; drawn with each font
