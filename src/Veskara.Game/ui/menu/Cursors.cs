@@ -40,11 +40,16 @@ namespace Veskara.Game
             if (RectTrans != null) BasePosition = RectTrans.AnchoredPosition;
         }
 
-        /// <summary>Makes the pictures of a cursor (the object and everything under it) take no pointer hits.</summary>
+        /// <summary>
+        /// Makes the pictures of a cursor (the object and everything under it) take no pointer hits;
+        /// it allocates nothing, as a cursor wakes when its window first opens.
+        /// </summary>
         public static void PassPointerHits(SceneObject? cursor)
         {
             if (cursor == null) return;
-            foreach (var g in cursor.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
+            if (cursor.GetComponent<Graphic>() is { } g) g.RaycastTarget = false;
+            var t = cursor.Transform;
+            for (int i = 0; i < t.ChildCount; i++) PassPointerHits(t.GetChild(i).SceneObject);
         }
 
         protected override void Update() => UpdateCursor();
