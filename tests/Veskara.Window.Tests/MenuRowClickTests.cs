@@ -76,6 +76,93 @@ public sealed class MenuRowClickTests(WindowSession session)
         });
     }
 
+    /// <summary>The menus whose cursor is an arrow beside the row it points at (the camp and pause menus and the shop colour or frame their row instead).</summary>
+    public static TheoryData<string> ArrowMenus => new() { "title", "heroes", "settings", "library", "question", "keys" };
+
+    /// <summary>
+    /// The cursor's arrow stands left of the row it points at, outside every row (it hangs under
+    /// that row's object, but is only a picture): a left click on it is a click beside the rows and
+    /// does nothing. It neither confirms the row under the cursor (New Game from the title, Key
+    /// Configuration from Settings, the quick save's Yes) nor moves the cursor, and the whole
+    /// window's submit is not pressed.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(ArrowMenus))]
+    public void A_click_on_the_cursor_arrow_does_nothing(string menu)
+    {
+        OnMenu(menu, (be, host, rows) =>
+        {
+            int cursor = rows.Cursor(), offset = rows.Offset?.Invoke() ?? 0;
+            Assert.True(cursor >= 0 && rows.Waits(), $"the {menu} menu does not wait on its rows");
+            var arrow = ArrowBeside(rows.Objects[cursor]) ?? throw new Xunit.Sdk.XunitException($"the {menu} menu shows no arrow beside the cursor's row");
+            var (x, y) = CenterOf(arrow);
+            var point = new Vector2(x, y);
+            Assert.False(rows.Objects.Select(RectOf).Any(r => r.Contains(point)), $"{menu}: the arrow's middle ({x}, {y}) lies on a row");
+            for (int click = 0; click < 2; click++)                      // a second click too: no first click picked the row
+            {
+                var (pressed, submitted) = Click(be, host, x, y);
+                Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
+                string at = $"{menu}: click {click + 1} on the cursor's arrow ({x}, {y})";
+                Assert.False(submitted, at + " pressed the whole window's submit");
+                for (int i = 0; i < 6; i++) host.RunFrame();
+                Assert.True(rows.Waits(), at + " confirmed the row under the cursor");
+                Assert.Equal((at, cursor, offset), (at, rows.Cursor(), rows.Offset?.Invoke() ?? 0));
+            }
+        });
+    }
+
+    /// <summary>
+    /// In the command window of a played sample battle, the cursor's arrow left of the row it points
+    /// at takes no click: two clicks on it leave the command window open on that row (it opened no
+    /// target choice), and a click on the row itself then confirms it.
+    /// </summary>
+    [WindowFact]
+    public void In_a_battle_a_click_on_the_command_cursor_arrow_does_nothing()
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        BattleHudPictureTests.RunSampleBattle(session, MainGame.eLanguage.English, 1, null, (host, g) =>
+        {
+            BattleHudPictureTests.TapUntilCommandWindow(host, g);
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && MainGame.IsDispBattleHUD(BattleHUDType.CommandSelect), "the command window did not open");
+            var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
+            var command = (BattleCommandSelect)manager.GetHUD(BattleHUDType.CommandSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => command.IsEnableSelecable(), "the command window did not finish sliding in");
+            for (int f = 0; f < 4; f++) host.RunFrame();
+            int row = g.GetSelectCommandIndex();
+            var cell = command.commandCellList[row].SceneObject;
+            var arrow = ArrowBeside(cell) ?? throw new Xunit.Sdk.XunitException("the command window shows no arrow beside its cursor's row");
+            var (x, y) = CenterOf(arrow);
+            Assert.False(command.commandCellList.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => RectOf(c.SceneObject)).Any(r => r.Contains(new Vector2(x, y))),
+                $"the arrow's middle ({x}, {y}) lies on a row");
+            bool Waits() => MainGame.IsDispBattleHUD(BattleHUDType.CommandSelect) && !MainGame.IsDispBattleHUD(BattleHUDType.TargetSelect);
+            for (int click = 0; click < 2; click++)
+            {
+                var (pressed, _) = Click(be, host, x, y);
+                Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
+                for (int i = 0; i < 10; i++) host.RunFrame();
+                Assert.True(Waits(), $"click {click + 1} on the command cursor's arrow ({x}, {y}) confirmed the row");
+                Assert.Equal(row, g.GetSelectCommandIndex());
+            }
+            var (rx, ry) = CenterOf(cell);
+            Click(be, host, rx, ry);
+            BattleHudPictureTests.RunUntil(host, g, () => !Waits(), "a click on the row under the cursor did not confirm it", 600);
+        });
+    }
+
+    /// <summary>
+    /// The cursor arrow shown level with a row (a menu's <see cref="SelectCursorBase"/> or a list's
+    /// cursor image), or null when the row has none.
+    /// </summary>
+    static SceneObject? ArrowBeside(SceneObject row)
+    {
+        var arrows = SceneObject.FindComponents<SelectCursorBase>().Select(c => c.SceneObject)
+            .Concat(SceneObject.FindComponents<ScrollMenu>().Select(m => m.cursorImage?.SceneObject).OfType<SceneObject>())
+            .Where(o => o.ActiveInHierarchy);
+        var band = RectOf(row);
+        return arrows.FirstOrDefault(o => RectOf(o).Center.y is var cy && cy >= band.YMin && cy <= band.YMax);
+    }
+
     /// <summary>
     /// At the team set-up before the first turn of a played sample battle, in the game's own scene
     /// (its touch layer under the display): left clicks on the stage beside the team window and its

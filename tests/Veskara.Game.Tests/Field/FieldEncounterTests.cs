@@ -96,6 +96,79 @@ public sealed class FieldEncounterTests : IDisposable
         Assert.Equal((sx * Stop, sz * Stop), (cx, cz));                   // stopped at its box, not on it
     }
 
+    /// <summary>
+    /// The foot of the stone, the beast and a person is the ground round the point they stand on,
+    /// 16 units each way: the hero walking past along one side of it, his feet one unit clear of
+    /// it, touches nothing (below it his figure is drawn over theirs, above it behind), and one unit
+    /// nearer he stops at its corner, where the stone and the beast fight.
+    /// </summary>
+    [Theory]
+    [InlineData("stone", "below", true)]
+    [InlineData("stone", "below", false)]
+    [InlineData("stone", "above", true)]
+    [InlineData("stone", "above", false)]
+    [InlineData("stone", "west", true)]
+    [InlineData("stone", "west", false)]
+    [InlineData("stone", "east", true)]
+    [InlineData("stone", "east", false)]
+    [InlineData("beast", "below", true)]
+    [InlineData("beast", "below", false)]
+    [InlineData("beast", "above", true)]
+    [InlineData("beast", "east", false)]
+    [InlineData("villager", "below", true)]
+    [InlineData("villager", "below", false)]
+    [InlineData("villager", "above", false)]
+    [InlineData("villager", "east", true)]
+    public void WalkingPastAlongASideTheHeroTouchesItExactlyWhereHisFeetReachItsFoot(string who, string side, bool clear)
+    {
+        if (who == "beast") ToTheWood();
+        var (x, z) = who == "villager" ? (260, 130) : Encounter[who == "beast" ? 1 : 0];
+        ObjectAt(x, z);
+        bool fights = who != "villager";
+        // the line he walks along, one unit outside the foot or on its edge, and the way he walks it
+        int off = clear ? Stop : Stop - 1;
+        bool along = side is "below" or "above";                            // along x, else along z
+        int line = side switch { "below" or "west" => -off, _ => off };
+        int dir = along ? 2 : 4;
+        var key = along ? KeyCode.LeftArrow : KeyCode.UpArrow;
+        if (along) _f.PlaceHero(x + 40, z + line, dir);
+        else _f.PlaceHero(x + line, z - 40, dir);
+        _f.Hold(key);
+        bool fought = false;
+        float heroDepth = 0, otherDepth = 0;
+        _f.RunUntil(g =>
+        {
+            var hero = g.MAPWK.obj[0];
+            fought |= g.EVENTWK.battle != 0;
+            if (along ? Math.Abs(hero.vx_ - x) <= 2 : Math.Abs(hero.vz_ - z) <= 2) (heroDepth, otherDepth) = (DepthOf(null), DepthOf(who));
+            return fought || (along ? hero.vx_ <= x - 40 : hero.vz_ >= z + 40);
+        }, 400);
+        _f.Hold();
+        var (hx, hz) = (_f.Hero.vx_ - x, _f.Hero.vz_ - z);
+        string at = $"{who} passed {side} {(clear ? "one unit clear of" : "on the edge of")} its foot: the hero at ({hx}, {hz}) from it";
+        if (clear)
+        {
+            Assert.False(fought, at + ": a battle started");
+            Assert.Equal(along ? (-40, line) : (line, 40), (hx, hz));        // walked the whole way past
+            if (side == "below") Assert.True(heroDepth < otherDepth, at + ": the hero, in front, is not drawn over it");
+            if (side == "above") Assert.True(heroDepth > otherDepth, at + ": the hero, behind it, is drawn over it");
+        }
+        else
+        {
+            Assert.Equal(along ? (Stop, line) : (line, -Stop), (hx, hz));     // stopped at its corner
+            if (fights) Assert.True(fought, at + ": no battle");
+        }
+    }
+
+    /// <summary>
+    /// The depth the map display last drew a picture at, the hero's or the person's whose pictures
+    /// are named <paramref name="picture"/>: the nearest record, as its shadow lies a little behind it.
+    /// </summary>
+    private float DepthOf(string? picture) => _f.Display.mapObjects
+        .Where(o => picture == null ? o.looks == MainGame.TestMapObject.ELookType.eType_Hero
+            : o.looks == MainGame.TestMapObject.ELookType.eType_People && o.textureName.StartsWith(picture + "_", StringComparison.Ordinal))
+        .Select(o => o.vec.z).DefaultIfEmpty(float.NaN).Min();
+
     [Fact]
     public void TheBeastOfTheWoodDrawsAsTheBeastAndEveryPersonAsAPerson()
     {

@@ -8,6 +8,10 @@ namespace Veskara.Game
     /// A pointing cursor that rests at a base position and swings left in a fixed 30-frame
     /// pattern (0 for six frames, then -3, -6, -4, -2 for six frames each: one cycle every 0.5 s at
     /// 60 frames per second, counted in unscaled time; a frame longer than 1 s counts as none).
+    /// It is only a picture: it takes no pointer hits. A menu puts it under the item it points at,
+    /// beside that item's own picture or text (the one graphic that takes the item's clicks), so a
+    /// click on the arrow lands where it would without it, beside the rows, and does not count as
+    /// a click on the item.
     /// </summary>
     public class SelectCursorBase : Component
     {
@@ -32,7 +36,20 @@ namespace Veskara.Game
         {
             if (isInitialize) return;
             isInitialize = true;
+            PassPointerHits(SceneObject);
             if (RectTrans != null) BasePosition = RectTrans.AnchoredPosition;
+        }
+
+        /// <summary>
+        /// Makes the pictures of a cursor (the object and everything under it) take no pointer hits;
+        /// it allocates nothing, as a cursor wakes when its window first opens.
+        /// </summary>
+        public static void PassPointerHits(SceneObject? cursor)
+        {
+            if (cursor == null) return;
+            if (cursor.GetComponent<Graphic>() is { } g) g.RaycastTarget = false;
+            var t = cursor.Transform;
+            for (int i = 0; i < t.ChildCount; i++) PassPointerHits(t.GetChild(i).SceneObject);
         }
 
         protected override void Update() => UpdateCursor();

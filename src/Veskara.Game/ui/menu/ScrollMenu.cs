@@ -11,7 +11,7 @@ namespace Veskara.Game
     /// Up and down move the cursor over the cells and scroll at the window's edge (a fresh press
     /// at an end of the list goes to the other end, a held key stops there); left and right page
     /// by one window; the scroll bar shows the position and can be dragged; a cursor image swings
-    /// beside the selected cell. <see cref="Run"/> shows the list, takes input until it is
+    /// beside the selected cell (a picture only: it takes no pointer hits). <see cref="Run"/> shows the list, takes input until it is
     /// submitted or cancelled and hides it, leaving the outcome in <see cref="ret"/>.
     /// </summary>
     public class ScrollMenu : MenuGroup
@@ -53,6 +53,8 @@ namespace Veskara.Game
             SetLoopUpCallback(OnLoopUp);
             SetLoopDownCallback(OnLoopDown);
             if (cursorImage?.RectTransform is { } cr) baseX = cr.AnchoredPosition.x;
+            // the cursor stands in the selected cell but is no part of it: a click on it is beside the rows
+            SelectCursorBase.PassPointerHits(cursorImage?.SceneObject);
             if (scrollbar != null)
             {
                 scrollbar.Interactable = false;
