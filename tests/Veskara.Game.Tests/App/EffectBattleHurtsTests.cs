@@ -40,6 +40,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
         + "but effect 264's sequence shows its numbers over it")]
     [InlineData(257, 60, "(module) struck for nothing: technique 34's record (damage formula 60, added effect 255) takes nothing, but effect 257's program strikes monster slot 0; "
         + "a record takes hit points (or heals, or gives a status) from each battler its program strikes")]   // the thunder blast from a record that takes nothing
+    [InlineData(118, 60, "(module) struck for nothing: spell 56 (action 312)'s record (damage formula 60, added effect 13) takes nothing (it changes only abilities, a facing, "
+        + "a place in the line, the field or a figure), but effect 118's program strikes monster slot 0")]   // the hit mark and the reaction from a record that only turns its foe
     public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)
     {
         var battle = new EffectBattle(effect);
