@@ -162,8 +162,9 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A status of the battle rules: the bits of the status words (0 to 3) that are it, the
-    /// resistance bits that ward it off, and the words that name it in each language.
+    /// A status of the battle rules: the bits of the status words (0 to 3) that are it (none for
+    /// an ailment of no name, which is any status), the resistance bits that ward it off, and the
+    /// words that name it in each language.
     /// </summary>
     public sealed record StatusWords(string Name, (int Word, uint Bits)[] Bits, ushort Resist, string En, string Ja)
     {
@@ -215,7 +216,12 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         new("Qorn 9", S3(0x40000), 0, "Qorn", "クォルン"),
         new("satellite cannon", S3(0x80000), 0, @"satellite\scannon|orbit(al)?\scannon", "軌道光砲"),
         new("the battler's own marks", [(1, 0x1F0)], 0, @"photosynthe(sis|tic)|death\sattribute|psi\sreflector|self-repair|Halden", "光合成|死の属性|念波反射|自己修復|ハルデン"),
+        // an ailment of no name: any of the above
+        new("an ailment", [], 0, "ail(s|ing|ments?)|afflict(s|ed|ing|ions?)?", "状態異常|不調"),
     ];
+
+    /// <summary>The status of the table named <paramref name="name"/>.</summary>
+    public static StatusWords StatusNamed(string name) => s_statuses.Single(st => st.Name == name);
 
     /// <summary>The statuses <paramref name="text"/> names, each with the first word that names it.</summary>
     public static List<(StatusWords Status, string Word)> StatusesIn(string text, bool japanese)
@@ -246,8 +252,9 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// where a hit that only takes hold would leave it, or takes hit points the record takes from no
     /// one without it.
     /// </summary>
-    public static bool Touches(ATACK_DATA a, StatusWords st) =>
-        s_touched.GetOrCreateValue(a).GetOrAdd(st.Name, _ => RunsTouch(a, st));
+    public static bool Touches(ATACK_DATA a, StatusWords st) => st.Bits.Length == 0
+        ? s_statuses.Any(other => other.Bits.Length > 0 && Touches(a, other))
+        : s_touched.GetOrCreateValue(a).GetOrAdd(st.Name, _ => RunsTouch(a, st));
 
     private static bool RunsTouch(ATACK_DATA a, StatusWords st)
     {
@@ -317,7 +324,9 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// penalties a state leaves behind, once holding the status and once not (their fellows, whole,
     /// keep the battle going); an action one run appends and the other does not is the status's.
     /// </summary>
-    public static HashSet<int> EndActions(StatusWords st) => s_endActions.GetOrAdd(st.Name, _ =>
+    public static HashSet<int> EndActions(StatusWords st) => st.Bits.Length == 0
+        ? [.. s_statuses.Where(other => other.Bits.Length > 0).SelectMany(EndActions)]
+        : s_endActions.GetOrAdd(st.Name, _ =>
     {
         var holding = TurnEndActions(st);
         var not = TurnEndActions(null);
@@ -344,15 +353,14 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// What record <paramref name="a"/> of action <paramref name="action"/> does to whom it
     /// strikes, as its words must say it: whether it takes hit points or life points (not when it
-    /// aims at its executor alone and its formula leaves the executor whole), heals, or gives a
-    /// status.
+    /// aims at its executor alone and its formula leaves the executor whole), and whether it heals.
     /// </summary>
-    public static (bool Hurts, bool Heals, bool GivesStatus) DeedsOf(int action, ATACK_DATA a)
+    public static (bool Hurts, bool Heals) DeedsOf(int action, ATACK_DATA a)
     {
         var deeds = FormulaDeeds.OfRecord(a);
         bool hurts = (deeds & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0
             && (WhomOf(action, a) != Whom.User || FormulaDeeds.HurtsItsExecutor(a));
-        return (hurts, (deeds & FormulaDeed.Heals) != 0, (deeds & FormulaDeed.GivesStatus) != 0);
+        return (hurts, (deeds & FormulaDeed.Heals) != 0);
     }
 
     /// <summary>
@@ -363,7 +371,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// need not say one: a strike's stun by chance, a push, a turn or a lowered ability may go
     /// unsaid.
     /// </summary>
-    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals, bool GivesStatus) deeds, Func<StatusWords, bool> touches)
+    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches)
     {
         var said = SaidIn(text, japanese);
         string? harm = said.GetValueOrDefault(Said.Harm) ?? said.GetValueOrDefault(Said.Drain);
@@ -536,6 +544,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("光の輪が味方一人を包み、眠りを防ぐ。", true, 50, 0, 0x04, true)]                       // wards off poison
     [InlineData("五つの火花が敵一体へ飛び、魅了する。", true, 60, 0, 8, true)]                          // panic
     [InlineData("魅惑の指輪をもたらす。", true, 36, 0, 255, false)]                                      // a ring of charm
+    [InlineData("A sly palm bursts on one foe and leaves it ailing.", false, 7, 0, 4, false)]            // an ailment: the poison
+    [InlineData("狐のような掌が敵一体で弾け、状態異常を与える。", true, 7, 0, 0, true)]                   // no status bit
     public void A_description_disagrees_with_its_record_when_it_names_a_status_its_record_does_not_give(
         string text, bool japanese, int dCal, int temp3, int temp4, bool disagrees)
     {
@@ -543,4 +553,16 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var said = StatusesIn(text, japanese).Where(s => !Touches(a, s.Status)).Select(s => $"\"{s.Word}\" ({s.Status.Name})").ToList();
         Assert.True(said.Count > 0 == disagrees, said.Count > 0 ? "it names " + string.Join(", ", said) : "every status it names its record gives");
     }
+
+    [Theory]
+    // a status, the actions the turn's end plays for it (in it or at its end)
+    [InlineData("poison", new[] { 481 })]                   // the turn's damage
+    [InlineData("regeneration", new[] { 294 })]             // the turn's recovery
+    [InlineData("soul rune", new[] { 270, 481 })]           // its tick, and the action that lifts its penalty once it ends
+    [InlineData("Q-NOX", new[] { 427, 481 })]
+    [InlineData("evil-spirit possession", new[] { 318 })]   // the spirit's blows
+    [InlineData("bit attack", new[] { 44, 45, 480 })]       // the bits', the claw bits' and their end
+    [InlineData("stone", new int[0])]                       // a stoned pair ends no battle and stops no step
+    public void The_turns_end_plays_the_actions_of_a_status(string status, int[] actions) =>
+        Assert.Equal(actions, EndActions(StatusNamed(status)).Order());
 }
