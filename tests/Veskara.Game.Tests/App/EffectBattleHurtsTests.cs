@@ -42,6 +42,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
         + "a record takes hit points (or heals, or gives a status) from each battler its program strikes")]   // the thunder blast from a record that takes nothing
     [InlineData(50, 1, "(module) played from a stale entry of the list of strikes that are the picture alone: technique 11 is listed there, "
         + "but its record (damage formula 1, added effect 255) takes hit points: take it off the list")]   // Bit Call's sweep, listed as the picture alone, from a record that hurts
+    [InlineData(118, 60, "(module) struck for nothing: spell 56 (action 312)'s record (damage formula 60, added effect 13) takes nothing (it changes only abilities, a facing, "
+        + "a place in the line, the field or a figure), but effect 118's program strikes monster slot 0")]   // the hit mark and the reaction from a record that only turns its foe
     public void A_battler_the_turn_hurts_shows_its_hit_and_its_number(int effect, int formula, string line)
     {
         var battle = new EffectBattle(effect);

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
+using Veskara.Game.Tests.Battle.Rules;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
@@ -11,8 +14,9 @@ namespace Veskara.Game.Tests.Data;
 /// strikes in the words of its record's target rule ("one foe", "all foes", "one ally", "all
 /// allies", "the user"; 敵一体, 敵全体, 味方一人, 味方全員, 自分) and no other, each says what the
 /// action does as its record's damage formula deals it (no harm from a record that takes nothing,
-/// no healing from one that heals nothing, and the harm or the healing its record does deal), and
-/// no two name labels carry one name.
+/// no healing from one that heals nothing, and the harm or the healing its record does deal), each
+/// status it names is one its record gives (or wards off, cures, or hurts by: its formula and added
+/// effect run through the battle rules show it), and no two name labels carry one name.
 /// </summary>
 public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
 {
@@ -105,8 +109,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         return null;
     }
 
-    /// <summary>What a description says an action does to whom it strikes.</summary>
-    public enum Said { Harm, Drain, Heal, Status }
+    /// <summary>What a description says an action does to whom it strikes (a status it names is one of <see cref="s_statuses"/>).</summary>
+    public enum Said { Harm, Drain, Heal }
 
     // The words of aim: they say harm with whom the action strikes for their object ("throws it",
     // "lances one foe", but "flings it off" is no harm) or aimed at them ("fires at one foe", "a
@@ -124,7 +128,6 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         (Said.Harm, $"({AimEn})[^.,;:]*? (at|on|onto|into|through) (one|all|every|those)"),
         (Said.Drain, "drain(s|ed|ing)?"),
         (Said.Heal, "heal(s|ed|ing)?|mend(s|ed|ing)?|restor(e|es|ed|ing)|recover(s|ed|ing|y)?|reviv(e|es|ed|ing)|cur(e|es|ed|ing)|regenerat(e|es|ed|ing|ion)|wounds? close|to full (strength|health)|points for arts[^.;]* returns?"),
-        (Said.Status, "to sleep|asleep|poisons|poisoned|paraly[sz](e|es|ed|ing)|stun(s|ned)?|blind(s|ed)|charm(s|ed)|beguil(e|es|ed|ing)|petrif(y|ies|ied)|turns? [^.;,]*(to|into) stone|confus(e|es|ed|ing|ion)|panic(s|ked)?|terrif(y|ies|ied)|frighten(s|ed)?|berserk|ailing|dread"),
     ];
 
     // The same in Japanese, by okurigana where a kanji alone says more: 敵一体の一撃 (the foe's own
@@ -139,7 +142,6 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         (Said.Harm, "敵(一体|全体)?[にへ][^。]*?(降らせ|降りそそ|降り注|浴びせ)"),
         (Said.Drain, "吸い[取寄上]"),
         (Said.Heal, "癒|回復|治[すしる]|直[すし]|蘇|甦|よみがえ|生き返|力[をが][^。、]*?戻"),
-        (Said.Status, "眠らせ|眠りに誘|眠りにつか|毒を与|毒に冒|毒を盛|麻痺|痺れ|気絶|盲目|目をくらま|魅了[すしさ]|惑わ|石化|石に変え|混乱|恐慌|恐怖|すくま|状態異常"),
     ];
 
     private static readonly (Said Said, Regex Words)[] s_saidEnRegex =
@@ -160,27 +162,216 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
+    /// A status of the battle rules: the bits of the status words (0 to 3) that are it (none for
+    /// an ailment of no name, which is any status), the resistance bits that ward it off, and the
+    /// words that name it in each language.
+    /// </summary>
+    public sealed record StatusWords(string Name, (int Word, uint Bits)[] Bits, ushort Resist, string En, string Ja)
+    {
+        public Regex EnWords { get; } = new($@"\b(?:{En})\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        public Regex JaWords { get; } = new(Ja);
+    }
+
+    private static (int, uint)[] S0(uint bits) => [(0, bits)];
+    private static (int, uint)[] S3(uint bits) => [(3, bits)];
+
+    // Every status of the battle rules by the words a description uses for it: those of the main
+    // status word, the stun, the lasting states and the battler's own marks. A word of a status
+    // names it whether the action gives it, wards it off, cures it or hurts by it; the nouns that
+    // only look like one (a stone thrown, frost that bites, the glass shield a counter spends, a
+    // ring of charm) are no word of it. The bits that mark a battler for drawing (erased, monster
+    // down, figure) and the counter stances and marks of the turn are no status.
+    private static readonly StatusWords[] s_statuses =
+    [
+        new("poison", S0(0x800000), 0x0100, "venom(s|ous)?|poison(s|ed|ing|ous)?|toxi(c|ns?)", "毒"),
+        new("blindness", S0(0x200000), 0x0040, "blind(s|ed|ing|ness)?", "盲目|目をくらま|目がくら|目を眩|目潰"),
+        new("sleep", S0(0x20000000), 0x2000, "sleep(s|ing|y)?|asleep|slumber(s|ing)?|lull(s|ed|ing)?|drows(e|es|y|iness)", "眠"),
+        new("paralysis", S0(0x40000000), 0x4000, "paraly[sz](e|es|ed|ing|is)|numb(s|ed|ing|ness)?", "麻痺|痺れ|しびれ"),
+        new("stone", S0(0x400000), 0x0080, @"petrif(y|ies|ied|ying|action)|(turn|chang)(s|es|ed|ing|e)?\s[^.;,]*?(to|into)\sstone|stones?\s(it|them)", "石化|石に[変なし]|石と化"),
+        new("charm", S0(0x2000000), 0x1000, @"charm(s|ed|ing)?\s(it|them|one|all|every|those)|charms|charmed|beguil(e|es|ed|ing)|enthrall?(s|ed|ing)?|infatuat(e|es|ed|ing)", "魅了(?!の)|魅惑(?!の)|惑わ|虜に"),
+        new("panic, confusion and derangement", S0(0x1C000000), 0x1000, "panic(s|ked|king)?|confus(e|es|ed|ing|ion)|derang(e|es|ed|ing|ement)|terrif(y|ies|ied)|frighten(s|ed|ing)?|dread", "恐慌|混乱|錯乱|恐怖|すくま|怯え|おびえ"),
+        new("berserk", S0(0x1000000), 0x1000, "berserk|madden(s|ed|ing)?|frenz(y|ied)", "狂戦士|狂わ|狂乱"),
+        new("invisibility", S0(0x400), 0, @"invisib(le|ility)|hid(e|es|ing)\s(it|them|one|all|itself)", "透明|姿を隠"),
+        new("stagnation rune", S0(0x10000), 0, @"stasis|stops?\stime|rune of stillness|stagnat(e|es|ion)", "時を止め|停滞"),
+        new("soul rune", S0(0x80000), 0, "soul rune", "魂のルーン"),
+        new("awakening", S0(0x100000), 0, "awaken(s|ed|ing)?", "覚醒"),
+        new("Q-NOX", S0(0x40000), 0, "Q-NOX", "Q-NOX"),
+        new("magician", S0(0x20000), 0, "magician", "魔術師"),
+        new("stun", [(2, 0x4000)], 0x0400, "stun(s|ned|ning)?|daze(s|d)?", "スタン(?!ス)|気絶|目を回"),
+        new("burning", [(0, 0x8000), (1, 0x01), (3, 0xC00)], 0, @"sets?\s[^.;]*?(ablaze|alight|on fire)|keeps?\s[^.;]*?burning|burns? on", "燃え続け|燃焼"),
+        new("freezing", [(0, 0x4000), (1, 0x02), (3, 0x2000)], 0, @"freez(e|es|ing)\s(it|them|one|all|every|those)|frozen\s(solid|stiff)", "凍りつか|凍結"),
+        new("charged", [(0, 0x2000), (1, 0x04), (3, 0x8000)], 0, @"charged\swith\s(thunder|lightning)", "帯電"),
+        new("freeze barrier", S3(0x1000), 0, @"barrier\sof\s(frost|ice)|(frost|ice)\sbarrier", "氷の障壁|氷結障壁"),
+        new("thunder barrier", S3(0x4000), 0, @"barrier\sof\s(thunder|lightning)|(thunder|lightning)\sbarrier", "雷の障壁|雷撃障壁"),
+        new("glass shield", S3(0x10), 0, @"(shield|ward)\sof\sglass\s(circles|forms|rises)|(raises?|forms?)\s[^.;]*?(glass\s(shield|ward)|(shield|ward)\sof\sglass)", "ガラスの盾(を(張|まと)|が[^。]*?(巡|包))"),
+        new("shadow servant", S3(0x2), 0, @"shadow\s(servant|double)", "影分身"),
+        new("psychic prison", S3(0x4), 0, @"cag(e|es|ed|ing)\s(it|them|its|their|one|all|every)|prison|imprison(s|ed|ing)?", "牢"),
+        new("overdrive", S3(0x8), 0, @"overdrive|full\spower", "全力で駆動|オーバードライブ"),
+        new("regeneration", S3(0x20), 0, "regenerat(e|es|ed|ing|ion)", "再生"),
+        new("revive", S3(0x80), 0, @"(rise|stand|get)s?\s(up\s)?again\swhen", "倒れても[^。]*?(起き上が|立ち上が|蘇|よみがえ)|リバイブ"),
+        new("evil-spirit possession", S3(0x100), 0, @"possess(es|ed|ing)?\s(it|them|one|all|every|the)", "に(取りつ|取り憑|憑)"),
+        new("wall rune", S3(0x200), 0, @"wall\srune|rune\swall", "壁のルーン"),
+        new("bit attack", S3(0x10001), 0, @"bit\sattack|claw\sbits|sends?\sout\s(the\s|its\s)?bits", "ビット攻撃|爪のビット|ビットを(放|飛ば|送り出)"),
+        new("mind mirror", S3(0x20000), 0, @"mind\smirror", "念動鏡"),
+        new("Qorn 9", S3(0x40000), 0, "Qorn", "クォルン"),
+        new("satellite cannon", S3(0x80000), 0, @"satellite\scannon|orbit(al)?\scannon", "軌道光砲"),
+        new("the battler's own marks", [(1, 0x1F0)], 0, @"photosynthe(sis|tic)|death\sattribute|psi\sreflector|self-repair|Halden", "光合成|死の属性|念波反射|自己修復|ハルデン"),
+        // an ailment of no name: any of the above
+        new("an ailment", [], 0, "ail(s|ing|ments?)|afflict(s|ed|ing|ions?)?", "状態異常|不調"),
+    ];
+
+    /// <summary>The status of the table named <paramref name="name"/>.</summary>
+    public static StatusWords StatusNamed(string name) => s_statuses.Single(st => st.Name == name);
+
+    /// <summary>The statuses <paramref name="text"/> names, each with the first word that names it.</summary>
+    public static List<(StatusWords Status, string Word)> StatusesIn(string text, bool japanese)
+    {
+        var said = new List<(StatusWords, string)>();
+        foreach (var st in s_statuses)
+            if ((japanese ? st.JaWords : st.EnWords).Match(text) is { Success: true } m) said.Add((st, m.Value));
+        return said;
+    }
+
+    // The targets a record is run on (a monster, a mech, a woman: some statuses take only one of
+    // them) and the first draws of its runs (the chances of most statuses are below certainty).
+    private static readonly byte[] s_targetRaces = [0x08, 0x0C, 0x48];
+    private static readonly uint[] s_firstDraws = [0, 9000, 18000, 27000, 36000, 45000, 54000, 63000];
+
+    private static readonly ConditionalWeakTable<ATACK_DATA, ConcurrentDictionary<string, bool>> s_touched = new();
+
+    // A record that only takes hold (the added effect alone, with none named): what any effective
+    // hit does to a status, such as waking a sleeper.
+    private static readonly ATACK_DATA s_hitAlone = new() { Value2 = 2, dCal = 60, temp4 = 255, moment = 1 };
+
+    /// <summary>
+    /// Whether record <paramref name="a"/> gives status <paramref name="st"/> (to its target or its
+    /// executor), wards it off, cures it or hurts by it: its formula and added effect run through
+    /// the battle rules (the standard pair of the rules' tests, inside a combo so that every hit
+    /// test hits) on a monster, a mech and a woman, over a range of draws; the target or the
+    /// executor gains a bit of it, or the target its resistance, or a target holding it loses it
+    /// where a hit that only takes hold would leave it, or takes hit points the record takes from no
+    /// one without it.
+    /// </summary>
+    public static bool Touches(ATACK_DATA a, StatusWords st) => st.Bits.Length == 0
+        ? s_statuses.Any(other => other.Bits.Length > 0 && Touches(a, other))
+        : s_touched.GetOrCreateValue(a).GetOrAdd(st.Name, _ => RunsTouch(a, st));
+
+    private static bool RunsTouch(ATACK_DATA a, StatusWords st)
+    {
+        foreach (byte race in s_targetRaces)
+            foreach (uint draw in s_firstDraws)
+            {
+                var clean = Run(a, race, draw, null);
+                if (Any(clean.Gained, st) || (clean.Warded & st.Resist) != 0) return true;
+                var held = Run(a, race, draw, st);
+                if (Any(held.Lost, st) && !Any(Run(s_hitAlone, race, draw, st).Lost, st)) return true;
+                if (clean.HpRes == 0 && held.HpRes < 0) return true;
+            }
+        return false;
+    }
+
+    private static bool Any(uint[] words, StatusWords st) => st.Bits.Any(b => (words[b.Word] & b.Bits) != 0);
+
+    private static uint[] StatusWordsOf(CALC_WORK w) => [w.status0, w.status1, w.status2, w.status3];
+
+    private static void Give(CALC_WORK w, StatusWords? st)
+    {
+        foreach (var (word, bits) in st?.Bits ?? [])
+        {
+            switch (word)
+            {
+                case 0: w.status0 |= bits; break;
+                case 1: w.status1 |= bits; break;
+                case 2: w.status2 |= bits; break;
+                default: w.status3 |= bits; break;
+            }
+        }
+    }
+
+    // One run of the record's formula step on a target of race race (holding the status held),
+    // from the first draw given: the status bits the target or the executor gained, those the
+    // target lost, the resistances it gained, the hit point result.
+    private static (uint[] Gained, uint[] Lost, ushort Warded, int HpRes) Run(ATACK_DATA a, byte race, uint firstDraw, StatusWords? held)
+    {
+        var r = new Rig();
+        r.H.Global.WazData[Rig.Tech] = a.Clone();
+        r.T.id = race;
+        r.T.hp = 150;
+        r.T.aFlag |= 0x80;
+        r.A.aFlag |= 0x80;
+        r.Act.bulNow = 2;
+        r.Act.usePoi = 10;
+        uint[] target = [], executor = [];
+        ushort resist = 0;
+        r.Run(() => r.G.CalcSub(r.Act, 0), () =>
+        {
+            Give(r.T, held);
+            target = StatusWordsOf(r.T);
+            executor = StatusWordsOf(r.A);
+            resist = r.T.staResAmp;
+        }, 0, BattleRulesHarness.SeedBefore(firstDraw));
+        uint[] t = StatusWordsOf(r.T), e = StatusWordsOf(r.A);
+        return ([.. Enumerable.Range(0, 4).Select(k => (t[k] & ~target[k]) | (e[k] & ~executor[k]))],
+            [.. Enumerable.Range(0, 4).Select(k => target[k] & ~t[k])], (ushort)(r.T.staResAmp & ~resist), r.C.hpRes);
+    }
+
+    private static readonly ConcurrentDictionary<string, HashSet<int>> s_endActions = new();
+
+    /// <summary>
+    /// The actions the turn's end plays for status <paramref name="st"/>, in it or at its end (the
+    /// possessing spirit's blows, the bits', the poison's, the one that lifts a Q-NOX's penalty):
+    /// the turn's end run with two party members and two monsters, the first of each marked with the
+    /// penalties a state leaves behind, once holding the status and once not (their fellows, whole,
+    /// keep the battle going); an action one run appends and the other does not is the status's.
+    /// </summary>
+    public static HashSet<int> EndActions(StatusWords st) => st.Bits.Length == 0
+        ? [.. s_statuses.Where(other => other.Bits.Length > 0).SelectMany(EndActions)]
+        : s_endActions.GetOrAdd(st.Name, _ =>
+    {
+        var holding = TurnEndActions(st);
+        var not = TurnEndActions(null);
+        return [.. holding.Except(not).Concat(not.Except(holding))];
+    });
+
+    private static HashSet<int> TurnEndActions(StatusWords? st)
+    {
+        var h = new BattleRulesHarness();
+        h.Join(1, 0x81, 999);
+        h.Join(0x81, 0x08, 999, 3);
+        foreach (var w in new[] { h.Join(0, 0x81, 999), h.Join(0x80, 0x08, 999, 3) })
+        {
+            // the marks a state leaves while it runs (the soul rune's and Q-NOX's penalties, the claw
+            // bits' end), and the status with counters that outlast the turn's tick
+            w.aFlag |= 0x620;
+            Give(w, st);
+            w.timer0 = w.timer1 = w.timer2 = w.timer3 = w.timer4 = 200;
+        }
+        h.Turn();
+        return [.. h.Actions.Take(h.Global.actMax).Select(act => (int)act.aNum)];
+    }
+
+    /// <summary>
     /// What record <paramref name="a"/> of action <paramref name="action"/> does to whom it
     /// strikes, as its words must say it: whether it takes hit points or life points (not when it
-    /// aims at its executor alone and its formula leaves the executor whole), heals, or gives a
-    /// status.
+    /// aims at its executor alone and its formula leaves the executor whole), and whether it heals.
     /// </summary>
-    public static (bool Hurts, bool Heals, bool GivesStatus) DeedsOf(int action, ATACK_DATA a)
+    public static (bool Hurts, bool Heals) DeedsOf(int action, ATACK_DATA a)
     {
         var deeds = FormulaDeeds.OfRecord(a);
         bool hurts = (deeds & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0
             && (WhomOf(action, a) != Whom.User || FormulaDeeds.HurtsItsExecutor(a));
-        return (hurts, (deeds & FormulaDeed.Heals) != 0, (deeds & FormulaDeed.GivesStatus) != 0);
+        return (hurts, (deeds & FormulaDeed.Heals) != 0);
     }
 
     /// <summary>
-    /// Why <paramref name="text"/> disagrees with a record that does <paramref name="deeds"/>: a
-    /// word of harm, healing or a status its record does not deal, or no word of the harm or the
-    /// healing it deals; null when it agrees. A record that gives a status need not say one: its
-    /// formula's statuses and its added effects reach beyond the words of statuses (a push, a turn,
-    /// a lowered ability, a shield, a stun by chance on a strike), and its record does not say which.
+    /// Why <paramref name="text"/> disagrees with a record that does <paramref name="deeds"/> (and
+    /// touches the statuses <paramref name="touches"/> says it does): a word of harm or healing its
+    /// record does not deal, a word of a status it does not give, ward off, cure or hurt by, or no
+    /// word of the harm or the healing it deals; null when it agrees. A record that gives a status
+    /// need not say one: a strike's stun by chance, a push, a turn or a lowered ability may go
+    /// unsaid.
     /// </summary>
-    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals, bool GivesStatus) deeds)
+    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches)
     {
         var said = SaidIn(text, japanese);
         string? harm = said.GetValueOrDefault(Said.Harm) ?? said.GetValueOrDefault(Said.Drain);
@@ -188,7 +379,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var why = new List<string>();
         if (harm != null && !deeds.Hurts) why.Add($"it says \"{harm}\", a word of harm");
         if (said.TryGetValue(Said.Heal, out var healed) && !deeds.Heals) why.Add($"it says \"{healed}\", a word of healing");
-        if (said.TryGetValue(Said.Status, out var status) && !deeds.GivesStatus) why.Add($"it says \"{status}\", a word of a status");
+        foreach (var (status, word) in StatusesIn(text, japanese))
+            if (!touches(status)) why.Add($"it says \"{word}\", a word of {status.Name}, which its record does not give");
         if (deeds.Hurts && harm == null)
             why.Add(japanese ? "it says no word of harm (打つ, 斬る, 焼く, 貫く, 叩きつける, 敵一体を撃つ, 吸い取る ...)" : "it says no word of harm (strikes, hits, cuts, burns, pierces, slams, fires at one foe, drains ...)");
         if (deeds.Heals && heal == null)
@@ -248,7 +440,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
                 string text = loader.GetMessage(s_wz_description_list[action], lang);
                 if (text == s_wz_description_list[action] || string.IsNullOrWhiteSpace(text)) continue;
                 texts++;
-                if (DeedsDisagreement(text, lang == 0, deeds) is { } why) faults.Add($"{what}: {why}: \"{text}\"");
+                if (DeedsDisagreement(text, lang == 0, deeds, st => Touches(a, st) || EndActions(st).Contains(action)) is { } why) faults.Add($"{what}: {why}: \"{text}\"");
             }
         }
         Assert.NotEqual(0, texts);
@@ -305,8 +497,6 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("The user fires ten flares that burst on the ground.", false, 0, 60, 255, false)]
     [InlineData("The user wears a crown of lightning and flings it off.", false, 0, 60, 255, false)]
     [InlineData("Catches one foe's reaching arm and throws it.", false, 2, 3, 255, false)]
-    [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 2, 60, 255, true)]
-    [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 2, 14, 5, false)]
     [InlineData("Cubes hail on one foe and strike at its life.", false, 2, 65, 255, true)]
     [InlineData("Cubes hail on one foe and drain its life.", false, 2, 65, 255, false)]
     [InlineData("The user soaks in sunlight and its wounds close.", false, 0, 60, 255, true)]
@@ -315,14 +505,64 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("柳のように敵一体の一撃をかわす。", true, 2, 60, 255, false)]
     [InlineData("二挺目の銃も撃つ。敵一体の横に火花が噴き上がる。", true, 2, 60, 255, false)]
     [InlineData("追尾する砲弾を敵一体へ次々に撃つ。", true, 2, 60, 255, true)]
-    [InlineData("光の輪が味方一人を包み、眠りを防ぐ。", true, 1, 50, 255, false)]
-    [InlineData("呪いの光が敵一体に降り、眠りに誘う。", true, 2, 60, 255, true)]
     [InlineData("自分が日の光を浴び、傷が癒える。", true, 0, 60, 255, true)]
     public void A_description_disagrees_with_its_record_when_it_says_harm_or_healing_its_formula_does_not_deal(
         string text, bool japanese, int rule, int dCal, int temp4, bool disagrees)
     {
         var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp4 = (byte)temp4, moment = 1 };
-        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a));
+        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a), st => Touches(a, st));
         Assert.True((why != null) == disagrees, why ?? "it agrees");
     }
+
+    [Theory]
+    // a description, its language, the record's damage formula, temp3 and temp4 (its added effect,
+    // or the bits of the statuses its formula gives or cures), whether they disagree
+    [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 60, 0, 255, true)]        // gives nothing
+    [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 14, 0, 5, false)]         // added effect 5: sleep
+    [InlineData("Five sparks fly to one foe and charm it.", false, 60, 0, 5, true)]                      // a status, but sleep
+    [InlineData("Five sparks fly to one foe and charm it.", false, 60, 0, 15, false)]
+    [InlineData("Spits eight venom stings at one foe.", false, 20, 4, 255, true)]                        // flat damage alone
+    [InlineData("Spits eight venom stings at one foe.", false, 20, 4, 3, false)]                         // and added effect 3: poison
+    [InlineData("A poisoned round bursts on one foe and strikes it.", false, 7, 0, 4, false)]            // the formula's own poison bit
+    [InlineData("A poisoned round bursts on one foe and strikes it.", false, 7, 0, 8, true)]             // its blindness bit
+    [InlineData("Rings of blinding light open on one foe and blast it.", false, 20, 4, 0, true)]         // a stun by chance
+    [InlineData("Rings of blinding light open on one foe and blast it.", false, 20, 4, 1, false)]
+    [InlineData("Sparkles heal one ally's wounds and poison.", false, 6, 2, 4, false)]                   // cures poison
+    [InlineData("Sparkles heal one ally's wounds and poison.", false, 6, 2, 8, true)]                    // cures blindness
+    [InlineData("Poison and ills take their toll on one foe, hurting it.", false, 17, 0, 255, false)]    // the poison hurts
+    [InlineData("Hurls a stone at one foe; it rebounds to the ground.", false, 20, 4, 255, false)]       // a stone, no petrifying
+    [InlineData("Strikes one foe and turns it to stone.", false, 20, 4, 255, true)]
+    [InlineData("A frost star opens on one foe and freezes it.", false, 20, 4, 255, true)]
+    [InlineData("The glass shield strikes back at one foe.", false, 56, 0, 255, false)]                 // the counter's shield, spent
+    [InlineData("A shield of glass circles one ally and stands guard.", false, 41, 0, 255, false)]
+    [InlineData("A shield of glass circles one ally and stands guard.", false, 60, 0, 44, true)]         // a barrier of frost
+    [InlineData("毒針を八本、敵一体に吐きつける。", true, 20, 4, 255, true)]
+    [InlineData("毒針を八本、敵一体に吐きつける。", true, 20, 4, 3, false)]
+    [InlineData("呪いの光が敵一体に降り、眠りに誘う。", true, 60, 0, 255, true)]
+    [InlineData("まばゆい光の輪が敵一体に広がり、目をくらませて打つ。", true, 20, 4, 255, true)]
+    [InlineData("光の輪が味方一人を包み、眠りを防ぐ。", true, 50, 0, 0x20, false)]                      // wards off sleep
+    [InlineData("光の輪が味方一人を包み、眠りを防ぐ。", true, 50, 0, 0x04, true)]                       // wards off poison
+    [InlineData("五つの火花が敵一体へ飛び、魅了する。", true, 60, 0, 8, true)]                          // panic
+    [InlineData("魅惑の指輪をもたらす。", true, 36, 0, 255, false)]                                      // a ring of charm
+    [InlineData("A sly palm bursts on one foe and leaves it ailing.", false, 7, 0, 4, false)]            // an ailment: the poison
+    [InlineData("狐のような掌が敵一体で弾け、状態異常を与える。", true, 7, 0, 0, true)]                   // no status bit
+    public void A_description_disagrees_with_its_record_when_it_names_a_status_its_record_does_not_give(
+        string text, bool japanese, int dCal, int temp3, int temp4, bool disagrees)
+    {
+        var a = new ATACK_DATA { Value2 = 2, dCal = (byte)dCal, temp2 = 6, temp3 = (byte)temp3, temp4 = (byte)temp4, moment = 1 };
+        var said = StatusesIn(text, japanese).Where(s => !Touches(a, s.Status)).Select(s => $"\"{s.Word}\" ({s.Status.Name})").ToList();
+        Assert.True(said.Count > 0 == disagrees, said.Count > 0 ? "it names " + string.Join(", ", said) : "every status it names its record gives");
+    }
+
+    [Theory]
+    // a status, the actions the turn's end plays for it (in it or at its end)
+    [InlineData("poison", new[] { 481 })]                   // the turn's damage
+    [InlineData("regeneration", new[] { 294 })]             // the turn's recovery
+    [InlineData("soul rune", new[] { 270, 481 })]           // its tick, and the action that lifts its penalty once it ends
+    [InlineData("Q-NOX", new[] { 427, 481 })]
+    [InlineData("evil-spirit possession", new[] { 318 })]   // the spirit's blows
+    [InlineData("bit attack", new[] { 44, 45, 480 })]       // the bits', the claw bits' and their end
+    [InlineData("stone", new int[0])]                       // a stoned pair ends no battle and stops no step
+    public void The_turns_end_plays_the_actions_of_a_status(string status, int[] actions) =>
+        Assert.Equal(actions, EndActions(StatusNamed(status)).Order());
 }

@@ -15,12 +15,16 @@ namespace Veskara.Game.Tests.Battle.Rules;
 /// <item>takes hit points: a negative HP result, or the target's HP lowered (a felling);</item>
 /// <item>takes life points: a negative LP result (a life strike, a felling);</item>
 /// <item>heals: a positive HP result with the recovery bit, or HP, LP, WP or JP raised, on the target or, through its own rule, on the executor;</item>
-/// <item>gives a status: a bit gained in a status word of the target, with the record's added effect off (temp4 255);</item>
+/// <item>gives a status: a bit gained in a status word of the target (of the marks of the turn, only the stun), with the record's added effect off (temp4 255);</item>
 /// <item>runs the added effect: with temp4 33 (the wall rune, which always takes) the target gains the rune;</item>
 /// <item>treats its executor apart: the executor as the last target, marked as the executor, fares otherwise than as a plain target of the same action;</item>
 /// <item>changes something else: ability, weapon or armour results, a facing, a step, the field,
-/// a status lost, any other field of the target, of the executor (when it is not the target) or of the battle information.</item>
+/// a status lost, a mark of the turn other than the stun (guard, time twister), any other field of
+/// the target, of the executor (when it is not the target) or of the battle information.</item>
 /// </list>
+/// The table of added effects is held the same way: each added effect 0 to 57 runs through the
+/// formula of the added effect alone (14), and what it did to its target must be what a record of
+/// that formula and added effect does by <see cref="FormulaDeeds.OfRecord"/>.
 /// The duration counters, the marks of the current hit and the damage statistics go with the status
 /// or the damage they belong to; the learning marks of the battle information, which nothing in the
 /// battle reads, are no deed.
@@ -97,6 +101,57 @@ public sealed class FormulaDeedsTests
     };
 
     private const int ObservedEffect = 33;
+
+    // The conditions under which an added effect does its thing, where the standard pair (first
+    // draw 0: every chance that is not negative takes) does not meet them. Two sets where it does one
+    // thing or another.
+    private static readonly Dictionary<int, Stage[]> s_effectStages = new()
+    {
+        // Only a caster whose hand, mind and magic reach 124 paralyses.
+        [9] = [new(Set: r => Rig.SetNow(r.A, 40, 20, 50, 50, 50, 20, 20))],
+        // A mech to stun.
+        [10] = [new(Set: r => r.T.id = 0x0C)],
+        // A poison and a raised strength to wipe.
+        [22] = [new(Set: r =>
+        {
+            r.T.status0 = 0x800000;
+            r.T.Amp[0] = 5;
+        })],
+        // A mech also loses its status item and four stats.
+        [38] = [new(), new(Set: r =>
+        {
+            r.T.id = 0x0C;
+            r.T.eqpItm[9] = 40;
+        })],
+        // An attacker of mind 0 petrifies on a draw below 100: on 100 the target's dexterity falls by its hand instead.
+        [40] = [new(), new(Set: r => Rig.SetNow(r.A, 40, 20, 20, 0, 20, 20, 20), FirstDraw: 100)],
+        // Room behind the target: it steps back as it guards.
+        [48] = [new(), new(Set: r => r.T.posiLen = 3)],
+        // One of the two monsters that go blind.
+        [50] = [new(Set: r => r.T.objNum = 60)],
+        // Burning to end.
+        [53] = [new(Set: r => r.T.status3 = 0xC00)],
+    };
+
+    private const int AddedEffectAlone = 14;
+
+    [Fact]
+    public void Every_added_effect_does_what_the_table_says()
+    {
+        var faults = new List<string>();
+        for (int n = 0; n < FormulaDeeds.AddedEffects; n++)
+        {
+            var seen = FormulaDeed.None;
+            var notes = new List<string>();
+            foreach (var stage in s_effectStages.GetValueOrDefault(n, [new Stage()]))
+                seen |= Run(Staged(AddedEffectAlone, stage, n, executorMarked: true), 0, notes);
+            var record = new ATACK_DATA { dCal = AddedEffectAlone, temp4 = (byte)n };
+            var table = FormulaDeeds.OfRecord(record) & ~FormulaDeed.AddedEffect;
+            if (seen != table)
+                faults.Add($"added effect {n:00}: the table says {table}, the rules do {seen}: {Words(notes.Distinct().ToList())}");
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} added effects do otherwise than the table says:\n" + string.Join("\n", faults));
+    }
 
     [Fact]
     public void Every_formula_does_what_the_table_says()
@@ -215,7 +270,10 @@ public sealed class FormulaDeedsTests
                     break;
                 case "status0" or "status1" or "status2" or "status3":
                     uint b = uint.Parse(was, CultureInfo.InvariantCulture), a = uint.Parse(now, CultureInfo.InvariantCulture);
-                    if ((a & ~b) != 0) Saw(FormulaDeed.GivesStatus, $"{who}'s {path} +0x{a & ~b:X}");
+                    // the turn's marks (guard, time twister, the counter stances) are no status: the stun is
+                    uint status = path == "status2" ? Stun : uint.MaxValue;
+                    if ((a & ~b & status) != 0) Saw(FormulaDeed.GivesStatus, $"{who}'s {path} +0x{a & ~b & status:X}");
+                    if ((a & ~b & ~status) != 0) Saw(FormulaDeed.Changes, $"{who}'s {path} +0x{a & ~b & ~status:X} (a mark of the turn)");
                     if ((b & ~a) != 0) Saw(FormulaDeed.Changes, $"{who}'s {path} −0x{b & ~a:X}");
                     break;
                 default:
@@ -233,6 +291,8 @@ public sealed class FormulaDeedsTests
         }
         return deeds;
     }
+
+    private const uint Stun = 0x4000;
 
     // What goes with a status or a damage: the duration counters, the marks of the current hit, the damage statistics.
     private static bool Companion(string path) =>

@@ -11,11 +11,15 @@ public enum FormulaDeed : ushort
     TakesLp = 2,
     /// <summary>It restores hit points, life points or points for arts (on a target, or on the executor from what it drained).</summary>
     Heals = 4,
-    /// <summary>It gives a status or a lasting state of its own (sleep, charm, a shield, a prison, a stun).</summary>
+    /// <summary>It gives a status: one of the main status word (sleep, poison, stone, charm, invisibility ...), a stun, or a lasting state (a shield, a prison, a barrier, a rune).</summary>
     GivesStatus = 8,
-    /// <summary>It changes something else: abilities, resistances, a status it ends, the field, a figure, an item, the executor's own state.</summary>
+    /// <summary>
+    /// It changes something else: abilities, weapon or armour, resistances, a facing, a place in the
+    /// line, a race, a status it ends, a mark for the turn (guard, one more action), the field, a
+    /// figure, an item, the executor's own state.
+    /// </summary>
     Changes = 16,
-    /// <summary>It runs the record's added effect (temp4): a status, a stat lowering, a push, a turn.</summary>
+    /// <summary>It runs the record's added effect (temp4): a status, a felling, a stat lowering, a push, a turn (<see cref="FormulaDeeds.OfAddedEffect"/>).</summary>
     AddedEffect = 32,
     /// <summary>It treats the executor as a target of its own, placed last in the list (it gets the drained amount, loses a life point, or nothing).</summary>
     OnExecutor = 64,
@@ -26,9 +30,10 @@ public enum FormulaDeed : ushort
 /// <summary>
 /// The one table of what each damage formula does (0 to 69; every number above is a miss): whether
 /// it takes hit points or life points, heals, gives a status or changes something else, whether it
-/// runs the record's added effect, and whether it treats its executor as a target of its own. The
-/// battle rules' own formulas decide; the checks of the effect battle, the data kit and the tests
-/// of the sample world read this table and no list of their own.
+/// runs the record's added effect, and whether it treats its executor as a target of its own; and
+/// beside it the table of what each added effect does (0 to 57). The battle rules' own formulas
+/// and added effects decide; the checks of the effect battle, the data kit and the tests of the
+/// sample world read these tables and no list of their own.
 /// </summary>
 public static class FormulaDeeds
 {
@@ -115,6 +120,75 @@ public static class FormulaDeeds
         Change | Own,              // 69 weapon points by the target count
     ];
 
+    // What each added effect does to its target. A status is one the status words hold (the main
+    // word's, a stun, a lasting state); a stat lowering, a weapon or armour change, a push, a pull,
+    // a turn, the wipe, a race change and a mark for the turn (guard, time twister) change the
+    // target without a status.
+    private static readonly FormulaDeed[] s_addedEffects =
+    [
+        Status,                    // 00 stun
+        Status,                    // 01 blindness
+        Status,                    // 02 paralysis
+        Status,                    // 03 poison
+        Status,                    // 04 stone
+        Status,                    // 05 sleep
+        Status,                    // 06 berserk
+        Hp | Lp,                   // 07 instant faint
+        Status,                    // 08 panic
+        Status,                    // 09 paralysis, for a strong caster only
+        Status,                    // 10 stun of a mech
+        Change,                    // 11 push one rank back
+        Change,                    // 12 pull one rank forward
+        Change,                    // 13 turn the target the attacker's way
+        Lp | Change,               // 14 a life point, and the target taken out of the battle
+        Status,                    // 15 charm
+        Change,                    // 16 strength down
+        Change,                    // 17 dexterity down
+        Change,                    // 18 hand down
+        Change,                    // 19 mind down
+        Change,                    // 20 magic down
+        Change,                    // 21 constitution down
+        Change,                    // 22 the wipe of every status and amplification
+        Status,                    // 23 stun past resistance
+        Change,                    // 24 weapon up
+        Change,                    // 25 weapon down
+        Change,                    // 26 armour up
+        Change,                    // 27 armour down
+        Hp | Lp,                   // 28 instant faint without a roll
+        Status,                    // 29 invisibility
+        Status,                    // 30 regeneration
+        Status,                    // 31 regeneration forbidden
+        Status | Change,           // 32 revive, then the field roll
+        Status,                    // 33 wall rune
+        Status,                    // 34 evil-spirit possession
+        Status | Change,           // 35 awakening, then the field roll
+        Status | Change,           // 36 soul rune (and its penalty), then the field roll
+        Status | Change,           // 37 Q-NOX (and its item)
+        Lp | Change,               // 38 a life point; a mech also loses its status item and four stats
+        Change,                    // 39 time twister: one more action at the turn's end
+        Status | Change,           // 40 stone, or else dexterity down
+        Hp | Lp,                   // 41 instant faint by the hit points lost
+        Status,                    // 42 self burning
+        Status,                    // 43 limit burning
+        Status,                    // 44 freeze barrier
+        Status,                    // 45 limit freeze
+        Status,                    // 46 thunder barrier
+        Status,                    // 47 limit thunder
+        Change,                    // 48 guard, and a step back where there is room
+        Hp | Lp,                   // 49 instant faint by the party level
+        Status,                    // 50 blindness of two monsters
+        Status,                    // 51 a random status
+        Change,                    // 52 the target becomes a mystic
+        Change,                    // 53 the burning ends, then the push
+        Change,                    // 54 guard
+        Status,                    // 55 Qorn 9
+        Change,                    // 56 strength and mind down
+        Change,                    // 57 strength and mind down, except on women and mystics
+    ];
+
+    /// <summary>What added effect <paramref name="temp4"/> does to its target; nothing for a number from 58 on.</summary>
+    public static FormulaDeed OfAddedEffect(int temp4) => temp4 >= 0 && temp4 < AddedEffects ? s_addedEffects[temp4] : FormulaDeed.None;
+
     /// <summary>What damage formula <paramref name="dCal"/> does; every number from 70 on is a miss.</summary>
     public static FormulaDeed Of(int dCal) => dCal >= 0 && dCal < Count ? s_table[dCal] : FormulaDeed.Miss;
 
@@ -135,23 +209,16 @@ public static class FormulaDeeds
 
     /// <summary>
     /// What record <paramref name="a"/> does to its targets: its formula's deeds, and besides, when
-    /// it runs an added effect (<see cref="HasAddedEffect"/>), a status, or the hit points and life
-    /// points of the added effects that fell their target or take a life point; without the
-    /// added-effect step itself when its temp4 names none.
+    /// it runs an added effect (<see cref="HasAddedEffect"/>), that added effect's
+    /// (<see cref="OfAddedEffect"/>: a status, a felling, a life point, or a change such as a turn
+    /// or a push); without the added-effect step itself when its temp4 names none.
     /// </summary>
     public static FormulaDeed OfRecord(MainGame.ATACK_DATA a)
     {
         var deeds = Of(a.dCal);
         if ((deeds & FormulaDeed.AddedEffect) == 0) return deeds;
         if (!HasAddedEffect(a)) return deeds & ~FormulaDeed.AddedEffect;
-        return deeds | a.temp4 switch
-        {
-            // the added effects that fell their target (its hit points to nothing and a life point)
-            7 or 28 or 41 or 49 => FormulaDeed.TakesHp | FormulaDeed.TakesLp,
-            // those that take a life point
-            14 or 38 => FormulaDeed.TakesLp,
-            _ => FormulaDeed.GivesStatus,
-        };
+        return deeds | OfAddedEffect(a.temp4);
     }
 
     /// <summary>The deeds that touch a target's state: hit points, life points, healing, a status.</summary>
@@ -174,7 +241,7 @@ public static class FormulaDeeds
         if ((deeds & FormulaDeed.TakesLp) != 0) parts.Add("takes life points");
         if ((deeds & FormulaDeed.Heals) != 0) parts.Add("heals");
         if ((deeds & FormulaDeed.GivesStatus) != 0) parts.Add("gives a status");
-        if (parts.Count == 0) return (deeds & FormulaDeed.Changes) != 0 ? "takes nothing (it changes only abilities, the field or a figure)" : "takes nothing";
+        if (parts.Count == 0) return (deeds & FormulaDeed.Changes) != 0 ? "takes nothing (it changes only abilities, a facing, a place in the line, the field or a figure)" : "takes nothing";
         return parts.Count == 1 ? parts[0] : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
     }
 }
