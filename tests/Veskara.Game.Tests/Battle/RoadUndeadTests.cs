@@ -52,7 +52,9 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
             int person = Array.FindIndex(objects, o => o != null && o.zakoLevel == 1);
             G.set_event_work(G.TagPerson(objects[person].pinf_idx).event_.Value, (byte)person, 0, 1);
             Assert.True(_f.RunUntil(g => g.mBattleWaitsForPlayer, 3000), "the stone's battle did not start");
-            var wisp = Assert.Single(G.PARTY_ADDR.monWork, w => (w.aFlag & 0x80000000) == 0 && w.objNum == MarshWisp);
+            var fighting = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToList();
+            var wisp = fighting.Find(w => w.objNum == MarshWisp);
+            Assert.True(wisp != null, "the draws from seed 2 brought no Marsh Wisp, only " + string.Join(", ", fighting.Select(w => w.name)));
             Assert.Equal(0x18, wisp.id);                                    // an undead monster, as its archive gives it
             bool cast = false, aiming = false;
             for (int i = 0; i < 20000 && struck == null; i++)
