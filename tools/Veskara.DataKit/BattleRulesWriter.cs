@@ -8,7 +8,9 @@ namespace Veskara.DataKit;
 /// <summary>
 /// The battle rules harness's sample battlers: the "battlers" sheets of battle.json, each read
 /// through the harness's own sheet record (a misnamed member or a wrong value fails the build),
-/// written as one text resource in the mapper's form.
+/// written as one text resource in the mapper's form. A monster's race has one source, its
+/// record in monsters.json, which the battle reads: a monster sheet that stands for a monster of
+/// that file (its objNum) gives the same race or fails the build naming both.
 /// </summary>
 public sealed class BattleRulesWriter
 {
@@ -16,11 +18,11 @@ public sealed class BattleRulesWriter
 
     public BattleRulesWriter(WorldBuilder b) => _b = b;
 
-    public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells)
+    public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells, IEnumerable<JsonElement> monsters)
     {
         CheckFormulaRows(techniques, "techniques.json");
         CheckFormulaRows(spells, "spells.json", EffectActions.SpellLow);
-        _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle)));
+        _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle, monsters)));
     }
 
     /// <summary>
@@ -49,9 +51,14 @@ public sealed class BattleRulesWriter
         }
     }
 
-    /// <summary>The sheets' text; every battler id appears once, 0..9 or 128..132.</summary>
-    public static string BuildSheets(JsonElement battle)
+    /// <summary>
+    /// The sheets' text; every battler id appears once, 0..9 or 128..132, and a monster sheet
+    /// (128..132) whose objNum names a monster of <paramref name="monsters"/> (the rows of
+    /// monsters.json) has that monster's race.
+    /// </summary>
+    public static string BuildSheets(JsonElement battle, IEnumerable<JsonElement>? monsters = null)
     {
+        var races = monsters == null ? new Dictionary<int, (int Race, string Name)>() : MonsterRaces(monsters);
         var sheets = new List<BattlerSheet>();
         if (battle.TryGetProperty("battlers", out var rows))
         {
@@ -74,9 +81,26 @@ public sealed class BattleRulesWriter
                 }
                 if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
                     throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");
+                if (s.no >= 128 && races.TryGetValue(s.objNum, out var monster) && monster.Race != s.id)
+                    throw new InvalidDataException($"battle.json battlers: battler {s.no} ({s.en}) has race 0x{s.id:X2} (id), but it stands for "
+                        + $"{monster.Name} (objNum {s.objNum}), whose race is 0x{monster.Race:X2} (data id): a monster's race is its record's in {MonsterArchiveWriter.Source}");
                 sheets.Add(s);
             }
         }
         return BattleRulesHarness.SheetsToJson(sheets.ToArray());
+    }
+
+    /// <summary>The race of each monster of monsters.json (its "data" id, the byte the battle reads), with the monster named for a refusal.</summary>
+    private static Dictionary<int, (int Race, string Name)> MonsterRaces(IEnumerable<JsonElement> monsters)
+    {
+        var races = new Dictionary<int, (int Race, string Name)>();
+        foreach (var (no, row, name) in RecordRows.Numbered(monsters, MonsterArchiveWriter.Source, "monster"))
+        {
+            JsonElement? data = row.TryGetProperty("data", out var d) ? d : null;
+            var values = (MainGame.MONDATA_A)RecordRows.Make(typeof(MainGame.MONDATA_A), data, $"{name} (data)");
+            string en = row.TryGetProperty("en", out var e) && e.ValueKind == JsonValueKind.String ? $" {e.GetString()}" : "";
+            races[no] = (values.id, $"{name}{en}");
+        }
+        return races;
     }
 }

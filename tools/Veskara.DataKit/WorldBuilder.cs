@@ -172,7 +172,7 @@ public sealed class WorldBuilder
         effects.WriteAll();
         foreach (var (name, bytes) in StatusAnimWriter.Files()) WriteResource(name, bytes);
         new MonsterArchiveWriter(this).WriteAll(monsters);
-        new BattleRulesWriter(this).WriteAll(battle, techniques, spells);
+        new BattleRulesWriter(this).WriteAll(battle, techniques, spells, monsters);
         new TurnTablesWriter(this).WriteAll(battle);
         MapTablesWriter.WriteAll(this, characters, maps);
         RenderTextureWriter.WriteAll(this, LoadArray("world/render.json"));

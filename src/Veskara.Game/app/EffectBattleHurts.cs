@@ -61,6 +61,8 @@ public sealed partial class EffectBattle
             + "and the cannon's shot is the turn's end's",
         [16] = "Blade Oath's formula (69) counts the allies its rays link and makes the blade keener for each (its user's weapon points): each linked ally gets its ray and mark "
             + "unless the link missed it, and loses nothing",
+        [45] = "the claw bits' homecoming, which a monster plays on itself at the turn's end once its claw-bit attacks have ended, takes nothing (formula 60): "
+            + "its program marks the monster with the bits' hit mark and four rings as they come back, unless the action missed it",
     };
 
     /// <summary>What effect <paramref name="effect"/>'s program did to battler <paramref name="battler"/> in this battle so far.</summary>

@@ -6,9 +6,10 @@ namespace Veskara.Game;
 /// Effect 208: a hit mark facing the striker and four flat rings round the battler hit (left and
 /// right at full width, above and below at half width) that open along a quarter sine while they
 /// fade; with blend byte 2 two sounds and one additive screen flash on frame 2. A miss ends the
-/// thread on its first frame.
+/// thread on its first frame. The sample's sequence gives it its executor as the battler marked:
+/// the claw bits coming home to the monster that sent them, its own action on itself.
 /// </summary>
-[EffectModule(208, 0x800C2018, Aim = EffectAim.Target)]
+[EffectModule(208, 0x800C2018, Aim = EffectAim.Executor)]
 [EffectStubs(1, 11, 0x800C1F10)]
 public sealed partial class E208 : PSXAsmModule
 {

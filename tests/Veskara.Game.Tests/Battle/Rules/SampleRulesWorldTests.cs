@@ -14,8 +14,13 @@ namespace Veskara.Game.Tests.Battle.Rules;
 public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, IDisposable
 {
     private readonly SampleTables _tables;
+    private readonly SampleWorldFixture _world;
 
-    public SampleRulesWorldTests(SampleWorldFixture world) => _tables = new SampleTables(world);
+    public SampleRulesWorldTests(SampleWorldFixture world)
+    {
+        _tables = new SampleTables(world);
+        _world = world;
+    }
 
     public void Dispose() => _tables.Dispose();
 
@@ -128,6 +133,59 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         var e = Assert.Throws<InvalidDataException>(() => BattleRulesWriter.BuildSheets(doc.RootElement));
         Assert.Contains("battle.json battlers", e.Message);
         Assert.Contains(named, e.Message);
+    }
+
+    /// <summary>
+    /// A monster sheet stands for the monster of its objNum: it has the race a battle gives that
+    /// monster, read from the monster's archive (its "data" id in monsters.json), and among them is
+    /// an undead one.
+    /// </summary>
+    [Fact]
+    public void EveryMonsterSheetHasTheRaceTheBattleReadsForItsMonster()
+    {
+        var g = new MainGame();
+        var monsters = new BattleRulesHarness().LoadSampleBattlers()
+            .Where(s => s.no >= 128 && File.Exists(Path.Combine(_world.ResourcesDir, MonsterArchiveWriter.FileName(s.objNum)))).ToList();
+        Assert.True(monsters.Count >= 4, $"{monsters.Count} monster sheets stand for a monster");
+        Assert.All(monsters, s => Assert.Equal((s.en, g.GetMonsterDataA(s.objNum).id), (s.en, (byte)s.id)));
+        Assert.Contains(monsters, s => (s.id & 0x10) != 0);
+    }
+
+    [Theory]
+    // the sheet's race, its monster's race (0: no monster of its objNum) → the words of the refusal (null: it builds)
+    [InlineData(0x88, 0x88, null)]
+    [InlineData(0x08, 0x88, "battle.json battlers: battler 129 (Wood Rat) has race 0x08 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x88 (data id)")]
+    [InlineData(0x18, 0x10, "has race 0x18 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x10 (data id)")]
+    [InlineData(0x04, 0, null)]
+    public void AMonsterSheetOfAnotherRaceThanItsMonsterFailsTheBuildNamingBoth(int sheet, int monster, string? words)
+    {
+        using var battle = JsonDocument.Parse($"{{ \"battlers\": [ {{ \"no\": 129, \"en\": \"Wood Rat\", \"id\": {sheet}, \"objNum\": 1 }} ] }}");
+        string row = monster == 0 ? "{ \"no\": 2, \"en\": \"Shade Hood\", \"data\": { \"id\": 24 } }" : $"{{ \"no\": 1, \"en\": \"Wood Rat\", \"data\": {{ \"id\": {monster} }} }}";
+        using var monsters = JsonDocument.Parse($"[ {row} ]");
+        string Build() => BattleRulesWriter.BuildSheets(battle.RootElement, monsters.RootElement.EnumerateArray());
+        if (words == null)
+            Assert.Contains($"\"id\":{sheet}", Build().Replace(" ", ""));
+        else
+            Assert.Contains(words, Assert.Throws<InvalidDataException>(Build).Message);
+    }
+
+    /// <summary>
+    /// A monster whose claw bits have ended calls them back at the turn's end, with technique 45 on
+    /// itself: the bits come home and take nothing from it.
+    /// </summary>
+    [Fact]
+    public void ClawBitsCalledBackAtTheTurnsEndTakeNothingFromTheirMonster()
+    {
+        var h = new BattleRulesHarness(0x5EED);
+        h.LoadSampleBattlers();
+        var monster = h.Battler(128);
+        monster.aFlag |= 0x200;
+        var before = (monster.hp, monster.lp);
+        h.Turn();
+        var recall = Assert.Single(h.Actions.Take(h.Global.actMax), a => a.aNum == 45);
+        Assert.Equal((128u, 1u, (byte)128), (recall.exeId[0], recall.tarCou, recall.tar[0].id));
+        Assert.Equal(before, (monster.hp, monster.lp));
+        Assert.Equal(0u, monster.aFlag & 0x200);
     }
 
     [Fact]

@@ -7,12 +7,20 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>
 /// The hit marks facing the striker with flat rings, effects 199, 207, 208 and 211 (entry 1) of the
 /// sample world: 5 steps of 4 frames on each of the two targets, the task adding unless gunshot 11.
+/// Effect 208 marks its executor instead, played as the game plays it, on its executor alone (the
+/// claw bits come home to the monster that sent them).
 /// </summary>
 public sealed class E207Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;
 
     public E207Tests(SampleWorldFixture world) => _world = world;
+
+    /// <summary>The battlers an effect marks: party member 0 for 208, which its request gives as its only target; else monsters 0 and 1.</summary>
+    private static string[] Marked(int effect) => effect == 208 ? ["0"] : ["128", "129"];
+
+    private ModuleBed Bed(int effect, Action<MainGame.REQ_ANIM> tune = null) =>
+        effect == 208 ? new ModuleBed(_world, effect, tune, targets: [0]) : new ModuleBed(_world, effect, tune);
 
     /// <summary>Effect, entry, rings per frame, the sounds' frame, their numbers and whether they play at the executor.</summary>
     public static TheoryData<int, int, int, int, int[], bool> Marks => new()
@@ -44,20 +52,21 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
     [MemberData(nameof(Marks))]
     public void TheMarkAndItsRingsLastTwentyFramesAndTheSoundsNeedBlendTwo(int effect, int entry, int rings, int soundFrame, int[] sounds, bool atExecutor)
     {
+        var marked = Marked(effect);
         foreach (int gunshot in new[] { 0, 11 })
         {
-            using var bed = new ModuleBed(_world, effect, r => r.exec.gunShot = (byte)gunshot);
+            using var bed = Bed(effect, r => r.exec.gunShot = (byte)gunshot);
             Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-            var marks = bed.Calls(entry, EffGate_TC_HitMarkPutOB).Where(c => Arg(c, 3) == "128").ToList();
+            var marks = bed.Calls(entry, EffGate_TC_HitMarkPutOB).Where(c => Arg(c, 3) == marked[0]).ToList();
             Assert.Equal(Enumerable.Range(1, 20), marks.Select(Frame));
             Assert.Equal(Enumerable.Range(1, 20).Select(f => f / 4), marks.Select(c => int.Parse(Arg(c, 6))));
-            Assert.Equal(40 * rings, bed.Calls(entry, EffGate_TC_GRingPut).Count());
-            Assert.Equal(new[] { 20, 20 }, bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
-            var expected = gunshot != 0 ? [] : new[] { "128", "129" }
+            Assert.Equal(marked.Length * 20 * rings, bed.Calls(entry, EffGate_TC_GRingPut).Count());
+            Assert.Equal(Enumerable.Repeat(20, marked.Length), bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
+            var expected = gunshot != 0 ? [] : marked
                 .SelectMany(t => sounds.Select(s => (soundFrame, s.ToString(), atExecutor ? "0" : t))).ToArray();
             Assert.Equal(expected, bed.Calls(entry, EffGate_S_SoundOutEff).Select(c => (Frame(c), Arg(c, 0), Arg(c, 1))));
             // the flash of effect 208 comes with its sounds
-            Assert.Equal(effect == 208 && gunshot == 0 ? 2 : 0, bed.Calls(entry, EffGate_TC_PutTileH).Count());
+            Assert.Equal(effect == 208 && gunshot == 0 ? 1 : 0, bed.Calls(entry, EffGate_TC_PutTileH).Count());
         }
     }
 
@@ -90,7 +99,7 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
     [InlineData(211, 1, 70, 100, 3892, 3892, 0, 0)]
     public void TheRingsFollowAQuarterSineOrShrinkAndFadeFrom140ToNothing(int effect, int entry, int inner, int outer, int x1, int y1, int xd, int yd)
     {
-        using var bed = new ModuleBed(_world, effect);
+        using var bed = Bed(effect);
         var rings = bed.Calls(entry, EffGate_TC_GRingPut).ToList();
         var first = rings.First();
         var last = rings.First(c => Frame(c) == 20);
@@ -102,12 +111,12 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheRingCentresSitBesideAboveAndBelowTheTargetWithoutMovingIt()
     {
-        // monster 0 stands at (-120, -40, -300)
+        // monster 0 stands at (-120, -40, -300), party member 0, effect 208's, at (0, -40, 350)
         using var twin = new ModuleBed(_world, 199);
         Assert.Equal(new[] { -150, -90 }, twin.Calls(0, EffGate_TC_GRingPut).Take(2).Select(c => Deref(c, 0)[0]));
-        using var four = new ModuleBed(_world, 208);
+        using var four = Bed(208);
         var centres = four.Calls(0, EffGate_TC_GRingPut).Take(4).Select(c => (Deref(c, 0)[0], Deref(c, 0)[1])).ToArray();
-        Assert.Equal(new[] { (-145, -40), (-95, -40), (-120, -70), (-120, 0) }, centres);
+        Assert.Equal(new[] { (-25, -40), (25, -40), (0, -70), (0, 0) }, centres);
         // the centre is taken afresh each frame: the last frame's rings sit where the first frame's did
         var last = four.Calls(0, EffGate_TC_GRingPut).Where(c => Frame(c) == 20).Take(4).Select(c => (Deref(c, 0)[0], Deref(c, 0)[1])).ToArray();
         Assert.Equal(centres, last);
@@ -121,10 +130,12 @@ public sealed class E207Tests : IClassFixture<SampleWorldFixture>
     [InlineData(211, 1, 0)]
     public void AMissedTargetEndsTheMarkOrOnlySilencesIt(int effect, int entry, int marksOnMissed)
     {
-        using var bed = new ModuleBed(_world, effect, r => r.target[0].dispType = 0x40);
+        string missed = Marked(effect)[0];
+        using var bed = Bed(effect, r => r.target[0].dispType = 0x40);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
-        Assert.Equal(marksOnMissed, bed.Calls(entry, EffGate_TC_HitMarkPutOB).Count(c => Arg(c, 3) == "128"));
-        Assert.Equal(marksOnMissed == 0 ? new[] { 1, 20 } : new[] { 20, 20 }, bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
-        if (effect != 211) Assert.DoesNotContain(bed.Calls(entry, EffGate_S_SoundOutEff), c => Arg(c, 1) == "128");
+        Assert.Equal(marksOnMissed, bed.Calls(entry, EffGate_TC_HitMarkPutOB).Count(c => Arg(c, 3) == missed));
+        var ends = marksOnMissed == 0 ? new[] { 1, 20 } : new[] { 20, 20 };
+        Assert.Equal(ends.Take(Marked(effect).Length), bed.Calls(entry, EffGate_TC_ThreadSleep).Select(Frame));
+        if (effect != 211) Assert.DoesNotContain(bed.Calls(entry, EffGate_S_SoundOutEff), c => Arg(c, 1) == missed);
     }
 }

@@ -11,7 +11,7 @@ public sealed class E212Tests : IClassFixture<SampleWorldFixture>
 
     public E212Tests(SampleWorldFixture world) => _world = world;
 
-    /// <summary>Effect and the target spun toward (gunshot 11 picks target 1 for effect 212).</summary>
+    /// <summary>Effect and the target spun toward (gunshot 11 picks the last target for effect 212, the second of the two).</summary>
     [Theory]
     [InlineData(212, 0)]
     [InlineData(212, 11)]

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 398 of the sample world (data/sample/effects/e398.json): entry 1 on the first target with n = 30 (the executor's gunshot 11: on the second target with n = 2).</summary>
+/// <summary>Effect 398 of the sample world (data/sample/effects/e398.json): entry 1 on the first target with n = 30 (the executor's gunshot 11: on the last target, the second of the two, with n = 2).</summary>
 public sealed class E398Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;

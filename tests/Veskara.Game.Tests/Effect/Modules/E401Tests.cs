@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 401 of the sample world (data/sample/effects/e401.json): entry 1 on the first target with c = 20 (the executor's gunshot 11: on the second target with c = 2; gunshot 12: c = 0).</summary>
+/// <summary>Effect 401 of the sample world (data/sample/effects/e401.json): entry 1 on the first target with c = 20 (the executor's gunshot 11: on the last target, the second of the two, with c = 2; gunshot 12: c = 0).</summary>
 public sealed class E401Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;

@@ -4,7 +4,7 @@ using static Veskara.Game.EffGate;
 
 namespace Veskara.Game.Tests.Effect.Modules;
 
-/// <summary>Effect 403 of the sample world (data/sample/effects/e403.json): entry 1 on the first target with c = 12 (the executor's gunshot 11: on the second target with c = 2).</summary>
+/// <summary>Effect 403 of the sample world (data/sample/effects/e403.json): entry 1 on the first target with c = 12 (the executor's gunshot 11: on the last target, the second of the two, with c = 2).</summary>
 public sealed class E403Tests : IClassFixture<SampleWorldFixture>
 {
     private readonly SampleWorldFixture _world;

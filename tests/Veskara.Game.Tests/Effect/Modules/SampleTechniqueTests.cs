@@ -9,7 +9,7 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// its spells Dusk Vortex and Star Fall those of effects 25 and 17, techniques 25, 30 and 90
 /// the grapples of effects 173, 174 and 176, techniques 101, 100 and 10 those of effects 177, 178
 /// and 181, techniques 97, 195 and 196 the throws of effects 172, 165 and 169,
-/// and techniques 19, 44 and 45 the ring marks of effects 199, 207 and 208, Might Cleave
+/// and techniques 19 and 44 the ring marks of effects 199 and 207, Might Cleave
 /// the hit mark of effect 91, spells 25, 29, 36, 38 and 41 the hits of effects 92, 95, 101, 103
 /// and 106, techniques 187-190 the beams and throws of effects 70-73, techniques 73 and 74
 /// the thrown leaf and the spark fountain of effects 143 and 141, and
@@ -48,7 +48,6 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(96, 65)]
     [InlineData(19, 199)]
     [InlineData(44, 207)]
-    [InlineData(45, 208)]
     [InlineData(192, 202)]
     [InlineData(193, 210)]
     [InlineData(194, 215)]
@@ -285,6 +284,7 @@ public sealed class SamplePartyActionTests(SampleWorldFixture world) : IClassFix
     [Theory]
     [InlineData(14, 52, Shows.Neither)]
     [InlineData(16, 54, Shows.Numbers)]
+    [InlineData(45, 208, Shows.Neither)]
     [InlineData(63, 93, Shows.HitAndNumbers)]
     [InlineData(82, 302, Shows.Neither)]
     [InlineData(92, 374, Shows.Neither)]
