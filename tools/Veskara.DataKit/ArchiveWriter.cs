@@ -22,20 +22,31 @@ public sealed class ArchiveWriter
     /// bundle, named after the entry ("help/page_000.bytes" is the bundle "page_000"), holding one
     /// text asset of that name: the entry's text, "repeat" times, one a line.
     /// </summary>
-    public static byte[] Content(JsonElement e)
+    public static byte[] Content(JsonElement e) => Content(Row(e));
+
+    private static byte[] Content(SourceObject e)
     {
-        string name = BundleWriter.BundleName(WorldBuilder.Str(e, "name"));
+        string name = BundleWriter.BundleName(e.TextOr("name"));
         return new AssetBundleWriter(name).AddText(name, Text(e)).ToBytes();
     }
 
     /// <summary>The text an entry of archive.json holds.</summary>
-    public static string Text(JsonElement e)
+    public static string Text(JsonElement e) => Text(Row(e));
+
+    private static string Text(SourceObject e)
     {
-        string text = WorldBuilder.Str(e, "text");
-        int repeat = SourceObject.Of(e, $"{Source}, entry {WorldBuilder.Str(e, "name")}").Whole("repeat", 0, MaxRepeat, 1);
+        string text = e.TextOr("text");
+        int repeat = e.Whole("repeat", 0, MaxRepeat, 1);
         var sb = new StringBuilder();
         for (int k = 0; k < repeat; k++) sb.Append(text).Append('\n');
         return sb.ToString();
+    }
+
+    // An entry of archive.json, named by its name for a refusal ("archive.json, entry help/page_000.bytes").
+    private static SourceObject Row(JsonElement e)
+    {
+        var row = SourceObject.Of(e, $"{Source}, an entry");
+        return row with { Where = $"{Source}, entry {row.TextOr("name")}" };
     }
 
     /// <summary>The source of the archive's own entries.</summary>
@@ -45,17 +56,18 @@ public sealed class ArchiveWriter
     public const int MaxRepeat = 1 << 20;
 
     /// <summary>How an entry of a source list is stored ("Raw", "Xor4096" or "Aes").</summary>
-    public static PacFile.EncodeType Type(JsonElement e)
+    public static PacFile.EncodeType Type(SourceObject e)
     {
-        string type = WorldBuilder.Str(e, "type");
+        string type = e.TextOr("type");
         string[] names = Enum.GetNames<PacFile.EncodeType>();
         return names.Contains(type) ? Enum.Parse<PacFile.EncodeType>(type)
-            : throw new InvalidDataException($"{Source}, entry {WorldBuilder.Str(e, "name")}: the field type holds \"{type}\", which is none of {string.Join(", ", names)}");
+            : throw e.Refusal("type", $"which is none of {string.Join(", ", names)}");
     }
 
     /// <summary>The entries of archive.json in order.</summary>
     public static List<Entry> Entries(JsonElement def) =>
-        def.GetProperty("entries").EnumerateArray().Select(e => new Entry(WorldBuilder.Str(e, "name"), Type(e), Content(e))).ToList();
+        SourceObject.Of(def, Source).Objects("entries").Select(o => Row(o.Value))
+            .Select(e => new Entry(e.TextOr("name"), Type(e), Content(e))).ToList();
 
     public void WriteAll(JsonElement def, IEnumerable<Entry> more)
     {

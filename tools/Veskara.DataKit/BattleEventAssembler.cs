@@ -128,21 +128,24 @@ public sealed class BattleEventAssembler
             case "MSG":
             {
                 if (line.Args.Count == 0) throw Error(line, "MSG needs a message label");
+                // the label, and the Japanese file's own label once at most
+                if (line.Args.Count > 2 || line.Args.Count == 2 && !line.Args[1].StartsWith("ja=", StringComparison.Ordinal))
+                    throw Error(line, $"MSG takes a message label and ja=label, not \"{string.Join(' ', line.Args.Skip(1))}\"");
                 string id = line.Args[0];
-                foreach (var a in line.Args.Skip(1))
-                    if (a.StartsWith("ja=", StringComparison.Ordinal) && japanese) id = a[3..];
+                if (line.Args.Count == 2 && japanese) id = line.Args[1][3..];
                 if (id.Any(c => c > 0xFF || c == '#' || c == 0)) throw Error(line, $"message label \"{id}\" must be single-byte characters without \"#\"");
                 return id.Select(c => (byte)c).ToArray();
             }
-            case "MSG_SPEED": return new byte[] { 0x23, 1, Byte(line, 0, labels, pos, first), 0 };
-            case "MSG_WAIT": return new byte[] { 0x23, 2, Byte(line, 0, labels, pos, first), 0 };
-            case "MSG_KEY": return new byte[] { 0x23, 3 };
+            case "MSG_SPEED": return new byte[] { 0x23, 1, Takes(line, 1, Byte(line, 0, labels, pos, first)), 0 };
+            case "MSG_WAIT": return new byte[] { 0x23, 2, Takes(line, 1, Byte(line, 0, labels, pos, first)), 0 };
+            case "MSG_KEY": return Takes(line, 0, new byte[] { 0x23, 3 });
             case "MSG_NUM":
             {
-                long r = Value(line, Arg(line, 0), labels, pos, pos + 6, first);
+                long r = Takes(line, 2, Value(line, Arg(line, 0), labels, pos, pos + 6, first));
                 return new byte[] { 0x23, 4, (byte)r, (byte)(r >> 8), Byte(line, 1, labels, pos, first), 0 };
             }
             case "MSG_END":
+                Takes(line, 0, 0);
                 message = false;
                 return (pos & 1) != 0 ? new byte[] { 0x23, 0, 0, 0, 0 } : new byte[] { 0x23, 0, 0, 0 };
             case "BYTES":
@@ -151,6 +154,11 @@ public sealed class BattleEventAssembler
                 throw Error(line, $"\"{line.Op}\" is not a message line (message mode lasts until MSG_END)");
         }
     }
+
+    /// <summary><paramref name="value"/>, when the line gives no more than <paramref name="count"/> values; else the refusal of the rest.</summary>
+    private static T Takes<T>(Line line, int count, T value) =>
+        line.Args.Count <= count ? value
+        : throw Error(line, $"{line.Op} takes {count} value(s), not {line.Args.Count} (\"{string.Join(' ', line.Args.Skip(count))}\" is left over)");
 
     private static string Arg(Line line, int i)
     {
@@ -180,6 +188,7 @@ public sealed class BattleEventAssembler
         var cmd = MainGame.FindBattleEventCommand(line.Op ?? "") ?? throw Error(line, $"there is no command \"{line.Op}\"");
         if (cmd.Record == null)
         {
+            Takes(line, 0, 0);
             var b = new byte[cmd.Size];
             b[0] = cmd.Op;
             return b;
@@ -190,7 +199,8 @@ public sealed class BattleEventAssembler
         {
             int eq = a.IndexOf('=');
             if (eq <= 0) throw Error(line, $"\"{a}\" is not field=value");
-            named[a[..eq]] = a[(eq + 1)..];
+            // a field given twice would keep one of its values and drop the other unsaid
+            if (!named.TryAdd(a[..eq], a[(eq + 1)..])) throw Error(line, $"the field {a[..eq]} is given twice");
         }
         List<string>? extra = null;
         if (cmd.Record == typeof(MainGame.POSI_SET) && named.Remove("xz", out var xz)) extra = ListItems(xz);
@@ -285,10 +295,12 @@ public sealed class BattleEventAssembler
         };
     }
 
-    // A sum of terms with + and -: numbers, @label, "." (this command) and "$" (the byte after it).
+    // A sum of terms with + and -: numbers (decimal or 0x hexadecimal, read as the sources' number
+    // texts are), @label, "." (this command) and "$" (the byte after it); the sum is exact, and one
+    // outside a 64-bit number is refused rather than wrapped.
     private long Value(Line line, string text, Dictionary<string, int> labels, int pos, int end, bool first)
     {
-        long sum = 0;
+        System.Numerics.BigInteger sum = 0;
         int sign = 1;
         int i = 0;
         string t = text.Trim();
@@ -305,7 +317,7 @@ public sealed class BattleEventAssembler
             int j = i;
             while (j < t.Length && t[j] != '+' && t[j] != '-') j++;
             string term = t[i..j].Trim();
-            long v;
+            System.Numerics.BigInteger v;
             if (term == ".") v = pos;
             else if (term == "$") v = end;
             else if (term.StartsWith('@'))
@@ -318,15 +330,12 @@ public sealed class BattleEventAssembler
                 }
                 v = at;
             }
-            else if (term.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-                ? !long.TryParse(term[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out v) || v < 0
-                : !long.TryParse(term, NumberStyles.Integer, CultureInfo.InvariantCulture, out v))
-                throw Error(line, $"\"{term}\" is not a number, a label, \".\" or \"$\"");
+            else v = RecordRows.TextValue(term) ?? throw Error(line, $"\"{term}\" is not a number, a label, \".\" or \"$\"");
             sum += sign * v;
             sign = 1;
             i = j;
         }
-        return sum;
+        return sum >= long.MinValue && sum <= long.MaxValue ? (long)sum : throw Error(line, $"{text} is outside the range of a 64-bit number");
     }
 
     private static ScriptException Error(Line line, string what) => new($"line {line.Number}: {what}");

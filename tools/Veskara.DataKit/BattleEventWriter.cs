@@ -41,13 +41,25 @@ public sealed class BattleEventWriter
         if (!Directory.Exists(dir)) return;
         foreach (string file in Directory.GetFiles(dir, "event*.txt").OrderBy(f => f, StringComparer.Ordinal))
         {
+            // the event number is the name's three decimal digits: "event1.txt" or "event+01.txt"
+            // would be read as event 1 beside event001.txt, and one of the two lost unsaid
             string stem = System.IO.Path.GetFileNameWithoutExtension(file);
-            if (!int.TryParse(stem["event".Length..], out int no) || no < 1 || no > 255)
+            string digits = stem["event".Length..];
+            if (digits.Length != 3 || !digits.All(char.IsAsciiDigit) || RecordRows.TextValue(digits) is not { } n || n < 1 || n > 255)
                 throw new InvalidDataException($"{Folder}/events/{System.IO.Path.GetFileName(file)}: the name must be event001.txt to event255.txt");
+            int no = (int)n;
             string text = File.ReadAllText(file);
             string source = $"{Folder}/events/{System.IO.Path.GetFileName(file)}";
-            _b.WriteResource(MainGame.BattleEventFileName(no, false), BattleEventAssembler.Assemble(text, source));
-            _b.WriteResource(MainGame.BattleEventFileName(no, true), BattleEventAssembler.Assemble(text, source, japanese: true));
+            try
+            {
+                _b.WriteResource(MainGame.BattleEventFileName(no, false), BattleEventAssembler.Assemble(text, source));
+                _b.WriteResource(MainGame.BattleEventFileName(no, true), BattleEventAssembler.Assemble(text, source, japanese: true));
+            }
+            catch (BattleEventAssembler.ScriptException e)
+            {
+                // a source's refusal, as every other source's is
+                throw new InvalidDataException(e.Message, e);
+            }
         }
     }
 

@@ -60,16 +60,18 @@ public sealed class BattleRulesWriter
     {
         var races = monsters == null ? new Dictionary<int, (int Race, string Name)>() : MonsterRaces(monsters);
         var sheets = new List<BattlerSheet>();
-        if (battle.TryGetProperty("battlers", out var rows))
+        var src = SourceObject.Of(battle, TableFileWriter.Source);
+        if (src.Has("battlers"))
         {
             var seen = new HashSet<int>();
             int k = 0;
-            foreach (var row in rows.EnumerateArray())
+            foreach (var sheet in src.Objects("battlers"))
             {
                 int index = k++;
+                var row = sheet.Value;
                 foreach (var member in row.EnumerateObject())
                     if (typeof(BattlerSheet).GetField(member.Name) == null)
-                        throw new InvalidDataException($"battle.json battlers: a battler sheet has no member {member.Name}");
+                        throw new InvalidDataException($"{TableFileWriter.Source} battlers, row {index}: a battler sheet has no member {member.Name}");
                 BattlerSheet s;
                 try
                 {

@@ -48,7 +48,7 @@ public sealed class BattleStageWriter
         var specs = MainGame.StageSpecTable();
         foreach (var stage in src.Objects("stages"))
         {
-            var s = stage.Value;
+            var s = stage;
             int no = stage.Whole<int>("stage");
             if (no < 0 || no >= table.Length) throw new InvalidDataException($"{Source}: there is no stage {no}");
             string[] files = table[no];
@@ -73,7 +73,7 @@ public sealed class BattleStageWriter
         _b.WriteResource(BattleFade.CurtainResource, Curtain().EncodePng());
         foreach (var character in src.Objects("characters"))
         {
-            var c = character.Value;
+            var c = character;
             int no = character.Whole<byte>("no");
             string name = $"c{no:000}";
             _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile());
@@ -82,7 +82,7 @@ public sealed class BattleStageWriter
         }
         foreach (var monster in src.Objects("monsters"))
         {
-            var m = monster.Value;
+            var m = monster;
             int no = monster.Whole<int>("no");
             if ((uint)no >= (uint)MainGame.monGraphicParam.Length) throw new InvalidDataException($"{Source}: there is no monster {no}");
             string name = $"m{no:000}";
@@ -94,11 +94,10 @@ public sealed class BattleStageWriter
     /// <summary>The frames of the ground's texture strip, side by side in the half of its 256-texel picture: 1 to 128.</summary>
     private static int Frames(SourceObject model) => model.Whole("frames", 1, 128);
 
-    private static Color32[] Colors(JsonElement e, string member)
+    private static Color32[] Colors(SourceObject e, string member)
     {
-        var c = e.GetProperty(member).EnumerateArray().Select(x => BundleWriter.ParseColor(x.GetString() ?? "")).ToArray();
-        if (c.Length != 2) throw new InvalidDataException($"{Source}: \"{member}\" needs two colours");
-        return c;
+        var c = BundleWriter.Colours(e, member);
+        return c.Length == 2 ? c : throw e.Refusal(member, "which is not a list of two colours");
     }
 
     // ---- stage pictures and model ----
@@ -271,16 +270,13 @@ public sealed class BattleStageWriter
     }
 
     /// <summary>A party member's colours from its battler entry: "hair", "coat" and "legs".</summary>
-    public static BattlerFigures.Look CharacterLook(JsonElement c) =>
-        new(Color(c, "hair"), Color(c, "coat"), Color(c, "legs"));
+    public static BattlerFigures.Look CharacterLook(SourceObject c) =>
+        new(BundleWriter.Colour(c, "hair"), BundleWriter.Colour(c, "coat"), BundleWriter.Colour(c, "legs"));
 
     /// <summary>A monster's figure from its battler entry: "kind" (stone, rat, hood, sprite), "body" and "mark".</summary>
-    public static BattlerFigures.MonLook MonsterLook(JsonElement m) =>
-        new(m.GetProperty("kind").GetString() ?? "", Color(m, "body"), Color(m, "mark"));
-
-    private static Color32 Color(JsonElement e, string member) =>
-        e.TryGetProperty(member, out var v) ? BundleWriter.ParseColor(v.GetString() ?? "")
-        : throw new InvalidDataException($"{Source}: battler {e.GetProperty("no")} has no \"{member}\" colour");
+    public static BattlerFigures.MonLook MonsterLook(SourceObject m) =>
+        new(m.Text("kind") is "stone" or "rat" or "hood" or "sprite" ? m.Text("kind") : throw m.Refusal("kind", "which is no figure (stone, rat, hood, sprite)"),
+            BundleWriter.Colour(m, "body"), BundleWriter.Colour(m, "mark"));
 
     /// <summary>Columns of a battler atlas: its cells run along the rows.</summary>
     public const int AtlasColumns = 16;

@@ -24,8 +24,8 @@ public sealed class BundleWriter
     {
         foreach (var file in SourceObject.Of(bundleSpec, Source).Objects("files"))
         {
-            string name = WorldBuilder.Str(file.Value, "name");
-            Build(name, file).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
+            string name = file.TextOr("name");
+            Build(name, file with { Where = $"{Source}, bundle {name}", Path = "" }).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
         }
     }
 
@@ -34,53 +34,51 @@ public sealed class BundleWriter
     {
         foreach (var e in SourceObject.Of(bundleSpec, Source).ObjectsOrNone("archive"))
         {
-            string name = WorldBuilder.Str(e.Value, "name");
-            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(e.Value), Build(BundleName(name), e).ToBytes());
+            string name = e.TextOr("name");
+            var entry = e with { Where = $"{Source}, entry {name}", Path = "" };
+            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(entry), Build(BundleName(name), entry).ToBytes());
         }
     }
 
     /// <summary>"battle/monster/m001.bytes" is the bundle "m001".</summary>
     public static string BundleName(string entryName) => Path.GetFileNameWithoutExtension(entryName);
 
-    /// <summary>A text value of a bundle definition; null is a clear error.</summary>
-    private static string Text(JsonElement e) => e.GetString() ?? throw new InvalidDataException("a bundle definition has null where a text belongs");
-
     public AssetBundleWriter Build(string name, JsonElement def) => Build(name, SourceObject.Of(def, $"bundle {name}"));
 
-    private AssetBundleWriter Build(string name, SourceObject def)
+    /// <summary>The bundle of a definition; a value it cannot take is refused naming the definition's place and the field.</summary>
+    public AssetBundleWriter Build(string name, SourceObject def)
     {
         var w = new AssetBundleWriter(name);
-        foreach (var asset in def.Objects("assets"))
+        foreach (var a in def.Objects("assets"))
         {
-            var a = asset.Value;
-            if (a.TryGetProperty("text", out var t))
-                w.AddText(Text(t), a.TryGetProperty("value", out var v) ? Text(v) : ResourceText(a));
-            else if (a.TryGetProperty("bytes", out var b))
-                w.AddBytes(Text(b), ResourceBytes(a));
-            else if (a.TryGetProperty("texture", out var tex))
-                w.AddTexture(Text(tex), Picture(Text(tex), asset));
-            else if (a.TryGetProperty("atlas", out var atlas))
-                w.AddAtlas(Text(atlas), Picture(Text(atlas), asset), Sprites(asset));
+            if (a.Has("text"))
+                w.AddText(a.Text("text"), a.Has("value") ? a.TextOr("value") : ResourceText(a));
+            else if (a.Has("bytes"))
+                w.AddBytes(a.Text("bytes"), ResourceBytes(a));
+            else if (a.Has("texture"))
+                w.AddTexture(a.Text("texture"), Picture(a.Text("texture"), a));
+            else if (a.Has("atlas"))
+                w.AddAtlas(a.Text("atlas"), Picture(a.Text("atlas"), a), Sprites(a));
             else
-                throw new InvalidDataException($"bundle {name}: an asset of no known kind");
+                throw new InvalidDataException($"{a.Where}: the field {a.Path} is an asset of no known kind (text, bytes, texture or atlas)");
         }
         return w;
     }
 
-    private byte[] ResourceBytes(JsonElement a)
+    private byte[] ResourceBytes(SourceObject a)
     {
-        string resource = WorldBuilder.Str(a, "resource");
+        string resource = a.TextOr("resource");
         string path = _b.ResourcePath(resource);
-        if (!File.Exists(path)) throw new InvalidDataException($"bundles.json: the resource {resource} was not built");
+        if (!File.Exists(path)) throw a.Refusal("resource", "a resource that was not built");
         return File.ReadAllBytes(path);
     }
 
-    private string ResourceText(JsonElement a) => new TextAsset("", ResourceBytes(a)).Text;
+    private string ResourceText(SourceObject a) => new TextAsset("", ResourceBytes(a)).Text;
 
     private static IEnumerable<SpriteRect> Sprites(SourceObject a) =>
         a.Objects("sprites").Select(s => new SpriteRect
         {
-            name = WorldBuilder.Str(s.Value, "name"),
+            name = s.TextOr("name"),
             x = s.Whole<ushort>("x"),
             y = s.Whole<ushort>("y"),
             width = s.Whole<ushort>("width"),
@@ -109,9 +107,9 @@ public sealed class BundleWriter
     {
         int w = a.Whole("width", 1, MaxSide), h = a.Whole("height", 1, MaxSide);
         int cell = Math.Max(1, a.Whole("cell", 0, MaxSide, 8));
-        var colors = a.List("colors").Select(x => ParseColor(Text(x))).ToArray();
-        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
-        string pattern = WorldBuilder.Str(a.Value, "pattern");
+        var colors = Colours(a, "colors");
+        if (colors.Length != 2) throw a.Refusal("colors", "which is not a list of two colours");
+        string pattern = a.TextOr("pattern");
         var tex = TextureData.Create(name, w, h);
         if (pattern is "glows" or "rings" or "waves")
         {
@@ -141,7 +139,7 @@ public sealed class BundleWriter
                     "diamond" => MathF.Abs(dx) + MathF.Abs(dy) <= 1f,
                     "discs" => cx * cx + cy * cy <= 0.8f,
                     "glow" => dx * dx + dy * dy < 1f,
-                    _ => throw new InvalidDataException($"picture {name}: unknown pattern \"{pattern}\""),
+                    _ => throw a.Refusal("pattern", "which is no pattern (checker, stripes, disc, diamond, discs, glow, glows, rings, waves)"),
                 };
                 tex.SetPixel(x, y, second && pattern == "glow" ? Dimmed(colors[1], 1f - MathF.Sqrt(dx * dx + dy * dy)) : colors[second ? 1 : 0]);
             }
@@ -164,7 +162,7 @@ public sealed class BundleWriter
     {
         if (!a.Has("fade")) return;
         var box = a.Wholes("fade", 0, MaxSide);
-        if (box.Length != 2 || box[0] < 0 || box[1] < 0) throw new InvalidDataException($"picture {name}: \"fade\" needs a width and a height of 0 or more");
+        if (box.Length != 2) throw a.Refusal("fade", "which is not a width and a height of 0 or more");
         static float Ramp(int t, int n) => n == 0 ? 1f : MathF.Min(1f, MathF.Min(t % n + 0.5f, n - t % n - 0.5f) / (n / 4f));
         for (int y = 0; y < tex.Height; y++)
             for (int x = 0; x < tex.Width; x++)
@@ -225,17 +223,34 @@ public sealed class BundleWriter
         int x0 = part.Whole<int>("x"), y0 = part.Whole<int>("y");
         var p = Picture(name, part);
         if (x0 < 0 || y0 < 0 || x0 + p.Width > tex.Width || y0 + p.Height > tex.Height)
-            throw new InvalidDataException($"picture {name}: a part of {p.Width} x {p.Height} at ({x0}, {y0}) does not fit its {tex.Width} x {tex.Height}");
+            throw new InvalidDataException($"{part.Where}: the field {part.Path}, a part of {p.Width} x {p.Height} at ({x0}, {y0}), does not fit its picture's {tex.Width} x {tex.Height}");
         for (int y = 0; y < p.Height; y++)
             Array.Copy(p.Pixels, 4 * p.Width * y, tex.Pixels, 4 * (tex.Width * (y0 + y) + x0), 4 * p.Width);
     }
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Color32 ParseColor(string text)
+    public static Color32 ParseColor(string text) =>
+        Colour(text) ?? throw new InvalidDataException($"\"{text}\" is not a colour #RRGGBB or #RRGGBBAA");
+
+    /// <summary>A colour of a source, "#RRGGBB" or "#RRGGBBAA", else refused naming the place and the field.</summary>
+    public static Color32 Colour(JsonElement v, string where, string field) =>
+        (v.ValueKind == JsonValueKind.String ? Colour(v.GetString()!) : null)
+        ?? throw RecordRows.Refusal(where, field, v, "which is not a colour #RRGGBB or #RRGGBBAA");
+
+    /// <summary>The colour member <paramref name="name"/> (refused when missing).</summary>
+    public static Color32 Colour(SourceObject o, string name) => Colour(o.Get(name), o.Where, o.FieldPath(name));
+
+    /// <summary>The colours of the list member <paramref name="name"/>, each refused by its index.</summary>
+    public static Color32[] Colours(SourceObject o, string name) =>
+        o.List(name).Select((x, k) => Colour(x, o.Where, $"{o.FieldPath(name)}[{k}]")).ToArray();
+
+    // Six or eight hexadecimal digits after "#", read as the sources' numbers are (no blank, sign
+    // or prefix inside), else null.
+    private static Color32? Colour(string text)
     {
-        if (text == null || text.Length is not (7 or 9) || text[0] != '#'
-            || !uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
-            throw new InvalidDataException($"\"{text}\" is not a colour #RRGGBB or #RRGGBBAA");
+        if (text is not { Length: 7 or 9 } || text[0] != '#' || RecordRows.TextValue("0x" + text[1..]) is not { } value)
+            return null;
+        uint v = (uint)value;
         if (text.Length == 7) v = (v << 8) | 0xFF;
         return new Color32((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }

@@ -74,7 +74,7 @@ public sealed class EffectDataWriter
             else
             {
                 _bundles.Add(new ArchiveWriter.Entry(MainGame.EffectBundleName(no),
-                    src.TryGetProperty("type", out _) ? ArchiveWriter.Type(src) : PacFile.EncodeType.Xor4096,
+                    src.TryGetProperty("type", out _) ? ArchiveWriter.Type(EffectModelSources.Source(rel, src)) : PacFile.EncodeType.Xor4096,
                     Bundle(rel, no, sequence, src).ToBytes()));
             }
         }
@@ -93,7 +93,7 @@ public sealed class EffectDataWriter
     private static Veskara.Engine.AssetBundleWriter Bundle(string rel, int no, byte[] sequence, JsonElement src)
     {
         var source = EffectModelSources.Source(rel, src);
-        var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
+        var cluts = source.ObjectsOrNone("cluts").Select(ClutTable).ToList();
         var entries = source.Has("entries") ? source.Wholes<uint>("entries").ToList() : new List<uint>();
         var data = new List<OverlayImageWriter.DataBlock>();
         foreach (var block in source.ObjectsOrNone("data"))
@@ -180,12 +180,15 @@ public sealed class EffectDataWriter
     }
 
     /// <summary>16 console colours (5 bits per channel) from a ramp "from" to "to", or a list of 16 "colors".</summary>
-    public static ushort[] ClutTable(JsonElement t)
+    public static ushort[] ClutTable(SourceObject t)
     {
-        if (t.TryGetProperty("colors", out var list))
-            return list.EnumerateArray().Select(x => ConsoleColor(BundleWriter.ParseColor(x.GetString() ?? ""))).ToArray();
-        var a = BundleWriter.ParseColor(WorldBuilder.Str(t, "from"));
-        var b = BundleWriter.ParseColor(WorldBuilder.Str(t, "to"));
+        if (t.Has("colors"))
+        {
+            var colours = BundleWriter.Colours(t, "colors");
+            return colours.Length == 16 ? colours.Select(ConsoleColor).ToArray() : throw t.Refusal("colors", "which is not a list of 16 colours");
+        }
+        var a = BundleWriter.Colour(t, "from");
+        var b = BundleWriter.Colour(t, "to");
         var table = new ushort[16];
         for (int k = 0; k < 16; k++)
         {
@@ -234,7 +237,7 @@ public sealed class EffectDataWriter
             if (!items.TryAdd(id, EffectModelSources.Padded(item, EffectModelSources.LinkItem(item) ?? Payload(item)))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
             visible.Add(id);
         }
-        var cluts = src.TryGetProperty("cluts", out var c) ? c.EnumerateArray().Select(ClutTable).ToList() : new List<ushort[]>();
+        var cluts = EffectModelSources.Source(MemDataSource, src).ObjectsOrNone("cluts").Select(ClutTable).ToList();
         if (cluts.Count > MainGame.OVER_CLUT_NO) throw new InvalidDataException($"{MemDataSource}: {cluts.Count} resident colour tables, more than {MainGame.OVER_CLUT_NO}");
         var clutBytes = new byte[MainGame.CLUT_BYTES * cluts.Count];
         for (int t = 0; t < cluts.Count; t++)

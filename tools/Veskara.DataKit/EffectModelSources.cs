@@ -36,7 +36,7 @@ public static class EffectModelSources
         {
             uint address = item.Whole<uint>("address");
             var mesh = Kit(item);
-            string table = WorldBuilder.Str(item.Value, "table");
+            string table = item.TextOr("table");
             byte[] bytes = table switch
             {
                 "" => EffectModelWriter.Fixed(mesh),
@@ -79,7 +79,7 @@ public static class EffectModelSources
         }
         if (!item.Has("kit")) return null;
         var mesh = Kit(item);
-        return WorldBuilder.Str(item.Value, "table") switch
+        return item.TextOr("table") switch
         {
             "" => EffectModelWriter.Fixed(mesh),
             "offsets" when mesh.Displacements.Count > 0 => EffectModelWriter.Displacements(mesh),
@@ -135,7 +135,7 @@ public static class EffectModelSources
         var at = new Dictionary<int, int>();
         foreach (var item in Source(rel, src).ObjectsOrNone("links"))
         {
-            string name = WorldBuilder.Str(item.Value, "float");
+            string name = item.TextOr("float");
             if (name.Length == 0) continue;
             at[item.Whole<int>("id")] = (int)FloatModelRow(rel, no, name).ofs;
         }
@@ -153,13 +153,14 @@ public static class EffectModelSources
     /// </summary>
     public static void CheckFloatModelsReachable(string rel, int no, JsonElement src, IReadOnlyDictionary<int, int> linkOffsets)
     {
-        if (!src.TryGetProperty("floatModels", out var models)) return;
+        var source = Source(rel, src);
+        if (!source.Has("floatModels")) return;
         var placed = new HashSet<long>(linkOffsets.Values.Select(v => (long)v));
-        foreach (var m in Source(rel, src).ObjectsOrNone("models"))
+        foreach (var m in source.ObjectsOrNone("models"))
             placed.Add(m.Whole<uint>("address") - MainGame.EFF_OVERLAY_ADDR);
-        foreach (var item in models.EnumerateArray())
+        foreach (var item in source.Objects("floatModels"))
         {
-            var row = FloatModelRow(rel, no, WorldBuilder.Str(item, "name"));
+            var row = FloatModelRow(rel, no, item.TextOr("name"));
             if (!placed.Contains(row.ofs))
                 throw new InvalidDataException($"{rel}: float model \"{row.mdlName}\" stands in for the console model at offset {row.ofs}, but no link (\"float\") or model lies there");
         }
@@ -197,7 +198,7 @@ public static class EffectModelSources
     /// </summary>
     private static KitMesh Kit(SourceObject item)
     {
-        string kit = WorldBuilder.Str(item.Value, "kit");
+        string kit = item.TextOr("kit");
         int texels = item.Whole<int>("texels", SpriteSheet);
         if (texels is < 1 or > EffectAssetKit.PageTexels)
             throw new InvalidDataException($"{item.Where}: model \"{kit}\" spreads its texture over {texels} texels, not 1 to {EffectAssetKit.PageTexels}");
@@ -240,14 +241,14 @@ public static class EffectModelSources
         var source = Source(rel, src);
         foreach (var item in source.ObjectsOrNone("floatModels"))
         {
-            string name = WorldBuilder.Str(item.Value, "name");
+            string name = item.TextOr("name");
             FloatModelRow(rel, no, name);
-            bool colours = item.TryGet("colours", out var c) && c.GetBoolean();
+            bool colours = item.Bool("colours", false);
             w.AddBytes(MainGame.FloatModelAssetName(name), EffectModelWriter.Float(Kit(item), colours));
         }
         foreach (var tex in source.ObjectsOrNone("modelTextures"))
         {
-            string name = WorldBuilder.Str(tex.Value, "name");
+            string name = tex.TextOr("name");
             if (!MainGame.effectMdlTbl.Any(d => d.effectno == no && d.texName == name))
                 throw new InvalidDataException($"{rel}: the game's model table names no texture \"{name}\" for effect {no}");
             w.AddTexture(name, BundleWriter.Picture(name, tex));

@@ -41,10 +41,10 @@ public static class FieldDisplayWriter
         }
         foreach (var (atlas, names) in PeopleAtlases(b))
             entries.Add(Bundle("map_character/" + atlas + ".bytes", w => w.AddAtlas(atlas, FigureAtlas(names, atlas, false, out var rects), rects)));
-        foreach (var (no, c, _) in RecordRows.Numbered(b.LoadArray(CharactersSource), CharactersSource, "character"))
+        foreach (var (no, c, where) in RecordRows.Numbered(b.LoadArray(CharactersSource), CharactersSource, "character"))
         {
-            if (!c.TryGetProperty("hero", out var hero)) continue;
-            string id = WorldBuilder.Str(hero, "file_id");
+            if (!c.TryGetProperty("hero", out _)) continue;
+            string id = SourceObject.Of(c, where).Object("hero").TextOr("file_id");
             var names = Enumerable.Range(0, 24).Select(k => id + "_" + k.ToString("d3", CultureInfo.InvariantCulture)).ToList();
             entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + no, true, out var rects), rects)));
         }
@@ -117,14 +117,13 @@ public static class FieldDisplayWriter
 
     private static TextureData MapAtlas(string name, SourceObject src, int screens, int w, int h, out List<SpriteRect> rects)
     {
-        var display = src.Value;
         var (_, _, pictures) = FieldPictureWriter.Screen(src, w, h);
         var list = new List<(string, TextureData, float, float)>();
         // the grounds of the other screens (their groups hold the ground cell only)
         for (int scr = 1; scr < screens; scr++)
         {
             string key = name + "_" + scr + "_" + FieldPictureWriter.GroundCg.ToString(CultureInfo.InvariantCulture);
-            var ground = new FieldPictureWriter.MapPicture(FieldPictureWriter.GroundCg, FieldPictureWriter.GroundOf(display, scr), w, h, false, false);
+            var ground = new FieldPictureWriter.MapPicture(FieldPictureWriter.GroundCg, FieldPictureWriter.GroundOf(src, scr), w, h, false, false);
             list.Add((key, PaintCell(ground, "").Render(key), 0f, 1f));
         }
         foreach (var p in pictures)
@@ -270,15 +269,14 @@ public static class FieldDisplayWriter
     private static IEnumerable<(string Atlas, List<string> Names)> PeopleAtlases(WorldBuilder b)
     {
         var byAtlas = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
-        foreach (var m in b.LoadArray("world/maps.json"))
+        foreach (var (_, m, where) in RecordRows.Numbered(b.LoadArray(MapTablesWriter.MapsSource), MapTablesWriter.MapsSource, "map"))
         {
-            if (!m.TryGetProperty("people", out var people)) continue;
-            foreach (var p in people.EnumerateArray())
+            foreach (var p in SourceObject.Of(m, where).ObjectsOrNone("people"))
             {
-                string picture = MainGame.TextureNameOf(WorldBuilder.Str(p, "spriteName"))
-                    ?? throw new InvalidDataException($"world/maps.json: the people picture {WorldBuilder.Str(p, "spriteName")} has no number");
+                string picture = MainGame.TextureNameOf(p.TextOr("spriteName"))
+                    ?? throw p.Refusal("spriteName", "a picture name without a number after its last \"_\"");
                 string atlas = picture[..picture.IndexOf('_')];
-                if (!MapDisp.IsPlainName(atlas)) throw new InvalidDataException($"world/maps.json: the atlas name {atlas} is not a plain file name");
+                if (!MapDisp.IsPlainName(atlas)) throw p.Refusal("spriteName", $"whose atlas name {atlas} is not a plain file name");
                 if (!byAtlas.TryGetValue(atlas, out var set)) byAtlas[atlas] = set = new SortedSet<string>(StringComparer.Ordinal);
                 set.Add(picture);
             }
@@ -495,7 +493,7 @@ public static class FieldDisplayWriter
     {
         foreach (var g in display.ObjectsOrNone("guides"))
         {
-            string kind = WorldBuilder.Str(g.Value, "kind");
+            string kind = g.TextOr("kind");
             var list = new MapGuideInfoList
             {
                 mapGuideInfoAry = g.Objects("marks").Select(Mark).ToArray(),
@@ -514,13 +512,13 @@ public static class FieldDisplayWriter
         }
         return new MapGuideInfo
         {
-            enable = m.TryGet("enable", out var e) && e.GetBoolean(),
+            enable = m.Bool("enable", false),
             proc = (MapGuideInfo.Proc)m.Whole<int>("proc", 0),
             spriteName = (MapGuideInfo.SpriteName)m.Whole<int>("spriteName", 0),
             position = V("position"),
             offset = V("offset"),
             scale = m.Single("scale", 1f),
-            name = WorldBuilder.Str(m.Value, "name"),
+            name = m.TextOr("name"),
             dataIdx = m.Whole<int>("dataIdx", 0),
         };
     }

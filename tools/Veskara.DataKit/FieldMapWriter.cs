@@ -30,7 +30,7 @@ public static class FieldMapWriter
         // a hero picture's number is three hexadecimal digits of its file's name
         foreach (int n in src.Wholes("heroPictures", 0, 0xFFF))
             b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n), FieldPictureWriter.HeroPictureSection());
-        var initial = fields.GetProperty("initial");
+        var initial = Fields(fields).Object("initial").Value;
         b.WriteResource(MainGame.InitDataPartyName, Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialParty(initial))));
         byte[] calc = Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialCharacters(initial)));
         foreach (var name in MainGame.InitDataCalcNames)
@@ -41,8 +41,9 @@ public static class FieldMapWriter
     public static MainGame.partyWork InitialParty(JsonElement initial)
     {
         const string where = $"{Source}, the initial party";
-        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), initial.GetProperty("party"), where, new HashSet<string> { "chrNo", "team" });
-        var src = initial.GetProperty("party");
+        var at = SourceObject.Of(initial, where);
+        var src = at.Get("party");
+        var party = (MainGame.partyWork)RecordRows.Make(typeof(MainGame.partyWork), src, where, new HashSet<string> { "chrNo", "team" });
         int members = src.TryGetProperty("chrNo", out var m) ? m.GetArrayLength() : 0;
         int team = src.TryGetProperty("team", out var t) ? t.GetArrayLength() : 0;
         for (int i = members; i < party.chrNo.Length; i++) party.chrNo[i] = 255;
@@ -51,10 +52,9 @@ public static class FieldMapWriter
             party.item_a[i] = new MainGame.partyWork_item { itemNo = 255, itemCnt = 0 };
         party.name = string.Empty;
         party.name2 = string.Empty;
-        if (initial.TryGetProperty("items", out var items))
         {
             int n = 0;
-            foreach (var e in items.EnumerateArray())
+            foreach (var e in at.ListOrNone("items"))
             {
                 if (n >= party.item_a.Length - 1) throw new InvalidDataException($"{where}: the field items holds more than {party.item_a.Length - 1} items");
                 if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
@@ -69,15 +69,14 @@ public static class FieldMapWriter
         }
         party.each = MainGame.partyWork_each.Create();
         Array.Fill(party.each.combo_, (ushort)0xFFFF);
-        if (initial.TryGetProperty("combos", out var combos))
         {
             int row = 0;
-            foreach (var c in combos.EnumerateArray())
+            foreach (var c in at.ListOrNone("combos"))
             {
                 if (row >= MainGame.partyWork_each.ComboRows)
                     throw new InvalidDataException($"{where}: the field combos holds more than {MainGame.partyWork_each.ComboRows} combos");
                 int k = 0;
-                foreach (var w in c.EnumerateArray())
+                foreach (var w in RecordRows.Elements(c, where, $"combos[{row}]"))
                 {
                     if (k >= MainGame.partyWork_each.ComboParts)
                         throw new InvalidDataException($"{where}: the field combos[{row}] holds more than {MainGame.partyWork_each.ComboParts} techniques");
@@ -87,18 +86,12 @@ public static class FieldMapWriter
                 row++;
             }
         }
-        if (initial.TryGetProperty("scenario", out var scenario))
-            foreach (var f in scenario.EnumerateObject())
-            {
-                if (!int.TryParse(f.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int no) || no >= party.snroFlg.Length)
-                    throw new InvalidDataException($"{where}: the field scenario names byte {f.Name}, none of the scenario bytes 0 to {party.snroFlg.Length - 1}");
-                party.snroFlg[no] = RecordRows.Whole<byte>(f.Value, where, $"scenario.{f.Name}");
-            }
-        if (initial.TryGetProperty("newCombos", out var marks))
-        {
-            int k = 0;
-            foreach (var mark in marks.EnumerateArray()) party.each.OnNewComboFlag(RecordRows.Whole<int>(mark, where, $"newCombos[{k++}]"));
-        }
+        if (at.Has("scenario"))
+            foreach (var (no, key) in at.NumberedMembers("scenario", party.snroFlg.Length - 1, "scenario byte"))
+                party.snroFlg[no] = at.Object("scenario").Whole<byte>(key);
+        // the combos marked new, each a row of the combo table (the party record drops another unsaid)
+        foreach (int mark in at.Has("newCombos") ? at.Wholes("newCombos", 0, MainGame.partyWork_each.ComboRows - 1) : [])
+            party.each.OnNewComboFlag(mark);
         return party;
     }
 
@@ -107,7 +100,7 @@ public static class FieldMapWriter
     {
         var json = new MainGame.calcWorkJson();
         int k = 0;
-        foreach (var c in initial.GetProperty("characters").EnumerateArray())
+        foreach (var c in SourceObject.Of(initial, Source, "initial").List("characters"))
         {
             // a record's chrNo places it among the records, and names it
             string row = $"{Source}, initial character row {k++}";
@@ -160,23 +153,26 @@ public static class FieldMapWriter
     /// <c>global_message_script_file</c> (when given) assembled, every other one ending at once.
     /// </summary>
     public static byte[] GlobalMessages(JsonElement fields, ScriptSources? scripts = null) =>
-        MessageSection(fields, "global messages", Fields(fields).Whole<ushort>("globalMessages", 20), "global_message_script", scripts);
+        MessageSection(Fields(fields), Fields(fields).Whole<ushort>("globalMessages", 20), "global_message_script", scripts);
 
     /// <summary>
     /// A message section of <paramref name="count"/> sequences from the script text of
-    /// <c>{key}</c> (a string, or an array of lines) or the script file <c>{key}_file</c>.
+    /// <c>{key}</c> (a string, or an array of lines) or the script file <c>{key}_file</c>. A line
+    /// the assembler refuses is named by the source and the field, or by the script file.
     /// </summary>
-    public static byte[] MessageSection(JsonElement src, string name, int count, string key, ScriptSources? scripts)
+    public static byte[] MessageSection(SourceObject src, int count, string key, ScriptSources? scripts)
     {
-        string text = string.Empty;
-        if (src.TryGetProperty(key, out var inline))
+        string text = string.Empty, name = $"{src.Where}: the field {src.FieldPath(key)}";
+        if (src.TryGet(key, out var inline))
             text = inline.ValueKind == JsonValueKind.Array
-                ? string.Join("\n", inline.EnumerateArray().Select(l => l.GetString()))
-                : inline.GetString() ?? string.Empty;
-        else if (src.TryGetProperty(key + "_file", out var file))
+                ? string.Join("\n", src.List(key).Select((l, k) => l.ValueKind == JsonValueKind.String ? l.GetString()
+                    : throw RecordRows.Refusal(src.Where, src.FieldPath($"{key}[{k}]"), l, "which is not a line of text")))
+                : src.TextOr(key);
+        else if (src.Has(key + "_file"))
         {
-            if (scripts == null) throw new InvalidDataException($"{name}: the script file {file.GetString()} is named, but no script folder is given");
-            name = file.GetString() ?? string.Empty;
+            string file = src.TextOr(key + "_file");
+            if (scripts == null) throw src.Refusal(key + "_file", "a script file, but no script folder is given");
+            name = file;
             text = scripts.ReadFile(name);
         }
         return new MessageScriptAssembler(scripts?.LabelKnown).Assemble(text, name, count);
@@ -221,11 +217,11 @@ public static class FieldMapWriter
         var src = Map(map);
         var tags = src.Objects("tags");
         var sections = new byte[MainGame.IMG_FILE.SectionCount][];
-        sections[0] = MoveScriptAssembler.MapSection(map);
+        sections[0] = MoveScriptAssembler.MapSection(src);
         sections[1] = InfoSection(tags);
         sections[2] = PeopleSection(tags);
         sections[3] = JumpSection(src.Objects("jumps"));
-        sections[4] = MessageSection(map, $"map {src.Whole<ushort>("no", 0)} messages", src.Whole<ushort>("messages", 1), "message_script", scripts);
+        sections[4] = MessageSection(src, src.Whole<ushort>("messages", 1), "message_script", scripts);
         sections[5] = Array.Empty<byte>();
         var pic = src.Object("picture");
         var (w, h) = PictureSize(pic);

@@ -31,7 +31,6 @@ public static class FieldPictureWriter
     /// </summary>
     public static (List<MainGame.CELL_MAP> Cells, byte[] Cel, List<MapPicture> Pictures) Screen(SourceObject src, int mapW, int mapH)
     {
-        var display = src.Value;
         var cells = new List<MainGame.CELL_MAP>();
         var cel = new List<byte>();
         var pictures = new List<MapPicture>();
@@ -52,11 +51,11 @@ public static class FieldPictureWriter
         int enemy = Rect();
         var hidden = Cell(0, 0, 0, enemy | 1);
         cells.Add(hidden);
-        pictures.Add(new MapPicture(enemy | 1, WorldBuilder.Str(display, "enemy") is { Length: > 0 } e ? e : "boulder", 64, 64, false, true));
+        pictures.Add(new MapPicture(enemy | 1, src.TextOr("enemy") is { Length: > 0 } e ? e : "boulder", 64, 64, false, true));
 
         int ground = Rect();
         cells.Add(Cell(0, mapH, 1000, ground));
-        pictures.Add(new MapPicture(ground, WorldBuilder.Str(display, "ground"), mapW, mapH, false, false));
+        pictures.Add(new MapPicture(ground, src.TextOr("ground"), mapW, mapH, false, false));
 
         foreach (var c in src.ObjectsOrNone("cells"))
         {
@@ -104,7 +103,7 @@ public static class FieldPictureWriter
                 cell.abr = (byte)c.Whole("blend", 0, MainGame.CELL_MAP.abrMask >> MainGame.CELL_MAP.abrShift);
             }
             cells.Add(cell);
-            pictures.Add(new MapPicture(cg, WorldBuilder.Str(c.Value, "paint"), w, h, c.TryGet("languages", out var l) && l.GetBoolean(), false));
+            pictures.Add(new MapPicture(cg, c.TextOr("paint"), w, h, c.Bool("languages", false), false));
         }
         return (cells, cel.ToArray(), pictures);
     }
@@ -128,11 +127,10 @@ public static class FieldPictureWriter
     }
 
     /// <summary>The ground painter of screen <paramref name="screen"/> (1 and on: "screens" of the display, else screen 0's).</summary>
-    public static string GroundOf(JsonElement display, int screen)
+    public static string GroundOf(SourceObject display, int screen)
     {
-        if (screen > 0 && display.TryGetProperty("screens", out var list) && screen - 1 < list.GetArrayLength())
-            return WorldBuilder.Str(list[screen - 1], "ground");
-        return WorldBuilder.Str(display, "ground");
+        var screens = display.ObjectsOrNone("screens");
+        return screen > 0 && screen - 1 < screens.Length ? screens[screen - 1].TextOr("ground") : display.TextOr("ground");
     }
 
     /// <summary>The graphic number of the ground cell, which every screen's group shows.</summary>

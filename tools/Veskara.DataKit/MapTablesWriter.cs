@@ -17,12 +17,12 @@ public static class MapTablesWriter
         var sb = new StringBuilder();
         foreach (var (_, m, name) in RecordRows.Numbered(maps, MapsSource, "map"))
         {
-            string file = WorldBuilder.Str(m, "file");
+            var src = SourceObject.Of(m, name);
+            string file = src.TextOr("file");
             if (file.Length != 6 || !file.StartsWith("imf", StringComparison.Ordinal))
-                throw new InvalidDataException($"maps.json: map file name {file} is not imf and three characters");
+                throw src.Refusal("file", "which is not a map file name of imf and three characters");
             sb.Append(file).Append('\n');
             // the table as the source writes it, each person's graphic number checked as the game reads it
-            var src = SourceObject.Of(m, name);
             foreach (var person in src.ObjectsOrNone("people")) person.Whole<uint>("cg");
             sb.Append(m.TryGetProperty("people", out var p) ? JsonSerializer.Serialize(p) : "[]").Append('\n');
         }
@@ -31,13 +31,14 @@ public static class MapTablesWriter
         var heroes = new List<object>();
         foreach (var (no, c, name) in RecordRows.Numbered(characters, FieldDisplayWriter.CharactersSource, "character"))
         {
-            if (!c.TryGetProperty("hero", out var h)) continue;
+            if (!c.TryGetProperty("hero", out _)) continue;
+            var h = SourceObject.Of(c, name).Object("hero");
             if (no > byte.MaxValue) throw new InvalidDataException($"{name}: a hero's character number is a byte (0 to 255)");
             heroes.Add(new Dictionary<string, object>
             {
-                ["sprite_name"] = WorldBuilder.Str(h, "sprite_name"),
+                ["sprite_name"] = h.TextOr("sprite_name"),
                 ["player_wk_idx"] = no,
-                ["file_id"] = WorldBuilder.Str(h, "file_id"),
+                ["file_id"] = h.TextOr("file_id"),
             });
         }
         b.WriteResource(HeroTable, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(heroes)));

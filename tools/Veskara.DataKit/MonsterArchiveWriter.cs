@@ -54,12 +54,13 @@ public sealed class MonsterArchiveWriter
     /// <summary>The decision block: the assembled "decision" lines, else the raw "script" bytes, else nothing.</summary>
     public static byte[] DecisionScript(JsonElement monster, string? name = null)
     {
-        if (monster.TryGetProperty("decision", out var lines))
-        {
-            string text = string.Join('\n', lines.EnumerateArray().Select(l => l.GetString()));
-            return BattleEventAssembler.Assemble(text, $"decision script of monster {monster.GetProperty("no")}");
-        }
         var src = SourceObject.Of(monster, name ?? $"{Source}, monster {(monster.TryGetProperty("no", out var n) ? n.GetRawText() : "?")}");
+        if (src.Has("decision"))
+        {
+            string text = string.Join('\n', src.List("decision").Select((l, k) =>
+                l.ValueKind == JsonValueKind.String ? l.GetString() : throw RecordRows.Refusal(src.Where, $"decision[{k}]", l, "which is not a line of text")));
+            return BattleEventAssembler.Assemble(text, $"{src.Where}, decision script");
+        }
         return src.Has("script") ? src.Wholes<byte>("script") : Array.Empty<byte>();
     }
 

@@ -19,7 +19,7 @@ public static class RegionModelWriter
         var src = b.Load(Source);
         b.WriteResource(MainGame.RegionModelFile, Models(src));
         var (jp, en) = MainGame.RegionTextureDirectories();
-        var names = src.GetProperty("names").EnumerateArray().ToList();
+        var names = Names(SourceObject.Of(src, Source));
         foreach (var (t, c) in MainGame.RegionImages(true).Concat(MainGame.RegionImages(false)).Distinct())
             b.WriteResource(MainGame.RegionImageName(t, c), Image(t, c, t == 21 ? jp : en, names).EncodePng());
     }
@@ -45,8 +45,8 @@ public static class RegionModelWriter
         double twist = src.Double("twist", 0);
         var tips = new Dictionary<int, int[]>();
         if (src.Has("tips"))
-            foreach (var p in src.Object("tips").Value.EnumerateObject())
-                tips[Model(src, "tips", p.Name, n)] = src.Object("tips").Wholes(p.Name, 0, ushort.MaxValue);
+            foreach (var (m, key) in src.NumberedMembers("tips", n - 1, "model"))
+                tips[m] = src.Object("tips").Wholes(key, 0, ushort.MaxValue);
         // Models drawn half-transparent, large and many layers deep (the sun's glare, the barriers
         // and flashes of the front place) take darker colours: their layers add up to a glow
         // rather than to white.
@@ -88,6 +88,14 @@ public static class RegionModelWriter
         return lists.Aggregate(head, (a, l) => [.. a, .. l]);
     }
 
+    /// <summary>
+    /// The region names by region code, each in Japanese and English ("names": [{ "ja", "en" }]),
+    /// both given and neither empty, else refused naming the name ("world/region.json, region
+    /// name 3: the field en is missing beside ja: ...").
+    /// </summary>
+    private static IReadOnlyList<string[]> Names(SourceObject src) =>
+        src.Objects("names").Select((n, code) => (n with { Where = $"{Source}, region name {code}", Path = "" }).BothTexts()).ToList();
+
     /// <summary>In each group of five records, vertex 1 of the first record becomes vertex 1 of all five.</summary>
     private static void ShareTips(byte[] list, int rec, int p1, int[] groups)
     {
@@ -106,16 +114,9 @@ public static class RegionModelWriter
     private static Dictionary<int, int> Dict(SourceObject src, string name, int models, int min, int max)
     {
         var d = new Dictionary<int, int>();
-        var o = src.Object(name);
-        foreach (var p in o.Value.EnumerateObject()) d[Model(src, name, p.Name, models)] = o.Whole(p.Name, min, max);
+        foreach (var (m, key) in src.NumberedMembers(name, models - 1, "model")) d[m] = src.Object(name).Whole(key, min, max);
         return d;
     }
-
-    /// <summary>A model number written as a member name of the object <paramref name="name"/>.</summary>
-    private static int Model(SourceObject src, string name, string key, int models) =>
-        int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int m) && m < models
-            ? m
-            : throw new InvalidDataException($"{Source}: the field {name} names model {key}, none of the models 0 to {models - 1}");
 
     // The diamond: six corners, eight faces wound outward.
     private static readonly int[][] Corners = [[1, 0, 0], [-1, 0, 0], [0, 1, 0], [0, -1, 0], [0, 0, 1], [0, 0, -1]];
@@ -213,7 +214,7 @@ public static class RegionModelWriter
     }
 
     /// <summary>One image: each directory picture of its texture number, painted at its rectangle with the colour table's tint.</summary>
-    public static TextureData Image(int tno, int clut, MainGame.Texture_RET[] dir, List<JsonElement> names)
+    public static TextureData Image(int tno, int clut, MainGame.Texture_RET[] dir, IReadOnlyList<string[]> names)
     {
         var t = TextureData.Create(MainGame.RegionImageName(tno, clut), 256, 256);
         for (int e = 0; e < dir.Length; e++)
@@ -256,19 +257,19 @@ public static class RegionModelWriter
     /// it that every other plate lying over it with the same name shows too, so that each of those
     /// reads the whole name (the English directory puts several regions' plates inside one).
     /// </summary>
-    private static (int X, int Y, int W, int H) NameArea(MainGame.Texture_RET[] dir, int entry, List<JsonElement> names, bool japanese)
+    private static (int X, int Y, int W, int H) NameArea(MainGame.Texture_RET[] dir, int entry, IReadOnlyList<string[]> names, bool japanese)
     {
         var (x0, y0, w, h) = Rect(dir[entry]);
         int left = x0, top = y0, right = x0 + w, bottom = y0 + h;
         int code = entry - (int)RegOut.tex_name00;
-        string lang = japanese ? "ja" : "en";
+        int lang = japanese ? 0 : 1;
         if (code < names.Count)
         {
-            string name = WorldBuilder.Str(names[code], lang);
+            string name = names[code][lang];
             for (int e = (int)RegOut.tex_name00; e <= (int)RegOut.tex_name24; e++)
             {
                 int other = e - (int)RegOut.tex_name00;
-                if (e == entry || dir[e].tno != dir[entry].tno || other >= names.Count || WorldBuilder.Str(names[other], lang) != name) continue;
+                if (e == entry || dir[e].tno != dir[entry].tno || other >= names.Count || names[other][lang] != name) continue;
                 var (ox, oy, ow, oh) = Rect(dir[e]);
                 if (ox >= right || oy >= bottom || ox + ow <= left || oy + oh <= top) continue;
                 left = Math.Max(left, ox);
@@ -325,7 +326,7 @@ public static class RegionModelWriter
     /// Japanese name). Without a font that has every letter the name is drawn in the kit's pixel
     /// font, the English name for a Japanese plate.
     /// </summary>
-    public static Color32[] Plate(List<JsonElement> names, int code, bool japanese, int w, int h, (int X, int Y, int W, int H) area)
+    public static Color32[] Plate(IReadOnlyList<string[]> names, int code, bool japanese, int w, int h, (int X, int Y, int W, int H) area)
     {
         if (area == (0, 0, w, h)) return Plate(names, code, japanese, w, h);
         var texels = new Color32[w * h];
@@ -337,18 +338,18 @@ public static class RegionModelWriter
     }
 
     /// <summary>A plate's texels with the name over the whole plate (see the overload with the name's area).</summary>
-    public static Color32[] Plate(List<JsonElement> names, int code, bool japanese, int w, int h)
+    public static Color32[] Plate(IReadOnlyList<string[]> names, int code, bool japanese, int w, int h)
     {
         var texels = new Color32[w * h];
         Array.Fill(texels, PlateGround);
         if (code >= names.Count) return texels;
-        string name = WorldBuilder.Str(names[code], japanese ? "ja" : "en");
+        string name = names[code][japanese ? 0 : 1];
         if (NameFont.Value is { } font && name.All(ch => font.HasGlyph(ch)))
         {
             DrawWithFont(font, name, texels, w, h);
             return texels;
         }
-        string shown = PixelFont.Covers(name) ? name : WorldBuilder.Str(names[code], "en");
+        string shown = PixelFont.Covers(name) ? name : names[code][1];
         if (!PixelFont.Covers(shown)) return texels;
         int scale = 2;
         while (scale > 1 && (PixelFont.Width(shown, scale) > w - 2 || 7 * scale > h - 2)) scale--;

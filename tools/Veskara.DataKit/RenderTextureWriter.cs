@@ -15,17 +15,17 @@ public static class RenderTextureWriter
         foreach (var row in rows)
         {
             var r = SourceObject.Of(row, $"{Source}, texture {k++}");
-            string resource = WorldBuilder.Str(row, "resource");
+            string resource = r.TextOr("resource");
             var asset = new RenderTextureAsset
             {
                 width = r.Whole<int>("width"),
                 height = r.Whole<int>("height"),
-                depth = !r.TryGet("depth", out var d) || d.GetBoolean(),
+                depth = r.Bool("depth", true),
             };
             string text = asset.ToJson();
             // The kit writes only what the engine reads back.
             try { RenderTextureAsset.Parse(text); }
-            catch (InvalidDataException e) { throw new InvalidDataException($"{Source}: {resource}: {e.Message}", e); }
+            catch (InvalidDataException e) { throw new InvalidDataException($"{r.Where} ({resource}): {e.Message}", e); }
             b.WriteResource(resource, Encoding.UTF8.GetBytes(text));
         }
     }

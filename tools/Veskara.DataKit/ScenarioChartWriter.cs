@@ -15,38 +15,44 @@ public static class ScenarioChartWriter
     public static void WriteAll(WorldBuilder kit) =>
         kit.WriteResource(ScenarioChartDataReader.ResourcePath, Encoding.UTF8.GetBytes(Build(kit.Load(Source), kit.Messages)));
 
-    /// <summary>The table text of <paramref name="source"/>; its messages go to <paramref name="messages"/>.</summary>
+    /// <summary>
+    /// The table text of <paramref name="source"/>; its messages go to <paramref name="messages"/>.
+    /// Every label, title and text gives its text in both languages, neither empty; a value the
+    /// kit cannot take is refused naming the file, the chart and scenario, and the field.
+    /// </summary>
     public static string Build(JsonElement source, MessageTableWriter messages)
     {
-        if (source.TryGetProperty("labels", out var labels))
-            foreach (var m in labels.EnumerateArray())
-                messages.Add(WorldBuilder.Str(m, "id"), WorldBuilder.Str(m, "ja"), WorldBuilder.Str(m, "en"));
+        var src = SourceObject.Of(source, Source);
+        foreach (var m in src.ObjectsOrNone("labels"))
+        {
+            string id = m.Text("id");
+            messages.Add(id, (m with { Where = $"{Source}, label {id}", Path = "" }).BothTexts());
+        }
         var sb = new StringBuilder();
         int next = 0;
-        foreach (var chart in source.GetProperty("charts").EnumerateArray())
+        foreach (var c in src.Objects("charts"))
         {
-            string key = WorldBuilder.Str(chart, "key");
+            string key = c.Text("key");
             if (Array.IndexOf(ScenarioChartDataReader.ChartKeys, key) < 0)
-                throw new InvalidDataException($"{Source}: \"{key}\" is no chart key");
-            int first = SourceObject.Of(chart, $"{Source}, chart {key}").Whole<int>("first");
-            if (first < next) throw new InvalidDataException($"{Source}: chart {key} starts at {first}, below {next}");
+                throw c.Refusal("key", $"which is no chart key ({string.Join(", ", ScenarioChartDataReader.ChartKeys)})");
+            var chart = c with { Where = $"{Source}, chart {key}", Path = "" };
+            int first = chart.Whole<int>("first");
+            if (first < next) throw chart.Refusal("first", $"below {next}, where the chart before it ends");
             while (next < first) sb.Append(ScenarioChartDataReader.FormatDummyLine(next++)).Append('\n');
             int scenarioNo = 0;
-            foreach (var scenario in chart.GetProperty("scenarios").EnumerateArray())
+            foreach (var scenario in chart.Objects("scenarios"))
             {
                 scenarioNo++;
-                bool add = scenario.TryGetProperty("add", out var a) && a.GetBoolean();
-                var title = scenario.GetProperty("title");
-                Line(ScenarioChartDataReader.TextTitleID, title);
+                bool add = scenario.TryGet("add", out var a) && (bool)RecordRows.Scalar(typeof(bool), a, scenario.Where, scenario.FieldPath("add"));
+                Line(ScenarioChartDataReader.TextTitleID, scenario.Object("title"));
                 int textNo = ScenarioChartDataReader.TextTitleID;
-                foreach (var text in scenario.GetProperty("texts").EnumerateArray())
+                foreach (var text in scenario.Objects("texts"))
                     Line(++textNo, text);
 
-                void Line(int textID, JsonElement msg)
+                void Line(int textID, SourceObject msg)
                 {
                     sb.Append(ScenarioChartDataReader.FormatLine(next++, key, scenarioNo, textID, add)).Append('\n');
-                    messages.Add(ScenarioChartListCellData.MessageLabelPrefix + ScenarioChartDataReader.TextLabelOf(key, scenarioNo, textID),
-                        WorldBuilder.Str(msg, "ja"), WorldBuilder.Str(msg, "en"));
+                    messages.Add(ScenarioChartListCellData.MessageLabelPrefix + ScenarioChartDataReader.TextLabelOf(key, scenarioNo, textID), msg.BothTexts());
                 }
             }
         }

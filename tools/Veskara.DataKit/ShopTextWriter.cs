@@ -18,13 +18,20 @@ public static class ShopTextWriter
     /// <summary>The short descriptions S000-S115 (097 is not used) and the long ones L000-L133.</summary>
     public const int ShortCount = 116, LongCount = 134, UnusedShort = 97;
 
+    /// <summary>
+    /// Every row gives its text in both languages, neither empty; a row, a number or a default
+    /// the kit cannot take is refused naming the file, the row and the field.
+    /// </summary>
     public static void AddAll(WorldBuilder b)
     {
-        var src = b.Load(Source);
+        var src = SourceObject.Of(b.Load(Source), Source);
         void Rows(string name, string prefix)
         {
-            foreach (var r in src.GetProperty(name).EnumerateArray())
-                b.Messages.Add(prefix + WorldBuilder.Str(r, "id"), WorldBuilder.Str(r, "ja"), WorldBuilder.Str(r, "en"));
+            foreach (var r in src.Objects(name))
+            {
+                string id = r.Text("id");
+                b.Messages.Add(prefix + id, (r with { Where = $"{Source}, {name} {id}", Path = "" }).BothTexts());
+            }
         }
         Rows("menu", MenuPrefix);
         Rows("special", ItemPrefix);
@@ -34,24 +41,35 @@ public static class ShopTextWriter
         Numbered(b, src, "long", "long_default", LongCount, MainGame.ShopDetailedDescriptionLabel, -1);
     }
 
-    private static void Numbered(WorldBuilder b, JsonElement src, string name, string fallback, int count, Func<int, string> label, int unused)
+    private static void Numbered(WorldBuilder b, SourceObject src, string name, string fallback, int count, Func<int, string> label, int unused)
     {
-        var given = new Dictionary<int, JsonElement>();
-        foreach (var row in SourceObject.Of(src, Source).Objects(name))
+        var given = new Dictionary<int, string[]>();
+        var rowOf = new Dictionary<int, string>();
+        foreach (var r in src.Objects(name))
         {
-            var r = row.Value;
-            int no = row.Whole<int>("no");
-            if (no < 0 || no >= count || no == unused || !given.TryAdd(no, r))
-                throw new InvalidDataException($"{Source}: {name} {no} is outside 0-{count - 1}, unused or given twice");
+            int no = r.Whole("no", 0, count - 1);
+            if (no == unused) throw r.Refusal("no", $"which is a number the shops do not use ({name} 0 to {count - 1} but {unused})");
+            if (!rowOf.TryAdd(no, r.Path)) throw r.Refusal("no", $"which {rowOf[no]} holds too ({name} {no} given twice)");
+            given[no] = (r with { Where = $"{Source}, {name} {no}", Path = "" }).BothTexts();
         }
-        var d = src.GetProperty(fallback);
+        // the default text of a number not given, with the number in its place {0}
+        var d = src.Object(fallback);
+        var texts = d.BothTexts();
+        string Filled(int lang, object n)
+        {
+            try
+            {
+                return string.Format(texts[lang], n);
+            }
+            catch (FormatException)
+            {
+                throw d.Refusal(lang == 0 ? "ja" : "en", "which is not a text with the number's place {0} (a brace is written {{ or }})");
+            }
+        }
         for (int n = 0; n < count; n++)
         {
             if (n == unused) continue;
-            if (given.TryGetValue(n, out var r))
-                b.Messages.Add(label(n), WorldBuilder.Str(r, "ja"), WorldBuilder.Str(r, "en"));
-            else
-                b.Messages.Add(label(n), string.Format(WorldBuilder.Str(d, "ja"), ToFullWidth(n)), string.Format(WorldBuilder.Str(d, "en"), n));
+            b.Messages.Add(label(n), given.TryGetValue(n, out var t) ? t : [Filled(0, ToFullWidth(n)), Filled(1, n)]);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class SoundBankWriter
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var sheet in root.Objects("sheets"))
         {
-            string name = WorldBuilder.Str(sheet.Value, "name");
+            string name = sheet.TextOr("name");
             if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.'))
                 throw new InvalidDataException($"{Source}: a sheet needs a plain name, not \"{name}\"");
             if (!names.Add(name)) throw new InvalidDataException($"{Source}: sheet {name} is there twice");
@@ -58,7 +58,7 @@ public sealed class SoundBankWriter
                     int volume = c.Whole("volume", 0, 127, 127);
                     int reverb = c.Whole<byte>("reverb", 0);
                     waves.Add(new Waveform(rate, 1, samples));
-                    cues.Add(new Cue(id, WorldBuilder.Str(c.Value, "name"), waves.Count - 1, loopStart, loopLength, volume / 127f, reverb));
+                    cues.Add(new Cue(id, c.TextOr("name"), waves.Count - 1, loopStart, loopLength, volume / 127f, reverb));
                 }
                 catch (Exception e) when (e is InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException
                     && !e.Message.StartsWith(where + ":", StringComparison.Ordinal))
@@ -82,7 +82,7 @@ public sealed class SoundBankWriter
     /// </summary>
     private static void Generate(SourceObject g, List<CueSheet> sheets)
     {
-        string name = WorldBuilder.Str(g.Value, "sheet");
+        string name = g.TextOr("sheet");
         string where = $"{Source}: generated cues of sheet {name}";
         int index = sheets.FindIndex(s => s.Name == name);
         if (index < 0) throw new InvalidDataException($"{where}: there is no such sheet");
@@ -96,7 +96,7 @@ public sealed class SoundBankWriter
         var cues = sheet.Cues.ToList();
         var have = cues.Select(c => c.Id).ToHashSet();
         string[] waveNames = { "triangle", "square", "sine", "saw" };
-        foreach (int id in Ids(WorldBuilder.Str(g.Value, "ids"), where))
+        foreach (int id in Ids(g.TextOr("ids"), where))
         {
             if (!have.Add(id)) continue;
             // Three notes of a pentatonic scale, chosen from the id.
@@ -141,7 +141,6 @@ public sealed class SoundBankWriter
     {
         float[] x;
         int loopStart = 0, loopLength = 0;
-        var c = cue.Value;
         if (cue.Has("voices") || cue.Has("notes"))
         {
             double tempo = cue.Double("tempo");
@@ -151,9 +150,9 @@ public sealed class SoundBankWriter
             var parts = new List<(string Wave, float Gain, List<(double Freq, double Beats)> Notes, double Mark)>();
             if (cue.Has("voices"))
                 foreach (var v in cue.Objects("voices"))
-                    parts.Add(Voice(WorldBuilder.Str(v.Value, "wave"), v.Single("gain", 0.5f), WorldBuilder.Str(v.Value, "notes")));
+                    parts.Add(Voice(v.TextOr("wave"), v.Single("gain", 0.5f), v.TextOr("notes")));
             else
-                parts.Add(Voice(c.TryGetProperty("wave", out _) ? WorldBuilder.Str(c, "wave") : "sine", 0.8f, WorldBuilder.Str(c, "notes")));
+                parts.Add(Voice(cue.TextOr("wave", "sine"), 0.8f, cue.TextOr("notes")));
             double total = loop > 0 ? intro + loop : parts.Max(p => p.Notes.Sum(n => n.Beats));
             foreach (var p in parts)
             {
@@ -170,7 +169,7 @@ public sealed class SoundBankWriter
                 loopStart = (int)Math.Round(intro * spb * rate);
                 loopLength = frames - loopStart;
             }
-            else if (c.TryGetProperty("loop", out var l) && l.GetBoolean())
+            else if (cue.Bool("loop", false))
             {
                 loopLength = frames;
             }
@@ -180,12 +179,12 @@ public sealed class SoundBankWriter
             var sweep = cue.Object("sweep");
             x = Sweep(sweep.Double("from"), sweep.Double("to"), sweep.Double("seconds"), sweep.Whole<int>("repeat", 1), sweep.Double("gap", 0), rate);
         }
-        else if (c.TryGetProperty("noise", out var noise))
+        else if (cue.Has("noise"))
         {
             double seconds = cue.Double("seconds");
             if (!(seconds > 0 && seconds <= 30)) throw new InvalidDataException($"{seconds} seconds is not above 0 and at most 30");
-            bool loops = c.TryGetProperty("loop", out var l) && l.GetBoolean();
-            x = Noise(noise.GetString() ?? "", seconds, rate, seed, loops);
+            bool loops = cue.Bool("loop", false);
+            x = Noise(cue.TextOr("noise"), seconds, rate, seed, loops);
             if (loops) loopLength = x.Length;
         }
         else
@@ -212,8 +211,8 @@ public sealed class SoundBankWriter
             }
             int slash = token.IndexOf('/');
             if (slash <= 0) throw new InvalidDataException($"\"{token}\" is not a note and a length (A4/1)");
-            double beats = double.Parse(token[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture);
-            if (!(beats > 0 && beats <= 64)) throw new InvalidDataException($"\"{token}\": the length must be above 0 and at most 64 beats");
+            if (!double.TryParse(token[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double beats) || !(beats > 0 && beats <= 64))
+                throw new InvalidDataException($"\"{token}\": the length must be a number of beats above 0 and at most 64");
             list.Add((NoteFrequency(token[..slash]), beats));
             at += beats;
         }

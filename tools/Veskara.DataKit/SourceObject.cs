@@ -44,6 +44,63 @@ public sealed record SourceObject(JsonElement Value, string Where, string Path =
         return text.Length > 0 ? text : throw RecordRows.Refusal(Where, FieldPath(name), v, "an empty text");
     }
 
+    /// <summary>
+    /// The text member <paramref name="name"/>, <paramref name="absent"/> when it is missing or
+    /// null; a value of another kind is refused naming the place and the field.
+    /// </summary>
+    public string TextOr(string name, string absent = "")
+    {
+        if (!TryGet(name, out var v) || v.ValueKind == JsonValueKind.Null) return absent;
+        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw RecordRows.Refusal(Where, FieldPath(name), v, "which is not a text");
+    }
+
+    /// <summary>
+    /// A thing's text in Japanese and English (members <paramref name="ja"/> and
+    /// <paramref name="en"/>): both, or null when it gives neither. A text in one language alone
+    /// would show empty in the other, so it is refused ("world/techniques.json, technique 4: the
+    /// field en is missing beside ja: a text is given in both languages or in neither"), and so is
+    /// a value that is not a text or is empty.
+    /// </summary>
+    public string[]? Texts(string ja = "ja", string en = "en")
+    {
+        bool inJa = Has(ja), inEn = Has(en);
+        if (!inJa && !inEn) return null;
+        if (inJa != inEn)
+            throw new InvalidDataException($"{Where}: the field {FieldPath(inJa ? en : ja)} is missing beside {FieldPath(inJa ? ja : en)}: "
+                + "a text is given in both languages or in neither");
+        return [Text(ja), Text(en)];
+    }
+
+    /// <summary>The texts of a row that is there for them (see <see cref="Texts"/>): missing ones are refused too.</summary>
+    public string[] BothTexts(string ja = "ja", string en = "en") => Texts(ja, en) ?? [Text(ja), Text(en)];
+
+    /// <summary>
+    /// The members of the object member <paramref name="name"/>, whose names are numbers from 0 to
+    /// <paramref name="max"/> in decimal digits (a table written as an object, { "3": ... }), each
+    /// with its number. A name that is no such number is refused, and so is a number two names
+    /// give ("1" and "01"), whose first value a reader would drop: "world/region.json: the field
+    /// counts names model 1 twice (1 and 01), and one of its values would be lost".
+    /// </summary>
+    public IEnumerable<(int No, string Name)> NumberedMembers(string name, int max, string what)
+    {
+        var byNo = new Dictionary<int, string>();
+        var o = Object(name);
+        foreach (var member in o.Value.EnumerateObject())
+        {
+            string key = member.Name;
+            var no = key.Length > 0 && key.All(char.IsAsciiDigit) ? RecordRows.TextValue(key) : null;
+            if (no is not { } n || n > max)
+                throw new InvalidDataException($"{Where}: the field {o.Path} names {what} {key}, none of the {what}s 0 to {max}");
+            if (!byNo.TryAdd((int)n, key))
+                throw new InvalidDataException($"{Where}: the field {o.Path} names {what} {n} twice ({byNo[(int)n]} and {key}), and one of its values would be lost");
+            yield return ((int)n, key);
+        }
+    }
+
+    /// <summary>The true-or-false member <paramref name="name"/>, <paramref name="absent"/> when missing; another value is refused.</summary>
+    public bool Bool(string name, bool absent) =>
+        Has(name) ? (bool)RecordRows.Scalar(typeof(bool), Get(name), Where, FieldPath(name)) : absent;
+
     /// <summary>The object member <paramref name="name"/> (refused when missing or not an object).</summary>
     public SourceObject Object(string name) => Of(Get(name), Where, FieldPath(name), NumberTexts);
 

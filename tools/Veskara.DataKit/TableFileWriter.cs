@@ -27,8 +27,8 @@ public sealed class TableFileWriter
         _b.WriteResource(TableFile, BuildTableFile(techniques, spells, items, battle));
         _b.WriteResource(BattleDataFile, BuildBattleData(battle));
         _b.WriteResource(SpMetaFile, GlobalTablesWriter.Rows<MainGame.SP_META>(Rows(battle, "vsk_sp_meta"), Source, "vsk_sp_meta row"));
-        var ev = battle.TryGetProperty("no_escape", out var ne)
-            ? ne.EnumerateArray().Select((x, k) => RecordRows.Whole<int>(x, Source, $"no_escape[{k}]")).ToArray() : Array.Empty<int>();
+        var battleSource = SourceObject.Of(battle, Source);
+        var ev = battleSource.Has("no_escape") ? battleSource.Wholes<int>("no_escape") : [];
         _b.WriteResource(NoEscapeFile, Encoding.UTF8.GetBytes("{\"evnumAry\":[" + string.Join(",", ev) + "]}"));
     }
 
@@ -39,8 +39,7 @@ public sealed class TableFileWriter
     private static byte[] Table<T>(int count, JsonElement battle, string name) where T : class, new() =>
         GlobalTablesWriter.Table<T>(count, Rows(battle, name), Source, name + " row");
 
-    private static List<JsonElement> Rows(JsonElement battle, string name) =>
-        battle.TryGetProperty(name, out var a) ? a.EnumerateArray().ToList() : new List<JsonElement>();
+    private static List<JsonElement> Rows(JsonElement battle, string name) => SourceObject.Of(battle, Source).ListOrNone(name).ToList();
 
     /// <summary>53 sub-table offsets, then the sub-tables one after another (each on 4 bytes).</summary>
     public byte[] BuildTableFile(List<JsonElement> techniques, List<JsonElement> spells, List<JsonElement> items, JsonElement battle)
@@ -95,7 +94,7 @@ public sealed class TableFileWriter
     }
 
     private static byte[] Bytes(JsonElement battle, string name) =>
-        battle.TryGetProperty(name, out var a) ? a.EnumerateArray().Select((x, k) => RecordRows.Whole<byte>(x, Source, $"{name}[{k}]")).ToArray() : Array.Empty<byte>();
+        SourceObject.Of(battle, Source) is var src && src.Has(name) ? src.Wholes<byte>(name) : [];
 
     /// <summary>The battle data file with the monster-selection table.</summary>
     public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));

@@ -128,7 +128,7 @@ public sealed class TurnTablesWriter
             switch (member.Name)
             {
                 case "hero": sheet.hero = src.Whole<byte>("hero"); break;
-                case "name": sheet.name = member.Value.GetString() ?? ""; break;
+                case "name": sheet.name = src.TextOr("name"); break;
                 case "partyLevel": sheet.partyLevel = src.Whole<byte>("partyLevel"); break;
                 case "battleSpeed": sheet.battleSpeed = src.Whole<byte>("battleSpeed"); break;
                 case "battleTeam": sheet.battleTeam = Ints(src.Wholes<byte>("battleTeam")); break;

@@ -38,7 +38,19 @@ public sealed class UiBundleWriter
             {
                 string text = File.ReadAllText(file);
                 string rel = Path.GetRelativePath(_b.SourceDir, file).Replace('\\', '/');
-                LayoutTemplate t = LayoutTemplate.Parse(text, rel);
+                // read as every source is first, so that a key given twice, whose first value the
+                // layout reader would drop unsaid, is refused naming the layout and the field
+                _b.Load(rel);
+                LayoutTemplate t;
+                try
+                {
+                    t = LayoutTemplate.Parse(text, rel);
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException)
+                {
+                    // a value of another kind than the layout reader takes it as (a "layer" of 1.5)
+                    throw new InvalidDataException($"{rel}: {e.Message}", e);
+                }
                 var problems = t.Validate();
                 if (problems.Count > 0) throw new InvalidDataException($"{rel}: {string.Join("; ", problems)}");
                 if (!t.Name.StartsWith(UIConstant.RootDirectory, StringComparison.Ordinal))
@@ -61,18 +73,18 @@ public sealed class UiBundleWriter
         var looks = new Dictionary<int, BattlerFigures.Look>();
         if (!File.Exists(Path.Combine(_b.SourceDir, BattleStageWriter.Source))) return looks;
         foreach (var c in SourceObject.Of(_b.Load(BattleStageWriter.Source), BattleStageWriter.Source).Objects("characters"))
-            looks[c.Whole<byte>("no")] = BattleStageWriter.CharacterLook(c.Value);
+            looks[c.Whole<byte>("no")] = BattleStageWriter.CharacterLook(c);
         return looks;
     }
 
     private static void AddAtlas(AssetBundleWriter w, SourceObject atlas, IReadOnlyDictionary<int, BattlerFigures.Look> members)
     {
-        string name = WorldBuilder.Str(atlas.Value, "name");
+        string name = atlas.TextOr("name");
         var pictures = new List<(SpriteRect Rect, TextureData Picture)>();
         int x = 0, height = 0;
         foreach (var s in atlas.Objects("sprites"))
         {
-            string sprite = WorldBuilder.Str(s.Value, "name");
+            string sprite = s.TextOr("name");
             TextureData pic = Picture(sprite, s, members);
             int border = s.Whole<ushort>("border", 0);
             pictures.Add((new SpriteRect
@@ -108,11 +120,11 @@ public sealed class UiBundleWriter
     /// <summary>The picture of a source's object (see <see cref="Picture(string, JsonElement, IReadOnlyDictionary{int, BattlerFigures.Look}?)"/>).</summary>
     public static TextureData Picture(string name, SourceObject a, IReadOnlyDictionary<int, BattlerFigures.Look>? members = null)
     {
-        TextureData pic = WorldBuilder.Str(a.Value, "pattern") == "member" ? Member(name, a, members) : Draw(name, a);
+        TextureData pic = a.TextOr("pattern") == "member" ? Member(name, a, members) : Draw(name, a);
         if (!a.Has("crop")) return pic;
         int[] r = a.Wholes<int>("crop");
         if (r.Length != 4 || r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > pic.Width || r[1] + r[3] > pic.Height)
-            throw new InvalidDataException($"picture {name}: the crop [x, y, width, height] must lie inside the {pic.Width}x{pic.Height} picture");
+            throw a.Refusal("crop", $"which is not [x, y, width, height] inside the {pic.Width}x{pic.Height} picture");
         var cut = TextureData.Create(name, r[2], r[3]);
         for (int y = 0; y < r[3]; y++)
             for (int x = 0; x < r[2]; x++)
@@ -122,12 +134,12 @@ public sealed class UiBundleWriter
 
     private static TextureData Draw(string name, SourceObject a)
     {
-        string pattern = WorldBuilder.Str(a.Value, "pattern");
+        string pattern = a.TextOr("pattern");
         if (pattern == "tail") return Tail(name, a);
         if (pattern is not ("frame" or "arrow")) return BundleWriter.Picture(name, a);
         int w = a.Whole("width", 1, BundleWriter.MaxSide), h = a.Whole("height", 1, BundleWriter.MaxSide);
-        var colors = a.List("colors").Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
-        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
+        var colors = BundleWriter.Colours(a, "colors");
+        if (colors.Length != 2) throw a.Refusal("colors", "which is not a list of two colours");
         var tex = TextureData.Create(name, w, h);
         int edge = a.Whole<int>("cell", 2);
         float radius = a.Single("radius", 0f);
@@ -157,16 +169,16 @@ public sealed class UiBundleWriter
     {
         int battler = a.Whole<byte>("battler"), step = a.Whole<int>("step");
         if (members == null || !members.TryGetValue(battler, out var look))
-            throw new InvalidDataException($"picture {name}: battler {battler} has no colours in {BattleStageWriter.Source}");
-        if ((uint)step >= (uint)WalkShapes.Length) throw new InvalidDataException($"picture {name}: the step must be 0 to {WalkShapes.Length - 1}");
+            throw a.Refusal("battler", $"a battler with no colours in {BattleStageWriter.Source}");
+        if ((uint)step >= (uint)WalkShapes.Length) throw a.Refusal("step", $"outside the range of its field (0 to {WalkShapes.Length - 1})");
         return BattlerFigures.Person(look, WalkShapes[step], 0).Render(name, 1);
     }
 
     private static TextureData Tail(string name, SourceObject a)
     {
         int w = a.Whole("width", 1, BundleWriter.MaxSide), h = a.Whole("height", 1, BundleWriter.MaxSide);
-        var colors = a.List("colors").Select(c => BundleWriter.ParseColor(c.GetString() ?? "")).ToArray();
-        if (colors.Length != 2) throw new InvalidDataException($"picture {name}: two colours are needed");
+        var colors = BundleWriter.Colours(a, "colors");
+        if (colors.Length != 2) throw a.Refusal("colors", "which is not a list of two colours");
         float edge = a.Whole<int>("cell", 2);
         float tip = a.Single("tip", 0.5f) * w;
         var tex = TextureData.Create(name, w, h);

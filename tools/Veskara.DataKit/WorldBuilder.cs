@@ -226,23 +226,17 @@ public sealed class WorldBuilder
         }
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
-        // A row names its thing in both languages or in neither: a text in one alone would show
-        // empty in the other.
+        // A row names its thing in both languages or in neither (SourceObject.Texts).
         void Named(IEnumerable<JsonElement> rows, string file, string[] list, string what, string ja = "ja", string en = "en",
             bool script = false, int offset = 0, string? record = null)
         {
             foreach (var (n, r, name) in RecordRows.Numbered(rows, file, record ?? what))
             {
-                bool inJa = r.TryGetProperty(ja, out _), inEn = r.TryGetProperty(en, out _);
-                if (!inJa && !inEn) continue;
-                if (inJa != inEn)
-                    throw new InvalidDataException($"{name}: the field {(inJa ? en : ja)} is missing beside {(inJa ? ja : en)}: "
-                        + "a text is given in both languages or in neither");
+                if (SourceObject.Of(r, name).Texts(ja, en) is not { } texts) continue;
                 int no = n + offset;
                 if (no >= list.Length)
                     throw new InvalidDataException($"{name}: the game looks up {what}s 0 to {list.Length - offset - 1} only");
-                var row = SourceObject.Of(r, name);
-                Messages.AddShared(list[no], $"{what} {no}", new[] { row.Text(ja), row.Text(en) }, script);
+                Messages.AddShared(list[no], $"{what} {no}", texts, script);
             }
         }
         IEnumerable<JsonElement> Battle(string table) => RecordRows.Elements(new SourceObject(battle, "world/battle.json").Get(table), "world/battle.json", table);
@@ -268,7 +262,7 @@ public sealed class WorldBuilder
     /// <summary>
     /// The rows of a file of message labels: each its label (<c>id</c>) and its texts in Japanese
     /// and English (<c>ja</c>, <c>en</c>), every one a text that is not empty, else refused naming
-    /// the row ("text/messages.json, label X: the field en is missing").
+    /// the row ("text/messages.json, label X: the field en is missing beside ja: ...").
     /// </summary>
     public IEnumerable<(SourceObject Row, string Id, string[] Texts)> Labels(string file)
     {
@@ -278,7 +272,7 @@ public sealed class WorldBuilder
             var at = SourceObject.Of(m, $"{file}, row {index++}");
             string id = at.Text("id");
             var row = at with { Where = $"{file}, label {id}" };
-            yield return (row, id, new[] { row.Text("ja"), row.Text("en") });
+            yield return (row, id, row.BothTexts());
         }
     }
 
@@ -339,7 +333,11 @@ public sealed class WorldBuilder
             : throw new InvalidDataException($"{relative}: the file holds {RecordRows.Shown(root)}, which is not a list of rows");
     }
 
-    /// <summary>The text member <paramref name="name"/> of e, empty when it is missing or null; a value of another kind is refused.</summary>
+    /// <summary>
+    /// The text member <paramref name="name"/> of e, empty when it is missing or null; a value of
+    /// another kind is refused. It names no place: the kit's readers read through
+    /// <see cref="SourceObject.TextOr"/>, whose refusals name the file, the record and the field.
+    /// </summary>
     public static string Str(JsonElement e, string name) =>
         !e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null ? string.Empty
         : v.ValueKind == JsonValueKind.String ? v.GetString()!

@@ -62,7 +62,7 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
     {
         var g = GameOverMemData();
         var src = Source("memdata.json");
-        var cluts = src.GetProperty("cluts").EnumerateArray().Select(EffectDataWriter.ClutTable).ToList();
+        var cluts = SourceObject.Of(src, "memdata.json").Objects("cluts").Select(EffectDataWriter.ClutTable).ToList();
         for (int k = 0; k < cluts.Count; k++)
             for (int c = 0; c < 16; c++)
                 Assert.Equal(cluts[k][c], g.S_GetClutAddr(k).ToUInt16(2 * c));
@@ -94,7 +94,7 @@ public sealed class EffectKitTests : IClassFixture<SampleWorldFixture>
         byte[] seq = TaskSequenceAssembler.Assemble(Lines(src));
         Assert.Equal(seq, image.Take(seq.Length));
         Assert.Equal(127, image[LOADER_OVER_BC]);
-        Assert.Equal(EffectDataWriter.ClutTable(src.GetProperty("cluts")[0]), Enumerable.Range(0, 16).Select(c => BitConverter.ToUInt16(image, LOADER_CLUT + 2 * c)));
+        Assert.Equal(EffectDataWriter.ClutTable(SourceObject.Of(src, "e000.json").Objects("cluts")[0]), Enumerable.Range(0, 16).Select(c => BitConverter.ToUInt16(image, LOADER_CLUT + 2 * c)));
         Assert.Equal(0x800C1844u, BitConverter.ToUInt32(image, LOADER_VECTOR));
         Assert.Equal(new byte[] { 255, 64, 32, 0 }, image.Skip(0x1A00 + 0xC0000 - 0xB8000).Take(4));
         // the load data through the game's overlay look-up

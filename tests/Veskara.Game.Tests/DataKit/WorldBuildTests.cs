@@ -132,11 +132,58 @@ public sealed class WorldBuildTests : IDisposable
         "sound/banks.json, sheet BGM cue 1: the field volume holds 100.5, which is not a whole number (0 to 127)")]
     [InlineData("world/region.json", "\"size\": 96,", "\"size\": \"96\",",
         "world/region.json: the field size holds \"96\", which is not a number (0 to 32767)")]
+    // every text the kit reads in two languages, beside the numbered things' names: the shops',
+    // the scenario chart's and the region names; a value of another kind named by its file and row
+    [InlineData("text/shops.json", "{ \"id\": \"ｈｅａｄｅｒ＿１\", \"ja\": \"道具を買う\", \"en\": \"Buy\" }", "{ \"id\": \"ｈｅａｄｅｒ＿１\", \"en\": \"Buy\" }",
+        "text/shops.json, menu ｈｅａｄｅｒ＿１: the field ja is missing beside en: a text is given in both languages or in neither")]
+    [InlineData("text/shops.json", "{ \"no\": 5, \"ja\": \"丈夫な麻の縄。\"", "{ \"no\": 5, \"ja\": \"\"",
+        "text/shops.json, short 5: the field ja holds \"\", an empty text")]
+    [InlineData("text/shops.json", "\"en\": \"Shop ware number {0}.\"", "\"en\": \"Shop ware {1}.\"",
+        "text/shops.json: the field short_default.en holds \"Shop ware {1}.\", which is not a text with the number's place {0} (a brace is written {{ or }})")]
+    [InlineData("text/scenario_chart.json", "{ \"ja\": \"灰の港\", \"en\": \"The Ash Harbour\" }", "{ \"ja\": \"灰の港\" }",
+        "text/scenario_chart.json, chart vuduza: the field scenarios[0].title.en is missing beside scenarios[0].title.ja: a text is given in both languages or in neither")]
+    [InlineData("text/scenario_chart.json", "\"ja\": \"シナリオチャート\", \"en\": \"Scenario Chart\"", "\"ja\": \"シナリオチャート\", \"en\": 5",
+        "text/scenario_chart.json, label EMess_veskara_scenario_title: the field en holds 5, which is not a text")]
+    [InlineData("world/region.json", "{ \"ja\": \"ハイロ\", \"en\": \"Hyro\" }", "{ \"ja\": \"ハイロ\" }",
+        "world/region.json, region name 1: the field en is missing beside ja: a text is given in both languages or in neither")]
+    [InlineData("world/maps.json", "\"file\": \"imf000\"", "\"file\": 7",
+        "world/maps.json, map 0: the field file holds 7, which is not a text")]
+    [InlineData("bundles.json", "\"colors\": [\"#0F1429\", \"#ECC45C\"]", "\"colors\": [\"# F1429\", \"#ECC45C\"]",
+        "bundles.json, bundle resources_visual1: the field assets[0].colors[0] holds \"# F1429\", which is not a colour #RRGGBB or #RRGGBBAA")]
+    [InlineData("battle/stages.json", "{ \"no\": 1, \"kind\": \"rat\"", "{ \"no\": 1, \"kind\": \"rta\"",
+        "battle/stages.json: the field monsters[1].kind holds \"rta\", which is no figure (stone, rat, hood, sprite)")]
+    // a value a reader would drop unsaid: a key given twice in a layout, a number named twice in a
+    // table written as an object, a mark outside the combo rows, a script line that is no text
+    [InlineData("ui/layouts/Shop_ShopMenu.json", "\"name\": \"ShopMenu\",", "\"name\": \"ShopMenu\", \"name\": \"Shop\",",
+        "ui/layouts/Shop_ShopMenu.json: the field root.name is given twice, and one of its values would be lost")]
+    [InlineData("world/fields.json", "\"246\": 192,", "\"246\": 192, \"0246\": 7,",
+        "world/fields.json, the initial party: the field scenario names scenario byte 246 twice (246 and 0246), and one of its values would be lost")]
+    [InlineData("world/region.json", "\"109\": 60,", "\"109\": 60, \"0109\": 60,",
+        "world/region.json: the field counts names model 109 twice (109 and 0109), and one of its values would be lost")]
+    [InlineData("world/fields.json", "\"newCombos\": [0, 2]", "\"newCombos\": [0, 9]",
+        "world/fields.json, the initial party: the field newCombos[1] holds 9, outside the range of its field (0 to 7)")]
+    [InlineData("world/monsters.json", "\"decision\": [ \"SET_ATK aNum=1\", \"END_ATK\" ]", "\"decision\": [ \"SET_ATK aNum=1\", null, \"END_ATK\" ]",
+        "world/monsters.json, monster 0: the field decision[1] holds null, which is not a line of text")]
+    [InlineData("world/fields.json", "{ \"name\": \"still\", \"code\": [ \"endc\" ] }", "{ \"name\": \"still\", \"code\": [ \"endc\", null ] }",
+        "world/fields.json, map 1: the field moveScripts[0].code[1] holds null, which is not a line of text")]
+    // the script readers' numbers, read exactly: a 64-bit pattern is no small negative number
+    [InlineData("world/fields.json", "\"c0712 0x40 W:640\"", "\"c0712 0xFFFFFFFFFFFFFFC0 W:640\"",
+        "world/fields.json, map 1, moveScripts, script keeper, line 3: 0xFFFFFFFFFFFFFFC0 does not fit in 8 bits")]
+    [InlineData("battle/events/event001.txt", "INIT_SET type=0 data=0", "INIT_SET type=0x7FFFFFFFFFFFFFFF+0x7FFFFFFFFFFFFFFF+2 data=0",
+        "battle/events/event001.txt: line 5: 0x7FFFFFFFFFFFFFFF+0x7FFFFFFFFFFFFFFF+2 is outside the range of a 64-bit number")]
+    [InlineData("battle/events/event001.txt", "COR_TURN cmp=7 turn=3", "COR_TURN cmp=7 turn=3 cmp=2",
+        "battle/events/event001.txt: line 10: the field cmp is given twice")]
+    [InlineData("battle/events/event001.txt", "MSG_NUM 0x4000 2", "MSG_NUM 0x4000 2 9",
+        "battle/events/event001.txt: line 15: MSG_NUM takes 2 value(s), not 3 (\"9\" is left over)")]
+    // a new source (nothing replaced): an event file whose name is not its number's three digits
+    // would be built as event 1 beside event001.txt
+    [InlineData("battle/events/event1.txt", "", "END\n",
+        "battle/events/event1.txt: the name must be event001.txt to event255.txt")]
     public void ARecordRowThatDoesNotFitStopsTheBuildWithOneLineNamingIt(string file, string from, string to, string line)
     {
-        string text = File.ReadAllText(Source(file));
+        string text = from.Length == 0 ? "" : File.ReadAllText(Source(file));
         Assert.Contains(from, text);
-        File.WriteAllText(Source(file), text.Replace(from, to));
+        File.WriteAllText(Source(file), from.Length == 0 ? to : text.Replace(from, to));
         var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
         Assert.Equal(line, e.Message);
         Assert.False(_builder.IsUpToDate());

@@ -22,35 +22,48 @@ public static class MoveScriptAssembler
     public sealed record Script(string Name, IReadOnlyList<string> Lines);
 
     /// <summary>The move section of a map: its "moveScripts", or "moves" scripts (default 1) that end at once.</summary>
-    public static byte[] MapSection(JsonElement map)
+    public static byte[] MapSection(JsonElement map) => MapSection(FieldMapWriter.Map(map));
+
+    /// <summary>The move section of a map read for its values (see <see cref="MapSection(JsonElement)"/>).</summary>
+    public static byte[] MapSection(SourceObject src)
     {
-        var src = FieldMapWriter.Map(map);
-        string where = $"map {src.Whole<ushort>("no", 0)} move scripts";
-        if (map.TryGetProperty("moveScripts", out var scripts)) return Assemble(Scripts(scripts, where), where);
+        string where = $"{src.Where}, moveScripts";
+        if (src.Has("moveScripts")) return Assemble(Scripts(src, "moveScripts"), where);
         return Assemble(EndingScripts(src.Whole<ushort>("moves", 1)), where);
     }
 
     /// <summary>The global move scripts (table 17): "globalMoveScripts", or one script that ends at once.</summary>
     public static byte[] GlobalSection(JsonElement fields)
     {
-        const string where = "global move scripts";
-        if (fields.TryGetProperty("globalMoveScripts", out var scripts)) return Assemble(Scripts(scripts, where), where);
+        var src = FieldMapWriter.Fields(fields);
+        string where = $"{src.Where}, globalMoveScripts";
+        if (src.Has("globalMoveScripts")) return Assemble(Scripts(src, "globalMoveScripts"), where);
         return Assemble(EndingScripts(1), where);
     }
 
     private static IReadOnlyList<Script> EndingScripts(int count) =>
         Enumerable.Range(0, count).Select(i => new Script("script" + i, new[] { "endc" })).ToList();
 
-    /// <summary>The scripts of a JSON array of { "name", "code": [lines] }.</summary>
-    public static IReadOnlyList<Script> Scripts(JsonElement array, string where)
+    /// <summary>The scripts of a JSON array of { "name", "code": [lines] }; a refusal names <paramref name="where"/>.</summary>
+    public static IReadOnlyList<Script> Scripts(JsonElement array, string where) =>
+        Scripts(RecordRows.Elements(array, where, "scripts"), where, "scripts");
+
+    /// <summary>The scripts of the list member <paramref name="member"/> of a source, each { "name", "code": [lines] }.</summary>
+    public static IReadOnlyList<Script> Scripts(SourceObject src, string member) =>
+        Scripts(src.List(member), src.Where, src.FieldPath(member));
+
+    // Each script's name (script k when it has none) and its lines, every one a text, else refused
+    // naming the place and the field ("world/fields.json, map 0: the field moveScripts[1].code[2] holds 7, ...").
+    private static IReadOnlyList<Script> Scripts(JsonElement[] items, string where, string path)
     {
         var list = new List<Script>();
-        foreach (var s in array.EnumerateArray())
+        foreach (var item in items)
         {
-            string name = s.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "script" + list.Count;
-            if (!s.TryGetProperty("code", out var code) || code.ValueKind != JsonValueKind.Array)
-                throw new InvalidDataException($"{where}: script {name} has no \"code\" lines");
-            list.Add(new Script(name, code.EnumerateArray().Select(l => l.GetString() ?? "").ToList()));
+            var s = SourceObject.Of(item, where, $"{path}[{list.Count}]");
+            string name = s.TextOr("name", "script" + list.Count);
+            var lines = s.List("code").Select((l, k) => l.ValueKind == JsonValueKind.String ? l.GetString()!
+                : throw RecordRows.Refusal(where, s.FieldPath($"code[{k}]"), l, "which is not a line of text")).ToList();
+            list.Add(new Script(name, lines));
         }
         return list;
     }
@@ -186,15 +199,12 @@ public static class MoveScriptAssembler
 
     private static int Number(string text, int width, string at)
     {
-        long v;
-        bool ok = text.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? long.TryParse(text.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out v)
-            : long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
-        if (!ok) throw new InvalidDataException($"{at}: \"{text}\" is not a number");
+        // read as the sources' number texts are: exact, so "0xFFFFFFFFFFFFFFFF" is never -1
+        var v = RecordRows.TextValue(text) ?? throw new InvalidDataException($"{at}: \"{text}\" is not a number");
         long max = width == 4 ? uint.MaxValue : (1L << (8 * width)) - 1;
         long min = -(1L << (8 * width - 1));
         if (v < min || v > max) throw new InvalidDataException($"{at}: {text} does not fit in {8 * width} bits");
-        return unchecked((int)v);
+        return unchecked((int)(long)v);
     }
 
     private static int Target(string token, Dictionary<string, int> own, Dictionary<string, int> labels, string at)

@@ -319,15 +319,14 @@ public sealed class ScriptAssemblerCore
         return v;
     }
 
+    // A number read as the sources' number texts are (decimal or 0x hexadecimal, signed or not):
+    // exact, so a value past a 64-bit number is no number rather than a wrapped one.
     private static bool TryNumber(string token, out long v)
     {
-        bool neg = token.StartsWith('-');
-        string t = neg ? token[1..] : token;
-        bool ok = t.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? long.TryParse(t[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out v)
-            : long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out v);
-        if (neg) v = -v;
-        return ok && t.Length > 0;
+        var n = RecordRows.TextValue(token);
+        bool ok = n is { } x && x >= long.MinValue && x <= long.MaxValue;
+        v = ok ? (long)n!.Value : 0;
+        return ok;
     }
 
     private static void Write(byte[] bytes, ref int pos, OperandKind kind, long v)
