@@ -174,10 +174,11 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     /// An action the battle puts into the turn on its own (or names for a command of its own): the
     /// state that makes the rules insert it, whom they give it (its first executor and its targets;
     /// −1 any one party member, −2 any one monster), whom its record's target rule says it strikes
-    /// (null where no rule can say it), and what it does to those battlers.
+    /// (null where no rule can say it), what it does to those battlers, and the battle's seed (a
+    /// draw that lets a chance of the blow hit).
     /// </summary>
     public sealed record OwnAction(int Action, Action<BattleRulesHarness> Arrange, int Executor, int[] Targets, ActionWordsTests.Whom? Whom,
-        Action<BattleRulesHarness, Dictionary<int, Before>, ACTION> Holds);
+        Action<BattleRulesHarness, Dictionary<int, Before>, ACTION> Holds, uint Seed = 0x5EED);
 
     /// <summary>What a battler had before the turn.</summary>
     public sealed record Before(uint Hp, ushort Lp, uint AFlag, uint Status0, uint Status2, uint Status3, byte Race, sbyte[] Amp);
@@ -201,6 +202,13 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
 
     private static void Whole(BattleRulesHarness h, Dictionary<int, Before> before, params int[] ids) =>
         Assert.All(ids, id => Assert.Equal((id, before[id].Hp, before[id].Lp), (id, h.Battler(id).hp, h.Battler(id).lp)));
+
+    // an evasion counter's blow is always countered: its record takes nothing, whatever the effect battle plays it as
+    private static void Evades(BattleRulesHarness h, Dictionary<int, Before> before, int action, params int[] ids)
+    {
+        Whole(h, before, ids);
+        Assert.True(FormulaDeeds.TakesNothing(h.Global.WazData[action]), $"action {action}'s record {FormulaDeeds.Words(h.Global.WazData[action])}");
+    }
 
     private static void Healed(BattleRulesHarness h, Dictionary<int, Before> before, params int[] ids) =>
         Assert.All(ids, id => Assert.True(h.Battler(id).hp > before[id].Hp, $"battler {id} was not healed from {before[id].Hp}"));
@@ -328,7 +336,7 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         {
             h.Battler(Rollstone).status3 |= 0x10;
             Acts(h, Rion, Evadable, Rollstone);
-        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Whole(h, b, Rion, Rollstone)),
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 302, Rion, Rollstone)),
         ["the iron shell: the monster strikes back"] = new(483, h =>
         {
             h.Battler(Rollstone).aFlag |= 0x20000;
@@ -338,7 +346,28 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         {
             h.Battler(Rollstone).status2 |= 0x10001;
             Acts(h, Rion, Evadable, Rollstone);
-        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Whole(h, b, Rion, Rollstone)),
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 102, Rion, Rollstone)),
+        ["musou, sure, with a sword in hand: the blow is answered with a cut"] = new(29, h =>
+        {
+            var w = h.Battler(Rion);
+            (w.status2, w.uSlot) = (w.status2 | 0x200020, 0);
+            Acts(h, Rollstone, Melee, Rion);
+        }, Rion, [Rollstone], ActionWordsTests.Whom.OneFoe, (h, b, _) => Loses(h, b, Rollstone), Seed: 7919),
+        ["deflect, sure, with a sword: the blow is turned aside, no one is struck"] = new(12, h =>
+        {
+            h.Battler(Rion).status2 |= 0x100010;
+            Acts(h, WoodRat, Evadable, Rion);
+        }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 12, Rion, WoodRat)),
+        ["cross stop, sure: the blow is caught on crossed blades, no one is struck"] = new(23, h =>
+        {
+            var w = h.Battler(Rion);
+            (w.status2, w.uSlot) = (w.status2 | 0x80008, 0);
+            Acts(h, WoodRat, Evadable, Rion);
+        }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, a) =>
+        {
+            Evades(h, b, 23, Rion, WoodRat);
+            Assert.Equal((2u, (uint)Rion), (a.exeCou, a.exeId[1]));
+        }),
     };
 
     public static TheoryData<string> OwnActions => [.. s_ownActions.Keys];
@@ -356,7 +385,7 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     public void TheBattlesOwnActionDoesToWhomTheRulesGiveItWhatTheyUseItFor(string state)
     {
         var c = s_ownActions[state];
-        var h = new BattleRulesHarness(0x5EED);
+        var h = new BattleRulesHarness(c.Seed);
         h.LoadSampleBattlers();
         c.Arrange(h);
         var before = s_party.Concat(s_monsters).ToDictionary(id => id, id =>
