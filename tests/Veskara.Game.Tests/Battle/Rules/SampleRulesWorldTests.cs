@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veskara.DataKit;
+using Veskara.Game.Tests.Data;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
@@ -170,22 +171,238 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     }
 
     /// <summary>
-    /// A monster whose claw bits have ended calls them back at the turn's end, with technique 45 on
-    /// itself: the bits come home and take nothing from it.
+    /// An action the battle puts into the turn on its own (or names for a command of its own): the
+    /// state that makes the rules insert it, whom they give it (its first executor and its targets;
+    /// −1 any one party member, −2 any one monster), whom its record's target rule says it strikes
+    /// (null where no rule can say it), what it does to those battlers, and the battle's seed (a
+    /// draw that lets a chance of the blow hit).
     /// </summary>
-    [Fact]
-    public void ClawBitsCalledBackAtTheTurnsEndTakeNothingFromTheirMonster()
+    public sealed record OwnAction(int Action, Action<BattleRulesHarness> Arrange, int Executor, int[] Targets, ActionWordsTests.Whom? Whom,
+        Action<BattleRulesHarness, Dictionary<int, Before>, ACTION> Holds, uint Seed = 0x5EED);
+
+    /// <summary>What a battler had before the turn.</summary>
+    public sealed record Before(uint Hp, ushort Lp, uint AFlag, uint Status0, uint Status2, uint Status3, byte Race, sbyte[] Amp);
+
+    private const int Rion = 0, Sera = 1, Gald = 2, Mina = 3, Tiko = 4, Rollstone = 128, WoodRat = 129, ShadeHood = 130, CogSentinel = 131, DuneSprite = 132;
+    private static readonly int[] s_party = [Rion, Sera, Gald, Mina, Tiko], s_monsters = [Rollstone, WoodRat, ShadeHood, CogSentinel, DuneSprite];
+
+    // Rion's Plain Cut can meet the melee counters and the glass shield (atckCou, msheld); the claw
+    // bits' blow (technique 44) can meet the glass shield and the evasion counters but no melee counter.
+    private const int Melee = 3, Evadable = 44;
+
+    private static ACTION Acts(BattleRulesHarness h, int exe, int aNum, params int[] targets)
     {
-        var h = new BattleRulesHarness(0x5EED);
+        var act = h.Act(exe, aNum, -1, targets);
+        act.skipCost = 1;
+        return act;
+    }
+
+    private static void Loses(BattleRulesHarness h, Dictionary<int, Before> before, params int[] ids) =>
+        Assert.All(ids, id => Assert.True(h.Battler(id).hp < before[id].Hp, $"battler {id} kept its {before[id].Hp} hit points"));
+
+    private static void Whole(BattleRulesHarness h, Dictionary<int, Before> before, params int[] ids) =>
+        Assert.All(ids, id => Assert.Equal((id, before[id].Hp, before[id].Lp), (id, h.Battler(id).hp, h.Battler(id).lp)));
+
+    // an evasion counter's blow is always countered: its record takes nothing, whatever the effect battle plays it as
+    private static void Evades(BattleRulesHarness h, Dictionary<int, Before> before, int action, params int[] ids)
+    {
+        Whole(h, before, ids);
+        Assert.True(FormulaDeeds.TakesNothing(h.Global.WazData[action]), $"action {action}'s record {FormulaDeeds.Words(h.Global.WazData[action])}");
+    }
+
+    private static void Healed(BattleRulesHarness h, Dictionary<int, Before> before, params int[] ids) =>
+        Assert.All(ids, id => Assert.True(h.Battler(id).hp > before[id].Hp, $"battler {id} was not healed from {before[id].Hp}"));
+
+    private static readonly Dictionary<string, OwnAction> s_ownActions = new()
+    {
+        // the turn's end
+        ["evil-spirit possession: the spirit strikes all foes"] = new(318, h => h.Battler(Sera).status3 |= 0x100, Sera, s_monsters, ActionWordsTests.Whom.AllFoes,
+            (h, b, _) => { Loses(h, b, s_monsters); Whole(h, b, Sera); }),
+        ["Qorn 9: the monster strikes all foes, and its Qorn ends"] = new(287, h => h.Battler(Rollstone).status3 |= 0x40000, Rollstone, s_party, ActionWordsTests.Whom.AllFoes,
+            (h, b, _) =>
+            {
+                Loses(h, b, [.. s_party.Except([Gald])]);   // Gald's armour takes the whole blow
+                Whole(h, b, Rollstone);
+                Assert.Equal(0u, h.Battler(Rollstone).status3 & 0x40000);
+            }),
+        ["bit attack: the bits strike one foe"] = new(480, h => h.Battler(Rion).status3 |= 0x1, Rion, [-2], ActionWordsTests.Whom.OneFoe,
+            (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, Rion); }),
+        ["claw-bit attack: the claw bits strike one foe"] = new(44, h => h.Battler(WoodRat).status3 |= 0x10000, WoodRat, [-1], ActionWordsTests.Whom.OneFoe,
+            (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, WoodRat); }),
+        ["satellite cannon: light from orbit strikes one foe"] = new(278, h => h.Battler(Gald).status3 |= 0x80000, Gald, [-2], ActionWordsTests.Whom.OneFoe,
+            (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, Gald); }),
+        ["claw bits' end: they come home to their monster and take nothing"] = new(45, h => h.Battler(ShadeHood).aFlag |= 0x200, ShadeHood, [ShadeHood], ActionWordsTests.Whom.User,
+            (h, b, _) => { Whole(h, b, ShadeHood); Assert.Equal(0u, h.Battler(ShadeHood).aFlag & 0x200); }),
+        ["regeneration and self-repair: every such fighter is healed, the party first"] = new(294, h =>
+        {
+            h.Battler(CogSentinel).status3 |= 0x20;
+            h.Battler(CogSentinel).hp = 90;
+            h.Battler(Gald).status1 |= 0x80;
+            h.Battler(Gald).hp = 100;
+        }, Rion, [Gald, CogSentinel], ActionWordsTests.Whom.EveryFighter, (h, b, _) => { Healed(h, b, Gald, CogSentinel); Whole(h, b, Rion); }),
+        ["poison: it hurts every poisoned fighter, the party first"] = new(481, h =>
+        {
+            h.Battler(DuneSprite).status0 |= 0x800000;
+            h.Battler(Sera).status0 |= 0x800000;
+        }, Rion, [Sera, DuneSprite], ActionWordsTests.Whom.EveryFighter, (h, b, _) => { Loses(h, b, Sera, DuneSprite); Whole(h, b, Rion); }),
+        ["Q-NOX's end: the member's strength and will are sapped, its points kept"] = new(427, h => h.Battler(Mina).aFlag |= 0x400, Mina, [Mina], ActionWordsTests.Whom.User, (h, b, _) =>
+        {
+            var w = h.Battler(Mina);
+            Whole(h, b, Mina);
+            Assert.True(w.Amp[0] < b[Mina].Amp[0] && w.Amp[3] < b[Mina].Amp[3], $"strength and mind amplifiers {w.Amp[0]} and {w.Amp[3]}");
+            Assert.Equal(0u, w.aFlag & 0x400);
+        }),
+        ["soul rune's end: it calms the member and takes nothing"] = new(270, h => h.Battler(Tiko).aFlag |= 0x20, Tiko, [Tiko], ActionWordsTests.Whom.User,
+            (h, b, _) => { Whole(h, b, Tiko); Assert.Equal(0u, h.Battler(Tiko).aFlag & 0x20); }),
+        // the special action rules
+        ["revive: every fainted fighter under it stands again at full strength, the party first"] = new(342, h =>
+        {
+            foreach (int id in new[] { Gald, WoodRat })
+            {
+                var w = h.Battler(id);
+                (w.aFlag, w.hp, w.status3) = (w.aFlag | 0x20000000, 0, w.status3 | 0x80);
+            }
+        }, Rion, [Gald, WoodRat], ActionWordsTests.Whom.EveryFighter, (h, b, _) => Assert.All(new[] { Gald, WoodRat }, id =>
+        {
+            var w = h.Battler(id);
+            Assert.Equal((id, w.maxhp, 0u, 0u), (id, w.hp, w.aFlag & 0x20000000, w.status3 & 0x80));
+        })),
+        ["time twister: the ally is not struck, and its first action is played once more at the turn's end"] = new(284, h =>
+        {
+            Acts(h, Rion, 284, Sera);
+            Acts(h, Sera, 64, Rollstone);
+        }, Rion, [Sera], ActionWordsTests.Whom.OneAlly, (h, b, _) =>
+        {
+            Whole(h, b, Sera);
+            var shots = h.Actions.Take(h.Global.actMax).Where(a => a.aNum == 64 && a.exeId[0] == Sera).ToArray();
+            Assert.Equal(2, shots.Length);
+            Assert.Equal((1u, 0u, 1u, (byte)Rollstone), (shots[1].skipCost, shots[1].sp, shots[1].tarCou, shots[1].tar[0].id));
+            Assert.Equal(0u, h.Battler(Sera).status2 & 0x400);
+        }),
+        ["a mystic art of character 5 out of the mystic form: the member takes the form"] = new(80, h =>
+        {
+            h.Battler(Rion).chaNum = 5;
+            Acts(h, Rion, 432, Rollstone);
+        }, Rion, [Rion], ActionWordsTests.Whom.User, (h, b, _) =>
+        {
+            var w = h.Battler(Rion);
+            Assert.Equal((0x2000u, 0x02), (w.aFlag & 0x2000, w.id & 0x02));
+            Assert.Equal(b[Rion].Lp, w.lp);
+        }),
+        ["the hero form, character 2's command while it may transform: the member takes the form at full strength"] = new(81, h =>
+        {
+            var w = h.Battler(Gald);
+            (w.aFlag, w.hp) = (w.aFlag | 0x8000, 100);
+            Acts(h, Gald, 81, Gald);
+        }, Gald, [Gald], ActionWordsTests.Whom.User, (h, b, _) =>
+        {
+            var w = h.Battler(Gald);
+            Assert.Equal((0x4000u, (byte)31, w.maxhp), (w.aFlag & 0x4000, w.eqpItm[8], w.hp));
+        }),
+        ["magnify: the head shot, then the magnifying shot at the same foe"] = new(426, h => h.Act(Sera, 426, 0, Rollstone).skipCost = 1, Sera, [Rollstone], ActionWordsTests.Whom.OneFoe,
+            (h, b, _) => Loses(h, b, Rollstone)),
+        // the reactions after an action
+        ["psychic prison: a spell from the prison is stopped and turns back on its caster"] = new(295, h =>
+        {
+            h.Battler(Mina).status3 |= 0x4;
+            Acts(h, Mina, 258, Rollstone);
+        }, Mina, [Mina], null, (h, b, _) => { Whole(h, b, Rollstone); Assert.Equal(0u, h.Battler(Mina).status3 & 0x4); }),
+        ["magician: the trap springs on the one that struck the magician"] = new(343, h =>
+        {
+            h.Battler(ShadeHood).aFlag |= 0x40;
+            Acts(h, Rion, Melee, ShadeHood);
+        }, Rion, [Rion], null, (h, _, a) =>
+        {
+            h.Game.XYZGet(ShadeHood, out var at);
+            Assert.Equal((at.vx, (short)48, at.vz), (a.argPos[0].vx, a.argPos[0].vy, a.argPos[0].vz));
+        }),
+        ["keep burning, from the retort it has equipped: the burning one answers the blow with flame"] = new(187, h =>
+        {
+            h.Battler(Rollstone).eqpAtk[2] = 187;
+            Acts(h, Rion, Melee, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Loses(h, b, Rion)),
+        ["the dread figure, from the retort it has equipped: it answers the blow with dread and takes nothing"] = new(190, h =>
+        {
+            h.Battler(Rollstone).eqpAtk[2] = 190;
+            Acts(h, Rion, Melee, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Whole(h, b, Rion)),
+        // the counters of a hit
+        ["glass shield against a melee blow: the shield strikes back"] = new(303, h =>
+        {
+            h.Battler(Rollstone).status3 |= 0x10;
+            Acts(h, Rion, Melee, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => { Loses(h, b, Rion); Whole(h, b, Rollstone); }),
+        ["glass shield against another blow: the blow is turned aside, no one is struck"] = new(302, h =>
+        {
+            h.Battler(Rollstone).status3 |= 0x10;
+            Acts(h, Rion, Evadable, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 302, Rion, Rollstone)),
+        ["the iron shell: the monster strikes back"] = new(483, h =>
+        {
+            h.Battler(Rollstone).aFlag |= 0x20000;
+            Acts(h, Rion, Melee, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => { Loses(h, b, Rion); Whole(h, b, Rollstone); }),
+        ["sway, sure: the blow is swayed out of, no one is struck"] = new(102, h =>
+        {
+            h.Battler(Rollstone).status2 |= 0x10001;
+            Acts(h, Rion, Evadable, Rollstone);
+        }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 102, Rion, Rollstone)),
+        ["musou, sure, with a sword in hand: the blow is answered with a cut"] = new(29, h =>
+        {
+            var w = h.Battler(Rion);
+            (w.status2, w.uSlot) = (w.status2 | 0x200020, 0);
+            Acts(h, Rollstone, Melee, Rion);
+        }, Rion, [Rollstone], ActionWordsTests.Whom.OneFoe, (h, b, _) => Loses(h, b, Rollstone), Seed: 7919),
+        ["deflect, sure, with a sword: the blow is turned aside, no one is struck"] = new(12, h =>
+        {
+            h.Battler(Rion).status2 |= 0x100010;
+            Acts(h, WoodRat, Evadable, Rion);
+        }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 12, Rion, WoodRat)),
+        ["cross stop, sure: the blow is caught on crossed blades, no one is struck"] = new(23, h =>
+        {
+            var w = h.Battler(Rion);
+            (w.status2, w.uSlot) = (w.status2 | 0x80008, 0);
+            Acts(h, WoodRat, Evadable, Rion);
+        }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, a) =>
+        {
+            Evades(h, b, 23, Rion, WoodRat);
+            Assert.Equal((2u, (uint)Rion), (a.exeCou, a.exeId[1]));
+        }),
+    };
+
+    public static TheoryData<string> OwnActions => [.. s_ownActions.Keys];
+
+    /// <summary>
+    /// Each action the battle inserts on its own, made by the state that inserts it on the sample
+    /// battlers: it is resolved once, by the battler and on the battlers the rules give it, its
+    /// record's target rule says whom the rules give it, and it does to them what the rules use it
+    /// for: a blow where the rules strike back or strike at the turn's end, healing where they heal,
+    /// the repeat, the form or the lowering where they give those, and nothing taken from a battler
+    /// the rules only mark.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OwnActions))]
+    public void TheBattlesOwnActionDoesToWhomTheRulesGiveItWhatTheyUseItFor(string state)
+    {
+        var c = s_ownActions[state];
+        var h = new BattleRulesHarness(c.Seed);
         h.LoadSampleBattlers();
-        var monster = h.Battler(128);
-        monster.aFlag |= 0x200;
-        var before = (monster.hp, monster.lp);
+        c.Arrange(h);
+        var before = s_party.Concat(s_monsters).ToDictionary(id => id, id =>
+        {
+            var w = h.Battler(id);
+            return new Before(w.hp, w.lp, w.aFlag, w.status0, w.status2, w.status3, w.id, (sbyte[])w.Amp.Clone());
+        });
         h.Turn();
-        var recall = Assert.Single(h.Actions.Take(h.Global.actMax), a => a.aNum == 45);
-        Assert.Equal((128u, 1u, (byte)128), (recall.exeId[0], recall.tarCou, recall.tar[0].id));
-        Assert.Equal(before, (monster.hp, monster.lp));
-        Assert.Equal(0u, monster.aFlag & 0x200);
+        var act = Assert.Single(h.Actions.Take(h.Global.actMax), a => a.aNum == c.Action);
+        var targets = act.tar.Take((int)act.tarCou).Select(t => (int)t.id).ToArray();
+        Assert.Equal((uint)c.Executor, act.exeId[0]);
+        if (c.Targets is [< 0 and var side])
+            Assert.Equal(side == -2, Assert.Single(targets) >= 128);
+        else
+            Assert.Equal(c.Targets, targets);
+        if (c.Whom is { } whom) Assert.Equal(whom, ActionWordsTests.WhomOf(c.Action, h.Global.WazData[c.Action]));
+        c.Holds(h, before, act);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>Effect 119 of the sample world (data/sample/effects/e119.json): the throw's stages, the sparks, the dome and the miss.</summary>
 public sealed class E119Tests : IClassFixture<SampleWorldFixture>
 {
+    // the sequence plays the program once for each target: one target shows one play
+    private static readonly byte[] OneTarget = [0x80];
+
     private readonly SampleWorldFixture _world;
 
     public E119Tests(SampleWorldFixture world) => _world = world;
@@ -32,7 +35,7 @@ public sealed class E119Tests : IClassFixture<SampleWorldFixture>
     [InlineData(1, 1, FirstSprite, -60, -40, 9)]
     [InlineData(1, 47, FirstSprite, -60, -40, 9)]
     public void TheThrowPutsTheBattlersWhereTheKeyFramesSay(int thread, int frame, int who, int x, int y, int z) =>
-        Assert.Equal(new Point(x, y, z), TablePlay(119).PositionAt(thread, frame, who));
+        Assert.Equal(new Point(x, y, z), TablePlay(119, targets: OneTarget).PositionAt(thread, frame, who));
 
     /// <summary>
     /// Stages 0-3 end on frames 16, 48, 55 and 85 with their hits (16, 32, 6, 46); stage 3 flashes
@@ -41,7 +44,7 @@ public sealed class E119Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheThrowHitsAtEachStageAndEndsOnFrame85()
     {
-        using var bed = new ModuleBed(_world, 119);
+        using var bed = new ModuleBed(_world, 119, targets: OneTarget);
         var hits = bed.Calls(0, EffGate_S_DamageSet).ToList();
         Assert.Equal(new[] { (1, 16), (16, 32), (48, 6), (55, 46) }, hits.Select(c => (Frame(c), Num(Arg(c, 2)))));
         var tiles = bed.Calls(0, EffGate_TC_PutTileH).Where(c => Frame(c) >= 56).ToList();
@@ -59,7 +62,7 @@ public sealed class E119Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void SparksFillTheirTableAndTheDomeHasSevenRings()
     {
-        using var bed = new ModuleBed(_world, 119);
+        using var bed = new ModuleBed(_world, 119, targets: OneTarget);
         var sparks = bed.Calls(1, EffGate_TC_CThreadIn).ToList();
         Assert.Equal(32, sparks.Count);
         Assert.All(sparks, c => Assert.NotEqual("0", c.GetProperty("v0").GetString()));
@@ -75,7 +78,7 @@ public sealed class E119Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMissLeavesOnlyTheExecutorsSound()
     {
-        using var bed = new ModuleBed(_world, 119, r => r.target[0].dispType = 0x40);
+        using var bed = new ModuleBed(_world, 119, r => r.target[0].dispType = 0x40, targets: OneTarget);
         for (int t = 0; t < 3; t++)
         {
             Assert.Equal(1, EndFrame(bed, t));

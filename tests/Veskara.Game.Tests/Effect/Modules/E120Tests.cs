@@ -8,6 +8,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>Effect 120 of the sample world (data/sample/effects/e120.json): the sphere's stages and rays, the throw's fall, the miss.</summary>
 public sealed class E120Tests : IClassFixture<SampleWorldFixture>
 {
+    // the sequence plays the program once for each target: one target shows one play
+    private static readonly byte[] OneTarget = [0x80];
+
     private readonly SampleWorldFixture _world;
 
     public E120Tests(SampleWorldFixture world) => _world = world;
@@ -31,7 +34,7 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     [InlineData(76, 0x80, -120, 8, -300)]
     [InlineData(76, 0, 0, -33, 350)]
     public void TheRaiseHoldAndFallPutTheBattlersWhereTheKeyFramesSay(int frame, int who, int x, int y, int z) =>
-        Assert.Equal(new Point(x, y, z), TablePlay(120).PositionAt(0, frame, who));
+        Assert.Equal(new Point(x, y, z), TablePlay(120, targets: OneTarget).PositionAt(0, frame, who));
 
     /// <summary>
     /// The sphere shrinks from 4.0 by 0.5 a frame on frames 1-9; one ray a frame is made on frames
@@ -41,7 +44,7 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheSphereShrinksGrowsAndBurstsWithOneRayAFrame()
     {
-        using var bed = new ModuleBed(_world, 120);
+        using var bed = new ModuleBed(_world, 120, targets: OneTarget);
         var shrink = bed.Calls(2, EffGate_TC_TTMDLsPut1Drv).Where(c => Frame(c) <= 9).ToList();
         Assert.Equal(9, shrink.Count);
         var sizes = bed.Calls(2, EffGate_TC_SetRMatrixS).Where(c => Frame(c) <= 9).Select(c => Deref(c, 2)[0]);
@@ -72,7 +75,7 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     [InlineData(18, false)]
     public void TheFallStartsAtTheHeightSetLastOnTheHoldsLastFrame(int hold, bool fromExecutor)
     {
-        using var bed = ArgOverride.Play(_world, 120, 0, EffGate_TC_GetArg1, 0, (uint)hold);
+        using var bed = ArgOverride.Play(_world, 120, 0, EffGate_TC_GetArg1, 0, (uint)hold, targets: OneTarget);
         Assert.True(bed.Harness.EndTick > 0, "the animation did not end");
         var moves = bed.Calls(0, EffGate_S_SetPosSV).ToList();
         var target = moves.Where(c => Arg(c, 0) == "128").ToList();
@@ -95,7 +98,7 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMissEndsTheThrowTheSphereAndTheSpriteButNotThePuffs()
     {
-        using var bed = new ModuleBed(_world, 120, r => r.target[0].dispType = 0x40);
+        using var bed = new ModuleBed(_world, 120, r => r.target[0].dispType = 0x40, targets: OneTarget);
         foreach (int t in new[] { 0, 2, 3 }) Assert.Equal(1, EndFrame(bed, t));
         Assert.Empty(bed.Calls(0, EffGate_S_DamageSet));
         Assert.Empty(bed.Calls(0, EffGate_S_SetPosSV));
@@ -108,7 +111,7 @@ public sealed class E120Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void APuffCountOfZeroLeavesNoPuffAndEndsOnFrameOne()
     {
-        using var bed = new ModuleBed(_world, 120, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, 0)));
+        using var bed = new ModuleBed(_world, 120, afterTick: Reads(new Read(1, EffGate_TC_GetArg1, 0, 0)), targets: OneTarget);
         Assert.Empty(bed.Calls(1, EffGate_TC_CThreadIn));
         Assert.Equal(new[] { 1 }, bed.Calls(1, EffGate_TC_ThreadSleep).Select(Frame));
     }

@@ -8,6 +8,9 @@ namespace Veskara.Game.Tests.Effect.Modules;
 /// <summary>Effect 126 of the sample world (data/sample/effects/e126.json): the strike's growth, hit, flashes, afterimages and fade, the image's three stages, the executor's vanishing and return, a miss and an early start.</summary>
 public sealed class E126Tests : IClassFixture<SampleWorldFixture>
 {
+    // the sequence plays the program once for each target: one target shows one play
+    private static readonly byte[] OneTarget = [0x80];
+
     private readonly SampleWorldFixture _world;
 
     public E126Tests(SampleWorldFixture world) => _world = world;
@@ -18,17 +21,18 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     /// Where the image and the executor stand: the image and its bursts 50 from the target toward
     /// the executor, level (here (9, 0, 49) from the target), from frame 1 to its end (frame 99); the
     /// executor at its place while it fades (frames 1 to 12), out of view 1024 up from frame 13 and
-    /// back on its place when the sequence sets its register (thread 2's frame 111).
+    /// back on its place when the sequence sets its register (thread 2's frame 112: the sequence
+    /// starts a target's threads a tick before its wait of 110).
     /// </summary>
     [Theory]
     [InlineData(1, 1, FirstSprite, -111, -40, -251)]
     [InlineData(1, 99, FirstSprite, -111, -40, -251)]
     [InlineData(2, 12, 0, 0, -40, 350)]
     [InlineData(2, 13, 0, 0, -1024, 350)]
-    [InlineData(2, 110, 0, 0, -1024, 350)]
-    [InlineData(2, 111, 0, 0, -40, 350)]
+    [InlineData(2, 111, 0, 0, -1024, 350)]
+    [InlineData(2, 112, 0, 0, -40, 350)]
     public void TheImageAndTheExecutorStandWhereTheKeyFramesPutThem(int thread, int frame, int who, int x, int y, int z) =>
-        Assert.Equal(new Point(x, y, z), TablePlay(126).PositionAt(thread, frame, who));
+        Assert.Equal(new Point(x, y, z), TablePlay(126, targets: OneTarget).PositionAt(thread, frame, who));
 
     /// <summary>
     /// S = 20: the model from frame 20, 256 larger a frame to full on frame 35, the hit on frame 28,
@@ -39,7 +43,7 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheModelGrowsStrikesFlashesAndFades()
     {
-        using var bed = new ModuleBed(_world, 126);
+        using var bed = new ModuleBed(_world, 126, targets: OneTarget);
         var models = Models(bed);
         Assert.Equal(Enumerable.Range(20, 79), models.Select(Frame));
         var turns = bed.Calls(0, EffGate_TC_SetRMatrixYXZS).ToList();
@@ -58,7 +62,7 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AMissDropsTheSparksAndFlashesOnly()
     {
-        using var bed = new ModuleBed(_world, 126, r => r.target[0].dispType = 0x40);
+        using var bed = new ModuleBed(_world, 126, r => r.target[0].dispType = 0x40, targets: OneTarget);
         Assert.Empty(bed.Calls(0, EffGate_rand));
         Assert.Empty(ChildCalls(bed, 0, EffGate_TC_ObjAnim));
         Assert.Empty(bed.Calls(0, EffGate_S_PalroolSet));
@@ -71,7 +75,7 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheImageFadesInHoldsAndFadesOut()
     {
-        using var bed = new ModuleBed(_world, 126);
+        using var bed = new ModuleBed(_world, 126, targets: OneTarget);
         var images = bed.Calls(1, EffGate_DispEffPrimWeapon).ToList();
         Assert.Equal(Enumerable.Range(1, 94), images.Select(Frame));
         (int, int) Expected(int f) => f <= 16 ? (3, 0) : f <= 86 ? (2, f - 17 >= 16 ? 7 : (f - 17) / 2) : (2, 7);
@@ -91,7 +95,7 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void TheExecutorVanishesUntilItsVariableIsSetAndFadesBackIn()
     {
-        using var bed = new ModuleBed(_world, 126);
+        using var bed = new ModuleBed(_world, 126, targets: OneTarget);
         var height = bed.Stores("party[0]+16").ToList();
         Assert.Equal(2, height.Count);
         Assert.Equal("0xFFC00000", height[0].value);
@@ -107,7 +111,7 @@ public sealed class E126Tests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void AStartOfZeroDrawsFromTheFirstFrame()
     {
-        using var bed = new ModuleBed(_world, 126, r => r.exec.gunShot = 11);
+        using var bed = new ModuleBed(_world, 126, r => r.exec.gunShot = 11, targets: OneTarget);
         Assert.Equal(1, Frame(Models(bed)[0]));
         Assert.Equal(8, Frame(bed.Calls(0, EffGate_S_DamageSet).Single()));
         Assert.Equal(78, EndFrame(bed, 0));
