@@ -20,12 +20,15 @@ internal sealed class FakeGteRegs : IGteCtrlRegisters
 
 public class GteTests
 {
+    // The kept offset and distance are unlike the current ones, so that a transform reading the
+    // kept values in place of the current ones lands elsewhere.
     private static MainGame Game(int h = 512, int ofx = 160, int ofy = 120)
     {
         var g = new MainGame();
-        g.mGteGeomScreen = h;
-        g.mGteGeomOffsetX = ofx;
-        g.mGteGeomOffsetY = ofy;
+        g.SetGeomOffset(213, 90, true);
+        g.SetGeomScreen(700, true);
+        g.SetGeomOffset(ofx, ofy, false);
+        g.SetGeomScreen(h, false);
         var r = MATRIX.Unit();
         g.SetRotMatrix(r);
         return g;
@@ -239,10 +242,11 @@ public class GteTests
     }
 
     [Fact]
-    public void BarOffsetOnlyInBattle()
+    public void BarOffsetOnlyInBattleFromTheKeptYOffset()
     {
         var g = new MainGame();
-        g.mGteGeomOffsetYKeep = 120;
+        g.SetGeomOffset(150, 120, true);
+        g.SetGeomOffset(140, 30, false);   // the current offset is not the one the bar follows
         Assert.Equal(0, g.GetCurBarOffset());
         g.mBattleMode = BtlMode.Battle;
         Assert.Equal(16, g.GetCurBarOffset());
@@ -288,19 +292,32 @@ public class GteMirrorTests
         regs[GTE_R31R32] = ConsoleMath.Pack16(7, 8);
         regs[GTE_R33] = -9;
         regs[GTE_TRX] = 100; regs[GTE_TRY] = 200; regs[GTE_TRZ] = -300;
-        regs[GTE_L33] = 0x12345678;
+        // The light and colour blocks: every element its own value, so that a register read into
+        // the neighbouring element, block or half shows.
+        regs[GTE_L11L12] = ConsoleMath.Pack16(11, 12);
+        regs[GTE_L13L21] = ConsoleMath.Pack16(13, 21);
+        regs[GTE_L22L23] = ConsoleMath.Pack16(22, 23);
+        regs[GTE_L31L32] = ConsoleMath.Pack16(31, 32);
+        regs[GTE_L33] = 0x12345678;       // the high half is no element
+        regs[GTE_LR1LR2] = ConsoleMath.Pack16(-101, 102);
+        regs[GTE_LR3LG1] = ConsoleMath.Pack16(103, -104);
+        regs[GTE_LG2LG3] = ConsoleMath.Pack16(105, 106);
+        regs[GTE_LB1LB2] = ConsoleMath.Pack16(107, 108);
         regs[GTE_LB3] = 0x0000FFFF;
-        regs[GTE_RBK] = unchecked((int)0xFFFFFFF0);
+        regs[GTE_RBK] = unchecked((int)0xFFFFF5A0);
         regs[GTE_GBK] = 0x7F0;
         regs[GTE_BBK] = 0x1230;
         regs[GTE_RFC] = 0x550;
+        regs[GTE_GFC] = 0x660;
+        regs[GTE_BFC] = 0x770;
         regs[GTE_OFX] = -32768;           // -0.5 in 16.16
         regs[GTE_OFY] = 104 << 16;
         regs[GTE_H] = 0x1_02BC;           // low 16 bits 700
         regs[GTE_DQA] = 0xFFFF;
         regs[GTE_DQB] = 0x01000000;
         regs[GTE_ZSF3] = 77;
-        for (int reg = 0; reg < 32; reg++) g.PSXAsm2LibGte(_regs, reg);
+        // Numbers outside 0-31 name no register and change nothing.
+        for (int reg = -1; reg <= 32; reg++) g.PSXAsm2LibGte(_regs, reg);
 
         var m = g.mGteRotMatrix;
         Assert.Equal(new[] { 4096, -2, 3, 4, 5, 6, 7, 8, -9 }, MatrixTests.RotOf(m));
@@ -308,10 +325,12 @@ public class GteMirrorTests
         Assert.Equal(-200f, m.f.t.y);
         Assert.Equal(q, m.f.q);
         Assert.False(m.isModified);
-        Assert.Equal(0x5678, g.mGteLocalLightMatrix.m22);
-        Assert.Equal(-1, g.mGteLocalColorMatrix.m22);
-        Assert.Equal((255, 127, 0x23), (g.mBackColor.r, g.mBackColor.g, g.mBackColor.b));
-        Assert.Equal(255, g.mGteFarColor.r);   // far colour registers are not mirrored back
+        Assert.Equal(new[] { 11, 12, 13, 21, 22, 23, 31, 32, 0x5678 }, MatrixTests.RotOf(g.mGteLocalLightMatrix));
+        Assert.All(g.mGteLocalLightMatrix.psMatrixBuff[18..], b => Assert.Equal(0, b));
+        Assert.Equal(new[] { -101, 102, 103, -104, 105, 106, 107, 108, -1 }, MatrixTests.RotOf(g.mGteLocalColorMatrix));
+        Assert.Equal((0x5A, 127, 0x23), (g.mBackColor.r, g.mBackColor.g, g.mBackColor.b));
+        // far colour registers are not mirrored back
+        Assert.Equal((255, 255, 255), (g.mGteFarColor.r, g.mGteFarColor.g, g.mGteFarColor.b));
         Assert.Equal((-1, 104), (g.mGteGeomOffsetX, g.mGteGeomOffsetY));
         Assert.Equal((160, 120, 512), (g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep, g.mGteGeomScreenKeep));
         Assert.Equal(700, g.mGteGeomScreen);
@@ -338,12 +357,19 @@ public class GteMirrorTests
 
         g.mGteGeomOffsetX = -1; g.mGteGeomOffsetY = 104; g.mGteGeomScreen = 700;
         g.mGteDQA = -5; g.mGteDQB = 123456;
-        g.mBackColor.r = 255; g.mGteFarColor.b = 16;
+        // Colours and blocks unlike the defaults and unlike each other, channel by channel.
+        g.mBackColor = new CVECTOR(95, 40, 7);
+        g.mGteFarColor = new CVECTOR(16, 33, 200);
+        g.mGteLocalLightMatrix = MatrixTests.Rows(11, 12, 13, 21, 22, 23, 31, 32, -33);
+        g.mGteLocalColorMatrix = MatrixTests.Rows(-101, 102, 103, -104, 105, 106, 107, 108, 109);
         g.GteMirrorGeomOffset(); g.GteMirrorGeomScreen(); g.GteMirrorDepthCue();
         g.GteMirrorBackColor(); g.GteMirrorFarColor(); g.GteMirrorLightMatrix(); g.GteMirrorColorMatrix();
         Assert.Equal((unchecked((int)0xFFFF0000), 104 << 16, 700), (_regs.Regs[GTE_OFX], _regs.Regs[GTE_OFY], _regs.Regs[GTE_H]));
         Assert.Equal((-5, 123456), (_regs.Regs[GTE_DQA], _regs.Regs[GTE_DQB]));
-        Assert.Equal((0xFF0, 0x100), (_regs.Regs[GTE_RBK], _regs.Regs[GTE_BFC]));
+        Assert.Equal((95 << 4, 40 << 4, 7 << 4), (_regs.Regs[GTE_RBK], _regs.Regs[GTE_GBK], _regs.Regs[GTE_BBK]));
+        Assert.Equal((16 << 4, 33 << 4, 200 << 4), (_regs.Regs[GTE_RFC], _regs.Regs[GTE_GFC], _regs.Regs[GTE_BFC]));
+        Assert.Equal((ConsoleMath.Pack16(13, 21), -33), (_regs.Regs[GTE_L13L21], _regs.Regs[GTE_L33]));
+        Assert.Equal((ConsoleMath.Pack16(103, -104), 109), (_regs.Regs[GTE_LR3LG1], _regs.Regs[GTE_LB3]));
 
         // Both directions agree: what the library wrote reads back as the same state.
         var h = new MainGame();
@@ -352,11 +378,15 @@ public class GteMirrorTests
         Assert.Equal((g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomScreen), (h.mGteGeomOffsetX, h.mGteGeomOffsetY, h.mGteGeomScreen));
         Assert.Equal((g.mGteDQA, g.mGteDQB), (h.mGteDQA, h.mGteDQB));
         Assert.Equal(g.mGteLocalLightMatrix.psMatrixBuff, h.mGteLocalLightMatrix.psMatrixBuff);
+        Assert.Equal(g.mGteLocalColorMatrix.psMatrixBuff, h.mGteLocalColorMatrix.psMatrixBuff);
+        Assert.Equal((g.mBackColor.r, g.mBackColor.g, g.mBackColor.b), (h.mBackColor.r, h.mBackColor.g, h.mBackColor.b));
 
         g.GteCtrlTarget = null;
         int count = _regs.Written.Count;
         g.SetRotMatrix(r);
-        g.GteMirrorGeomOffset();
+        g.SetTransMatrix(r);
+        g.GteMirrorGeomOffset(); g.GteMirrorGeomScreen(); g.GteMirrorDepthCue();
+        g.GteMirrorBackColor(); g.GteMirrorFarColor(); g.GteMirrorLightMatrix(); g.GteMirrorColorMatrix();
         Assert.Equal(count, _regs.Written.Count);
     }
 }

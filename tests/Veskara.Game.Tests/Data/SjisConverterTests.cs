@@ -5,6 +5,8 @@ namespace Veskara.Game.Tests.Data;
 
 public class SjisConverterTests
 {
+    // The lead bytes of the game's code page: four ranges, narrower than the code page's own
+    // (0xEB, 0xEC and 0xEF to 0xF9 lead nothing here).
     private static bool IsLead(int b) =>
         (b >= 0x81 && b <= 0x9F) || (b >= 0xE0 && b <= 0xEA) || b == 0xED || b == 0xEE || (b >= 0xFA && b <= 0xFC);
 
@@ -65,6 +67,24 @@ public class SjisConverterTests
     [InlineData(0xD800, 0)]
     [InlineData(0x00E9, 0)]
     public void DuplicatesTakeTheHighestCode(int unit, int code) => Assert.Equal(code, Tovrel.ToSJIS.GetCode((ushort)unit));
+
+    [Fact]
+    public void ABytePairIsOneCodeExactlyWhenItsFirstByteIsInALeadRange()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        for (int b = 0; b < 0x100; b++)
+        {
+            // Reading: a lead byte takes the next byte with it, any other byte stands alone.
+            string text = ToEncoding.ToUnicode(new[] { (byte)b, (byte)0x41 });
+            string expected = IsLead(b)
+                ? ((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | 0x41))).ToString()
+                : (char)Tovrel.ToUnicode.GetCode((ushort)b) + "A";
+            Assert.True(expected == text, $"reading {b:X2} 41");
+            // Writing a raw code between two #: both bytes when the high byte leads, else the low byte alone.
+            byte[] bytes = loader.ConvertToByte("#" + (char)(b << 8 | 0x41) + "#");
+            Assert.True(bytes.SequenceEqual(IsLead(b) ? new[] { (byte)b, (byte)0x41 } : new byte[] { 0x41 }), $"writing {b:X2}41");
+        }
+    }
 
     [Fact]
     public void TextConversions()
@@ -135,7 +155,12 @@ public class SjisConverterTests
         var loader = new MainGame.MessageCsvLoader();
         Assert.Equal(new byte[] { 0x81, 0x40 }, loader.ConvertToByte("#\u8140#"));
         Assert.Equal(new byte[] { 0x23 }, loader.ConvertToByte("#"));
-        Assert.Equal(new byte[] { 0x41, 0x0F, 0x42 }, loader.ConvertToByte("A#\u000F#B"));
+        // Before and after the span the text is converted (a raw Ａ would be the byte 0x21): the
+        // second # closes the span, and a third with none after it is a # again.
+        Assert.Equal(new byte[] { 0x82, 0x60, 0x0F, 0x82, 0x61, 0x23 }, loader.ConvertToByte("Ａ#\u000F#Ｂ#"));
+        // The closing # is looked for at every byte, not every second one: here it lies across
+        // two code units (bytes 00 23 41 00 23 41), and the units between are raw codes.
+        Assert.Equal(new byte[] { 0x00, 0x41 }, loader.ConvertToByte("#\u4100\u2341"));
     }
 
     [Fact]

@@ -33,51 +33,74 @@ public sealed class WorldMapTableTests
     }
 
     public sealed record PadRow(string Case, uint Pad, uint Old, int Ring, int Sel, int Region2, bool Busy,
-        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene)
+        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene, int Sound)
     {
         public override string ToString() => Case;
     }
 
-    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3: the incoming ring and
-    // its direction (-1, 0 when no ring turn starts), the selected position after it and the region
-    // turn's direction (0 when none starts), the scene. Right, Left, Up and Down act while held;
-    // R2, L2, R1 and L1 only on the frame they are pressed.
+    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3 whose regions are all
+    // open but 18 (ring 4, position 2): the incoming ring and its direction (-1, 0 when no ring turn
+    // starts), the selected position after it and the region turn's direction (0 when none starts),
+    // the scene, and the region sound the step plays (-1 for none): 0 confirm, 3 cancel, 6 a ring
+    // turn, 5 a region turn. Right, Left, Up and Down act while held; R2, L2, R1 and L1 only on the
+    // frame they are pressed; Submit confirms on its second frame or on its release after one.
     public static TheoryData<PadRow> PadRows => new()
     {
-        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT),
-        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT),
-        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT),
-        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT),
-        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT),
-        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT),
-        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT),
-        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
-        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT),
-        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT),
-        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT),
-        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT),
-        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT),
-        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT),
-        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT),
-        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT),
-        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT),
-        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
-        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT),
-        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("submit held into its second frame: confirm", REG_PAD_SUBMIT, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 0, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit let go after one frame: confirm", 0, REG_PAD_SUBMIT, 5, 2, 0, false, -1, 0, 2, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit in its first frame: nothing yet", REG_PAD_SUBMIT, 0, 1, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("down after submit: no confirm, a step forward", REG_PAD_DOWN, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("submit and cancel: the confirm wins", REG_PAD_SUBMIT | REG_PAD_CANCEL, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 0, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit on the closed region: the turns still read", REG_PAD_SUBMIT | REG_PAD_RIGHT, REG_PAD_SUBMIT, 4, 2, 0, false, 5, 1, 2, 0, SCENE_SELECT, 6),
+        new("submit beside the closed region: confirm", REG_PAD_SUBMIT | REG_PAD_RIGHT, REG_PAD_SUBMIT, 4, 3, 0, false, -1, 0, 3, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit during a turn", REG_PAD_SUBMIT, REG_PAD_SUBMIT, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT, 6),
+        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT, 6),
+        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT, 6),
+        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT, 6),
+        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT, 6),
+        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT, 6),
+        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT, 6),
+        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT, 6),
+        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT, 5),
+        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT, 5),
+        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT, 5),
+        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT, 5),
+        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT, 5),
+        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT, -1),
+        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT, 5),
+        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT, -1),
     };
+
+    /// <summary>
+    /// The number of the region sound effect a step played, or -1 when it posted no sound call: the
+    /// play command is the last one the command record held (centre pan, from the region set).
+    /// </summary>
+    private static int RegionSoundPlayed(MainGame g, int postedBefore)
+    {
+        if (g.mSoundUpdateFunc.Count == postedBefore) return -1;
+        var a = g.SndAccess;
+        var call = MakeSoundCall(a.code, (int)a.parm[0], (int)a.parm[1], (int)a.parm[2], SndSeType.Region);
+        Assert.True(call is { Op: SoundOp.RgnSEPlayDirect, C: 64 }, $"{call}");
+        return call!.Value.B;
+    }
 
     [Theory]
     [MemberData(nameof(PadRows))]
-    public void TheSelectionStepByPad(PadRow row)
+    public void TheSelectionStepByPadAndItsSound(PadRow row)
     {
         var g = NewGame();
         g.SceneMode = SCENE_SELECT;
@@ -89,13 +112,24 @@ public sealed class WorldMapTableTests
         g.ring_c = -1;
         g.RingDir = 0;
         g.RegionDir = 0;
+        for (int code = 0; code < 32; code++) g.REGflags[code] = (byte)(code == 18 ? 0 : 1);
+        for (int k = 0; k < 8; k++) g.OBnum[PLANE_SYMBOL + k] = OBJECT_SYMBOL;
+        g.Arrow_mode = 1;
+        g.Arrow_pal = 252;
+        g.Arrow_spa = g.Arrow_spb = 0;
         g.mRegPad = row.Pad;
         g.mRegOldPad = row.Old;
+        int posted = g.mSoundUpdateFunc.Count;
         bool again = g.RegionSelectStep();
         Assert.Equal(row.Scene != SCENE_SELECT, again);
         Assert.Equal(row.Scene, g.SceneMode);
+        Assert.Equal(row.Sound, RegionSoundPlayed(g, posted));
         Assert.Equal((row.RingC, row.RingDir), ((int)g.ring_c, (int)g.RingDir));
         Assert.Equal((row.Selected, row.RegionDir), ((int)g.selreg[row.Ring], (int)g.RegionDir));
+        // A confirm or cancel turns the arrows to their final mode with the next palette (252 + 8 wraps to 4).
+        Assert.Equal(again ? (2, 4, 255, 255) : (1, 252, 0, 0), ((int)g.Arrow_mode, (int)g.Arrow_pal, (int)g.Arrow_spa, (int)g.Arrow_spb));
+        // The incoming ring's symbol makes way for its regions; every other symbol stays.
+        for (int k = 0; k < 8; k++) Assert.Equal(k == row.RingC ? -1 : OBJECT_SYMBOL, (int)g.OBnum[PLANE_SYMBOL + k]);
         if (row.RingC >= 0)
         {
             // The leaving ring's angle, and the travel balls: one per region of the incoming ring, then of the leaving one.
