@@ -134,13 +134,24 @@ public class GteTests
         g.SetRotMatrixCache();
         g.SetTransMatrix(new MATRIX().SetTrans(0, 0, 2000));
         Near(new Vector3(211.2f, 145.6f, 1000f), Pers(g, 100, 50, 0).sxy);
+        g.ClearRotMatrixCache();
+        Assert.Equal(2000f, Pers(g, 100, 50, 0).sxy.z);
+
+        // A rotation with no zero element and a translation on every axis, so that each element
+        // and axis counts, from the cache and from the matrix.
+        var r = MatrixTests.Rows(4000, 300, -200, -100, 3900, 500, 250, -350, 4100).SetTrans(10, -20, 1000);
+        g.SetRotMatrix(r);
+        g.SetTransMatrix(r);
+        g.SetRotMatrixCache();
+        g.SetTransMatrix(new MATRIX().SetTrans(40, -30, 2000));
         var v = new Vector3();
         int flag = 5;
         g.RotTrans(new Vector3(1, 2, 3), ref v, ref flag);
-        Near(new Vector3(1, 2, 1003), v);
+        Near(new Vector3(10.9765625f, -17.75390625f, 1002.8930664f), v);
         Assert.Equal(0, flag);
         g.ClearRotMatrixCache();
-        Assert.Equal(2000f, Pers(g, 100, 50, 0).sxy.z);
+        g.RotTrans(new Vector3(1, 2, 3), ref v, ref flag);
+        Near(new Vector3(40.9765625f, -27.75390625f, 2002.8930664f), v);
     }
 
     [Fact]
@@ -158,14 +169,15 @@ public class GteTests
         Assert.Equal(350, otz);
         Assert.Equal(0, flag);   // the third point's flag, not the first's
         Assert.Equal(0f, a.z);
-        otz = g.RotTransPers4_Avr(new SVECTOR(0, 0, 0), new SVECTOR(0, 0, 0), new SVECTOR(0, 0, 0), new SVECTOR(0, 0, -1000),
+        otz = g.RotTransPers4_Avr(new SVECTOR(0, 0, 100), new SVECTOR(0, 0, 200), new SVECTOR(0, 0, 300), new SVECTOR(0, 0, -1000),
             ref a, ref b, ref c, ref d, ref p, ref flag);
         Assert.Equal(0, otz);
         Assert.Equal(unchecked((int)0x80000000), flag);
-        otz = g.RotTransPers4_Avr(new Vector3(0, 0, 0), new Vector3(0, 0, 0), new Vector3(0, 0, 0), new Vector3(0, 0, 6.5f),
+        Assert.Equal((1100f, 1200f, 1300f), (a.z, b.z, c.z));   // each point into its own screen point
+        otz = g.RotTransPers4_Avr(new Vector3(0, 0, 10), new Vector3(0, 0, 20), new Vector3(0, 0, 30), new Vector3(0, 0, 6.5f),
             ref a, ref b, ref c, ref d, ref p, ref flag);
         Assert.Equal(251, otz);
-        Assert.Equal(1006.5f, d.z);
+        Assert.Equal((1010f, 1020f, 1030f, 1006.5f), (a.z, b.z, c.z, d.z));
     }
 
     [Fact]
@@ -197,15 +209,18 @@ public class GteTests
     [Fact]
     public void ShortAndFloatMatrixApplications()
     {
-        var m = MatrixTests.Rows(16384, 0, 0, 0, -16384, 0, 0, 0, 4096);
+        // No element zero, so that every product counts.
+        var m = MatrixTests.Rows(16384, 1024, -512, 2048, -16384, 256, 128, -64, 4096);
         var sv = new SVECTOR(0, 0, 0, 9);
         Assert.Same(sv, ApplyMatrixSV(m, new SVECTOR(10000, 10000, -3), ref sv));
-        Assert.Equal((32767, -32768, -3, 9), (sv.vx, sv.vy, sv.vz, sv.pad));
+        Assert.Equal((32767, -32768, 153, 9), (sv.vx, sv.vy, sv.vz, sv.pad));
+        ApplyMatrixSV(m, new SVECTOR(-300, 200, 100), ref sv);
+        Assert.Equal((-1163, -944, 87), (sv.vx, sv.vy, sv.vz));   // within range; the shift rounds down
         var f = new Vector3();
         ApplyMatrixSV(m, new Vector3(1.00012f, -0.5f, 2.9999f), ref f);
-        Near(new Vector3(4f, 2f, 12287f / 4096f), f, 0f);   // the inputs are truncated to 4.12 first
+        Near(new Vector3(14336f / 4096f, 11007f / 4096f, 12447f / 4096f), f, 0f);   // the inputs are truncated to 4.12 first
         ApplyMatrixV3(m, new Vector3(1, 1, 1), ref f);
-        Near(new Vector3(4, -4, 1), f, 0f);
+        Near(new Vector3(4.125f, -3.4375f, 1.015625f), f, 0f);
     }
 
     [Theory]
@@ -234,11 +249,11 @@ public class GteTests
     public void DepthAverages()
     {
         Assert.Equal(0, AverageZ3(1, 1, 1));
-        Assert.Equal(-1, AverageZ3(-13, 0, 0));
+        Assert.Equal(-1, AverageZ3(-13, 7, -7));          // −13 / 12 toward zero; each term counts
         Assert.Equal(2, AverageZ3(10.9f, 10.9f, 3.3f));   // 25.1 → 25 → 2
         Assert.Equal(1, AverageZ4(4, 4, 4, 4));
         Assert.Equal(-1, AverageZ4(-16, -15, 0, 0));
-        Assert.Equal(1, AverageZ4(8.5f, 8.5f, 0f, 0f));
+        Assert.Equal(1, AverageZ4(8.5f, 8.5f, 20.25f, -20.5f));   // 16.75 → 16 → 1
     }
 
     [Fact]

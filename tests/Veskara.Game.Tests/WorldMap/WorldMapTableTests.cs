@@ -21,6 +21,12 @@ public sealed class WorldMapTableTests
         var g = NewGame();
         g.ring = 4;
         g.selreg[4] = 3;
+        // What a visit leaves behind, unlike the starting arrangement: travel balls, shrunk
+        // symbols, a sequence under way and an animation stopped.
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) g.OBnum[i] = OBJECT_REG10_STREAM_O;
+        for (int i = 0; i < 28; i++) g.OBscl[i] = new VECTOR(5, 5, 5);
+        g.Move_mode = 1;
+        g.Reg18_Mode = 99;
         g.All_Clear();
         (int, int, int) P(int k) => (g.REGpos[k].vx, g.REGpos[k].vy, g.REGpos[k].vz);
         Assert.Equal((64, 48, 320), P(3));
@@ -29,7 +35,15 @@ public sealed class WorldMapTableTests
         Assert.Equal((288, -512, 1536), P(2));
         for (int k = 0; k < 8; k++) Assert.Equal(k == 4 ? -1 : 169, (int)g.OBnum[k]);
         Assert.Equal((2560, 768), ((int)g.REGang[5], (int)g.REGang[4]));
-        Assert.Equal(0, (int)g.Move_mode);
+        Assert.Equal((0, 0), ((int)g.Move_mode, (int)g.Reg18_Mode));
+        // The symbols and the closed-region symbol slots at the symbol scale, turned at random
+        // within a turn; the travel slots empty.
+        foreach (int i in Enumerable.Range(0, 8).Concat(Enumerable.Range(PLANE_UNKNOWN, 8)))
+        {
+            Assert.Equal((REGION_SCALE, REGION_SCALE, REGION_SCALE), (g.OBscl[i].vx, g.OBscl[i].vy, g.OBscl[i].vz));
+            foreach (int a in new int[] { g.OBang[i].vx, g.OBang[i].vy, g.OBang[i].vz }) Assert.InRange(a, 0, 4095);
+        }
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(-1, (int)g.OBnum[i]);
     }
 
     public sealed record PadRow(string Case, uint Pad, uint Old, int Ring, int Sel, int Region2, bool Busy,
@@ -119,13 +133,15 @@ public sealed class WorldMapTableTests
         g.Arrow_spa = g.Arrow_spb = 0;
         g.mRegPad = row.Pad;
         g.mRegOldPad = row.Old;
-        int posted = g.mSoundUpdateFunc.Count;
+        int posted = g.mSoundUpdateFunc.Count, menuPosted = g.mMenuUpdateFunc.Count;
         bool again = g.RegionSelectStep();
         Assert.Equal(row.Scene != SCENE_SELECT, again);
         Assert.Equal(row.Scene, g.SceneMode);
         Assert.Equal(row.Sound, RegionSoundPlayed(g, posted));
         Assert.Equal((row.RingC, row.RingDir), ((int)g.ring_c, (int)g.RingDir));
         Assert.Equal((row.Selected, row.RegionDir), ((int)g.selreg[row.Ring], (int)g.RegionDir));
+        // A confirm (the menu's removal) or a cancel (its exit) posts one menu action.
+        Assert.Equal(again ? 1 : 0, g.mMenuUpdateFunc.Count - menuPosted);
         // A confirm or cancel turns the arrows to their final mode with the next palette (252 + 8 wraps to 4).
         Assert.Equal(again ? (2, 4, 255, 255) : (1, 252, 0, 0), ((int)g.Arrow_mode, (int)g.Arrow_pal, (int)g.Arrow_spa, (int)g.Arrow_spb));
         // The incoming ring's symbol makes way for its regions; every other symbol stays.
@@ -160,6 +176,9 @@ public sealed class WorldMapTableTests
         var g = NewGame();
         g.SetTexture_All();
         g.OBpos[1] = new VECTOR(700, 80, -90);
+        for (int k = 0; k < 8; k++) g.OBnum[k] = OBJECT_SYMBOL;
+        // The places of a ring of four, slot by slot, as the flash balls stand in front of them.
+        (int, int, int)[] places = [(64, 48, 320 - 1536), (256, -64, 640 - 1536), (352, -256, 1024 - 1536), (288, -512, 1536 - 1536)];
         var modes = new Dictionary<int, string> { [20] = "Reg20_Mode", [24] = "RegT3_Mode", [18] = "Reg18_Mode", [0] = "Reg13_Mode" };
         foreach (var name in modes.Values) typeof(MainGame).GetField(name)!.SetValue(g, (byte)50);
         g.SceneMode = t == -1 ? SCENE_DECIDE_FLASH : SCENE_AUTO_FLASH;
@@ -172,26 +191,47 @@ public sealed class WorldMapTableTests
             bool flashes = t != 4 || (3 + j) % 4 != m;
             // Shine counter 31: the flash scale (32 − 1)² × 32000 / 1024, the symbols at 12384 − 387 × 31.
             Assert.Equal(flashes ? 30031 : 0, g.OBscl[PLANE_COMER + j].vx);
+            var o = g.OBpos[PLANE_COMER + j];
+            Assert.Equal(flashes ? places[j] : (0, 0, 0), (o.vx, o.vy, o.vz));
         }
         Assert.Equal(387, g.OBscl[5].vx);
+        // A flash ball on each symbol (slot 12 + ring), at the flash scale; nothing has vanished yet.
+        Assert.Equal((700, 80, -90, 30031), (g.OBpos[PLANE_COMER + 4 + 1].vx, g.OBpos[PLANE_COMER + 4 + 1].vy, g.OBpos[PLANE_COMER + 4 + 1].vz, g.OBscl[PLANE_COMER + 4 + 1].vx));
+        Assert.Equal((0, OBJECT_SYMBOL), ((int)g.undisp, (int)g.OBnum[5]));
         foreach (var name in modes.Values) Assert.Equal(50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
         // The 33rd call: the others vanish with the symbols, and a travel's destination starts to move.
         Assert.Equal(t == -1 ? -1 : m + 4 * t, Call());
         foreach (var (code, name) in modes)
             Assert.Equal(vanishing.Contains(code) ? 99 : 50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
         Assert.Equal((1, -1), ((int)g.undisp, (int)g.OBnum[5]));
+        // The twelve travel slots keep their balls.
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(OBJECT_REG10_STREAM_O, (int)g.OBnum[i]);
         if (t == -1)
         {
             Assert.Equal((SCENE_DECIDE_COME, 0), (g.SceneMode, (int)g.Move_FLAGmove));
             return;
         }
         Assert.Equal((sx, sy, sz), (target.vx, target.vy, target.vz));
-        // The travel reaches the origin at its 256th moving step and the eye at its 512th.
-        for (int tc = 1; tc < 256; tc++) Call();
+        // The travel reaches the origin at its 256th moving step and the eye at its 512th: a
+        // quarter of the start half way to the origin, a quarter of the eye's depth half way on.
+        // The shine goes on: at shine counter 40 the balls have shrunk to (32 − 8)² × 32000 / 1024,
+        // and it ends with its 65th call.
+        int flashing = t == 4 && m == 0 ? 2 : 1;
+        for (int tc = 1; tc < 256; tc++)
+        {
+            Call();
+            if (tc == 8) Assert.Equal(18000, g.OBscl[PLANE_COMER + flashing].vx);
+            if (tc == 31 || tc == 32) Assert.Equal(tc == 31 ? 1 : 0, (int)g.Move_FLAGshine);
+            if (tc == 128) Assert.Equal((sx / 4, sy / 4, sz / 4), (target.vx, target.vy, target.vz));
+        }
         Assert.Equal(SCENE_AUTO_FLASH, g.SceneMode);
         Call();
         Assert.Equal((SCENE_AUTO_BYE, 0, 0, 0), (g.SceneMode, target.vx, target.vy, target.vz));
-        for (int tc = 257; tc < 512; tc++) Call();
+        for (int tc = 257; tc < 512; tc++)
+        {
+            Call();
+            if (tc == 384) Assert.Equal((0, 0, -384), (target.vx, target.vy, target.vz));
+        }
         Assert.Equal(1, (int)g.Move_FLAGmove);
         Call();
         Assert.Equal((0, 0, -1536, 0), (target.vx, target.vy, target.vz, (int)g.Move_FLAGmove));
@@ -253,11 +293,21 @@ public sealed class WorldMapTableTests
         g.ring_c = (short)((leaving + dir + 8) % 8);
         g.RingDir = (short)dir;
         g.RingCnt = 0;
-        for (int c = 0; c <= 10; c++) g.Moving_Select_Ring();
         var armed = RingRegions[leaving].SelectMany(ModeBytes).ToHashSet();
-        foreach (var m in modes)
-            Assert.True((armed.Contains(m.Name) ? 0 : 50) == (byte)m.GetValue(g)!, $"ring {leaving}: {m.Name}");
-        Assert.Equal(g.ring_c, g.ring);
+        void Expect(int leavingMode, int ringNow)
+        {
+            foreach (var m in modes)
+                Assert.True((armed.Contains(m.Name) ? leavingMode : 50) == (byte)m.GetValue(g)!, $"ring {leaving}, counter {g.RingCnt}: {m.Name}");
+            Assert.Equal(ringNow, (int)g.ring);
+        }
+        for (int c = 0; c <= 7; c++) g.Moving_Select_Ring();
+        Expect(50, leaving);
+        g.Moving_Select_Ring();           // counter 8: stopped
+        Expect(99, leaving);
+        g.Moving_Select_Ring();           // counter 9: still stopped, still the leaving ring
+        Expect(99, leaving);
+        g.Moving_Select_Ring();           // counter 10: the incoming ring, the leaving one's re-armed
+        Expect(0, g.ring_c);
     }
 
     [Theory]
