@@ -270,9 +270,20 @@ public sealed class WorldMapTableTests
         _ => [$"Reg{code:00}_Mode"],
     };
 
+    // The layout table by ring size: the places of slots 0 to size − 1.
+    private static readonly (int, int, int)[][] LayoutSlots =
+    [
+        [(64, 48, 320)],
+        [(64, 48, 320), (288, -512, 1536)],
+        [(64, 48, 320), (304, -160, 832), (288, -512, 1536)],
+        [(64, 48, 320), (256, -64, 640), (352, -256, 1024), (288, -512, 1536)],
+    ];
+
     [Theory]
     // A ring turn stops the leaving ring's regions at its eighth frame and re-arms them at its
-    // tenth (mode byte 0): the regions it reaches through the ring table are that ring's, and no other.
+    // tenth (mode byte 0): the regions it reaches through the ring table are that ring's, and no
+    // other. The incoming ring's regions, its selection at position 1 (not the slot order's own
+    // start), settle in their slots at the turn's last frame and stay there when it finishes.
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, -1)]
@@ -281,7 +292,7 @@ public sealed class WorldMapTableTests
     [InlineData(5, -1)]
     [InlineData(6, 1)]
     [InlineData(7, 1)]
-    public void ARingTurnReArmsTheRegionsOfTheRingItLeaves(int leaving, int dir)
+    public void ARingTurnReArmsTheRegionsItLeavesAndSettlesTheIncomingOnes(int leaving, int dir)
     {
         var g = NewGame();
         g.SetTexture_All();
@@ -293,6 +304,8 @@ public sealed class WorldMapTableTests
         g.ring_c = (short)((leaving + dir + 8) % 8);
         g.RingDir = (short)dir;
         g.RingCnt = 0;
+        int incoming = g.ring_c, n = g.RINGnum[incoming], sel = n > 1 ? 1 : 0;
+        g.selreg[incoming] = (sbyte)sel;
         var armed = RingRegions[leaving].SelectMany(ModeBytes).ToHashSet();
         void Expect(int leavingMode, int ringNow)
         {
@@ -307,7 +320,15 @@ public sealed class WorldMapTableTests
         g.Moving_Select_Ring();           // counter 9: still stopped, still the leaving ring
         Expect(99, leaving);
         g.Moving_Select_Ring();           // counter 10: the incoming ring, the leaving one's re-armed
-        Expect(0, g.ring_c);
+        Expect(0, incoming);
+        for (int c = 11; c <= 21; c++)
+        {
+            g.Moving_Select_Ring();           // counter 20, then the finishing call
+            if (c < 20) continue;
+            for (int p = 0; p < n; p++)
+                Assert.Equal(LayoutSlots[n - 1][(p - sel + n) % n], (g.REGpos[p].vx, g.REGpos[p].vy, g.REGpos[p].vz));
+        }
+        Assert.Equal(-1, (int)g.RingCnt);
     }
 
     [Theory]
@@ -323,13 +344,7 @@ public sealed class WorldMapTableTests
     [InlineData(7)]
     public void EachRingsRegionsStandInTheirLayoutSlots(int ring)
     {
-        (int, int, int)[][] layout =
-        [
-            [(64, 48, 320)],
-            [(64, 48, 320), (288, -512, 1536)],
-            [(64, 48, 320), (304, -160, 832), (288, -512, 1536)],
-            [(64, 48, 320), (256, -64, 640), (352, -256, 1024), (288, -512, 1536)],
-        ];
+        var layout = LayoutSlots;
         var g = NewGame();
         int n = g.RINGnum[ring];
         for (int sel = 0; sel < n; sel++)
