@@ -76,6 +76,7 @@ public class GeometryScalarTests
         Assert.Equal(0.0, sqrt(0u));
         Assert.Equal(0.0, sqrt(0UL));
         Assert.Equal(0.0, sqrt(-4));
+        Assert.Equal(0.0, sqrt(-4L));
         Assert.Equal(0.0, sqrt(double.NaN));
         Assert.Equal(0.0, sqrt(-1.0));
         Assert.Equal(2.0, sqrt(4u));

@@ -146,12 +146,12 @@ public class GteTests
         g.SetTransMatrix(new MATRIX().SetTrans(40, -30, 2000));
         var v = new Vector3();
         int flag = 5;
-        g.RotTrans(new Vector3(1, 2, 3), ref v, ref flag);
-        Near(new Vector3(10.9765625f, -17.75390625f, 1002.8930664f), v);
+        g.RotTrans(new Vector3(3, -2, 5), ref v, ref flag);
+        Near(new Vector3(12.5390625f, -21.3671875f, 1005.3588867f), v);
         Assert.Equal(0, flag);
         g.ClearRotMatrixCache();
-        g.RotTrans(new Vector3(1, 2, 3), ref v, ref flag);
-        Near(new Vector3(40.9765625f, -27.75390625f, 2002.8930664f), v);
+        g.RotTrans(new Vector3(3, -2, 5), ref v, ref flag);
+        Near(new Vector3(42.5390625f, -31.3671875f, 2005.3588867f), v);
     }
 
     [Fact]

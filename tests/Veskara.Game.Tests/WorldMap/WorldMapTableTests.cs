@@ -26,7 +26,7 @@ public sealed class WorldMapTableTests
         for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) g.OBnum[i] = OBJECT_REG10_STREAM_O;
         for (int i = 0; i < 28; i++) g.OBscl[i] = new VECTOR(5, 5, 5);
         g.Move_mode = 1;
-        g.Reg18_Mode = 99;
+        g.Reg13_Mode = g.RegT3_Mode = 99;   // the animations of region codes 0 and 24, the ends of the codes
         g.All_Clear();
         (int, int, int) P(int k) => (g.REGpos[k].vx, g.REGpos[k].vy, g.REGpos[k].vz);
         Assert.Equal((64, 48, 320), P(3));
@@ -35,12 +35,12 @@ public sealed class WorldMapTableTests
         Assert.Equal((288, -512, 1536), P(2));
         for (int k = 0; k < 8; k++) Assert.Equal(k == 4 ? -1 : 169, (int)g.OBnum[k]);
         Assert.Equal((2560, 768), ((int)g.REGang[5], (int)g.REGang[4]));
-        Assert.Equal((0, 0), ((int)g.Move_mode, (int)g.Reg18_Mode));
-        // The symbols and the closed-region symbol slots at the symbol scale, turned at random
-        // within a turn; the travel slots empty.
+        Assert.Equal((0, 0, 0), ((int)g.Move_mode, (int)g.Reg13_Mode, (int)g.RegT3_Mode));
+        // The symbols and the closed-region symbol slots in draw mode 2 at the symbol scale, turned
+        // at random within a turn; the travel slots empty.
         foreach (int i in Enumerable.Range(0, 8).Concat(Enumerable.Range(PLANE_UNKNOWN, 8)))
         {
-            Assert.Equal((REGION_SCALE, REGION_SCALE, REGION_SCALE), (g.OBscl[i].vx, g.OBscl[i].vy, g.OBscl[i].vz));
+            Assert.Equal((2, REGION_SCALE, REGION_SCALE, REGION_SCALE), ((int)g.OBflg[i], g.OBscl[i].vx, g.OBscl[i].vy, g.OBscl[i].vz));
             foreach (int a in new int[] { g.OBang[i].vx, g.OBang[i].vy, g.OBang[i].vz }) Assert.InRange(a, 0, 4095);
         }
         for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(-1, (int)g.OBnum[i]);
@@ -665,5 +665,8 @@ public sealed class WorldMapTableTests
         Assert.Equal(1, g.mLineBufferDropped);
         g.SetLineBuffer(LINE_BUFFER_WORDS + 10, -5);
         Assert.Equal(-5, g.GetLineBuffer(LINE_BUFFER_WORDS - 1));
+        // The first word past the buffer: written into the last one, read as 0.
+        g.SetLineBuffer(LINE_BUFFER_WORDS, -6);
+        Assert.Equal((-6, 0), (g.GetLineBuffer(LINE_BUFFER_WORDS - 1), g.GetLineBuffer(LINE_BUFFER_WORDS)));
     }
 }
