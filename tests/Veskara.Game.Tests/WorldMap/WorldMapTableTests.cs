@@ -306,6 +306,7 @@ public sealed class WorldMapTableTests
         g.RingCnt = 0;
         int incoming = g.ring_c, n = g.RINGnum[incoming], sel = n > 1 ? 1 : 0;
         g.selreg[incoming] = (sbyte)sel;
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) g.OBnum[i] = OBJECT_REG10_STREAM_O;
         var armed = RingRegions[leaving].SelectMany(ModeBytes).ToHashSet();
         void Expect(int leavingMode, int ringNow)
         {
@@ -328,7 +329,10 @@ public sealed class WorldMapTableTests
             for (int p = 0; p < n; p++)
                 Assert.Equal(LayoutSlots[n - 1][(p - sel + n) % n], (g.REGpos[p].vx, g.REGpos[p].vy, g.REGpos[p].vz));
         }
-        Assert.Equal(-1, (int)g.RingCnt);
+        // The finishing call: the eight balls of the two rings go, the leaving ring's symbol returns.
+        Assert.Equal((-1, -1, -1), ((int)g.RingCnt, (int)g.ring_c, (int)g.ring_l));
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(i < PLANE_COMER + 8 ? -1 : OBJECT_REG10_STREAM_O, (int)g.OBnum[i]);
+        Assert.Equal(OBJECT_SYMBOL, (int)g.OBnum[leaving]);
     }
 
     [Theory]
