@@ -48,10 +48,13 @@ public class ConsoleLibraryTests
     public void StartUpCentresTheOffsetAndRequestsTheFieldOfView()
     {
         var g = new MainGame();
-        g.InitSystem(427, 240);
-        Assert.Equal((213, 120, 213, 120), (g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep));
+        var generator = mCFuncRnd;
+        // A height whose half is not the default 120, so that a y left at its default shows.
+        g.InitSystem(427, 272);
+        Assert.Equal((213, 136, 213, 136), (g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep));
         Assert.Equal((700, 700), (g.mGteGeomScreen, g.mGteGeomScreenKeep));
-        Assert.Equal(19.45f, g.mGteEngineFovReq, 0.01f);
+        Assert.Equal(21.99f, g.mGteEngineFovReq, 0.01f);
+        Assert.NotSame(generator, mCFuncRnd);   // reseeded
     }
 
     [Fact]

@@ -34,9 +34,14 @@ public class GeometryScalarTests
 
     [Theory]
     // An angle outside 16 bits is taken whole: the single-precision steps of the rule on the angle
-    // itself, not on its low 16 bits.
+    // itself, not on its low 16 bits. The angles at both edges of the 16-bit range (which the
+    // kept values serve) follow the same rule.
     [InlineData(40000)]
     [InlineData(-40000)]
+    [InlineData(32768)]            // the first angles outside 16 bits, and the last inside
+    [InlineData(-32769)]
+    [InlineData(32767)]
+    [InlineData(-32768)]
     [InlineData(100000)]
     [InlineData(1 << 20)]
     [InlineData(-(1 << 22) - 300)]
@@ -67,9 +72,11 @@ public class GeometryScalarTests
         Assert.Equal(46340, SquareRoot0(int.MaxValue));
         Assert.Equal(0.0, sqrt(0));
         Assert.Equal(0.0, sqrt(0L));
+        Assert.Equal((1.0, 1.0, 1.5), (sqrt(1), sqrt(1L), sqrt(2.25)));   // the first values with a root
         Assert.Equal(0.0, sqrt(0u));
         Assert.Equal(0.0, sqrt(0UL));
         Assert.Equal(0.0, sqrt(-4));
+        Assert.Equal(0.0, sqrt(-4L));
         Assert.Equal(0.0, sqrt(double.NaN));
         Assert.Equal(0.0, sqrt(-1.0));
         Assert.Equal(2.0, sqrt(4u));

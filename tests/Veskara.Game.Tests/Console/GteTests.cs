@@ -20,12 +20,15 @@ internal sealed class FakeGteRegs : IGteCtrlRegisters
 
 public class GteTests
 {
+    // The kept offset and distance are unlike the current ones, so that a transform reading the
+    // kept values in place of the current ones lands elsewhere.
     private static MainGame Game(int h = 512, int ofx = 160, int ofy = 120)
     {
         var g = new MainGame();
-        g.mGteGeomScreen = h;
-        g.mGteGeomOffsetX = ofx;
-        g.mGteGeomOffsetY = ofy;
+        g.SetGeomOffset(213, 90, true);
+        g.SetGeomScreen(700, true);
+        g.SetGeomOffset(ofx, ofy, false);
+        g.SetGeomScreen(h, false);
         var r = MATRIX.Unit();
         g.SetRotMatrix(r);
         return g;
@@ -131,13 +134,24 @@ public class GteTests
         g.SetRotMatrixCache();
         g.SetTransMatrix(new MATRIX().SetTrans(0, 0, 2000));
         Near(new Vector3(211.2f, 145.6f, 1000f), Pers(g, 100, 50, 0).sxy);
-        var v = new Vector3();
-        int flag = 5;
-        g.RotTrans(new Vector3(1, 2, 3), ref v, ref flag);
-        Near(new Vector3(1, 2, 1003), v);
-        Assert.Equal(0, flag);
         g.ClearRotMatrixCache();
         Assert.Equal(2000f, Pers(g, 100, 50, 0).sxy.z);
+
+        // A rotation with no zero element and a translation on every axis, so that each element
+        // and axis counts, from the cache and from the matrix.
+        var r = MatrixTests.Rows(4000, 300, -200, -100, 3900, 500, 250, -350, 4100).SetTrans(10, -20, 1000);
+        g.SetRotMatrix(r);
+        g.SetTransMatrix(r);
+        g.SetRotMatrixCache();
+        g.SetTransMatrix(new MATRIX().SetTrans(40, -30, 2000));
+        var v = new Vector3();
+        int flag = 5;
+        g.RotTrans(new Vector3(3, -2, 5), ref v, ref flag);
+        Near(new Vector3(12.5390625f, -21.3671875f, 1005.3588867f), v);
+        Assert.Equal(0, flag);
+        g.ClearRotMatrixCache();
+        g.RotTrans(new Vector3(3, -2, 5), ref v, ref flag);
+        Near(new Vector3(42.5390625f, -31.3671875f, 2005.3588867f), v);
     }
 
     [Fact]
@@ -155,14 +169,15 @@ public class GteTests
         Assert.Equal(350, otz);
         Assert.Equal(0, flag);   // the third point's flag, not the first's
         Assert.Equal(0f, a.z);
-        otz = g.RotTransPers4_Avr(new SVECTOR(0, 0, 0), new SVECTOR(0, 0, 0), new SVECTOR(0, 0, 0), new SVECTOR(0, 0, -1000),
+        otz = g.RotTransPers4_Avr(new SVECTOR(0, 0, 100), new SVECTOR(0, 0, 200), new SVECTOR(0, 0, 300), new SVECTOR(0, 0, -1000),
             ref a, ref b, ref c, ref d, ref p, ref flag);
         Assert.Equal(0, otz);
         Assert.Equal(unchecked((int)0x80000000), flag);
-        otz = g.RotTransPers4_Avr(new Vector3(0, 0, 0), new Vector3(0, 0, 0), new Vector3(0, 0, 0), new Vector3(0, 0, 6.5f),
+        Assert.Equal((1100f, 1200f, 1300f), (a.z, b.z, c.z));   // each point into its own screen point
+        otz = g.RotTransPers4_Avr(new Vector3(0, 0, 10), new Vector3(0, 0, 20), new Vector3(0, 0, 30), new Vector3(0, 0, 6.5f),
             ref a, ref b, ref c, ref d, ref p, ref flag);
         Assert.Equal(251, otz);
-        Assert.Equal(1006.5f, d.z);
+        Assert.Equal((1010f, 1020f, 1030f, 1006.5f), (a.z, b.z, c.z, d.z));
     }
 
     [Fact]
@@ -194,15 +209,18 @@ public class GteTests
     [Fact]
     public void ShortAndFloatMatrixApplications()
     {
-        var m = MatrixTests.Rows(16384, 0, 0, 0, -16384, 0, 0, 0, 4096);
+        // No element zero, so that every product counts.
+        var m = MatrixTests.Rows(16384, 1024, -512, 2048, -16384, 256, 128, -64, 4096);
         var sv = new SVECTOR(0, 0, 0, 9);
         Assert.Same(sv, ApplyMatrixSV(m, new SVECTOR(10000, 10000, -3), ref sv));
-        Assert.Equal((32767, -32768, -3, 9), (sv.vx, sv.vy, sv.vz, sv.pad));
+        Assert.Equal((32767, -32768, 153, 9), (sv.vx, sv.vy, sv.vz, sv.pad));
+        ApplyMatrixSV(m, new SVECTOR(-300, 200, 100), ref sv);
+        Assert.Equal((-1163, -944, 87), (sv.vx, sv.vy, sv.vz));   // within range; the shift rounds down
         var f = new Vector3();
         ApplyMatrixSV(m, new Vector3(1.00012f, -0.5f, 2.9999f), ref f);
-        Near(new Vector3(4f, 2f, 12287f / 4096f), f, 0f);   // the inputs are truncated to 4.12 first
+        Near(new Vector3(14336f / 4096f, 11007f / 4096f, 12447f / 4096f), f, 0f);   // the inputs are truncated to 4.12 first
         ApplyMatrixV3(m, new Vector3(1, 1, 1), ref f);
-        Near(new Vector3(4, -4, 1), f, 0f);
+        Near(new Vector3(4.125f, -3.4375f, 1.015625f), f, 0f);
     }
 
     [Theory]
@@ -231,18 +249,19 @@ public class GteTests
     public void DepthAverages()
     {
         Assert.Equal(0, AverageZ3(1, 1, 1));
-        Assert.Equal(-1, AverageZ3(-13, 0, 0));
+        Assert.Equal(-1, AverageZ3(-13, 7, -7));          // −13 / 12 toward zero; each term counts
         Assert.Equal(2, AverageZ3(10.9f, 10.9f, 3.3f));   // 25.1 → 25 → 2
         Assert.Equal(1, AverageZ4(4, 4, 4, 4));
         Assert.Equal(-1, AverageZ4(-16, -15, 0, 0));
-        Assert.Equal(1, AverageZ4(8.5f, 8.5f, 0f, 0f));
+        Assert.Equal(1, AverageZ4(8.5f, 8.5f, 20.25f, -20.5f));   // 16.75 → 16 → 1
     }
 
     [Fact]
-    public void BarOffsetOnlyInBattle()
+    public void BarOffsetOnlyInBattleFromTheKeptYOffset()
     {
         var g = new MainGame();
-        g.mGteGeomOffsetYKeep = 120;
+        g.SetGeomOffset(150, 120, true);
+        g.SetGeomOffset(140, 30, false);   // the current offset is not the one the bar follows
         Assert.Equal(0, g.GetCurBarOffset());
         g.mBattleMode = BtlMode.Battle;
         Assert.Equal(16, g.GetCurBarOffset());
@@ -288,19 +307,32 @@ public class GteMirrorTests
         regs[GTE_R31R32] = ConsoleMath.Pack16(7, 8);
         regs[GTE_R33] = -9;
         regs[GTE_TRX] = 100; regs[GTE_TRY] = 200; regs[GTE_TRZ] = -300;
-        regs[GTE_L33] = 0x12345678;
+        // The light and colour blocks: every element its own value, so that a register read into
+        // the neighbouring element, block or half shows.
+        regs[GTE_L11L12] = ConsoleMath.Pack16(11, 12);
+        regs[GTE_L13L21] = ConsoleMath.Pack16(13, 21);
+        regs[GTE_L22L23] = ConsoleMath.Pack16(22, 23);
+        regs[GTE_L31L32] = ConsoleMath.Pack16(31, 32);
+        regs[GTE_L33] = 0x12345678;       // the high half is no element
+        regs[GTE_LR1LR2] = ConsoleMath.Pack16(-101, 102);
+        regs[GTE_LR3LG1] = ConsoleMath.Pack16(103, -104);
+        regs[GTE_LG2LG3] = ConsoleMath.Pack16(105, 106);
+        regs[GTE_LB1LB2] = ConsoleMath.Pack16(107, 108);
         regs[GTE_LB3] = 0x0000FFFF;
-        regs[GTE_RBK] = unchecked((int)0xFFFFFFF0);
+        regs[GTE_RBK] = unchecked((int)0xFFFFF5A0);
         regs[GTE_GBK] = 0x7F0;
         regs[GTE_BBK] = 0x1230;
         regs[GTE_RFC] = 0x550;
+        regs[GTE_GFC] = 0x660;
+        regs[GTE_BFC] = 0x770;
         regs[GTE_OFX] = -32768;           // -0.5 in 16.16
         regs[GTE_OFY] = 104 << 16;
         regs[GTE_H] = 0x1_02BC;           // low 16 bits 700
         regs[GTE_DQA] = 0xFFFF;
         regs[GTE_DQB] = 0x01000000;
         regs[GTE_ZSF3] = 77;
-        for (int reg = 0; reg < 32; reg++) g.PSXAsm2LibGte(_regs, reg);
+        // Numbers outside 0-31 name no register and change nothing.
+        for (int reg = -1; reg <= 32; reg++) g.PSXAsm2LibGte(_regs, reg);
 
         var m = g.mGteRotMatrix;
         Assert.Equal(new[] { 4096, -2, 3, 4, 5, 6, 7, 8, -9 }, MatrixTests.RotOf(m));
@@ -308,10 +340,12 @@ public class GteMirrorTests
         Assert.Equal(-200f, m.f.t.y);
         Assert.Equal(q, m.f.q);
         Assert.False(m.isModified);
-        Assert.Equal(0x5678, g.mGteLocalLightMatrix.m22);
-        Assert.Equal(-1, g.mGteLocalColorMatrix.m22);
-        Assert.Equal((255, 127, 0x23), (g.mBackColor.r, g.mBackColor.g, g.mBackColor.b));
-        Assert.Equal(255, g.mGteFarColor.r);   // far colour registers are not mirrored back
+        Assert.Equal(new[] { 11, 12, 13, 21, 22, 23, 31, 32, 0x5678 }, MatrixTests.RotOf(g.mGteLocalLightMatrix));
+        Assert.All(g.mGteLocalLightMatrix.psMatrixBuff[18..], b => Assert.Equal(0, b));
+        Assert.Equal(new[] { -101, 102, 103, -104, 105, 106, 107, 108, -1 }, MatrixTests.RotOf(g.mGteLocalColorMatrix));
+        Assert.Equal((0x5A, 127, 0x23), (g.mBackColor.r, g.mBackColor.g, g.mBackColor.b));
+        // far colour registers are not mirrored back
+        Assert.Equal((255, 255, 255), (g.mGteFarColor.r, g.mGteFarColor.g, g.mGteFarColor.b));
         Assert.Equal((-1, 104), (g.mGteGeomOffsetX, g.mGteGeomOffsetY));
         Assert.Equal((160, 120, 512), (g.mGteGeomOffsetXKeep, g.mGteGeomOffsetYKeep, g.mGteGeomScreenKeep));
         Assert.Equal(700, g.mGteGeomScreen);
@@ -338,12 +372,19 @@ public class GteMirrorTests
 
         g.mGteGeomOffsetX = -1; g.mGteGeomOffsetY = 104; g.mGteGeomScreen = 700;
         g.mGteDQA = -5; g.mGteDQB = 123456;
-        g.mBackColor.r = 255; g.mGteFarColor.b = 16;
+        // Colours and blocks unlike the defaults and unlike each other, channel by channel.
+        g.mBackColor = new CVECTOR(95, 40, 7);
+        g.mGteFarColor = new CVECTOR(16, 33, 200);
+        g.mGteLocalLightMatrix = MatrixTests.Rows(11, 12, 13, 21, 22, 23, 31, 32, -33);
+        g.mGteLocalColorMatrix = MatrixTests.Rows(-101, 102, 103, -104, 105, 106, 107, 108, 109);
         g.GteMirrorGeomOffset(); g.GteMirrorGeomScreen(); g.GteMirrorDepthCue();
         g.GteMirrorBackColor(); g.GteMirrorFarColor(); g.GteMirrorLightMatrix(); g.GteMirrorColorMatrix();
         Assert.Equal((unchecked((int)0xFFFF0000), 104 << 16, 700), (_regs.Regs[GTE_OFX], _regs.Regs[GTE_OFY], _regs.Regs[GTE_H]));
         Assert.Equal((-5, 123456), (_regs.Regs[GTE_DQA], _regs.Regs[GTE_DQB]));
-        Assert.Equal((0xFF0, 0x100), (_regs.Regs[GTE_RBK], _regs.Regs[GTE_BFC]));
+        Assert.Equal((95 << 4, 40 << 4, 7 << 4), (_regs.Regs[GTE_RBK], _regs.Regs[GTE_GBK], _regs.Regs[GTE_BBK]));
+        Assert.Equal((16 << 4, 33 << 4, 200 << 4), (_regs.Regs[GTE_RFC], _regs.Regs[GTE_GFC], _regs.Regs[GTE_BFC]));
+        Assert.Equal((ConsoleMath.Pack16(13, 21), -33), (_regs.Regs[GTE_L13L21], _regs.Regs[GTE_L33]));
+        Assert.Equal((ConsoleMath.Pack16(103, -104), 109), (_regs.Regs[GTE_LR3LG1], _regs.Regs[GTE_LB3]));
 
         // Both directions agree: what the library wrote reads back as the same state.
         var h = new MainGame();
@@ -352,11 +393,15 @@ public class GteMirrorTests
         Assert.Equal((g.mGteGeomOffsetX, g.mGteGeomOffsetY, g.mGteGeomScreen), (h.mGteGeomOffsetX, h.mGteGeomOffsetY, h.mGteGeomScreen));
         Assert.Equal((g.mGteDQA, g.mGteDQB), (h.mGteDQA, h.mGteDQB));
         Assert.Equal(g.mGteLocalLightMatrix.psMatrixBuff, h.mGteLocalLightMatrix.psMatrixBuff);
+        Assert.Equal(g.mGteLocalColorMatrix.psMatrixBuff, h.mGteLocalColorMatrix.psMatrixBuff);
+        Assert.Equal((g.mBackColor.r, g.mBackColor.g, g.mBackColor.b), (h.mBackColor.r, h.mBackColor.g, h.mBackColor.b));
 
         g.GteCtrlTarget = null;
         int count = _regs.Written.Count;
         g.SetRotMatrix(r);
-        g.GteMirrorGeomOffset();
+        g.SetTransMatrix(r);
+        g.GteMirrorGeomOffset(); g.GteMirrorGeomScreen(); g.GteMirrorDepthCue();
+        g.GteMirrorBackColor(); g.GteMirrorFarColor(); g.GteMirrorLightMatrix(); g.GteMirrorColorMatrix();
         Assert.Equal(count, _regs.Written.Count);
     }
 }

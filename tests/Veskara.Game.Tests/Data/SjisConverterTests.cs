@@ -5,6 +5,8 @@ namespace Veskara.Game.Tests.Data;
 
 public class SjisConverterTests
 {
+    // The lead bytes of the game's code page: four ranges, narrower than the code page's own
+    // (0xEB, 0xEC and 0xEF to 0xF9 lead nothing here).
     private static bool IsLead(int b) =>
         (b >= 0x81 && b <= 0x9F) || (b >= 0xE0 && b <= 0xEA) || b == 0xED || b == 0xEE || (b >= 0xFA && b <= 0xFC);
 
@@ -55,6 +57,15 @@ public class SjisConverterTests
     [InlineData(0xF040, 0)]
     [InlineData(0xF9FC, 0)]
     [InlineData(0x81, 0)]
+    // Both ends of each run of duplicate codes decode like their twins.
+    [InlineData(0xFA4A, 0x2160)]
+    [InlineData(0xFA53, 0x2169)]
+    [InlineData(0xEEEF, 0x2170)]
+    [InlineData(0xEEF8, 0x2179)]
+    [InlineData(0xEEF9, 0xFFE2)]
+    [InlineData(0xEEFC, 0xFF02)]
+    [InlineData(0xED40, 0x7E8A)]
+    [InlineData(0xEEEC, 0x9ED1)]
     public void DecodingFollowsTheGameTable(int code, int unit) => Assert.Equal(unit, Tovrel.ToUnicode.GetCode((ushort)code));
 
     [Theory]
@@ -62,9 +73,30 @@ public class SjisConverterTests
     [InlineData(0xFFE2, 0xFA54)]
     [InlineData(0x2160, 0xFA4A)]
     [InlineData(0x2170, 0xFA40)]
+    [InlineData(0x2169, 0xFA53)]
+    [InlineData(0x2179, 0xFA49)]
+    [InlineData(0x9ED1, 0xFC4B)]
     [InlineData(0xD800, 0)]
     [InlineData(0x00E9, 0)]
     public void DuplicatesTakeTheHighestCode(int unit, int code) => Assert.Equal(code, Tovrel.ToSJIS.GetCode((ushort)unit));
+
+    [Fact]
+    public void ABytePairIsOneCodeExactlyWhenItsFirstByteIsInALeadRange()
+    {
+        var loader = new MainGame.MessageCsvLoader();
+        for (int b = 0; b < 0x100; b++)
+        {
+            // Reading: a lead byte takes the next byte with it, any other byte stands alone.
+            string text = ToEncoding.ToUnicode(new[] { (byte)b, (byte)0x41 });
+            string expected = IsLead(b)
+                ? ((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | 0x41))).ToString()
+                : (char)Tovrel.ToUnicode.GetCode((ushort)b) + "A";
+            Assert.True(expected == text, $"reading {b:X2} 41");
+            // Writing a raw code between two #: both bytes when the high byte leads, else the low byte alone.
+            byte[] bytes = loader.ConvertToByte("#" + (char)(b << 8 | 0x41) + "#");
+            Assert.True(bytes.SequenceEqual(IsLead(b) ? new[] { (byte)b, (byte)0x41 } : new byte[] { 0x41 }), $"writing {b:X2}41");
+        }
+    }
 
     [Fact]
     public void TextConversions()
@@ -89,12 +121,18 @@ public class SjisConverterTests
         Assert.Null(loader.ToUnicode_EnvChara(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, 0));
         // A run whose text holds an 0xFF byte closes at it.
         Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00FF\uFFFFA")[..5]);
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xFF, 0xFF }, loader.ConvertToByte("\uFFFF\u00FF\uFFFFA")[..5]);
+        // An empty run closes at the first 0xFF two bytes on, and the text after it is converted.
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x82, 0x60 }, ToEncoding.ToSJIS("\uFFFF\uFFFFＡ"));
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x82, 0x60 }, loader.ConvertToByte("\uFFFF\uFFFFＡ"));
     }
 
     [Theory]
     [InlineData(new byte[] { 0x41, 0x82 }, "A")]
     [InlineData(new byte[] { 0x82 }, "")]
-    public void TrailingLeadByteEndsCleanly(byte[] bytes, string text) => Assert.Equal(text, ToEncoding.ToUnicode(bytes));
+    [InlineData(new byte[0], "")]
+    [InlineData(null, "")]
+    public void TrailingLeadByteEndsCleanly(byte[]? bytes, string text) => Assert.Equal(text, ToEncoding.ToUnicode(bytes));
 
     [Fact]
     public void UnclosedRunEndsCleanly()
@@ -103,6 +141,12 @@ public class SjisConverterTests
         Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9 }, loader.ConvertToByte("\uFFFF\u00E9"));
         Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00E9\uFFFF"));
         Assert.Equal(new byte[] { 0xFF, 0xFF }, ToEncoding.ToSJIS("\uFFFF"));
+        // A run closed by the text's very last byte.
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0x00, 0xFF }, ToEncoding.ToSJIS("\uFFFF\u00E9\u00FF"));
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0x00, 0xE9, 0x00, 0xFF }, loader.ConvertToByte("\uFFFF\u00E9\u00FF"));
+        Assert.Empty(ToEncoding.ToSJIS(null));
+        Assert.Empty(loader.ConvertToByte(null));
+        Assert.Equal(string.Empty, loader.ConvertHalfStr(null));
     }
 
     [Fact]
@@ -135,7 +179,14 @@ public class SjisConverterTests
         var loader = new MainGame.MessageCsvLoader();
         Assert.Equal(new byte[] { 0x81, 0x40 }, loader.ConvertToByte("#\u8140#"));
         Assert.Equal(new byte[] { 0x23 }, loader.ConvertToByte("#"));
-        Assert.Equal(new byte[] { 0x41, 0x0F, 0x42 }, loader.ConvertToByte("A#\u000F#B"));
+        // Before and after the span the text is converted (a raw Ａ would be the byte 0x21): the
+        // second # closes the span, and a third with none after it is a # again.
+        Assert.Equal(new byte[] { 0x82, 0x60, 0x0F, 0x82, 0x61, 0x23 }, loader.ConvertToByte("Ａ#\u000F#Ｂ#"));
+        // The closing # is looked for at every byte, not every second one: here it lies across
+        // two code units (bytes 00 23 41 00 23 41), and the units between are raw codes.
+        Assert.Equal(new byte[] { 0x00, 0x41 }, loader.ConvertToByte("#\u4100\u2341"));
+        // ... and up to the last pair only: a text ending in a 00 byte after a lone # has none.
+        Assert.Equal(new byte[] { 0x23, 0x00 }, loader.ConvertToByte("#\u4100"));
     }
 
     [Fact]
@@ -164,6 +215,10 @@ public class SjisConverterTests
             Assert.True((half, tw) == (got.code, (int)got.tw), $"{full}: {got.code} {got.tw}");
         }
         Assert.Null(g.ConvertToHalfWidth(ToEncoding.ToSJIS("あ")));
+        // The look-up reads the glyph a longer text starts with; a single byte is no glyph.
+        var first = g.ConvertToHalfWidth(ToEncoding.ToSJIS("Ｗあ"));
+        Assert.Equal(("W", 7), (first.code, (int)first.tw));
+        Assert.Null(g.ConvertToHalfWidth(new byte[] { 0x82 }));
     }
 
     [Fact]

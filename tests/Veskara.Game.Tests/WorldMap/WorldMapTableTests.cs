@@ -21,6 +21,12 @@ public sealed class WorldMapTableTests
         var g = NewGame();
         g.ring = 4;
         g.selreg[4] = 3;
+        // What a visit leaves behind, unlike the starting arrangement: travel balls, shrunk
+        // symbols, a sequence under way and an animation stopped.
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) g.OBnum[i] = OBJECT_REG10_STREAM_O;
+        for (int i = 0; i < 28; i++) g.OBscl[i] = new VECTOR(5, 5, 5);
+        g.Move_mode = 1;
+        g.Reg13_Mode = g.RegT3_Mode = 99;   // the animations of region codes 0 and 24, the ends of the codes
         g.All_Clear();
         (int, int, int) P(int k) => (g.REGpos[k].vx, g.REGpos[k].vy, g.REGpos[k].vz);
         Assert.Equal((64, 48, 320), P(3));
@@ -29,55 +35,86 @@ public sealed class WorldMapTableTests
         Assert.Equal((288, -512, 1536), P(2));
         for (int k = 0; k < 8; k++) Assert.Equal(k == 4 ? -1 : 169, (int)g.OBnum[k]);
         Assert.Equal((2560, 768), ((int)g.REGang[5], (int)g.REGang[4]));
-        Assert.Equal(0, (int)g.Move_mode);
+        Assert.Equal((0, 0, 0), ((int)g.Move_mode, (int)g.Reg13_Mode, (int)g.RegT3_Mode));
+        // The symbols and the closed-region symbol slots in draw mode 2 at the symbol scale, turned
+        // at random within a turn; the travel slots empty.
+        foreach (int i in Enumerable.Range(0, 8).Concat(Enumerable.Range(PLANE_UNKNOWN, 8)))
+        {
+            Assert.Equal((2, REGION_SCALE, REGION_SCALE, REGION_SCALE), ((int)g.OBflg[i], g.OBscl[i].vx, g.OBscl[i].vy, g.OBscl[i].vz));
+            foreach (int a in new int[] { g.OBang[i].vx, g.OBang[i].vy, g.OBang[i].vz }) Assert.InRange(a, 0, 4095);
+        }
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(-1, (int)g.OBnum[i]);
     }
 
     public sealed record PadRow(string Case, uint Pad, uint Old, int Ring, int Sel, int Region2, bool Busy,
-        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene)
+        int RingC, int RingDir, int Selected, int RegionDir, ushort Scene, int Sound)
     {
         public override string ToString() => Case;
     }
 
-    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3: the incoming ring and
-    // its direction (-1, 0 when no ring turn starts), the selected position after it and the region
-    // turn's direction (0 when none starts), the scene. Right, Left, Up and Down act while held;
-    // R2, L2, R1 and L1 only on the frame they are pressed.
+    // The selection step by pad bit, on rings of sizes 2, 4, 4, 1, 4, 4, 1, 3 whose regions are all
+    // open but 18 (ring 4, position 2): the incoming ring and its direction (-1, 0 when no ring turn
+    // starts), the selected position after it and the region turn's direction (0 when none starts),
+    // the scene, and the region sound the step plays (-1 for none): 0 confirm, 3 cancel, 6 a ring
+    // turn, 5 a region turn. Right, Left, Up and Down act while held; R2, L2, R1 and L1 only on the
+    // frame they are pressed; Submit confirms on its second frame or on its release after one.
     public static TheoryData<PadRow> PadRows => new()
     {
-        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT),
-        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT),
-        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT),
-        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT),
-        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT),
-        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT),
-        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT),
-        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
-        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT),
-        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT),
-        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT),
-        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT),
-        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT),
-        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT),
-        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT),
-        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT),
-        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT),
-        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT),
-        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT),
-        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT),
-        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL),
-        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT),
+        new("submit held into its second frame: confirm", REG_PAD_SUBMIT, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 0, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit let go after one frame: confirm", 0, REG_PAD_SUBMIT, 5, 2, 0, false, -1, 0, 2, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit in its first frame: nothing yet", REG_PAD_SUBMIT, 0, 1, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("down after submit: no confirm, a step forward", REG_PAD_DOWN, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("submit and cancel: the confirm wins", REG_PAD_SUBMIT | REG_PAD_CANCEL, REG_PAD_SUBMIT, 1, 0, 0, false, -1, 0, 0, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit on the closed region: the turns still read", REG_PAD_SUBMIT | REG_PAD_RIGHT, REG_PAD_SUBMIT, 4, 2, 0, false, 5, 1, 2, 0, SCENE_SELECT, 6),
+        new("submit beside the closed region: confirm", REG_PAD_SUBMIT | REG_PAD_RIGHT, REG_PAD_SUBMIT, 4, 3, 0, false, -1, 0, 3, 0, SCENE_DECIDE_FLASH, 0),
+        new("submit during a turn", REG_PAD_SUBMIT, REG_PAD_SUBMIT, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right: the next ring", REG_PAD_RIGHT, REG_PAD_RIGHT, 0, 0, 0, false, 1, 1, 0, 0, SCENE_SELECT, 6),
+        new("right from ring 7: ring 0", REG_PAD_RIGHT, 0, 7, 0, 0, false, 0, 1, 0, 0, SCENE_SELECT, 6),
+        new("left: the previous ring", REG_PAD_LEFT, REG_PAD_LEFT, 1, 0, 0, false, 0, -1, 0, 0, SCENE_SELECT, 6),
+        new("left from ring 0: ring 7", REG_PAD_LEFT, 0, 0, 0, 0, false, 7, -1, 0, 0, SCENE_SELECT, 6),
+        new("right and left: the previous ring", REG_PAD_RIGHT | REG_PAD_LEFT, 0, 4, 0, 0, false, 3, -1, 0, 0, SCENE_SELECT, 6),
+        new("R2 pressed", REG_PAD_R2, 0, 2, 0, 0, false, 3, 1, 0, 0, SCENE_SELECT, 6),
+        new("R2 held", REG_PAD_R2, REG_PAD_R2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L2 pressed", REG_PAD_L2, 0, 2, 0, 0, false, 1, -1, 0, 0, SCENE_SELECT, 6),
+        new("L2 held", REG_PAD_L2, REG_PAD_L2, 2, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right during a turn", REG_PAD_RIGHT, 0, 2, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("right and up: the ring turn alone", REG_PAD_RIGHT | REG_PAD_UP, 0, 1, 1, 0, false, 2, 1, 1, 0, SCENE_SELECT, 6),
+        new("up: a step back", REG_PAD_UP, REG_PAD_UP, 1, 0, 0, false, -1, 0, 3, -1, SCENE_SELECT, 5),
+        new("down: a step forward", REG_PAD_DOWN, REG_PAD_DOWN, 1, 3, 0, false, -1, 0, 0, 1, SCENE_SELECT, 5),
+        new("up and down: forward", REG_PAD_UP | REG_PAD_DOWN, 0, 5, 1, 0, false, -1, 0, 2, 1, SCENE_SELECT, 5),
+        new("R1 pressed: back", REG_PAD_R1, 0, 7, 0, 0, false, -1, 0, 2, -1, SCENE_SELECT, 5),
+        new("R1 held", REG_PAD_R1, REG_PAD_R1, 7, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L1 pressed: forward", REG_PAD_L1, 0, 7, 2, 0, false, -1, 0, 0, 1, SCENE_SELECT, 5),
+        new("L1 held", REG_PAD_L1, REG_PAD_L1, 7, 2, 0, false, -1, 0, 2, 0, SCENE_SELECT, -1),
+        new("up on a ring of two", REG_PAD_UP, 0, 0, 0, 0, false, -1, 0, 1, -1, SCENE_SELECT, 5),
+        new("down on a ring of two", REG_PAD_DOWN, 0, 0, 0, 0, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("up on a ring of one", REG_PAD_UP, 0, 3, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("L1 on the other ring of one", REG_PAD_L1, 0, 6, 0, 0, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("down during a turn", REG_PAD_DOWN, 0, 1, 0, 0, true, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("cancel", REG_PAD_CANCEL, 0, 1, 0, 1, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel in travel mode 3", REG_PAD_CANCEL, 0, 1, 0, 3, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel in travel mode 2: the turns still read", REG_PAD_CANCEL | REG_PAD_DOWN, 0, 1, 0, 2, false, -1, 0, 1, 1, SCENE_SELECT, 5),
+        new("cancel with bits 0-2 of 10 (mode 2)", REG_PAD_CANCEL, 0, 1, 0, 10, false, -1, 0, 0, 0, SCENE_SELECT, -1),
+        new("cancel in travel mode 6", REG_PAD_CANCEL, 0, 1, 0, 6, false, -1, 0, 0, 0, SCENE_CANCEL, 3),
+        new("cancel during a turn", REG_PAD_CANCEL, 0, 1, 0, 1, true, -1, 0, 0, 0, SCENE_SELECT, -1),
     };
+
+    /// <summary>
+    /// The number of the region sound effect a step played, or -1 when it posted no sound call: the
+    /// play command is the last one the command record held (centre pan, from the region set).
+    /// </summary>
+    private static int RegionSoundPlayed(MainGame g, int postedBefore)
+    {
+        if (g.mSoundUpdateFunc.Count == postedBefore) return -1;
+        var a = g.SndAccess;
+        var call = MakeSoundCall(a.code, (int)a.parm[0], (int)a.parm[1], (int)a.parm[2], SndSeType.Region);
+        Assert.True(call is { Op: SoundOp.RgnSEPlayDirect, C: 64 }, $"{call}");
+        return call!.Value.B;
+    }
 
     [Theory]
     [MemberData(nameof(PadRows))]
-    public void TheSelectionStepByPad(PadRow row)
+    public void TheSelectionStepByPadAndItsSound(PadRow row)
     {
         var g = NewGame();
         g.SceneMode = SCENE_SELECT;
@@ -89,13 +126,26 @@ public sealed class WorldMapTableTests
         g.ring_c = -1;
         g.RingDir = 0;
         g.RegionDir = 0;
+        for (int code = 0; code < 32; code++) g.REGflags[code] = (byte)(code == 18 ? 0 : 1);
+        for (int k = 0; k < 8; k++) g.OBnum[PLANE_SYMBOL + k] = OBJECT_SYMBOL;
+        g.Arrow_mode = 1;
+        g.Arrow_pal = 252;
+        g.Arrow_spa = g.Arrow_spb = 0;
         g.mRegPad = row.Pad;
         g.mRegOldPad = row.Old;
+        int posted = g.mSoundUpdateFunc.Count, menuPosted = g.mMenuUpdateFunc.Count;
         bool again = g.RegionSelectStep();
         Assert.Equal(row.Scene != SCENE_SELECT, again);
         Assert.Equal(row.Scene, g.SceneMode);
+        Assert.Equal(row.Sound, RegionSoundPlayed(g, posted));
         Assert.Equal((row.RingC, row.RingDir), ((int)g.ring_c, (int)g.RingDir));
         Assert.Equal((row.Selected, row.RegionDir), ((int)g.selreg[row.Ring], (int)g.RegionDir));
+        // A confirm (the menu's removal) or a cancel (its exit) posts one menu action.
+        Assert.Equal(again ? 1 : 0, g.mMenuUpdateFunc.Count - menuPosted);
+        // A confirm or cancel turns the arrows to their final mode with the next palette (252 + 8 wraps to 4).
+        Assert.Equal(again ? (2, 4, 255, 255) : (1, 252, 0, 0), ((int)g.Arrow_mode, (int)g.Arrow_pal, (int)g.Arrow_spa, (int)g.Arrow_spb));
+        // The incoming ring's symbol makes way for its regions; every other symbol stays.
+        for (int k = 0; k < 8; k++) Assert.Equal(k == row.RingC ? -1 : OBJECT_SYMBOL, (int)g.OBnum[PLANE_SYMBOL + k]);
         if (row.RingC >= 0)
         {
             // The leaving ring's angle, and the travel balls: one per region of the incoming ring, then of the leaving one.
@@ -126,6 +176,9 @@ public sealed class WorldMapTableTests
         var g = NewGame();
         g.SetTexture_All();
         g.OBpos[1] = new VECTOR(700, 80, -90);
+        for (int k = 0; k < 8; k++) g.OBnum[k] = OBJECT_SYMBOL;
+        // The places of a ring of four, slot by slot, as the flash balls stand in front of them.
+        (int, int, int)[] places = [(64, 48, 320 - 1536), (256, -64, 640 - 1536), (352, -256, 1024 - 1536), (288, -512, 1536 - 1536)];
         var modes = new Dictionary<int, string> { [20] = "Reg20_Mode", [24] = "RegT3_Mode", [18] = "Reg18_Mode", [0] = "Reg13_Mode" };
         foreach (var name in modes.Values) typeof(MainGame).GetField(name)!.SetValue(g, (byte)50);
         g.SceneMode = t == -1 ? SCENE_DECIDE_FLASH : SCENE_AUTO_FLASH;
@@ -138,26 +191,47 @@ public sealed class WorldMapTableTests
             bool flashes = t != 4 || (3 + j) % 4 != m;
             // Shine counter 31: the flash scale (32 − 1)² × 32000 / 1024, the symbols at 12384 − 387 × 31.
             Assert.Equal(flashes ? 30031 : 0, g.OBscl[PLANE_COMER + j].vx);
+            var o = g.OBpos[PLANE_COMER + j];
+            Assert.Equal(flashes ? places[j] : (0, 0, 0), (o.vx, o.vy, o.vz));
         }
         Assert.Equal(387, g.OBscl[5].vx);
+        // A flash ball on each symbol (slot 12 + ring), at the flash scale; nothing has vanished yet.
+        Assert.Equal((700, 80, -90, 30031), (g.OBpos[PLANE_COMER + 4 + 1].vx, g.OBpos[PLANE_COMER + 4 + 1].vy, g.OBpos[PLANE_COMER + 4 + 1].vz, g.OBscl[PLANE_COMER + 4 + 1].vx));
+        Assert.Equal((0, OBJECT_SYMBOL), ((int)g.undisp, (int)g.OBnum[5]));
         foreach (var name in modes.Values) Assert.Equal(50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
         // The 33rd call: the others vanish with the symbols, and a travel's destination starts to move.
         Assert.Equal(t == -1 ? -1 : m + 4 * t, Call());
         foreach (var (code, name) in modes)
             Assert.Equal(vanishing.Contains(code) ? 99 : 50, (byte)typeof(MainGame).GetField(name)!.GetValue(g)!);
         Assert.Equal((1, -1), ((int)g.undisp, (int)g.OBnum[5]));
+        // The twelve travel slots keep their balls.
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(OBJECT_REG10_STREAM_O, (int)g.OBnum[i]);
         if (t == -1)
         {
             Assert.Equal((SCENE_DECIDE_COME, 0), (g.SceneMode, (int)g.Move_FLAGmove));
             return;
         }
         Assert.Equal((sx, sy, sz), (target.vx, target.vy, target.vz));
-        // The travel reaches the origin at its 256th moving step and the eye at its 512th.
-        for (int tc = 1; tc < 256; tc++) Call();
+        // The travel reaches the origin at its 256th moving step and the eye at its 512th: a
+        // quarter of the start half way to the origin, a quarter of the eye's depth half way on.
+        // The shine goes on: at shine counter 40 the balls have shrunk to (32 − 8)² × 32000 / 1024,
+        // and it ends with its 65th call.
+        int flashing = t == 4 && m == 0 ? 2 : 1;
+        for (int tc = 1; tc < 256; tc++)
+        {
+            Call();
+            if (tc == 8) Assert.Equal(18000, g.OBscl[PLANE_COMER + flashing].vx);
+            if (tc == 31 || tc == 32) Assert.Equal(tc == 31 ? 1 : 0, (int)g.Move_FLAGshine);
+            if (tc == 128) Assert.Equal((sx / 4, sy / 4, sz / 4), (target.vx, target.vy, target.vz));
+        }
         Assert.Equal(SCENE_AUTO_FLASH, g.SceneMode);
         Call();
         Assert.Equal((SCENE_AUTO_BYE, 0, 0, 0), (g.SceneMode, target.vx, target.vy, target.vz));
-        for (int tc = 257; tc < 512; tc++) Call();
+        for (int tc = 257; tc < 512; tc++)
+        {
+            Call();
+            if (tc == 384) Assert.Equal((0, 0, -384), (target.vx, target.vy, target.vz));
+        }
         Assert.Equal(1, (int)g.Move_FLAGmove);
         Call();
         Assert.Equal((0, 0, -1536, 0), (target.vx, target.vy, target.vz, (int)g.Move_FLAGmove));
@@ -196,9 +270,20 @@ public sealed class WorldMapTableTests
         _ => [$"Reg{code:00}_Mode"],
     };
 
+    // The layout table by ring size: the places of slots 0 to size − 1.
+    private static readonly (int, int, int)[][] LayoutSlots =
+    [
+        [(64, 48, 320)],
+        [(64, 48, 320), (288, -512, 1536)],
+        [(64, 48, 320), (304, -160, 832), (288, -512, 1536)],
+        [(64, 48, 320), (256, -64, 640), (352, -256, 1024), (288, -512, 1536)],
+    ];
+
     [Theory]
     // A ring turn stops the leaving ring's regions at its eighth frame and re-arms them at its
-    // tenth (mode byte 0): the regions it reaches through the ring table are that ring's, and no other.
+    // tenth (mode byte 0): the regions it reaches through the ring table are that ring's, and no
+    // other. The incoming ring's regions, its selection at position 1 (not the slot order's own
+    // start), settle in their slots at the turn's last frame and stay there when it finishes.
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, -1)]
@@ -207,7 +292,7 @@ public sealed class WorldMapTableTests
     [InlineData(5, -1)]
     [InlineData(6, 1)]
     [InlineData(7, 1)]
-    public void ARingTurnReArmsTheRegionsOfTheRingItLeaves(int leaving, int dir)
+    public void ARingTurnReArmsTheRegionsItLeavesAndSettlesTheIncomingOnes(int leaving, int dir)
     {
         var g = NewGame();
         g.SetTexture_All();
@@ -219,11 +304,35 @@ public sealed class WorldMapTableTests
         g.ring_c = (short)((leaving + dir + 8) % 8);
         g.RingDir = (short)dir;
         g.RingCnt = 0;
-        for (int c = 0; c <= 10; c++) g.Moving_Select_Ring();
+        int incoming = g.ring_c, n = g.RINGnum[incoming], sel = n > 1 ? 1 : 0;
+        g.selreg[incoming] = (sbyte)sel;
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) g.OBnum[i] = OBJECT_REG10_STREAM_O;
         var armed = RingRegions[leaving].SelectMany(ModeBytes).ToHashSet();
-        foreach (var m in modes)
-            Assert.True((armed.Contains(m.Name) ? 0 : 50) == (byte)m.GetValue(g)!, $"ring {leaving}: {m.Name}");
-        Assert.Equal(g.ring_c, g.ring);
+        void Expect(int leavingMode, int ringNow)
+        {
+            foreach (var m in modes)
+                Assert.True((armed.Contains(m.Name) ? leavingMode : 50) == (byte)m.GetValue(g)!, $"ring {leaving}, counter {g.RingCnt}: {m.Name}");
+            Assert.Equal(ringNow, (int)g.ring);
+        }
+        for (int c = 0; c <= 7; c++) g.Moving_Select_Ring();
+        Expect(50, leaving);
+        g.Moving_Select_Ring();           // counter 8: stopped
+        Expect(99, leaving);
+        g.Moving_Select_Ring();           // counter 9: still stopped, still the leaving ring
+        Expect(99, leaving);
+        g.Moving_Select_Ring();           // counter 10: the incoming ring, the leaving one's re-armed
+        Expect(0, incoming);
+        for (int c = 11; c <= 21; c++)
+        {
+            g.Moving_Select_Ring();           // counter 20, then the finishing call
+            if (c < 20) continue;
+            for (int p = 0; p < n; p++)
+                Assert.Equal(LayoutSlots[n - 1][(p - sel + n) % n], (g.REGpos[p].vx, g.REGpos[p].vy, g.REGpos[p].vz));
+        }
+        // The finishing call: the eight balls of the two rings go, the leaving ring's symbol returns.
+        Assert.Equal((-1, -1, -1), ((int)g.RingCnt, (int)g.ring_c, (int)g.ring_l));
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal(i < PLANE_COMER + 8 ? -1 : OBJECT_REG10_STREAM_O, (int)g.OBnum[i]);
+        Assert.Equal(OBJECT_SYMBOL, (int)g.OBnum[leaving]);
     }
 
     [Theory]
@@ -239,13 +348,7 @@ public sealed class WorldMapTableTests
     [InlineData(7)]
     public void EachRingsRegionsStandInTheirLayoutSlots(int ring)
     {
-        (int, int, int)[][] layout =
-        [
-            [(64, 48, 320)],
-            [(64, 48, 320), (288, -512, 1536)],
-            [(64, 48, 320), (304, -160, 832), (288, -512, 1536)],
-            [(64, 48, 320), (256, -64, 640), (352, -256, 1024), (288, -512, 1536)],
-        ];
+        var layout = LayoutSlots;
         var g = NewGame();
         int n = g.RINGnum[ring];
         for (int sel = 0; sel < n; sel++)
@@ -566,5 +669,8 @@ public sealed class WorldMapTableTests
         Assert.Equal(1, g.mLineBufferDropped);
         g.SetLineBuffer(LINE_BUFFER_WORDS + 10, -5);
         Assert.Equal(-5, g.GetLineBuffer(LINE_BUFFER_WORDS - 1));
+        // The first word past the buffer: written into the last one, read as 0.
+        g.SetLineBuffer(LINE_BUFFER_WORDS, -6);
+        Assert.Equal((-6, 0), (g.GetLineBuffer(LINE_BUFFER_WORDS - 1), g.GetLineBuffer(LINE_BUFFER_WORDS)));
     }
 }
