@@ -299,7 +299,11 @@ public sealed class WorldBuilder
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{relative}: {e.Message}", e);
+            // where the reader stopped, counted from 1 as an editor counts (the reader counts from 0)
+            int cut = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            string why = cut >= 0 ? e.Message[..cut] : e.Message;
+            string at = e.LineNumber is { } line ? $"line {line + 1}{(e.BytePositionInLine is { } b ? $", byte {b + 1}" : "")}: " : "";
+            throw new InvalidDataException($"{relative}: {at}{why}", e);
         }
     }
 

@@ -180,6 +180,11 @@ public sealed class WorldBuildTests : IDisposable
         "effects/e000.json: the field models[0].turns holds 5, which is not a list")]
     [InlineData("effects/e000.json", "\"kit\": \"ball\",\n      \"note\": \"the lit ball", "\"kit\": \"ball\", \"move\": [0, 1e40, 0],\n      \"note\": \"the lit ball",
         "effects/e000.json: the field models[0].move[1] holds 1e40, outside the range of its type (Single)")]
+    // a resident item's number below 0, and where a file stops being JSON, its line counted from 1
+    [InlineData("effects/memdata.json", "\"id\": 1024,", "\"id\": -1,",
+        "effects/memdata.json: the field items[0].id holds -1, outside the range of its field (0 to 2147483647)")]
+    [InlineData("world/maps.json", "\"file\": \"imf000\",", "\"file\": \"imf000\" \"x\",",
+        "world/maps.json: line 2, byte 31: '\"' is invalid after a value. Expected either ',', '}', or ']'.")]
     // an archive entry without a name, what a bundle cannot hold (an asset name given twice, a
     // sprite outside its atlas), and a name that would lead out of the world's folder
     [InlineData("archive.json", "\"name\": \"map/people/villager_001.bytes\", ", "",
