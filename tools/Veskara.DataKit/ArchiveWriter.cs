@@ -26,8 +26,15 @@ public sealed class ArchiveWriter
 
     private static byte[] Content(SourceObject e)
     {
-        string name = BundleWriter.BundleName(e.TextOr("name"));
-        return new AssetBundleWriter(name).AddText(name, Text(e)).ToBytes();
+        string name = BundleWriter.BundleName(e.Text("name"));
+        try
+        {
+            return new AssetBundleWriter(name).AddText(name, Text(e)).ToBytes();
+        }
+        catch (ArgumentException x)
+        {
+            throw e.Refusal("name", $"which names no bundle ({BundleWriter.Reason(x)})");
+        }
     }
 
     /// <summary>The text an entry of archive.json holds.</summary>
@@ -42,11 +49,12 @@ public sealed class ArchiveWriter
         return sb.ToString();
     }
 
-    // An entry of archive.json, named by its name for a refusal ("archive.json, entry help/page_000.bytes").
-    private static SourceObject Row(JsonElement e)
+    // An entry of archive.json, named by its name for a refusal ("archive.json, entry help/page_000.bytes"),
+    // or by its place in the list while it has none
+    private static SourceObject Row(JsonElement e, string path = "entries[]")
     {
-        var row = SourceObject.Of(e, $"{Source}, an entry");
-        return row with { Where = $"{Source}, entry {row.TextOr("name")}" };
+        var row = SourceObject.Of(e, Source, path);
+        return row.TextOr("name") is { Length: > 0 } name ? row with { Where = $"{Source}, entry {name}", Path = "" } : row;
     }
 
     /// <summary>The source of the archive's own entries.</summary>
@@ -66,8 +74,8 @@ public sealed class ArchiveWriter
 
     /// <summary>The entries of archive.json in order.</summary>
     public static List<Entry> Entries(JsonElement def) =>
-        SourceObject.Of(def, Source).Objects("entries").Select(o => Row(o.Value))
-            .Select(e => new Entry(e.TextOr("name"), Type(e), Content(e))).ToList();
+        SourceObject.Of(def, Source).Objects("entries").Select(o => Row(o.Value, o.Path))
+            .Select(e => new Entry(e.Text("name"), Type(e), Content(e))).ToList();
 
     public void WriteAll(JsonElement def, IEnumerable<Entry> more)
     {

@@ -24,7 +24,7 @@ public sealed class BundleWriter
     {
         foreach (var file in SourceObject.Of(bundleSpec, Source).Objects("files"))
         {
-            string name = file.TextOr("name");
+            string name = file.WorldPath("name");
             Build(name, file with { Where = $"{Source}, bundle {name}", Path = "" }).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
         }
     }
@@ -34,7 +34,7 @@ public sealed class BundleWriter
     {
         foreach (var e in SourceObject.Of(bundleSpec, Source).ObjectsOrNone("archive"))
         {
-            string name = e.TextOr("name");
+            string name = e.Text("name");
             var entry = e with { Where = $"{Source}, entry {name}", Path = "" };
             yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(entry), Build(BundleName(name), entry).ToBytes());
         }
@@ -51,23 +51,36 @@ public sealed class BundleWriter
         var w = new AssetBundleWriter(name);
         foreach (var a in def.Objects("assets"))
         {
-            if (a.Has("text"))
-                w.AddText(a.Text("text"), a.Has("value") ? a.TextOr("value") : ResourceText(a));
-            else if (a.Has("bytes"))
-                w.AddBytes(a.Text("bytes"), ResourceBytes(a));
-            else if (a.Has("texture"))
-                w.AddTexture(a.Text("texture"), Picture(a.Text("texture"), a));
-            else if (a.Has("atlas"))
-                w.AddAtlas(a.Text("atlas"), Picture(a.Text("atlas"), a), Sprites(a));
-            else
-                throw new InvalidDataException($"{a.Where}: the field {a.Path} is an asset of no known kind (text, bytes, texture or atlas)");
+            try
+            {
+                if (a.Has("text"))
+                    w.AddText(a.Text("text"), a.Has("value") ? a.TextOr("value") : ResourceText(a));
+                else if (a.Has("bytes"))
+                    w.AddBytes(a.Text("bytes"), ResourceBytes(a));
+                else if (a.Has("texture"))
+                    w.AddTexture(a.Text("texture"), Picture(a.Text("texture"), a));
+                else if (a.Has("atlas"))
+                    w.AddAtlas(a.Text("atlas"), Picture(a.Text("atlas"), a), Sprites(a));
+                else
+                    throw new InvalidDataException($"{a.Where}: the field {a.Path} is an asset of no known kind (text, bytes, texture or atlas)");
+            }
+            catch (ArgumentException e)
+            {
+                // what the bundle cannot hold: a name that is no asset name, a name it holds
+                // already, a sprite outside its atlas
+                throw new InvalidDataException($"{a.Where}: the field {a.Path} cannot be stored: {Reason(e)}", e);
+            }
         }
         return w;
     }
 
+    /// <summary>The reason of a refusal of the bundle writer, without the name of its parameter.</summary>
+    public static string Reason(ArgumentException e) =>
+        e.ParamName is { } p ? e.Message.Replace($" (Parameter '{p}')", "", StringComparison.Ordinal) : e.Message;
+
     private byte[] ResourceBytes(SourceObject a)
     {
-        string resource = a.TextOr("resource");
+        string resource = a.WorldPath("resource");
         string path = _b.ResourcePath(resource);
         if (!File.Exists(path)) throw a.Refusal("resource", "a resource that was not built");
         return File.ReadAllBytes(path);

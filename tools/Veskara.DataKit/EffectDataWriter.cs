@@ -103,7 +103,7 @@ public sealed class EffectDataWriter
         var linkAt = new Dictionary<int, string>();
         foreach (var item in source.ObjectsOrNone("links"))
         {
-            int id = item.Whole<int>("id");
+            int id = item.Whole("id", 0, LinkBlockWriter.MaxGroups * LinkBlockWriter.MaxEntries - 1);
             if (!linkAt.TryAdd(id, item.Path)) throw item.Refusal("id", $"which {linkAt[id]} holds too (link {id} given twice)");
             links[id] = EffectModelSources.Padded(item, EffectModelSources.LinkItem(item) ?? Payload(item));
         }
@@ -232,7 +232,7 @@ public sealed class EffectDataWriter
         var visible = new HashSet<int>();
         foreach (var item in EffectModelSources.Source(MemDataSource, src).ObjectsOrNone("items"))
         {
-            int id = item.Whole<int>("id");
+            int id = item.Whole("id", 0, int.MaxValue);
             if (id >= MainGame.RESIDENT_CLUT_LINK) throw new InvalidDataException($"{MemDataSource}: item {id} lies in the groups of the colour tables and sequences (1536 and up)");
             if (!items.TryAdd(id, EffectModelSources.Padded(item, EffectModelSources.LinkItem(item) ?? Payload(item)))) throw new InvalidDataException($"{MemDataSource}: item {id} given twice");
             visible.Add(id);

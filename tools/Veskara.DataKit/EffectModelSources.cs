@@ -207,18 +207,21 @@ public static class EffectModelSources
         {
             var mesh = EffectAssetKit.Mesh(kit, texels);
             if (rows is { } v) EffectAssetKit.ShiftRows(mesh, v);
-            if (item.Value.TryGetProperty("turns", out var turns))
-                foreach (var turn in turns.EnumerateArray())
-                {
-                    if (turn.ValueKind != JsonValueKind.Array || turn.GetArrayLength() != 2 || turn[0].ValueKind != JsonValueKind.String || turn[1].ValueKind != JsonValueKind.Number)
-                        throw new InvalidDataException($"model \"{mesh.Name}\": a turn is an axis and degrees, as [\"x\", -90]");
-                    EffectAssetKit.Turn(mesh, turn[0].GetString()!, turn[1].GetSingle());
-                }
-            if (item.Value.TryGetProperty("move", out var move))
+            var turns = item.ListOrNone("turns");
+            for (int k = 0; k < turns.Length; k++)
             {
-                var by = move.ValueKind == JsonValueKind.Array && move.GetArrayLength() == 3 && move.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number)
-                    ? new Vector3(move[0].GetSingle(), move[1].GetSingle(), move[2].GetSingle())
-                    : throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
+                var turn = turns[k];
+                if (turn.ValueKind != JsonValueKind.Array || turn.GetArrayLength() != 2 || turn[0].ValueKind != JsonValueKind.String || turn[1].ValueKind != JsonValueKind.Number)
+                    throw new InvalidDataException($"model \"{mesh.Name}\": a turn is an axis and degrees, as [\"x\", -90]");
+                EffectAssetKit.Turn(mesh, turn[0].GetString()!, RecordRows.Single(turn[1], item.Where, $"{item.FieldPath("turns")}[{k}][1]"));
+            }
+            if (item.Has("move"))
+            {
+                var move = item.List("move");
+                if (move.Length != 3 || !move.All(v => v.ValueKind == JsonValueKind.Number))
+                    throw new InvalidDataException($"model \"{mesh.Name}\": \"move\" is [x, y, z]");
+                float At(int k) => RecordRows.Single(move[k], item.Where, $"{item.FieldPath("move")}[{k}]");
+                var by = new Vector3(At(0), At(1), At(2));
                 EffectAssetKit.Move(mesh, by);
             }
             if (item.Value.TryGetProperty("relative", out var relative))
@@ -229,8 +232,9 @@ public static class EffectModelSources
             }
             return mesh;
         }
-        catch (InvalidDataException e)
+        catch (InvalidDataException e) when (!e.Message.StartsWith(item.Where + ":", StringComparison.Ordinal))
         {
+            // the mesh's own refusals name the model alone; a field's refusal names its place already
             throw new InvalidDataException($"{item.Where}: {e.Message}", e);
         }
     }

@@ -15,7 +15,7 @@ public static class RenderTextureWriter
         foreach (var row in rows)
         {
             var r = SourceObject.Of(row, $"{Source}, texture {k++}");
-            string resource = r.TextOr("resource");
+            string resource = r.WorldPath("resource");
             var asset = new RenderTextureAsset
             {
                 width = r.Whole<int>("width"),

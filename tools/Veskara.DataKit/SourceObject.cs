@@ -71,6 +71,19 @@ public sealed record SourceObject(JsonElement Value, string Where, string Path =
         return [Text(ja), Text(en)];
     }
 
+    /// <summary>
+    /// The text member <paramref name="name"/> as the path of a file of the world, below the
+    /// folder it is written in or read from ("disc_test/Battle/BattleRenderTex"): refused when it
+    /// is missing or empty, or would lead elsewhere (rooted, a backslash, an empty, "." or ".."
+    /// part), so that no source makes the kit write or read a file outside the world it builds.
+    /// </summary>
+    public string WorldPath(string name)
+    {
+        string path = Text(name);
+        bool inside = !System.IO.Path.IsPathRooted(path) && !path.Contains('\\') && path.Split('/').All(part => part is not ("" or "." or ".."));
+        return inside ? path : throw Refusal(name, "which is not a path inside the world's folder");
+    }
+
     /// <summary>The texts of a row that is there for them (see <see cref="Texts"/>): missing ones are refused too.</summary>
     public string[] BothTexts(string ja = "ja", string en = "en") => Texts(ja, en) ?? [Text(ja), Text(en)];
 

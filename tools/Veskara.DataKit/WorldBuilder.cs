@@ -299,7 +299,11 @@ public sealed class WorldBuilder
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{relative}: {e.Message}", e);
+            // where the reader stopped, counted from 1 as an editor counts (the reader counts from 0)
+            int cut = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            string why = cut >= 0 ? e.Message[..cut] : e.Message;
+            string at = e.LineNumber is { } line ? $"line {line + 1}{(e.BytePositionInLine is { } b ? $", byte {b + 1}" : "")}: " : "";
+            throw new InvalidDataException($"{relative}: {at}{why}", e);
         }
     }
 
@@ -352,7 +356,18 @@ public sealed class WorldBuilder
     }
 
     /// <summary>The path of a text resource of the world being built.</summary>
-    public string ResourcePath(string name) => Path.Combine(BuildDir, MainGame.WorldResourcesFolderName, name);
+    public string ResourcePath(string name) => Inside(MainGame.WorldResourcesFolderName, name);
 
-    public string StreamingPath(string relative) => Path.Combine(BuildDir, MainGame.WorldStreamingFolderName, relative);
+    public string StreamingPath(string relative) => Inside(MainGame.WorldStreamingFolderName, relative);
+
+    // A file of one of the world's folders; a name that would lead out of it is refused, so that
+    // the kit never writes (nor reads) beside the world it builds.
+    private string Inside(string folder, string relative)
+    {
+        string root = Path.GetFullPath(Path.Combine(BuildDir, folder)) + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(Path.Combine(root, relative));
+        return path.StartsWith(root, StringComparison.Ordinal)
+            ? path
+            : throw new InvalidDataException($"the name \"{relative}\" leads outside the world's {folder} folder");
+    }
 }

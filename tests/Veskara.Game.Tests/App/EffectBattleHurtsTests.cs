@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
@@ -88,6 +89,21 @@ public sealed class EffectBattleHurtsTests : IDisposable
         Assert.True(r.Text.Contains("(module) read a target its action does not give: effect 257's sequence starts entry 2, which reads target 1, "
             + "but technique 34 gives it 1 target", StringComparison.Ordinal), r.Text);
         Assert.Equal(1, r.Code);
+    }
+
+    [Theory]
+    // what the game thread logs where the effect's turn starts, and the run's line: an error is a
+    // failure, a warning naming the effect (or its bundle) a fault, one naming another effect neither
+    [InlineData(LogLevel.Error, "the fire ran out", "(module) failed: the fire ran out")]
+    [InlineData(LogLevel.Warning, "effect 1 lost a texture", "(module) played with a fault: effect 1 lost a texture")]
+    [InlineData(LogLevel.Warning, "battle_effect/e001.bytes lost a texture", "(module) played with a fault: battle_effect/e001.bytes lost a texture")]
+    [InlineData(LogLevel.Warning, "effect 12 lost a texture", "(module) played to its end")]
+    public void What_the_game_logs_while_the_effect_plays_is_a_failure_or_a_fault_of_the_run(LogLevel level, string text, string said)
+    {
+        var battle = new EffectBattle(1) { TurnStarts = _ => Log.Write(level, text) };
+        var r = Play(battle);
+        Assert.True(r.Text.StartsWith("effect 1 " + said, StringComparison.Ordinal), r.Text);
+        Assert.Equal(said.Contains("played to its end", StringComparison.Ordinal) ? 0 : 1, r.Code);
     }
 
     [Theory]

@@ -175,6 +175,28 @@ public sealed class WorldBuildTests : IDisposable
         "battle/events/event001.txt: line 10: the field cmp is given twice")]
     [InlineData("battle/events/event001.txt", "MSG_NUM 0x4000 2", "MSG_NUM 0x4000 2 9",
         "battle/events/event001.txt: line 15: MSG_NUM takes 2 value(s), not 3 (\"9\" is left over)")]
+    // an effect model's turns and move, read as every number of a source is
+    [InlineData("effects/e000.json", "\"kit\": \"ball\",\n      \"note\": \"the lit ball", "\"kit\": \"ball\", \"turns\": 5,\n      \"note\": \"the lit ball",
+        "effects/e000.json: the field models[0].turns holds 5, which is not a list")]
+    [InlineData("effects/e000.json", "\"kit\": \"ball\",\n      \"note\": \"the lit ball", "\"kit\": \"ball\", \"move\": [0, 1e40, 0],\n      \"note\": \"the lit ball",
+        "effects/e000.json: the field models[0].move[1] holds 1e40, outside the range of its type (Single)")]
+    // a resident item's number below 0, and where a file stops being JSON, its line counted from 1
+    [InlineData("effects/memdata.json", "\"id\": 1024,", "\"id\": -1,",
+        "effects/memdata.json: the field items[0].id holds -1, outside the range of its field (0 to 2147483647)")]
+    [InlineData("world/maps.json", "\"file\": \"imf000\",", "\"file\": \"imf000\" \"x\",",
+        "world/maps.json: line 2, byte 31: '\"' is invalid after a value. Expected either ',', '}', or ']'.")]
+    // an archive entry without a name, what a bundle cannot hold (an asset name given twice, a
+    // sprite outside its atlas), and a name that would lead out of the world's folder
+    [InlineData("archive.json", "\"name\": \"map/people/villager_001.bytes\", ", "",
+        "archive.json: the field entries[0].name is missing")]
+    [InlineData("bundles.json", "{ \"text\": \"MapPeopleCgTable\"", "{ \"text\": \"VeskaraMessage\"",
+        "bundles.json, bundle resources_main: the field assets[1] cannot be stored: The bundle already holds an asset named \"VeskaraMessage\".")]
+    [InlineData("bundles.json", "{ \"name\": \"icon_equip\", \"x\": 32", "{ \"name\": \"icon_equip\", \"x\": 60",
+        "bundles.json, bundle resources_visual1: the field assets[1] cannot be stored: The sprite \"icon_equip\" lies outside the 64x16 atlas \"menu_icons\".")]
+    [InlineData("bundles.json", "\"name\": \"resources_main\"", "\"name\": \"../../escape\"",
+        "bundles.json: the field files[0].name holds \"../../escape\", which is not a path inside the world's folder")]
+    [InlineData("world/render.json", "\"disc_test/Battle/BattleRenderTex\"", "\"../../escape\"",
+        "world/render.json, texture 0: the field resource holds \"../../escape\", which is not a path inside the world's folder")]
     // a new source (nothing replaced): an event file whose name is not its number's three digits
     // would be built as event 1 beside event001.txt
     [InlineData("battle/events/event1.txt", "", "END\n",

@@ -302,7 +302,10 @@ public class TitleMenu : Component
         for (int frame = 0; ; frame++)
         {
             view.SetPromptAlpha(0.55f + 0.45f * MathF.Cos(frame * MathF.PI / 45f));
-            if (frame > 0 && (MenuManager.IsAnyButtonDown() || Input.GetMouseButtonDown(0))) break;
+            // A left click confirms through the touch layer, whose whole-window surface presses
+            // submit when the button comes up: the press alone would leave its release to
+            // confirm the menu's first row as well.
+            if (frame > 0 && MenuManager.IsAnyButtonDown()) break;
             yield return null;
         }
         SoundUtility.SoundOK();

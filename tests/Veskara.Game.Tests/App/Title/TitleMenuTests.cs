@@ -133,6 +133,33 @@ public sealed class TitleMenuTests
         t.Until(() => t.Title.Stage == "menu" && top.isEnable, "a right click did not go back to the menu");
     }
 
+    /// <summary>
+    /// A left click on the title's prompt confirms the prompt once: the menu opens and waits with
+    /// its cursor on New Game, whether the button comes up in the next frame or is held a while
+    /// (the release is the same click, and opens no row of the menu).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void A_click_on_the_prompt_opens_the_menu_and_chooses_nothing_in_it(int heldFrames)
+    {
+        using var t = new TitleHarness(_world);
+        t.ReachPrompt();
+        t.Frames(2);
+        var device = t.F.H.Device;
+        device.MouseX = 100f;
+        device.MouseY = 100f;
+        t.Frames();
+        device.MouseLeft = true;
+        t.Frames(heldFrames);
+        device.MouseLeft = false;
+        var top = t.View.topMenu!;
+        t.Until(() => t.Title.Stage == "menu" && top.isEnable, "a click on the prompt did not open the menu");
+        t.Frames(30);
+        Assert.Equal((TitleChoiceMenu.Waiting, TitleMenu.EntryNewGame, "menu"), (top.Result, top.selectNo, t.Title.Stage));
+        Assert.False(t.View.heroMenu!.isEnable, "the click on the prompt also chose New Game");
+    }
+
     [Fact]
     public void Entries_with_nothing_to_act_on_refuse_and_cancel_goes_back_a_screen()
     {
