@@ -82,7 +82,9 @@ internal static class Options
         if (value.Length == 0) return $"{held}, which names no folder";
         try
         {
-            Path.GetFullPath(value);
+            string full = Path.GetFullPath(value);
+            if (File.Exists(full)) return $"{held}, which is a file, not a folder";
+            if (option == "--src" && !Directory.Exists(full)) return $"{held}, a folder that does not exist";
             return null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

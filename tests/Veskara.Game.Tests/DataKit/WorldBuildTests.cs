@@ -221,6 +221,8 @@ public sealed class WorldBuildTests : IDisposable
     [InlineData(1, "sample world: the option --index-key holds \"1ffffffff\", outside the range of the index key (0 to FFFFFFFF)", "--index-key", "1ffffffff")]
     [InlineData(1, "sample world: the option --index-key holds \"\", which is not a hexadecimal number (0 to FFFFFFFF)", "--index-key", "")]
     [InlineData(1, "sample world: the option --out holds \"\", which names no folder", "--out", "")]
+    [InlineData(1, "sample world: the option --out holds \"src/bundles.json\", which is a file, not a folder", "--out", "src/bundles.json")]
+    [InlineData(1, "sample world: the option --src holds \"sources\", a folder that does not exist", "--src", "sources")]
     [InlineData(2, "usage: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]", "--index-key")]
     public void AnOptionTheKitCannotTakeStopsItWithOneLine(int code, string line, params string[] args)
     {
