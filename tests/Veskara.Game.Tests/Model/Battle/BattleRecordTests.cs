@@ -78,7 +78,7 @@ public class BattleRecordTests
         var block = new byte[64];
         block[16 + 0] = 0x34; block[16 + 1] = 0x12;                  // hp
         block[16 + 6] = 0xFF; block[16 + 7] = 0xFF;                  // eqpAtk 0: empty
-        block[16 + 8] = 0x05; block[16 + 9] = 0x0A;                  // eqpAtk 1: attack 5, byte 5
+        block[16 + 8] = 0x05; block[16 + 9] = 0x0B;                  // eqpAtk 1: attack 261 (its ninth bit set), byte 5
         block[16 + 24] = 0xC5;                                       // iq0 69, fuma 1
         block[16 + 38] = 0x10; block[16 + 39] = 0x27;                // gold 10000
         block[56] = 3; block[57] = 11; block[60] = 14;               // lp, items
@@ -95,7 +95,7 @@ public class BattleRecordTests
         MainGame.MONDATA_B.SplitEqpAtk(b.eqpAtk[0], out ushort atk, out byte lea);
         Assert.Equal((0xFFFF, 0), (atk, lea));
         MainGame.MONDATA_B.SplitEqpAtk(b.eqpAtk[1], out atk, out lea);
-        Assert.Equal((5, 5), (atk, lea));
+        Assert.Equal((261, 5), (atk, lea));
     }
 
     [Fact]
