@@ -138,8 +138,9 @@ public class CalcWorkTests
         Assert.Equal(0, t.mys(-1));
         t.data[7] = 9;
         t.data[4] = 8;
-        Assert.Equal(9, t.mys_ability[0]);
-        Assert.Equal(8, t.mys_mNum[0]);
+        t.data[10] = 6;
+        t.data[11] = 2;
+        Assert.Equal((5, 8, 9, 6), (t.mys_gun[0], t.mys_mNum[0], t.mys_ability[0], t.mys_charge[0]));
         t.data = new byte[16];
         t.data[4] = 3;
         Assert.Equal(3, t.mys_mNum[0]);
