@@ -4,14 +4,16 @@
 # time (an operator, a constant, a condition, a statement left out), runs the chosen tests against
 # each change and lists the changes that no test noticed. A tool to run by hand, not a check: it
 # sets no score and fails on none.
-#   bash scripts/mutate.sh src/Veskara.Game/port/model/common 'FullyQualifiedName~Model'
+#   bash scripts/mutate.sh src/Veskara.Game/port/model/common 'FullyQualifiedName~Veskara.Game.Tests.Model.Common'
 #   bash scripts/mutate.sh -o /tmp/flags 'src/Veskara.Game/port/model/common/Party*.cs' 'FullyQualifiedName~PartyWork'
 # PATH is a folder (every .cs file under it), a file or a glob, from the repository's root; the
 # project it belongs to is the nearest folder above it with a .csproj. FILTER is a dotnet test
 # filter for the tests that run against each change; without one every test of the test project
 # runs against every change (for the game, hours). Each change costs one run of the filtered
-# tests: a filter of a few hundred quick tests (a test class or two, a folder of the model tests)
-# keeps a folder to minutes. Options:
+# tests, and every run starts a test process that loads the whole test project: a filter of a
+# few hundred quick tests keeps a folder to minutes (the 80 changes tested in the field records'
+# folder took 6 minutes, the 700 of the common records' 22, with -j 2 or 3 on a busy machine, about
+# 4 minutes of which build and place the changes). Options:
 #   -o DIR    where the reports go (default: a new temporary folder; the folder is printed)
 #   -t PROJ   the test project (default: tests/NAME.Tests beside the source project NAME)
 #   -j N      test sessions at once (default 3: the machine is shared)
@@ -26,11 +28,12 @@
 # assembly that the tester leaves in the test project's output folder is put back afterwards. It
 # builds in this tree: build and test nothing else here while it runs (or run it from a copy).
 set -euo pipefail
+here=$PWD
 cd "$(dirname "$0")/.."
 root=$PWD
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-usage() { sed -n '2,27p' "$0" | sed 's/^# \{0,1\}//'; exit "${1:-2}"; }
+usage() { sed -n '2,29p' "$0" | sed 's/^# \{0,1\}//'; exit "${1:-2}"; }
 out= tests= jobs=3 level=Standard coverage=off
 while getopts "o:t:j:l:ch" opt; do
   case $opt in
@@ -78,11 +81,11 @@ testproj=$(find "$root/$tests" -maxdepth 1 -name '*.csproj' | head -1)
 if [ -z "$out" ]; then
   out=$(mktemp -d "${TMPDIR:-/tmp}/mutate.XXXXXX")
 fi
-mkdir -p "$out"
-out=$(cd "$out" && pwd)
+out=$(cd "$here" && realpath -m "$out")
 case "$out/" in
   "$root"/*) echo "mutate.sh: the report folder must lie outside the repository: $out" >&2; exit 2 ;;
 esac
+mkdir -p "$out"
 
 # The tests run with a temporary home (as in scripts/test.sh); dotnet keeps its own files and
 # packages in the real one.
