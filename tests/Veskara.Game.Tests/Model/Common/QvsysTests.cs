@@ -87,7 +87,7 @@ public class QvsysTests
         Assert.Equal(new byte[256], _QVSYS.FromBytes(null).ToBytes());
 
         // arrays of a record read from text: longer, shorter or missing
-        var odd = new _QVSYS { name = new sbyte[40], buf = new sbyte[3], chk3 = null, learning = new byte[2], start = new uint[2], id = new ushort[3] };
+        var odd = new _QVSYS { name = new sbyte[40], buf = new sbyte[3], chk3 = null, learning = new byte[2], start = new uint[2], id = new ushort[3], sum = new sbyte[3] };
         odd.name[39] = 1;
         odd.name[16] = 3;
         odd.name[15] = 2;
