@@ -112,7 +112,7 @@ cat >"$out/stryker-config.json" <<EOF
     "coverage-analysis": "$coverage",
     "mutation-level": "$level",
     "concurrency": $jobs,
-    "reporters": ["json", "html", "progress"],
+    "reporters": ["json", "html", "dots"],
     "disable-bail": false
   }
 }
@@ -120,7 +120,7 @@ EOF
 
 dotnet tool restore >/dev/null
 echo "mutating $name: $pattern; tests: $(realpath --relative-to="$root" "$testproj") ${filter:+($filter)}"
-echo "reports: $out; progress: tail -f $out/stryker.log"
+echo "reports: $out; progress (a mark for each change tested): tail -f $out/stryker.log"
 run=(dotnet tool run dotnet-stryker -- -f "$out/stryker-config.json" -O "$out" --skip-version-check)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
