@@ -87,6 +87,7 @@ public class ActionAndRequestTests
             Assert.Equal(0, list[0].FindTempWorkActIdx());
             Assert.Equal(109, list[109].FindTempWorkActIdx());
             Assert.Same(list[5], list[3] + 2);
+            Assert.Same(list[3], list[0] + 3);
             Assert.Same(list[1], list[3] - 2);
             Assert.Same(list[0], list[109] - 109);
             Assert.Null(list[0] - 1);

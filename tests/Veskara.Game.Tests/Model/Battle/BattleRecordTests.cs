@@ -44,9 +44,13 @@ public class BattleRecordTests
     [Theory]
     [InlineData(9, 9)]
     [InlineData(0, 0)]
+    [InlineData(10, 15)]
+    [InlineData(11, -1)]
+    [InlineData(127, -1)]
     [InlineData(128, 10)]
     [InlineData(130, 12)]
     [InlineData(132, 14)]
+    [InlineData(133, -1)]
     public void DeathAnimationEntryOfABattler(int battler, int entry) => Assert.Equal(entry, MainGame.DANIM_CTL.EntryIndex(battler));
 
     [Fact]
@@ -78,7 +82,7 @@ public class BattleRecordTests
         var block = new byte[64];
         block[16 + 0] = 0x34; block[16 + 1] = 0x12;                  // hp
         block[16 + 6] = 0xFF; block[16 + 7] = 0xFF;                  // eqpAtk 0: empty
-        block[16 + 8] = 0x05; block[16 + 9] = 0x0A;                  // eqpAtk 1: attack 5, byte 5
+        block[16 + 8] = 0x05; block[16 + 9] = 0x0B;                  // eqpAtk 1: attack 261 (its ninth bit set), byte 5
         block[16 + 24] = 0xC5;                                       // iq0 69, fuma 1
         block[16 + 38] = 0x10; block[16 + 39] = 0x27;                // gold 10000
         block[56] = 3; block[57] = 11; block[60] = 14;               // lp, items
@@ -90,12 +94,14 @@ public class BattleRecordTests
         Assert.Equal(10000, b.gold);
         Assert.Equal(69, b.iq0.Value);
         Assert.Equal(1, b.fuma.Value);
+        b.iq0_fuma = 0x45;
+        Assert.Equal((69, 0), (b.iq0.Value, b.fuma.Value));
         Assert.Equal((3, 11, 14), (c.lp, c.eqpItm[0], c.eqpItm[3]));
 
         MainGame.MONDATA_B.SplitEqpAtk(b.eqpAtk[0], out ushort atk, out byte lea);
         Assert.Equal((0xFFFF, 0), (atk, lea));
         MainGame.MONDATA_B.SplitEqpAtk(b.eqpAtk[1], out atk, out lea);
-        Assert.Equal((5, 5), (atk, lea));
+        Assert.Equal((261, 5), (atk, lea));
     }
 
     [Fact]
@@ -127,7 +133,7 @@ public class BattleRecordTests
     [Fact]
     public void LinkedPoseSkipsItsPrimitives()
     {
-        byte[] data = [0x83, 4, .. new byte[20], 0x00, 0x81, 1, 2, 3, 4, 0xFE];
+        byte[] data = [0x83, 4, .. new byte[20], 0x00, 0x82, 1, 2, 3, 4, 0xFE, 5, 6, 7, 8, 0xFD];
         int pos = 0;
         var linked = MainGame.SHP.ReadEntry(data, ref pos);
         Assert.Equal(22, pos);
@@ -135,13 +141,18 @@ public class BattleRecordTests
         Assert.Equal(3, linked.link & 0x7F);
 
         var own = MainGame.SHP.ReadEntry(data, ref pos);
-        Assert.Equal(1, own.n);                                   // the count's low seven bits
-        Assert.Single(own.prim);
+        Assert.Equal(2, own.n);                                   // the count's low seven bits
+        Assert.Equal(2, own.prim.Length);
         Assert.Equal((1, 2, 3, 4, -2), (own.prim[0].x, own.prim[0].y, own.prim[0].u, own.prim[0].v, own.prim[0].offset));
+        Assert.Equal((5, 6, 7, 8, -3), (own.prim[1].x, own.prim[1].y, own.prim[1].u, own.prim[1].v, own.prim[1].offset));
         Assert.Equal(data.Length, pos);
 
         int p2 = 0;
         Assert.Throws<InvalidDataException>(() => MainGame.SHP.ReadEntry([0x00, 3, 1, 2], ref p2));
+        Assert.Throws<InvalidDataException>(() => MainGame.SHP.ReadEntry([0x00], ref p2));
+        Assert.Throws<InvalidDataException>(() => MainGame.SHP.ReadEntry(null, ref p2));
+        int before = -1;
+        Assert.Throws<InvalidDataException>(() => MainGame.SHP.ReadEntry([0x00, 0, 0], ref before));
         Assert.Throws<InvalidDataException>(() => MainGame.MSH.ReadEntry([0x00], ref p2));
     }
 

@@ -61,6 +61,8 @@ public class BattlerTests
         cw.SetDamageCutRate(10, 50);          // no such kind: nothing changes
         cw.SetDamageCutRate(-1, 50);
         Assert.All(cw.evDamageCutRate, r => Assert.Equal(30, r));
+        cw.SetDamageCutRate(0, 7);                                // the first kind is one
+        Assert.Equal((7, 30), (cw.evDamageCutRate[0], cw.evDamageCutRate[1]));
     }
 
     [Fact]

@@ -46,6 +46,64 @@ public class BitFieldAccessorTests
             Assert.Contains(t, names);
     }
 
+    /// <summary>The bits of a backing word that belong to no field of the record (all others are some field's).</summary>
+    private static readonly Dictionary<(string Type, string Backing), ulong> FreeBits = new()
+    {
+        [("FBIT12", "Value")] = 0xFFFF_0000_0000_0000UL,
+        [("GWK_STR", "Value")] = 0xFF00_0000UL,
+        [("PEOPLE_HANDLE", "Value")] = 0xC0UL,
+        [("EDIT_WORK", "Value")] = 0xF0UL,
+        [("PBWORK", "Value2")] = 0xFFFF_F000UL,
+        [("FDDATA", "Value2")] = 0xFC00UL,
+        // the menu view names bits 0-2 and 7 of the byte that the item view reads as weight and a
+        [("MENU_ITEM_DATA", "_ary[1]")] = 0x78UL,
+    };
+
+    /// <summary>Fields that read the bits of other fields once more, as a whole (a union member).</summary>
+    private static readonly HashSet<(string Type, string Name)> WholeReadings = [("CHAR_ID", "bit")];
+
+    /// <summary>
+    /// The fields of each backing word lie side by side in their declared order from bit 0 to the
+    /// word's top bit, each starting where the one before it ends: a field moved onto its
+    /// neighbour's bit, made one bit too wide or too narrow, or put into the neighbouring word
+    /// leaves a bit to two fields or to none.
+    /// </summary>
+    [Fact]
+    public void EachWordIsTiledByItsFieldsInOrder()
+    {
+        var faults = new List<string>();
+        foreach (var word in AllFields().GroupBy(r => ((Type)r[0], (string)r[2])))
+        {
+            var (type, backing) = word.Key;
+            int bits = new Word(Activator.CreateInstance(type)!, backing).Bits;
+            ulong free = FreeBits.GetValueOrDefault((type.Name, backing));
+            int next = 0;
+            void SkipFree()
+            {
+                while (next < 64 && (free >> next & 1) != 0)
+                    next++;
+            }
+            string previous = "bit 0";
+            foreach (var r in word.Where(r => !WholeReadings.Contains((type.Name, (string)r[1]))))
+            {
+                string name = (string)r[1];
+                int shift = (int)r[3], width = (int)r[4];
+                SkipFree();
+                if (shift != next)
+                    faults.Add($"{type.Name}.{name} starts at bit {shift}, {previous} leaves it bit {next} ({backing})");
+                ulong mask = (width == 64 ? ulong.MaxValue : (1UL << width) - 1) << shift;
+                if ((mask & free) != 0)
+                    faults.Add($"{type.Name}.{name} covers bits of {backing} that belong to no field");
+                next = shift + width;
+                previous = $"{name} ending at bit {next - 1}";
+            }
+            SkipFree();
+            if (next != bits)
+                faults.Add($"{type.Name}.{backing}: its fields end at bit {next - 1} of {bits}");
+        }
+        Assert.Empty(faults);
+    }
+
     [Theory]
     [MemberData(nameof(AllFields))]
     public void WritingAFieldChangesOnlyItsBits(Type type, string name, string backing, int shift, int width, string property,

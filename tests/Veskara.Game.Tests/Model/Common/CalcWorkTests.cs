@@ -115,6 +115,12 @@ public class CalcWorkTests
         Assert.Equal(0x81, w.getskill[0]);
 
         Assert.Equal(w.GetValue(4), w.GetValue(4 + 256));
+
+        Assert.Equal((0x34, 0x12), (calcWork.GetLo(0x1234), calcWork.GetHi(0x1234)));
+        ushort lo = 0x1234, hi = 0x1234;
+        calcWork.SetLo(ref lo, 0xAB);
+        calcWork.SetHi(ref hi, 0xAB);
+        Assert.Equal((0x12AB, 0xAB34), (lo, hi));
     }
 
     [Fact]
@@ -127,10 +133,14 @@ public class CalcWorkTests
         Assert.Equal(5, t.hum_preciseShot);
         t.data[12] = 42;
         Assert.Equal(42, t.mys(12));
+        Assert.Equal(5, t.mys(0));
         Assert.Equal(0, t.mys(13));
         Assert.Equal(0, t.mys(-1));
         t.data[7] = 9;
-        Assert.Equal(9, t.mys_ability[0]);
+        t.data[4] = 8;
+        t.data[10] = 6;
+        t.data[11] = 2;
+        Assert.Equal((5, 8, 9, 6), (t.mys_gun[0], t.mys_mNum[0], t.mys_ability[0], t.mys_charge[0]));
         t.data = new byte[16];
         t.data[4] = 3;
         Assert.Equal(3, t.mys_mNum[0]);
@@ -196,15 +206,19 @@ public class CalcWorkTests
         Assert.Equal(41, a.Length);
         Assert.Same(a[40], a[64]);
         Assert.Throws<IndexOutOfRangeException>(() => a[41]);
+
+        var json = new calcWorkJson();
+        Assert.Equal(40, json.work.Length);
+        Assert.Equal(40, json.work.Where(w => w != null).Distinct().Count());
     }
 
     [Fact]
-    public void EquipmentFlagEqualityIgnoresTheFiller()
+    public void EquipmentFlagEqualityComparesEachFlagAloneAndIgnoresTheFiller()
     {
         var a = new EqpwpnFlg { Value = 0x05 };
-        var b = new EqpwpnFlg { Value = 0xFD };
-        Assert.True(a.Equals(b));
-        b.arm = (byte)1;
-        Assert.False(a.Equals(b));
+        Assert.True(a.Equals(new EqpwpnFlg { Value = 0xFD }));
+        foreach (byte flag in new byte[] { 1, 2, 4 })
+            Assert.False(a.Equals(new EqpwpnFlg { Value = (byte)(0x05 ^ flag) }), $"flag {flag}");
+        Assert.False(a.Equals(null));
     }
 }

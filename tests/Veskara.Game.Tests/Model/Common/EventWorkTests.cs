@@ -78,6 +78,8 @@ public class EventWorkTests
         Assert.All(Enumerable.Range(0, 320).Where(o => o != 256), o => Assert.Equal(0, e.GetValue(o)));
         e.SetAddContents(false);
         Assert.False(e.IsAddContents());
+        e.SetAddContents(true);
+        Assert.Equal(1, e.temp[192]);
 
         e.battle_data = 0x0800 | 0x3A;
         Assert.Equal((0x3A, 0x08), (e.GetValue(2), e.GetValue(3)));

@@ -37,11 +37,15 @@ public class FlagWordTests
     [Fact]
     public void BitsFieldsArePlainNumbers()
     {
-        var b = new BITS { Value = 0x3005 };
-        Assert.Equal((ushort)5, b.bit_no);
-        Assert.Equal((ushort)3, b.bit_type);
+        // the top bit of the number, the two bits of the width and the filler each hold a value unlike its neighbours'
+        var b = new BITS { Value = 0x6A05 };
+        Assert.Equal((ushort)0xA05, b.bit_no);
+        Assert.Equal((ushort)2, b.bit_type);
+        Assert.Equal((ushort)1, b.bit_fill);
         b.bit_no = 0x1FFF;
-        Assert.Equal(0x3FFF, b.Value);
+        Assert.Equal(0x6FFF, b.Value);
+        b.bit_type = 7;
+        Assert.Equal(0x7FFF, b.Value);
     }
 
     [Fact]
@@ -61,11 +65,11 @@ public class FlagWordTests
     [Fact]
     public void OptionBytesOverlap()
     {
-        var o = new c0703optn { a = 0x1F };
-        Assert.Equal(15, o.b.num.Value);
-        Assert.Equal(1, o.b.type.Value);
+        var o = new c0703optn { a = 0xD7 };
+        Assert.Equal(7, o.b.num.Value);
+        Assert.Equal(13, o.b.type.Value);
         o.b.num = (byte)2;
-        Assert.Equal(0x12, o.a);
+        Assert.Equal(0xD2, o.a);
     }
 
     [Fact]

@@ -30,8 +30,13 @@ public class ItemAttackTests
     [Fact]
     public void ViewsReadTheirBits()
     {
-        var i = Item((0, 0x5A), (7, 0xC5), (8, 0xF6), (10, 0x34), (11, 0x12), (13, 0x85), (1, 0x7E), (2, 0x33), (3, 0x44), (12, 0x80), (14, 0xFE), (15, 0x09));
+        // every one of the sixteen bytes differs from its neighbours, so a view that reads the byte beside its own fails
+        var i = Item((0, 0x5A), (1, 0x7E), (2, 0x33), (3, 0x44), (4, 0x4B), (5, 0x5C), (6, 0xE1), (7, 0xC5), (8, 0xF6), (9, 0x9D),
+            (10, 0x34), (11, 0x12), (12, 0x80), (13, 0x85), (14, 0xFE), (15, 0x09));
         Assert.Equal((10, 5), (i.pict.Value, i.type.Value));
+        Assert.Equal((126, 0, 97, 1), (i.weight.Value, i.a.Value, i.ability.Value, i.locked.Value));
+        Assert.Equal((0x33, 0x44, 0x4B, 0x5C, 0x9D), (i.meritA, i.appointA, i.meritB, i.appointB, i.damageResist));
+        Assert.Equal((0, 1, 1), (i.heal.Value, i.status.Value, i.special.Value));
         i.type = (byte)3;
         Assert.Equal(0x3A, i._ary[0]);
         Assert.Equal((5, 1, 1, 5), (i.bulCnt.Value, i.bulLmt.Value, i.allShoot.Value, i.sheldRate.Value));
@@ -45,12 +50,21 @@ public class ItemAttackTests
         Assert.Equal((-128, 0x80, -2, 9), (i.resistPa, i.dPro, i.resistPb, i.resistBb));
         Assert.Equal(0x33, i.data(-1));
         Assert.Equal(0x44, i.data(0));
+        Assert.Equal(0x4B, i.data(1));
         Assert.Equal(0x33, i.detail);
         i.heal = (byte)1;
         i.all = (byte)1;
         Assert.Equal(0xFF, i._ary[1]);
         i.heal = (byte)0;
         Assert.Equal(0xFE, i._ary[1]);
+
+        // each byte property writes its own byte only
+        var w = Item();
+        w.meritA = 1; w.appointA = 2; w.meritB = 3; w.appointB = 4; w.damageResist = 5;
+        w.dPro = 6; w.resistBb = 7; w.resistPb = -8;
+        Assert.Equal(new byte[] { 0, 0, 1, 2, 3, 4, 0, 0, 0, 5, 0, 0, 6, 0, 0xF8, 7 }, w._ary);
+        w.resistPa = -3; w.resistBa = 9; w.detail = 10;
+        Assert.Equal(new byte[] { 0, 0, 10, 2, 3, 4, 0, 0, 0, 5, 0, 0, 0xFD, 9, 0xF8, 7 }, w._ary);
     }
 
     [Fact]

@@ -7,16 +7,16 @@ namespace Veskara.Game.Tests.Model.Common;
 public class PartyWorkTests
 {
     [Theory]
-    [InlineData(0x81, State.Readed, 0x82)]
-    [InlineData(0x01, State.Readed, 0x02)]
-    [InlineData(0x82, State.NotOpen, 0x80)]
-    [InlineData(0x05, State.Max, 0x7F)]
-    public void ChartStateKeepsTheCompleteBit(byte before, State state, byte after)
+    [InlineData(0, 0x81, State.Readed, 0x82)]
+    [InlineData(1023, 0x01, State.Readed, 0x02)]
+    [InlineData(5, 0x82, State.NotOpen, 0x80)]
+    [InlineData(6, 0x05, State.Max, 0x7F)]
+    public void ChartStateKeepsTheCompleteBit(int entry, byte before, State state, byte after)
     {
         var p = new partyWork();
-        p.scenarioChartStateArray[5] = before;
-        p.SetScenarioChartState(5, state);
-        Assert.Equal(after, p.scenarioChartStateArray[5]);
+        p.scenarioChartStateArray[entry] = before;
+        p.SetScenarioChartState(entry, state);
+        Assert.Equal(after, p.scenarioChartStateArray[entry]);
     }
 
     [Fact]
@@ -30,11 +30,12 @@ public class PartyWorkTests
             var p = new partyWork();
             p.scenarioChartStateArray[7] = 1;
             p.SetScenarioChartState(7, State.UnRead);
+            p.scenarioChartStateArray[5] = 2;
             p.SetScenarioChartState(5, State.Complete);
             p.SetScenarioChartState(1024, State.UnRead);
             p.SetScenarioChartState(-1, State.UnRead);
             Assert.Equal(new[] { 7 }, told);
-            Assert.Equal(0, p.scenarioChartStateArray[5]);
+            Assert.Equal(2, p.scenarioChartStateArray[5]);
         }
         finally
         {
@@ -52,8 +53,12 @@ public class PartyWorkTests
         Assert.False(p.IsScenarioChartComplete(1024));
         Assert.False(p.IsScenarioChartState(1024, State.NotOpen));
         p.scenarioChartStateArray[4] = 0x02;
+        Assert.False(p.IsScenarioChartComplete(4));
+        Assert.True(p.IsScenarioChartState(4, State.Readed));
+        p.SetScenarioChartComplete(4);
         p.SetScenarioChartComplete(4);
         Assert.Equal(0x82, p.scenarioChartStateArray[4]);
+        Assert.True(p.IsScenarioChartState(0, State.NotOpen));
         p.SetScenarioChartComplete(5000);
     }
 
@@ -82,6 +87,13 @@ public class PartyWorkTests
         Assert.Equal(p.each.combo_[39], p.each.GetCombo(7, 4));
         p.each.OffNewComboFlag(0);
         Assert.False(p.each.IsNewComboFlag(0));
+
+        // combo numbers past the eight rows name no mark, not the mark their number wraps to
+        p.each.newComboFlg = 0b0000_0001;
+        Assert.False(p.each.IsNewComboFlag(32));
+        p.each.OffNewComboFlag(32);
+        p.each.OnNewComboFlag(33);
+        Assert.Equal(0b0000_0001, p.each.newComboFlg);
     }
 
     [Fact]

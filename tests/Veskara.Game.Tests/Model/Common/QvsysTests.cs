@@ -86,17 +86,25 @@ public class QvsysTests
         Assert.All(q.id, v => Assert.Equal(0, v));
         Assert.Equal(new byte[256], _QVSYS.FromBytes(null).ToBytes());
 
-        var odd = new _QVSYS { name = new sbyte[40], start = new uint[2], id = null };
+        // arrays of a record read from text: longer, shorter or missing
+        var odd = new _QVSYS { name = new sbyte[40], buf = new sbyte[3], chk3 = null, learning = new byte[2], start = new uint[2], id = new ushort[3], sum = new sbyte[3] };
         odd.name[39] = 1;
+        odd.name[16] = 3;
         odd.name[15] = 2;
+        odd.learning[1] = 0x66;
+        odd.id[2] = 0x1234;
         var b = odd.ToBytes();
         Assert.Equal(256, b.Length);
-        Assert.Equal(2, b[40]);
-        Assert.Equal(0, b[41]);
-        odd.EnsureArrays();
+        Assert.Equal((2, 0, 0x66, 0), (b[40], b[41], b[50], b[51]));
+        Assert.Equal((0x34, 0x12, 0), (b[136], b[137], b[138]));
+        var none = new _QVSYS { learning = null, id = null };
+        Assert.Equal(new byte[256], none.ToBytes());
+        odd._FromBytes(b);
         Assert.Equal(16, odd.name.Length);
+        Assert.Equal(2, odd.name[15]);
         Assert.Equal(9, odd.start.Length);
         Assert.Equal(32, odd.id.Length);
+        Assert.Equal(8, odd.learning.Length);
     }
 
     [Fact]

@@ -34,10 +34,11 @@ public class FieldRecordTests
         Assert.Equal(0xF, m.vz & 0xF);
 
         var w = new MAP_WORK { vx = 7 };
-        w.setVector(-3, 0, 5);
+        w.setVector(-3, 6, 5);
         Assert.Equal(7, w.dcx);
         Assert.Equal(-41, w.vx);
         Assert.Equal(-3, w.vx_);
+        Assert.Equal(6, w.vy_);
         Assert.Equal(-3, new MAP_WORK { vx = -48 }.vx_);
         Assert.Equal(5 << 4, w.vz);
     }
@@ -47,7 +48,7 @@ public class FieldRecordTests
     {
         var m = new MAP_WORK();
         Assert.Equal(255, m.sound_no_old);
-        Assert.NotNull(m.mapid);
+        Assert.Equal((8, 2), (m.mapid.dz.Length, m.mapid.fill.Length));
         Assert.Equal(2, m.shadow.Length);
         Assert.Equal(64, m.obj.Length);
         Assert.All(m.obj, o => Assert.Equal(128, o.a0));
@@ -55,6 +56,8 @@ public class FieldRecordTests
         Assert.Null(m.idAry);
         m.setRGB0(3, 1, 2, 3);
         Assert.Equal((1, 2, 3), (m.obj[3].r0, m.obj[3].g0, m.obj[3].b0));
+        m.setRGB0(4, 5, 6);
+        Assert.Equal((4, 5, 6), (m.r0, m.g0, m.b0));
         m.setWH(500, 300);
         Assert.Equal((500, 300), (m.w, m.h));
     }
@@ -91,10 +94,13 @@ public class FieldRecordTests
         c.idAry.Offset += 2;
         Assert.Equal(6, m.idAry.Offset);
 
-        var bare = new MAP_WORK { obj = null };
+        // a work read from text may lack entries: the copy has them all
+        var bare = new MAP_WORK { obj = null, shadow = new KVECTOR[1] };
         var bc = bare.clone();
         Assert.Null(bc.obj);
-        Assert.NotSame(bare.shadow[0], bc.shadow[0]);
+        Assert.Equal(2, bc.shadow.Count(s => s != null));
+        var shortObj = new MAP_WORK { obj = new OBJ_WORK[1] }.clone();
+        Assert.Equal(64, shortObj.obj.Count(o => o != null));
     }
 
     [Fact]
@@ -128,7 +134,19 @@ public class FieldRecordTests
         w.fcol[2] = 0x4210;
         w.flg[3].Value = 0x123;
         w.event_.Value = 0x1011;
+        var arrays = typeof(MESWK).GetFields().Where(f => f.FieldType.IsArray && f.FieldType.GetElementType()!.IsPrimitive).ToArray();
+        foreach (var f in arrays)
+        {
+            var a = (Array)f.GetValue(w)!;
+            for (int k = 0; k < a.Length; k++)
+                a.SetValue(Convert.ChangeType(7 * k + f.Name.Length, a.GetType().GetElementType()!), k);
+        }
+        w.fcol[2] = 0x4210;
         var c = w.clone();
+        foreach (var f in arrays)
+            Assert.True(((Array)f.GetValue(w)!).Cast<object>().SequenceEqual(((Array)f.GetValue(c)!).Cast<object>()), f.Name);
+        Assert.NotSame(w.seqadr, c.seqadr);
+        Assert.Equal(2, c.seqadr.Offset);
         Assert.Equal(new[] { 1, 4 }, c.sp.Take(2).Select(r => r.Offset));
         Assert.Equal(14, c.sp.Count(r => r == null));
         Assert.NotSame(w.sp[0], c.sp[0]);
@@ -158,6 +176,8 @@ public class FieldRecordTests
         var kc = k.clone();
         Assert.NotSame(k, kc);
         Assert.Equal(k.Value, kc.Value);
+        k.setVector(-7, 8, 70000);
+        Assert.Equal((-7, 8, 4464), (k.vx, k.vy, k.vz));
 
         var p = new StrReader(new byte[] { 1, 2, 3, 4, 5, 6, 7, 0xB5 }, 0).ToNewClass<PMove>(0);
         Assert.Equal((5, 2, 5), (p.dir.Value, p.type.Value, p.floor.Value));

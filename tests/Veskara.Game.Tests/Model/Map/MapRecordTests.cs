@@ -108,15 +108,20 @@ public class MapRecordTests
         Assert.Equal(L(5, 2, 1), L(m.hit_type.Value, m.fill.Value, m.type_scale.Value));
     }
 
+    /// <summary>The foreign mark is all four bytes: a file that carries only its last one, two or three bytes is a map file.</summary>
     [Theory]
-    [InlineData(40, false, true)]
-    [InlineData(39, false, false)]
-    [InlineData(40, true, false)]
-    public void OnlyAFileOfAtLeastOneSectionTableWithoutTheForeignMarkIsAMapFile(int length, bool marked, bool isMap)
+    [InlineData(40, 4, true)]
+    [InlineData(39, 4, false)]
+    [InlineData(40, 0, false)]
+    [InlineData(40, 1, true)]
+    [InlineData(40, 2, true)]
+    [InlineData(40, 3, true)]
+    public void OnlyAFileOfAtLeastOneSectionTableWithoutTheForeignMarkIsAMapFile(int length, int markFrom, bool isMap)
     {
         var file = new byte[length];
-        if (marked)
-            new byte[] { 0x81, 0x75, 0x83, 0x54 }.CopyTo(file, 0);
+        byte[] mark = [0x81, 0x75, 0x83, 0x54];
+        for (int k = markFrom; k < 4; k++)
+            file[k] = mark[k];
         Assert.Equal(isMap, IMG_FILE.IsMapFile(file));
     }
 
@@ -170,6 +175,8 @@ public class MapRecordTests
         var g = new MAP_GROUP { pad = 9 };
         g.copyVector(new SVECTOR(4, 5, 6, 7));
         Assert.Equal(L(4, 5, 6, 9), L(g.vx, g.vy, g.vz, g.pad));
+        g.setRGB0(7, 8, 9);
+        Assert.Equal(L(7, 8, 9), L(g.r0, g.g0, g.b0));
     }
 
     [Fact]

@@ -104,6 +104,8 @@ public class PartyOpsTests
     public void AccessorsReachTheirEntries()
     {
         Assert.Same(_g.PLAYERWK_ADR.GetAry()[40], _g.PLWK(64));
+        Assert.Same(_g.PLAYERWK_ADR.GetAry()[40], _g.PLWK(40));
+        Assert.Same(_g.MLWK.pb[0], _g.PBS(0, 0));
         Assert.Equal(Party.Robot, _g.PPNO(1));
         Assert.Equal(9, _g.SNRO(511, 9));
         Assert.Equal(9, _g.SNRO(511));
@@ -111,32 +113,35 @@ public class PartyOpsTests
         Assert.Same(_g.MAPWK.obj[63], _g.OBJWK(63));
     }
 
-    public static TheoryData<string, Action<MainGame>> BadIndexes => new()
+    /// <summary>Each refusal names the accessor and, for an index, the valid range.</summary>
+    public static TheoryData<string, string, Action<MainGame>> BadIndexes => new()
     {
-        { "PLWK", g => g.PLWK(41) },
-        { "PLWK", g => g.PLWK(-1) },
-        { "PPNO", g => g.PPNO(56) },
-        { "PPNO", g => g.PPNO(-1) },
-        { "SNRO", g => g.SNRO(512) },
-        { "SNRO", g => g.SNRO(-1, 1) },
-        { "PBS", g => g.PBS(399, 1) },
-        { "PBS", g => g.PBS(0, -1) },
-        { "OBJWK", g => g.OBJWK(64) },
-        { "main_item_add", g => g.main_item_add(-1, 1) },
-        { "main_item_add", g => g.main_item_add(255, 1) },
-        { "main_item_add", g => g.main_item_add(5, -1) },
-        { "main_item_del", g => g.main_item_del(-3, 1) },
-        { "main_item_del", g => g.main_item_del(5, -1) },
-        { "main_item_serch", g => g.main_item_serch(256) },
+        { "PLWK", "0-40 or 64", g => g.PLWK(41) },
+        { "PLWK", "0-40 or 64", g => g.PLWK(-1) },
+        { "PPNO", "0-55", g => g.PPNO(56) },
+        { "PPNO", "0-55", g => g.PPNO(-1) },
+        { "SNRO", "0-511", g => g.SNRO(512) },
+        { "SNRO", "0-511", g => g.SNRO(-1, 1) },
+        { "PBS", "0-399", g => g.PBS(399, 1) },
+        { "PBS", "0-399", g => g.PBS(0, -1) },
+        { "OBJWK", "0-63", g => g.OBJWK(64) },
+        { "main_item_add", "", g => g.main_item_add(-1, 1) },
+        { "main_item_add", "", g => g.main_item_add(255, 1) },
+        { "main_item_add", "", g => g.main_item_add(5, -1) },
+        { "main_item_del", "", g => g.main_item_del(-3, 1) },
+        { "main_item_del", "", g => g.main_item_del(5, -1) },
+        { "main_item_serch", "", g => g.main_item_serch(256) },
     };
 
     [Theory]
     [MemberData(nameof(BadIndexes))]
-    public void BadNumbersAreRefusedByName(string op, Action<MainGame> call)
+    public void BadNumbersAreRefusedByName(string op, string range, Action<MainGame> call)
     {
         _g.Carry((5, 3));
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => call(_g));
         Assert.StartsWith(op + ":", e.Message);
+        if (range != "")
+            Assert.Contains("is outside " + range, e.Message);
         Assert.Equal((5, 3), _g.Entry(0));
     }
 
@@ -257,16 +262,24 @@ public class PartyOpsTests
         Assert.Equal((5, 5), _g.Entry(0));
     }
 
+    /// <summary>Each check reads its own nature bit: set alone it gives its value, every other bit set gives 0.</summary>
     [Theory]
-    [InlineData(13, 0x80, 128)]
-    [InlineData(3, 0xFF, 0)]
-    [InlineData(4, 0x01, 1)]
-    [InlineData(8, 0xFB, 0)]
-    [InlineData(10, 0x10, 16)]
-    public void NatureBitsReadAsTheirValue(int jno, int nature, int result)
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(8, 2)]
+    [InlineData(9, 3)]
+    [InlineData(10, 4)]
+    [InlineData(11, 5)]
+    [InlineData(12, 6)]
+    [InlineData(13, 7)]
+    [InlineData(3, -1)]
+    public void NatureBitsReadAsTheirValue(int jno, int bit)
     {
-        _g.PLWK(Party.Hero).nature = (byte)nature;
-        Assert.Equal(result, _g.nature_chk(Party.Hero, jno));
+        int own = bit < 0 ? 0 : 1 << bit;
+        _g.PLWK(Party.Hero).nature = (byte)(bit < 0 ? 0xFF : own);
+        Assert.Equal(own, _g.nature_chk(Party.Hero, jno));
+        _g.PLWK(Party.Hero).nature = (byte)~own;
+        Assert.Equal(0, _g.nature_chk(Party.Hero, jno));
     }
 
     [Theory]
