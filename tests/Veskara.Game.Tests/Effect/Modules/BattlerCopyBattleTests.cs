@@ -36,8 +36,9 @@ public sealed class BattlerCopyBattleTests
     }
 
     [Theory]
-    // the afterimages with their weapon: eight of 134 drawn frames each
-    [InlineData(96, 8 * 134)]
+    // the afterimages with their weapon: eight of 134 drawn frames each, at each of the three foes
+    // that Wind Blade's Qorn blows strike
+    [InlineData(96, 3 * 8 * 134)]
     // the target flat for 16 frames and springing back over 32
     [InlineData(228, 16 + 32)]
     public void EveryCopyTheEffectDrawsInTheBattleIsTaken(int effect, int draws)
