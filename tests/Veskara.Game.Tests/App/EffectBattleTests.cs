@@ -154,7 +154,7 @@ public sealed class EffectBattleTests : IDisposable
     // effect, the action the debug technique page plays it by (-1: the effect option's own), its line's end
     [InlineData(407, -1, "monster ability 251 by monster slot 0")]
     [InlineData(407, 251, "monster ability 251 by party slot 0")]
-    [InlineData(1, 81, "technique 81 by party slot 0")]         // a transformation: its request carries a figure
+    [InlineData(342, 81, "technique 81 by party slot 0")]       // the hero form: its request carries the figure it takes
     [InlineData(61, -1, "technique 69 by party slot 0")]        // taken out of the turn: its numbers leave the target as it stands
     public void The_effect_plays_to_its_end_from_the_request_its_action_makes(int effect, int pageAction, string by)
     {
