@@ -35,7 +35,8 @@ public enum EffectAim
 /// sequences of the resident routines, not modules of their own. The blows give each target its
 /// hit reaction in turn; the quick strike, the shots and a chain's total show one target's numbers
 /// for each thread the sequence starts; the growth and victory flash
-/// rings around their executor; the others show the technique's caption and wait. The battle's own
+/// rings around their executor, and the guard's step back moves its own; the others show the
+/// technique's caption and wait. The battle's own
 /// changes of figure (the victory's and the battle event's) bring the new monster figure in the
 /// executor bytes, whatever their sequences read.
 /// </summary>
@@ -60,6 +61,8 @@ public static class ResidentAims
         [61] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
         [272] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
         [274] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
+        // the guard's step back: its executor jumps to the rank it stepped to
+        [357] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
         [273] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
         [354] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
     };

@@ -154,8 +154,10 @@ public sealed class EffectBattleTests : IDisposable
     // effect, the action the debug technique page plays it by (-1: the effect option's own), its line's end
     [InlineData(407, -1, "monster ability 251 by monster slot 0")]
     [InlineData(407, 251, "monster ability 251 by party slot 0")]
-    [InlineData(342, 81, "technique 81 by party slot 0")]       // a transformation: its request carries a figure
+    [InlineData(342, 81, "technique 81 by party slot 0")]       // the hero form: its request carries the figure it takes
     [InlineData(61, -1, "technique 69 by party slot 0")]        // taken out of the turn: its numbers leave the target as it stands
+    [InlineData(357, -1, "defend (action 511) by party slot 0")] // the guard's step back: its user ends at the rank it stepped to
+    [InlineData(128, -1, "technique 124 by party slot 0")]      // the shadows' barrage on the foe, its striker back at its place
     public void The_effect_plays_to_its_end_from_the_request_its_action_makes(int effect, int pageAction, string by)
     {
         var p = Play(pageAction < 0 ? new EffectBattle(effect) : new EffectBattle(effect, pageAction), 1, toEnd: true);

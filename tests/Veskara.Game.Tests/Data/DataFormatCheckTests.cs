@@ -29,7 +29,7 @@ public sealed class DataFormatCheckTests : IClassFixture<SampleWorldFixture>
         { "disc_test/battle/stage/bg3map/bbgS001.arc_bg3map.map", "cut", "not the 1024 cells of a far map" },
         { "disc_test/battle/stage/bg3map/bbgS001.arc_bg3map.map", "random", "outside its 256 x 128 picture" },
         { "disc_test/battle/data/memdata", "whole", null },
-        { "disc_test/battle/data/memdata", "cut", "the resident sequence of effect 414 (link 2081, bytes 14204 to 14213) ends before its end word 0xFFFF" },
+        { "disc_test/battle/data/memdata", "cut", "the resident sequence of effect 414 (link 2081, bytes 14220 to 14229) ends before its end word 0xFFFF" },
         { "disc_test/battle/stage/view/bbgS001.arc_view.view", "whole", null },
         { "disc_test/battle/stage/view/bbgS001.arc_view.view", "cut", "whole formations" },
         { "disc_test/battle/stage/view/bbgS001.arc_view.view", "zeroed", "formation 0: initCam.dis is 0, outside 1 to 8191" },

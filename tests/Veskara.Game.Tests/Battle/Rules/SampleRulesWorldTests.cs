@@ -301,6 +301,14 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         }),
         ["magnify: the head shot, then the magnifying shot at the same foe"] = new(426, h => h.Act(Sera, 426, 0, Rollstone).skipCost = 1, Sera, [Rollstone], ActionWordsTests.Whom.OneFoe,
             (h, b, _) => Loses(h, b, Rollstone)),
+        // the rules keep defend only where it moved its user: with the guard it steps back a rank
+        // where there is room, and plays the step's own effect
+        ["defend, from the front rank: the member guards and steps back, taking nothing"] = new(WAZA_DEFENCE, h => Acts(h, Rion, WAZA_DEFENCE, Rion), Rion, [Rion],
+            ActionWordsTests.Whom.User, (h, b, a) =>
+            {
+                Whole(h, b, Rion);
+                Assert.Equal((1, 357u), (h.Battler(Rion).posi, a.eNum));
+            }),
         // the reactions after an action
         ["psychic prison: a spell from the prison is stopped and turns back on its caster"] = new(295, h =>
         {

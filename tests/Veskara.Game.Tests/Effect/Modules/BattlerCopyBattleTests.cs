@@ -37,7 +37,7 @@ public sealed class BattlerCopyBattleTests
 
     [Theory]
     // the afterimages with their weapon: eight of 134 drawn frames each, at each of the three foes
-    // the wind blade's record aims at
+    // that Wind Blade's Qorn blows strike
     [InlineData(96, 3 * 8 * 134)]
     // the target flat for 16 frames and springing back over 32
     [InlineData(228, 16 + 32)]

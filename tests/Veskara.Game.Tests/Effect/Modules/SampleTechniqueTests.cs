@@ -90,7 +90,7 @@ public sealed class SampleTechniqueTests : IClassFixture<SampleWorldFixture>
     [InlineData(121, 182)]
     [InlineData(122, 183)]
     [InlineData(123, 187)]
-    [InlineData(124, 189)]
+    [InlineData(124, 128)]
     [InlineData(125, 190)]
     [InlineData(126, 191)]
     [InlineData(133, 229)]
