@@ -153,17 +153,20 @@ public sealed class GeomStateTests
     }
 
     [Fact]
-    public void ThePushesSaveOneCentreAndOneDistanceAndOnlyThePopsSetTheKeptOnes()
+    public void ThePushesSaveTheCurrentCentreAndDistanceAndOnlyThePopsSetTheKeptOnes()
     {
         G.TC_PushGteOffs(10, 20);
         G.TC_PushGteOffs(0x1FFFF, 30);
         Assert.Equal((-1, 30, 160, 104), (G.mGteGeomOffsetX, G.mGteGeomOffsetY, G.mGteGeomOffsetXKeep, G.mGteGeomOffsetYKeep));
         G.TC_PopGteOffs();
         Assert.Equal((10, 20, 10, 20), (G.mGteGeomOffsetX, G.mGteGeomOffsetY, G.mGteGeomOffsetXKeep, G.mGteGeomOffsetYKeep));
+        // The push saves the current distance, not the kept one: they differ here.
+        G.SetGeomScreen(600, false);
         G.TC_PushGteScrZ(0x101F4);
         Assert.Equal((500, 512), (G.mGteGeomScreen, G.mGteGeomScreenKeep));
         G.TC_PopGteScrZ();
-        Assert.Equal((512, 512), (G.mGteGeomScreen, G.mGteGeomScreenKeep));
+        Assert.True((600, 600) == (G.mGteGeomScreen, G.mGteGeomScreenKeep),
+            $"after the pop {G.mGteGeomScreen}, kept {G.mGteGeomScreenKeep}: the push saves the current distance 600, not the kept 512");
     }
 
     /// <summary>src × factor (low 16 bits signed) >> 12, 32767 from a product of 0x8000000 up, at least −32768; the pad untouched.</summary>

@@ -71,7 +71,7 @@ internal static class SjisCodePage
         for (int k = 0; k < row13.GetLength(0); k++) Same(row13[k, 0], row13[k, 1]);
         for (int k = 0; k < 10; k++) Same(0xFA4A + k, 0x8754 + k);
         Same(0xFA54, 0x81CA);
-        Same(0xFA58, 0x878D);
+        Same(0xFA58, 0x878A);
         Same(0xFA59, 0x8782);
         Same(0xFA5A, 0x8784);
         Same(0xFA5B, 0x81E6);
