@@ -20,6 +20,10 @@ public sealed class WorldMapScenarioTests : IDisposable
     private int _hashedFrame;
     // The region sound effects as the main thread plays them: the world-map frame then, and the number.
     private readonly List<(int Frame, int Number)> _sounds = new();
+    // The name plates' frames as the plate routine queues them (a plate is three nested frames at
+    // depth 16): the world-map frame, the scene and the region-turn counter then, and each frame's
+    // centre and half width.
+    private readonly List<(int Frame, ushort Scene, int RegionCnt, int X, int Y, int Half)> _plateFrames = new();
 
     public WorldMapScenarioTests(SampleWorldFixture world)
     {
@@ -28,6 +32,12 @@ public sealed class WorldMapScenarioTests : IDisposable
         _f.Game.mRegPrimHook = (p, otz) =>
         {
             lock (_prims) _prims.Add($"{p.type} {p.m0} {p.m1} {p.m2} {p.m3} {p.c0} {p.c1} {p.c2} {p.c3} {otz}");
+            if (p.type == PrimType.POLY_G4 && otz == 16 && p.abe == 1)
+            {
+                var g = _f.Game;
+                lock (_plateFrames)
+                    _plateFrames.Add((g.mRegFrame, g.SceneMode, g.RegionCnt, (int)(p.m0.x + p.m3.x) / 2, (int)(p.m0.y + p.m3.y) / 2, (int)(p.m3.x - p.m0.x) / 2));
+            }
         };
         _f.Game.SoundCallObserver = c =>
         {
@@ -93,6 +103,17 @@ public sealed class WorldMapScenarioTests : IDisposable
         lock (_sounds) return _sounds.First(s => s.Number == then).Frame - _sounds.First(s => s.Number == first).Frame;
     }
 
+    /// <summary>
+    /// The plates drawn in the frames that match: each plate's centre and the half width of its
+    /// innermost frame (64 + 21 - N for the incoming plate, 64 + N for the leaving one).
+    /// </summary>
+    private (int X, int Y, int Half)[] Plates(Func<(int Frame, ushort Scene, int RegionCnt), bool> when)
+    {
+        lock (_plateFrames)
+            return _plateFrames.Where(f => when((f.Frame, f.Scene, f.RegionCnt))).GroupBy(f => (f.X, f.Y))
+                .Select(p => (p.Key.X, p.Key.Y, p.Min(f => f.Half))).Order().ToArray();
+    }
+
     private string RunHash() => Convert.ToHexString(_hash.GetHashAndReset())[..16];
 
     /// <summary>Runs until the condition holds, hashing each frame; false when it never did.</summary>
@@ -141,6 +162,14 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.True(Until(g => g.RegionCnt == -1, 80));
         Assert.Equal(start + 20, G.mRegFrame);
         Assert.Equal(1, (int)G.selreg[5]);
+        // Ring 5 holds 14, 22, 2, 8: stepping from 14 to 22, at turn count 5 the new selection's plate
+        // comes in (y 192 + 21 - 5) and the previous one's (14, open) leaves (y 192 - 5); position 2
+        // beyond the new selection holds closed 2, which has no plate.
+        Assert.True(
+            new[] { (96, 187, 69), (96, 208, 80) }.SequenceEqual(Plates(f => f.Scene == SCENE_SELECT && f.RegionCnt == 5)),
+            "the region turn's plates name the new selection (22, coming in at (96, 208), half width 80), then the previous " +
+            "one (14, leaving at (96, 187), half width 69); drawn (x, y, half width): " +
+            string.Join(" ", Plates(f => f.Scene == SCENE_SELECT && f.RegionCnt == 5)));
         Assert.Equal("0667B4EE417E2A36", RunHash());
     }
 
@@ -152,6 +181,15 @@ public sealed class WorldMapScenarioTests : IDisposable
         ToSelect();
         _f.PlaceHero(40, 168, 6);
         int first = Press(g => g.SceneMode == SCENE_DECIDE_FLASH, KeyCode.Return);
+        // Halfway through the approach (come count 16, the count being 0 in the frame the flash
+        // turns into it) the region at the front place (64, 48, 320) stands at a quarter of its
+        // place, whose depth is taken 1536 nearer the eye.
+        Assert.True(Until(g => g.SceneMode == SCENE_DECIDE_COME, 200));
+        int come = G.mRegFrame;
+        Assert.True(Until(g => g.mRegFrame >= come + 16, 40));
+        var zoom = G.ZoomPos[4 * 4 + 3];
+        Assert.True((zoom.vx, zoom.vy, zoom.vz) == (16, 12, -304),
+            $"the decided region comes from its place with z - 1536: at come count 16 (16, 12, (320 - 1536) / 4), got ({zoom.vx}, {zoom.vy}, {zoom.vz})");
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 600));
         Assert.Equal(first + 128, G.mRegEndFrame);
         Assert.True(_f.RunUntil(_ => SoundsPlayed(2), 10));
@@ -204,9 +242,16 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(0, G.REGflags[18]);
         _f.Hold(KeyCode.Return);
         int from = G.mRegFrame;
+        // Region 18 stands at position 2 of ring 4: its symbol turns in slot 20 + 2 by (32, 16, 8) a frame.
+        var before = G.OBang[PLANE_UNKNOWN + 2];
+        (int, int, int) spinFrom = (before.vx, before.vy, before.vz);
         Assert.True(Until(g => g.mRegFrame >= from + 6, 40));
         _f.Hold();
         Assert.Equal(SCENE_SELECT, G.SceneMode);
+        var after = G.OBang[PLANE_UNKNOWN + 2];
+        int frames = G.mRegFrame - from;
+        var spin = ((after.vx - spinFrom.Item1) / frames, (after.vy - spinFrom.Item2) / frames, (after.vz - spinFrom.Item3) / frames);
+        Assert.True(spin == (32, 16, 8), $"a closed region's symbol turns by x 32, y 16, z 8 a frame, got {spin}");
     }
 
     [Fact]
@@ -249,6 +294,15 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(129, G.mRegFrame);
         Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
         Assert.Equal(129 + 544, G.mRegEndFrame);
+        // As it flies off (auto count 5: the fifth frame of the fly-off, the count being 1 in its first),
+        // the plate turns from the region of entry to the destination like a region turn: entry
+        // region 0's plate leaves (y 192 - 5, half width 64 + 5) and closed destination 7 has none.
+        int bye;
+        lock (_plateFrames) bye = _plateFrames.Where(f => f.Scene == SCENE_AUTO_BYE).Min(f => f.Frame);
+        var plates = Plates(f => f.Frame == bye + 4);
+        Assert.True(new[] { (96, 187, 69) }.SequenceEqual(plates),
+            "the travel's plate names the destination first, then the region of entry: entry region 0's plate leaves at " +
+            "(96, 187), half width 69; drawn (x, y, half width): " + string.Join(" ", plates));
         Assert.True(_f.RunUntil(_ => SoundsPlayed(1), 10));
         // The travel's sound when the auto counter is 224: frame 512 of the travel (visit frame 640); the
         // set-up's sound plays as the first frame runs, no tick lying between them.
