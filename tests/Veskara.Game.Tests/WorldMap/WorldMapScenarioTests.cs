@@ -298,7 +298,8 @@ public sealed class WorldMapScenarioTests : IDisposable
         // the plate turns from the region of entry to the destination like a region turn: entry
         // region 0's plate leaves (y 192 - 5, half width 64 + 5) and closed destination 7 has none.
         int bye;
-        lock (_plateFrames) bye = _plateFrames.Where(f => f.Scene == SCENE_AUTO_BYE).Min(f => f.Frame);
+        lock (_plateFrames) bye = _plateFrames.Where(f => f.Scene == SCENE_AUTO_BYE).Select(f => f.Frame).DefaultIfEmpty(-1).Min();
+        Assert.True(bye >= 0, "the fly-off draws the plate of the region of entry as it leaves; no plate was drawn");
         var plates = Plates(f => f.Frame == bye + 4);
         Assert.True(new[] { (96, 187, 69) }.SequenceEqual(plates),
             "the travel's plate names the destination first, then the region of entry: entry region 0's plate leaves at " +
