@@ -36,38 +36,12 @@ public sealed class DamageCaptionPictureTests(WindowSession session)
     /// </summary>
     TextureData Caption(int effect, int display, eLanguage language)
     {
-        var be = session.Backend;
         var battle = new EffectBattle(effect);
-        try
-        {
-            using var host = new EngineHost(be, new ManualClock());
-            host.RenderHook = new RenderSystem(be.Renderer);
-            GameThreadBodyOverride = g =>
-            {
-                GameThreadBodyOverride = null!;
-                g.mLanguage = language;
-                battle.Run(g);
-                while (true) g.VSync(0);
-            };
-            var prog = GameScene.Load(lockStep: true);
-            for (int f = 0; f < 6000; f++)
-            {
-                host.RunFrame();
-                Assert.Null(prog.g?.GameThreadError);
-                if (prog.g?.COMM_ADDR?.thread is not { } threads) continue;
-                if (!threads.Any(t => t is { work: SC_F000Aag ag } && ag.mesmode == display && t.cnt >= Resting)) continue;
-                var rt = prog.g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
-                return Crop(rt.ReadPixels(), rt.Width, rt.Height);
-            }
+        var picture = EffectPlayPictureTests.PlayUntil(session, battle, language, g =>
+            g.COMM_ADDR?.thread is { } threads && threads.Any(t => t is { work: SC_F000Aag ag } && ag.mesmode == display && t.cnt >= Resting));
+        if (picture is not var (px, w, h))
             throw new Xunit.Sdk.XunitException($"effect {effect} showed no caption {display} ({battle.Result.Text})");
-        }
-        finally
-        {
-            GameThreadBodyOverride = null!;
-            MainGame.UseManualPacing = false;
-            MainGame.Instance = null!;
-            MenuManager.Dispose();
-        }
+        return Crop(px, w, h);
     }
 
     static TextureData Crop(byte[] px, int w, int h)

@@ -26,16 +26,15 @@ public sealed class EffectPlayPictureTests(WindowSession session)
         Path.Combine(Path.GetDirectoryName(here)!, "Reference", "effect_play_" + name + ".png");
 
     /// <summary>
-    /// Plays effect <paramref name="effect"/> until <paramref name="frame"/> battle frames after its
-    /// task first runs; the battle camera's picture of the first host frame at that battle frame.
-    /// On the manual clock the game thread runs in lock step with the host, so the same frame
-    /// always shows the same picture.
+    /// Plays <paramref name="battle"/> as the --effect option plays it, in the real window on the
+    /// manual clock (in <paramref name="language"/> when one is given), until <paramref name="take"/>
+    /// holds after a host frame; the battle camera's picture then, or null when it never held within
+    /// 6000 host frames. On the manual clock the game thread runs in lock step with the host, so the
+    /// same frame always shows the same picture. The game's statics are put back afterwards.
     /// </summary>
-    ((byte[] px, int w, int h) picture, EffectBattle battle) PlayTo(int effect, int frame)
+    internal static (byte[] px, int w, int h)? PlayUntil(WindowSession session, EffectBattle battle, eLanguage? language, Func<MainGame, bool> take)
     {
         var be = session.Backend;
-        var battle = new EffectBattle(effect);
-        (byte[] px, int w, int h)? picture = null;
         try
         {
             using var host = new EngineHost(be, new ManualClock());
@@ -43,26 +42,20 @@ public sealed class EffectPlayPictureTests(WindowSession session)
             GameThreadBodyOverride = g =>
             {
                 GameThreadBodyOverride = null!;
+                if (language is { } played) g.mLanguage = played;
                 battle.Run(g);
                 while (true) g.VSync(0);
             };
             var prog = GameScene.Load(lockStep: true);
-            int start = -1;
-            for (int f = 0; f < 6000 && picture == null; f++)
+            for (int f = 0; f < 6000; f++)
             {
                 host.RunFrame();
                 Assert.Null(prog.g?.GameThreadError);
-                if (start < 0 && prog.g is { } pg && pg.Dveskara_taskc?.task is { } tasks && tasks.Any(t => t != null && t.flag != MainGame.TASK_FREE && t.effectno == effect))
-                    start = battle.Frames;
-                if (start >= 0 && battle.Frames >= start + frame)
-                {
-                    var rt = prog.g!.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
-                    picture = (rt.ReadPixels(), rt.Width, rt.Height);
-                }
+                if (prog.g is not { } g || !take(g)) continue;
+                var rt = g.mBattleCameraTex[0] ?? throw new Xunit.Sdk.XunitException("the battle has no camera picture");
+                return (rt.ReadPixels(), rt.Width, rt.Height);
             }
-            Assert.True(picture != null, $"effect {effect}: its task did not start or the playback did not reach {frame} battle frames after its start ({battle.Result.Text})");
-            Assert.Null(prog.g!.GameThreadError);
-            return (picture.Value, battle);
+            return null;
         }
         finally
         {
@@ -71,6 +64,24 @@ public sealed class EffectPlayPictureTests(WindowSession session)
             MainGame.Instance = null!;
             MenuManager.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Plays effect <paramref name="effect"/> until <paramref name="frame"/> battle frames after its
+    /// task first runs; the battle camera's picture of the first host frame at that battle frame.
+    /// </summary>
+    ((byte[] px, int w, int h) picture, EffectBattle battle) PlayTo(int effect, int frame)
+    {
+        var battle = new EffectBattle(effect);
+        int start = -1;
+        var picture = PlayUntil(session, battle, null, g =>
+        {
+            if (start < 0 && g.Dveskara_taskc?.task is { } tasks && tasks.Any(t => t != null && t.flag != MainGame.TASK_FREE && t.effectno == effect))
+                start = battle.Frames;
+            return start >= 0 && battle.Frames >= start + frame;
+        });
+        Assert.True(picture != null, $"effect {effect}: its task did not start or the playback did not reach {frame} battle frames after its start ({battle.Result.Text})");
+        return (picture.Value, battle);
     }
 
     [WindowTheory]

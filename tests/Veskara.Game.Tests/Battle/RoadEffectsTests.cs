@@ -49,16 +49,6 @@ public sealed class RoadEffectsTests : IDisposable
     private static int EffectOfRow(uint action) =>
         action < (uint)global_ef_num.Length && global_ef_num[action] != null ? (int)global_ef_num[action].eNum : -1;
 
-    // The key held for two frames and let go for two; then the state is read again (a key the
-    // window's key wait swallowed is pressed again).
-    private void Tap(KeyCode key)
-    {
-        _f.H.Device.Keys.Add(key);
-        _f.H.Frames(2);
-        _f.H.Device.Keys.Remove(key);
-        _f.H.Frames(2);
-    }
-
     private bool Played(int effect)
     {
         lock (_played) return _played.Contains(effect);
@@ -70,11 +60,7 @@ public sealed class RoadEffectsTests : IDisposable
     /// </summary>
     private (int Status, uint Turns) FightTheMapsEncounter()
     {
-        var objects = G.MAPWK.obj;
-        int person = Array.FindIndex(objects, o => o != null && o.zakoLevel == 1);
-        Assert.True(person > 0, $"map {G.MAPWK.map_no} has no battle person");
-        ushort eventWord = G.TagPerson(objects[person].pinf_idx).event_.Value;
-        G.set_event_work(eventWord, (byte)person, 0, 1);
+        ushort eventWord = _f.TouchTheBattlePerson();
         bool started = false;
         int member = -1, pages = 0;
         uint turns = 0;
@@ -89,7 +75,7 @@ public sealed class RoadEffectsTests : IDisposable
             }
             if (!G.mBattleFlow.mCommandWindowWaits)
             {
-                Tap(FieldHarness.SubmitKey);                                  // the target choice, the statuses, the balloons
+                _f.Tap(FieldHarness.SubmitKey);                                  // the target choice, the statuses, the balloons
                 continue;
             }
             turns = Math.Max(turns, G.g_veskara_inf.Turn);
@@ -108,7 +94,7 @@ public sealed class RoadEffectsTests : IDisposable
             if (want < 0 && pages < 26)
             {
                 pages++;
-                Tap(KeyCode.RightArrow);
+                _f.Tap(KeyCode.RightArrow);
                 continue;
             }
             if (want < 0)
@@ -117,11 +103,11 @@ public sealed class RoadEffectsTests : IDisposable
                 want = 0;
                 if (w.tran[0] != 0 || w.atck[0] == STATE_ESCAPE || w.atck[0] == WAZA_DEFENCE)
                 {
-                    Tap(KeyCode.RightArrow);
+                    _f.Tap(KeyCode.RightArrow);
                     continue;
                 }
             }
-            Tap(w.barc != want ? KeyCode.DownArrow : FieldHarness.SubmitKey);
+            _f.Tap(w.barc != want ? KeyCode.DownArrow : FieldHarness.SubmitKey);
             if (!G.mBattleFlow.mCommandWindowWaits || G.GLOBAL_ADDR.actNow != member) member = -1;
         }
         Assert.True(started && G.EVENTWK.battle == 0, $"the battle of event 0x{eventWord:X4} did not end");

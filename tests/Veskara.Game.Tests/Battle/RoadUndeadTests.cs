@@ -24,14 +24,6 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
 
     private MainGame G => _f.Game;
 
-    private void Tap(KeyCode key)
-    {
-        _f.H.Device.Keys.Add(key);
-        _f.H.Frames(2);
-        _f.H.Device.Keys.Remove(key);
-        _f.H.Frames(2);
-    }
-
     [Fact]
     public void HolyWordCastAtTheVillageStonesMarshWispStrikesItAsUndead()
     {
@@ -48,9 +40,7 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
         };
         try
         {
-            var objects = G.MAPWK.obj;
-            int person = Array.FindIndex(objects, o => o != null && o.zakoLevel == 1);
-            G.set_event_work(G.TagPerson(objects[person].pinf_idx).event_.Value, (byte)person, 0, 1);
+            _f.TouchTheBattlePerson();
             Assert.True(_f.RunUntil(g => g.mBattleWaitsForPlayer, 3000), "the stone's battle did not start");
             var fighting = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToList();
             var wisp = fighting.Find(w => w.objNum == MarshWisp);
@@ -72,31 +62,31 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
                     if (!BattleRoadHudTests.InTargetChoice(G)) _f.H.Frames();
                     else if (gb.mainTarget[gb.mainNum] != wisp.exeId)
                     {
-                        Tap(KeyCode.RightArrow);
+                        _f.Tap(KeyCode.RightArrow);
                         _f.H.Frames(8);
                     }
                     else
                     {
-                        Tap(FieldHarness.SubmitKey);
+                        _f.Tap(FieldHarness.SubmitKey);
                         aiming = false;
                     }
                     continue;
                 }
                 if (!G.mBattleFlow.mCommandWindowWaits || gb.actNow != Sera || cast)
                 {
-                    Tap(FieldHarness.SubmitKey);                            // the first command and target, the statuses, the balloons
+                    _f.Tap(FieldHarness.SubmitKey);                            // the first command and target, the statuses, the balloons
                     continue;
                 }
                 var w = G.g_veskara_wpt;
                 int row = Array.FindIndex(w.atck, 0, (int)w.h, a => a == HolyWord);
                 if (row < 0 || w.barc != row)
                 {
-                    Tap(row < 0 ? KeyCode.RightArrow : KeyCode.DownArrow);
+                    _f.Tap(row < 0 ? KeyCode.RightArrow : KeyCode.DownArrow);
                     _f.H.Frames(8);                                         // the window's key wait
                 }
                 else
                 {
-                    Tap(FieldHarness.SubmitKey);
+                    _f.Tap(FieldHarness.SubmitKey);
                     cast = aiming = true;
                 }
             }

@@ -104,6 +104,29 @@ internal sealed class FieldHarness : IDisposable
         foreach (var k in keys) H.Device.Keys.Add(k);
     }
 
+    /// <summary>
+    /// The key held for two frames and let go for two; then the state is read again (a key the
+    /// window's key wait swallowed is pressed again).
+    /// </summary>
+    public void Tap(KeyCode key)
+    {
+        H.Device.Keys.Add(key);
+        H.Frames(2);
+        H.Device.Keys.Remove(key);
+        H.Frames(2);
+    }
+
+    /// <summary>Queues the encounter of the current map's battle person, as touching it does; its event word.</summary>
+    public ushort TouchTheBattlePerson()
+    {
+        var objects = Game.MAPWK.obj;
+        int person = Array.FindIndex(objects, o => o != null && o.zakoLevel == 1);
+        Assert.True(person > 0, $"map {Game.MAPWK.map_no} has no battle person");
+        ushort eventWord = Game.TagPerson(objects[person].pinf_idx).event_.Value;
+        Game.set_event_work(eventWord, (byte)person, 0, 1);
+        return eventWord;
+    }
+
     /// <summary>A left click at the centre of an object on the scripted mouse (screen origin bottom left).</summary>
     public void Click(SceneObject obj) => Click(obj, right: false);
 
