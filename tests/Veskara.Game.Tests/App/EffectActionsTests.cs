@@ -8,7 +8,7 @@ public sealed class EffectActionsTests
     [Fact]
     public void Every_number_from_1_to_451_but_34_has_a_module_or_a_resident_sequence_and_no_other_has()
     {
-        var kinds = Enumerable.Range(-1, 455).ToDictionary(n => n, EffectActions.ProgramOf);
+        var kinds = Enumerable.Range(-1, 455).ToDictionary(n => n, EffectPrograms.ProgramOf);
         Assert.Equal(new[] { -1, 0, 34, 452, 453 }, kinds.Where(k => k.Value == EffectProgramKind.None).Select(k => k.Key));
         var resident = S_JEffNo.TakeWhile(n => n != 0xFFFF).Select(n => (int)n).ToArray();
         Assert.Equal(resident, kinds.Where(k => k.Value == EffectProgramKind.Resident).Select(k => k.Key));

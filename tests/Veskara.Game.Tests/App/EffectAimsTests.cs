@@ -18,7 +18,7 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void Every_action_of_the_sample_world_aims_where_its_effects_program_reads()
     {
-        var faults = Enumerable.Range(0, EffectActions.ActionCount)
+        var faults = Enumerable.Range(0, EffectWords.ActionCount)
             .Where(a => global_ef_num[a].eNum != 0)
             .Select(a => EffectActions.Contradiction(a, global_wz_data[a], (int)global_ef_num[a].eNum))
             .OfType<string>().ToArray();
@@ -28,10 +28,10 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void A_resident_sequence_reads_its_targets_when_it_gives_them_their_numbers()
     {
-        var faults = Enumerable.Range(EffectActions.FirstEffect, EffectActions.LastEffect - EffectActions.FirstEffect + 1)
-            .Where(e => EffectActions.ProgramOf(e) == EffectProgramKind.Resident)
+        var faults = Enumerable.Range(EffectPrograms.FirstEffect, EffectPrograms.LastEffect - EffectPrograms.FirstEffect + 1)
+            .Where(e => EffectPrograms.ProgramOf(e) == EffectProgramKind.Resident)
             .Select(e => (Effect: e, Numbers: Sequence(e).Any(l => l.StartsWith("thread 0x0A", StringComparison.Ordinal))))
-            .Where(s => s.Numbers != EffectActions.ReadsTargets(ResidentAims.AimOf(s.Effect)))
+            .Where(s => s.Numbers != EffectAims.ReadsTargets(ResidentAims.AimOf(s.Effect)))
             .Select(s => $"effect {s.Effect}: numbers {s.Numbers}, aim {ResidentAims.AimOf(s.Effect)}").ToArray();
         Assert.True(faults.Length == 0, string.Join("\n", faults));
     }
