@@ -93,57 +93,6 @@ public sealed partial class EffectBattle
     private int _gameThread;
     private MainGame? _game;
 
-    /// <summary>The outcome once the game thread has ended (or at any time: what is known so far).</summary>
-    public EffectBattleResult Result
-    {
-        get
-        {
-            string name = $"effect {Effect}";
-            if (Program == EffectProgramKind.None) return new(2, 0, $"{name} has no program (effects with one: {EffectPrograms.FirstEffect} to {EffectPrograms.LastEffect}, not 34)");
-            string kind = Program == EffectProgramKind.Resident ? "resident sequence" : "module";
-            if (_turnDone && Action < 0) return new(1, 0, $"{name} ({kind}): no action of the sample world plays effect {Effect} (no row of the effect table names it)");
-            if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
-            if (_noImage)
-                return new(1, Frames, $"{name} ({kind}) did not play: its bundle {MainGame.EffectBundleName(Effect)} could not be used (the log says why), so its task ran only its stop sequence");
-            if (_noSharedBundle)
-                return new(1, Frames, $"{name} ({kind}) did not play as it is: the effects' shared bundle {MainGame.BattleEffectBundleName} could not be used (the log says why), so it played without the textures it shares");
-            if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
-            if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
-            if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
-            if (_pastTargets != null) return new(1, Frames, $"{name} ({kind}) read a target its action does not give: {_pastTargets}");
-            if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
-            if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
-            if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
-            if (_harmless != null) return new(1, Frames, $"{name} ({kind}) struck for nothing: {_harmless}");
-            if (_strayStrike != null) return new(1, Frames, $"{name} ({kind}) struck a battler its action does not aim at: {_strayStrike}");
-            if (_stalePictureStrike != null)
-                return new(1, Frames, $"{name} ({kind}) played from a stale entry of the list of strikes that are the picture alone: {_stalePictureStrike}");
-            if (_playbackOver && _taskSeen && _strays != null)
-                return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectWords.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
-            if (_playbackOver && _taskSeen)
-                return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectWords.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}");
-            if (_playbackOver || _turnDone)
-                return new(1, Frames, $"{name} ({kind}) did not play: the turn did not carry out {EffectWords.Describe(Action)} by {Side(Executor)} ({Played()})");
-            return new(1, Frames, $"{name} ({kind}) did not play: the battle stopped before its turn");
-        }
-    }
-
-    private string Played()
-    {
-        lock (_played)
-            return _played.Count == 0 ? "it made no effect request" : "its requests played effect " + string.Join(", ", _played);
-    }
-
-    /// <summary>The other effects the turn's requests played, if any.</summary>
-    private string AlsoPlayed()
-    {
-        lock (_played)
-        {
-            var others = _played.Where(e => e != Effect).Distinct().ToList();
-            return others.Count == 0 ? "" : "; the turn also played effect " + string.Join(", ", others);
-        }
-    }
-
     private static string Side(int id) => EffectWords.Battler(id);
 
     /// <summary>Game thread: the whole run, from the world's tables to the end of the battle.</summary>
@@ -514,9 +463,6 @@ public sealed partial class EffectBattle
         eve.swiEnd = 5;
     }
 }
-
-/// <summary>The outcome of an effect battle: the exit code (0 played to its end, 1 not, 2 no program), the playback's battle frames and a line naming the effect.</summary>
-public sealed record EffectBattleResult(int Code, int Frames, string Text);
 
 public partial class MainGame
 {

@@ -3,7 +3,7 @@ using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>
 /// The damage check of the --effect option's battle: a battler whose hit points or life points
