@@ -21,7 +21,7 @@ public sealed class BattleRulesWriter
     public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells, IEnumerable<JsonElement> monsters)
     {
         CheckFormulaRows(techniques, "techniques.json");
-        CheckFormulaRows(spells, "spells.json", EffectActions.SpellLow);
+        CheckFormulaRows(spells, "spells.json", EffectWords.SpellLow);
         _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle, monsters)));
     }
 
@@ -36,10 +36,10 @@ public sealed class BattleRulesWriter
     public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0, TextWriter? notes = null)
     {
         // the rows numbered as the table's writer places them (a row without a number follows the one before it)
-        foreach (var (no, row, _) in RecordRows.Numbered(rows, file, firstAction < EffectActions.SpellLow ? "technique" : "spell"))
+        foreach (var (no, row, _) in RecordRows.Numbered(rows, file, firstAction < EffectWords.SpellLow ? "technique" : "spell"))
         {
             if (!row.TryGetProperty("data", out var data)) continue;
-            string record = EffectActions.Describe(firstAction + no);
+            string record = EffectWords.Describe(firstAction + no);
             var attack = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data, $"{file}, {record}");
             if (MainGame.AttackRecordProblem(firstAction + no, attack) is { } problem)
                 throw new InvalidDataException($"{file}: {problem}");

@@ -397,7 +397,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var loader = new MainGame().mMsgCsvLoader;
         var faults = new List<string>();
         int records = 0;
-        for (int action = 0; action < EffectActions.ActionCount; action++)
+        for (int action = 0; action < EffectWords.ActionCount; action++)
         {
             var a = global_wz_data[action];
             if (NoRecord(a)) continue;
@@ -407,7 +407,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
             for (int lang = 0; lang < 2; lang++)
             {
                 bool japanese = lang == 0;
-                string what = $"{EffectActions.Describe(action)} ({name}), whose record {EffectActions.RuleWords(a)}";
+                string what = $"{EffectWords.Describe(action)} ({name}), whose record {EffectActions.RuleWords(a)}";
                 if (loader.GetMessage(s_wz_name_list[action], lang) is var n && (n.Length == 0 || n == s_wz_name_list[action]))
                     faults.Add($"{what}: no name in {(japanese ? "Japanese" : "English")}");
                 string text = loader.GetMessage(s_wz_description_list[action], lang);
@@ -427,13 +427,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var loader = new MainGame().mMsgCsvLoader;
         var faults = new List<string>();
         int texts = 0;
-        for (int action = 0; action < EffectActions.ActionCount; action++)
+        for (int action = 0; action < EffectWords.ActionCount; action++)
         {
             var a = global_wz_data[action];
             if (NoRecord(a)) continue;
             var deeds = DeedsOf(action, a);
             bool untouched = !deeds.Hurts && (FormulaDeeds.OfRecord(a) & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0;
-            string what = $"{EffectActions.Describe(action)} ({loader.GetMessage(s_wz_name_list[action], 1)}), whose record "
+            string what = $"{EffectWords.Describe(action)} ({loader.GetMessage(s_wz_name_list[action], 1)}), whose record "
                 + FormulaDeeds.Words(a) + (untouched ? " (of none: it aims at its executor alone, whom its formula leaves whole)" : "");
             for (int lang = 0; lang < 2; lang++)
             {

@@ -58,7 +58,7 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     [Fact]
     public void EveryActionWithAnEffectHasARecord()
     {
-        var actions = Enumerable.Range(0, EffectActions.ActionCount);
+        var actions = Enumerable.Range(0, EffectWords.ActionCount);
         Assert.Equal([], actions.Where(a => global_ef_num[a].eNum != 0 && NoRecord(global_wz_data[a])).ToArray());
     }
 

@@ -371,7 +371,7 @@ public sealed partial class EffectBattle
 
     /// <summary>
     /// The effects whose own programs leave a battler changed for good, each with the battler, the
-    /// way it is changed and why; besides these, every transformation (<see cref="EffectActions.ExecutorBytes"/>)
+    /// way it is changed and why; besides these, every transformation (<see cref="ExecutorBytes"/>)
     /// gives its executor the figure its request names.
     /// </summary>
     internal static readonly KeptChange[] Exceptions = BuildExceptions();
@@ -402,9 +402,9 @@ public sealed partial class EffectBattle
         };
         // The battle's own changes of figure (the resident 273 and 354) are played by no action,
         // so no effect battle checks them.
-        for (int e = EffectActions.FirstEffect; e <= EffectActions.LastEffect; e++)
+        for (int e = EffectPrograms.FirstEffect; e <= EffectPrograms.LastEffect; e++)
         {
-            if (EffectActions.ProgramOf(e) == EffectProgramKind.Module && EffectActions.ExecutorBytesOf(e) is EffectActions.ExecutorBytes.MonsterFigure or EffectActions.ExecutorBytes.MemberFigure)
+            if (EffectPrograms.ProgramOf(e) == EffectProgramKind.Module && EffectPrograms.ExecutorBytesOf(e) is ExecutorBytes.MonsterFigure or ExecutorBytes.MemberFigure)
                 list.Add(new(e, Who.Executor, Aspect.Figure, "the transformation gives the executor the figure its request names"));
         }
         return list.ToArray();
