@@ -313,7 +313,7 @@ public sealed class WorldBuilder
     }
 
     /// <summary>How long a build waits for another one into the same output folder.</summary>
-    public static TimeSpan LockWait { get; set; } = TimeSpan.FromMinutes(10);
+    public static readonly TimeSpan LockWait = TimeSpan.FromMinutes(10);
 
     private sealed class Held(Mutex mutex) : IDisposable
     {

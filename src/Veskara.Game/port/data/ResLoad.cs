@@ -71,7 +71,7 @@ public partial class MainGame
     /// </summary>
     public static (string File, string Problem)? WorldStampProblem(string worldFolder)
     {
-        const string again = "the world holds parts of two builds, or of one (a build into it was cut short); build it again with the data kit";
+        const string again = "a build into the world was cut short; build it again with the data kit";
         string resources = Path.Combine(worldFolder, WorldResourcesFolderName, WorldStampFileName);
         string streaming = Path.Combine(worldFolder, WorldStreamingFolderName, WorldStampFileName);
         string read = null;
@@ -89,11 +89,12 @@ public partial class MainGame
             }
         }
         string inResources = Stamp(resources), inStreaming = Stamp(streaming);
-        if (read != null) return (read, $"cannot be read ({(read == resources ? inResources : inStreaming)}): {again}");
+        if (read != null) return (read, $"cannot be read ({(read == resources ? inResources : inStreaming)}), so the world cannot be told whole: {again}");
         if (inResources == null && inStreaming == null) return null;
-        if (inResources == null) return (resources, $"is missing, though {streaming} is there: {again}");
-        if (inStreaming == null) return (streaming, $"is missing, though {resources} is there: {again}");
-        return inResources == inStreaming ? null : (streaming, $"names another build than {resources}: {again}");
+        if (inResources == null) return (resources, $"is missing, though {streaming} is there: the world is part of a build only; {again}");
+        if (inStreaming == null) return (streaming, $"is missing, though {resources} is there: the world is part of a build only; {again}");
+        return inResources == inStreaming ? null
+            : (streaming, $"names another build than {resources}: the world's streaming folder and its resources come from two builds; {again}");
     }
 
     /// <summary>
