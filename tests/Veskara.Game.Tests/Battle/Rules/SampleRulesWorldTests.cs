@@ -27,7 +27,8 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
 
     private static JsonElement Source(string name)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", name)));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", name)),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.Clone();
     }
 
@@ -103,11 +104,13 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         var h = new BattleRulesHarness();
         var sheets = h.LoadSampleBattlers();
         var rows = Source("battle.json").GetProperty("battlers").EnumerateArray().ToArray();
+        // a monster sheet that stands for a monster of monsters.json has that monster's race
+        var races = Source("monsters.json").EnumerateArray().ToDictionary(m => m.GetProperty("no").GetInt32(), m => m.GetProperty("data").GetProperty("id").GetInt32());
         Assert.Equal(rows.Length, sheets.Length);
         for (int i = 0; i < rows.Length; i++)
         {
             var w = h.Battler(rows[i].GetProperty("no").GetInt32());
-            Assert.Equal(rows[i].GetProperty("id").GetInt32(), w.id);
+            Assert.Equal(rows[i].TryGetProperty("id", out var id) ? id.GetInt32() : races[rows[i].GetProperty("objNum").GetInt32()], w.id);
             Assert.Equal(rows[i].GetProperty("en").GetString(), w.name);
             Assert.Equal(rows[i].GetProperty("hp").GetUInt32(), w.maxhp);
             Assert.Equal(rows[i].GetProperty("now").EnumerateArray().Select(e => (byte)e.GetInt32()), w.Now);
@@ -153,19 +156,21 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     }
 
     [Theory]
-    // the sheet's race, its monster's race (0: no monster of its objNum) → the words of the refusal (null: it builds)
-    [InlineData(0x88, 0x88, null)]
-    [InlineData(0x08, 0x88, "battle.json battlers: battler 129 (Wood Rat) has race 0x08 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x88 (data id)")]
-    [InlineData(0x18, 0x10, "has race 0x18 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x10 (data id)")]
-    [InlineData(0x04, 0, null)]
-    public void AMonsterSheetOfAnotherRaceThanItsMonsterFailsTheBuildNamingBoth(int sheet, int monster, string? words)
+    // the sheet's race (0: it gives none), its monster's race (0: no monster of its objNum) → the
+    // race the sheet is written with, or the words of the refusal
+    [InlineData(0, 0x88, "0x88")]
+    [InlineData(0x88, 0x88, "battle.json, battler 129: the field id holds 136, a race of its own, though it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is its record's (data id): leave it out")]
+    [InlineData(0x04, 0, "0x04")]
+    [InlineData(0x40, 0, "battle.json, battler 129: the field id holds 64, a race of no enemy: without the monster bit 0x08")]
+    public void AMonsterSheetTakesItsRaceFromItsMonstersRecordAndGivesNoneOfItsOwn(int sheet, int monster, string words)
     {
-        using var battle = JsonDocument.Parse($"{{ \"battlers\": [ {{ \"no\": 129, \"en\": \"Wood Rat\", \"id\": {sheet}, \"objNum\": 1 }} ] }}");
+        string id = sheet == 0 ? "" : $", \"id\": {sheet}";
+        using var battle = JsonDocument.Parse($"{{ \"battlers\": [ {{ \"no\": 129, \"en\": \"Wood Rat\"{id}, \"objNum\": 1 }} ] }}");
         string row = monster == 0 ? "{ \"no\": 2, \"en\": \"Shade Hood\", \"data\": { \"id\": 24 } }" : $"{{ \"no\": 1, \"en\": \"Wood Rat\", \"data\": {{ \"id\": {monster} }} }}";
         using var monsters = JsonDocument.Parse($"[ {row} ]");
         string Build() => BattleRulesWriter.BuildSheets(battle.RootElement, monsters.RootElement.EnumerateArray());
-        if (words == null)
-            Assert.Contains($"\"id\":{sheet}", Build().Replace(" ", ""));
+        if (words.StartsWith("0x", StringComparison.Ordinal))
+            Assert.Contains($"\"id\":{Convert.ToInt32(words, 16)}", Build().Replace(" ", ""));
         else
             Assert.Contains(words, Assert.Throws<InvalidDataException>(Build).Message);
     }
