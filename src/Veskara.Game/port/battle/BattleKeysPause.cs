@@ -33,7 +33,10 @@ public partial class MainGame
         }
     }
 
-    /// <summary>A new press of Pause, while the battle may be paused, opens the battle pause menu and waits until it closes.</summary>
+    /// <summary>
+    /// A new press of Pause, while the battle may be paused, opens the battle pause menu and waits
+    /// until it closes and every key it was left with is let go.
+    /// </summary>
     public void CheckKeyPause()
     {
         ulong w = PadKeyconfigRead(0);
@@ -52,6 +55,11 @@ public partial class MainGame
         sound_pause_no_loop();
         while (!mBattlePauseMenuOpened) VSync(2);
         while (IsOpenBattlePauseMenu()) VSync(2);
+        // The keys and buttons the menu was left with are the menu's (Escape is the pad's cancel
+        // too, a held confirm or Back, a click's button): the paused step reads no key until they
+        // are let go, so that it goes on as it was paused.
+        do VSync(2);
+        while ((PadRead(0) | DebugPad2Read()) != 0 || PadKeyconfigRead(0) != 0);
         sound_resume_no_loop();
         SetBattleUpdateFunc(() =>
         {
