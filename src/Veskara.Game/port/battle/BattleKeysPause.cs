@@ -35,7 +35,7 @@ public partial class MainGame
 
     /// <summary>
     /// A new press of Pause, while the battle may be paused, opens the battle pause menu and waits
-    /// until it closes and every key it was left with is let go.
+    /// until it closes; the keys it was left with act on the battle only once let go.
     /// </summary>
     public void CheckKeyPause()
     {
@@ -55,11 +55,13 @@ public partial class MainGame
         sound_pause_no_loop();
         while (!mBattlePauseMenuOpened) VSync(2);
         while (IsOpenBattlePauseMenu()) VSync(2);
-        // The keys and buttons the menu was left with are the menu's (Escape is the pad's cancel
-        // too, a held confirm or Back, a click's button): the paused step reads no key until they
-        // are let go, so that it goes on as it was paused.
-        do VSync(2);
-        while ((PadRead(0) | DebugPad2Read()) != 0 || PadKeyconfigRead(0) != 0);
+        // The keys the menu was left with are the menu's (Escape is the pad's cancel too, a held
+        // confirm or Back, a click's button): once a tick has latched every press made up to the
+        // close, those held now count for the battle only after they are let go, so the paused
+        // step goes on as it was paused.
+        VSync(2);
+        mBattleFlow.mPadLeftByPause = PadRead(0) | DebugPad2Read();
+        mBattleFlow.mKeyconfigLeftByPause = PadKeyconfigRead(0);
         sound_resume_no_loop();
         SetBattleUpdateFunc(() =>
         {
