@@ -151,6 +151,32 @@ public sealed class BattleScenarioTests : IDisposable
     }
 
     /// <summary>
+    /// While the command window slides in, the battle reads no key: Right (the next page) tapped
+    /// in the slide's first frames turns no page; Right held on from there acts once the window
+    /// stands in place.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(30, true)]
+    public void AKeyPressedWhileTheCommandWindowSlidesInIsNotTakenAndOneHeldOnActsAfter(int heldFrames, bool turned)
+    {
+        var outcome = new Outcome();
+        using var h = new RuntimeHarness(Body(outcome, 0, 0));
+        h.StartGame();
+        var g = h.Game;
+        RunUntil(h, () => IsDispBattleHUD(Constant.UI.BattleHUD.BattleHUDType.CommandSelect), tapSubmit: true);
+        h.Device.Keys.Remove(KeyCode.X);
+        Assert.False(g.mBattleFlow.mCommandWindowWaits, "the command window took keys from its first frame");
+        int page = g.g_veskara_wpt.page;
+        h.Device.Keys.Add(KeyCode.RightArrow);
+        h.Frames(heldFrames);
+        h.Device.Keys.Remove(KeyCode.RightArrow);
+        h.Frames(30);
+        Assert.True(g.mBattleFlow.mCommandWindowWaits);
+        Assert.Equal((heldFrames, turned), (heldFrames, g.g_veskara_wpt.page != page));
+    }
+
+    /// <summary>
     /// The key the pause menu is left with acts on the battle only once it is let go: confirm (X)
     /// held on Resume in the command window chooses no command, Back (Z) held in the target choice
     /// goes back to no command window; the battle runs on meanwhile, and a new press then acts.
