@@ -395,7 +395,9 @@ public sealed partial class EffectBattle
         /// <summary>
         /// The battle's own step that plays the effect keeps the battler out of reach: the
         /// battle's swap or change that names the battler, the departing monster's own pattern,
-        /// the battler's flight. The effect battle plays no such step, so its run does not check it.
+        /// the battle event that erases a monster or ends a boss. The effect battle plays no such
+        /// step, so its run does not check it; no battler of the sample world carries the actions
+        /// that play these effects but the departing monsters, whose patterns keep them away.
         /// </summary>
         Battle,
     }
