@@ -239,8 +239,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         bool Wiped, bool RaceChanged, bool Gone, bool Critical);
 
     // One run of the record's formula step on a target of race race (holding the status held, and
-    // amplified in every ability, its weapon and its armour when amplified), standing in the first
-    // of three ranks, from the first draw given.
+    // amplified in every ability, its weapon and its armour when amplified), standing in the front
+    // one of its two ranks, from the first draw given.
     private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, StatusWords? held, bool amplified = false)
     {
         var r = new Rig();
@@ -250,7 +250,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         r.T.aFlag |= StatusBits.AFlag.InCombo;
         r.A.aFlag |= StatusBits.AFlag.InCombo;
         r.T.posi = 0;
-        r.T.posiLen = 3;
+        r.T.posiLen = 2;
         r.Act.bulNow = 2;
         r.Act.usePoi = 10;
         uint[] target = [], executor = [];
@@ -260,8 +260,11 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         r.Run(() => r.G.CalcSub(r.Act, 0), () =>
         {
             Give(r.T, held);
-            if (amplified) (r.T.wpnAmp, r.T.armAmp) = (5, 5);
-            if (amplified) Array.Fill(r.T.Amp, (sbyte)5);
+            if (amplified)
+            {
+                Array.Fill(r.T.Amp, (sbyte)5);
+                (r.T.wpnAmp, r.T.armAmp) = (5, 5);
+            }
             target = StatusWordsOf(r.T);
             executor = StatusWordsOf(r.A);
             resist = r.T.staResAmp;
@@ -278,14 +281,16 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// A change of the battle rules that is no status: a push, a pull or a turn of the target (and a
-    /// whirl that its sentence leaves hanging, which leaves it whirled about), a lowering or a raising of its abilities, its weapon or its armour, the wipe of every
-    /// status and amplification, a race change, and the vanishing of whom the action strikes (it is
-    /// felled, taken out of the battle or made invisible). What a run of a record shows when the
-    /// record gives it (<see cref="Outcome"/>), the words that promise it in each language, and the
-    /// words in their sentence that make it the picture's alone: the battler set down
-    /// where it stood, or the one that vanished coming back or vanishing only once felled. A vanishing is said of whom the action
-    /// strikes when its sentence names them before it (any vanishing, for an action on its user).
+    /// A change of the battle rules that is no status: a push, a pull or a turn of the target (and
+    /// a whirl that its sentence leaves hanging, which leaves it whirled about), a lowering or a
+    /// raising of its abilities, its weapon or its armour, the wipe of every status and
+    /// amplification, a race change, and the vanishing of whom the action strikes (it is felled,
+    /// taken out of the battle or made invisible). What a run of a record shows when the record
+    /// gives it (<see cref="Outcome"/>), the words that promise it in each language, and the words
+    /// in their sentence that make it the picture's alone: the battler set down where it stood or
+    /// back in its place, or the one that vanished coming back or vanishing only once felled. A
+    /// vanishing is said of whom the action strikes when its sentence names them before it (any
+    /// vanishing, for an action on its user).
     /// </summary>
     public sealed record ChangeWords(string Name, Func<Outcome, bool> Given, string En, string Ja, string? PictureEn = null, string? PictureJa = null)
     {
@@ -345,8 +350,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// The changes <paramref name="text"/> promises to whom an action strikes (<paramref name="whom"/>),
-    /// each with the first word that promises it: a word of a change whose sentence goes on with no
-    /// words that make it the picture's alone.
+    /// each with the first word that promises it: a word of a change whose sentence has no words
+    /// that make it the picture's alone.
     /// </summary>
     public static List<(ChangeWords Change, string Word)> ChangesIn(string text, bool japanese, Whom whom)
     {
@@ -371,7 +376,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// <summary>
     /// Whether record <paramref name="a"/> gives change <paramref name="change"/>: its formula and
     /// added effect run through the battle rules as for a status (<see cref="Touches"/>), on a
-    /// target amplified in every ability, its weapon and its armour, in the first of three ranks.
+    /// target amplified in every ability, its weapon and its armour, in the front one of its two ranks.
     /// </summary>
     public static bool Gives(ATACK_DATA a, ChangeWords change) => s_given.GetOrCreateValue(a).GetOrAdd(change.Name, _ =>
         s_targetRaces.Any(race => s_firstDraws.Any(draw => change.Given(Run(a, race, draw, null, amplified: true)))));
