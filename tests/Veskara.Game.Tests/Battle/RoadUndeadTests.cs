@@ -122,10 +122,10 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
             if (wisp == null) return;
             int turn = (int)G.g_veskara_inf.Turn;
             if (request.exec.id[0] == wisp.exeId) played.Add($"turn {turn}: effect {effect}");
-            else if (turn == 2 && played.Contains($"turn 2: effect {Departure}")) afterDeparture.Add($"effect {effect} by {EffectActions.Battler(request.exec.id[0])}");
+            else if (turn == 2 && played.Contains($"turn 2: effect {Departure}")) afterDeparture.Add($"effect {effect} by {EffectWords.Battler(request.exec.id[0])}");
             bool hidden = (wisp.posTbl.status & POS_INVISIBLE) != 0;
             if (hidden && request.exec.id[0] != wisp.exeId && request.target.Take((int)request.exec.targetCnt).Any(t => t.id == wisp.exeId))
-                overEmptyGround.Add($"turn {turn}: effect {effect} by {EffectActions.Battler(request.exec.id[0])}");
+                overEmptyGround.Add($"turn {turn}: effect {effect} by {EffectWords.Battler(request.exec.id[0])}");
         };
         var aimable = new Dictionary<int, bool>();
         try

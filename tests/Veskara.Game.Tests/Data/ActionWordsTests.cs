@@ -591,7 +591,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     {
         var loader = new MainGame().mMsgCsvLoader;
         var own = SampleRulesWorldTests.OwnActionNumbers.ToHashSet();
-        var actions = Enumerable.Range(0, EffectActions.ActionCount).Where(a => !NoRecord(global_wz_data[a])).ToArray();
+        var actions = Enumerable.Range(0, EffectWords.ActionCount).Where(a => !NoRecord(global_wz_data[a])).ToArray();
         string Side(int a) => WhomOf(a, global_wz_data[a]) switch
         {
             Whom.User or Whom.OneAlly or Whom.AllAllies => "its own side",
@@ -603,7 +603,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         {
             foreach (var g in actions.GroupBy(a => loader.GetMessage(s_wz_name_list[a], lang)).Where(g => g.Count() > 1))
             {
-                string named = $"\"{g.Key}\" names " + string.Join(", ", g.Select(a => $"{EffectActions.Describe(a)} (at {Side(a)})"));
+                string named = $"\"{g.Key}\" names " + string.Join(", ", g.Select(a => $"{EffectWords.Describe(a)} (at {Side(a)})"));
                 if (g.Select(a => s_wz_name_list[a]).Distinct().Count() > 1)
                     faults.Add(named + " under labels of their own");
                 else if (g.Where(a => !own.Contains(a)).Select(Side).Distinct().Count() > 1)

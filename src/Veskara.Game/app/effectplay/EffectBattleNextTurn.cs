@@ -425,7 +425,7 @@ public sealed partial class EffectBattle
         if (held) return null;
         var gb = g.GLOBAL_ADDR;
         string record = roles.Action >= 0 && roles.Action < gb.WazData.Length
-            ? $"{EffectActions.Describe(roles.Action)}'s record (damage formula {gb.WazData[roles.Action].dCal}, added effect {gb.WazData[roles.Action].temp4})"
+            ? $"{EffectWords.Describe(roles.Action)}'s record (damage formula {gb.WazData[roles.Action].dCal}, added effect {gb.WazData[roles.Action].temp4})"
             : "the action's record";
         return row.By == Keeps.Felling
             ? $", though {record} leaves it standing: effect {row.Effect}'s program hides it for good, and the record that plays it fells it"

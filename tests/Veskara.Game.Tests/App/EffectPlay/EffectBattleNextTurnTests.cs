@@ -57,10 +57,10 @@ public sealed class EffectBattleNextTurnTests : IDisposable
             })],
             "beast readied in pose 2" => [(When.TurnStart, () => ReadiedIn(g, 2))],
             // the records of the vanishing effects as they once were: flat damage, no felling, no status
-            "Void Spindle without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectActions.SpellLow + 70].temp4 = 255)],
-            "Radiant Fade without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectActions.SpellLow + 163].temp4 = 255)],
+            "Void Spindle without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 70].temp4 = 255)],
+            "Radiant Fade without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 163].temp4 = 255)],
             "Bone Spectre without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[221].temp4 = 255)],
-            "Mirror Scatter without its invisibility" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectActions.SpellLow + 88].temp4 = 255)],
+            "Mirror Scatter without its invisibility" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 88].temp4 = 255)],
             "beast readied in pose 2, then in pose 3" => [(When.TurnStart, () => ReadiedIn(g, 2)), (When.PlaybackEnd, () => MonsterPose(g, 3))],
             _ => null,
         };
