@@ -95,6 +95,32 @@ public class InputTests
     }
 
     [Fact]
+    public void KeyAssignmentQueriesAnswerFromTheGamesOwnTablesOnceAGameExists()
+    {
+        var pad = CPlatformInput.Instance;
+        int kept = pad._button;
+        try
+        {
+            pad._button = 1 << (int)CPlatformInput.EButton.B;      // the default confirm button held
+            MainGame.Instance = null;
+            Assert.True(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+            Assert.Equal(new[] { Constant.UI.ButtonType.Pad_RR }, MainGame.GetKeyconfigPadButtonType(PlatformBridge.eButton.Submit));
+
+            // a game whose tables are still empty: its own tables answer, not the defaults
+            var g = new MainGame();
+            Assert.Same(g, MainGame.Instance);
+            Assert.False(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+            Assert.Null(MainGame.GetKeyconfigPadButtonType(PlatformBridge.eButton.Submit));
+            Assert.Null(MainGame.GetKeyconfigKeyboardButtonType(PlatformBridge.eButton.Submit));
+        }
+        finally
+        {
+            pad._button = kept;
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
     public void KeyboardAndPadBothDriveTheLogicalButtons()
     {
         uint pad = 0;
