@@ -16,6 +16,10 @@ public class ScenarioChartLineSplitTests
             new[] { "*** Illegal_ColorTag_Start ***" } },
         { "a missing end ends the text", "ab<color=#123456>cd", new[] { (0, 3) },
             new[] { "*** Illegal_ColorTag_End ***" } },
+        { "a tag cut off after its colour", "ab<color=#123456", new[] { (0, 3) },
+            new[] { "*** Illegal_ColorTag_Start ***" } },
+        { "the lines before a bad tag stay", "ab<color=#111111>cd</color>ef<color=#99", new[] { (0, 3), (4, 5), (6, 9) },
+            new[] { "ab<color=#111111>cd</color>", "<color=#111111></color>ef", "*** Illegal_ColorTag_Start ***" } },
         { "no tags", "abcd", new[] { (0, 1), (2, 3) }, new[] { "ab", "cd" } },
     };
 
