@@ -104,12 +104,19 @@ public sealed class MenuManagerTests
         Assert.Equal(pressed, seen);
     }
 
-    private static string Pressed() => string.Join(" ", new[]
+    // The directions and L and R held now; the sampler feeds them as pad presses, so each one's
+    // press animation value follows it (an on-screen button's press would leave it alone).
+    private static string Pressed()
     {
-        (MenuManager.mButton_Up, "up"), (MenuManager.mButton_Down, "down"), (MenuManager.mButton_Left, "left"),
-        (MenuManager.mButton_Right, "right"), (MenuManager.mButton_L, "L"), (MenuManager.mButton_R, "R"),
-        (MenuManager.mButton_DragLeft, "drag-left"), (MenuManager.mButton_DragRight, "drag-right"),
-    }.Where(s => s.Item1.Btn).Select(s => s.Item2));
+        var states = new[]
+        {
+            (MenuManager.mButton_Up, "up"), (MenuManager.mButton_Down, "down"), (MenuManager.mButton_Left, "left"),
+            (MenuManager.mButton_Right, "right"), (MenuManager.mButton_L, "L"), (MenuManager.mButton_R, "R"),
+            (MenuManager.mButton_DragLeft, "drag-left"), (MenuManager.mButton_DragRight, "drag-right"),
+        };
+        Assert.All(states, s => Assert.True(s.Item1.Btn == s.Item1.AnimValue, s.Item2));
+        return string.Join(" ", states.Where(s => s.Item1.Btn).Select(s => s.Item2));
+    }
 
     [Fact]
     public void The_map_menu_follows_the_map_type_but_not_a_momentary_event()
@@ -230,28 +237,80 @@ public sealed class MenuManagerTests
     {
         using var h = new MenuHost(_world);
         h.Frames(1);
-        MenuManager.SetEnableInput(false);
         h.Input.SetKey(KeyCode.Return, true);
+        h.Frames(1);
+        Assert.True(MenuManager.mButton_Submit.Btn);
+        MenuManager.SetEnableInput(false);               // a press held when input goes off is let go
         h.Frames(2);
         Assert.False(MenuManager.mButton_Submit.Btn);
         h.Input.SetKey(KeyCode.Return, false);
         MenuManager.SetEnableInput(true);
 
-        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１", false);
+        const string cancelLabel = "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１";
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, false);
         var button = MenuManager.Instance!.mapCommonButton!;
+        var binding = MenuManager.Instance.mapCommonOverrideButton!;
         Assert.True(button.IsEnable());
         Assert.Equal("Stop", button.buttonOverlayText!.Text);
-        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, MenuManager.Instance.mapCommonOverrideButton!.ButtonType);
+        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, binding.ButtonType);
+        // shown again without a forced update: nothing changes; forced: the new label and type
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Submit, string.Empty, false);
+        Assert.Equal(("Stop", OverrideButton.OverrideButtonType.Cancel), (button.buttonOverlayText.Text, binding.ButtonType));
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Submit, string.Empty, true);
+        Assert.Equal(OverrideButton.OverrideButtonType.Submit, binding.ButtonType);
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, true);
         h.Frames(1);
         h.Click(MenuHost.CenterOf(button));              // the on-screen button presses the game's cancel
         Assert.True(h.Game.mGetButtonDown_Cancel.mFromUpdate);
         MenuManager.SetEnableMapCommonButton(false, OverrideButton.OverrideButtonType.None, string.Empty, false);
         Assert.False(button.IsEnable());
+        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, binding.ButtonType);   // hiding binds nothing
+
+        MenuManager.Instance.mapMenu!.noInputTime = 5f;
+        MenuManager.ClearNoInputTimeMapMenu();
+        Assert.Equal(0f, MenuManager.Instance.mapMenu.noInputTime);
 
         MenuManager.SetEnableReset(true);
         Assert.True(MenuManager.IsEnableReset());
+        // the teardown: the shown map button hidden, every created menu destroyed, the type None
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, false);
+        var created = MenuManager.CreateMenu<SystemDataMenu>(null)!;
+        Assert.NotNull(created);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
         MenuManager.Dispose();
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.Empty(MenuManager.MenuObjectMap);
+        h.Frames(1);                                     // destroyed objects go at the frame's end
+        Assert.True(created.SceneObject.IsDestroyed);
+        Assert.False(button.IsEnable());
+    }
+
+    [Fact]
+    public void The_scenario_notice_waits_for_the_map()
+    {
+        using var h = new MenuHost(_world);
+        try
+        {
+            SaveUtility.ClearScenarioNotice();
+            SaveUtility.bScenarioNotice = true;
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Event);
+            h.Frames(1);
+            Assert.Equal((true, false), (SaveUtility.bScenarioNotice, SaveUtility.bScenarioNoticeRequest));
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+            h.Frames(1);
+            Assert.Equal((false, true), (SaveUtility.bScenarioNotice, SaveUtility.bScenarioNoticeRequest));
+        }
+        finally
+        {
+            SaveUtility.ClearScenarioNotice();
+        }
+    }
+
+    [Fact]
+    public void Every_menu_made_on_demand_names_a_template_of_the_layout()
+    {
+        using var h = new MenuHost(_world);
+        Assert.Equal(19, MenuManager.MenuPathMap.Count);
+        Assert.All(MenuManager.MenuPathMap, e => Assert.True(MenuTemplates.Load(e.Value) != null, e.Key.Name + ": " + e.Value));
     }
 }
