@@ -240,6 +240,7 @@ public sealed class MenuManagerTests
         h.Input.SetKey(KeyCode.Return, true);
         h.Frames(1);
         Assert.True(MenuManager.mButton_Submit.Btn);
+        Assert.True(MenuManager.mButton_Submit.AnimValue);   // fed as a key press, so its press animation sees it
         MenuManager.SetEnableInput(false);               // a press held when input goes off is let go
         h.Frames(2);
         Assert.False(MenuManager.mButton_Submit.Btn);
