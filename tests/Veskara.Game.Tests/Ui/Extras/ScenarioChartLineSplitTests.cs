@@ -54,6 +54,7 @@ public class ScenarioChartLineSplitTests
             var t = so.AddComponent<UIText>();
             var rows = ScenarioChartLineSplit.SplitText(t, "a<color=#111111>b\nc</color>d\n\ne");
             Assert.Equal(new[] { "a<color=#111111>b</color>", "<color=#111111>c</color>d", "", "e" }, rows);
+            Assert.Equal(new[] { "e" }, ScenarioChartLineSplit.SplitText(t, "e"));   // a line of the text's first character alone
         }
         finally
         {
