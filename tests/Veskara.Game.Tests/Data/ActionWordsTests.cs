@@ -289,8 +289,9 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// gives it (<see cref="Outcome"/>), the words that promise it in each language, and the words
     /// in their sentence that make it the picture's alone: the battler set down where it stood or
     /// back in its place, or the one that vanished coming back or vanishing only once felled. A
-    /// vanishing is said of whom the action strikes when its sentence names them before it (any
-    /// vanishing, for an action on its user).
+    /// vanishing is said of whom its sentence names before it: the user (any vanishing, for an
+    /// action on its user), or whom the action strikes; it holds where the record gives it, or
+    /// where the battle keeps that battler away (<see cref="KeptAwayByTheBattle"/>).
     /// </summary>
     public sealed record ChangeWords(string Name, Func<Outcome, bool> Given, string En, string Ja, string? PictureEn = null, string? PictureJa = null)
     {
@@ -343,33 +344,63 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [GeneratedRegex(@"\b(it|them|which)\b", RegexOptions.IgnoreCase)]
     private static partial Regex StruckEnglish();
 
-    // Whether the beginning of a sentence names whom the action strikes (its target words, or it).
-    private static bool NamesWhom(string before, bool japanese) =>
-        s_words.Values.Any(w => before.Contains(japanese ? w.Ja : w.En, japanese ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
-        || (japanese ? before.Contains("その", StringComparison.Ordinal) || before.Contains("それ", StringComparison.Ordinal) : StruckEnglish().IsMatch(before));
+    // Where the beginning of a sentence last names a battler other than the user (another side's
+    // target words, or it); -1 where it names none.
+    private static int LastStruck(string before, bool japanese)
+    {
+        var comparison = japanese ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        int at = s_words.Where(w => w.Key != Whom.User).Max(w => before.LastIndexOf(japanese ? w.Value.Ja : w.Value.En, comparison));
+        int pronoun = japanese
+            ? Math.Max(before.LastIndexOf("その", StringComparison.Ordinal), before.LastIndexOf("それ", StringComparison.Ordinal))
+            : StruckEnglish().Matches(before).LastOrDefault()?.Index ?? -1;
+        return Math.Max(at, pronoun);
+    }
+
+    // Where the beginning of a sentence last names the user; -1 where it does not.
+    private static int LastUser(string before, bool japanese) =>
+        before.LastIndexOf(japanese ? s_words[Whom.User].Ja : s_words[Whom.User].En, japanese ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// The changes <paramref name="text"/> promises to whom an action strikes (<paramref name="whom"/>),
     /// each with the first word that promises it: a word of a change whose sentence has no words
-    /// that make it the picture's alone.
+    /// that make it the picture's alone; for a vanishing, whether it is said of the user (an action
+    /// on its user, or a sentence that names the user last before it) rather than of whom it strikes.
     /// </summary>
-    public static List<(ChangeWords Change, string Word)> ChangesIn(string text, bool japanese, Whom whom)
+    public static List<(ChangeWords Change, string Word, bool OfUser)> ChangesIn(string text, bool japanese, Whom whom)
     {
-        var said = new List<(ChangeWords, string)>();
+        var said = new List<(ChangeWords, string, bool)>();
         foreach (string sentence in text.Split(japanese ? ['。'] : ['.', ';']).Select(t => t.Trim()))
             foreach (var ch in Changes)
             {
                 if (said.Any(x => x.Item1 == ch)) continue;
                 for (var m = (japanese ? ch.JaWords : ch.EnWords).Match(sentence); m.Success; m = m.NextMatch())
                 {
-                    if (ch.OfWhom && whom != Whom.User && !NamesWhom(sentence[..m.Index], japanese)) continue;
+                    bool ofUser = whom == Whom.User;
+                    if (ch.OfWhom && !ofUser)
+                    {
+                        string before = sentence[..m.Index];
+                        int user = LastUser(before, japanese), struck = LastStruck(before, japanese);
+                        if (user < 0 && struck < 0) continue;
+                        ofUser = user > struck;
+                    }
                     if ((japanese ? ch.JaPicture : ch.EnPicture)?.IsMatch(sentence) == true) continue;
-                    said.Add((ch, m.Value));
+                    said.Add((ch, m.Value, ch.OfWhom && ofUser));
                     break;
                 }
             }
         return said;
     }
+
+    /// <summary>
+    /// Whether the battle keeps away whom a vanishing is said of, when effect <paramref name="effect"/>
+    /// plays: the next turn's check has a row for the effect that hides that battler (its executor
+    /// when <paramref name="ofUser"/>, else each of its targets) and that a step of the battle keeps
+    /// out of reach (<see cref="EffectBattle.Keeps.Battle"/>): the battle's swap or change, the
+    /// departing monster's own pattern, the battle event that erases a monster or ends a boss.
+    /// </summary>
+    internal static bool KeptAwayByTheBattle(int effect, bool ofUser) =>
+        EffectBattle.Exceptions.Any(x => x.Effect == effect && x.Aspect == EffectBattle.Aspect.Shown && x.By == EffectBattle.Keeps.Battle
+            && x.Who == (ofUser ? EffectBattle.Who.Executor : EffectBattle.Who.Targets));
 
     private static readonly ConditionalWeakTable<ATACK_DATA, ConcurrentDictionary<string, bool>> s_given = new();
 
@@ -474,12 +505,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// record does not deal, a word of a status it does not give, ward off, cure or hurt by, or no
     /// word of the harm or the healing it deals, or a word of a change (<see cref="Changes"/>) to
     /// whom it strikes (<paramref name="whom"/>) that it does not give (<paramref name="gives"/>)
-    /// and its words do not make the picture's alone; null when it agrees. A record that gives a
+    /// and its words do not make the picture's alone, unless it is a vanishing of a battler the
+    /// battle keeps away (<paramref name="keptAway"/>, of the user or not); null when it agrees. A record that gives a
     /// status or a change need not say it: a strike's stun by chance, a push, a turn or a lowered
     /// ability may go unsaid.
     /// </summary>
     public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches,
-        Func<ChangeWords, bool> gives, Whom whom)
+        Func<ChangeWords, bool> gives, Whom whom, Func<bool, bool>? keptAway = null)
     {
         var said = SaidIn(text, japanese);
         string? harm = said.GetValueOrDefault(Said.Harm) ?? said.GetValueOrDefault(Said.Drain);
@@ -489,9 +521,11 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         if (said.TryGetValue(Said.Heal, out var healed) && !deeds.Heals) why.Add($"it says \"{healed}\", a word of healing");
         foreach (var (status, word) in StatusesIn(text, japanese))
             if (!touches(status)) why.Add($"it says \"{word}\", a word of {status.Name}, which its record does not give");
-        foreach (var (change, word) in ChangesIn(text, japanese, whom))
-            if (!gives(change))
-                why.Add($"it says \"{word}\", a word of {change.Name}, which its record does not give" + (change.EnPicture == null ? "" : " and its sentence does not make the picture's alone"));
+        foreach (var (change, word, ofUser) in ChangesIn(text, japanese, whom))
+            if (!gives(change) && !(change.OfWhom && keptAway?.Invoke(ofUser) == true))
+                why.Add($"it says \"{word}\", a word of {change.Name}, which its record does not give"
+                    + (change.OfWhom ? $" nor the battle keeps {(ofUser ? "the user" : "whom it strikes")} away" : "")
+                    + (change.EnPicture == null ? "" : " and its sentence does not make the picture's alone"));
         if (deeds.Hurts && harm == null)
             why.Add(japanese ? "it says no word of harm (打つ, 斬る, 焼く, 貫く, 叩きつける, 敵一体を撃つ, 吸い取る ...)" : "it says no word of harm (strikes, hits, cuts, burns, pierces, slams, fires at one foe, drains ...)");
         if (deeds.Heals && heal == null)
@@ -554,7 +588,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
                 bool japanese = lang == 0;
                 var why = new[]
                 {
-                    DeedsDisagreement(text, japanese, deeds, st => Touches(a, st) || EndActions(st).Contains(action), ch => Gives(a, ch), WhomOf(action, a)),
+                    DeedsDisagreement(text, japanese, deeds, st => Touches(a, st) || EndActions(st).Contains(action), ch => Gives(a, ch), WhomOf(action, a),
+                        ofUser => KeptAwayByTheBattle(EffectActions.EffectOf(action), ofUser)),
                     UndeadDisagreement(text, japanese, () => CriticalOnTheUndead(a)),
                 }.Where(w => w != null);
                 if (why.Any()) faults.Add($"{what}: {string.Join("; ", why)}: \"{text}\"");
@@ -754,6 +789,34 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp2 = 6, temp3 = 4, temp4 = (byte)temp4, moment = 1 };
         var said = ChangesIn(text, japanese, WhomOf(64, a)).Where(c => !Gives(a, c.Change)).Select(c => $"\"{c.Word}\" ({c.Change.Name})").ToList();
         Assert.True(said.Count > 0 == disagrees, said.Count > 0 ? "it promises " + string.Join(", ", said) : "every change it promises its record gives");
+    }
+
+    [Theory]
+    // a description, its language, the record's target rule and damage formula (it gives no change),
+    // the effect its action plays, whether they disagree: a vanishing holds where the next turn's
+    // check keeps the battler it is said of away by the battle
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 421, false)]                // the departure: its own pattern
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 420, true)]                 // the return hides no one
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 23, true)]                  // a felling is its record's to give
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 388, true)]                 // the monster change hides its target
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 388, false)]
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 429, true)]                        // the slit hides the user, not the foe
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 148, true)]                        // invisibility is its record's to give
+    [InlineData("The user vanishes in a slit of light as light falls on one foe.", false, 2, 60, 429, false)]
+    [InlineData("The user vanishes in a slit of light as light falls on one foe.", false, 2, 60, 388, true)]
+    [InlineData("At its end, the user melts the field and fades out in light.", false, 0, 60, 442, false)]
+    [InlineData("自分が空へ昇り、遠く見えなくなる。", true, 0, 60, 421, false)]
+    [InlineData("自分が空へ昇り、遠く見えなくなる。", true, 0, 60, 420, true)]
+    [InlineData("敵一体を打って消す。", true, 2, 20, 388, false)]
+    [InlineData("敵一体を打って消す。", true, 2, 20, 429, true)]
+    [InlineData("自分が光の隙間から消え、敵一体に光が降る。", true, 2, 60, 429, false)]
+    public void A_vanishing_its_record_does_not_give_holds_where_the_battle_keeps_the_battler_away(
+        string text, bool japanese, int rule, int dCal, int effect, bool disagrees)
+    {
+        var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp2 = 6, temp3 = 4, temp4 = 255, moment = 1 };
+        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a), st => Touches(a, st), ch => Gives(a, ch), WhomOf(64, a),
+            ofUser => KeptAwayByTheBattle(effect, ofUser));
+        Assert.True((why != null) == disagrees, why ?? "it agrees");
     }
 
     [Theory]

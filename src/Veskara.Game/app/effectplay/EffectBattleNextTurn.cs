@@ -396,8 +396,10 @@ public sealed partial class EffectBattle
         /// The battle's own step that plays the effect keeps the battler out of reach: the
         /// battle's swap or change that names the battler, the departing monster's own pattern,
         /// the battle event that erases a monster or ends a boss. The effect battle plays no such
-        /// step, so its run does not check it; no battler of the sample world carries the actions
-        /// that play these effects but the departing monsters, whose patterns keep them away.
+        /// step, so its run does not check it: every battler of the world that carries an action
+        /// playing such an effect must be a departing monster whose own battle keeps it away and
+        /// brings it back (the road's test over the world's battlers holds it), and a description
+        /// may say the vanishing of the battler the row names.
         /// </summary>
         Battle,
     }
