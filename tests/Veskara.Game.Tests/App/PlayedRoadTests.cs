@@ -132,6 +132,7 @@ public sealed class PlayedRoadTests : SaveFolderTest
         int won = G.PARTYWK_ADR.btlCnt;
         Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
         bool clicked = false, prompted = false, paused = !pauseKeys;
+        int greyed = 0;
         // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
         for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
         {
@@ -150,7 +151,17 @@ public sealed class PlayedRoadTests : SaveFolderTest
                 EscapeInTheCommandWindow(step);
                 paused = true;
             }
-            else if (G.mBattleWaitsForPlayer) Press("X");
+            else if (G.mBattleFlow.mCommandWindowWaits && (RowIsGreyed() || G.g_veskara_wpt.page == MainGame.PAGE_ESCAPE))
+            {
+                // past a greyed row to the next, past a page of greyed rows (or the Escape page) to the next page
+                bool nextPage = G.g_veskara_wpt.page == MainGame.PAGE_ESCAPE || ++greyed % ((int)G.g_veskara_wpt.h + 1) == 0;
+                Press(nextPage ? "RightArrow" : "DownArrow");
+            }
+            else if (G.mBattleWaitsForPlayer)
+            {
+                greyed = 0;
+                Press("X");
+            }
             else Frame();
         }
         Assert.True(clicked, $"{step}: no command window was asked for");
@@ -158,6 +169,18 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}");
         Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
         AssertFieldDrawn(map, step + ": back from the battle");
+    }
+
+    /// <summary>
+    /// Whether the command window's row under the cursor is greyed (a weapon out of bullets, a
+    /// technique past the points left, no foe in reach): the submit key is refused there, so a
+    /// player taking what is offered moves on to the next row, and to the next page when every
+    /// row of the page is greyed; the Escape page is passed over, since the battle is to be won.
+    /// </summary>
+    private bool RowIsGreyed()
+    {
+        var w = G.g_veskara_wpt;
+        return w.barc >= 0 && w.barc < (int)w.h && w.tran[w.barc] != 0;
     }
 
     /// <summary>

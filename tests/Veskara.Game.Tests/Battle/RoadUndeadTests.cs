@@ -269,6 +269,63 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
     }
 
     /// <summary>
+    /// The world's Marsh Wisp (18) and Fen Lurker (34), met as monster slot 0 with monster slot 1
+    /// as given: in a turn of departure (2) each leaves (Far Departure, 210) only while another
+    /// monster of its side stays in reach, and in the turn of its return (3, its flag 0 at 1, away)
+    /// it takes the mark that nobody can aim at it only then: with every foe out of reach the
+    /// party could choose no command at all, since even Defend aims at a foe. Another monster is
+    /// out of the count when fallen, absent, out of reach itself, or leaving in this same turn.
+    /// </summary>
+    [Theory]
+    [InlineData(18, "stands", 2, true)]
+    [InlineData(18, "absent", 2, false)]
+    [InlineData(18, "fallen", 2, false)]
+    [InlineData(18, "out of reach", 2, false)]
+    [InlineData(18, "leaving this turn", 2, false)]
+    [InlineData(34, "stands", 2, true)]
+    [InlineData(34, "fallen", 2, false)]
+    [InlineData(18, "stands", 3, true)]
+    [InlineData(18, "absent", 3, false)]
+    [InlineData(18, "out of reach", 3, false)]
+    [InlineData(34, "stands", 3, true)]
+    [InlineData(34, "fallen", 3, false)]
+    public void ADepartingMonsterLeavesTheFoesReachOnlyWhileAnotherOfItsSideStaysInIt(int monster, string other, int turn, bool outOfReach)
+    {
+        using var rig = new BattleRig(world);
+        rig.NewBattleWork();
+        var g = rig.G;
+        var gb = g.GLOBAL_ADDR;
+        var w = g.PARTY_ADDR.monWork[0];
+        var bytes = g.ResFileLoadBytes(g.BattlerFileName(true, monster), sayMissing: false);
+        Assert.NotNull(bytes);
+        w.objNum = (byte)monster;
+        w.aFlag &= ~0x1000u;                                              // the archive's script, not an event's
+        g.CD_TMP_AREA = new StrReader(bytes, 0);
+        g.MonsterDataCopy(w.exeId);
+        w.aFlag &= ~0xE1000000u;                                          // it stands, in reach
+        var second = g.PARTY_ADDR.monWork[1];
+        second.aFlag = other switch
+        {
+            "absent" => 0x80800800u,
+            "fallen" => 0x40000000u,
+            "out of reach" => 0x01000000u,
+            _ => 0u,
+        };
+        if (other == "leaving this turn") g.TEMP_ADDR.monAct[210] = 1;
+        for (int m = 2; m < 5; m++) g.PARTY_ADDR.monWork[m].aFlag = 0x80800800u;
+        g.g_veskara_inf.Turn = (uint)turn;
+        if (turn == 3) w.iqFlag[0] = 1;                                   // gone since the turn before
+        g.g_veskara_cWork = w;
+        gb.actNow = w.exeId;
+        int before = gb.actMax;
+        g.MactClear();
+        g.MainEventSet(w.iqTbl);
+        uint chosen = gb.actMax > before ? g.TEMP_ADDR.act[before].aNum : 0xFFFF;
+        if (turn == 2) Assert.Equal(outOfReach, chosen == 210);
+        else Assert.Equal((209u, outOfReach), (chosen, (w.aFlag & 0x01000000u) != 0));
+    }
+
+    /// <summary>
     /// Every battler of the world that carries an action whose effect the battle keeps hidden is a
     /// departing monster whose own pattern keeps it out of reach: it is met in a battle of the
     /// road (the village stone's or, beyond the road east, the wood's; the first of the draws from
