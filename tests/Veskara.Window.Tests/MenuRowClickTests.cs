@@ -212,8 +212,9 @@ public sealed class MenuRowClickTests(WindowSession session)
     /// <summary>
     /// A played sample battle as a player clicks and presses through it. At the team set-up each
     /// row mark is a box of its own: a click on the Back box of a member in the front puts him in
-    /// the back, a second click there leaves him there, and a click between the boxes only moves
-    /// the cursor. Then the pause gives back the very step it paused, however it is left: from the
+    /// the back, a second click there leaves him there, a click between the boxes only moves the
+    /// cursor, and a click on a member's box while another member still glides to his row puts
+    /// him in that row too. Then the pause gives back the very step it paused, however it is left: from the
     /// command window, Resume confirmed with Return held a while leaves the window waiting on its
     /// row (it chose no command); in the target choice, a click on a pause row (which only moves
     /// the pause's cursor) and Escape, Escape alone, and Back (Z) held a while each come back to
@@ -254,6 +255,20 @@ public sealed class MenuRowClickTests(WindowSession session)
             Assert.Equal(("between the boxes", 1, 1), ("between the boxes", Row(), set.coursol));
             ClickAndSettle(fx, fy);
             Assert.Equal(("the Front box of the member in the back", 0), ("the Front box of the member in the back", Row()));
+
+            // a click on a member's box while another member still glides to his row is not lost
+            var first = team.battleTeamMemberItemList[0].DispInfo!;
+            var firstRecord = g.TEMP_ADDR.team[set.Num * 5];
+            var firstBack = g.PARTY_ADDR.plaWork[0].xyz[1];
+            var (ax, ay) = CenterOf(first.backPosition.BGImage!.SceneObject);
+            Assert.Equal(0, firstRecord.Pos);
+            Click(be, host, ax, ay);
+            BattleHudPictureTests.RunUntil(host, g, () => firstRecord.Pos == 1, "a click on the Back box of the first member did not move him", 12);
+            Assert.True((firstRecord.xz.vx, firstRecord.xz.vz) != (firstBack.vx, firstBack.vz),
+                "the first member was not gliding to the back when the second member's box was clicked");
+            ClickAndSettle(bx, by);
+            Assert.Equal(("the Back boxes of two members, the second while the first glides", 1, 1, 1),
+                ("the Back boxes of two members, the second while the first glides", firstRecord.Pos, Row(), set.coursol));
 
             var (sx, sy) = CenterOf(team.battleStartButton!.SceneObject);
             Click(be, host, sx, sy);

@@ -159,19 +159,26 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         });
     }
 
-    [Fact]
-    public void TheChosenTeamFightsWithItsRowsAndItsMembersWithoutLifePointsStayInTheTeam()
+    [Theory]
+    [InlineData(false, 1, 1)]
+    [InlineData(true, 1, 0)]
+    [InlineData(true, 3, 0)]        // the frames a higher battle speed adds read the keys too
+    public void TheChosenTeamFightsWithItsRowsAndItsMembersWithoutLifePointsStayInTheTeam(bool pressedAgain, uint speed, short row)
     {
         TwoTeams();
-        // Right scrolls from team 0 to team 2, Down moves to its second member, the row key sends it back, submit decides.
-        Play(new Step(40), new Step(2, Right: true), new Step(60), new Step(2, Down: true), new Step(20),
-            new Step(2, Row: true), new Step(60), new Step(20000, Submit: true));
+        G.mGameBtlSpeed = speed;
+        // Right scrolls from team 0 to team 2, Down moves to its second member, the row key sends it
+        // back (pressed again while it glides there, it comes back once the glide ends), submit decides.
+        var steps = new List<Step> { new(40), new(2, Right: true), new(60), new(2, Down: true), new(20), new(2, Row: true) };
+        if (pressedAgain) steps.AddRange([new(4), new(2, Row: true)]);
+        steps.AddRange([new(60), new(20000, Submit: true)]);
+        Play([.. steps]);
         Assert.False(G.SetUp());
         var eve = G.GLOBAL_ADDR.eve;
         Assert.Equal(5u, eve.teamCou);
         Assert.Equal(new uint[] { 1, 2, 3, 255, 255 }, eve.teamNum);
         Assert.Equal(2, Set.Num);
-        Assert.Equal(new short[] { 0, 1 }, G.PARTY_ADDR.plaWork.Take(2).Select(w => w.posi));
+        Assert.Equal(new short[] { 0, row }, G.PARTY_ADDR.plaWork.Take(2).Select(w => w.posi));
         Assert.False(G.mBattleWaitsForPlayer);
     }
 

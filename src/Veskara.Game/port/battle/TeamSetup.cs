@@ -85,8 +85,17 @@ public partial class MainGame
                 }
                 if ((gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0)
                 {
-                    SoundKey(1);
-                    SetUpPos(TEMP_ADDR.team[set.coursol + set.Num * 5]);
+                    // A new press of the row change while a member glides (a click on another
+                    // member's row mark, which puts the cursor on him, or the key pressed again)
+                    // is not lost: once the glide ends it moves the member then under the cursor
+                    // (a press still held does so in the next frame, as a held key does).
+                    bool again;
+                    do
+                    {
+                        SoundKey(1);
+                        again = SetUpPos(TEMP_ADDR.team[set.coursol + set.Num * 5]);
+                    }
+                    while (again && (gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) == 0);
                 }
             }
         }
@@ -241,25 +250,39 @@ public partial class MainGame
         else if (set.coursol >= set.Cou[set.Num]) set.coursol = 0;
     }
 
-    /// <summary>Toggles the row of <paramref name="team"/> (the member under the cursor), gliding it to its new place.</summary>
-    public void SetUpPos(TEAM_WORK team)
+    /// <summary>
+    /// Toggles the row of <paramref name="team"/> (the member under the cursor), gliding it to its
+    /// new place; true when the row change was newly pressed while it glided.
+    /// </summary>
+    public bool SetUpPos(TEAM_WORK team)
     {
-        var set = GLOBAL_ADDR.set;
+        var gb = GLOBAL_ADDR;
+        var set = gb.set;
         var slot = PARTY_ADDR.plaWork[set.coursol];
         var a = GroundPlace(slot, team.Pos);
         team.Pos ^= 1;
         var b = GroundPlace(slot, team.Pos);
-        void Draw() => CharPrim(8, set.Cou[set.Num], set.Num);
+        // The keys read at the end of each frame of the glide (those a higher battle speed adds
+        // too), not those read before it, which started it.
+        bool pressed = false, gliding = false;
+        void NoteAndDraw()
+        {
+            if (gliding) pressed |= (gb.keyconfigPadtrg & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0;
+            CharPrim(8, set.Cou[set.Num], set.Num);
+        }
         for (int w = 1024; w >= 0; w -= 128)
         {
             FrameTop();
             int p0 = rsin(w);
             LoadAverageShort12(a, b, p0, 4096 - p0, ref team.xz);
             PrmNameMake(set.x);
-            Draw();
+            NoteAndDraw();
             SetUpBottom(1);
-            _timeScaleFrameWait(1, Draw);
+            gliding = true;
+            _timeScaleFrameWait(1, NoteAndDraw);
         }
+        pressed |= (gb.keyconfigPadtrg & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0;
+        return pressed;
     }
 
     // A battle slot's front (0) or back (1) place on the ground.
