@@ -206,6 +206,9 @@ public class AssetTests : IDisposable
         Assert.Contains(_h.Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("asset bundle"));
         Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("../x", ""));
         Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddText("a", "").AddText("a", ""));
+        // two sprites of one name in one atlas: the second could never be found
+        var twice = new[] { new SpriteRect { name = "dot", width = 1, height = 1 }, new SpriteRect { name = "dot", x = 1, width = 1, height = 1 } };
+        Assert.Contains("two sprites named \"dot\"", Assert.Throws<ArgumentException>(() => new AssetBundleWriter("b").AddAtlas("a", Checker(), twice)).Message);
     }
 
     [Fact]

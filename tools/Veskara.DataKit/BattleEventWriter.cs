@@ -31,8 +31,8 @@ public sealed class BattleEventWriter
     public void AddMessages()
     {
         if (!File.Exists(Path("messages.json"))) return;
-        foreach (var (_, id, texts) in _b.Labels(Folder + "/messages.json"))
-            _b.Messages.Add(id, texts);
+        foreach (var (_, id, texts, from) in _b.Labels(Folder + "/messages.json"))
+            _b.Messages.Add(id, texts, from: from);
     }
 
     public void WriteEvents()

@@ -86,6 +86,14 @@ public sealed class BattleRulesWriter
                 if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
                     throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");
                 string where = $"{TableFileWriter.Source}, battler {s.no}";
+                // the lists the battler's record sizes: its eight stats, and its ground positions
+                // as x, z pairs (the record reads as many pairs as both lists give, up to its eight)
+                if (sheet.Has("now") && s.now.Length != NowStats)
+                    throw new InvalidDataException($"{where}: the field now holds {s.now.Length} values, "
+                        + $"{(s.now.Length > NowStats ? "more" : "fewer")} than the {NowStats} of its layout (the battler's stats)");
+                if (s.x.Length != s.z.Length || s.x.Length > Positions)
+                    throw new InvalidDataException($"{where}: the fields x and z hold {s.x.Length} and {s.z.Length} values, "
+                        + $"which are not the x and z of up to {Positions} ground positions");
                 if (s.no >= 128 && races.TryGetValue(s.objNum, out var monster))
                 {
                     if (sheet.Has("id"))
@@ -102,6 +110,9 @@ public sealed class BattleRulesWriter
         }
         return BattleRulesHarness.SheetsToJson(sheets.ToArray());
     }
+
+    /// <summary>The battler record's stats and its ground positions.</summary>
+    public const int NowStats = 8, Positions = 8;
 
     /// <summary>The race of each monster of monsters.json (its "data" id, the byte the battle reads), with the monster named for a refusal.</summary>
     private static Dictionary<int, (int Race, string Name)> MonsterRaces(IEnumerable<JsonElement> monsters)

@@ -93,7 +93,8 @@ public sealed class BundleWriter
     private static IEnumerable<SpriteRect> Sprites(SourceObject a) =>
         a.Objects("sprites").Select(s => new SpriteRect
         {
-            name = s.TextOr("name"),
+            // a sprite's name is the key the game finds it by, checked as every name of the world is
+            name = s.WorldPath("name"),
             x = s.Whole<ushort>("x"),
             y = s.Whole<ushort>("y"),
             width = s.Whole<ushort>("width"),

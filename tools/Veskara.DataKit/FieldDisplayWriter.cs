@@ -47,7 +47,8 @@ public static class FieldDisplayWriter
             var hero = SourceObject.Of(c, where).Object("hero");
             string id = hero.WorldPath("file_id");
             var names = Enumerable.Range(0, 24).Select(k => id + "_" + k.ToString("d3", CultureInfo.InvariantCulture)).ToList();
-            entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + no, true, out var rects), rects)));
+            entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + no, true, out var rects), rects),
+                $"{where}, the field hero.file_id"));
         }
         entries.Add(Bundle(MapDisp.BeltBundle, w => w.AddAtlas(MapDisp.BeltAtlas, Belts(out var rects), rects)));
         foreach (int m in EyeCatchMaps)
@@ -67,11 +68,12 @@ public static class FieldDisplayWriter
         return entries;
     }
 
-    private static ArchiveWriter.Entry Bundle(string entry, Action<AssetBundleWriter> fill)
+    // an entry of the archive; from: where a source gives its name, for a refusal (null: the kit names it itself)
+    private static ArchiveWriter.Entry Bundle(string entry, Action<AssetBundleWriter> fill, string? from = null)
     {
         var w = new AssetBundleWriter(BundleWriter.BundleName(entry));
         fill(w);
-        return new ArchiveWriter.Entry(entry, PacFile.EncodeType.Raw, w.ToBytes());
+        return new ArchiveWriter.Entry(entry, PacFile.EncodeType.Raw, w.ToBytes(), from);
     }
 
     private static void WriteResourceAtlas(WorldBuilder b, string resource, TextureData tex, List<SpriteRect> rects)

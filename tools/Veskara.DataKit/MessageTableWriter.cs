@@ -42,8 +42,28 @@ public sealed class MessageTableWriter
     /// <summary>True when message scripts splice the label's text in (the game's global labels).</summary>
     public static bool IsScriptLabel(string id) => id.Contains("ｍｅｓｇ", StringComparison.Ordinal);
 
-    /// <summary>Adds a record; script form for the game's global labels and when <paramref name="script"/> is set.</summary>
-    public void Add(string id, string[] texts, bool script = false)
+    /// <summary>
+    /// Adds a record; script form for the game's global labels and when <paramref name="script"/> is set.
+    /// <paramref name="from"/> says where the label comes from ("text/messages.json, row 3, the field
+    /// id"): a refusal names it, and a label given twice names both places.
+    /// </summary>
+    public void Add(string id, string[] texts, bool script = false, string? from = null)
+    {
+        if (_byId.ContainsKey(id))
+            throw new InvalidOperationException($"{(from == null ? "" : from + ": ")}label id {id} is given twice, "
+                + $"also by {_from.GetValueOrDefault(id) ?? "the kit"}, and one of its texts would be lost");
+        try
+        {
+            AddRow(id, texts, script);
+        }
+        catch (InvalidOperationException e) when (from != null)
+        {
+            throw new InvalidOperationException($"{from}: {e.Message}", e);
+        }
+        if (from != null) _from[id] = from;
+    }
+
+    private void AddRow(string id, string[] texts, bool script)
     {
         if (!id.StartsWith(MainGame.MessageCsvLoader.LabelPrefix, StringComparison.Ordinal) && !id.StartsWith("EMess_", StringComparison.Ordinal))
             throw new InvalidOperationException($"label id {id} does not start with the record prefix");
@@ -51,7 +71,6 @@ public sealed class MessageTableWriter
             throw new InvalidOperationException($"label id {id} holds a comma, a quote or a line break");
         if (MainGame.MessageCsvLoader.FindPrefix(id, 1) >= 0)
             throw new InvalidOperationException($"label id {id} holds a second record prefix");
-        if (_byId.ContainsKey(id)) throw new InvalidOperationException($"label id {id} is given twice");
         script |= IsScriptLabel(id);
         var sources = texts.Select(t => t ?? string.Empty).ToArray();
         var stored = new string[sources.Length];
@@ -68,12 +87,15 @@ public sealed class MessageTableWriter
 
     public void Add(string id, params string[] texts) => Add(id, texts, false);
 
+    // where each label came from, for a refusal of a second one
+    private readonly Dictionary<string, string> _from = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Adds the texts of a number that the game looks up under <paramref name="id"/>. Numbers that
     /// share one id (the aliases of the name tables) must carry the same texts: the one text the
     /// id holds is what every one of them shows.
     /// </summary>
-    public void AddShared(string id, string what, string[] texts, bool script = false)
+    public void AddShared(string id, string what, string[] texts, bool script = false, string? from = null)
     {
         if (_byId.TryGetValue(id, out var row))
         {
@@ -82,7 +104,7 @@ public sealed class MessageTableWriter
                 throw new InvalidOperationException($"{what} is shown with the text of label {id}, which holds other texts (\"{row.Sources.LastOrDefault()}\")");
             return;
         }
-        Add(id, texts, script);
+        Add(id, texts, script, from);
     }
 
     public string ToText()

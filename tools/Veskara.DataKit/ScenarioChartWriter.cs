@@ -26,7 +26,7 @@ public static class ScenarioChartWriter
         foreach (var m in src.ObjectsOrNone("labels"))
         {
             string id = m.Text("id");
-            messages.Add(id, (m with { Where = $"{Source}, label {id}", Path = "" }).BothTexts());
+            messages.Add(id, (m with { Where = $"{Source}, label {id}", Path = "" }).BothTexts(), from: $"{m.Where}, the field {m.FieldPath("id")}");
         }
         var sb = new StringBuilder();
         int next = 0;
@@ -52,7 +52,8 @@ public static class ScenarioChartWriter
                 void Line(int textID, SourceObject msg)
                 {
                     sb.Append(ScenarioChartDataReader.FormatLine(next++, key, scenarioNo, textID, add)).Append('\n');
-                    messages.Add(ScenarioChartListCellData.MessageLabelPrefix + ScenarioChartDataReader.TextLabelOf(key, scenarioNo, textID), msg.BothTexts());
+                    messages.Add(ScenarioChartListCellData.MessageLabelPrefix + ScenarioChartDataReader.TextLabelOf(key, scenarioNo, textID), msg.BothTexts(),
+                        from: $"{msg.Where}, the field {msg.Path}");
                 }
             }
         }

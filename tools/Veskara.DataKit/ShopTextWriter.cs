@@ -30,7 +30,7 @@ public static class ShopTextWriter
             foreach (var r in src.Objects(name))
             {
                 string id = r.Text("id");
-                b.Messages.Add(prefix + id, (r with { Where = $"{Source}, {name} {id}", Path = "" }).BothTexts());
+                b.Messages.Add(prefix + id, (r with { Where = $"{Source}, {name} {id}", Path = "" }).BothTexts(), from: $"{r.Where}, the field {r.FieldPath("id")}");
             }
         }
         Rows("menu", MenuPrefix);
@@ -69,7 +69,8 @@ public static class ShopTextWriter
         for (int n = 0; n < count; n++)
         {
             if (n == unused) continue;
-            b.Messages.Add(label(n), given.TryGetValue(n, out var t) ? t : [Filled(0, ToFullWidth(n)), Filled(1, n)]);
+            b.Messages.Add(label(n), given.TryGetValue(n, out var t) ? t : [Filled(0, ToFullWidth(n)), Filled(1, n)],
+                from: given.ContainsKey(n) ? $"{Source}, {name} {n}" : $"{Source}, the field {fallback}");
         }
     }
 

@@ -27,7 +27,17 @@ public sealed class SoundBankWriter
         {
             string path = _b.StreamingPath(SoundBanks.FolderName + "/" + sheet.Name + CueSheet.FileExtension, new(Source, $"sheets[{k++}].name"));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, sheet.ToBytes());
+            byte[] bytes;
+            try
+            {
+                bytes = sheet.ToBytes();
+            }
+            catch (InvalidOperationException e)
+            {
+                // a name longer than the bank's format holds
+                throw new InvalidDataException($"{Source}, sheet {sheet.Name}: {e.Message}", e);
+            }
+            File.WriteAllBytes(path, bytes);
         }
     }
 
@@ -38,13 +48,15 @@ public sealed class SoundBankWriter
         if (!File.Exists(Path.Combine(_b.SourceDir, Source))) return sheets;
         var root = SourceObject.Of(_b.Load(Source), Source);
         int rate = root.Whole("rate", MinRate, MaxRate, 22050);
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var sheet in root.Objects("sheets"))
         {
-            string name = sheet.TextOr("name");
-            if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.'))
-                throw new InvalidDataException($"{Source}: a sheet needs a plain name, not \"{name}\"");
-            if (!names.Add(name)) throw new InvalidDataException($"{Source}: sheet {name} is there twice");
+            // a sheet's name is its bank's file name, checked as every name of the world is, and a plain one
+            string name = sheet.WorldPath("name");
+            if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.'))
+                throw sheet.Refusal("name", "which is not a plain sheet name (no / nor .)");
+            if (!names.TryAdd(name, sheet.FieldPath("name")))
+                throw new InvalidDataException($"{Source}: the fields {names[name]} and {sheet.FieldPath("name")} name one sheet, {name}, and one of the two would be lost");
             var waves = new List<Waveform>();
             var cues = new List<Cue>();
             foreach (var cue in sheet.Objects("cues"))
@@ -67,7 +79,15 @@ public sealed class SoundBankWriter
                     throw new InvalidDataException($"{where}: {e.Message}", e);
                 }
             }
-            sheets.Add(new CueSheet(name, waves, cues));
+            try
+            {
+                sheets.Add(new CueSheet(name, waves, cues));
+            }
+            catch (InvalidDataException e)
+            {
+                // what the sheet cannot hold (a cue number given twice), named by its source
+                throw new InvalidDataException($"{Source}: {e.Message}", e);
+            }
         }
         foreach (var g in root.ObjectsOrNone("generated")) Generate(g, sheets);
         return sheets;

@@ -61,13 +61,15 @@ public sealed class TableFileWriter
         sub[18] = Table<MainGame.MYSGROW>(MainGame.global_mys_grow_data.Length, battle, "mysgrow");
         sub[19] = Table<MainGame.MYSTIC>(MainGame.global_mystic_data.Length, battle, "mystic");
         sub[23] = Table<MainGame.MEKA_PROG>(MainGame.global_meka_prog.Length, battle, "meka_prog");
-        sub[11] = Bytes(battle, "aim_part");
+        // The aim table: four percentages per aim number (parts 0-2 and the rest).
+        sub[11] = Bytes(battle, "aim_part", AimParts, multiple: true, "four percentages for each aim number");
         sub[20] = Bytes(battle, "fld_data");
         sub[24] = Bytes(battle, "snd_num");
-        // The growth weights (5 rows of 10), spell and gun technique difficulties.
-        sub[14] = Bytes(battle, "grow_weights");
-        sub[15] = Bytes(battle, "grow_magic");
-        sub[21] = Bytes(battle, "grow_gun");
+        // The growth weights (5 rows of 10), spell and gun technique difficulties, each read
+        // whole by the victory's growth: a shorter table would leave its last entries 0 unsaid.
+        sub[14] = Bytes(battle, "grow_weights", GrowWeights, multiple: false, "five rows of ten weights");
+        sub[15] = Bytes(battle, "grow_magic", GrowMagic, multiple: false, "eight spells of each of twelve schools");
+        sub[21] = Bytes(battle, "grow_gun", GrowGun, multiple: false, "sixteen gun techniques");
         TurnTablesWriter.Fill(sub, battle);
         // The global jump table, the global message scripts and the global move scripts of the field (assembled).
         var fields = _b.Load(FieldMapWriter.Source);
@@ -95,6 +97,19 @@ public sealed class TableFileWriter
 
     private static byte[] Bytes(JsonElement battle, string name) =>
         SourceObject.Of(battle, Source) is var src && src.Has(name) ? src.Wholes<byte>(name) : [];
+
+    /// <summary>The sizes of the battle tables the game reads by a layout: the aim table's entry, the growth tables.</summary>
+    public const int AimParts = 4, GrowWeights = 5 * 10, GrowMagic = 12 * 8, GrowGun = 16;
+
+    // a table of its layout's length (with multiple, of whole entries of that length), when given
+    private static byte[] Bytes(JsonElement battle, string name, int count, bool multiple, string layout)
+    {
+        var bytes = Bytes(battle, name);
+        bool fits = !SourceObject.Of(battle, Source).Has(name) || (multiple ? bytes.Length % count == 0 : bytes.Length == count);
+        return fits ? bytes
+            : throw new InvalidDataException($"{Source}: the field {name} holds {bytes.Length} values, "
+                + (multiple ? $"which is not {layout}" : $"{(bytes.Length > count ? "more" : "fewer")} than the {count} of its layout ({layout})"));
+    }
 
     /// <summary>The battle data file with the monster-selection table.</summary>
     public static byte[] BuildBattleData(JsonElement battle) => GlobalTablesWriter.BattleData(Rows(battle, "monselect"));

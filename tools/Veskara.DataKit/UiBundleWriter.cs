@@ -31,6 +31,14 @@ public sealed class UiBundleWriter
     {
         LayoutTemplate.RegisterAssembly(typeof(MenuManager).Assembly);
         var w = new AssetBundleWriter(MenuTemplates.BundleName);
+        // every asset of the bundle by its name, with where its name comes from: two of one name
+        // are refused naming both (the game would find only one of them)
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
+        void Claim(string name, string from)
+        {
+            if (!given.TryAdd(name, from))
+                throw new InvalidDataException($"{given[name]} and {from} name one asset of the bundle {MenuTemplates.BundleName}, {name}, and one of the two would be lost");
+        }
         string folder = Path.Combine(_b.SourceDir, LayoutFolder);
         if (Directory.Exists(folder))
         {
@@ -57,6 +65,7 @@ public sealed class UiBundleWriter
                     throw new InvalidDataException($"{rel}: the layout's name \"{t.Name}\" is not a resource path below {UIConstant.RootDirectory}");
                 // the key the game finds the layout by, checked as every name of the world is
                 if (WorldNames.PathProblem(t.Name) is { } why) throw new InvalidDataException($"{rel}: the layout's name \"{t.Name}\", {why}");
+                Claim(t.Name, $"{rel}, the field name");
                 w.AddLayout(t.Name, text);
             }
         }
@@ -64,7 +73,10 @@ public sealed class UiBundleWriter
         {
             var members = MemberLooks();
             foreach (var atlas in SourceObject.Of(_b.Load(PicturesFile), PicturesFile).Objects("atlases"))
+            {
+                Claim(atlas.WorldPath("name"), $"{atlas.Where}, the field {atlas.FieldPath("name")}");
                 AddAtlas(w, atlas, members);
+            }
         }
         return w;
     }
@@ -81,12 +93,16 @@ public sealed class UiBundleWriter
 
     private static void AddAtlas(AssetBundleWriter w, SourceObject atlas, IReadOnlyDictionary<int, BattlerFigures.Look> members)
     {
-        string name = atlas.TextOr("name");
+        // the atlas's name and its sprites' are the keys the game finds them by, checked as every name of the world is
+        string name = atlas.WorldPath("name");
         var pictures = new List<(SpriteRect Rect, TextureData Picture)>();
+        var sprites = new Dictionary<string, string>(StringComparer.Ordinal);
         int x = 0, height = 0;
         foreach (var s in atlas.Objects("sprites"))
         {
-            string sprite = s.TextOr("name");
+            string sprite = s.WorldPath("name");
+            if (!sprites.TryAdd(sprite, s.FieldPath("name")))
+                throw new InvalidDataException($"{atlas.Where}: the fields {sprites[sprite]} and {s.FieldPath("name")} name one sprite of the atlas {name}, {sprite}, and one of the two would be lost");
             TextureData pic = Picture(sprite, s, members);
             int border = s.Whole<ushort>("border", 0);
             pictures.Add((new SpriteRect

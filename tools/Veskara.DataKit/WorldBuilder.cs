@@ -395,12 +395,12 @@ public sealed class WorldBuilder
         // An action's name and description stand beside its record, where its target rule is:
         // a free label of the message table may not give them.
         var actionLabels = new HashSet<string>(MainGame.s_wz_name_list.Concat(MainGame.s_wz_description_list), StringComparer.Ordinal);
-        foreach (var (row, id, texts) in Labels("text/messages.json"))
+        foreach (var (row, id, texts, from) in Labels("text/messages.json"))
         {
             if (actionLabels.Contains(id))
                 throw new InvalidDataException($"text/messages.json: label {id} names or describes an action; give its texts in world/techniques.json or world/spells.json");
             bool script = row.TryGet("script", out var sc) && (bool)RecordRows.Scalar(typeof(bool), sc, row.Where, "script");
-            Messages.Add(id, texts, script);
+            Messages.Add(id, texts, script, from);
         }
         // Each numbered thing is written under the label the game's name table looks it up by, so
         // the aliases of the tables decide which label a number shows.
@@ -414,7 +414,7 @@ public sealed class WorldBuilder
                 int no = n + offset;
                 if (no >= list.Length)
                     throw new InvalidDataException($"{name}: the game looks up {what}s 0 to {list.Length - offset - 1} only");
-                Messages.AddShared(list[no], $"{what} {no}", texts, script);
+                Messages.AddShared(list[no], $"{what} {no}", texts, script, name);
             }
         }
         IEnumerable<JsonElement> Battle(string table) => RecordRows.Elements(new SourceObject(battle, "world/battle.json").Get(table), "world/battle.json", table);
@@ -440,9 +440,10 @@ public sealed class WorldBuilder
     /// <summary>
     /// The rows of a file of message labels: each its label (<c>id</c>) and its texts in Japanese
     /// and English (<c>ja</c>, <c>en</c>), every one a text that is not empty, else refused naming
-    /// the row ("text/messages.json, label X: the field en is missing beside ja: ...").
+    /// the row ("text/messages.json, label X: the field en is missing beside ja: ..."), and where
+    /// its label comes from (<see cref="MessageTableWriter.Add(string, string[], bool, string?)"/>).
     /// </summary>
-    public IEnumerable<(SourceObject Row, string Id, string[] Texts)> Labels(string file)
+    public IEnumerable<(SourceObject Row, string Id, string[] Texts, string From)> Labels(string file)
     {
         int index = 0;
         foreach (var m in LoadArray(file))
@@ -450,7 +451,7 @@ public sealed class WorldBuilder
             var at = SourceObject.Of(m, $"{file}, row {index++}");
             string id = at.Text("id");
             var row = at with { Where = $"{file}, label {id}" };
-            yield return (row, id, row.BothTexts());
+            yield return (row, id, row.BothTexts(), $"{at.Where}, the field id");
         }
     }
 

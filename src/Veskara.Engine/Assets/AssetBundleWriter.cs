@@ -39,8 +39,12 @@ public sealed class AssetBundleWriter
     public AssetBundleWriter AddAtlas(string name, TextureData texture, IEnumerable<SpriteRect> sprites)
     {
         SpriteRect[] list = sprites.ToArray();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (SpriteRect s in list)
         {
+            // the game finds a sprite by its name: a second of one name could never be drawn
+            if (!names.Add(s.name ?? ""))
+                throw new ArgumentException($"The atlas \"{name}\" holds two sprites named \"{s.name}\".");
             if (s.x < 0 || s.y < 0 || s.width < 0 || s.height < 0 || s.x + s.width > texture.Width || s.y + s.height > texture.Height)
                 throw new ArgumentException($"The sprite \"{s.name}\" lies outside the {texture.Width}x{texture.Height} atlas \"{name}\".");
         }

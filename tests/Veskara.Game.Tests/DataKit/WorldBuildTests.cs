@@ -216,6 +216,26 @@ public sealed class WorldBuildTests : IDisposable
         "world/render.json, texture 0: the field resource and the kit's own files name one file of the world, resources/disc_test/message/VeskaraMessage, and one of the two would be lost")]
     [InlineData("archive.json", "\"name\": \"map/people/elder_002.bytes\"", "\"name\": \"map/people/villager_001.bytes\"",
         "the archive would hold the entry map/people/villager_001.bytes twice, given by archive.json, the field entries[0].name and archive.json, the field entries[1].name: the game would read only one of them")]
+    // two things of one name where the game finds them by name: two layouts or picture atlases of
+    // the user-interface bundle, two sprites of one atlas, two heroes' pictures in the archive, two
+    // message labels, two sound sheets; and a key that holds a line break
+    [InlineData("ui/layouts/Demo_DemoMenu.json", "\"name\": \"ui_test/Prefab/Demo/DemoMenu\"", "\"name\": \"ui_test/Prefab/Shop/ShopMenu\"",
+        "ui/layouts/Demo_DemoMenu.json, the field name and ui/layouts/Shop_ShopMenu.json, the field name name one asset of the bundle resources_ui, ui_test/Prefab/Shop/ShopMenu, and one of the two would be lost")]
+    [InlineData("ui/pictures.json", "\"name\": \"battle_test/menu_chara/menu_chara\"", "\"name\": \"ui_test/Texture/common\"",
+        "ui/pictures.json, the field atlases[0].name and ui/pictures.json, the field atlases[1].name name one asset of the bundle resources_ui, ui_test/Texture/common, and one of the two would be lost")]
+    [InlineData("ui/pictures.json", "\"name\": \"button\",", "\"name\": \"window\",",
+        "ui/pictures.json: the fields atlases[0].sprites[0].name and atlases[0].sprites[1].name name one sprite of the atlas ui_test/Texture/common, window, and one of the two would be lost")]
+    [InlineData("bundles.json", "{ \"name\": \"icon_skill\"", "{ \"name\": \"icon_item\"",
+        "bundles.json, bundle resources_visual1: the field assets[1] cannot be stored: The atlas \"menu_icons\" holds two sprites named \"icon_item\".")]
+    [InlineData("world/characters.json", "\"file_id\": \"chr_sera_01\"", "\"file_id\": \"chr_rion_01\"",
+        "the archive would hold the entry map_character/chr_rion_01.bytes twice, given by world/characters.json, character 0, the field hero.file_id "
+        + "and world/characters.json, character 1, the field hero.file_id: the game would read only one of them")]
+    [InlineData("text/messages.json", "\"id\": \"ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｂａｔｔｌｅ＿ｓｔａｔｕｓ＿ｈｐ\"", "\"id\": \"EMess_veskara_system_title\"",
+        "text/messages.json, row 1, the field id: label id EMess_veskara_system_title is given twice, also by text/messages.json, row 0, the field id, and one of its texts would be lost")]
+    [InlineData("sound/banks.json", "{ \"name\": \"TI\", \"cues\"", "{ \"name\": \"BGM\", \"cues\"",
+        "sound/banks.json: the fields sheets[0].name and sheets[1].name name one sheet, BGM, and one of the two would be lost")]
+    [InlineData("ui/pictures.json", "\"name\": \"ui_test/Texture/common\"", "\"name\": \"ui_test/Texture/com\\nmon\"",
+        "ui/pictures.json: the field atlases[0].name holds \"ui_test/Texture/com\\nmon\", which holds U+000A, a character no file name may hold")]
     [InlineData("world/fields.json", "\"global_message_script_file\": \"world/scripts/global.mess\"", "\"global_message_script_file\": \"../../global.mess\"",
         "world/fields.json: the field global_message_script_file holds \"../../global.mess\", which is not a path inside the sources' folder")]
     // a text the game shows holds no control character but the line break, a script line none but the tab
@@ -232,6 +252,14 @@ public sealed class WorldBuildTests : IDisposable
     [InlineData("battle/formations.json", "\"magPos\": [[80, 370], [160, 300], [230, 230], [300, 160], [370, 80]]}, {\"initCam\": [1150",
         "\"magPos\": [[80, 370], [160, 300], [230, 230], [300, 160], [370, 80], [0, 0]]}, {\"initCam\": [1150",
         "battle/formations.json, row 0: the field formations[0].magPos holds 6 places, more than the 5 of its layout")]
+    // the battle tables the game reads by a layout (four aim percentages an aim number, five rows of
+    // ten growth weights) and a battler sheet's eight stats
+    [InlineData("world/battle.json", "\"aim_part\": [100, 0, 0, 0,", "\"aim_part\": [100, 0, 0,",
+        "world/battle.json: the field aim_part holds 15 values, which is not four percentages for each aim number")]
+    [InlineData("world/battle.json", "\"grow_weights\": [8, 4, 1,", "\"grow_weights\": [8, 4,",
+        "world/battle.json: the field grow_weights holds 49 values, fewer than the 50 of its layout (five rows of ten weights)")]
+    [InlineData("world/battle.json", "\"now\": [40, 30, 20, 20, 10, 30, 20, 0]", "\"now\": [40, 30, 20, 20, 10, 30, 20, 0, 9]",
+        "world/battle.json, battler 0: the field now holds 9 values, more than the 8 of its layout (the battler's stats)")]
     // a monster's race: an enemy's (the monster bit, or a mystic's or a mech's), and one source of it
     [InlineData("world/monsters.json", "\"data\": { \"id\": 74, \"type\": 3,", "\"data\": { \"id\": 64, \"type\": 3,",
         "world/monsters.json, monster 8: the field data.id holds 64, a race of no enemy: without the monster bit 0x08 the battle does not take it for a monster, and the only enemies without it are mystics (0x02) and mechs (0x04)")]
@@ -246,7 +274,9 @@ public sealed class WorldBuildTests : IDisposable
         string text = from.Length == 0 ? "" : File.ReadAllText(Source(file));
         Assert.Contains(from, text);
         File.WriteAllText(Source(file), from.Length == 0 ? to : text.Replace(from, to));
-        var e = Assert.Throws<InvalidDataException>(() => _builder.Build());
+        // a refusal of a source (the message table's refusals of a label are the table's own kind)
+        var e = Assert.ThrowsAny<Exception>(() => _builder.Build());
+        Assert.True(e is InvalidDataException or InvalidOperationException, $"{e.GetType().Name}: {e.Message}");
         Assert.Equal(line, e.Message);
         Assert.False(_builder.IsUpToDate());
         // nothing of the refused world in the new output folder, nor beside it
