@@ -123,14 +123,19 @@ public sealed class SequenceCommandTests
     [Fact]
     public void RandomValues()
     {
+        // each command draws one number: its rest mod 6, nothing for -1, the number itself for 0
         var (bed, t) = Run("TC_F8027 1 6", "TC_F8027 2 -1", "TC_F8027 3 0", "TC_F8004");
-        for (int k = 0; k < 30; k++)
+        for (uint seed = 1; seed <= 30; seed++)
         {
+            srand(seed);
+            int r1 = rand();
+            rand();
+            int r3 = rand();
+            srand(seed);
+            t.Sys.TD[2] = 5;
             t.seqPC.Offset = 0;
             bed.G.S_TaskCtl();
-            Assert.InRange(t.Sys.TD[1], 0, 5);
-            Assert.Equal(0, t.Sys.TD[2]);
-            Assert.InRange(t.Sys.TD[3], 0, 32767);
+            Assert.Equal((r1 % 6, 0, r3), (t.Sys.TD[1], t.Sys.TD[2], t.Sys.TD[3]));
         }
     }
 
@@ -155,15 +160,41 @@ public sealed class SequenceCommandTests
             "TC_F8026 end",
             "TC_F8009 4 1",
             "end:",
+            "TC_F800a 5",
+            "execLoop:",
+            "TC_F8015 6 7",
+            "TC_F8022 5 execLoop",
+            "TC_F8025 0 missed",
+            "TC_F8009 7 1",
+            "missed:",
+            "TC_F8025 2 notMissed",
+            "TC_F8009 8 1",
+            "notMissed:",
+            "TC_F802b 1 dead",
+            "TC_F8009 9 1",
+            "dead:",
+            "TC_F802b 2 notDead",
+            "TC_F8009 10 1",
+            "notDead:",
+            "last:",
             "TC_F8004",
         };
         var (bed, t) = Run(lines);
         t.targetNo = 3;
+        t.execNo = 2;
+        // target 0 missed, target 1 fell, target 2 neither (it reacts to the hit)
+        var req = bed.Anim[0];
+        for (int k = 0; k < 3; k++) t.targetID[k] = req.target[k].id = (byte)(0x80 + k);
+        req.target[0].dispType = 0x40;
+        req.target[1].after = 0x80000000;
+        req.target[1].value = 0;
+        req.target[2].value = 5;
+        req.target[2].pose = 0x2000;
         t.focus = 0;
         bed.G.S_TaskCtl();
         var td = t.Sys.TD;
-        Assert.Equal(new short[] { 3, 15, 1, 0, 0 }, td.Take(5));
-        Assert.Equal(Label(lines, "end") + 2, t.seqPC.Offset);
+        Assert.Equal(new short[] { 3, 15, 1, 0, 0, 2, 14, 0, 1, 0, 1 }, td.Take(11));
+        Assert.Equal(Label(lines, "last") + 2, t.seqPC.Offset);
     }
 
     [Fact]
@@ -181,6 +212,7 @@ public sealed class SequenceCommandTests
         bed.G.S_TaskCtl();
         Assert.Equal(6, t.seqPC.Offset);
         Assert.Equal(1, TC_UseThreadActOf(bed, 1));
+        Assert.Equal(0, TC_UseThreadActOf(bed, 0));
     }
 
     private static byte TC_UseThreadActOf(EffectBed bed, byte threads)
@@ -206,9 +238,15 @@ public sealed class SequenceCommandTests
     public void TheShadowDoubleAndDamageWaits()
     {
         string[] lines = { "TC_F8038 out", "TC_F8039 out", "TC_F8004", "out:", "TC_F8004" };
+        int outAt = Label(lines, "out") + 2;
         var (bed, t) = Run(lines);
         t.execID[0] = 0;
         var req = bed.Anim[0];
+        // the request's pre-effect, once started, names its executor 7 in the first slot
+        req.exec.person = 1;
+        req.exec.id[0] = 7;
+        var slot = bed.G.COMM_ADDR.pEffCtl.pEff[0];
+        slot.id = 99;
         req.exec.status[0] = 0x4000;
         bed.Cw.memberPos[10].mirrorID = 3;
         bed.G.S_TaskCtl();
@@ -216,15 +254,57 @@ public sealed class SequenceCommandTests
         bed.Cw.memberPos[10].mirrorID = 255;
         req.exec.status[0] = 0xC000;
         bed.Cw.member = 2;
+        bed.Cw.monster = 3;
         bed.Cw.memberPos[1].damPrint = 1;
         bed.G.S_TaskCtl();
-        Assert.Equal(4, t.seqPC.Offset);
+        Assert.Equal((4, 99), (t.seqPC.Offset, (int)slot.id));
+        // a monster's damage still shown holds it too; the places past each count do not
         bed.Cw.memberPos[1].damPrint = 0;
+        bed.Cw.memberPos[2].damPrint = 1;
+        bed.Cw.monsterPos[3].damPrint = 1;
+        bed.Cw.monsterPos[2].damPrint = 1;
         bed.G.S_TaskCtl();
-        Assert.Equal(10, t.seqPC.Offset);
+        Assert.Equal((4, 99), (t.seqPC.Offset, (int)slot.id));
+        bed.Cw.monsterPos[2].damPrint = 0;
+        bed.G.S_TaskCtl();
+        Assert.Equal((10, 7), (t.seqPC.Offset, (int)slot.id));
+        // no double (bit 0x4000 clear): the shadow wait jumps past the damage wait
+        t.seqPC.Offset = 0;
+        slot.id = 99;
+        req.exec.status[0] = 0x8000;
+        bed.G.S_TaskCtl();
+        Assert.Equal((outAt, 99), (t.seqPC.Offset, (int)slot.id));
+        // no damage to wait for (bit 0x8000 clear): the damage wait jumps and still starts the pre-effect
+        t.seqPC.Offset = 0;
+        req.exec.status[0] = 0x4000;
+        bed.G.S_TaskCtl();
+        Assert.Equal((outAt, 7), (t.seqPC.Offset, (int)slot.id));
         t.seqPC.Offset = 0;
         req.exec.status[0] = 0;
+        bed.Cw.memberPos[10].mirrorID = 3;
         bed.G.S_TaskCtl();
-        Assert.Equal(Label(lines, "out") + 2, t.seqPC.Offset);
+        Assert.Equal(outAt, t.seqPC.Offset);
+    }
+
+    [Fact]
+    public void TheEndWaitsForWhatTheTaskStartedAndTheComboEndJumpsOnlyBeforeTheLastRequest()
+    {
+        var (bed, t) = Run("TC_F8003", "TC_F8004");
+        t.threadSync = 1;
+        bed.G.S_TaskCtl();
+        Assert.Equal((0, TASK_MAIN), (t.seqPC.Offset, t.flag));
+        t.threadSync = 0;
+        bed.G.S_TaskCtl();
+        Assert.Equal(TASK_FREE, t.flag);
+
+        string[] lines = { "TC_F8037 notEnd", "TC_F8009 1 1", "notEnd:", "TC_F8004" };
+        foreach (bool ends in new[] { false, true })
+        {
+            var (b2, t2) = Run(lines);
+            t2.reqPtr = new AryPtr<REQ_ANIM>(b2.Anim, 1);
+            b2.Anim[0].combo = (byte)(ends ? 1 : 0);
+            b2.G.S_TaskCtl();
+            Assert.Equal(ends ? 1 : 0, t2.Sys.TD[1]);
+        }
     }
 }

@@ -53,6 +53,11 @@ public sealed class TargetIndexWatchTests
     [InlineData("TC_F8025 1 next|next:|TC_F8004", 2, -1)]
     [InlineData("TC_F802b 2 next|next:|TC_F8004", 2, 2)]
     [InlineData("TC_F8009 1 0|loop:|TC_F8025 TD[1] next|next:|TC_F8021 1 loop|TC_F8004", 3, -1)]
+    [InlineData("TC_F8010 0x8000 0x1002 0 1|TC_F8004", 2, 2)]
+    [InlineData("TC_F8010 0x8000 0xC102 0 1|TC_F8004", 2, 2)]
+    [InlineData("TC_F8010 0x8000 0x1001 0 1|TC_F8004", 2, -1)]
+    [InlineData("TC_F8024 0x82 1 2 3 4 1 1|TC_F8004", 2, 2)]
+    [InlineData("TC_F8024 2 1 2 3 4 1 1|TC_F8004", 2, -1)]
     public void A_sequence_command_on_a_target_past_the_requests_count_is_noted(string lines, int targets, int noted)
     {
         var (bed, watch, t) = Bed(targets);

@@ -40,18 +40,24 @@ public sealed class TextureTests : IDisposable
     [InlineData(0, 0, 2, 1, 0x60, 0x50, 2, 1, "", 0.4f)]
     [InlineData(0, 0, 11, 2, 0xC0, 0x70, 11, 0, "", 0.4f)]
     [InlineData(0, 0, 30, 2, 0x10, 0x10, 30, 2, "S", 0.4f)]
+    [InlineData(0, 0, 49, 2, 0x80, 0x60, 49, 2, "S", 0.4f)]
     [InlineData(0, 0, 48, 2, 0x80, 0x80, 48, 0, "H", 0.4f)]
     [InlineData(0, 0, 50, 1, 0x80, 0x80, 50, 1, "", 0.4f)]
     [InlineData(0, 0, 34, 2, 0x40, 0x20, 34, 0, "", 0.4f)]
+    [InlineData(0, 0, 34, 2, 0x30, 0x20, 34, 2, "S", 0.4f)]
     [InlineData(0, 0, 42, 2, 0x00, 0x00, 42, 2, "S", 0.4f)]
     [InlineData(0, 0, 46, 3, 0x00, 0x00, 46, 3, "", 0.4f)]
     [InlineData(2, 44, 92, 2, 0x00, 0x50, 92, 0, "", 0.4f)]
     [InlineData(2, 86, 92, 2, 0x00, 0x60, 92, 0, "", 0.4f)]
     [InlineData(2, 377, 92, 2, 0x10, 0x00, 92, 2, "", 0.4f)]
+    [InlineData(2, 44, 91, 2, 0x00, 0x50, 91, 2, "", 0.4f)]
     [InlineData(2, 44, 10, 1, 0x00, 0x00, 95, 1, "", 0.4f)]
+    [InlineData(5, 44, 10, 1, 0x00, 0x00, 95, 1, "", 0.4f)]
     [InlineData(3, 50, 93, 2, 0x00, 0x00, 93, 2, "H", 0.4f)]
     [InlineData(2, 62, 90, 2, 0x00, 0x10, 90, 0, "O", 0.4f)]
     [InlineData(2, 70, 90, 1, 0x00, 0x10, 90, 1, "", 0.4f)]
+    [InlineData(2, 74, 90, 2, 0x00, 0x20, 90, 0, "O", 0.4f)]
+    [InlineData(2, 68, 90, 2, 0x00, 0x00, 90, 0, "O", 0.4f)]
     [InlineData(2, 450, 90, 2, 0x30, 0x00, 90, 2, "", 0.4f)]
     [InlineData(2, 63, 91, 1, 0x00, 0x00, 91, 1, "", 0.2f)]
     [InlineData(2, 68, 98, 1, 0x00, 0x00, 98, 1, "", 0.2f)]
@@ -59,6 +65,8 @@ public sealed class TextureTests : IDisposable
     [InlineData(2, 425, 92, 1, 0x00, 0x00, 92, 0, "", 0.4f)]
     [InlineData(2, 88, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
     [InlineData(2, 173, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
+    [InlineData(2, 132, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
+    [InlineData(2, 135, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
     [InlineData(2, 89, 90, 2, 0x60, 0x10, 90, 0, "", 0.4f)]
     [InlineData(2, 181, 90, 2, 0x00, 0x00, 90, 2, "S", 0.4f)]
     [InlineData(2, 101, 90, 3, 0x00, 0x00, 90, 0, "", 0.4f)]
@@ -67,6 +75,7 @@ public sealed class TextureTests : IDisposable
     [InlineData(2, 128, 95, 2, 0x00, 0x00, 95, 0, "", 0.4f)]
     [InlineData(2, 395, 91, 1, 0x00, 0x00, 91, 1, "H", 0.4f)]
     [InlineData(2, 417, 91, 1, 0x00, 0x00, 91, 1, "H", 0.4f)]
+    [InlineData(2, 403, 91, 1, 0x00, 0x00, 91, 1, "H", 0.4f)]
     [InlineData(2, 141, 91, 1, 0x00, 0x00, 91, 1, "SE", 0.4f)]
     [InlineData(2, 141, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
     [InlineData(2, 144, 92, 1, 0x00, 0x00, 92, 1, "", 0.2f)]
@@ -78,6 +87,8 @@ public sealed class TextureTests : IDisposable
     [InlineData(2, 191, 96, 1, 0x00, 0x00, 96, 1, "H", 0.4f)]
     [InlineData(2, 412, 90, 1, 0x00, 0x00, 90, 1, "", 0.1f)]
     [InlineData(2, 204, 91, 1, 0x00, 0x00, 91, 1, "", 0.2f)]
+    [InlineData(2, 203, 91, 1, 0x00, 0x00, 91, 1, "", 0.2f)]
+    [InlineData(2, 205, 92, 1, 0x00, 0x00, 92, 1, "", 0.1f)]
     [InlineData(2, 206, 95, 1, 0x00, 0x00, 95, 1, "", 0.1f)]
     [InlineData(2, 371, 90, 1, 0x00, 0x00, 90, 1, "", 0.2f)]
     [InlineData(2, 208, 91, 1, 0x00, 0x00, 91, 1, "", 0.2f)]
@@ -95,6 +106,7 @@ public sealed class TextureTests : IDisposable
     [InlineData(2, 329, 96, 1, 0x00, 0x00, 96, 1, "O", 0.4f)]
     [InlineData(2, 336, 90, 2, 0x00, 0x00, 90, 0, "", 0.2f)]
     [InlineData(2, 336, 93, 2, 0x00, 0x00, 93, 2, "", 0.2f)]
+    [InlineData(2, 336, 94, 2, 0x00, 0x00, 94, 2, "", 0.4f)]
     [InlineData(2, 337, 95, 1, 0x00, 0x00, 95, 1, "H", 0.4f)]
     [InlineData(2, 366, 92, 2, 0x00, 0x00, 92, 0, "", 0.4f)]
     [InlineData(2, 368, 99, 1, 0x00, 0x00, 99, 1, "O", 0.4f)]
@@ -119,9 +131,11 @@ public sealed class TextureTests : IDisposable
     [InlineData(6)]
     public void PagesOneAndPastFiveKeepTheirInputs(int tn)
     {
-        var p = Cell(0, 0);
-        G.CheckEffectTex(p, (uint)tn, 24, 2, out byte t, out byte c, out byte a);
-        Assert.Equal(((byte)tn, (byte)24, (byte)2, "", true), (t, c, a, Flags(p), p.uvAlign));
+        // colour table 10 is an atlas one on page 0 and becomes 95 on the overlay pages of effect 44
+        _b.Task.effectno = 44;
+        var p = Cell(64, 96);
+        G.CheckEffectTex(p, (uint)tn, 10, 2, out byte t, out byte c, out byte a);
+        Assert.Equal(((byte)tn, (byte)10, (byte)2, "", true, 64f), (t, c, a, Flags(p), p.uvAlign, p.u0));
     }
 
     [Theory]
@@ -136,6 +150,29 @@ public sealed class TextureTests : IDisposable
         var miss = Cell(240, 240);
         G.CheckEffectTex(miss, 0, 5, 1, out t, out c, out _);
         Assert.Equal(((byte)0, (byte)5, 240f), (t, c, miss.u0));
+    }
+
+    /// <summary>Cells of the atlas colour tables at each end of their ranges, an inset one and one with its own offset.</summary>
+    [Theory]
+    [InlineData(10, 64, 96, 224, 176, "", 0.4f)]
+    [InlineData(35, 80, 224, 48, 224, "", 0.4f)]
+    [InlineData(37, 0, 16, 0, 48, "", 0.4f)]
+    [InlineData(41, 112, 192, 64, 96, "", 0.4f)]
+    [InlineData(40, 16, 224, 96, 160, "", 0.2f)]
+    [InlineData(32, 192, 32, 160, 192, "H", 0.4f)]
+    public void AnAtlasCellMovesToItsPlaceInTheAtlas(int cn, int u, int v, int x, int y, string flags, float uvOfs)
+    {
+        var p = Cell(u, v);
+        G.CheckEffectTex(p, 0, (uint)cn, 1, out byte t, out byte c, out byte a);
+        Assert.Equal((EFF_ATLAS_TN, (byte)0, (byte)1), (t, c, a));
+        Assert.Equal(new float[] { x, y, x + 15, y, x, y + 15, x + 15, y + 15 }, new[] { p.u0, p.v0, p.u1, p.v1, p.u2, p.v2, p.u3, p.v3 });
+        Assert.Equal((flags, uvOfs), (Flags(p), p.uvOfs));
+        // the key the look-up builds: the colour table above the cell, a language byte above that
+        Assert.True(G.GetEffectUV(GetUVKey(u, v, cn, 0), false, out var uv));
+        Assert.Equal((float)x, uv.x);
+        Assert.False(G.GetEffectUV(GetUVKey(u, v, cn, 1), false, out uv));
+        Assert.Equal((0f, 0f, 0f, true), (uv.x, uv.y, uv.uvOfs, uv.bUvHosei));
+        Assert.Equal(((long)cn << 32) + v * 65536L + u + (3L << 40), GetUVKey(u, v, cn, 3));
     }
 
     [Fact]
@@ -165,7 +202,11 @@ public sealed class TextureTests : IDisposable
         _b.Task.effectno = 431;
         var q = Cell(0, 112);
         G.CheckEffectTex(q, 2, 99, 1, out _, out _, out _);
-        Assert.Equal((96f, 111f), (q.v0, q.v2));
+        Assert.Equal(new[] { 96f, 96f, 111f, 111f }, new[] { q.v0, q.v1, q.v2, q.v3 });
+        // only colour table 99 moves up
+        q = Cell(0, 112);
+        G.CheckEffectTex(q, 2, 98, 1, out _, out _, out _);
+        Assert.Equal((112f, 127f), (q.v0, q.v2));
     }
 
     [Theory]
@@ -178,7 +219,7 @@ public sealed class TextureTests : IDisposable
     // ---- sprite and weapon frames --------------------------------------------------------------
 
     [Fact]
-    public void SpriteFramesMoveForTheLampAndTwoEffects()
+    public void SpriteFramesOfTheLampMoveByItsTable()
     {
         var lamp = new OBJANIM_DA(3.5f, 7.9f, 0x4F, 0);
         G.CheckSpriteOfs(lamp, 0, 0, 0, 8, 0);
@@ -186,14 +227,29 @@ public sealed class TextureTests : IDisposable
         var other = new OBJANIM_DA(3.5f, 7.9f, 0x4E, 0);
         G.CheckSpriteOfs(other, 0, 0, 0, 8, 0);
         Assert.Equal((3.5f, 7.9f), (other.x, other.y));
-        _b.Task.effectno = 150;
-        var f = new OBJANIM_DA(-16, -16, 0, 0);
-        G.CheckSpriteOfs(f, 0, 0, 2, 90, 0);
-        Assert.Equal((-18f, -9f), (f.x, f.y));
-        _b.Task.effectno = 147;
-        f = new OBJANIM_DA(-4, -30, 0, 0);
-        G.CheckSpriteOfs(f, 0, 0, 3, 90, 0);
-        Assert.Equal((-4f, -18f), (f.x, f.y));
+        // an offset of both signs: each sum truncated toward zero
+        var f = new OBJANIM_DA(3.5f, 7.9f, 0x4E, 0);
+        CnvSpriteOfs(f, new Dictionary<long, Vector2> { [SpriteCellKey(f)] = new Vector2(2.5f, -1.5f) });
+        Assert.Equal((6f, 6f), (f.x, f.y));
+    }
+
+    /// <summary>The two frames of the overlay pages that move, and their neighbours that do not.</summary>
+    [Theory]
+    [InlineData(2, 150, -16, -16, -18, -9)]
+    [InlineData(5, 150, -16, -16, -18, -9)]
+    [InlineData(1, 150, -16, -16, -16, -16)]
+    [InlineData(6, 150, -16, -16, -16, -16)]
+    [InlineData(2, 150, -5, -16, -5, -16)]
+    [InlineData(2, 147, -16, -16, -16, -16)]
+    [InlineData(3, 147, -4, -30, -4, -18)]
+    [InlineData(3, 150, -4, -30, -4, -30)]
+    [InlineData(3, 147, -7, -30, -7, -30)]
+    public void TwoSpriteFramesOfTheOverlayPagesMoveForTheirEffect(int tn, int effect, int x, int y, int wantX, int wantY)
+    {
+        _b.Task.effectno = (ushort)effect;
+        var f = new OBJANIM_DA(x, y, 0, 0);
+        G.CheckSpriteOfs(f, 0, 0, (uint)tn, 90, 0);
+        Assert.Equal(((float)wantX, (float)wantY), (f.x, f.y));
     }
 
     [Theory]
@@ -224,27 +280,85 @@ public sealed class TextureTests : IDisposable
         var f = new OBJANIM_DA(2, 2, 0x56, 0);
         G.CheckWeaponOfs(f, 0, index, 0, 2, 0);
         Assert.Equal((2f + 10 * type + ang, 2f - 3 + 100 * type, type), (f.x, f.y, f.z));
+        // the game's tables move frames up only: an offset to the side is mirrored with the pose (angles 1 and 3)
+        f = new OBJANIM_DA(2, 2, 0x56, 0);
+        G.CnvWeaponOfs(f, 0, index, new Dictionary<long, Vector2> { [SpriteCellKey(f)] = new Vector2(7, -3) }, 2);
+        Assert.Equal(2f + (ang is 1 or 3 ? -7 : 7) + 10 * type + ang, f.x);
     }
 
-    [Fact]
-    public void OtherPosesTakeTheAnimationAdjustmentOfTheirShapeAndCellAFClearsItsFlagBits()
+    /// <summary>Weapon frames of the overlay pages: the gun, hammer and rifle tables of their effects (each cell here in one table only), and no table beside them.</summary>
+    [Theory]
+    [InlineData(2, 62, 90, 0x25, true)]
+    [InlineData(5, 74, 90, 0x25, true)]
+    [InlineData(2, 84, 90, 0x25, true)]
+    [InlineData(2, 85, 90, 0x25, true)]
+    [InlineData(2, 347, 90, 0x25, true)]
+    [InlineData(2, 450, 90, 0x25, true)]
+    [InlineData(2, 61, 90, 0x25, false)]
+    [InlineData(2, 75, 90, 0x25, false)]
+    [InlineData(2, 62, 91, 0x25, false)]
+    [InlineData(2, 62, 90, 0x06, false)]
+    [InlineData(1, 62, 90, 0x25, false)]
+    [InlineData(6, 62, 90, 0x25, false)]
+    [InlineData(3, 89, 90, 0x06, true)]
+    [InlineData(3, 92, 90, 0x06, true)]
+    [InlineData(3, 96, 90, 0x06, true)]
+    [InlineData(3, 181, 90, 0x06, true)]
+    [InlineData(3, 88, 90, 0x06, false)]
+    [InlineData(3, 89, 92, 0x06, false)]
+    [InlineData(2, 191, 95, 0x01, true)]
+    [InlineData(4, 192, 95, 0x01, true)]
+    [InlineData(2, 193, 2, 0x01, true)]
+    [InlineData(2, 190, 95, 0x01, false)]
+    [InlineData(2, 194, 95, 0x01, false)]
+    [InlineData(2, 191, 96, 0x01, false)]
+    [InlineData(0, 191, 95, 0x01, false)]
+    public void WeaponFramesOfTheOverlayPagesTakeTheTableOfTheirEffect(int tn, int effect, int cn, int uv, bool moved)
+    {
+        _b.Task.effectno = (ushort)effect;
+        G.COMM_ADDR.currentPosePosTbl = null;
+        G.COMM_ADDR.currentHReqAnim = null;
+        var f = new OBJANIM_DA(4, 4, (byte)uv, 0);
+        G.CheckWeaponOfs(f, 0, 0, (uint)tn, (uint)cn, 0);
+        Assert.Equal(moved ? (4f, 1f) : (4f, 4f), (f.x, f.y));
+    }
+
+    /// <summary>
+    /// A sword frame under an animation request's pose (animation, frame cell, flag): the animation
+    /// adjustment of its shape, and the upper cut's cell 0xAF losing flag bits 2-3 when they are 01;
+    /// an animation without a shape entry (36 has none, 40 lies past the table) takes no adjustment.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0xAF, 0x04, 0x00, true)]
+    [InlineData(2, 0xAF, 0x0C, 0x0C, true)]
+    [InlineData(2, 0xAF, 0x08, 0x08, true)]
+    [InlineData(2, 0x7C, 0x04, 0x04, true)]
+    [InlineData(36, 0xAF, 0x04, 0x04, false)]
+    [InlineData(40, 0xAF, 0x04, 0x04, false)]
+    public void OtherPosesTakeTheAnimationAdjustmentOfTheirShapeAndCellAFClearsItsFlagBits(int anim, int uv, int flag, int flagOut, bool adjusted)
     {
         var pt = G.COMM_ADDR.memberPos[2];
         pt.number = 3;
         var cw = G.COMM_ADDR;
         cw.currentPosePosTbl = null;
-        cw.currentHReqAnim = new H_REQ_EANIM { execID = 2, angOffset = 1, animNum = 2 };
+        cw.currentHReqAnim = new H_REQ_EANIM { execID = 2, angOffset = 1, animNum = (byte)anim };
         cw.currentHReqAnimeNum = 9;
         var adjust = new BattleWeaponAdjust();
         int shape = G.chrShapeNo[2][1];
         adjust.adjustList[3].animOfs = [new BattleWeaponAdjust.BattleWeaponAnimPos { animeNo = 9, shapeNo = shape, rightFront = new Vector3(5, 6, 7) }];
-        // sword frame of colour table 11 at cell (0xF0, 0xA0): table offset (0, -3), mirrored (angle 1)
-        var f = new OBJANIM_DA(0, 0, 0xAF, 0x04);
+        // sword frames of colour table 11 at cells (0xF0, 0xA0) and (0xC0, 0x70): table offset (0, -3), mirrored (angle 1)
+        var f = new OBJANIM_DA(0, 0, (byte)uv, (byte)flag);
         G.CheckWeaponOfs(f, 1, 0, 0, 11, 0);
-        Assert.Equal((5f, 3f, 7f, (byte)0), (f.x, f.y, f.z, f.flag));
-        // no pose to follow: only the table offset, z 0
+        Assert.Equal(adjusted ? (5f, 3f, 7f, (byte)flagOut) : (0f, -3f, 0f, (byte)flagOut), (f.x, f.y, f.z, f.flag));
+    }
+
+    [Fact]
+    public void WithNoPoseToFollowAWeaponFrameTakesOnlyItsTableOffset()
+    {
+        var cw = G.COMM_ADDR;
+        cw.currentPosePosTbl = null;
         cw.currentHReqAnim = null;
-        f = new OBJANIM_DA(0, 0, 0xAF, 0x04);
+        var f = new OBJANIM_DA(0, 0, 0xAF, 0x04);
         G.CheckWeaponOfs(f, 1, 0, 0, 11, 0);
         Assert.Equal((0f, -3f, 0f, (byte)4), (f.x, f.y, f.z, f.flag));
     }

@@ -10,7 +10,7 @@ namespace Veskara.Game.Tests.Effect;
 /// </summary>
 public sealed class VectorAndBattlerCommandTests
 {
-    /// <summary>A focused task of one executor (member 0 at x 30, z 250) and three targets (monsters 0-2), the sequence given.</summary>
+    /// <summary>A focused task of one executor (member 0 at x 30 and 100/4096, z 250) and three targets (monsters 0-2), the sequence given.</summary>
     private static (EffectBed bed, TASK t) Run(params string[] lines)
     {
         var bed = new EffectBed();
@@ -27,7 +27,7 @@ public sealed class VectorAndBattlerCommandTests
         cw.monster = 3;
         for (int k = 0; k < 2; k++) cw.memberPos[k].id = (byte)k;
         for (int k = 0; k < 3; k++) cw.monsterPos[k].id = (byte)(0x80 + k);
-        cw.memberPos[0].pos.vx = 30 * 4096;
+        cw.memberPos[0].pos.vx = 30 * 4096 + 100;
         cw.memberPos[0].pos.vz = 250 * 4096;
         return (bed, t);
     }
@@ -80,20 +80,39 @@ public sealed class VectorAndBattlerCommandTests
     /// <summary>A sequence of the vector, camera and colour commands and what it leaves behind.</summary>
     public static TheoryData<string, string[], Action<MainGame, TASK>> VectorCommands => new()
     {
-        { "set short vectors", ["TC_F800e 0x8000 10 20 30 2"], (b, t) => Assert.All(t.Sys.SV.Take(2), v => Assert.Equal((10, 20, 30), (v.vx, v.vy, v.vz))) },
-        { "set long vectors", ["TC_F800e 0 10 20 30 2"], (b, t) => Assert.All(t.Sys.VT.Take(2), v => Assert.Equal((40960, 81920, 122880), (v.vx, v.vy, v.vz))) },
+        // each vector starts from a value of its own: a set that adds, or a run one vector too long, leaves a trace
+        { "set short vectors", ["TC_F800e 0x8000 5 6 7 3", "TC_F800e 0x8000 10 20 30 2"],
+            (b, t) => Assert.Equal([(10, 20, 30), (10, 20, 30), (5, 6, 7)], t.Sys.SV.Take(3).Select(v => (v.vx, v.vy, v.vz))) },
+        { "set long vectors", ["TC_F800e 0 5 6 7 3", "TC_F800e 0 10 20 30 2"],
+            (b, t) => Assert.Equal([(40960, 81920, 122880), (40960, 81920, 122880), (20480, 24576, 28672)], t.Sys.VT.Take(3).Select(v => (v.vx, v.vy, v.vz))) },
         { "add to a vector", ["TC_F800e 0x8001 10 20 30 1", "TC_F800f 0x8001 1 2 3 1"], (b, t) => Assert.Equal((11, 22, 33), (t.Sys.SV[1].vx, t.Sys.SV[1].vy, t.Sys.SV[1].vz)) },
-        { "the executor into the look point", ["TC_F8010 0x0FFE 0x4000 0 1"], (b, t) => Assert.Equal((30 * 4096, 250 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vz)) },
+        { "add to a long vector", ["TC_F800e 1 10 20 30 1", "TC_F800f 1 1 2 -3 1"], (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (t.Sys.VT[1].vx, t.Sys.VT[1].vy, t.Sys.VT[1].vz)) },
+        { "add to the look point", ["TC_F800e 0x0FFE 10 20 30 1", "TC_F800f 0x0FFE 1 2 -3 1"],
+            (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vy, b.COMM_ADDR.view.look.vz)) },
+        // the executor stands at x 30 units and 100/4096 (a long vector no whole-unit step keeps)
+        { "the executor into the look point", ["TC_F800e 0x0FFE 1 1 1 1", "TC_F8010 0x0FFE 0x4000 0 1"], (b, t) => Assert.Equal((30 * 4096 + 100, 250 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vz)) },
         { "the executor into a short vector", ["TC_F8010 0x8002 0x4000 0 1"], (b, t) => Assert.Equal((30, 250), (t.Sys.SV[2].vx, t.Sys.SV[2].vz)) },
         { "the orbit angles out", ["TC_F8010 0x8003 0x8FFF 0 1"], (b, t) => Assert.Equal(777, t.Sys.SV[3].vy) },
+        { "a short vector into a long one", ["TC_F800e 0x8001 4 -5 6 1", "TC_F8010 3 0x8001 0 1"], (b, t) => Assert.Equal((4 * 4096, -5 * 4096, 6 * 4096), (t.Sys.VT[3].vx, t.Sys.VT[3].vy, t.Sys.VT[3].vz)) },
+        // two copies: the destination steps by one, the source by the step; the vector after them keeps its value
+        { "two copies stepping the source by two", ["TC_F800e 0x8000 1 2 3 1", "TC_F800e 0x8002 4 5 6 1", "TC_F800e 0x8007 9 9 9 1", "TC_F8010 0x8005 0x8000 2 2"],
+            (b, t) => Assert.Equal([(1, 2, 3), (4, 5, 6), (9, 9, 9)], t.Sys.SV.Skip(5).Take(3).Select(v => (v.vx, v.vy, v.vz))) },
+        { "a short vector added into a long one", ["TC_F800e 3 1 2 3 1", "TC_F800e 0x8001 4 -5 6 1", "TC_F8012 3 0x8001 0 1"],
+            (b, t) => Assert.Equal((5 * 4096, -3 * 4096, 9 * 4096), (t.Sys.VT[3].vx, t.Sys.VT[3].vy, t.Sys.VT[3].vz)) },
+        { "the executor added into a short vector", ["TC_F800e 0x8002 1 2 3 1", "TC_F8012 0x8002 0x4000 0 1"], (b, t) => Assert.Equal((31, 2, 253), (t.Sys.SV[2].vx, t.Sys.SV[2].vy, t.Sys.SV[2].vz)) },
+        { "a short vector added into a short one", ["TC_F800e 0x8001 1 2 3 1", "TC_F800e 0x8002 10 20 30 1", "TC_F8012 0x8002 0x8001 0 1"],
+            (b, t) => Assert.Equal((11, 22, 33), (t.Sys.SV[2].vx, t.Sys.SV[2].vy, t.Sys.SV[2].vz)) },
+        { "the executor added into the look point", ["TC_F800e 0x0FFE 1 -1 2 1", "TC_F8012 0x0FFE 0x4000 0 1"],
+            (b, t) => Assert.Equal((31 * 4096 + 100, -4096, 252 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vy, b.COMM_ADDR.view.look.vz)) },
         { "the light angles in", ["TC_F800e 0x8FFE 64 128 0 1"], (b, t) => Assert.Equal((64, 128), (b.COMM_ADDR.light.ang.vx, b.COMM_ADDR.light.ang.vy)) },
         { "a step of no steps", ["TC_F800e 1 8 8 8 1", "TC_F801d 0 1 2 0"], (b, t) => Assert.Equal((0, 0, 0), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
-        { "a step of four", ["TC_F800e 1 8 0 -8 1", "TC_F801d 0 1 2 4"], (b, t) => Assert.Equal((8192, 0, -8192), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
+        { "a step of four", ["TC_F800e 0 2 -4 6 1", "TC_F800e 1 10 8 -8 1", "TC_F801d 0 1 2 4"], (b, t) => Assert.Equal((8192, 12288, -14336), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
         { "the camera type", ["TC_F8014 2"], (b, t) => Assert.Equal(2, b.COMM_ADDR.view.viewType) },
         { "the back colour and its blend", ["TC_F8017 10 20 30", "TC_F8018 3", "TC_F8019 1 0"],
             (b, t) => Assert.Equal((10, 20, 30, 3, 1, 0), (b.COMM_ADDR.back.backColor.r, b.COMM_ADDR.back.backColor.g, b.COMM_ADDR.back.backColor.b, b.COMM_ADDR.back.backCAbr, b.COMM_ADDR.back.backEffFlg, b.COMM_ADDR.back.allEffFlg)) },
         { "the light from a short vector", ["TC_F800e 0x8004 100 200 300 1", "TC_F801e 0x8004"], (b, t) => Assert.Equal((100, 200, 300), (t.light.vx, t.light.vy, t.light.vz)) },
-        { "the first target pinned", ["TC_F8030"], (b, t) => Assert.Equal(1, t.trg0save.pad) },
+        // target 0 stands at (40, -8, -60) units and 2000/4096
+        { "the first target pinned", ["TC_F8030"], (b, t) => Assert.Equal((1, 40, -8, -60), (t.trg0save.pad, t.trg0save.vx, t.trg0save.vy, t.trg0save.vz)) },
     };
 
     [Theory]
@@ -102,34 +121,48 @@ public sealed class VectorAndBattlerCommandTests
     {
         var (bed, t) = Run(lines);
         bed.Cw.view.ang.vy = 777;
+        var p0 = bed.Cw.monsterPos[0].pos;
+        (p0.vx, p0.vy, p0.vz) = (40 * 4096 + 2000, -8 * 4096, -60 * 4096 - 2000);
         Step(bed);
         check(bed.G, t);
+        // the sequence ran to its yield: no command failed the task
+        Assert.Equal(TASK_MAIN, t.flag);
         Assert.NotNull(what);
     }
 
     [Theory]
-    // the effect, the vector, how often, the log line (null: nothing at all for a short vector); the
-    // sequence lies at byte 24 of the second overlay slot, or of the resident data for effect 16
-    [InlineData(65, 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 0, -8) to vector 0 2 times (command TC_F8011 at byte 24 of the image zkq065 in battle_effect/e065.bytes; said once a battle)")]
-    [InlineData(16, 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 0, -8) to vector 1 once (command TC_F8011 at byte 24 of " + MemDataFileName + "; said once a battle)")]
-    [InlineData(65, -32768, 2, null)]
-    public void TheLongVectorAddSaysInOneLineWhichEffectAndFileAskedForIt(int effect, int vno, int times, string? said)
+    // the effect, where its sequence lies, the vector, how often, the log line (null: nothing at all
+    // for a short vector); the sequence lies at byte 24 of the second overlay slot, at the first
+    // byte of the resident data (which starts 8 bytes into its buffer) or in a buffer of its own
+    [InlineData(65, "slot", 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 12, -8) to vector 0 2 times (command TC_F8011 at byte 24 of the image zkq065 in battle_effect/e065.bytes; said once a battle)")]
+    [InlineData(16, "resident", 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 12, -8) to vector 1 once (command TC_F8011 at byte 0 of " + MemDataFileName + "; said once a battle)")]
+    [InlineData(16, "own", 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 12, -8) to vector 1 once (command TC_F8011 at byte 24 of a sequence the game holds itself; said once a battle)")]
+    [InlineData(65, "slot", -32768, 2, null)]
+    public void TheLongVectorAddSaysInOneLineWhichEffectAndFileAskedForIt(int effect, string place, int vno, int times, string? said)
     {
         // the command twice, as a sequence that loops over it: said once an effect and battle
-        var (bed, t) = Run($"TC_F8011 {vno} 4096 0 -8 {times}", $"TC_F8011 {vno} 4096 0 -8 {times}");
+        var (bed, t) = Run($"TC_F8011 {vno} 4096 12 -8 {times}", $"TC_F8011 {vno} 4096 12 -8 {times}");
         t.effectno = (ushort)effect;
-        var seq = TaskSequenceAssembler.Assemble([$"TC_F8011 {vno} 4096 0 -8 {times}", $"TC_F8011 {vno} 4096 0 -8 {times}", "TC_F8004"]);
-        if (effect == 16)
+        var seq = TaskSequenceAssembler.Assemble([$"TC_F8011 {vno} 4096 12 -8 {times}", $"TC_F8011 {vno} 4096 12 -8 {times}", "TC_F8004"]);
+        bed.G.memdata_ADDR = new StrReader(new byte[8 + seq.Length], 8);
+        if (place == "resident")
         {
-            bed.G.memdata_ADDR = new StrReader(new byte[24 + seq.Length], 0);
-            seq.CopyTo(bed.G.memdata_ADDR.Buff, 24);
-            t.seqPC = new StrReader(bed.G.memdata_ADDR, 24);
+            seq.CopyTo(bed.G.memdata_ADDR.Buff, 8);
+            t.seqPC = new StrReader(bed.G.memdata_ADDR, 0);
+        }
+        else if (place == "own")
+        {
+            var own = new byte[24 + seq.Length];
+            seq.CopyTo(own, 24);
+            t.seqPC = new StrReader(own, 24);
         }
         else
         {
             seq.CopyTo(bed.G.LOADER_S0_ADDR.Buff, bed.G.LOADER_S0_ADDR.Offset + LOADER_SECTINO_SIZE + 24);
             t.seqPC = new StrReader(bed.G.LOADER_S0_ADDR, LOADER_SECTINO_SIZE + 24);
         }
+        // the vector starts from a value of its own
+        if (vno >= 0) (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz) = (5, -7, 9);
         var lines = new List<string>();
         void Hear(Veskara.Engine.LogLevel level, string text)
         {
@@ -146,7 +179,7 @@ public sealed class VectorAndBattlerCommandTests
         }
         if (said == null) Assert.Empty(lines);
         else Assert.Equal(said, Assert.Single(lines));
-        if (vno >= 0) Assert.Equal((2 * times * 4096, 0, -16 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
+        if (vno >= 0) Assert.Equal((5 + 2 * times * 4096, -7 + 24 * times, 9 - 16 * times), (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz));
     }
 
     [Fact]
@@ -186,16 +219,17 @@ public sealed class VectorAndBattlerCommandTests
         int[] masks = [1023, 2047, 3071, 4095];
         for (int k = 0; k < 8; k++)
         {
-            // the heading the command draws from: the next random number (its first draw) under the range's mask
+            // the heading the command draws from: the next random number (its first draw) under the range's
+            // mask; the pitch: the second draw's low 12 bits
             srand((uint)(k + 1));
-            int r1 = rand();
+            int r1 = rand(), r2 = rand();
             srand((uint)(k + 1));
             t.seqPC.Offset = 0;
             Step(bed);
             var want = new VECTOR1();
-            TC_AngToV(new SVECTOR((short)(rand() & 0xFFF), (short)(r1 & masks[k % 4]), 0), 1, ref want);
+            TC_AngToV(new SVECTOR((short)(r2 & 0xFFF), (short)(r1 & masks[k % 4]), 0), 1, ref want);
             var got = t.Sys.VT[0];
-            Assert.Equal((want.vx, want.vz), (got.vx, got.vz));
+            Assert.Equal((want.vx, want.vy, want.vz), (got.vx, got.vy, got.vz));
         }
     }
 
@@ -203,6 +237,7 @@ public sealed class VectorAndBattlerCommandTests
     public static TheoryData<string, string[], Action<MainGame, TASK>> BattlerCommands => new()
     {
         { "shade targets 1 and 2", ["TC_F8024 0x81 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 0, 0], ShadeCommands(b, 0x80, 0x81, 0x82)) },
+        { "shade target 1 alone", ["TC_F8024 0x81 50 60 70 4 1 1"], (b, t) => Assert.Equal([255, 255, 0, 255], ShadeCommands(b, 0, 0x80, 0x81, 0x82)) },
         { "shade executors 0 and 1", ["TC_F8024 0 50 60 70 4 2 1"], (b, t) => Assert.Equal([0, 0, 255], ShadeCommands(b, 0, 1, 0x80)) },
         { "shade the others", ["TC_F8029 2 50 60 70 4 1"], (b, t) => Assert.Equal([255, 0, 255, 255, 255], ShadeCommands(b, 0, 1, 0x80, 0x81, 0x82)) },
         { "the hit sound", ["TC_F8036 10 0x80 11"], (b, t) => Assert.Equal(10u, b.SndAccess.parm[1]) },
@@ -226,6 +261,8 @@ public sealed class VectorAndBattlerCommandTests
         req.target[1].pose = 0;
         Step(bed);
         check(bed.G, t);
+        // the sequence ran to its yield: no command failed the task
+        Assert.Equal(TASK_MAIN, t.flag);
         Assert.NotNull(what);
     }
 
@@ -235,6 +272,12 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(100, 0, new[] { 0, 1 })]
     [InlineData(0, 200, new[] { 2, 3 })]
     [InlineData(0, 0, new[] { 0, 1, 2, 3 })]
+    [InlineData(-80, 0, new[] { 2, 3 })]
+    [InlineData(-79, 0, new[] { 0, 1, 2, 3 })]
+    [InlineData(79, 119, new[] { 0, 1, 2, 3 })]
+    [InlineData(80, 0, new[] { 0, 1 })]
+    [InlineData(0, 120, new[] { 2, 3 })]
+    [InlineData(1, 120, new[] { 0, 1 })]
     public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides)
     {
         var seen = new HashSet<int>();
@@ -265,6 +308,12 @@ public sealed class VectorAndBattlerCommandTests
         Assert.True(g.S_GetComboEnd());
         t.combo = 1;
         Assert.False(g.S_GetComboEnd());
+        // only bit 0 of either combo word counts
+        anim[0].combo = 2;
+        t.combo = 2;
+        Assert.False(g.S_GetComboEnd());
+        anim[0].combo = 3;
+        Assert.True(g.S_GetComboEnd());
         t.reqPtr = new AryPtr<REQ_ANIM>(anim, 0);
         t.targetNo = 2;
         Assert.Same(anim[0].target[1], g.TC_GetTargetDataIDP(0x81));
@@ -275,11 +324,15 @@ public sealed class VectorAndBattlerCommandTests
     /// <summary>Which vector a system vector number names, by the rows of its table.</summary>
     [Theory]
     [InlineData(0x0003, "VT3")]
+    [InlineData(0x0010, "none")]
     [InlineData(0x0FF0, "none")]
     [InlineData(0x0FF1, "eye")]
     [InlineData(0x0FFE, "look")]
     [InlineData(0x4001, "exec1")]
     [InlineData(0x7001, "exec1")]
+    [InlineData(0x4005, "none")]
+    [InlineData(0x1000, "target0")]
+    [InlineData(0x100F, "none")]
     [InlineData(0x1002, "target2")]
     [InlineData(0x3FF2, "target2")]
     [InlineData(0xC103, "targetPos3")]
@@ -289,6 +342,8 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(0x8005, "SV5")]
     [InlineData(0xB005, "SV5")]
     [InlineData(0xD01F, "SV31")]
+    [InlineData(0x8020, "none")]
+    [InlineData(0x8FF0, "none")]
     [InlineData(0x8FF3, "viewAng")]
     [InlineData(0xFFFF, "viewAng")]
     [InlineData(0x8FF2, "lightAng")]
@@ -305,6 +360,7 @@ public sealed class VectorAndBattlerCommandTests
             "eye" => cw.view.eye,
             "look" => cw.view.look,
             "exec1" => g.S_GetPosPtr(t.execID[1]).pos,
+            "target0" => g.S_GetPosPtr(t.targetID[0]).pos,
             "target2" => g.S_GetPosPtr(t.targetID[2]).pos,
             "targetPos3" => req.targetPos[3],
             "targetPos4" => req.targetPos[4],

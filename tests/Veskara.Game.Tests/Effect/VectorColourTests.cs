@@ -13,6 +13,8 @@ public sealed class VectorColourTests
         Assert.Equal((-1, 0, 2), (sv.vx, sv.vy, sv.vz));
         Assert.Equal(1, TC_GetSVDis(new SVECTOR(5, 6, 7), new SVECTOR(5, 6, 7)));
         Assert.Equal(5, TC_GetSVDis(new SVECTOR(0, 0, 0), new SVECTOR(3, 0, -4)));
+        // each axis's square counts: 2² + 3² + 6² = 7²
+        Assert.Equal(7, TC_GetSVDis(new SVECTOR(1, 2, 3), new SVECTOR(3, 5, 9)));
     }
 
     [Fact]
@@ -49,11 +51,37 @@ public sealed class VectorColourTests
     [Fact]
     public void AColourAnimationPastItsEndOvershootsInEightBits()
     {
-        var co = new CVECTOR();
-        TC_AnimRGB(co, new CVECTOR(100, 0, 200), new CVECTOR(200, 100, 100), 5, 10);
-        Assert.Equal((150, 50, 150), (co.r, co.g, co.b));
-        TC_AnimRGB(co, new CVECTOR(100, 0, 200), new CVECTOR(200, 100, 100), 20, 10);
-        Assert.Equal((300 & 0xFF, 200, 0), (co.r, co.g, co.b));
+        var co = new CVECTOR { cd = 44 };
+        TC_AnimRGB(co, new CVECTOR(100, 40, 200), new CVECTOR(200, 100, 100), 5, 10);
+        Assert.Equal((150, 70, 150), (co.r, co.g, co.b));
+        TC_AnimRGB(co, new CVECTOR(100, 40, 200), new CVECTOR(200, 100, 100), 20, 10);
+        Assert.Equal((300 & 0xFF, 160, 0, 44), (co.r, co.g, co.b, co.cd));
+        // no steps: the start colour
+        TC_AnimRGB(co, new CVECTOR(100, 40, 200), new CVECTOR(200, 100, 100), 3, 0x10000);
+        Assert.Equal((100, 40, 200), (co.r, co.g, co.b));
+    }
+
+    [Fact]
+    public void APointAlongAHeadingTurnsThroughTheGeometryAndLeavesTheBattleViewCurrent()
+    {
+        var g = new EffectBed().G;
+        var world = g.Dveskara_cw.view.world;
+        world.SetTrans(1000, 2000, 3000);
+        g.TC_SetSiten();
+        // a work matrix left with a translation of its own by an earlier use
+        g.mEffect.mAngWorkM.SetTrans(7, 8, 9);
+        // pitch and heading an eighth of a turn each: (0, 0, 100) turned about X, then Y gives
+        // (100 sin 45° cos 45°, −100 sin 45°, 100 cos² 45°), in 4.12 steps truncating: 49.98 is 49
+        var ang = new SVECTOR(512, 512, 300);
+        var ssv = new SVECTOR();
+        g.TC_AngToSVMZ(ang, 100, ssv);
+        Assert.Equal((49, -71, 49, 0), (ssv.vx, ssv.vy, ssv.vz, ang.vz));
+        Assert.Equal((1000, 2000, 3000), (g.mGteRotMatrix.t0, g.mGteRotMatrix.t1, g.mGteRotMatrix.t2));
+        Assert.Equal(world.Get(0, 2), g.mGteRotMatrix.Get(0, 2));
+        var vv = new SVECTOR(10, 20, 30);
+        g.TC_AngAddSVMZ(new SVECTOR(512, 512, 300), 100, vv);
+        Assert.Equal((59, -51, 79), (vv.vx, vv.vy, vv.vz));
+        Assert.Equal((1000, 2000, 3000), (g.mGteRotMatrix.t0, g.mGteRotMatrix.t1, g.mGteRotMatrix.t2));
     }
 
     [Theory]
