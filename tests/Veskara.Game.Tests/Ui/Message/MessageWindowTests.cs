@@ -99,7 +99,7 @@ public sealed class MessageWindowTests(SampleWorldFixture world)
         var f = MessHarness.Window(0).frame!;
         var tail = f.tailImage!.RectTransform!;
         Assert.True(f.IsUpTail);
-        Assert.Equal(0f, tail.LocalEulerAngles.x, 1);                    // on the upper edge: not flipped
+        Assert.Equal(-1f, (tail.LocalRotation * Vector3.Up).y, 3);       // the scene's tail is drawn downward: turned over on the upper edge
         int x = h.G.PBS(0, 0).ofs.x;
         float at50 = tail.LocalPosition.x, window = MessHarness.Window(0).windowRect!.LocalPosition.x;
         FieldMaps.Place(h.G, 1, 70, 150, 0);
