@@ -278,18 +278,86 @@ public sealed class ObjectTests : IDisposable
         return sec + sec.ToUInt16(0);
     }
 
+    // The hero at (52, 60) in sequence heroSeq and a person facing up-left at (60, 60) with event 3,
+    // touched by the hero or walking into him. A contact that raises the event writes the battle
+    // byte (the hero's facing, the person's facing, whether the hero moved, whether he runs).
     [Theory]
-    [InlineData(2, false, false)]   // talk-only person touched: no event
-    [InlineData(2, true, true)]     // ... talked to: the event
-    [InlineData(0, false, true)]    // any contact
-    public void ThePersonsTriggerDecidesWhetherTheContactRaisesItsEvent(int trg, bool talk, bool raised)
+    [InlineData(2, false, false, 22, false, 0)]    // talk-only person touched: no event
+    [InlineData(2, true, false, 22, true, 0xDE)]   // ... talked to: the event
+    [InlineData(2, true, true, 22, false, 0)]      // ... walking into the hero while he talks: none
+    [InlineData(0, false, false, 22, true, 0xDE)]  // any contact
+    [InlineData(0, false, true, 23, true, 0x9F)]   // ... the person walking into the hero too
+    [InlineData(1, false, false, 14, true, 0x5E)]  // the hero walking into it
+    [InlineData(1, false, true, 22, false, 0)]     // ... not it walking into the hero
+    [InlineData(1, true, true, 16, true, 0x98)]    // ... unless he talks
+    public void ThePersonsTriggerDecidesWhetherTheContactRaisesItsEvent(int trg, bool talk, bool personMoved, int heroSeq, bool raised, int binf)
     {
-        var g = TwoBodies(Person(60, 60, trg, "0x0003"), 52, 60, 6);
+        var g = TwoBodies(Person(60, 60, trg, "0x0003"), 52, 60, heroSeq);
+        g.MAPWK.obj[1].seq_no = 3;
         g.GWK.push_a = (byte)(talk ? 1 : 0);
-        Assert.Equal(-1, g.event_trigger_chk(0, 1, TagPeopleOf(g)));
+        g.EVENTWK.battle_inf = 0x55;
+        Assert.Equal(-1, personMoved ? g.event_trigger_chk(1, 0, TagPeopleOf(g)) : g.event_trigger_chk(0, 1, TagPeopleOf(g)));
         Assert.Equal(raised ? 1 : 0, g.GWK.ev_cnt);
         Assert.Equal(raised ? 1 : 0, (int)g.MAPWK.obj[0].p_ev_on);
-        if (raised) Assert.Equal((0x0003, 1, 0), ((int)g.GWK.ev[0].event_.Value, (int)g.GWK.ev[0].my, (int)g.GWK.ev[0].you));
+        Assert.Equal(raised ? binf : 0x55, (int)g.EVENTWK.battle_inf);
+        if (raised)
+        {
+            var e = g.GWK.ev[0];
+            Assert.Equal((0x0003, 1, 0, personMoved ? 0 : 1), ((int)e.event_.Value, (int)e.my, (int)e.you, (int)e.trg));
+            Assert.Equal(0x0003, (int)g.EVENTWK.battle_data);
+        }
+    }
+
+    // What holds back the event of a person that would answer the hero walking into it: the map
+    // paused or reading, the hero's own contact event still pending while anything is queued or
+    // while this person's same event is first in the queue, a person without an event, the person
+    // whose contact started the last battle. While the map fades the battle byte is written but no
+    // event is queued.
+    [Theory]
+    [InlineData("", true, true)]
+    [InlineData("pause", false, false)]
+    [InlineData("reading", false, false)]
+    [InlineData("pending", true, true)]                   // pending, another event of this person first
+    [InlineData("pending same", false, false)]
+    [InlineData("pending same other person", true, true)]
+    [InlineData("same", true, true)]                      // the same event first, none pending
+    [InlineData("pending event", false, false)]
+    [InlineData("pending message", false, false)]
+    [InlineData("pending battle", false, false)]
+    [InlineData("queued event", true, true)]              // something queued, none pending
+    [InlineData("no event", false, false)]
+    [InlineData("held", false, false)]
+    [InlineData("held other", true, true)]
+    [InlineData("fade", true, false)]
+    public void WhatHoldsAContactsEventBack(string state, bool written, bool queued)
+    {
+        var g = TwoBodies(Person(60, 60, 0, state == "no event" ? "0xFFFF" : "0x0003"), 52, 60, 14);
+        var w = g.GWK;
+        var map = g.MAPWK;
+        var first = w.ev[0];
+        first.event_.Value = 9;
+        first.my = 1;
+        if (state.StartsWith("pending", StringComparison.Ordinal)) map.obj[0].p_ev_on = 1;
+        if (state.EndsWith("same", StringComparison.Ordinal)) first.event_.Value = 3;
+        if (state == "pending same other person")
+        {
+            first.event_.Value = 3;
+            first.my = 2;
+        }
+        if (state.EndsWith("event", StringComparison.Ordinal) && state != "no event") w.ev_cnt = 1;
+        if (state == "pending message") w.mess_cnt = 1;
+        if (state == "pending battle") w.bt_cnt = 1;
+        if (state == "pause") map.pause = 1;
+        if (state == "reading") map.mapReadPause = 1;
+        if (state == "held") g.BattleContact.Hold(1);
+        if (state == "held other") g.BattleContact.Hold(2);
+        if (state == "fade") map.fade = 1;
+        int before = w.ev_cnt;
+        g.EVENTWK.battle_data = 0;
+        Assert.Equal(-1, g.event_trigger_chk(0, 1, TagPeopleOf(g)));
+        Assert.Equal(written ? 3 : 0, (int)g.EVENTWK.battle_data);
+        Assert.Equal(before + (queued ? 1 : 0), w.ev_cnt);
+        if (!state.StartsWith("pending", StringComparison.Ordinal)) Assert.Equal(queued ? 1 : 0, (int)map.obj[0].p_ev_on);
     }
 
     [Fact]
@@ -344,6 +412,26 @@ public sealed class ObjectTests : IDisposable
         {
             SaveUtility.SystemDataIsEnableDash = false;
         }
+    }
+
+    // Letting go of down restarts the standing frame: only when last frame held down, no direction
+    // is held now and the hero stands facing down.
+    [Theory]
+    [InlineData(8, 0x4000, 0, 0, 0)]         // walked down and let go: standing down from its first frame
+    [InlineData(8, 0x2000, 0, 0, 3)]         // let go of right: the frame stays
+    [InlineData(8, 0x4000, 0x5000, 0, 3)]    // up and down held: facing down, keys held
+    [InlineData(12, 0x4000, 0, 4, 3)]        // facing up
+    public void LettingGoOfDownRestartsTheStandingFrame(int seq, uint oldpad, uint pad, int after, int frame)
+    {
+        var g = new MainGame();
+        var hero = g.MAPWK.obj[0];
+        hero.seq_no = (byte)seq;
+        hero.frame_no = 3;
+        hero.delay = 3;
+        g.GWK.oldpad = oldpad;
+        g.GWK.pad = pad;
+        g.move_hero();
+        Assert.Equal((after, frame, frame), ((int)hero.seq_no, (int)hero.frame_no, (int)hero.delay));
     }
 
     [Fact]

@@ -60,6 +60,9 @@ public sealed class InterruptMoveTests
     [InlineData("irq_hero_near2 8 8 fired", 48, 48, true)]
     [InlineData("irq_at_point 60 40 fired", 0, 0, false)]
     [InlineData("irq_at_point 56 40 fired", 0, 0, true)]
+    [InlineData("irq_at_point 40 56 fired", 0, 0, true)]     // each end of the box in z
+    [InlineData("irq_at_point 40 24 fired", 0, 0, true)]
+    [InlineData("irq_at_point 40 57 fired", 0, 0, false)]
     public void TheHeroAndPointTests(string irq, int hx, int hz, bool fires)
     {
         using var bed = Bed(irq);
@@ -82,14 +85,31 @@ public sealed class InterruptMoveTests
     }
 
     [Theory]
-    [InlineData(60, false)]
-    [InlineData(50, true)]
-    public void TheObjectTestMeasuresTheOtherObjectFromThisOne(int otherX, bool fires)
+    [InlineData(1, 60, false)]
+    [InlineData(1, 50, true)]
+    [InlineData(9, 60, false)]   // a person with no object: the record past the list's end is none
+    public void TheObjectTestMeasuresTheOtherObjectFromThisOne(int dno, int otherX, bool fires)
     {
-        using var bed = new MoveBed(new[] { new[] { "irq_obj_near 1 10 fired", "set_speed 0", "step 200", "endc", "fired: set_seq_no 99", "endc" }, new[] { "endc" } },
+        using var bed = new MoveBed(new[] { new[] { $"irq_obj_near {dno} 10 fired", "set_speed 0", "step 200", "endc", "fired: set_seq_no 99", "endc" }, new[] { "endc" } },
             new[] { "40 40 0", $"{otherX} 40 1" });
+        var stale = bed.Obj(bed.G.MAPWK.obj_cnt);
+        stale.vx_ = 40;
+        stale.vz_ = 40;
         bed.Frames(2);
         Assert.Equal(fires, Fired(bed));
+    }
+
+    [Fact]
+    public void ATypeOutsideTheTableIsNeverTested()
+    {
+        using var bed = Bed("irq_hero_near 8 8 fired");
+        bed.Frames(1);
+        var o = bed.Obj(1);
+        o.p_irq_type = 9;
+        FieldMaps.Place(bed.G, 0, 40, 40, 0);
+        bed.Frames(2);
+        Assert.False(Fired(bed));
+        Assert.Equal(9, (int)o.p_irq_type);
     }
 
     [Theory]

@@ -110,6 +110,10 @@ public sealed class MapSystemOpsTests : IDisposable
         var h = Start(".seq 0\nMESS_efect 6 30\nMESS_efect 16\nMESS_mapwk 10\nMESS_end");
         h.Frame();
         Assert.Equal((4, 30), ((int)h.G.GWK.efe.type, h.G.GWK.efe.count));
+        // the fade out is handed to the map effects; the wait hands nothing
+        var eh = h.G.main_mapdb.sb.eh;
+        Assert.Equal((4, 30), ((int)eh.type, eh.count));
+        eh.type = 77;
         h.G.MAPWK.effect = 1;
         h.Frames(5);
         Assert.Equal(0x78, h.Work().seqadr.ToByte(0));
@@ -120,6 +124,7 @@ public sealed class MapSystemOpsTests : IDisposable
         Assert.Equal(0, (int)h.G.GWK.end_mess);
         h.Frame();
         Assert.Equal(1, (int)h.G.GWK.end_mess);
+        Assert.Equal(77, (int)eh.type);
     }
 
     [Fact]
@@ -129,6 +134,64 @@ public sealed class MapSystemOpsTests : IDisposable
         h.Frames(2);
         var e = h.G.GWK.efe;
         Assert.Equal((73, 10, 20, 30), ((int)e.type, (int)e.r0, (int)e.g0, (int)e.b0));
+        h.Frame();
+        Assert.Equal(0, h.G.GWK.mess_cnt);
+    }
+
+    // The record starts with count 99, colour (1, 2, 3), rectangle (4, 5, 6, 7) and vector
+    // (8, 9, 10); the battle being started is the villager (object 2) against the hero. Each
+    // sub-operation sets its type and its own fields only, ends the turn, and the store behind
+    // its last byte runs in the next turn.
+    [Theory]
+    [InlineData("MESS_efect 0", 1, "99 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 1", 10, "99 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 2", 11, "99 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 3", 12, "99 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 4", 9, "99 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 5 30", 5, "30 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 6 31", 4, "31 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 7 11 12 13", 7, "99 11,12,13 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 8 14 15 16", 6, "99 14,15,16 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 10", 64, "99 1,2,3 4,5,6,7 8,9,10 101")]
+    [InlineData("MESS_efect 11 32", 5, "32 1,2,3 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 12 17 18 19", 129, "99 17,18,19 4,5,6,7 8,9,10 000")]
+    [InlineData("MESS_efect 13 -5 6 70 80", 17, "99 1,2,3 -5,6,70,80 8,9,10 000")]
+    [InlineData("MESS_efect 14 -300", 16, "99 1,2,3 4,5,6,7 -300,9,10 000")]
+    [InlineData("MESS_efect 15 -7 8 90 100", 18, "99 1,2,3 -7,8,90,100 8,9,10 000")]
+    [InlineData("MESS_efect 17 1 -2 3", 75, "99 1,2,3 4,5,6,7 1,-2,3 000")]
+    [InlineData("MESS_efect 18 -2", 29, "-2 1,2,3 4,5,6,7 8,9,10 000")]
+    public void EachEffectSubOperationSetsItsTypeAndItsFields(string op, int type, string fields)
+    {
+        var h = Start($".seq 0\n{op}\nc28 40 1\nMESS_end", g =>
+        {
+            var e = g.GWK.efe;
+            e.count = 99;
+            e.setRGB0(1, 2, 3);
+            (e.x, e.y, e.w, e.h) = (4, 5, 6, 7);
+            e.setVector(8, 9, 10);
+            g.GWK.proc_battle = 1;
+            g.GWK.bt[1].ene = 2;
+            g.GWK.bt[1].hero = 0;
+        });
+        h.Frame();
+        var e = h.G.GWK.efe;
+        var o = h.G.MAPWK.obj;
+        Assert.Equal(type, (int)e.type);
+        Assert.Equal(fields, $"{e.count} {e.r0},{e.g0},{e.b0} {e.x},{e.y},{e.w},{e.h} {e.vx},{e.vy},{e.vz} {o[0].effect}{o[1].effect}{o[2].effect}");
+        Assert.Equal(0u, h.G.getwkb(40));
+        h.Frame();
+        Assert.Equal(1u, h.G.getwkb(40));
+    }
+
+    [Fact]
+    public void AnEffectSubOperationPastTheTableEndsTheMessageWithAnError()
+    {
+        using var log = new LogCapture();
+        var h = Start(".seq 0\n.bytes 0x78 19\nc28 40 1\nMESS_end");
+        h.Frame();
+        Assert.Equal(0, h.G.GWK.mess_cnt);
+        Assert.Equal(0u, h.G.getwkb(40));
+        Assert.True(log.Has(LogLevel.Error, "MESS_efect has no sub-operation 19"));
     }
 
     [Fact]

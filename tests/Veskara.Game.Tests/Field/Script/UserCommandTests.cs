@@ -49,6 +49,8 @@ public sealed class UserCommandTests : IDisposable
     [InlineData(10_000_000u, 0x81, 5_000u, 9_999_999u, 255)]
     [InlineData(9_000_000u, 0x01, 0xFFFF_FFFFu, 9_000_000u, 255)]
     [InlineData(120u, 0x81, 99_999_999u, 9_999_999u, 0)]
+    [InlineData(9_000_000u, 0x01, 0xFFFF_FFFFu - 9_000_000u, 9_999_999u, 0)]   // a sum of exactly 2^32 - 1 does not overflow
+    [InlineData(9_999_999u, 0x01, 1u, 9_999_999u, 0)]                          // at the cap itself an add is no failure
     [InlineData(300u, 0x02, 500u, 300u, 255)]
     [InlineData(300u, 0x82, 500u, 0u, 255)]
     [InlineData(300u, 0x02, 300u, 0u, 0)]
@@ -71,9 +73,11 @@ public sealed class UserCommandTests : IDisposable
     {
         G.PARTYWK_ADR.money = 0x00123456;
         G.F_FLAG = 9;
-        // The junk shop's query: read (3) into the scenario bytes of flag word 0x3012.
+        // The junk shop's query: read (3) into the scenario bytes of flag word 0x3012; byte 22
+        // behind the four is neither written nor, below, read.
+        G.PARTYWK_ADR.snroFlg[22] = 0x77;
         Assert.Equal(5, Run(0x07, 0x08, 0x23, 0x12, 0x30, 0x00, 0x00));
-        Assert.Equal(new byte[] { 0x56, 0x34, 0x12, 0x00 }, G.PARTYWK_ADR.snroFlg[18..22]);
+        Assert.Equal(new byte[] { 0x56, 0x34, 0x12, 0x00, 0x77 }, G.PARTYWK_ADR.snroFlg[18..23]);
         Assert.Equal(9, R);
         // Read into word work 44, then add the word work back.
         Run(0x07, 0x08, 0x13, 44);
@@ -83,6 +87,9 @@ public sealed class UserCommandTests : IDisposable
         // Compare with the scenario bytes.
         Run(0x07, 0x08, 0x20, 0x12, 0x30);
         Assert.Equal(3, R);
+        G.PARTYWK_ADR.money = 0x00123456;
+        Run(0x07, 0x08, 0x20, 0x12, 0x30);
+        Assert.Equal(2, R);
         // Four bytes from byte 510: the two past the 512 scenario bytes are neither written nor read.
         G.PARTYWK_ADR.money = 0x00123456;
         Run(0x07, 0x08, 0x23, 0xFE, 0x31);
@@ -123,6 +130,29 @@ public sealed class UserCommandTests : IDisposable
         G.mTrophyDelayList.Clear();
         Run(0x07, 0x10, 40, 21);
         Assert.Empty(G.mTrophyDelayList);
+        // One bit alone unlocks its own achievement only; a byte other than the nature none.
+        G.PLWK(1).nature = 0;
+        G.F_FLAG = 0x80;
+        Run(0x07, 0x10, 40, 21);
+        Assert.Equal(new[] { PlatformBridge.eTrophy.RuneAll }, G.mTrophyDelayList.Select(t => t.id));
+        G.mTrophyDelayList.Clear();
+        G.F_FLAG = 0xC3;
+        Run(0x07, 0x10, 40, 20);
+        Assert.Empty(G.mTrophyDelayList);
+    }
+
+    [Fact]
+    public void ACharactersLookGoesToAByteWorkAndComesBack()
+    {
+        G.PLWK(3).objNo = 17;
+        Assert.Equal(5, Run(0x07, 0x02, 0, 3, 44, 0x99));
+        Assert.Equal(17u, G.getwkb(44));
+        G.putwkb(44, 23);
+        Run(0x07, 0x02, 1, 3, 44);
+        Assert.Equal(23, (int)G.PLWK(3).objNo);
+        G.putwkb(44, 29);
+        Run(0x07, 0x02, 2, 3, 44);   // another mode does nothing
+        Assert.Equal((23, 29u), ((int)G.PLWK(3).objNo, G.getwkb(44)));
     }
 
     [Fact]
@@ -170,32 +200,45 @@ public sealed class UserCommandTests : IDisposable
         pty.chrNo[0] = 1;
         pty.chrNo[1] = 2;
         pty.chrNo[2] = 3;
+        pty.chrNo[3] = 4;   // past the count: not a member
         G.PLWK(1).race = 1;
         G.PLWK(2).race = 4;
         G.PLWK(3).race = 5;
+        G.PLWK(4).race = 4;
         Run(0x07, 0x09, 0, 4, 70);
-        Assert.Equal((2, 2, 3), (R, (int)G.EVENTWK.GetValue(70), (int)G.EVENTWK.GetValue(71)));
+        Assert.Equal((2, 2, 3, 0), (R, (int)G.EVENTWK.GetValue(70), (int)G.EVENTWK.GetValue(71), (int)G.EVENTWK.GetValue(72)));
         for (int i = 0; i < 10; i++) pty.team[i] = 255;
         pty.team[5] = 7;
         pty.team[9] = 8;
         Run(0x07, 0x09, 1, 5, 80);
         Assert.Equal((2, 7, 8), (R, (int)G.EVENTWK.GetValue(80), (int)G.EVENTWK.GetValue(81)));
+        // A team selector past the last full team lists the slots up to the list's end.
+        (pty.team[53], pty.team[54], pty.team[55]) = (255, 255, 9);
+        Run(0x07, 0x09, 1, 53, 84);
+        Assert.Equal((1, 9), (R, (int)G.EVENTWK.GetValue(84)));
         pty.btlCnt = 0x1234;
         Run(0x07, 0x07, 0xD2, 0x2C, 0x01, 0x80, 90, 2);
         Assert.Equal((0x34, 0x12), ((int)G.EVENTWK.GetValue(90), (int)G.EVENTWK.GetValue(91)));
+        Run(0x07, 0x07, 0xD2, 0x2C, 0x01, 0x80, 92, 1);   // one byte: the low byte alone
+        Assert.Equal((0x34, 0), ((int)G.EVENTWK.GetValue(92), (int)G.EVENTWK.GetValue(93)));
+        pty.team[10] = 6;
         Run(0x07, 0x07, 0xEC, 0x2C, 0x01, 0x80, 100, 10);
-        Assert.Equal(7, G.EVENTWK.GetValue(105));
+        Assert.Equal((7, 0), (G.EVENTWK.GetValue(105), G.EVENTWK.GetValue(110)));
+        Run(0x07, 0x07, 0xEC, 0x2C, 0x01, 0x80, 120, 60);   // a length past the 56 team bytes copies those
+        Assert.Equal((9, 0), (G.EVENTWK.GetValue(175), G.EVENTWK.GetValue(176)));
     }
 
     [Fact]
     public void TheHeroAndThePartySlotOfACharacter()
     {
         var pty = G.PARTYWK_ADR;
-        pty.psnCnt = 2;
+        pty.psnCnt = 3;
         pty.chrNo[0] = 4;
         pty.chrNo[1] = 6;
+        pty.chrNo[2] = 6;
+        pty.chrNo[3] = 9;   // past the count
         Run(0x07, 0x0E, 0x81, 6);
-        Assert.Equal(1, R);
+        Assert.Equal(1, R);   // the first slot holding it
         Run(0x07, 0x0E, 0x81, 9);
         Assert.Equal(255, R);
         G.putwkb(40, 6);
@@ -216,6 +259,9 @@ public sealed class UserCommandTests : IDisposable
         G.PARTYWK_ADR.name = "Ana";
         Run(0x07, 0x15);
         Assert.Equal("AnaＧ", G.PARTYWK_ADR.name);
+        G.PARTYWK_ADR.name = null;
+        Run(0x07, 0x15);
+        Assert.Equal("Ｇ", G.PARTYWK_ADR.name);
         var ev = G.EVENTWK;
         ev.battle_inf = 1;
         ev.battle_data = 0x1111;
@@ -224,6 +270,49 @@ public sealed class UserCommandTests : IDisposable
         ev.battle_status = 2;
         Run(0x07, 0x18);
         Assert.Equal(2, R);
+    }
+
+    [Theory]
+    [InlineData(1, true, false, 0u, 0)]
+    [InlineData(1, true, false, 0x20u, 255)]   // held since the frame before
+    [InlineData(1, false, true, 0u, 255)]      // Cancel is not Submit
+    [InlineData(2, false, true, 0u, 0)]
+    [InlineData(2, false, true, 0x40u, 255)]
+    [InlineData(2, true, false, 0u, 255)]
+    [InlineData(3, true, true, 0u, 77)]        // another selector leaves R
+    public void AButtonTestAsksWhetherItsButtonWentDownThisFrame(int sel, bool submit, bool cancel, uint oldpad, int r)
+    {
+        G.mGetButtonDown_Submit.SetFromUpdate(submit, false);
+        G.mGetButtonDown_Cancel.SetFromUpdate(cancel, false);
+        G.mGetButtonDown_Submit.GetFromUpdate();
+        G.mGetButtonDown_Cancel.GetFromUpdate();
+        G.GWK.oldpad = oldpad;
+        G.F_FLAG = 77;
+        Assert.Equal(3, Run(0x07, 0x14, (byte)sel));
+        Assert.Equal(r, R);
+    }
+
+    [Fact]
+    public void PointsAreRefilledForOneCharacterOrEveryMember()
+    {
+        // Members 1 and 2; character 3 stands past the count.
+        var pty = G.PARTYWK_ADR;
+        pty.psnCnt = 2;
+        pty.chrNo[0] = 1;
+        pty.chrNo[1] = 2;
+        pty.chrNo[2] = 3;
+        (G.PLWK(1).lpMax, G.PLWK(1).lpNow) = (120, 5);   // LP at most 99
+        (G.PLWK(2).lpMax, G.PLWK(2).lpNow) = (40, 1);
+        (G.PLWK(3).lpMax, G.PLWK(3).lpNow) = (50, 2);
+        (G.PLWK(3).wpMax, G.PLWK(3).wpNow) = (255, 10);  // WP at most 250
+        (G.PLWK(1).wpMax, G.PLWK(1).wpNow) = (9, 7);
+        (G.PLWK(1).jpMax, G.PLWK(1).jpNow) = (20, 30);   // JP: the larger of maximum and now
+        Assert.Equal(3, Run(0x07, 0x20, 255));
+        Assert.Equal((99, 40, 2), ((int)G.PLWK(1).lpNow, (int)G.PLWK(2).lpNow, (int)G.PLWK(3).lpNow));
+        Run(0x07, 0x1F, 3);
+        Assert.Equal((250, 7), ((int)G.PLWK(3).wpNow, (int)G.PLWK(1).wpNow));
+        Run(0x07, 0x1E, 1);
+        Assert.Equal(30, (int)G.PLWK(1).jpNow);
     }
 
     // ---- field objects ----

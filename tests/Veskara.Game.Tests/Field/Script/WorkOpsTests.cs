@@ -85,11 +85,18 @@ public sealed class WorkOpsTests
     [InlineData("c34 130 40 0x10000000 44", 0xA0000000u)]
     [InlineData("c33 6 40 48 44", 10u | 3u)]
     [InlineData("c34 20 40 1 44", 0u)]             // operations 10-63 store 0
+    [InlineData("c34 0 40 250 44", 4u)]            // byte addition wraps
+    [InlineData("c34 67 40 3 44", 3u)]             // the halfword 10 / 3, not the word
+    [InlineData("c34 3 40 3 44", 3u)]              // 10 / 3
+    [InlineData("c34 5 40 6 44", 2u)]              // 10 AND 6
+    [InlineData("c34 7 40 6 44", 12u)]             // 10 XOR 6
+    [InlineData("c33 65 40 48 44", 0x0007u)]       // halfword 10 - 3
     public void ArithmeticStoresItsResultCutToItsWidth(string op, uint expected)
     {
+        // Work 40 holds the word 0x0007000A: the byte and the halfword there are 10.
         var g = Run(op, x =>
         {
-            x.putwkw(40, 10);
+            x.putwkw(40, 0x0007000A);
             x.putwkb(48, 3);
             x.putwkw(44, 0x5A5A5A5A);
         });
@@ -123,6 +130,21 @@ public sealed class WorkOpsTests
         Assert.Equal((seed >> 16) % 1000, g.getwkh(32));
         g = Run("c29 32 0\nc3F 0", x => x.rand_seed = 5);
         Assert.Equal(5u, g.rand_seed);
+        g = Run("c29 32 1000\nc3F 1", x => x.rand_seed = 5);   // another selector does nothing
+        Assert.Equal((5u, 1000u), (g.rand_seed, g.getwkh(32)));
+    }
+
+    // From the seed 1 one step gives 16838; below a bound its remainder.
+    [Theory]
+    [InlineData("c34 8 40 7 44", 1, 3u)]
+    [InlineData("c34 72 40 0 44", 2, 16838u)]
+    [InlineData("c34 72 40 1000 44", 2, 838u)]
+    [InlineData("c34 136 40 1000 44", 4, 838u)]
+    public void TheRandomOperationTakesOneStepBelowItsBound(string op, int width, uint expected)
+    {
+        var g = Run(op, x => x.rand_seed = 1);
+        Assert.Equal(1103527590u, g.rand_seed);
+        Assert.Equal(expected, width == 1 ? g.getwkb(44) : width == 2 ? g.getwkh(44) : g.getwkw(44));
     }
 
     [Theory]
@@ -136,11 +158,29 @@ public sealed class WorkOpsTests
         Assert.Equal((uint)result, g.getwkb(41));
     }
 
-    [Fact]
-    public void AHalfwordGuardWithLoAboveHiNeverPasses()
+    [Theory]
+    [InlineData(9, 3, 5, 2)]                       // lo above hi never passes
+    [InlineData(0x0100, 0x0200, 0x0100, 1)]
+    [InlineData(0x0100, 0x0200, 0x0200, 1)]
+    [InlineData(0x0100, 0x0200, 0x00FF, 2)]
+    [InlineData(0x0100, 0x0200, 0x0201, 2)]
+    public void AHalfwordGuardPassesFromLoToHi(int lo, int hi, int v, int result)
     {
-        var g = Run("c36 40 9 3\nMESS_goto @pass\nc28 41 2\nMESS_end\npass:\nc28 41 1", x => x.putwkh(40, 5));
-        Assert.Equal(2u, g.getwkb(41));
+        var g = Run($"c36 40 {lo} {hi}\nMESS_goto @pass\nc28 41 2\nMESS_end\npass:\nc28 41 1", x => x.putwkh(40, v));
+        Assert.Equal((uint)result, g.getwkb(41));
+    }
+
+    [Fact]
+    public void HalfwordAndWordCopiesMoveTheWholeValue()
+    {
+        var g = Run("c2C 40 44\nc2D 48 52", x =>
+        {
+            x.putwkw(40, 0x11223344);
+            x.putwkw(44, 0x55667788);
+            x.putwkw(48, 0x8899AABB);
+        });
+        Assert.Equal(0x55663344u, g.getwkw(44));
+        Assert.Equal(0x8899AABBu, g.getwkw(52));
     }
 
     [Theory]
@@ -152,5 +192,6 @@ public sealed class WorkOpsTests
         h.Start(0);
         h.Frames(2);
         Assert.Equal(expected, MessHarness.Text());
+        Assert.Equal(8, (int)h.Work().x[0]);
     }
 }
