@@ -19,7 +19,12 @@ KINDS names the changes the retake may make, joined by "+":
            table or other vertices, as a mended sample texture or model changes them): the
            primitive's shown part and every primitive's place in the list stay;
   posts    what a call posted ("w") and the coprocessor settings it left ("gte") added to a call
-           that had neither: the call keeps everything else; a call that had them keeps them.
+           that had neither: the call keeps everything else; a call that had them keeps them;
+  tpage    the texture page of a primitive changed (the four hexadecimal digits after its blend
+           flag), and with it, or not, the hash of its hidden drawn fields (a picture drawn from
+           other cells of the texture memory, as a caption from its language's cells): the
+           primitive's type, depth, colour, blend flag and place, and every primitive's place in
+           the list, stay; a primitive whose page stays keeps its hash (but under "hidden").
 
 A golden shows only some ticks' records; the others are a hash. So the check does not read the
 goldens' texts: it plays both commits (each in a temporary work tree of its own: build, then the
@@ -54,9 +59,11 @@ import tempfile
 GOLDEN = re.compile(r"^tests/.*/Effect/Modules/Golden/([^/]+)\.txt$")
 HEAD = re.compile(r"^(\d+)(?:-(\d+))? ([0-9a-f]{16}) c\d+ s\d+ p\d+")
 TESTS = "tests/Veskara.Game.Tests"
-KINDS = ("args", "threads", "prims", "hidden", "posts")
+KINDS = ("args", "threads", "prims", "hidden", "posts", "tpage")
 CHUNK = 40  # goldens played per test process
 PRIM_HASH = re.compile(r"^(.*) [0-9a-f]{8}$")
+# a primitive's entry: type, depth, colour and blend flag; its texture page; its place; the hash of its hidden fields
+PRIM_PAGE = re.compile(r"^(.* \d+/)([0-9A-F]{4})( \(-?\d+,-?\d+\))(?: ([0-9a-f]{8}))?$")
 
 
 def git(*args, cwd=None):
@@ -220,6 +227,7 @@ class Check:
         self.seen = set()  # the kinds of change the golden being compared shows
         self.hashed = 0    # primitives that gained a hash
         self.rehashed = 0  # primitives whose hidden fields' hash changed
+        self.repaged = 0   # primitives whose texture page changed
         self.posted = {}   # entry -> calls that gained a list of what they posted
 
     def golden(self, name, old, new):
@@ -259,6 +267,14 @@ class Check:
                 self.rehashed += sum(x.group(0) != y.group(0) for x, y in zip(ma, mb))
                 pa = pb
                 self.seen.add("hidden")
+        if "tpage" in self.kinds and pa != pb and len(pa) == len(pb):
+            ma, mb = [PRIM_PAGE.match(p) for p in pa], [PRIM_PAGE.match(p) for p in pb]
+            if all(ma) and all(mb) and all(x.group(1, 3) == y.group(1, 3) and (x.group(2) != y.group(2) or x.group(4) == y.group(4) or "hidden" in self.kinds)
+                                           for x, y in zip(ma, mb)):
+                self.repaged += sum(x.group(2) != y.group(2) for x, y in zip(ma, mb))
+                self.rehashed += sum(x.group(2) == y.group(2) and x.group(4) != y.group(4) for x, y in zip(ma, mb))
+                pa = pb
+                self.seen.add("tpage")
         if pa != pb:
             k = next((i for i, (u, v) in enumerate(zip(pa, pb)) if u != v), min(len(pa), len(pb)))
             item = lambda z: json.dumps(z[k]) if k < len(z) else "(none)"
@@ -313,6 +329,8 @@ class Check:
             print(f"prims: {self.hashed} primitives gained a hash")
         if "hidden" in self.kinds:
             print(f"hidden: {self.rehashed} primitives' hidden fields changed")
+        if "tpage" in self.kinds:
+            print(f"tpage: {self.repaged} primitives' texture page changed")
         if "posts" in self.kinds:
             print(f"posts: {sum(self.posted.values())} calls of {len(self.posted)} entries gained what they posted: "
                   + ", ".join(f"entry {g} {n}" for g, n in sorted(self.posted.items())))
@@ -320,7 +338,7 @@ class Check:
 
 def main():
     p = argparse.ArgumentParser(description=__doc__.split("\n")[0], formatter_class=argparse.RawDescriptionHelpFormatter, epilog=__doc__)
-    p.add_argument("kinds", help="args, threads, prims, hidden, posts, joined by +")
+    p.add_argument("kinds", help="args, threads, prims, hidden, posts, tpage, joined by +")
     p.add_argument("commit", nargs="?", default="HEAD")
     p.add_argument("--dumps", help="a folder that keeps each commit's dumps for later checks")
     opt = p.parse_args()

@@ -67,6 +67,8 @@ public sealed class RaylibBackend : IPlatformBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !XDisplayOpens())
+            throw new WindowUnavailableException($"no display: the X display {Log.Shown(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} named by DISPLAY could not be opened");
 
         // the software GL's per-frame working memory is reused rather than given back and faulted in again each frame
         NativeHeap.KeepFreedMemory();
@@ -91,6 +93,17 @@ public sealed class RaylibBackend : IPlatformBackend
         _device.PresenterWhenBusy = o.Presenter;
         if (o.GlThread) _device.StartGlThread();
         _audio = new RaylibAudioOutput();
+    }
+
+    // The window library does not come back from a display it cannot open (it goes on into a
+    // GL context it never made), so the X display is tried first, and closed again at once.
+    static unsafe bool XDisplayOpens()
+    {
+        if (!X11.Load() || X11.XOpenDisplay == null) return true;
+        nint d = X11.XOpenDisplay(null);
+        if (d == 0) return false;
+        if (X11.XCloseDisplay != null) X11.XCloseDisplay(d);
+        return true;
     }
 
     public string Name => "window";

@@ -14,6 +14,8 @@ internal static unsafe class X11
     public const string LibraryName = "libX11.so.6";
 
     public static delegate* unmanaged<int> XInitThreads;
+    public static delegate* unmanaged<byte*, nint> XOpenDisplay;
+    public static delegate* unmanaged<nint, int> XCloseDisplay;
     public static delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>> XESetWireToEvent;
     public static delegate* unmanaged<void*, int> XFree;
     public static delegate* unmanaged<nint, int> XFlush;
@@ -43,6 +45,8 @@ internal static unsafe class X11
             if (!NativeLibrary.TryLoad(LibraryName, out var lib)) return false;
             nint F(string name) => NativeLibrary.TryGetExport(lib, name, out var f) ? f : 0;
             XInitThreads = (delegate* unmanaged<int>)F("XInitThreads");
+            XOpenDisplay = (delegate* unmanaged<byte*, nint>)F("XOpenDisplay");
+            XCloseDisplay = (delegate* unmanaged<nint, int>)F("XCloseDisplay");
             XESetWireToEvent = (delegate* unmanaged<nint, int, delegate* unmanaged<nint, void*, byte*, int>, delegate* unmanaged<nint, void*, byte*, int>>)F("XESetWireToEvent");
             XFree = (delegate* unmanaged<void*, int>)F("XFree");
             XFlush = (delegate* unmanaged<nint, int>)F("XFlush");

@@ -168,7 +168,7 @@ namespace Veskara.Generators
                     reads += ", Aim: (global::Veskara.Game.EffectAim)" + AsInt(named.Value).ToString(CultureInfo.InvariantCulture);
                 }
                 else if (named.Key == "Bytes")
-                    reads += ", Bytes: (global::Veskara.Game.EffectActions.ExecutorBytes)" + AsInt(named.Value).ToString(CultureInfo.InvariantCulture);
+                    reads += ", Bytes: (global::Veskara.Game.ExecutorBytes)" + AsInt(named.Value).ToString(CultureInfo.InvariantCulture);
             }
             if (!aimed && type.ContainingAssembly?.Name == GameAssembly)
                 m.Errors.Add(($"{type.Name}: effect {m.EffectNo}'s module does not say whom its program reads (its [EffectModule] lacks Aim = EffectAim....)", where));

@@ -60,7 +60,7 @@ public sealed record LaunchOptions
         "                      the effect runtime's state and what the frame drew\n" +
         "  --frame-stats       at exit, print main-thread CPU time and wall time per frame and the game\n" +
         "                      thread's busy time per tick (min, median, p99, max)\n" +
-        "  --effect N          play effect program N (1 to " + EffectActions.LastEffect + ") in a sample battle, then end the\n" +
+        "  --effect N          play effect program N (1 to " + EffectPrograms.LastEffect + ") in a sample battle, then end the\n" +
         "                      run: the action whose row of the effect table names N is executed on\n" +
         "                      the targets its record's rule gives (a monster ability by the first\n" +
         "                      monster, any other action by the first party member) and its turn is\n" +
@@ -147,7 +147,7 @@ public sealed record LaunchOptions
                 case "--frame-stats": o = o with { FrameStats = true }; break;
                 case "--effect":
                     if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int effect))
-                        return (null, "--effect needs an effect number (1 to " + EffectActions.LastEffect + ")");
+                        return (null, "--effect needs an effect number (1 to " + EffectPrograms.LastEffect + ")");
                     o = o with { Effect = effect };
                     break;
                 case "--debug-monitor": o = o with { DebugMonitor = true }; break;

@@ -25,7 +25,7 @@ namespace Veskara
                 Console.WriteLine(LaunchOptions.HelpText());
                 return ExitCodes.Ok;
             }
-            if (o.Effect is int effect && EffectActions.ProgramOf(effect) == EffectProgramKind.None)
+            if (o.Effect is int effect && EffectPrograms.ProgramOf(effect) == EffectProgramKind.None)
             {
                 Console.WriteLine(new EffectBattle(effect).Result.Text);
                 return ExitCodes.BadArguments;

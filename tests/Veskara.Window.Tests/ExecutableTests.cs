@@ -263,6 +263,38 @@ public sealed class ExecutableTests
         Assert.Equal(Veskara.ExitCodes.BadArguments, Veskara.Launcher.Run(args.ToArray()));
     }
 
+    /// <summary>
+    /// Without a display the window run stops with exit code 3 and says why: no display named, or
+    /// an X display named that cannot be opened (a server that is not there), never a crash.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4093")]
+    public void Without_a_display_the_window_run_ends_with_exit_code_3_and_says_why(string display)
+    {
+        string dir = TempFolder();
+        try
+        {
+            var psi = new ProcessStartInfo(Exe(AppContext.BaseDirectory))
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            foreach (var a in new[] { "--frames", "60", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            var r = Finish(Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start"));
+            Assert.Equal(Veskara.ExitCodes.NoWindow, r.Code);
+            Assert.Contains(display == "" ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : $"the X display {display} named by DISPLAY could not be opened", r.Out + r.Err);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Hashes_need_a_headless_run()
     {

@@ -210,6 +210,114 @@ public sealed class MenuRowClickTests(WindowSession session)
     }
 
     /// <summary>
+    /// A played sample battle as a player clicks and presses through it. At the team set-up each
+    /// row mark is a box of its own: a click on the Back box of a member in the front puts him in
+    /// the back, a second click there leaves him there, and a click between the boxes only moves
+    /// the cursor. Then the pause gives back the very step it paused, however it is left: from the
+    /// command window, Resume confirmed with Return held a while leaves the window waiting on its
+    /// row (it chose no command); in the target choice, a click on a pause row (which only moves
+    /// the pause's cursor) and Escape, Escape alone, and Back (Z) held a while each come back to
+    /// the target choice, which a press of confirm then decides.
+    /// </summary>
+    [WindowFact]
+    public void At_the_team_set_up_a_click_on_a_row_mark_puts_the_member_in_that_row_and_the_pause_gives_back_the_step_it_paused()
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        BattleHudPictureTests.RunSampleBattle(session, MainGame.eLanguage.English, 2, null, (host, g) =>
+        {
+            SentInput.Xdo($"mousemove --window {be.XWindow} 4 4");
+            BattleHudPictureTests.RunUntil(host, g, () => MainGame.IsDispBattleHUD(BattleHUDType.TeamSelect) && g.BattleTeamSelectData is { IsScroll: false },
+                "the team set-up did not open and settle");
+            var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
+            var team = (BattleTeamSelect)manager.GetHUD(BattleHUDType.TeamSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => team.IsEnableSelecable() && team.battleTeamMemberItemList.TrueForAll(r => !r.IsScroll) && g.mBattleWaitsForPlayer,
+                "the team window's rows did not settle");
+            var set = g.GLOBAL_ADDR.set;
+            var member = team.battleTeamMemberItemList[1].DispInfo!;
+            int Row() => g.TEMP_ADDR.team[1 + set.Num * 5].Pos;
+            Assert.Equal(0, Row());
+            void ClickAndSettle(int x, int y)
+            {
+                var (pressed, _) = Click(be, host, x, y);
+                Assert.True(pressed, "no press reached the window: another window may be under the pointer (run on a screen of its own)");
+                for (int i = 0; i < 40; i++) host.RunFrame();                // the member's glide to his row
+            }
+            var (bx, by) = CenterOf(member.backPosition.BGImage!.SceneObject);
+            var (fx, fy) = CenterOf(member.frontPosition.BGImage!.SceneObject);
+            ClickAndSettle(bx, by);
+            Assert.Equal(("the Back box of the member in the front", 1, 1), ("the Back box of the member in the front", Row(), set.coursol));
+            ClickAndSettle(bx, by);
+            Assert.Equal(("the Back box of the member in the back", 1), ("the Back box of the member in the back", Row()));
+            set.coursol = 0;
+            ClickAndSettle((fx + bx) / 2, fy);
+            Assert.Equal(("between the boxes", 1, 1), ("between the boxes", Row(), set.coursol));
+            ClickAndSettle(fx, fy);
+            Assert.Equal(("the Front box of the member in the back", 0), ("the Front box of the member in the back", Row()));
+
+            var (sx, sy) = CenterOf(team.battleStartButton!.SceneObject);
+            Click(be, host, sx, sy);
+            BattleHudPictureTests.TapUntilCommandWindow(host, g);
+            var command = (BattleCommandSelect)manager.GetHUD(BattleHUDType.CommandSelect)!;
+            var target = manager.GetHUD(BattleHUDType.TargetSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && g.mBattleFlow.mCommandWindowWaits && command.IsEnableSelecable(), "the command window did not open");
+            for (int i = 0; i < 30; i++) host.RunFrame();                    // the window's key wait
+            int actor = g.GLOBAL_ADDR.actNow, row = g.GetSelectCommandIndex();
+            var pause = MenuManager.Instance!.pauseMenu!;
+            void Pause(string where)
+            {
+                Key("Escape");
+                BattleHudPictureTests.RunUntil(host, g, () => pause.IsOpen && pause.List!.TakesInput, "Escape did not pause " + where, 120);
+                for (int i = 0; i < 4; i++) host.RunFrame();
+            }
+            void Key(string key)
+            {
+                SentInput.Send(be, $"key {key}", SentInput.Kind.KeyRelease, 1);
+                for (int i = 0; i < 4; i++) host.RunFrame();
+            }
+            void Held(string key)
+            {
+                SentInput.Send(be, $"keydown {key}", SentInput.Kind.KeyPress, 1);
+                for (int i = 0; i < 12; i++) host.RunFrame();
+                SentInput.Send(be, $"keyup {key}", SentInput.Kind.KeyRelease, 1);
+            }
+            void Back(string how, Func<bool> there)
+            {
+                BattleHudPictureTests.RunUntil(host, g, () => !MainGame.IsOpenBattlePauseMenu(), how + " did not close the pause", 120);
+                for (int i = 0; i < 30; i++) host.RunFrame();
+                Assert.True(there(), how + " did not come back to the step the pause stopped");
+            }
+
+            Pause("in the command window");
+            Held("Return");
+            Back("Resume confirmed with Return held", () => g.mBattleFlow.mCommandWindowWaits && !MainGame.IsDispBattleHUD(BattleHUDType.TargetSelect)
+                && (g.GLOBAL_ADDR.actNow, g.GetSelectCommandIndex()) == (actor, row));
+
+            Key("Return");
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && target.IsEnableSelecable(), "the target choice did not open");
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            bool InTheTargetChoice() => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && target.IsEnableSelecable() && g.GLOBAL_ADDR.actNow == actor;
+
+            Pause("in the target choice");
+            var (tx, ty) = CenterOf(pause.List!.Rows[(int)PauseMenu.Choice.ReturnToTitle].SceneObject);
+            Click(be, host, tx, ty);
+            Assert.True(pause.IsOpen && pause.List.Index == (int)PauseMenu.Choice.ReturnToTitle, "a click on Return to Title did not only move the pause's cursor");
+            Key("Escape");
+            Back("a click on a pause row, then Escape,", InTheTargetChoice);
+            Pause("in the target choice");
+            Key("Escape");
+            Back("Escape", InTheTargetChoice);
+            Pause("in the target choice");
+            Held("z");
+            Back("Back held", InTheTargetChoice);
+
+            Key("Return");
+            BattleHudPictureTests.RunUntil(host, g, () => !InTheTargetChoice(), "confirm after the pauses did not decide the target", 120);
+            Assert.False(g.mBattleFlow.mCommandWindowWaits && g.GLOBAL_ADDR.actNow == actor, "confirm after the pauses went back to the member's command window");
+        }, stage: 1);
+    }
+
+    /// <summary>
     /// Points of the battle stage: the window's centre and corners, each outside the team window
     /// (<paramref name="window"/>) and on no element that takes a press or a click of its own.
     /// </summary>

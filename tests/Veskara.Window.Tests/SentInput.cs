@@ -47,7 +47,7 @@ static unsafe class SentInput
     /// </summary>
     /// <remarks>
     /// The pointer is moved only this way (through the X server, as a mouse moves it), never by
-    /// the window library's own warp: that library takes the place of its last warp for an echo of
+    /// the window library's own warp (<c>SetMousePosition</c>): that library takes the place of its last warp for an echo of
     /// the warp and from then on drops any motion that comes to exactly that place, so a later
     /// test's click there would be pressed on the row it lands on and released where the pointer
     /// was before, on another row.

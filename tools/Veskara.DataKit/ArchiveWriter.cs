@@ -15,7 +15,8 @@ public sealed class ArchiveWriter
 
     public ArchiveWriter(WorldBuilder b) => _b = b;
 
-    public sealed record Entry(string Name, PacFile.EncodeType Type, byte[] Content);
+    /// <summary>An entry: its name (the key the game finds it by), how it is stored, its bytes, and where its name comes from (for a refusal).</summary>
+    public sealed record Entry(string Name, PacFile.EncodeType Type, byte[] Content, string? From = null);
 
     /// <summary>
     /// An entry of archive.json: like every entry the game fetches from the archive, an asset
@@ -26,7 +27,7 @@ public sealed class ArchiveWriter
 
     private static byte[] Content(SourceObject e)
     {
-        string name = BundleWriter.BundleName(e.Text("name"));
+        string name = BundleWriter.BundleName(e.WorldPath("name"));
         try
         {
             return new AssetBundleWriter(name).AddText(name, Text(e)).ToBytes();
@@ -54,7 +55,8 @@ public sealed class ArchiveWriter
     private static SourceObject Row(JsonElement e, string path = "entries[]")
     {
         var row = SourceObject.Of(e, Source, path);
-        return row.TextOr("name") is { Length: > 0 } name ? row with { Where = $"{Source}, entry {name}", Path = "" } : row;
+        return row.TryGet("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { } name && WorldNames.PathProblem(name) == null
+            ? row with { Where = $"{Source}, entry {name}", Path = "" } : row;
     }
 
     /// <summary>The source of the archive's own entries.</summary>
@@ -74,8 +76,9 @@ public sealed class ArchiveWriter
 
     /// <summary>The entries of archive.json in order.</summary>
     public static List<Entry> Entries(JsonElement def) =>
-        SourceObject.Of(def, Source).Objects("entries").Select(o => Row(o.Value, o.Path))
-            .Select(e => new Entry(e.Text("name"), Type(e), Content(e))).ToList();
+        SourceObject.Of(def, Source).Objects("entries")
+            .Select(o => (Row: Row(o.Value, o.Path), From: $"{Source}, the field {o.FieldPath("name")}"))
+            .Select(e => new Entry(e.Row.WorldPath("name"), Type(e.Row), Content(e.Row), e.From)).ToList();
 
     public void WriteAll(JsonElement def, IEnumerable<Entry> more)
     {
@@ -90,10 +93,15 @@ public sealed class ArchiveWriter
     /// <summary>Writes the pack files and the index into dataDir.</summary>
     public static PacFile.Table Write(string dataDir, IReadOnlyList<Entry> entries, int seed, int perPack, uint indexKey, string aesKeyText)
     {
-        // The game finds an entry by its name: a second entry of one name could never be read.
-        var twice = entries.GroupBy(e => e.Name, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-        if (twice.Count > 0)
-            throw new InvalidDataException("the archive would hold these entry names twice: " + string.Join(", ", twice));
+        // The game finds an entry by its name: a second entry of one name could never be read, and
+        // a name is a key of the index, checked as every name of the world is.
+        foreach (var e in entries)
+            if (WorldNames.PathProblem(e.Name) is { } why)
+                throw new InvalidDataException($"{e.From ?? "the archive"}: the entry name \"{e.Name}\", {why}");
+        var twice = entries.GroupBy(e => e.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (twice != null)
+            throw new InvalidDataException($"the archive would hold the entry {twice.Key} twice, given by {string.Join(" and ", twice.Select(e => e.From ?? "the kit"))}: "
+                + "the game would read only one of them");
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         Directory.CreateDirectory(dataDir);
         var rnd = new Random(seed);

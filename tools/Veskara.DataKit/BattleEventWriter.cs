@@ -50,6 +50,7 @@ public sealed class BattleEventWriter
             int no = (int)n;
             string text = File.ReadAllText(file);
             string source = $"{Folder}/events/{System.IO.Path.GetFileName(file)}";
+            if (WorldNames.ScriptProblem(text) is { } why) throw new InvalidDataException($"{source}: {why}");
             try
             {
                 _b.WriteResource(MainGame.BattleEventFileName(no, false), BattleEventAssembler.Assemble(text, source));
@@ -76,7 +77,7 @@ public sealed class BattleEventWriter
             using var ms = new MemoryStream();
             foreach (var f in stage.Objects("formations"))
                 ms.Write(RecordLayout.ToBytes(Formation(f)));
-            _b.WriteResource(name, ms.ToArray());
+            _b.WriteResource(name, ms.ToArray(), new(stage.Where, "stage"));
         }
     }
 
@@ -116,10 +117,17 @@ public sealed class BattleEventWriter
             var v = Shorts(c, field, 6, "a camera of six signed 16-bit numbers [dis, eyeX, eyeY, viewX, viewY, viewZ]");
             return new MainGame.CAM_VECTOR { dis = v[0], eyeX = v[1], eyeY = v[2], viewX = v[3], viewY = v[4], viewZ = v[5] };
         }
-        void Pos(string name, MainGame.FORM_DATA_POS[] into)
+        // a list of its layout's length, or none (the places all at 0, 0)
+        JsonElement[] Sized(string name, int count, string what)
         {
             var list = f.ListOrNone(name);
-            if (list.Length > into.Length) throw new InvalidDataException($"{Folder}/formations.json: {name} has more than {into.Length} places");
+            return !f.Has(name) || list.Length == count ? list
+                : throw new InvalidDataException($"{f.Where}: the field {f.FieldPath(name)} holds {list.Length} {what}, "
+                    + $"{(list.Length > count ? "more" : "fewer")} than the {count} of its layout");
+        }
+        void Pos(string name, MainGame.FORM_DATA_POS[] into)
+        {
+            var list = Sized(name, into.Length, "places");
             for (int k = 0; k < list.Length; k++)
             {
                 var xz = Shorts(list[k], f.FieldPath($"{name}[{k}]"), 2, "a place of two signed 16-bit numbers [x, z]");
@@ -130,8 +138,7 @@ public sealed class BattleEventWriter
         form.initCam = Cam(f.Get("initCam"), f.FieldPath("initCam"));
         if (f.Has("plaCam"))
         {
-            var cams = f.List("plaCam");
-            if (cams.Length > form.plaCam.Length) throw new InvalidDataException($"{Folder}/formations.json: plaCam has more than {form.plaCam.Length} cameras");
+            var cams = Sized("plaCam", form.plaCam.Length, "cameras");
             for (int k = 0; k < cams.Length; k++) form.plaCam[k] = Cam(cams[k], f.FieldPath($"plaCam[{k}]"));
         }
         else

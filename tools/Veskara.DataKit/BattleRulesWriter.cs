@@ -10,7 +10,7 @@ namespace Veskara.DataKit;
 /// through the harness's own sheet record (a misnamed member or a wrong value fails the build),
 /// written as one text resource in the mapper's form. A monster's race has one source, its
 /// record in monsters.json, which the battle reads: a monster sheet that stands for a monster of
-/// that file (its objNum) gives the same race or fails the build naming both.
+/// that file (its objNum) takes its race from there and gives none of its own.
 /// </summary>
 public sealed class BattleRulesWriter
 {
@@ -21,7 +21,7 @@ public sealed class BattleRulesWriter
     public void WriteAll(JsonElement battle, IEnumerable<JsonElement> techniques, IEnumerable<JsonElement> spells, IEnumerable<JsonElement> monsters)
     {
         CheckFormulaRows(techniques, "techniques.json");
-        CheckFormulaRows(spells, "spells.json", EffectActions.SpellLow);
+        CheckFormulaRows(spells, "spells.json", EffectWords.SpellLow);
         _b.WriteResource(BattleRulesHarness.SheetResourceName, Encoding.UTF8.GetBytes(BuildSheets(battle, monsters)));
     }
 
@@ -36,10 +36,10 @@ public sealed class BattleRulesWriter
     public static void CheckFormulaRows(IEnumerable<JsonElement> rows, string file, int firstAction = 0, TextWriter? notes = null)
     {
         // the rows numbered as the table's writer places them (a row without a number follows the one before it)
-        foreach (var (no, row, _) in RecordRows.Numbered(rows, file, firstAction < EffectActions.SpellLow ? "technique" : "spell"))
+        foreach (var (no, row, _) in RecordRows.Numbered(rows, file, firstAction < EffectWords.SpellLow ? "technique" : "spell"))
         {
             if (!row.TryGetProperty("data", out var data)) continue;
-            string record = EffectActions.Describe(firstAction + no);
+            string record = EffectWords.Describe(firstAction + no);
             var attack = (MainGame.ATACK_DATA)RecordRows.Make(typeof(MainGame.ATACK_DATA), data, $"{file}, {record}");
             if (MainGame.AttackRecordProblem(firstAction + no, attack) is { } problem)
                 throw new InvalidDataException($"{file}: {problem}");
@@ -52,9 +52,11 @@ public sealed class BattleRulesWriter
     }
 
     /// <summary>
-    /// The sheets' text; every battler id appears once, 0..9 or 128..132, and a monster sheet
+    /// The sheets' text; every battler id appears once, 0..9 or 128..132. A monster sheet
     /// (128..132) whose objNum names a monster of <paramref name="monsters"/> (the rows of
-    /// monsters.json) has that monster's race.
+    /// monsters.json) has that monster's race, its record's "data" id, and gives no "id" of its
+    /// own (a second source of it, refused naming the monster); another monster sheet gives its
+    /// race, an enemy's (<see cref="MonsterArchiveWriter.RaceProblem"/>).
     /// </summary>
     public static string BuildSheets(JsonElement battle, IEnumerable<JsonElement>? monsters = null)
     {
@@ -83,9 +85,18 @@ public sealed class BattleRulesWriter
                 }
                 if (!(s.no >= 0 && s.no < 10 || s.no >= 128 && s.no < 133) || !seen.Add(s.no))
                     throw new InvalidDataException($"battle.json battlers: battler {s.no} is outside 0-9 and 128-132 or given twice");
-                if (s.no >= 128 && races.TryGetValue(s.objNum, out var monster) && monster.Race != s.id)
-                    throw new InvalidDataException($"battle.json battlers: battler {s.no} ({s.en}) has race 0x{s.id:X2} (id), but it stands for "
-                        + $"{monster.Name} (objNum {s.objNum}), whose race is 0x{monster.Race:X2} (data id): a monster's race is its record's in {MonsterArchiveWriter.Source}");
+                string where = $"{TableFileWriter.Source}, battler {s.no}";
+                if (s.no >= 128 && races.TryGetValue(s.objNum, out var monster))
+                {
+                    if (sheet.Has("id"))
+                        throw RecordRows.Refusal(where, "id", sheet.Get("id"),
+                            $"a race of its own, though it stands for {monster.Name} (objNum {s.objNum}), whose race is its record's (data id): leave it out");
+                    s.id = monster.Race;
+                }
+                else if (s.no >= 128 && MonsterArchiveWriter.RaceProblem(s.id, sheet.Has("id") ? sheet.Get("id") : null, where, "id") is { } problem)
+                {
+                    throw new InvalidDataException(problem);
+                }
                 sheets.Add(s);
             }
         }

@@ -56,7 +56,8 @@ public sealed class BattleStageWriter
             bundle.AddTexture(files[1], Layer(files[1], 256, 64, Colors(s, "near"), near: true));
             bundle.AddTexture(files[2], Ground(files[2], Colors(s, "ground"), frames));
             bundle.AddTexture(files[3], Layer(files[3], 256, 128, Colors(s, "far"), near: false));
-            _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes()));
+            var from = new WorldBuilder.FileOrigin(Source, stage.FieldPath("stage"));
+            _entries.Add(new ArchiveWriter.Entry(MainGame.StageBundleFolder + files[0], PacFile.EncodeType.Raw, bundle.ToBytes(), from.ToString()));
             int stones = stage.Whole<byte>("stones", 0);
             // The model's ground lies where the battlers stand, whatever height the stage's record puts
             // the model at (the record's y points down, the model's up).
@@ -64,8 +65,8 @@ public sealed class BattleStageWriter
             if (stageModels.TryAdd(files[9], ground)) _b.WriteResource(files[9], StageModel(files[9], model.Value, stones, ground).ToBytes());
             else if (stageModels[files[9]] != ground)
                 throw new InvalidDataException($"{Source}: stage {no} places the model \"{files[9]}\" at another height than the stages before it");
-            _b.WriteResource(files[7], NearMap());
-            _b.WriteResource(files[8], FarMap());
+            _b.WriteResource(files[7], NearMap(), from);
+            _b.WriteResource(files[8], FarMap(), from);
         }
         // The battle texture data: empty lists (a zero count). The status films and the glimmer's
         // animation come from StatusAnimWriter.
@@ -76,9 +77,10 @@ public sealed class BattleStageWriter
             var c = character;
             int no = character.Whole<byte>("no");
             string name = $"c{no:000}";
-            _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile());
+            var from = new WorldBuilder.FileOrigin(Source, character.FieldPath("no"));
+            _b.WriteResource(MainGame.CharDataFolder + name + ".arc", CharacterFile(), from);
             _entries.Add(new ArchiveWriter.Entry("battle_character/" + name + ".bytes", PacFile.EncodeType.Raw,
-                CharacterAtlas(name, CharacterLook(c)).ToBytes()));
+                CharacterAtlas(name, CharacterLook(c)).ToBytes(), from.ToString()));
         }
         foreach (var monster in src.Objects("monsters"))
         {
@@ -87,7 +89,7 @@ public sealed class BattleStageWriter
             if ((uint)no >= (uint)MainGame.monGraphicParam.Length) throw new InvalidDataException($"{Source}: there is no monster {no}");
             string name = $"m{no:000}";
             _entries.Add(new ArchiveWriter.Entry("battle_monster/" + name + ".bytes", PacFile.EncodeType.Raw,
-                MonsterAtlas(name, no, MonsterLook(m)).ToBytes()));
+                MonsterAtlas(name, no, MonsterLook(m)).ToBytes(), $"{Source}, the field {monster.FieldPath("no")}"));
         }
     }
 

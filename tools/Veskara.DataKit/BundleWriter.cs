@@ -25,7 +25,8 @@ public sealed class BundleWriter
         foreach (var file in SourceObject.Of(bundleSpec, Source).Objects("files"))
         {
             string name = file.WorldPath("name");
-            Build(name, file with { Where = $"{Source}, bundle {name}", Path = "" }).Save(_b.StreamingPath(name + AssetBundle.FileExtension));
+            var bundle = Build(name, file with { Where = $"{Source}, bundle {name}", Path = "" });
+            bundle.Save(_b.StreamingPath(name + AssetBundle.FileExtension, new(Source, file.FieldPath("name"))));
         }
     }
 
@@ -34,9 +35,9 @@ public sealed class BundleWriter
     {
         foreach (var e in SourceObject.Of(bundleSpec, Source).ObjectsOrNone("archive"))
         {
-            string name = e.Text("name");
+            string name = e.WorldPath("name");
             var entry = e with { Where = $"{Source}, entry {name}", Path = "" };
-            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(entry), Build(BundleName(name), entry).ToBytes());
+            yield return new ArchiveWriter.Entry(name, ArchiveWriter.Type(entry), Build(BundleName(name), entry).ToBytes(), $"{Source}, the field {e.FieldPath("name")}");
         }
     }
 
@@ -53,14 +54,15 @@ public sealed class BundleWriter
         {
             try
             {
+                // an asset's name is the key the game finds it by, checked as every name of the world is
                 if (a.Has("text"))
-                    w.AddText(a.Text("text"), a.Has("value") ? a.TextOr("value") : ResourceText(a));
+                    w.AddText(a.WorldPath("text"), a.Has("value") ? a.TextOr("value") : ResourceText(a));
                 else if (a.Has("bytes"))
-                    w.AddBytes(a.Text("bytes"), ResourceBytes(a));
+                    w.AddBytes(a.WorldPath("bytes"), ResourceBytes(a));
                 else if (a.Has("texture"))
-                    w.AddTexture(a.Text("texture"), Picture(a.Text("texture"), a));
+                    w.AddTexture(a.WorldPath("texture"), Picture(a.WorldPath("texture"), a));
                 else if (a.Has("atlas"))
-                    w.AddAtlas(a.Text("atlas"), Picture(a.Text("atlas"), a), Sprites(a));
+                    w.AddAtlas(a.WorldPath("atlas"), Picture(a.WorldPath("atlas"), a), Sprites(a));
                 else
                     throw new InvalidDataException($"{a.Where}: the field {a.Path} is an asset of no known kind (text, bytes, texture or atlas)");
             }

@@ -44,7 +44,8 @@ public static class FieldDisplayWriter
         foreach (var (no, c, where) in RecordRows.Numbered(b.LoadArray(CharactersSource), CharactersSource, "character"))
         {
             if (!c.TryGetProperty("hero", out _)) continue;
-            string id = SourceObject.Of(c, where).Object("hero").TextOr("file_id");
+            var hero = SourceObject.Of(c, where).Object("hero");
+            string id = hero.WorldPath("file_id");
             var names = Enumerable.Range(0, 24).Select(k => id + "_" + k.ToString("d3", CultureInfo.InvariantCulture)).ToList();
             entries.Add(Bundle("map_character/" + id + ".bytes", w => w.AddAtlas(id, FigureAtlas(names, "hero" + no, true, out var rects), rects)));
         }
@@ -493,12 +494,15 @@ public static class FieldDisplayWriter
     {
         foreach (var g in display.ObjectsOrNone("guides"))
         {
+            // the lists the game reads: the map marks, the person marks and the jump marks
             string kind = g.TextOr("kind");
+            if (kind is not ("Minf" or "Pinf" or "Jid")) throw g.Refusal("kind", "which is no guide list the game reads (Minf, Pinf, Jid)");
             var list = new MapGuideInfoList
             {
                 mapGuideInfoAry = g.Objects("marks").Select(Mark).ToArray(),
             };
-            b.WriteResource(MainGame.GuideFileName(kind, mapNo, g.Whole<int>("no", 0)), Encoding.UTF8.GetBytes(JsonMapper.ToJson(list)));
+            b.WriteResource(MainGame.GuideFileName(kind, mapNo, g.Whole<int>("no", 0)), Encoding.UTF8.GetBytes(JsonMapper.ToJson(list)),
+                new(g.Where, g.FieldPath("no")));
         }
     }
 

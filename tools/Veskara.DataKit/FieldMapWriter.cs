@@ -26,10 +26,11 @@ public static class FieldMapWriter
         var scripts = Scripts(b);
         var src = Fields(fields);
         foreach (var map in src.List("maps"))
-            b.WriteResource(MainGame.MapFileName(Map(map).Whole<ushort>("no", 0)), BuildMapFile(map, scripts));
+            b.WriteResource(MainGame.MapFileName(Map(map).Whole<ushort>("no", 0)), BuildMapFile(map, scripts), new(Map(map).Where, "no"));
         // a hero picture's number is three hexadecimal digits of its file's name
+        int k = 0;
         foreach (int n in src.Wholes("heroPictures", 0, 0xFFF))
-            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n), FieldPictureWriter.HeroPictureSection());
+            b.WriteResource(string.Format("disc_test/image/mhero/hero{0:x3}.pep", n), FieldPictureWriter.HeroPictureSection(), new(Source, $"heroPictures[{k++}]"));
         var initial = Fields(fields).Object("initial").Value;
         b.WriteResource(MainGame.InitDataPartyName, Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialParty(initial))));
         byte[] calc = Encoding.UTF8.GetBytes(JsonMapper.ToJson(InitialCharacters(initial)));
@@ -145,7 +146,13 @@ public static class FieldMapWriter
     public static ScriptSources Scripts(WorldBuilder b)
     {
         var ids = new HashSet<string>(b.Messages.Rows.Select(r => r.Id), StringComparer.Ordinal);
-        return new ScriptSources(rel => File.ReadAllText(Path.Combine(b.SourceDir, rel)), ids.Contains);
+        return new ScriptSources(rel =>
+        {
+            string path = Path.Combine(b.SourceDir, rel);
+            if (!File.Exists(path)) throw new FileNotFoundException(rel);
+            string text = File.ReadAllText(path);
+            return WorldNames.ScriptProblem(text) is { } why ? throw new InvalidDataException($"{rel}: {why}") : text;
+        }, ids.Contains);
     }
 
     /// <summary>
@@ -170,10 +177,17 @@ public static class FieldMapWriter
                 : src.TextOr(key);
         else if (src.Has(key + "_file"))
         {
-            string file = src.TextOr(key + "_file");
+            string file = src.SourcePath(key + "_file");
             if (scripts == null) throw src.Refusal(key + "_file", "a script file, but no script folder is given");
             name = file;
-            text = scripts.ReadFile(name);
+            try
+            {
+                text = scripts.ReadFile(name);
+            }
+            catch (FileNotFoundException)
+            {
+                throw src.Refusal(key + "_file", "a file the sources do not hold");
+            }
         }
         return new MessageScriptAssembler(scripts?.LabelKnown).Assemble(text, name, count);
     }

@@ -30,7 +30,36 @@ public sealed class MonsterArchiveWriter
     public void WriteAll(IEnumerable<JsonElement> monsters)
     {
         foreach (var (no, m, name) in RecordRows.Numbered(monsters, Source, "monster"))
-            _b.WriteResource(FileName(no), Build(m, name));
+        {
+            var bytes = Build(m, name);
+            JsonElement? data = m.TryGetProperty("data", out var d) ? d : null;
+            var values = (Veskara.Game.MainGame.MONDATA_A)RecordRows.Make(typeof(Veskara.Game.MainGame.MONDATA_A), data, $"{name} (data)");
+            JsonElement? id = data is { ValueKind: JsonValueKind.Object } o && o.TryGetProperty("id", out var i) ? i : null;
+            if (RaceProblem(values.id, id, name, "data.id") is { } problem) throw new InvalidDataException(problem);
+            _b.WriteResource(FileName(no), bytes);
+        }
+    }
+
+    /// <summary>The race bits of a monster of the monster race.</summary>
+    public const int MonsterRace = 0x08;
+
+    /// <summary>The race bits an enemy may have without the monster bit: the mystics and the mechs, whom the growth after a victory absorbs and collects from.</summary>
+    public const int OtherEnemyRaces = 0x02 | 0x04;
+
+    /// <summary>
+    /// Why a monster's race (its <c>data</c> id, the race bits of its battle work) cannot be an
+    /// enemy's, or null. The battle takes a battler for a monster by the monster bit 0x08 alone (at
+    /// an action's end its pose is the technique's wait pose, not the standing pose of every other
+    /// battler; a monster member absorbs and transforms); the only enemies without it are mystics
+    /// (0x02) and mechs (0x04), which a monster member absorbs from and a mech member collects from.
+    /// A race of none of the three (the undead, female and male bits alone, a human) is refused.
+    /// </summary>
+    public static string? RaceProblem(int race, JsonElement? given, string where, string field)
+    {
+        if ((race & (MonsterRace | OtherEnemyRaces)) != 0) return null;
+        string why = $"a race of no enemy: without the monster bit 0x{MonsterRace:X2} the battle does not take it for a monster, "
+            + "and the only enemies without it are mystics (0x02) and mechs (0x04)";
+        return given is { } g ? RecordRows.Refusal(where, field, g, why).Message : $"{where}: the field {field} is missing, so the race is 0, {why}";
     }
 
     public const string Source = "world/monsters.json";
@@ -141,14 +170,19 @@ public sealed class MonsterArchiveWriter
         return ms.ToArray();
     }
 
-    /// <summary>Fire positions: twelve signed (x, y) byte pairs.</summary>
+    /// <summary>
+    /// Fire positions: twelve signed (x, y) byte pairs, all of them (none given: all at (0, 0)); a
+    /// shorter list would leave its last points at (0, 0) unsaid, a longer one could not be written.
+    /// </summary>
     private static byte[] FirePositions(SourceObject monster)
     {
         const int count = 24;
         var bytes = new byte[count];
         if (!monster.Has("fire")) return bytes;
         var values = monster.Wholes<sbyte>("fire");
-        if (values.Length > count) throw new InvalidDataException($"{monster.Where}: the field fire holds {values.Length} values, more than {count}");
+        if (values.Length != count)
+            throw new InvalidDataException($"{monster.Where}: the field fire holds {values.Length} values, "
+                + $"{(values.Length > count ? "more" : "fewer")} than the {count} of its layout (twelve x, y pairs)");
         for (int k = 0; k < values.Length; k++) bytes[k] = unchecked((byte)values[k]);
         return bytes;
     }

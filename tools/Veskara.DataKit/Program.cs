@@ -16,6 +16,14 @@ if (args.Length == 2 && args[0] == "--list-archive")
         Console.WriteLine($"{info.name}\t{Path.GetRelativePath(data, info.pacName)}\t{info.offset}\t{info.size}");
     return 0;
 }
+// The kit's one line is its own: the engine's information lines (the font it found) are not
+// printed, nor kept in the game's log file; its warnings and errors are, one line each.
+Veskara.Engine.Log.ToFile = false;
+Veskara.Engine.Log.ToStandardError = false;
+Veskara.Engine.Log.MessageLogged += (level, message) =>
+{
+    if (level >= Veskara.Engine.LogLevel.Warning) Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown(message));
+};
 string src = "data/sample", outDir = "out/world";
 bool force = false;
 uint key = Veskara.Game.PacFile.DefaultIndexXorKey;
@@ -56,12 +64,24 @@ try
     Console.WriteLine($"sample world built in {Veskara.Engine.Log.Shown(b.OutDir)}");
     return 0;
 }
+catch (OutDirException e)
+{
+    // the output folder cannot take the world: said of the option, never of the folders the kit builds in
+    Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown($"the option --out holds \"{outDir}\", {e.Reason}"));
+    return 1;
+}
 catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException
     or FormatException or OverflowException or KeyNotFoundException)
 {
     // a refusal is one line, whatever the message it carries, and shows what a source holds that
     // a terminal would obey (a control or bidirectional character in a name) as the log's escape
     Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown(e.Message.ReplaceLineEndings(" ")));
+    return 1;
+}
+catch (Exception e)
+{
+    // what the kit did not foresee ends it so too, in one line with what failed, and no stack
+    Console.Error.WriteLine("sample world: " + Veskara.Engine.Log.Shown($"the build stopped on a fault of the kit ({e.GetType().Name}: {e.Message})".ReplaceLineEndings(" ")));
     return 1;
 }
 
@@ -85,6 +105,10 @@ internal static class Options
             string full = Path.GetFullPath(value);
             if (File.Exists(full)) return $"{held}, which is a file, not a folder";
             if (option == "--src" && !Directory.Exists(full)) return $"{held}, a folder that does not exist";
+            // each folder of the path a name the file system takes
+            foreach (string part in full.Split(Path.DirectorySeparatorChar))
+                if (System.Text.Encoding.UTF8.GetByteCount(part) is var bytes and > WorldNames.MaxPartBytes)
+                    return $"{held}, a folder name of which is {bytes} bytes long, more than the {WorldNames.MaxPartBytes} of a folder name";
             return null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

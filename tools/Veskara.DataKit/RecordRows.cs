@@ -83,7 +83,10 @@ public static partial class RecordRows
         }
         if (type.IsPrimitive || type.IsEnum) return Scalar(type, v, where, field);
         if (type == typeof(string))
-            return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Refusal(where, field, v, "which is not a text");
+        {
+            string text = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Refusal(where, field, v, "which is not a text");
+            return WorldNames.TextProblem(text) is { } why ? throw Refusal(where, field, v, why) : text;
+        }
         // A one-value bit-field type written as its number, or an embedded record (class or struct).
         var valueField = type.GetField("Value");
         if (v.ValueKind == JsonValueKind.Number && valueField != null && type.GetFields().Length == 1)

@@ -26,7 +26,7 @@ public static class RenderTextureWriter
             // The kit writes only what the engine reads back.
             try { RenderTextureAsset.Parse(text); }
             catch (InvalidDataException e) { throw new InvalidDataException($"{r.Where} ({resource}): {e.Message}", e); }
-            b.WriteResource(resource, Encoding.UTF8.GetBytes(text));
+            b.WriteResource(resource, Encoding.UTF8.GetBytes(text), new(r.Where, "resource"));
         }
     }
 }

@@ -22,9 +22,10 @@ public sealed class SoundBankWriter
 
     public void Write()
     {
+        int k = 0;
         foreach (CueSheet sheet in Build())
         {
-            string path = _b.StreamingPath(Path.Combine(SoundBanks.FolderName, sheet.Name + CueSheet.FileExtension));
+            string path = _b.StreamingPath(SoundBanks.FolderName + "/" + sheet.Name + CueSheet.FileExtension, new(Source, $"sheets[{k++}].name"));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, sheet.ToBytes());
         }

@@ -35,23 +35,30 @@ public sealed record SourceObject(JsonElement Value, string Where, string Path =
     public JsonElement Get(string name) =>
         Value.TryGetProperty(name, out var v) ? v : throw new InvalidDataException($"{Where}: the field {FieldPath(name)} is missing");
 
-    /// <summary>The text member <paramref name="name"/>, refused when missing, not a text or empty.</summary>
+    /// <summary>
+    /// The text member <paramref name="name"/>, refused when missing, not a text, empty or holding
+    /// a control character other than a line feed (<see cref="WorldNames.TextProblem"/>).
+    /// </summary>
     public string Text(string name)
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String) throw RecordRows.Refusal(Where, FieldPath(name), v, "which is not a text");
         string text = v.GetString()!;
-        return text.Length > 0 ? text : throw RecordRows.Refusal(Where, FieldPath(name), v, "an empty text");
+        if (text.Length == 0) throw RecordRows.Refusal(Where, FieldPath(name), v, "an empty text");
+        return WorldNames.TextProblem(text) is { } why ? throw RecordRows.Refusal(Where, FieldPath(name), v, why) : text;
     }
 
     /// <summary>
     /// The text member <paramref name="name"/>, <paramref name="absent"/> when it is missing or
-    /// null; a value of another kind is refused naming the place and the field.
+    /// null; a value of another kind, or a text holding a control character other than a line
+    /// feed, is refused naming the place and the field.
     /// </summary>
     public string TextOr(string name, string absent = "")
     {
         if (!TryGet(name, out var v) || v.ValueKind == JsonValueKind.Null) return absent;
-        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw RecordRows.Refusal(Where, FieldPath(name), v, "which is not a text");
+        if (v.ValueKind != JsonValueKind.String) throw RecordRows.Refusal(Where, FieldPath(name), v, "which is not a text");
+        string text = v.GetString()!;
+        return WorldNames.TextProblem(text) is { } why ? throw RecordRows.Refusal(Where, FieldPath(name), v, why) : text;
     }
 
     /// <summary>
@@ -72,16 +79,29 @@ public sealed record SourceObject(JsonElement Value, string Where, string Path =
     }
 
     /// <summary>
-    /// The text member <paramref name="name"/> as the path of a file of the world, below the
-    /// folder it is written in or read from ("disc_test/Battle/BattleRenderTex"): refused when it
-    /// is missing or empty, or would lead elsewhere (rooted, a backslash, an empty, "." or ".."
-    /// part), so that no source makes the kit write or read a file outside the world it builds.
+    /// The text member <paramref name="name"/> as the path of a file of the world (or of the
+    /// sources), below the folder it is written in or read from ("disc_test/Battle/BattleRenderTex"):
+    /// refused when it is missing or empty, would lead elsewhere (rooted, a backslash, an empty,
+    /// "." or ".." part), holds a control character or is too long for a file name
+    /// (<see cref="WorldNames.PathProblem"/>), so that no source makes the kit write or read a file
+    /// outside the world it builds, nor stop on a name the file system refuses.
     /// </summary>
     public string WorldPath(string name)
     {
-        string path = Text(name);
-        bool inside = !System.IO.Path.IsPathRooted(path) && !path.Contains('\\') && path.Split('/').All(part => part is not ("" or "." or ".."));
-        return inside ? path : throw Refusal(name, "which is not a path inside the world's folder");
+        var v = Get(name);
+        string path = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Refusal(name, "which is not a text");
+        return WorldNames.PathProblem(path) is { } why ? throw Refusal(name, why) : path;
+    }
+
+    /// <summary>
+    /// The text member <paramref name="name"/> as the path of a source file below the sources'
+    /// folder ("world/scripts/mill.mess"), refused as <see cref="WorldPath"/> refuses a path.
+    /// </summary>
+    public string SourcePath(string name)
+    {
+        var v = Get(name);
+        string path = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Refusal(name, "which is not a text");
+        return WorldNames.PathProblem(path, "the sources' folder") is { } why ? throw Refusal(name, why) : path;
     }
 
     /// <summary>The texts of a row that is there for them (see <see cref="Texts"/>): missing ones are refused too.</summary>

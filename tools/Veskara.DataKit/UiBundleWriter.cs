@@ -55,6 +55,8 @@ public sealed class UiBundleWriter
                 if (problems.Count > 0) throw new InvalidDataException($"{rel}: {string.Join("; ", problems)}");
                 if (!t.Name.StartsWith(UIConstant.RootDirectory, StringComparison.Ordinal))
                     throw new InvalidDataException($"{rel}: the layout's name \"{t.Name}\" is not a resource path below {UIConstant.RootDirectory}");
+                // the key the game finds the layout by, checked as every name of the world is
+                if (WorldNames.PathProblem(t.Name) is { } why) throw new InvalidDataException($"{rel}: the layout's name \"{t.Name}\", {why}");
                 w.AddLayout(t.Name, text);
             }
         }

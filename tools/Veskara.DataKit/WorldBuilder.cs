@@ -21,7 +21,12 @@ public sealed class WorldBuilder
     public const string StreamingFolder = MainGame.WorldStreamingFolderName;
     public const string ArchiveFolder = PacFile.ArchiveFolderName;
     public const string IndexName = PacFile.IndexFileName;
-    public const string StampFile = "world.stamp";
+    /// <summary>
+    /// The build's stamp (the hash of its sources and of the kit, <see cref="SourceHash"/>): in the
+    /// output folder, read to tell whether the world is up to date, and in each of its resources
+    /// and streaming folders, where the game reads it (<see cref="MainGame.WorldStampFileName"/>).
+    /// </summary>
+    public const string StampFile = MainGame.WorldStampFileName;
 
     public string SourceDir { get; }
     public string OutDir { get; }
@@ -70,31 +75,67 @@ public sealed class WorldBuilder
         return File.Exists(stamp) && File.ReadAllText(stamp).Trim() == SourceHash();
     }
 
-    /// <summary>Builds the world unless the output was built from the same sources; answers whether it built.</summary>
+    /// <summary>
+    /// Builds the world unless the output was built from the same sources; answers whether it
+    /// built. Either way, once the world in place is whole and current, what builds cut short
+    /// left beside it is removed (<see cref="RemoveLeftovers"/>).
+    /// </summary>
     public bool BuildIfStale()
     {
-        if (IsUpToDate()) return false;
-        Build();
+        using var held = Lock();
+        if (IsUpToDate())
+        {
+            RemoveLeftovers();
+            return false;
+        }
+        BuildHeld();
         return true;
     }
 
     /// <summary>
     /// Builds the world into a new folder beside <see cref="OutDir"/> and, once every file is
-    /// written, puts it in place of the last one: a refused build leaves nothing in a new output
-    /// folder and the world built before as it was. The same sources build the same bytes.
+    /// written, puts it in place of the last one (<see cref="Publish"/>): a refused build leaves
+    /// nothing in a new output folder and the world built before as it was. The same sources
+    /// build the same bytes. One build at a time writes into one output folder: a second waits
+    /// for the first (<see cref="Lock"/>).
     /// </summary>
     public void Build()
     {
+        using var held = Lock();
+        BuildHeld();
+    }
+
+    private void BuildHeld()
+    {
         string hash = SourceHash();
-        string parent = Path.GetDirectoryName(OutDir) ?? throw new IOException($"the world cannot be built into {OutDir}, a root folder");
-        Directory.CreateDirectory(parent);
-        string work = Path.Combine(parent, $".{Path.GetFileName(OutDir)}.building-{Guid.NewGuid():N}");
+        string parent = Path.GetDirectoryName(OutDir) ?? throw new OutDirException(OutDir, "a root folder, which cannot take the world");
+        string work = Path.Combine(parent, $".{Stem}.building-{Guid.NewGuid():N}");
         BuildDir = work;
         try
         {
-            Directory.CreateDirectory(work);
-            WriteWorld();
-            File.WriteAllText(Path.Combine(work, StampFile), hash);
+            try
+            {
+                Directory.CreateDirectory(parent);
+                Directory.CreateDirectory(work);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new OutDirException(OutDir, "a folder beside which the kit cannot build: " + OutDirException.Why(e));
+            }
+            try
+            {
+                WriteWorld();
+                // the build's stamp in each folder the game reads, so that the game tells a world
+                // of two builds (a move-in cut short) from a whole one; and its own, written last
+                WriteResource(StampFile, Encoding.UTF8.GetBytes(hash));
+                File.WriteAllText(StreamingPath(StampFile), hash);
+                File.WriteAllText(Path.Combine(work, StampFile), hash);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && e.Message.Contains(work, StringComparison.Ordinal))
+            {
+                // the folder could not take the world's files (a full disk, a read-only folder)
+                throw new OutDirException(OutDir, "a folder that cannot take the world's files: " + OutDirException.Why(e));
+            }
             Publish(work);
         }
         finally
@@ -102,55 +143,192 @@ public sealed class WorldBuilder
             BuildDir = OutDir;
             if (Directory.Exists(work)) Directory.Delete(work, true);
         }
+        RemoveLeftovers();
+    }
+
+    /// <summary>
+    /// The environment variable of the kit's own tests: set to k, the build stops before the k-th
+    /// move of its move-in (<see cref="Publish"/>), says so on its error stream ("paused before
+    /// move k") and waits there until it is killed, so that a test can kill it at that step.
+    /// </summary>
+    public const string PauseVariable = "VESKARA_KIT_PAUSE_BEFORE_MOVE";
+
+    private static void PauseBefore(int move)
+    {
+        if (Environment.GetEnvironmentVariable(PauseVariable) != move.ToString(System.Globalization.CultureInfo.InvariantCulture)) return;
+        Console.Error.WriteLine($"paused before move {move}");
+        Console.Error.Flush();
+        Thread.Sleep(Timeout.Infinite);
     }
 
     /// <summary>
     /// Moves a finished world from <paramref name="work"/> to <see cref="OutDir"/>: the folder
-    /// itself when there is none yet, else its own entries (the stamp last) in place of the old
-    /// ones, which are put back when a move fails. Other files of the output folder stay.
+    /// itself when there is none yet (one move); else the old stamp out, the resources and the
+    /// streaming folder each swapped with the old one in one step where the system can
+    /// (<see cref="FolderSwap"/>; else the old one moved out and the new one in), and the new stamp
+    /// in. What it replaces goes beside, and is put back when a move fails; other files of the
+    /// output folder stay. A build killed between two moves leaves the old world whole, the new
+    /// one whole, or the new resources beside the old streaming folder (without the swap, also one
+    /// of the two folders missing), which the game tells by their stamps and stops at, naming them;
+    /// the next build puts a whole world in place.
     /// </summary>
     private void Publish(string work)
     {
         if (!Directory.Exists(OutDir))
         {
-            Directory.Move(work, OutDir);
+            PauseBefore(1);
+            Move(work, OutDir);
             return;
         }
         string old = work + ".replaced";
-        Directory.CreateDirectory(old);
-        var moves = new List<(string From, string To)>();
-        void Move(string from, string to)
+        var undo = new List<Action>();
+        int step = 0;
+        void Step(string from, string to)
         {
+            PauseBefore(++step);
             if (Directory.Exists(from)) Directory.Move(from, to);
             else if (File.Exists(from)) File.Move(from, to);
             else return;
-            moves.Add((from, to));
+            undo.Add(() =>
+            {
+                if (Directory.Exists(to)) Directory.Move(to, from);
+                else File.Move(to, from);
+            });
         }
         try
         {
-            Move(Path.Combine(OutDir, StampFile), Path.Combine(old, StampFile));
+            Directory.CreateDirectory(old);
+            Step(Path.Combine(OutDir, StampFile), Path.Combine(old, StampFile));
             foreach (string entry in new[] { ResourcesFolder, StreamingFolder })
             {
-                Move(Path.Combine(OutDir, entry), Path.Combine(old, entry));
-                Move(Path.Combine(work, entry), Path.Combine(OutDir, entry));
+                string built = Path.Combine(work, entry), target = Path.Combine(OutDir, entry);
+                if (Directory.Exists(target))
+                {
+                    PauseBefore(++step);
+                    if (FolderSwap.TrySwap(built, target))
+                    {
+                        undo.Add(() => FolderSwap.TrySwap(built, target));
+                        continue;
+                    }
+                    step--;
+                }
+                Step(target, Path.Combine(old, entry));
+                Step(built, target);
             }
-            Move(Path.Combine(work, StampFile), Path.Combine(OutDir, StampFile));
+            Step(Path.Combine(work, StampFile), Path.Combine(OutDir, StampFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // the old world back in its place; a failure here leaves it whole in the folder beside
-            for (int k = moves.Count - 1; k >= 0; k--)
-                if (Directory.Exists(moves[k].To)) Directory.Move(moves[k].To, moves[k].From);
-                else File.Move(moves[k].To, moves[k].From);
-            Directory.Delete(old, true);
-            throw;
+            // the old world back in its place; a failure here leaves it whole in the folders beside
+            for (int k = undo.Count - 1; k >= 0; k--) undo[k]();
+            if (Directory.Exists(old)) Directory.Delete(old, true);
+            throw new OutDirException(OutDir, "a folder whose world the kit cannot replace: " + OutDirException.Why(e));
         }
         Directory.Delete(old, true);
+    }
+
+    private void Move(string from, string to)
+    {
+        try
+        {
+            Directory.Move(from, to);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OutDirException(OutDir, "a folder the kit cannot put the world in: " + OutDirException.Why(e));
+        }
+    }
+
+    // The stem of the folders a build of this output folder writes beside it: its name, or for a
+    // long one its start and a hash of the whole, so that ".{stem}.building-{32 digits}.replaced"
+    // is always a file name the file system takes.
+    private string Stem
+    {
+        get
+        {
+            string name = Path.GetFileName(OutDir);
+            if (Encoding.UTF8.GetByteCount(name) <= 120) return name;
+            string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..16].ToLowerInvariant();
+            return $"{new string(name.TakeWhile((_, k) => Encoding.UTF8.GetByteCount(name[..(k + 1)]) <= 40).ToArray())}~{hash}";
+        }
+    }
+
+    /// <summary>
+    /// Removes what builds of this output folder that were killed or cut short left beside it:
+    /// their folders ".{name}.building-{id}" (a world half written) and ".{name}.building-{id}.replaced"
+    /// (the world before it, moved out). Only once the world in place is whole and current, and
+    /// with the lock held, so that no build is using them.
+    /// </summary>
+    private void RemoveLeftovers()
+    {
+        string? parent = Path.GetDirectoryName(OutDir);
+        if (parent == null || !Directory.Exists(parent)) return;
+        string prefix = $".{Stem}.building-";
+        foreach (string dir in Directory.EnumerateDirectories(parent, prefix + "*"))
+        {
+            string rest = Path.GetFileName(dir)[prefix.Length..];
+            if (rest.EndsWith(".replaced", StringComparison.Ordinal)) rest = rest[..^".replaced".Length];
+            if (rest.Length != 32 || !rest.All(char.IsAsciiHexDigitLower)) continue;
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // left for the next build; the world in place is whole
+            }
+        }
+    }
+
+    /// <summary>
+    /// The lock of the builds into <see cref="OutDir"/>, held while one builds: a named mutex of the
+    /// system (no file of its own), which a build that was killed lets go of. A second build waits
+    /// for the first, up to <see cref="LockWait"/>.
+    /// </summary>
+    private IDisposable Lock()
+    {
+        string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(OutDir)))[..40];
+        Mutex mutex;
+        try
+        {
+            mutex = new Mutex(false, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or WaitHandleCannotBeOpenedException)
+        {
+            throw new OutDirException(OutDir, $"a folder whose builds the kit cannot take turns at ({e.Message})");
+        }
+        try
+        {
+            if (!mutex.WaitOne(LockWait))
+            {
+                mutex.Dispose();
+                throw new OutDirException(OutDir, $"a folder another build has been writing into for {LockWait.TotalMinutes:0} minutes");
+            }
+        }
+        catch (AbandonedMutexException)
+        {
+            // a build that held it was killed: the lock is this build's now
+        }
+        return new Held(mutex);
+    }
+
+    /// <summary>How long a build waits for another one into the same output folder.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromMinutes(10);
+
+    private sealed class Held(Mutex mutex) : IDisposable
+    {
+        public void Dispose()
+        {
+            mutex.ReleaseMutex();
+            mutex.Dispose();
+        }
     }
 
     private void WriteWorld()
     {
         Messages = new MessageTableWriter();
+        _files.Clear();
+        _folders.Clear();
 
         var characters = LoadArray("world/characters.json");
         var techniques = LoadArray("world/techniques.json");
@@ -344,26 +522,84 @@ public sealed class WorldBuilder
     /// </summary>
     public static string Str(JsonElement e, string name) =>
         !e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null ? string.Empty
-        : v.ValueKind == JsonValueKind.String ? v.GetString()!
-        : throw new InvalidDataException($"the field {name} holds {RecordRows.Shown(v)}, which is not a text");
+        : v.ValueKind != JsonValueKind.String ? throw new InvalidDataException($"the field {name} holds {RecordRows.Shown(v)}, which is not a text")
+        : WorldNames.TextProblem(v.GetString()!) is { } why ? throw new InvalidDataException($"the field {name} holds {RecordRows.Shown(v)}, {why}")
+        : v.GetString()!;
 
-    /// <summary>Writes a text resource of the built-in resources under its resource name.</summary>
-    public void WriteResource(string name, byte[] bytes)
+    /// <summary>
+    /// Writes a text resource of the built-in resources under its resource name;
+    /// <paramref name="from"/> says where the name comes from (<see cref="Claim"/>).
+    /// </summary>
+    public void WriteResource(string name, byte[] bytes, FileOrigin? from = null)
     {
-        string path = ResourcePath(name);
+        string path = Claim(ResourcesFolder, name, from);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
     }
 
-    /// <summary>The path of a text resource of the world being built.</summary>
-    public string ResourcePath(string name) => Inside(MainGame.WorldResourcesFolderName, name);
+    /// <summary>The path of a text resource of the world being built, to read one written before.</summary>
+    public string ResourcePath(string name) => Inside(ResourcesFolder, name);
 
-    public string StreamingPath(string relative) => Inside(MainGame.WorldStreamingFolderName, relative);
+    /// <summary>The path of a file (or a folder the caller fills) of the streaming folder that the caller writes, claimed as <see cref="Claim"/> says.</summary>
+    public string StreamingPath(string relative, FileOrigin? from = null) => Claim(StreamingFolder, relative, from);
+
+    /// <summary>
+    /// Where a name of a file of the world comes from, for a refusal: the source file and its
+    /// record (<see cref="Where"/>, "bundles.json") and the field that gives the name
+    /// ("files[3].name"), or, for a name the kit gives itself, what the file is for.
+    /// </summary>
+    public sealed record FileOrigin(string Where, string? Field = null)
+    {
+        public override string ToString() => Field == null ? Where : $"{Where}, the field {Field}";
+    }
+
+    // every file of the world written so far (its folder and its name), with where its name came
+    // from, and every folder their names make
+    private readonly Dictionary<string, FileOrigin> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FileOrigin> _folders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The one check of a file of the world before it is written: its name holds no control
+    /// character, fits a file name and stays inside its folder (<see cref="WorldNames.PathProblem"/>),
+    /// and no other file of the build has it, nor a folder of it, nor a file where it has a folder
+    /// (the second would be written over the first, or not at all). A refusal names where the name
+    /// came from and, for a name two files share, both.
+    /// </summary>
+    private string Claim(string folder, string relative, FileOrigin? from)
+    {
+        var origin = from ?? new FileOrigin("the kit's own files");
+        string file = $"{folder}/{relative}";
+        if (WorldNames.PathProblem(relative) is { } why)
+            throw new InvalidDataException(origin.Field == null ? $"{origin}: the name \"{relative}\" of a file of the world's {folder} folder, {why}"
+                : $"{origin.Where}: the field {origin.Field} names {file}, {why}");
+        string path = Inside(folder, relative);
+        if (_files.TryGetValue(file, out var first) || _folders.TryGetValue(file, out first))
+            throw new InvalidDataException(Twice(file, first, origin, _folders.ContainsKey(file) ? "a folder of files" : null));
+        for (int cut = file.IndexOf('/', folder.Length + 1); cut >= 0; cut = file.IndexOf('/', cut + 1))
+            if (_files.TryGetValue(file[..cut], out var below))
+                throw new InvalidDataException(Twice(file[..cut], below, origin, "a folder of files"));
+        for (int cut = file.IndexOf('/', folder.Length + 1); cut >= 0; cut = file.IndexOf('/', cut + 1))
+            _folders.TryAdd(file[..cut], origin);
+        _files.Add(file, origin);
+        return path;
+    }
+
+    // "bundles.json: the fields files[1].name and files[3].name name one file of the world,
+    // streaming/resources_sub.bundle, and one of the two would be lost": the source's names first
+    private static string Twice(string file, FileOrigin first, FileOrigin second, string? folderOf)
+    {
+        var (a, b) = first.Field == null && second.Field != null ? (second, first) : (first, second);
+        string what = folderOf == null ? $"one file of the world, {file}" : $"{file} of the world, as a file and as {folderOf}";
+        return a.Field != null && b.Field != null && a.Where == b.Where
+            ? $"{a.Where}: the fields {a.Field} and {b.Field} name {what}, and one of the two would be lost"
+            : $"{(a.Field == null ? a.Where : $"{a.Where}: the field {a.Field}")} and {b} name {what}, and one of the two would be lost";
+    }
 
     // A file of one of the world's folders; a name that would lead out of it is refused, so that
     // the kit never writes (nor reads) beside the world it builds.
     private string Inside(string folder, string relative)
     {
+        if (WorldNames.PathProblem(relative) is { } why) throw new InvalidDataException($"the name \"{relative}\" of a file of the world's {folder} folder, {why}");
         string root = Path.GetFullPath(Path.Combine(BuildDir, folder)) + Path.DirectorySeparatorChar;
         string path = Path.GetFullPath(Path.Combine(root, relative));
         return path.StartsWith(root, StringComparison.Ordinal)

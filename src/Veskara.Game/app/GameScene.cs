@@ -35,6 +35,7 @@ public static class GameScene
         DataFault.Clear();
         EnsureInputMap();
         UseSampleWorldWhenNoDataShips();
+        MainGame.ReportWorldNotWhole();
         Scene.Load(SceneName);
         AddMainCamera();
         MenuScene.Build();

@@ -150,6 +150,82 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.Equal(new[] { 0 }, outcome.Results.ToArray());
     }
 
+    /// <summary>
+    /// While the command window slides in, the battle reads no key: Right (the next page) tapped
+    /// in the slide's first frames turns no page; Right held on from there acts once the window
+    /// stands in place.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(30, true)]
+    public void AKeyPressedWhileTheCommandWindowSlidesInIsNotTakenAndOneHeldOnActsAfter(int heldFrames, bool turned)
+    {
+        var outcome = new Outcome();
+        using var h = new RuntimeHarness(Body(outcome, 0, 0));
+        h.StartGame();
+        var g = h.Game;
+        RunUntil(h, () => IsDispBattleHUD(Constant.UI.BattleHUD.BattleHUDType.CommandSelect), tapSubmit: true);
+        h.Device.Keys.Remove(KeyCode.X);
+        Assert.False(g.mBattleFlow.mCommandWindowWaits, "the command window took keys from its first frame");
+        int page = g.g_veskara_wpt.page;
+        h.Device.Keys.Add(KeyCode.RightArrow);
+        h.Frames(heldFrames);
+        h.Device.Keys.Remove(KeyCode.RightArrow);
+        h.Frames(30);
+        Assert.True(g.mBattleFlow.mCommandWindowWaits);
+        Assert.Equal((heldFrames, turned), (heldFrames, g.g_veskara_wpt.page != page));
+    }
+
+    /// <summary>
+    /// The key the pause menu is left with acts on the battle only once it is let go: confirm (X)
+    /// held on Resume in the command window chooses no command, Back (Z) held in the target choice
+    /// goes back to no command window; the battle runs on meanwhile, and a new press then acts.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.X, false)]
+    [InlineData(KeyCode.Z, true)]
+    public void AKeyThePauseMenuIsLeftWithActsOnTheBattleOnlyOnceLetGo(KeyCode key, bool inTheTargetChoice)
+    {
+        var outcome = new Outcome();
+        using var h = new RuntimeHarness(Body(outcome, 0, 0));
+        h.StartGame();
+        var g = h.Game;
+        RunUntil(h, () => g.mBattleFlow.mCommandWindowWaits, tapSubmit: true);
+        h.Device.Keys.Remove(KeyCode.X);
+        h.Frames(30);
+        bool CommandWindow() => g.mBattleWaitsForPlayer && g.mBattleFlow.mCommandWindowWaits;
+        bool TargetChoice() => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits;
+        Assert.True(CommandWindow(), "the command window does not wait");
+        int actor = g.GLOBAL_ADDR.actNow;
+        if (inTheTargetChoice)
+        {
+            h.Device.Keys.Add(KeyCode.X);
+            h.Frames(2);
+            h.Device.Keys.Remove(KeyCode.X);
+            RunUntil(h, TargetChoice, 120);
+            h.Frames(30);
+        }
+        Func<bool> paused = inTheTargetChoice ? TargetChoice : CommandWindow;
+        h.Device.Keys.Add(KeyCode.Escape);
+        RunUntil(h, () => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 20);
+        h.Device.Keys.Remove(KeyCode.Escape);
+        h.Frames(PauseMenu.FadeFrames + 2);
+
+        h.Device.Keys.Add(key);
+        RunUntil(h, () => !IsOpenBattlePauseMenu(), 20);
+        uint frame = g.mGameBtlFrame;
+        h.Frames(30);
+        Assert.True(g.mGameBtlFrame > frame, "the battle stood still while the key was held");
+        Assert.True(paused() && g.GLOBAL_ADDR.actNow == actor, $"{key} held from the pause acted on the step it paused");
+        h.Device.Keys.Remove(key);
+        h.Frames(30);
+        Assert.True(paused() && g.GLOBAL_ADDR.actNow == actor, $"{key} let go after the pause acted on the step it paused");
+        h.Device.Keys.Add(key);
+        h.Frames(2);
+        h.Device.Keys.Remove(key);
+        RunUntil(h, () => !paused(), 120);
+    }
+
     [Fact]
     public void ThePauseMenuOverTheBattleDimsItAndItsReturnToTheTitleResetsTheGame()
     {

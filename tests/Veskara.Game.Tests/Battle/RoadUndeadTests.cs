@@ -1,3 +1,5 @@
+using System.Globalization;
+using Veskara.DataKit;
 using Veskara.Engine.Platform;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
@@ -7,27 +9,40 @@ using static Veskara.Game.MainGame;
 namespace Veskara.Game.Tests.Battle;
 
 /// <summary>
-/// The undead met on the road: the village stone's battle, fought headless through the ordinary
-/// field encounter and battle flow (the draws from seed 2 bring the Mossback and a Marsh Wisp), in
-/// which Sera casts Holy Word at the Marsh Wisp from her command window and the target choice, and
-/// the others take their first command and target. The battle reads the wisp's race from its
-/// monster archive, and Holy Word's formula strikes the undead critically.
+/// The undead and the departing monsters met on the road, fought headless through the ordinary
+/// field encounter and battle flow: the village stone's battle (the draws from seed 2 bring the
+/// Mossback and a Marsh Wisp), in which Sera casts Holy Word at the Marsh Wisp from her command
+/// window and the target choice, and the others take their first command and target (the battle
+/// reads the wisp's race from its monster archive, and Holy Word's formula strikes the undead
+/// critically); and the battle of every battler of the world that carries an action whose effect
+/// the battle keeps hidden.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
 {
     private const int Sera = 1, HolyWord = 256 + 17, HolyWordEffect = 83, MarshWisp = 18;
 
-    private readonly FieldHarness _f = new(world);
+    private FieldHarness? _harness;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _harness?.Dispose();
 
-    private MainGame G => _f.Game;
+    private FieldHarness F => _harness ??= new FieldHarness(world);
+
+    private MainGame G => F.Game;
+
+    /// <summary>A new game from its start; the one before is put away.</summary>
+    private FieldHarness NewGame()
+    {
+        var old = _harness;
+        _harness = null;
+        old?.Dispose();
+        return F;
+    }
 
     [Fact]
     public void HolyWordCastAtTheVillageStonesMarshWispStrikesItAsUndead()
     {
-        _f.ReachFreeField();
+        F.ReachFreeField();
         G.rand_seed = 2;                                                    // the encounter's draws from here on are fixed
         TARGET_DATA? struck = null;
         int struckRace = -1;
@@ -40,8 +55,8 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
         };
         try
         {
-            _f.TouchTheBattlePerson();
-            Assert.True(_f.RunUntil(g => g.mBattleWaitsForPlayer, 3000), "the stone's battle did not start");
+            F.TouchTheBattlePerson();
+            Assert.True(F.RunUntil(g => g.mBattleWaitsForPlayer, 3000), "the stone's battle did not start");
             var fighting = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToList();
             var wisp = fighting.Find(w => w.objNum == MarshWisp);
             Assert.True(wisp != null, "the draws from seed 2 brought no Marsh Wisp, only " + string.Join(", ", fighting.Select(w => w.name)));
@@ -52,41 +67,41 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
                 Assert.Null(G.GameThreadError);
                 if (!G.mBattleWaitsForPlayer)
                 {
-                    _f.H.Frames();
+                    F.H.Frames();
                     continue;
                 }
                 var gb = G.GLOBAL_ADDR;
                 if (aiming)
                 {
                     // Sera's Holy Word goes to the wisp: the cursor steps on to it, then the choice is confirmed
-                    if (!BattleRoadHudTests.InTargetChoice(G)) _f.H.Frames();
+                    if (!BattleRoadHudTests.InTargetChoice(G)) F.H.Frames();
                     else if (gb.mainTarget[gb.mainNum] != wisp.exeId)
                     {
-                        _f.Tap(KeyCode.RightArrow);
-                        _f.H.Frames(8);
+                        F.Tap(KeyCode.RightArrow);
+                        F.H.Frames(8);
                     }
                     else
                     {
-                        _f.Tap(FieldHarness.SubmitKey);
+                        F.Tap(FieldHarness.SubmitKey);
                         aiming = false;
                     }
                     continue;
                 }
                 if (!G.mBattleFlow.mCommandWindowWaits || gb.actNow != Sera || cast)
                 {
-                    _f.Tap(FieldHarness.SubmitKey);                            // the first command and target, the statuses, the balloons
+                    F.Tap(FieldHarness.SubmitKey);                            // the first command and target, the statuses, the balloons
                     continue;
                 }
                 var w = G.g_veskara_wpt;
                 int row = Array.FindIndex(w.atck, 0, (int)w.h, a => a == HolyWord);
                 if (row < 0 || w.barc != row)
                 {
-                    _f.Tap(row < 0 ? KeyCode.RightArrow : KeyCode.DownArrow);
-                    _f.H.Frames(8);                                         // the window's key wait
+                    F.Tap(row < 0 ? KeyCode.RightArrow : KeyCode.DownArrow);
+                    F.H.Frames(8);                                         // the window's key wait
                 }
                 else
                 {
-                    _f.Tap(FieldHarness.SubmitKey);
+                    F.Tap(FieldHarness.SubmitKey);
                     cast = aiming = true;
                 }
             }
@@ -99,5 +114,301 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
         Assert.Equal((MarshWisp, 0x18), ((int)G.CurrentWorkSet(struck.id).objNum, struckRace));
         Assert.Equal(0x2100, struck.pose & 0x2100);                         // a hit, and a critical one
         Assert.True(struck.value > 0, "Holy Word took no hit points from the wisp");
+    }
+
+    /// <summary>
+    /// A battler of the sample world (<paramref name="Monster"/>: its monster number, or -1 for a
+    /// party member or whoever takes up what the party may learn, hold or absorb) and the actions
+    /// it carries whose effects the battle keeps hidden (<see cref="KeptHiddenByTheBattle"/>), each
+    /// with where it carries it.
+    /// </summary>
+    public sealed record Carrier(string Battler, int Monster, IReadOnlyList<int> Actions, IReadOnlyList<string> Ways)
+    {
+        public override string ToString() => $"{Battler}, which carries {string.Join("; ", Ways)}";
+    }
+
+    /// <summary>
+    /// Whether action <paramref name="action"/>'s effect has a row of the next turn's check that
+    /// hides a battler for good and that a step of the battle keeps so (<see cref="EffectBattle.Keeps.Battle"/>):
+    /// the effect battle does not play that step, so the battle the battler is met in must.
+    /// </summary>
+    private static bool KeptHiddenByTheBattle(int action)
+    {
+        int effect = EffectActions.EffectOf(action);
+        return effect > 0 && EffectBattle.Exceptions.Any(x => x.Effect == effect && x.Aspect == EffectBattle.Aspect.Shown && x.By == EffectBattle.Keeps.Battle);
+    }
+
+    // The initial data's party levels, one for each of its character files.
+    private static readonly int[] s_partyLevels = [0, 16, 32, 33];
+
+    /// <summary>
+    /// Every battler of the built world that carries an action whose effect the battle keeps
+    /// hidden, read as the game reads it: each monster archive of the battle's monster folder
+    /// through the battle's own copy of its values (its technique slots and decision script; the
+    /// script read through the battle event commands' table, every action a command of it can
+    /// offer or put into a slot; its abilities, which a monster member absorbs); each character
+    /// record of the initial data at every party level (its technique slots); and what any party
+    /// member may take up: every item's commands, the glimmer lists' and the learning-by-sight
+    /// lists' techniques, the mystics' growth and the mechs' programs. A decision script with
+    /// bytes that are no command is a carrier too, since what it offers cannot be read.
+    /// </summary>
+    public static TheoryData<Carrier> CarriersOfActionsTheBattleKeepsHidden()
+    {
+        var found = new List<(string Battler, int Monster, int Action, string Way)>();
+        void Add(string battler, int monster, int action, string way)
+        {
+            if (action >= 0 && action < EffectWords.ActionCount && KeptHiddenByTheBattle(action))
+                found.Add((battler, monster, action, $"{EffectWords.Describe(action)}, effect {EffectActions.EffectOf(action)}, {way}"));
+        }
+        using (var rig = new BattleRig(SampleWorldFixture.Shared))
+        {
+            rig.NewBattleWork();
+            var g = rig.G;
+            var w = g.PARTY_ADDR.monWork[0];
+            for (int n = 0; n < 256; n++)
+            {
+                var bytes = g.ResFileLoadBytes(g.BattlerFileName(true, n), sayMissing: false);
+                if (bytes == null) continue;
+                w.objNum = (byte)n;
+                w.aFlag &= ~0x1000u;                                      // the script is the archive's, not an event's
+                g.CD_TMP_AREA = new StrReader(bytes, 0);
+                g.MonsterDataCopy(w.exeId);
+                string who = $"monster {n} ({w.name})";
+                for (int k = 0; k < 8; k++)
+                    if (w.eqpAtk[k] != 0xFFFF) Add(who, n, w.eqpAtk[k], $"in its technique slot {k}");
+                foreach (var (action, line) in ScriptActions(w.iqTbl))
+                {
+                    if (action < 0) found.Add((who, n, -1, $"a decision script that cannot be read ({line})"));
+                    else Add(who, n, action, $"offered by its decision script ({line})");
+                }
+                for (int k = 0; k < w.ability.Length; k++)
+                    if (w.ability[k] != 0xFFFF) Add("a monster member", -1, w.ability[k], $"absorbed from monster {n}'s abilities");
+            }
+        }
+        var party = new MainGame();
+        foreach (int level in s_partyLevels)
+        {
+            party._loadInitdata(level);
+            for (int i = 0; i < party.PLAYERWK_ADR.Length; i++)
+                foreach (ushort a in party.PLAYERWK_ADR[i].eqpAtk ?? [])
+                    Add($"character record {i}", -1, a, "in its technique slots of the initial data");
+        }
+        for (int i = 0; i < global_it_data.Length; i++)
+            for (int k = 0; k < global_it_data[i].waza.Length; k++)
+                Add("a party member", -1, (int)global_it_data[i].waza[k].num, $"as command {k} of item {i}");
+        foreach (var (action, way) in LearntActions(battle_global_data[6]))
+            Add("a party member", -1, action, way);
+        foreach (var r in global_mys_grow_data) Add("a mystic member", -1, r.wNum, "by the mystics' growth");
+        foreach (var r in global_mystic_data)
+            foreach (ushort a in r.wNum) Add("a mystic member", -1, a, "by the mystic table");
+        foreach (var r in global_meka_prog) Add("a mech member", -1, r.aNum, "as a mech program");
+        var rows = new TheoryData<Carrier>();
+        foreach (var c in found.GroupBy(x => (x.Battler, x.Monster)))
+            rows.Add(new Carrier(c.Key.Battler, c.Key.Monster, [.. c.Select(x => x.Action).Distinct()], [.. c.Select(x => x.Way).Distinct()]));
+        return rows;
+    }
+
+    /// <summary>
+    /// The actions decision script <paramref name="script"/> can offer or put into a slot, each
+    /// with its command's line: the one a command offers outright, the one it sets into a slot,
+    /// the one an item it searches for gives; the slots it offers are the record's own. Read as
+    /// one sequence of commands through the battle event commands' table from the script's start
+    /// to its end (-1 with the line of bytes that are no command).
+    /// </summary>
+    private static IEnumerable<(int Action, string Line)> ScriptActions(StrReader script)
+    {
+        byte[] bytes = script.Buff[script.Offset..];
+        foreach (string line in BattleEventAssembler.Disassemble(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split(' ');
+            var fields = parts.Skip(1).Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+            int Field(string name) => int.Parse(fields[name], CultureInfo.InvariantCulture);
+            switch (parts[0])
+            {
+                case "BYTES":
+                    yield return (-1, line);
+                    break;
+                case "SET_ATK" or "EQP_ATK2" or "ADD_ATK" or "ADD_ATK2":
+                    yield return (Field("aNum"), line);
+                    break;
+                case "EQP_ATK":
+                    foreach (string entry in fields["eqpAtk"].Trim('[', ']').Split(','))
+                    {
+                        int word = int.Parse(entry, CultureInfo.InvariantCulture);
+                        if (word is not (0xFFFE or 0xFFFF)) yield return (word & 0x1FF, line);
+                    }
+                    break;
+                case "SEARCH_ITEM" when Field("item") < global_it_data.Length:
+                    yield return ((int)global_it_data[Field("item")].waza[0].num, line);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The techniques a member may learn in battle by the learning table <paramref name="chan"/>:
+    /// those its glimmer lists name (lists 0 to 159, each a key byte and then technique and level
+    /// bytes up to technique 0) and those its learning-by-sight lists teach (lists 160 to 191,
+    /// each the taught technique first).
+    /// </summary>
+    private static IEnumerable<(int Action, string Way)> LearntActions(StrReader chan)
+    {
+        int length = BattleTableLength(chan);
+        int U8(int pos) => pos >= 0 && pos < length ? chan[pos] : -1;
+        int U16(int pos) => pos >= 0 && pos + 2 <= length ? chan[pos] | chan[pos + 1] << 8 : -1;
+        for (int k = 0; k < GlimmerUsedLists + GlimmerEquippedLists; k++)
+        {
+            int at = U16(2 * k);
+            for (int pos = at + 1; at >= 0 && U8(pos) > 0; pos += 2) yield return (U8(pos), $"by glimmer list {k}");
+        }
+        for (int j = 0; j < WazChanLists; j++)
+        {
+            int list = U16(2 * (WazChanOffsetIndex + j));
+            if (U16(list) is >= 0 and not TableListEnd and var taught) yield return (taught, $"by learning-by-sight list {j}");
+        }
+    }
+
+    /// <summary>
+    /// Every battler of the world that carries an action whose effect the battle keeps hidden is a
+    /// departing monster whose own pattern keeps it out of reach: it is met in a battle of the
+    /// road (the village stone's or, beyond the road east, the wood's; the first of the draws from
+    /// seed 1 on that brings it), where the party takes its first command and target but, in the
+    /// turn of the departure, aims every blow that can at it. It departs with one of those
+    /// actions as the last action of its turn (the blows at it land before); from then until it
+    /// is back no request of another battler has it for a target (no number rises where it is
+    /// not); nobody can aim at it from the turn after the departure to the turn of its return,
+    /// and from the turn after on it can be aimed at again and stands in sight at its place. A
+    /// party member, a monster no battle of the road brings, or one that stays away or falls
+    /// before its return fails, naming the battler and the action.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarriersOfActionsTheBattleKeepsHidden), DisableDiscoveryEnumeration = true)]
+    public void EveryBattlerThatCarriesAnActionTheBattleKeepsHiddenDepartsOutOfEveryonesReachAndComesBackInSight(Carrier carrier)
+    {
+        Assert.True(carrier.Monster >= 0, $"{carrier}: the battle keeps a battler hidden by such an action only where a departing monster's own pattern brings it back");
+        var monster = MeetOnTheRoad(carrier);
+        var played = new List<(int Turn, int Effect)>();
+        var overEmptyGround = new List<string>();
+        var afterDeparture = new List<string>();
+        var struckBeforeDeparture = new List<string>();
+        int departed = -1, returned = -1;
+        G.mEffect.EffectTaskStarted = effect =>
+        {
+            var request = G.Dveskara_animp[0];
+            int turn = (int)G.g_veskara_inf.Turn;
+            int by = request.exec.id[0];
+            bool atIt = request.target.Take((int)request.exec.targetCnt).Any(t => t.id == monster.exeId);
+            if (by == monster.exeId)
+            {
+                played.Add((turn, effect));
+                if (departed < 0 && carrier.Actions.Any(a => EffectActions.EffectOf(a) == effect)) departed = turn;
+                else if (departed > 0 && returned < 0 && turn > departed) returned = turn;
+            }
+            else if (departed == turn) afterDeparture.Add($"effect {effect} by {EffectWords.Battler(by)}");
+            else if (atIt && departed < 0 && Departs(monster, carrier, G.GLOBAL_ADDR.actMax)) struckBeforeDeparture.Add($"effect {effect} by {EffectWords.Battler(by)}");
+            bool hidden = (monster.posTbl.status & POS_INVISIBLE) != 0;
+            if (hidden && by != monster.exeId && atIt) overEmptyGround.Add($"turn {turn}: effect {effect} by {EffectWords.Battler(by)}");
+        };
+        var aimable = new Dictionary<int, bool>();
+        bool aiming = false;
+        int patience = 0, aimedBy = -1;
+        try
+        {
+            for (int i = 0; i < 60000 && G.g_veskara_inf.Turn <= 8 && !(returned > 0 && G.g_veskara_inf.Turn >= returned + 2) && monster.aFlag < 0x20000000; i++)
+            {
+                Assert.Null(G.GameThreadError);
+                var gb = G.GLOBAL_ADDR;
+                bool choosing = BattleRoadHudTests.InTargetChoice(G);
+                bool departing = Departs(monster, carrier, gb.actCou) && (aimedBy < 0 || aimedBy == gb.actNow);
+                // the battle; the cursor on its way to the departing monster; in the turn of the
+                // departure, the target choice before it takes keys (a submit there would take the
+                // first target)
+                if (!G.mBattleWaitsForPlayer || (aiming && !choosing) || (departing && !choosing && !G.mBattleFlow.mCommandWindowWaits && patience++ < 60))
+                {
+                    F.H.Frames();
+                    continue;
+                }
+                patience = 0;
+                if (choosing)
+                {
+                    // the foes a member's blow may be aimed at, after the monsters have decided; in the
+                    // turn of the departure the first blow that can goes to the departing monster
+                    int turn = (int)G.g_veskara_inf.Turn;
+                    bool offered = gb.mainTarget.Take(gb.mainCou).Contains(monster.exeId);
+                    aimable[turn] = aimable.GetValueOrDefault(turn) || offered;
+                    if (offered && departing) aimedBy = gb.actNow;
+                    aiming = offered && departing && gb.mainTarget[gb.mainNum] != monster.exeId;
+                    if (aiming)
+                    {
+                        F.Tap(KeyCode.RightArrow);
+                        F.H.Frames(8);
+                        continue;
+                    }
+                }
+                F.Tap(FieldHarness.SubmitKey);
+            }
+        }
+        finally
+        {
+            G.mEffect.EffectTaskStarted = null!;
+        }
+        string seen = $"{carrier}; it played {string.Join(", ", played.Select(p => $"effect {p.Effect} in turn {p.Turn}"))}";
+        Assert.True(monster.aFlag < 0x20000000, $"it fell before it was back: {seen}");
+        Assert.True(departed > 0, $"it did not depart by turn 8: {seen}");
+        Assert.True(returned > departed, $"it did not come back: {seen}");
+        Assert.True(struckBeforeDeparture.Count > 0, $"no blow was aimed at it in the turn of its departure: {seen}");
+        Assert.True(overEmptyGround.Count == 0, $"blows at it while it was away ({string.Join(", ", overEmptyGround)}): {seen}");
+        Assert.True(afterDeparture.Count == 0, $"actions after its departure in its turn ({string.Join(", ", afterDeparture)}): {seen}");
+        var expected = Enumerable.Range(1, returned + 1).ToDictionary(t => t, t => t <= departed || t > returned);
+        static string Turns(Dictionary<int, bool> d) => string.Join(", ", d.OrderBy(x => x.Key).Select(x => $"turn {x.Key}: {(x.Value ? "yes" : "no")}"));
+        Assert.True(expected.Count == aimable.Count && !expected.Except(aimable).Any(),
+            $"whether a member could aim at it, by turn ({Turns(aimable)}), not ({Turns(expected)}): {seen}");
+        Assert.Equal(0u, monster.posTbl.status & POS_INVISIBLE);               // in sight the turn after it can be aimed at again
+        G.XYZGet(monster.exeId, out var ground);
+        Assert.Equal((ground.vx, (int)monster.xyz_vy, ground.vz), (monster.posTbl.pos.vx / 4096, monster.posTbl.pos.vy / 4096 + monster.posTbl.h / 2, monster.posTbl.pos.vz / 4096));
+    }
+
+    /// <summary>
+    /// Whether the actions of this turn give <paramref name="monster"/> one of <paramref name="carrier"/>'s
+    /// actions: the first <paramref name="count"/> of the turn's list (those input so far, or the turn's all).
+    /// </summary>
+    private bool Departs(CALC_WORK monster, Carrier carrier, int count)
+    {
+        var acts = G.TEMP_ADDR.act;
+        return acts.Take(Math.Clamp(count, 0, acts.Length)).Any(a => a.exeId[0] == monster.exeId && carrier.Actions.Contains((int)a.aNum));
+    }
+
+    /// <summary>
+    /// <paramref name="carrier"/>'s monster in the battle of the road that brings it, waiting for
+    /// the party's first command: the village stone's battle, else the wood's beyond the road
+    /// east, each from a new game with the draws from seed 1 on; a leg whose encounter's leader
+    /// takes no such joiner (its row of the monster selection) is left after its first battle.
+    /// </summary>
+    private CALC_WORK MeetOnTheRoad(Carrier carrier)
+    {
+        var met = new List<string>();
+        for (int leg = 0; leg < 2; leg++)
+        {
+            for (uint seed = 1; seed <= 8; seed++)
+            {
+                var f = NewGame();
+                f.ReachFreeField();
+                if (leg == 1)
+                {
+                    G.set_event_work(0x2000, 0, 0, 0);                      // the road east to Misty Wood
+                    Assert.True(f.RunUntil(g => g.MAPWK.map_no == 1 && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, 400));
+                }
+                G.rand_seed = seed;
+                f.TouchTheBattlePerson();
+                Assert.True(f.RunUntil(g => g.mBattleWaitsForPlayer, 3000), $"the battle of map {G.MAPWK.map_no} did not start");
+                var fighting = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToList();
+                if (fighting.Find(w => w.objNum == carrier.Monster) is { } monster) return monster;
+                met.Add($"map {G.MAPWK.map_no}, seed {seed}: {string.Join(", ", fighting.Select(w => w.name))}");
+                uint leader = G.GLOBAL_ADDR.eve.monNum[0];
+                if (leader != carrier.Monster && !G.GLOBAL_ADDR.MonSele.Any(r => r.mMon == leader && r.sMonData.Contains((byte)carrier.Monster))) break;
+            }
+        }
+        Assert.Fail($"{carrier}: no battle of the road brings it ({string.Join("; ", met)})");
+        return null!;
     }
 }

@@ -109,7 +109,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         return null;
     }
 
-    /// <summary>What a description says an action does to whom it strikes (a status it names is one of <see cref="s_statuses"/>).</summary>
+    /// <summary>What a description says an action does to whom it strikes (a status it names is one of <see cref="Statuses.All"/>).</summary>
     public enum Said { Harm, Drain, Heal }
 
     // The words of aim: they say harm with whom the action strikes for their object ("throws it",
@@ -161,73 +161,11 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         return said;
     }
 
-    /// <summary>
-    /// A status of the battle rules: the bits of the status words (0 to 3) that are it (none for
-    /// an ailment of no name, which is any status), the resistance bits that ward it off, and the
-    /// words that name it in each language.
-    /// </summary>
-    public sealed record StatusWords(string Name, (int Word, uint Bits)[] Bits, ushort Resist, string En, string Ja)
-    {
-        public Regex EnWords { get; } = new($@"\b(?:{En})\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
-        public Regex JaWords { get; } = new(Ja);
-    }
-
-    private static (int, uint)[] S0(uint bits) => [(0, bits)];
-    private static (int, uint)[] S3(uint bits) => [(3, bits)];
-
-    // Every status of the battle rules by the words a description uses for it: those of the main
-    // status word, the stun, the lasting states and the battler's own marks. A word of a status
-    // names it whether the action gives it, wards it off, cures it or hurts by it; the nouns that
-    // only look like one (a stone thrown, frost that bites, the glass shield a counter spends, a
-    // ring of charm) are no word of it. The bits that mark a battler for drawing (erased, monster
-    // down, figure) and the counter stances and marks of the turn are no status.
-    private static readonly StatusWords[] s_statuses =
-    [
-        new("poison", S0(0x800000), 0x0100, "venom(s|ous)?|poison(s|ed|ing|ous)?|toxi(c|ns?)", "毒"),
-        new("blindness", S0(0x200000), 0x0040, "blind(s|ed|ing|ness)?", "盲目|目をくらま|目がくら|目を眩|目潰"),
-        new("sleep", S0(0x20000000), 0x2000, "sleep(s|ing|y)?|asleep|slumber(s|ing)?|lull(s|ed|ing)?|drows(e|es|y|iness)", "眠"),
-        new("paralysis", S0(0x40000000), 0x4000, "paraly[sz](e|es|ed|ing|is)|numb(s|ed|ing|ness)?", "麻痺|痺れ|しびれ"),
-        new("stone", S0(0x400000), 0x0080, @"petrif(y|ies|ied|ying|action)|(turn|chang)(s|es|ed|ing|e)?\s[^.;,]*?(to|into)\sstone|stones?\s(it|them)", "石化|石に[変なし]|石と化"),
-        new("charm", S0(0x2000000), 0x1000, @"charm(s|ed|ing)?\s(it|them|one|all|every|those)|charms|charmed|beguil(e|es|ed|ing)|enthrall?(s|ed|ing)?|infatuat(e|es|ed|ing)", "魅了(?!の)|魅惑(?!の)|惑わ|虜に"),
-        new("panic, confusion and derangement", S0(0x1C000000), 0x1000, "panic(s|ked|king)?|confus(e|es|ed|ing|ion)|derang(e|es|ed|ing|ement)|terrif(y|ies|ied)|frighten(s|ed|ing)?|dread", "恐慌|混乱|錯乱|恐怖|すくま|怯え|おびえ"),
-        new("berserk", S0(0x1000000), 0x1000, "berserk|madden(s|ed|ing)?|frenz(y|ied)", "狂戦士|狂わ|狂乱"),
-        new("invisibility", S0(0x400), 0, @"invisib(le|ility)|hid(e|es|ing)\s(it|them|one|all|itself)", "透明|姿を隠"),
-        new("stagnation rune", S0(0x10000), 0, @"stasis|stops?\stime|rune of stillness|stagnat(e|es|ion)", "時を止め|停滞"),
-        new("soul rune", S0(0x80000), 0, "soul rune", "魂のルーン"),
-        new("awakening", S0(0x100000), 0, "awaken(s|ed|ing)?", "覚醒"),
-        new("Q-NOX", S0(0x40000), 0, "Q-NOX", "Q-NOX"),
-        new("magician", S0(0x20000), 0, "magician", "魔術師"),
-        new("stun", [(2, 0x4000)], 0x0400, "stun(s|ned|ning)?|daze(s|d)?", "スタン(?!ス)|気絶|目を回"),
-        new("burning", [(0, 0x8000), (1, 0x01), (3, 0xC00)], 0, @"sets?\s[^.;]*?(ablaze|alight|on fire)|keeps?\s[^.;]*?burning|burns? on", "燃え続け|燃焼"),
-        new("freezing", [(0, 0x4000), (1, 0x02), (3, 0x2000)], 0, @"freez(e|es|ing)\s(it|them|one|all|every|those)|frozen\s(solid|stiff)", "凍りつか|凍結"),
-        new("charged", [(0, 0x2000), (1, 0x04), (3, 0x8000)], 0, @"charged\swith\s(thunder|lightning)", "帯電"),
-        new("freeze barrier", S3(0x1000), 0, @"barrier\sof\s(frost|ice)|(frost|ice)\sbarrier", "氷の障壁|氷結障壁"),
-        new("thunder barrier", S3(0x4000), 0, @"barrier\sof\s(thunder|lightning)|(thunder|lightning)\sbarrier", "雷の障壁|雷撃障壁"),
-        new("glass shield", S3(0x10), 0, @"(shield|ward)\sof\sglass\s(circles|forms|rises)|(raises?|forms?)\s[^.;]*?(glass\s(shield|ward)|(shield|ward)\sof\sglass)", "ガラスの盾(を(張|まと)|が[^。]*?(巡|包))"),
-        new("shadow servant", S3(0x2), 0, @"shadow\s(servant|double)", "影分身"),
-        new("psychic prison", S3(0x4), 0, @"cag(e|es|ed|ing)\s(it|them|its|their|one|all|every)|prison|imprison(s|ed|ing)?", "牢"),
-        new("overdrive", S3(0x8), 0, @"overdrive|full\spower", "全力で駆動|オーバードライブ"),
-        new("regeneration", S3(0x20), 0, "regenerat(e|es|ed|ing|ion)", "再生"),
-        new("revive", S3(0x80), 0, @"(rise|stand|get)s?\s(up\s)?again\swhen", "倒れても[^。]*?(起き上が|立ち上が|蘇|よみがえ)|リバイブ"),
-        new("evil-spirit possession", S3(0x100), 0, @"possess(es|ed|ing)?\s(it|them|one|all|every|the)", "に(取りつ|取り憑|憑)"),
-        new("wall rune", S3(0x200), 0, @"wall\srune|rune\swall", "壁のルーン"),
-        new("bit attack", S3(0x10001), 0, @"bit\sattack|claw\sbits|sends?\sout\s(the\s|its\s)?bits", "ビット攻撃|爪のビット|ビットを(放|飛ば|送り出)"),
-        new("mind mirror", S3(0x20000), 0, @"mind\smirror", "念動鏡"),
-        new("Qorn 9", S3(0x40000), 0, "Qorn", "クォルン"),
-        new("satellite cannon", S3(0x80000), 0, @"satellite\scannon|orbit(al)?\scannon", "軌道光砲"),
-        new("the battler's own marks", [(1, 0x1F0)], 0, @"photosynthe(sis|tic)|death\sattribute|psi\sreflector|self-repair|Halden", "光合成|死の属性|念波反射|自己修復|ハルデン"),
-        // an ailment of no name: any of the above
-        new("an ailment", [], 0, "ail(s|ing|ments?)|afflict(s|ed|ing|ions?)?", "状態異常|不調"),
-    ];
-
-    /// <summary>The status of the table named <paramref name="name"/>.</summary>
-    public static StatusWords StatusNamed(string name) => s_statuses.Single(st => st.Name == name);
-
     /// <summary>The statuses <paramref name="text"/> names, each with the first word that names it.</summary>
     public static List<(StatusWords Status, string Word)> StatusesIn(string text, bool japanese)
     {
         var said = new List<(StatusWords, string)>();
-        foreach (var st in s_statuses)
+        foreach (var st in Statuses.All)
             if ((japanese ? st.JaWords : st.EnWords).Match(text) is { Success: true } m) said.Add((st, m.Value));
         return said;
     }
@@ -253,7 +191,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// one without it.
     /// </summary>
     public static bool Touches(ATACK_DATA a, StatusWords st) => st.Bits.Length == 0
-        ? s_statuses.Any(other => other.Bits.Length > 0 && Touches(a, other))
+        ? Statuses.All.Any(other => other.Bits.Length > 0 && Touches(a, other))
         : s_touched.GetOrCreateValue(a).GetOrAdd(st.Name, _ => RunsTouch(a, st));
 
     private static bool RunsTouch(ATACK_DATA a, StatusWords st)
@@ -288,32 +226,230 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         }
     }
 
-    // One run of the record's formula step on a target of race race (holding the status held),
-    // from the first draw given: the status bits the target or the executor gained, those the
-    // target lost, the resistances it gained, the hit point result.
-    private static (uint[] Gained, uint[] Lost, ushort Warded, int HpRes) Run(ATACK_DATA a, byte race, uint firstDraw, StatusWords? held)
+    /// <summary>
+    /// What one run of a record's formula step did: the status bits the target or the executor
+    /// gained, those the target lost, the resistances it gained, the hit point result, the move
+    /// along the line (+1 a rank back, −1 a rank forward), the new facing (255 none), the changes of
+    /// the abilities, the weapon and the armour (strength to charm, then weapon and armour), whether
+    /// the amplifications the target held were wiped, whether the target or the executor took
+    /// another race, and whether the target left the picture by the rules: felled, taken out of
+    /// the battle or made invisible; and whether it was a critical hit.
+    /// </summary>
+    public sealed record Outcome(uint[] Gained, uint[] Lost, ushort Warded, int HpRes, int PosiRes, uint DirRes, int[] Abilities,
+        bool Wiped, bool RaceChanged, bool Gone, bool Critical);
+
+    // One run of the record's formula step on a target of race race (holding the status held, and
+    // amplified in every ability, its weapon and its armour when amplified), standing in the front
+    // one of its two ranks, from the first draw given.
+    private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, StatusWords? held, bool amplified = false)
     {
         var r = new Rig();
         r.H.Global.WazData[Rig.Tech] = a.Clone();
         r.T.id = race;
         r.T.hp = 150;
-        r.T.aFlag |= 0x80;
-        r.A.aFlag |= 0x80;
+        r.T.aFlag |= StatusBits.AFlag.InCombo;
+        r.A.aFlag |= StatusBits.AFlag.InCombo;
+        r.T.posi = 0;
+        r.T.posiLen = 2;
         r.Act.bulNow = 2;
         r.Act.usePoi = 10;
         uint[] target = [], executor = [];
         ushort resist = 0;
+        uint flags = 0;
+        byte[] races = [];
         r.Run(() => r.G.CalcSub(r.Act, 0), () =>
         {
             Give(r.T, held);
+            if (amplified)
+            {
+                Array.Fill(r.T.Amp, (sbyte)5);
+                (r.T.wpnAmp, r.T.armAmp) = (5, 5);
+            }
             target = StatusWordsOf(r.T);
             executor = StatusWordsOf(r.A);
             resist = r.T.staResAmp;
+            flags = r.T.aFlag;
+            races = [r.T.id, r.A.id];
         }, 0, BattleRulesHarness.SeedBefore(firstDraw));
         uint[] t = StatusWordsOf(r.T), e = StatusWordsOf(r.A);
-        return ([.. Enumerable.Range(0, 4).Select(k => (t[k] & ~target[k]) | (e[k] & ~executor[k]))],
-            [.. Enumerable.Range(0, 4).Select(k => target[k] & ~t[k])], (ushort)(r.T.staResAmp & ~resist), r.C.hpRes);
+        var gained = Enumerable.Range(0, 4).Select(k => (t[k] & ~target[k]) | (e[k] & ~executor[k])).ToArray();
+        bool felled = r.T.hp == 0 && (r.C.typRes & 0x400) != 0;
+        bool gone = felled || (r.T.aFlag & ~flags & StatusBits.AFlag.TakenOut) != 0 || (gained[0] & StatusBits.Status0.Invisibility) != 0;
+        return new(gained, [.. Enumerable.Range(0, 4).Select(k => target[k] & ~t[k])], (ushort)(r.T.staResAmp & ~resist), r.C.hpRes,
+            r.C.posiRes, r.C.dirRes, [.. r.C.Res.Skip(2).Take(7), r.C.wpnRes, r.C.armRes],
+            amplified && r.T.Amp.All(v => v == 0) && r.T.wpnAmp == 0 && r.T.armAmp == 0, r.T.id != races[0] || r.A.id != races[1], gone, r.C.cHit != 0);
     }
+
+    /// <summary>
+    /// A change of the battle rules that is no status: a push, a pull or a turn of the target (and
+    /// a whirl that its sentence leaves hanging, which leaves it whirled about), a lowering or a
+    /// raising of its abilities, its weapon or its armour, the wipe of every status and
+    /// amplification, a race change, and the vanishing of whom the action strikes (it is felled,
+    /// taken out of the battle or made invisible). What a run of a record shows when the record
+    /// gives it (<see cref="Outcome"/>), the words that promise it in each language, and the words
+    /// in their sentence that make it the picture's alone: the battler set down where it stood or
+    /// back in its place, or the one that vanished coming back or vanishing only once felled. A
+    /// vanishing is said of whom its sentence names before it: the user (any vanishing, for an
+    /// action on its user), or whom the action strikes; it holds where the record gives it, or
+    /// where the battle keeps that battler away (<see cref="KeptAwayByTheBattle"/>).
+    /// </summary>
+    public sealed record ChangeWords(string Name, Func<Outcome, bool> Given, string En, string Ja, string? PictureEn = null, string? PictureJa = null)
+    {
+        public Regex EnWords { get; } = new($@"\b(?:{En})\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        public Regex JaWords { get; } = new(Ja);
+        public Regex? EnPicture { get; } = PictureEn == null ? null : new($@"\b(?:{PictureEn})\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        public Regex? JaPicture { get; } = PictureJa == null ? null : new(PictureJa);
+        public bool OfWhom => Name == "a vanishing";
+    }
+
+    private const string Struck = @"(it|them|one\sfoe|all\sfoes|every\sfoe|those)";
+    private const string AbilityEn = @"(strength|will|mind|dexterity|skill|magic|constitution|guard|defen[cs]e|armou?r|weapon)";
+    private const string AbilityJa = "(力|気力|素早さ|器用さ|魔力|体力|魅力|守り|防御|武器|鎧)";
+    private const string InPlaceEn = @"where\s(it|they)\s(stood|stands|was|were)|back\s(in|to|into|on)\s(its|their)\s(own\s)?places?";
+    private const string InPlaceJa = "(元|もと)の(場所|位置|向き|所)";
+
+    // A Japanese word of a change right after an object of its own that is no battler ("光の流れを
+    // 引き寄せ" draws light, not the foe; "敵一体を", "味方一人を" or "その身を" are battlers).
+    private const string NotOfAThing = "(?<![^体人員身]を)";
+
+    /// <summary>Every change of the battle rules that is no status, by the words a description uses for it.</summary>
+    public static readonly ChangeWords[] Changes =
+    [
+        new("a push", o => o.PosiRes > 0,
+            $@"(push|pushes|pushed|pushing|shove|shoves|shoved|shoving)\s{Struck}|(drive|drives|knock|knocks|force|forces)\s{Struck}\s(back|away)|steps?\s[^.;]*?back|(back|away)\s(a|one)\srank",
+            $"{NotOfAThing}(押し(流|や|出|戻|飛ば|の[けか])|吹き飛ば|身を引|(一列|一段)後ろへ)", InPlaceEn, InPlaceJa),
+        new("a pull", o => o.PosiRes < 0,
+            $@"(pull|pulls|pulled|pulling|drag|drags|dragged|dragging|reel|reels|reeled)\s{Struck}|draws?\s{Struck}\s(in|near|close|forward)|(forward|nearer)\s(a|one)\srank|(a|one)\srank\s(forward|nearer)",
+            $"{NotOfAThing}(引き寄せ|引きずり(寄せ|出|込)|引っ?張り(寄せ|出|込)|手繰り寄せ|たぐり寄せ|(一列|一段)前へ)", InPlaceEn, InPlaceJa),
+        // a whirl that its sentence leaves hanging leaves the battler whirled about; one that ends in
+        // a throw, a slam or a set-down says where it ends
+        new("a turn", o => o.DirRes != 255,
+            $@"(turn|turns|turned|turning)\s{Struck}\s(round|around|about|away)|(it|they)\s(turns?|spins?)\s(round|around|about)|to\sface\s(away|the\sother\sway)|(spin|spins|whirl|whirls|swing|swings)\s{Struck}\s(round|around|about)$",
+            $"{NotOfAThing}(向きを変えさせ|振り向かせ|後ろを向かせ|背を向けさせ|(振り回|ふり回)す$|きりきり舞いさせる$)", InPlaceEn, InPlaceJa),
+        new("a lowering", o => o.Abilities.Any(v => v < 0),
+            $@"(sap|saps|sapped|sapping|lower|lowers|lowered|lowering|weaken|weakens|weakened|weakening|dull|dulls|dulled|blunt|blunts|blunted)\s[^.;]*?{AbilityEn}|{AbilityEn}\s(falls?|drops?|wanes?)",
+            $"{AbilityJa}[^。、]*?(弱め|弱ま|奪|下げ|下が|鈍)"),
+        new("a raising", o => o.Abilities.Any(v => v > 0),
+            $@"{AbilityEn}\s(rises?|grows?|swells?)|(raise|raises|raised|raising|strengthen|strengthens|sharpen|sharpens|harden|hardens|boost|boosts|bolster|bolsters)\s[^.;]*?{AbilityEn}",
+            $"{AbilityJa}[^。、]*?(高ま|高め|強め|強ま|上げ|上が)"),
+        new("the wipe", o => o.Wiped,
+            @"wip(e|es|ed|ing)\s(away|out|clean|off)|(clear|clears|strip|strips|dispel|dispels|lift|lifts|remove|removes|undo|undoes)\s(every|all)\s[^.;]*?(status|states|ailments|changes|effects)",
+            "(すべて|全て|あらゆる)の(状態|変化|効果)[^。]*?(消|解|払|ぬぐ)"),
+        new("a race change", o => o.RaceChanged, @"mystic\s(form|shape|self)|(into|becomes?|become)\s(a\s)?mystic", "妖魔の(姿|身)|妖魔(に|と)(変|な|化)"),
+        new("a vanishing", o => o.Gone,
+            @"vanish(es|ed|ing)?|disappear(s|ed|ing)?|fad(e|es|ed|ing)\s(from\sview|out)|out\sof\ssight|(off|out\sof)\sthe\s(field|battle)",
+            "消え|消す|消し|見えなくな|場の外|場外", @"back|again|reappears?|returns?|felled|when\s(it|they)\s(falls?|dies|die)", "戻|再び|ふたたび|現れ|倒れ(ると|たら|れば|た)"),
+    ];
+
+    [GeneratedRegex(@"\b(it|them|which)\b", RegexOptions.IgnoreCase)]
+    private static partial Regex StruckEnglish();
+
+    // Where the beginning of a sentence last names a battler other than the user (another side's
+    // target words, or it); -1 where it names none.
+    private static int LastStruck(string before, bool japanese)
+    {
+        var comparison = japanese ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        int at = s_words.Where(w => w.Key != Whom.User).Max(w => before.LastIndexOf(japanese ? w.Value.Ja : w.Value.En, comparison));
+        int pronoun = japanese
+            ? Math.Max(before.LastIndexOf("その", StringComparison.Ordinal), before.LastIndexOf("それ", StringComparison.Ordinal))
+            : StruckEnglish().Matches(before).LastOrDefault()?.Index ?? -1;
+        return Math.Max(at, pronoun);
+    }
+
+    // Where the beginning of a sentence last names the user; -1 where it does not.
+    private static int LastUser(string before, bool japanese) =>
+        before.LastIndexOf(japanese ? s_words[Whom.User].Ja : s_words[Whom.User].En, japanese ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The changes <paramref name="text"/> promises to whom an action strikes (<paramref name="whom"/>),
+    /// each with the first word that promises it: a word of a change whose sentence has no words
+    /// that make it the picture's alone; for a vanishing, whether it is said of the user (an action
+    /// on its user, or a sentence that names the user last before it) rather than of whom it strikes.
+    /// </summary>
+    public static List<(ChangeWords Change, string Word, bool OfUser)> ChangesIn(string text, bool japanese, Whom whom)
+    {
+        var said = new List<(ChangeWords, string, bool)>();
+        foreach (string sentence in text.Split(japanese ? ['。'] : ['.', ';']).Select(t => t.Trim()))
+            foreach (var ch in Changes)
+            {
+                if (said.Any(x => x.Item1 == ch)) continue;
+                for (var m = (japanese ? ch.JaWords : ch.EnWords).Match(sentence); m.Success; m = m.NextMatch())
+                {
+                    bool ofUser = whom == Whom.User;
+                    if (ch.OfWhom && !ofUser)
+                    {
+                        string before = sentence[..m.Index];
+                        int user = LastUser(before, japanese), struck = LastStruck(before, japanese);
+                        if (user < 0 && struck < 0) continue;
+                        ofUser = user > struck;
+                    }
+                    if ((japanese ? ch.JaPicture : ch.EnPicture)?.IsMatch(sentence) == true) continue;
+                    said.Add((ch, m.Value, ch.OfWhom && ofUser));
+                    break;
+                }
+            }
+        return said;
+    }
+
+    /// <summary>
+    /// Whether the battle keeps away whom a vanishing is said of, when effect <paramref name="effect"/>
+    /// plays: the next turn's check has a row for the effect that hides that battler (its executor
+    /// when <paramref name="ofUser"/>, else each of its targets) and that a step of the battle keeps
+    /// out of reach (<see cref="EffectBattle.Keeps.Battle"/>): the battle's swap or change, the
+    /// departing monster's own pattern, the battle event that erases a monster or ends a boss.
+    /// </summary>
+    internal static bool KeptAwayByTheBattle(int effect, bool ofUser) =>
+        EffectBattle.Exceptions.Any(x => x.Effect == effect && x.Aspect == EffectBattle.Aspect.Shown && x.By == EffectBattle.Keeps.Battle
+            && x.Who == (ofUser ? EffectBattle.Who.Executor : EffectBattle.Who.Targets));
+
+    private static readonly ConditionalWeakTable<ATACK_DATA, ConcurrentDictionary<string, bool>> s_given = new();
+
+    /// <summary>
+    /// Whether record <paramref name="a"/> gives change <paramref name="change"/>: its formula and
+    /// added effect run through the battle rules as for a status (<see cref="Touches"/>), on a
+    /// target amplified in every ability, its weapon and its armour, in the front one of its two ranks.
+    /// </summary>
+    public static bool Gives(ATACK_DATA a, ChangeWords change) => s_given.GetOrCreateValue(a).GetOrAdd(change.Name, _ =>
+        s_targetRaces.Any(race => s_firstDraws.Any(draw => change.Given(Run(a, race, draw, null, amplified: true)))));
+
+    // Words that name the undead; words that promise them more harm than the living; the look of
+    // a critical hit, which is what the formulas give the undead: their armour ignored, and the
+    // screen's flash.
+    [GeneratedRegex(@"\b(undead|the\sdead)\b", RegexOptions.IgnoreCase)]
+    private static partial Regex UndeadEnglish();
+
+    [GeneratedRegex(@"\b(most|more|worse|harder|fears?)\b", RegexOptions.IgnoreCase)]
+    private static partial Regex MoreHarmEnglish();
+
+    [GeneratedRegex(@"\barmou?r\b[^.;]*?\bflash|\bflash[^.;]*?\barmou?r\b", RegexOptions.IgnoreCase)]
+    private static partial Regex CriticalEnglish();
+
+    private const string UndeadJa = "死者|不死|アンデッド", MoreHarmJa = "特に|最も|一層|より|よく効", CriticalJa = "鎧[^。]*?(閃|光)|(閃|光)[^。]*?鎧";
+
+    /// <summary>
+    /// Why <paramref name="text"/>'s words of the undead disagree with its record: they are said of
+    /// a record that gives the undead no critical hit the living do not get (<paramref name="critical"/>),
+    /// or they promise the undead more harm, or they do not say the critical's look (past the
+    /// armour, with a flash); null when it names no undead or agrees.
+    /// </summary>
+    public static string? UndeadDisagreement(string text, bool japanese, Func<bool> critical)
+    {
+        foreach (string sentence in text.Split(japanese ? ['。'] : ['.', ';']))
+        {
+            var m = japanese ? Regex.Match(sentence, UndeadJa) : UndeadEnglish().Match(sentence);
+            if (!m.Success) continue;
+            if (!critical()) return $"it says \"{m.Value}\", but its record gives the undead no critical hit the living do not get";
+            if ((japanese ? Regex.Match(sentence, MoreHarmJa) : MoreHarmEnglish().Match(sentence)) is { Success: true } more)
+                return $"it says \"{more.Value}\" of the undead, but their critical hit only passes the armour and flashes";
+            if (!(japanese ? Regex.IsMatch(sentence, CriticalJa) : CriticalEnglish().IsMatch(sentence)))
+                return "it names the undead but not what their critical hit shows: it passes the armour with a flash";
+        }
+        return null;
+    }
+
+    /// <summary>Whether record <paramref name="a"/> strikes an undead monster critically where it does not a living one, by a run through the rules.</summary>
+    public static bool CriticalOnTheUndead(ATACK_DATA a) =>
+        s_firstDraws.Any(draw => Run(a, StatusBits.Race.Monster | StatusBits.Race.Undead, draw, null).Critical && !Run(a, StatusBits.Race.Monster, draw, null).Critical);
 
     private static readonly ConcurrentDictionary<string, HashSet<int>> s_endActions = new();
 
@@ -325,7 +461,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// keep the battle going); an action one run appends and the other does not is the status's.
     /// </summary>
     public static HashSet<int> EndActions(StatusWords st) => st.Bits.Length == 0
-        ? [.. s_statuses.Where(other => other.Bits.Length > 0).SelectMany(EndActions)]
+        ? [.. Statuses.All.Where(other => other.Bits.Length > 0).SelectMany(EndActions)]
         : s_endActions.GetOrAdd(st.Name, _ =>
     {
         var holding = TurnEndActions(st);
@@ -342,7 +478,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         {
             // the marks a state leaves while it runs (the soul rune's and Q-NOX's penalties, the claw
             // bits' end), and the status with counters that outlast the turn's tick
-            w.aFlag |= 0x620;
+            w.aFlag |= StatusBits.AFlag.SoulRunePenalty | StatusBits.AFlag.ClawBitsEnd | StatusBits.AFlag.QNoxPenalty;
             Give(w, st);
             w.timer0 = w.timer1 = w.timer2 = w.timer3 = w.timer4 = 200;
         }
@@ -367,11 +503,15 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// Why <paramref name="text"/> disagrees with a record that does <paramref name="deeds"/> (and
     /// touches the statuses <paramref name="touches"/> says it does): a word of harm or healing its
     /// record does not deal, a word of a status it does not give, ward off, cure or hurt by, or no
-    /// word of the harm or the healing it deals; null when it agrees. A record that gives a status
-    /// need not say one: a strike's stun by chance, a push, a turn or a lowered ability may go
-    /// unsaid.
+    /// word of the harm or the healing it deals, or a word of a change (<see cref="Changes"/>) to
+    /// whom it strikes (<paramref name="whom"/>) that it does not give (<paramref name="gives"/>)
+    /// and its words do not make the picture's alone, unless it is a vanishing of a battler the
+    /// battle keeps away (<paramref name="keptAway"/>, of the user or not); null when it agrees. A record that gives a
+    /// status or a change need not say it: a strike's stun by chance, a push, a turn or a lowered
+    /// ability may go unsaid.
     /// </summary>
-    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches)
+    public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches,
+        Func<ChangeWords, bool> gives, Whom whom, Func<bool, bool>? keptAway = null)
     {
         var said = SaidIn(text, japanese);
         string? harm = said.GetValueOrDefault(Said.Harm) ?? said.GetValueOrDefault(Said.Drain);
@@ -381,6 +521,11 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         if (said.TryGetValue(Said.Heal, out var healed) && !deeds.Heals) why.Add($"it says \"{healed}\", a word of healing");
         foreach (var (status, word) in StatusesIn(text, japanese))
             if (!touches(status)) why.Add($"it says \"{word}\", a word of {status.Name}, which its record does not give");
+        foreach (var (change, word, ofUser) in ChangesIn(text, japanese, whom))
+            if (!gives(change) && !(change.OfWhom && keptAway?.Invoke(ofUser) == true))
+                why.Add($"it says \"{word}\", a word of {change.Name}, which its record does not give"
+                    + (change.OfWhom ? $" nor the battle keeps {(ofUser ? "the user" : "whom it strikes")} away" : "")
+                    + (change.EnPicture == null ? "" : " and its sentence does not make the picture's alone"));
         if (deeds.Hurts && harm == null)
             why.Add(japanese ? "it says no word of harm (打つ, 斬る, 焼く, 貫く, 叩きつける, 敵一体を撃つ, 吸い取る ...)" : "it says no word of harm (strikes, hits, cuts, burns, pierces, slams, fires at one foe, drains ...)");
         if (deeds.Heals && heal == null)
@@ -397,7 +542,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var loader = new MainGame().mMsgCsvLoader;
         var faults = new List<string>();
         int records = 0;
-        for (int action = 0; action < EffectActions.ActionCount; action++)
+        for (int action = 0; action < EffectWords.ActionCount; action++)
         {
             var a = global_wz_data[action];
             if (NoRecord(a)) continue;
@@ -407,7 +552,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
             for (int lang = 0; lang < 2; lang++)
             {
                 bool japanese = lang == 0;
-                string what = $"{EffectActions.Describe(action)} ({name}), whose record {EffectActions.RuleWords(a)}";
+                string what = $"{EffectWords.Describe(action)} ({name}), whose record {EffectActions.RuleWords(a)}";
                 if (loader.GetMessage(s_wz_name_list[action], lang) is var n && (n.Length == 0 || n == s_wz_name_list[action]))
                     faults.Add($"{what}: no name in {(japanese ? "Japanese" : "English")}");
                 string text = loader.GetMessage(s_wz_description_list[action], lang);
@@ -427,20 +572,27 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         var loader = new MainGame().mMsgCsvLoader;
         var faults = new List<string>();
         int texts = 0;
-        for (int action = 0; action < EffectActions.ActionCount; action++)
+        for (int action = 0; action < EffectWords.ActionCount; action++)
         {
             var a = global_wz_data[action];
             if (NoRecord(a)) continue;
             var deeds = DeedsOf(action, a);
             bool untouched = !deeds.Hurts && (FormulaDeeds.OfRecord(a) & (FormulaDeed.TakesHp | FormulaDeed.TakesLp)) != 0;
-            string what = $"{EffectActions.Describe(action)} ({loader.GetMessage(s_wz_name_list[action], 1)}), whose record "
+            string what = $"{EffectWords.Describe(action)} ({loader.GetMessage(s_wz_name_list[action], 1)}), whose record "
                 + FormulaDeeds.Words(a) + (untouched ? " (of none: it aims at its executor alone, whom its formula leaves whole)" : "");
             for (int lang = 0; lang < 2; lang++)
             {
                 string text = loader.GetMessage(s_wz_description_list[action], lang);
                 if (text == s_wz_description_list[action] || string.IsNullOrWhiteSpace(text)) continue;
                 texts++;
-                if (DeedsDisagreement(text, lang == 0, deeds, st => Touches(a, st) || EndActions(st).Contains(action)) is { } why) faults.Add($"{what}: {why}: \"{text}\"");
+                bool japanese = lang == 0;
+                var why = new[]
+                {
+                    DeedsDisagreement(text, japanese, deeds, st => Touches(a, st) || EndActions(st).Contains(action), ch => Gives(a, ch), WhomOf(action, a),
+                        ofUser => KeptAwayByTheBattle(EffectActions.EffectOf(action), ofUser)),
+                    UndeadDisagreement(text, japanese, () => CriticalOnTheUndead(a)),
+                }.Where(w => w != null);
+                if (why.Any()) faults.Add($"{what}: {string.Join("; ", why)}: \"{text}\"");
             }
         }
         Assert.NotEqual(0, texts);
@@ -457,6 +609,41 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         {
             faults.AddRange(labels.GroupBy(l => loader.GetMessage(l, lang)).Where(g => g.Count() > 1)
                 .Select(g => $"\"{g.Key}\" is the name of " + string.Join(", ", g.Select(l => $"action {Array.IndexOf(s_wz_name_list, l)}"))));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Two actions with records show one name in either language only where the game's name table
+    /// names them with one label (a technique and the monster's form of it, two forms of one art,
+    /// a spell and the action the battle puts into the turn for the state it gives), and then they
+    /// are forms of one art: but for the battle's own actions, they aim at one side (their own side,
+    /// the other or both). Two unlike actions under one name, an aid of an ally and a blow at a foe,
+    /// are refused.
+    /// </summary>
+    [Fact]
+    public void Two_actions_with_records_share_a_name_only_as_forms_of_one_art()
+    {
+        var loader = new MainGame().mMsgCsvLoader;
+        var own = SampleRulesWorldTests.OwnActionNumbers.ToHashSet();
+        var actions = Enumerable.Range(0, EffectWords.ActionCount).Where(a => !NoRecord(global_wz_data[a])).ToArray();
+        string Side(int a) => WhomOf(a, global_wz_data[a]) switch
+        {
+            Whom.User or Whom.OneAlly or Whom.AllAllies => "its own side",
+            Whom.OneFoe or Whom.AllFoes => "the other side",
+            _ => "both sides",
+        };
+        var faults = new List<string>();
+        for (int lang = 0; lang < 2; lang++)
+        {
+            foreach (var g in actions.GroupBy(a => loader.GetMessage(s_wz_name_list[a], lang)).Where(g => g.Count() > 1))
+            {
+                string named = $"\"{g.Key}\" names " + string.Join(", ", g.Select(a => $"{EffectWords.Describe(a)} (at {Side(a)})"));
+                if (g.Select(a => s_wz_name_list[a]).Distinct().Count() > 1)
+                    faults.Add(named + " under labels of their own");
+                else if (g.Where(a => !own.Contains(a)).Select(Side).Distinct().Count() > 1)
+                    faults.Add(named + ": unlike actions under one name");
+            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -510,7 +697,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         string text, bool japanese, int rule, int dCal, int temp4, bool disagrees)
     {
         var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp4 = (byte)temp4, moment = 1 };
-        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a), st => Touches(a, st));
+        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a), st => Touches(a, st), ch => Gives(a, ch), WhomOf(64, a));
         Assert.True((why != null) == disagrees, why ?? "it agrees");
     }
 
@@ -555,6 +742,100 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     [Theory]
+    // a description, its language, the record's target rule, damage formula and added effect (temp4),
+    // whether they disagree
+    [InlineData("Strikes one foe and pushes it back a rank.", false, 2, 20, 255, true)]
+    [InlineData("Strikes one foe and pushes it back a rank.", false, 2, 20, 11, false)]                // the push one rank back
+    [InlineData("Strikes one foe and pushes it back a rank.", false, 2, 20, 12, true)]                 // a pull is no push
+    [InlineData("Roots wrap one foe, drag it in and fling it down a rank nearer.", false, 2, 20, 12, false)]
+    [InlineData("Roots wrap one foe, drag it in and fling it down a rank nearer.", false, 2, 20, 11, true)]
+    [InlineData("A mirror of sand strikes one foe and turns it round.", false, 2, 20, 13, false)]      // the turn the attacker's way
+    [InlineData("A mirror of sand strikes one foe and turns it round.", false, 2, 20, 255, true)]
+    [InlineData("An ember ball hits one foe and spins it round.", false, 2, 20, 255, true)]            // a whirl left hanging
+    [InlineData("An ember ball hits one foe, spins it round and sets it down where it stood.", false, 2, 20, 255, false)]
+    [InlineData("Leaps at one foe, spins it round and throws it.", false, 2, 20, 255, false)]          // a whirl that ends in a throw
+    [InlineData("The user stands guard and steps back a rank where there is room.", false, 0, 60, 48, false)]
+    [InlineData("The user stands guard and steps back a rank where there is room.", false, 0, 60, 54, true)]   // the guard alone
+    [InlineData("Drifting sparks sear one foe and sap its strength.", false, 2, 20, 16, false)]
+    [InlineData("Drifting sparks sear one foe and sap its strength.", false, 2, 20, 255, true)]
+    [InlineData("Lights orbit the user as its strength rises.", false, 0, 9, 1, false)]                // the ability boost of strength
+    [InlineData("Lights orbit the user as its strength rises.", false, 0, 60, 16, true)]               // strength down
+    [InlineData("Light falls on one ally and wipes away every status.", false, 1, 60, 22, false)]
+    [InlineData("Light falls on one ally and wipes away every status.", false, 1, 60, 255, true)]
+    [InlineData("Light wraps one ally and turns it into a mystic.", false, 1, 60, 52, false)]
+    [InlineData("Light wraps one ally and turns it into a mystic.", false, 1, 60, 255, true)]
+    [InlineData("A spindle strikes one foe and makes it fade from view.", false, 2, 20, 255, true)]
+    [InlineData("A spindle strikes one foe and makes it fade from view.", false, 2, 20, 29, false)]    // invisibility
+    [InlineData("A spindle strikes one foe and makes it fade from view.", false, 2, 20, 28, false)]    // a felling
+    [InlineData("Vanishes upward and cuts down onto one foe.", false, 2, 20, 255, false)]              // the user, back again
+    [InlineData("A ram knocks one foe off the field, and it flies back to its place.", false, 2, 20, 255, false)]
+    [InlineData("Sparks strike one foe; felled, it splits in three and vanishes.", false, 2, 20, 255, false)]
+    [InlineData("The user melts the field and fades out in light.", false, 0, 60, 255, true)]
+    [InlineData("敵一体を打って一列後ろへ押し流す。", true, 2, 20, 11, false)]
+    [InlineData("敵一体を打って一列後ろへ押し流す。", true, 2, 20, 13, true)]
+    [InlineData("根の筋が敵一体に巻きつき、引き寄せて放り投げる。", true, 2, 20, 12, false)]
+    [InlineData("敵全体から光の流れを引き寄せ、傷つける。", true, 10, 20, 255, false)]                 // it draws light, not the foes
+    [InlineData("玉が敵一体で弾け、振り回す。", true, 2, 20, 255, true)]
+    [InlineData("玉が敵一体で弾け、振り回して元の場所に下ろす。", true, 2, 20, 255, false)]
+    [InlineData("砂の鏡が敵一体を打ち、向きを変えさせる。", true, 2, 20, 13, false)]
+    [InlineData("漂う火花が敵一体を焼き、その力を弱める。", true, 2, 20, 255, true)]
+    [InlineData("敵一体を打って光らせ、沈めて消す。", true, 2, 20, 255, true)]
+    [InlineData("敵一体を打って光らせ、沈めて消す。", true, 2, 20, 28, false)]
+    [InlineData("六筋の苔で敵一体を打つ。苔は光って消える。", true, 2, 20, 255, false)]                // the moss vanishes, not the foe
+    [InlineData("空高く消え、敵一体へ斬り下ろす。", true, 2, 20, 255, false)]
+    public void A_description_disagrees_with_its_record_when_it_promises_a_change_its_record_does_not_give(
+        string text, bool japanese, int rule, int dCal, int temp4, bool disagrees)
+    {
+        var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp2 = 6, temp3 = 4, temp4 = (byte)temp4, moment = 1 };
+        var said = ChangesIn(text, japanese, WhomOf(64, a)).Where(c => !Gives(a, c.Change)).Select(c => $"\"{c.Word}\" ({c.Change.Name})").ToList();
+        Assert.True(said.Count > 0 == disagrees, said.Count > 0 ? "it promises " + string.Join(", ", said) : "every change it promises its record gives");
+    }
+
+    [Theory]
+    // a description, its language, the record's target rule and damage formula (it gives no change),
+    // the effect its action plays, whether they disagree: a vanishing holds where the next turn's
+    // check keeps the battler it is said of away by the battle
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 421, false)]                // the departure: its own pattern
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 420, true)]                 // the return hides no one
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 23, true)]                  // a felling is its record's to give
+    [InlineData("The user rises and draws away out of sight.", false, 0, 60, 388, true)]                 // the monster change hides its target
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 388, false)]
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 429, true)]                        // the slit hides the user, not the foe
+    [InlineData("Strikes one foe and makes it vanish.", false, 2, 20, 148, true)]                        // invisibility is its record's to give
+    [InlineData("The user vanishes in a slit of light as light falls on one foe.", false, 2, 60, 429, false)]
+    [InlineData("The user vanishes in a slit of light as light falls on one foe.", false, 2, 60, 388, true)]
+    [InlineData("At its end, the user melts the field and fades out in light.", false, 0, 60, 442, false)]
+    [InlineData("自分が空へ昇り、遠く見えなくなる。", true, 0, 60, 421, false)]
+    [InlineData("自分が空へ昇り、遠く見えなくなる。", true, 0, 60, 420, true)]
+    [InlineData("敵一体を打って消す。", true, 2, 20, 388, false)]
+    [InlineData("敵一体を打って消す。", true, 2, 20, 429, true)]
+    [InlineData("自分が光の隙間から消え、敵一体に光が降る。", true, 2, 60, 429, false)]
+    public void A_vanishing_its_record_does_not_give_holds_where_the_battle_keeps_the_battler_away(
+        string text, bool japanese, int rule, int dCal, int effect, bool disagrees)
+    {
+        var a = new ATACK_DATA { Value2 = (byte)rule, dCal = (byte)dCal, temp2 = 6, temp3 = 4, temp4 = 255, moment = 1 };
+        string? why = DeedsDisagreement(text, japanese, DeedsOf(64, a), st => Touches(a, st), ch => Gives(a, ch), WhomOf(64, a),
+            ofUser => KeptAwayByTheBattle(effect, ofUser));
+        Assert.True((why != null) == disagrees, why ?? "it agrees");
+    }
+
+    [Theory]
+    // a description, its language, the record's damage formula, whether its words of the undead disagree
+    [InlineData("Holy words strike one foe; the dead fear them most.", false, 23, true)]
+    [InlineData("Holy words strike one foe; on the undead they strike past all armour with a flash.", false, 23, false)]
+    [InlineData("Holy words strike one foe; on the undead they strike past all armour with a flash.", false, 20, true)]  // no critical on them
+    [InlineData("Holy words strike one foe, the undead too.", false, 23, true)]                                           // nor what it shows
+    [InlineData("聖なる言葉が敵一体を打つ。死者には特に効く。", true, 23, true)]
+    [InlineData("聖なる言葉が敵一体を打つ。死者には鎧を越えて届き、閃光が走る。", true, 23, false)]
+    public void A_description_disagrees_with_its_record_when_it_says_of_the_undead_what_their_critical_hit_does_not_show(
+        string text, bool japanese, int dCal, bool disagrees)
+    {
+        var a = new ATACK_DATA { Value2 = 2, dCal = (byte)dCal, temp2 = 6, temp3 = 4, temp4 = 255, moment = 1 };
+        string? why = UndeadDisagreement(text, japanese, () => CriticalOnTheUndead(a));
+        Assert.True((why != null) == disagrees, why ?? "it agrees");
+    }
+
+    [Theory]
     // a status, the actions the turn's end plays for it (in it or at its end)
     [InlineData("poison", new[] { 481 })]                   // the turn's damage
     [InlineData("regeneration", new[] { 294 })]             // the turn's recovery
@@ -564,5 +845,5 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("bit attack", new[] { 44, 45, 480 })]       // the bits', the claw bits' and their end
     [InlineData("stone", new int[0])]                       // a stoned pair ends no battle and stops no step
     public void The_turns_end_plays_the_actions_of_a_status(string status, int[] actions) =>
-        Assert.Equal(actions, EndActions(StatusNamed(status)).Order());
+        Assert.Equal(actions, EndActions(Statuses.Named(status)).Order());
 }

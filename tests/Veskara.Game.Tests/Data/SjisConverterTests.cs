@@ -5,10 +5,11 @@ namespace Veskara.Game.Tests.Data;
 
 public class SjisConverterTests
 {
-    // The lead bytes of the game's code page: four ranges, narrower than the code page's own
-    // (0xEB, 0xEC and 0xEF to 0xF9 lead nothing here).
-    private static bool IsLead(int b) =>
-        (b >= 0x81 && b <= 0x9F) || (b >= 0xE0 && b <= 0xEA) || b == 0xED || b == 0xEE || (b >= 0xFA && b <= 0xFC);
+    // The lead bytes of the game's code page, written out: four ranges, narrower than the code
+    // page's own (0xEB, 0xEC and 0xEF to 0xF9 lead nothing here).
+    private static readonly (int First, int Last)[] s_leadBytes = [(0x81, 0x9F), (0xE0, 0xEA), (0xED, 0xEE), (0xFA, 0xFC)];
+
+    private static bool IsLead(int b) => s_leadBytes.Any(r => b >= r.First && b <= r.Last);
 
     private static byte[] CodeBytes(int code) => code < 0x100 ? new[] { (byte)code } : new[] { (byte)(code >> 8), (byte)code };
 
@@ -106,17 +107,43 @@ public class SjisConverterTests
         var loader = new MainGame.MessageCsvLoader();
         for (int b = 0; b < 0x100; b++)
         {
-            // Reading: a lead byte takes the next byte with it, any other byte stands alone.
+            // Reading: a lead byte takes the next byte with it into one character, any other byte
+            // stands alone and the A after it is a character of its own.
             string text = ToEncoding.ToUnicode(new[] { (byte)b, (byte)0x41 });
-            string expected = IsLead(b)
-                ? ((char)Tovrel.ToUnicode.GetCode((ushort)(b << 8 | 0x41))).ToString()
-                : (char)Tovrel.ToUnicode.GetCode((ushort)b) + "A";
-            Assert.True(expected == text, $"reading {b:X2} 41");
+            Assert.True(IsLead(b) ? text.Length == 1 : text.Length == 2 && text[1] == 'A', $"reading {b:X2} 41 gives {text.Length} characters");
             // Writing a raw code between two #: both bytes when the high byte leads, else the low byte alone.
             byte[] bytes = loader.ConvertToByte("#" + (char)(b << 8 | 0x41) + "#");
             Assert.True(bytes.SequenceEqual(IsLead(b) ? new[] { (byte)b, (byte)0x41 } : new byte[] { 0x41 }), $"writing {b:X2}41");
         }
     }
+
+    [Theory]
+    // A byte before an A, at each end of each lead range and beside it: what reading the pair
+    // gives, written out from code page 932 (a lead byte's pair is the page's character for it;
+    // a byte standing alone is its own character, or none).
+    [InlineData(0x00, "\0A")]
+    [InlineData(0x5C, "\\A")]
+    [InlineData(0x80, "\0A")]
+    [InlineData(0x81, "\u3001")]   // ideographic comma
+    [InlineData(0x9F, "\u8617")]
+    [InlineData(0xA0, "\0A")]
+    [InlineData(0xA1, "\uFF61A")]  // half-width full stop
+    [InlineData(0xDF, "\uFF9FA")]  // half-width semi-voiced mark
+    [InlineData(0xE0, "\u6F13")]
+    [InlineData(0xEA, "\u9D5E")]
+    [InlineData(0xEB, "\0A")]
+    [InlineData(0xEC, "\0A")]
+    [InlineData(0xED, "\u891C")]   // an NEC-selected IBM extension
+    [InlineData(0xEE, "\u7324")]
+    [InlineData(0xEF, "\0A")]
+    [InlineData(0xF0, "\0A")]      // the user-defined area leads nothing
+    [InlineData(0xF9, "\0A")]
+    [InlineData(0xFA, "\u2171")]   // small roman numeral two, an IBM extension
+    [InlineData(0xFC, "\u9B75")]
+    [InlineData(0xFD, "\0A")]
+    [InlineData(0xFF, "\0A")]
+    public void APairReadsAsTheCodePagesCharacterForItsLeadOrAsTwoBytes(int b, string text) =>
+        Assert.Equal(text, ToEncoding.ToUnicode(new[] { (byte)b, (byte)0x41 }));
 
     [Fact]
     public void TextConversions()

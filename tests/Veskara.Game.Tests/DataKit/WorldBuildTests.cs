@@ -11,6 +11,10 @@ public sealed class WorldBuildTests : IDisposable
     private readonly string _src;
     private readonly WorldBuilder _builder;
 
+    // a name of 300 bytes, and how a refusal shows it
+    private const string Name10 = "nnnnnnnnnn", Name100 = Name10 + Name10 + Name10 + Name10 + Name10 + Name10 + Name10 + Name10 + Name10 + Name10;
+    private const string Name300 = Name100 + Name100 + Name100, Name300Shown = Name10 + Name10 + Name10 + "nnnnnnnnn...";
+
     public WorldBuildTests()
     {
         _src = Path.Combine(_root, "src");
@@ -197,6 +201,42 @@ public sealed class WorldBuildTests : IDisposable
         "bundles.json: the field files[0].name holds \"../../escape\", which is not a path inside the world's folder")]
     [InlineData("world/render.json", "\"disc_test/Battle/BattleRenderTex\"", "\"../../escape\"",
         "world/render.json, texture 0: the field resource holds \"../../escape\", which is not a path inside the world's folder")]
+    // every name the kit turns into a file or a key of the world, checked in one place: a control
+    // character, a name longer than a file name, a name two files of the world share (two bundles
+    // of one file name; a source's resource named as one the kit writes itself; two archive entries)
+    [InlineData("bundles.json", "\"name\": \"resources_main\"", "\"name\": \"res\\u0000x\"",
+        "bundles.json: the field files[0].name holds \"res\\u0000x\", which holds U+0000, a character no file name may hold")]
+    [InlineData("world/render.json", "\"disc_test/Battle/BattleRenderTex\"", "\"disc_test/Battle\\nRenderTex\"",
+        "world/render.json, texture 0: the field resource holds \"disc_test/Battle\\nRenderTex\", which holds U+000A, a character no file name may hold")]
+    [InlineData("bundles.json", "\"name\": \"resources_main\"", "\"name\": \"" + Name300 + "\"",
+        "bundles.json: the field files[0].name holds \"" + Name300Shown + ", which is 300 bytes long, more than the 255 of a file name")]
+    [InlineData("bundles.json", "\"name\": \"resources_visual2\"", "\"name\": \"resources_sub\"",
+        "bundles.json: the fields files[1].name and files[4].name name one file of the world, streaming/resources_sub.bundle, and one of the two would be lost")]
+    [InlineData("world/render.json", "\"disc_test/Battle/BattleRenderTex\"", "\"disc_test/message/VeskaraMessage\"",
+        "world/render.json, texture 0: the field resource and the kit's own files name one file of the world, resources/disc_test/message/VeskaraMessage, and one of the two would be lost")]
+    [InlineData("archive.json", "\"name\": \"map/people/elder_002.bytes\"", "\"name\": \"map/people/villager_001.bytes\"",
+        "the archive would hold the entry map/people/villager_001.bytes twice, given by archive.json, the field entries[0].name and archive.json, the field entries[1].name: the game would read only one of them")]
+    [InlineData("world/fields.json", "\"global_message_script_file\": \"world/scripts/global.mess\"", "\"global_message_script_file\": \"../../global.mess\"",
+        "world/fields.json: the field global_message_script_file holds \"../../global.mess\", which is not a path inside the sources' folder")]
+    // a text the game shows holds no control character but the line break, a script line none but the tab
+    [InlineData("world/techniques.json", "\"en\": \"Plain Cut\"", "\"en\": \"Plain\\u0000Cut\"",
+        "world/techniques.json, technique 3: the field en holds \"Plain\\u0000Cut\", which holds U+0000, a control character no text may hold")]
+    [InlineData("text/messages.json", "\"en\": \"Overwrite this save?\"", "\"en\": \"Overwrite\\u001B[2J this save?\"",
+        "text/messages.json, label ＥＭｅｓｓ＿ｖｅｓｋａｒａ＿ｓａｖｅ＿ｔｘｔ＿０１２: the field en holds \"Overwrite\\u001B[2J this save?\", which holds U+001B, a control character no text may hold")]
+    [InlineData("battle/events/event001.txt", "INIT_SET type=0 data=0", "INIT_SET type=0\0 data=0",
+        "battle/events/event001.txt: line 5 holds U+0000, a control character no script line may hold")]
+    // every list the layout sizes, shorter or longer: a monster's fire points, a formation's places
+    [InlineData("world/monsters.json", "\"fire\": [-80, -24, -80, -24, -80, -16, -80, -16, 0, -8, 0, -8, 0, 0, 0, 0, 80, 0, 80, 0, 80, 0, 80, 0]",
+        "\"fire\": [-80, -24, -80, -24, -80, -16, -80, -16, 0, -8, 0, -8, 0, 0, 0, 0, 80, 0, 80, 0, 80, 0]",
+        "world/monsters.json, monster 0: the field fire holds 22 values, fewer than the 24 of its layout (twelve x, y pairs)")]
+    [InlineData("battle/formations.json", "\"magPos\": [[80, 370], [160, 300], [230, 230], [300, 160], [370, 80]]}, {\"initCam\": [1150",
+        "\"magPos\": [[80, 370], [160, 300], [230, 230], [300, 160], [370, 80], [0, 0]]}, {\"initCam\": [1150",
+        "battle/formations.json, row 0: the field formations[0].magPos holds 6 places, more than the 5 of its layout")]
+    // a monster's race: an enemy's (the monster bit, or a mystic's or a mech's), and one source of it
+    [InlineData("world/monsters.json", "\"data\": { \"id\": 74, \"type\": 3,", "\"data\": { \"id\": 64, \"type\": 3,",
+        "world/monsters.json, monster 8: the field data.id holds 64, a race of no enemy: without the monster bit 0x08 the battle does not take it for a monster, and the only enemies without it are mystics (0x02) and mechs (0x04)")]
+    [InlineData("world/battle.json", "{\"no\": 132, \"ja\": \"砂の精\", \"en\": \"Dune Sprite\", ", "{\"no\": 132, \"ja\": \"砂の精\", \"en\": \"Dune Sprite\", \"id\": 74, ",
+        "world/battle.json, battler 132: the field id holds 74, a race of its own, though it stands for world/monsters.json, monster 8 Dune Sprite (objNum 8), whose race is its record's (data id): leave it out")]
     // a new source (nothing replaced): an event file whose name is not its number's three digits
     // would be built as event 1 beside event001.txt
     [InlineData("battle/events/event1.txt", "", "END\n",
@@ -223,19 +263,228 @@ public sealed class WorldBuildTests : IDisposable
     [InlineData(1, "sample world: the option --out holds \"\", which names no folder", "--out", "")]
     [InlineData(1, "sample world: the option --out holds \"src/bundles.json\", which is a file, not a folder", "--out", "src/bundles.json")]
     [InlineData(1, "sample world: the option --src holds \"sources\", a folder that does not exist", "--src", "sources")]
+    // a folder the kit cannot build beside, and a name no file system takes: said of the option
+    [InlineData(1, "sample world: the option --out holds \"/proc/veskara-world\", a folder beside which the kit cannot build: the file system there takes no new folder",
+        "--src", "src", "--out", "/proc/veskara-world")]
+    [InlineData(1, "sample world: the option --out holds \"" + Name300 + "\", a folder name of which is 300 bytes long, more than the 255 of a folder name", "--out", Name300)]
     [InlineData(2, "usage: Veskara.DataKit [--src DIR] [--out DIR] [--force] [--index-key HEX]", "--index-key")]
     public void AnOptionTheKitCannotTakeStopsItWithOneLine(int code, string line, params string[] args)
+    {
+        var (exit, output, err) = Kit(args);
+        Assert.Equal("", output);
+        Assert.Equal((code, line + "\n"), (exit, err));
+        Assert.Equal(["src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    // A NUL where a source names a file of the world or a text the game shows ends the kit's
+    // process with exit 1 and the one line of its refusal: no stack, no line before it.
+    [InlineData("bundles.json", "\"name\": \"resources_main\"", "\"name\": \"res\\u0000x\"",
+        "bundles.json: the field files[0].name holds \"res\\u0000x\", which holds U+0000, a character no file name may hold")]
+    [InlineData("world/render.json", "\"disc_test/Battle/BattleRenderTex\"", "\"res\\u0000x\"",
+        "world/render.json, texture 0: the field resource holds \"res\\u0000x\", which holds U+0000, a character no file name may hold")]
+    [InlineData("world/techniques.json", "\"en\": \"Plain Cut\"", "\"en\": \"Plain\\u0000Cut\"",
+        "world/techniques.json, technique 3: the field en holds \"Plain\\u0000Cut\", which holds U+0000, a control character no text may hold")]
+    public void ANulInANameEndsTheKitsProcessWithItsOneLine(string file, string from, string to, string line)
+    {
+        string text = File.ReadAllText(Source(file));
+        Assert.Contains(from, text);
+        File.WriteAllText(Source(file), text.Replace(from, to));
+        var (exit, output, err) = Kit("--src", "src", "--out", "out");
+        Assert.Equal((1, "", "sample world: " + line + "\n"), (exit, output, err));
+        Assert.Equal(["src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+    }
+
+    /// <summary>The data kit's process in the test's folder: its exit code, its output and its error output.</summary>
+    private (int Code, string Output, string Error) Kit(params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(KitStart(args))!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Waits.Exit(p, "the data kit");
+        return (p.ExitCode, Waits.For(output, "the kit's output"), Waits.For(err, "the kit's error output"));
+    }
+
+    private System.Diagnostics.ProcessStartInfo KitStart(params string[] args)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
         psi.ArgumentList.Add(typeof(WorldBuilder).Assembly.Location);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>
+    /// The kit killed before each move of its move-in, in turn, as it puts a world built from
+    /// changed sources in place of the one it built before; after each kill the game starts on
+    /// what is left. It plays the old world whole or the new one whole (every file as a build of
+    /// those sources writes it, and not a warning), or it stops in one line naming the world's
+    /// stamps; never a world of two builds. Each of the three is met. The build that is not killed
+    /// then puts the new world in place and removes what the killed builds left beside it.
+    /// </summary>
+    [Fact]
+    public void AKillAtEveryMoveOfTheMoveInLeavesAWorldTheGamePlaysWholeOrStopsAtInOneLine()
+    {
+        string app = GameProgramCopy();
+        string world = Path.Combine(app, MainGame.WorldFolderName);
+        new WorldBuilder(_src, world).Build();
+        var before = Played(world);
+        string kept = Path.Combine(_root, "kept");
+        CopyFolder(world, kept);
+        // the new sources change the resources (an item's name) and the streaming folder (a help page's text)
+        string changed = Path.Combine(_root, "changed");
+        CopyFolder(_src, changed);
+        foreach (var (file, from, to) in new[] { ("world/items.json", "Iron Sword", "Steel Sword"), ("bundles.json", "\"value\": \"Camp menu:", "\"value\": \"The camp menu:") })
+        {
+            string text = File.ReadAllText(Path.Combine(changed, file));
+            Assert.Contains(from, text);
+            File.WriteAllText(Path.Combine(changed, file), text.Replace(from, to));
+        }
+        string built = Path.Combine(_root, "after");
+        new WorldBuilder(changed, built).Build();
+        var after = Played(built);
+        Assert.All(new[] { MainGame.WorldResourcesFolderName, MainGame.WorldStreamingFolderName },
+            folder => Assert.NotEqual(before.Where(f => f.Key.StartsWith(folder + "/")), after.Where(f => f.Key.StartsWith(folder + "/"))));
+
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        for (int move = 1; ; move++)
+        {
+            Assert.True(move < 10, "the move-in did not end");
+            Directory.Delete(world, true);
+            CopyFolder(kept, world);
+            var psi = KitStart("--src", changed, "--out", world);
+            psi.Environment[WorldBuilder.PauseVariable] = move.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            using var kit = System.Diagnostics.Process.Start(psi)!;
+            var output = kit.StandardOutput.ReadToEndAsync();
+            var paused = Task.Run(() =>
+            {
+                for (string? line; (line = kit.StandardError.ReadLine()) != null;)
+                    if (line == $"paused before move {move}") return true;
+                return false;
+            });
+            if (!Waits.For(paused, "the data kit's move-in"))
+            {
+                // no move left to stop before: the build ended
+                Waits.Exit(kit, "the data kit");
+                Assert.Equal((0, $"sample world built in {world}\n"), (kit.ExitCode, Waits.For(output, "the kit's output")));
+                break;
+            }
+            kit.Kill(true);
+            Waits.Exit(kit, "the killed data kit");
+
+            var (code, said) = Play(app, move);
+            if (code == 0)
+            {
+                var files = Played(world);
+                bool old = files.SequenceEqual(before), fresh = files.SequenceEqual(after);
+                Assert.True(old || fresh, $"killed before move {move}, the kit left a world the game played that is neither the old one nor the new one");
+                Assert.Empty(said);
+                seen.Add(old ? "old" : "new");
+            }
+            else
+            {
+                Assert.Equal(1, code);
+                var line = Assert.Single(said);
+                Assert.Matches(@"\[E\] Veskara ends with code 1: The game stopped: .*world\.stamp.*build it again with the data kit$", line);
+                seen.Add("stopped");
+            }
+        }
+        Assert.Equal(["new", "old", "stopped"], seen);
+        Assert.Empty(Directory.GetDirectories(app, $".{MainGame.WorldFolderName}.building-*"));
+        Assert.Equal(after, Played(world));
+        Assert.Equal((0, Array.Empty<string>()), Play(app, 0));
+    }
+
+    /// <summary>A copy of the built game program without its world, in the test's folder.</summary>
+    private string GameProgramCopy()
+    {
+        // the program the solution builds beside this test project, in the same configuration
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string repo = Path.GetFullPath(Path.Combine(SampleWorldFixture.SourceDir, "..", ".."));
+        string program = Path.Combine(repo, "src", "Veskara", "bin", here.Parent!.Name, here.Name);
+        string exe = OperatingSystem.IsWindows() ? "Veskara.exe" : "Veskara";
+        Assert.True(File.Exists(Path.Combine(program, exe)), $"the game's program is not built in {program}: build the solution first");
+        string app = Path.Combine(_root, "app");
+        foreach (var f in Directory.GetFiles(program, "*", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(program, f);
+            if (rel.StartsWith(MainGame.WorldFolderName + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(app, rel))!);
+            File.Copy(f, Path.Combine(app, rel));
+        }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(app, exe), File.GetUnixFileMode(Path.Combine(program, exe)));
+        return app;
+    }
+
+    /// <summary>The game headless on the world beside <paramref name="app"/>: its exit code and its warning and error lines.</summary>
+    private (int Code, string[] Said) Play(string app, int run)
+    {
+        string data = Path.Combine(_root, $"data-{run}");
+        var psi = new System.Diagnostics.ProcessStartInfo(Path.Combine(app, OperatingSystem.IsWindows() ? "Veskara.exe" : "Veskara"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = app,
+        };
+        foreach (string a in new[] { "--headless", "--frames", "300", "--data-dir", data }) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        Waits.Exit(p, "the data kit");
-        Assert.Equal("", Waits.For(output, "the kit's output"));
-        Assert.Equal((code, line + "\n"), (p.ExitCode, Waits.For(err, "the kit's error output")));
-        Assert.Equal(["src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName));
+        Waits.Exit(p, "the game");
+        Waits.For(err, "the game's error output");
+        Waits.For(output, "the game's output");
+        string[] said = File.ReadAllLines(Path.Combine(data, Veskara.Engine.Log.FileName)).Where(l => l.Contains(" [W] ") || l.Contains(" [E] ")).ToArray();
+        return (p.ExitCode, said);
+    }
+
+    /// <summary>The files of a world the game reads (its resources and its streaming folder), with their hashes.</summary>
+    private static SortedDictionary<string, string> Played(string world)
+    {
+        var files = Files(world);
+        files.Remove(WorldBuilder.StampFile);
+        return files;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string dest = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(f, dest);
+        }
+    }
+
+    [Fact]
+    public void BuildsSideBySideIntoOneFolderTakeTurnsAndLeaveOneWholeWorld()
+    {
+        var builds = Enumerable.Range(0, 2).Select(_ => Task.Run(() => new WorldBuilder(_src, _builder.OutDir).Build())).ToArray();
+        foreach (var b in builds) Waits.For(b, "a build");
+        Assert.Equal(Files(SampleWorldFixture.Shared.OutDir), Files(_builder.OutDir));
+        Assert.Equal(["out", "src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    // The stamps of the world's resources and streaming folder (null: none; "folder": a folder in
+    // its place) → the stamp the game names when it stops (null: it plays).
+    [InlineData("1A2B", "1A2B", null)]
+    [InlineData(null, null, null)]
+    [InlineData("1A2B", "3C4D", "streaming")]
+    [InlineData(null, "1A2B", "resources")]
+    [InlineData("1A2B", null, "streaming")]
+    [InlineData("folder", "1A2B", "resources")]
+    public void TheGameTellsAWorldOfTwoBuildsByTheStampsOfItsFolders(string? resources, string? streaming, string? named)
+    {
+        string world = Path.Combine(_root, "world");
+        foreach (var (folder, stamp) in new[] { (MainGame.WorldResourcesFolderName, resources), (MainGame.WorldStreamingFolderName, streaming) })
+        {
+            string path = Path.Combine(world, folder, MainGame.WorldStampFileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (stamp == "folder") Directory.CreateDirectory(path);
+            else if (stamp != null) File.WriteAllText(path, stamp + "\n");
+        }
+        var problem = MainGame.WorldStampProblem(world);
+        Assert.Equal(named == null ? null : Path.Combine(world, named, MainGame.WorldStampFileName), problem?.File);
+        if (problem is { } p) Assert.EndsWith("build it again with the data kit", p.Problem);
     }
 
     [Fact]

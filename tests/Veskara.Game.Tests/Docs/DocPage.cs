@@ -87,7 +87,7 @@ internal static partial class DocPage
         foreach (Match m in NameInText().Matches(prose))
         {
             string name = m.Groups["tick"].Success ? m.Groups["tick"].Value : m.Groups["link"].Value;
-            if (name.Contains(' ') || name.Contains(':')) continue;
+            if (name.Contains(' ') || name.Contains(':') || name.Contains('(') || name.Contains('"') || (name.StartsWith('.') && !name.Contains('/'))) continue;
             if (name.Contains('/') || FileEnding().IsMatch(name)) names.Add(name);
         }
         string bare = NameInText().Replace(prose, " ");
@@ -98,6 +98,63 @@ internal static partial class DocPage
     /// <summary>The names of <paramref name="text"/> that match no path of <paramref name="paths"/>.</summary>
     internal static List<string> Missing(string text, IReadOnlyList<string> paths) =>
         Names(text).Where(name => !paths.Any(Matcher(name).IsMatch)).ToList();
+
+    /// <summary>
+    /// The code names a text writes in backticks, each once, in its order: a type, member, test or
+    /// switch of the code, written as a C# name with a capital letter (<c>PictureStrikes</c>,
+    /// <c>VESKARA_TYPES_FROM_GAME</c>) or as a dotted one (<c>Log.Shown</c>, <c>Raylib.PollInputEvents()</c>,
+    /// its call's parentheses left off). A file name, a name with a placeholder (<c>&lt;Name&gt;Family</c>,
+    /// <c>mNNN_d0</c>, <c>E004_SC_Fnn</c>) and a word in lower case alone (<c>rand</c>, <c>battlehud</c>)
+    /// are not looked for.
+    /// </summary>
+    internal static List<string> CodeNames(string text)
+    {
+        var names = new List<string>();
+        foreach (Match m in NameInText().Matches(Prose(text)))
+        {
+            if (!m.Groups["tick"].Success) continue;
+            string name = m.Groups["tick"].Value;
+            if (name.EndsWith("()", StringComparison.Ordinal)) name = name[..^2];
+            if (!CodeName().IsMatch(name) || FileEnding().IsMatch(name) || Placeholder().IsMatch(name)) continue;
+            if (name.Contains('.') || name.Any(char.IsAsciiLetterUpper)) names.Add(name);
+        }
+        return names.Distinct().ToList();
+    }
+
+    /// <summary>
+    /// The code names of <paramref name="text"/> (<see cref="CodeNames"/>) that the code does not
+    /// have: a name is there when each of its dotted parts is a word of <paramref name="words"/>, or
+    /// the start or the end of one at a change of word (<c>VertexLit</c> of <c>VertexLitOpaque</c>, a
+    /// family's <c>HomingTrailVolley</c> of <c>HomingTrailVolleyFamily</c>, <c>SubPalRoll4</c> of
+    /// <c>EffectSubPalRoll4</c>; not <c>EffectFault</c> of <c>EffectFaults</c>).
+    /// </summary>
+    internal static List<string> MissingCode(string text, IReadOnlySet<string> words) =>
+        CodeNames(text).Where(name => !name.Split('.').All(part => words.Contains(part) || words.Any(w => PartOf(part, w)))).ToList();
+
+    private static bool PartOf(string part, string word) =>
+        word.Length > part.Length
+        && ((word.StartsWith(part, StringComparison.Ordinal) && !char.IsAsciiLetterLower(word[part.Length]))
+            || (word.EndsWith(part, StringComparison.Ordinal) && char.IsAsciiLetterUpper(part[0])));
+
+    /// <summary>
+    /// The names of <paramref name="text"/> that are neither a path of <paramref name="paths"/> nor,
+    /// for a name that is no source file or folder of the repository, a name the code gives in a
+    /// string (a shader, a resource of the world, a file the game writes: <c>Veskara/Sprite</c>,
+    /// <c>SaveData.json</c>; with a placeholder, the string starts with what stands before it:
+    /// <c>battle_monster/mNNN.bytes</c>).
+    /// </summary>
+    internal static List<string> MissingPaths(string text, IReadOnlyList<string> paths, string code) =>
+        Missing(text, paths).Where(name => SourceName().IsMatch(name) || !code.Contains('"' + PlaceholderAt().Split(name)[0], StringComparison.Ordinal)).ToList();
+
+    /// <summary>The code files' endings: C#, the scripts, the project and build files.</summary>
+    private static readonly string[] s_codeEndings = [".cs", ".sh", ".py", ".csproj", ".props", ".targets"];
+
+    /// <summary>The text of the repository's code files (<paramref name="paths"/>, as <see cref="RepositoryPaths"/> gives them), one after another.</summary>
+    internal static string CodeText(string root, IEnumerable<string> paths) =>
+        string.Join('\n', paths.Where(p => s_codeEndings.Any(e => p.EndsWith(e, StringComparison.Ordinal))).Select(p => File.ReadAllText(Path.Combine(root, p))));
+
+    /// <summary>Every word (a C# name) of <paramref name="code"/>.</summary>
+    internal static HashSet<string> CodeWords(string code) => Word().Matches(code).Select(w => w.Value).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>A name as the end of a repository path (folders end with '/').</summary>
     internal static Regex Matcher(string name)
@@ -141,6 +198,24 @@ internal static partial class DocPage
 
     [GeneratedRegex(@"(^|/)(bin|obj)/")]
     private static partial Regex BuiltFolder();
+
+    [GeneratedRegex(@"^[A-Za-z_]\w*(\.[A-Za-z_]\w*)*$")]
+    private static partial Regex CodeName();
+
+    // a number's placeholder: NNN, nnn or nn standing for its digits
+    [GeneratedRegex(@"NNN|(?<![a-z])nnn?(?![a-z])")]
+    private static partial Regex Placeholder();
+
+    // a source file or a folder of the repository, which only the tree has
+    [GeneratedRegex(@"(\.(cs|md|sh|py|targets|props|slnx|csproj)|/)$")]
+    private static partial Regex SourceName();
+
+    // where a placeholder begins: *, NNN or nnn
+    [GeneratedRegex(@"\*|NNN|nnn")]
+    private static partial Regex PlaceholderAt();
+
+    [GeneratedRegex(@"[A-Za-z_][A-Za-z0-9_]*")]
+    private static partial Regex Word();
 
     [GeneratedRegex(@"(?<=[Ee])(nnn|NNN)")]
     private static partial Regex EffectNumber();

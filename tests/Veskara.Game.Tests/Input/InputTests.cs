@@ -1,5 +1,6 @@
 using Veskara.Engine;
 using Veskara.Engine.Platform;
+using Veskara.Engine.Platform.Headless;
 using static Veskara.Game.MainGame;
 using Veskara.Game.Tests.Runtime;
 
@@ -95,6 +96,38 @@ public class InputTests
     }
 
     [Fact]
+    public void KeyAssignmentQueriesAnswerFromTheGamesOwnTablesOnceAGameExists()
+    {
+        using var be = new HeadlessBackend();
+        using var host = new EngineHost(be, new ManualClock());
+        var pad = CPlatformInput.Instance;
+        int kept = pad._button;
+        try
+        {
+            pad._button = 1 << (int)CPlatformInput.EButton.B;      // the default confirm button held
+            be.HeadlessInput.SetKey(KeyCode.Return, true);          // and a default confirm key
+            host.RunFrame();
+            MainGame.Instance = null;
+            Assert.True(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+            Assert.True(MainGame.GetKeyconfigKey(PlatformBridge.eButton.Submit));
+            Assert.Equal(new[] { Constant.UI.ButtonType.Pad_RR }, MainGame.GetKeyconfigPadButtonType(PlatformBridge.eButton.Submit));
+
+            // a game whose tables are still empty: its own tables answer, not the defaults
+            var g = new MainGame();
+            Assert.Same(g, MainGame.Instance);
+            Assert.False(MainGame.IsKeyconfigButton(PlatformBridge.eButton.Submit));
+            Assert.False(MainGame.GetKeyconfigKey(PlatformBridge.eButton.Submit));
+            Assert.Null(MainGame.GetKeyconfigPadButtonType(PlatformBridge.eButton.Submit));
+            Assert.Null(MainGame.GetKeyconfigKeyboardButtonType(PlatformBridge.eButton.Submit));
+        }
+        finally
+        {
+            pad._button = kept;
+            MainGame.Instance = null;
+        }
+    }
+
+    [Fact]
     public void KeyboardAndPadBothDriveTheLogicalButtons()
     {
         uint pad = 0;
@@ -128,6 +161,29 @@ public class InputTests
         h.Device.Keys.Add(KeyCode.M);
         h.Frames(3);
         Assert.Equal(KEYCONFIG_GAMESPEED, keys);
+    }
+
+    [Fact]
+    public void TheKeyWaitsHoldTheGameThreadUntilAButtonIsHeldAndThenUntilNoneIs()
+    {
+        int stage = 0;
+        using var h = new RuntimeHarness(g =>
+        {
+            g.waitInput();
+            Volatile.Write(ref stage, 1);
+            g.waitNoInput();
+            Volatile.Write(ref stage, 2);
+            while (true) g.VSync(0);
+        });
+        h.StartGame();
+        h.Frames(4);
+        Assert.Equal(0, Volatile.Read(ref stage));       // nothing held: still waiting for a press
+        h.Device.Keys.Add(KeyCode.Return);
+        h.Frames(4);
+        Assert.Equal(1, Volatile.Read(ref stage));       // held: now waiting for the release
+        h.Device.Keys.Clear();
+        h.Frames(4);
+        Assert.Equal(2, Volatile.Read(ref stage));
     }
 
     [Theory]

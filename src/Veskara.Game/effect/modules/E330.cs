@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// loader reports done the figure fades in over 24 frames. The thread ends on the first later
 /// frame on which no puff ran.
 /// </summary>
-[EffectModule(330, 0x800C1F8C, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(330, 0x800C1F8C, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C1E84)]
 public sealed partial class E330 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// large ring spreads on the ground, with a burst of 40 lines and a ground ring every fifth
 /// frame. Thread 2 turns the executor through its facings, hops it and ends on pose animation 32.
 /// </summary>
-[EffectModule(342, 0x800C320C, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MemberFigure)]
+[EffectModule(342, 0x800C320C, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MemberFigure)]
 [EffectStubs(3, 11, 0x800C3134)]
 public sealed partial class E342 : PSXAsmModule
 {

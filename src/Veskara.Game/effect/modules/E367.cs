@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// caster's sprite is hidden until the load is over; then a grey additive tile fades while 32
 /// sprites circle the new monster on a shrinking radius, and movie 4 starts on it.
 /// </summary>
-[EffectModule(367, 0x800C2880, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(367, 0x800C2880, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C2778)]
 public sealed partial class E367 : PSXAsmModule
 {

@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// 619, 620 and 217, and for 32 frames a ring of 32 resident sparkles spins outward while the discs
 /// fade out. Sounds 217, 239 and 240 on the first frame.
 /// </summary>
-[EffectModule(374, 0x800C2558, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(374, 0x800C2558, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C2450)]
 public sealed partial class E374 : PSXAsmModule
 {

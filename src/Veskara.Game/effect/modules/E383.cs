@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// under the actor (grow, wait, close over 32 frames), starting a child of 40 radial light lines
 /// every fifth frame. Thread 2 spins and hops the actor and ends on pose animation 32.
 /// </summary>
-[EffectModule(383, 0x800C30B8, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MemberFigure)]
+[EffectModule(383, 0x800C30B8, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MemberFigure)]
 [EffectStubs(3, 11, 0x800C2FE0)]
 public sealed partial class E383 : PSXAsmModule
 {

@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// battler 0x82 shown; a ring grows round the target and the discs fade over F + 1 to F + 32,
 /// when the thread ends.
 /// </summary>
-[EffectModule(388, 0x800C2558, Aim = EffectAim.Target, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(388, 0x800C2558, Aim = EffectAim.Target, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C2450)]
 public sealed partial class E388 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// them until released, swells and fades them over 50 frames, draws a column of eight scrolling
 /// rings and every 5 frames a burst of 20 spinning light lines with a ground ring.
 /// </summary>
-[EffectModule(389, 0x800C2F64, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(389, 0x800C2F64, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(2, 11, 0x800C2E74)]
 public sealed partial class E389 : PSXAsmModule
 {

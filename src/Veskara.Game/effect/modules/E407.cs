@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// glow with a growing ring ends it, and the stage's turning mode changes (entry 0). Entry 1
 /// spins a flickering star burst on the third executor for 70 frames.
 /// </summary>
-[EffectModule(407, 0x800C2FE4, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.Stage)]
+[EffectModule(407, 0x800C2FE4, Aim = EffectAim.Executor, Bytes = ExecutorBytes.Stage)]
 [EffectStubs(2, 11, 0x800C2EF4)]
 public sealed partial class E407 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// for 32 frames, then bounces the resident animated object eight times, rests it 64 frames and
 /// shrinks it away over 64; the music, faded out by entry 0, resumes at its end.
 /// </summary>
-[EffectModule(408, 0x800C3958, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.Stage)]
+[EffectModule(408, 0x800C3958, Aim = EffectAim.Executor, Bytes = ExecutorBytes.Stage)]
 [EffectStubs(2, 11, 0x800C3868)]
 public sealed partial class E408 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// The melt itself is the processor's (<see cref="PSXAsm.E411_800c1ce0_rep"/>), which effect 442
 /// calls as well. The module carries the bolt line that effects 407, 408 and 417 call; nothing calls it here.
 /// </summary>
-[EffectModule(411, 0x800C2ED0, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.Stage)]
+[EffectModule(411, 0x800C2ED0, Aim = EffectAim.Executor, Bytes = ExecutorBytes.Stage)]
 [EffectStubs(1, 11, 0x800C2DA8)]
 public sealed partial class E411 : PSXAsmModule
 {

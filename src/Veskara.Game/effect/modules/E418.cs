@@ -9,7 +9,7 @@ namespace Veskara.Game;
 /// battler glides from the pair's centre to the ground among spinning sprites, and fades in from
 /// white. The steps are picked by the console addresses in the overlay's step table.
 /// </summary>
-[EffectModule(418, 0x800C2DA8, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(418, 0x800C2DA8, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C2CA0)]
 public sealed partial class E418 : PSXAsmModule
 {

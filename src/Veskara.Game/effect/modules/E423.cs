@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// monster's shade sinks and 60 of thinning sparks; the music fades at the change and stops once
 /// the last spark is gone.
 /// </summary>
-[EffectModule(423, 0x800C4460, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(423, 0x800C4460, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C4348)]
 public sealed partial class E423 : LightningChargeFamily
 {

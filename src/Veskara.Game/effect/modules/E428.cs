@@ -10,7 +10,7 @@ namespace Veskara.Game;
 /// done; then the new animation and 100 frames of fading discs and a subtracting tile. The thread
 /// ends on the first frame from then on with no sparkle left.
 /// </summary>
-[EffectModule(428, 0x800C25E8, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(428, 0x800C25E8, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(1, 11, 0x800C24E0)]
 public sealed partial class E428 : PSXAsmModule
 {

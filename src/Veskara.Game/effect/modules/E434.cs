@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// the new figure close it (70). Entry 1 draws up to 40 turning light rays from the executor,
 /// more, longer and brighter every frame, until entry 0 reports the new figure in task variable 3.
 /// </summary>
-[EffectModule(434, 0x800C2E78, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(434, 0x800C2E78, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(2, 11, 0x800C2D88)]
 public sealed partial class E434 : PSXAsmModule
 {

@@ -12,7 +12,7 @@ namespace Veskara.Game;
 /// entry 3 throws up turning pieces under a camera of its own while the variable is 0, which
 /// halt at 1, fall at 2 and end with the thread at 3.
 /// </summary>
-[EffectModule(435, 0x800C30C8, Aim = EffectAim.Executor, Bytes = EffectActions.ExecutorBytes.MonsterFigure)]
+[EffectModule(435, 0x800C30C8, Aim = EffectAim.Executor, Bytes = ExecutorBytes.MonsterFigure)]
 [EffectStubs(4, 11, 0x800C2FB8)]
 public sealed partial class E435 : PSXAsmModule
 {

@@ -11,7 +11,7 @@ namespace Veskara.Game;
 /// stage back, and the thread then waits for the load to be over, sets task variable 3 and ends.
 /// Sound 691 plays on the first frame.
 /// </summary>
-[EffectModule(440, 0x800C1D48, Aim = EffectAim.NoBattler, Bytes = EffectActions.ExecutorBytes.Stage)]
+[EffectModule(440, 0x800C1D48, Aim = EffectAim.NoBattler, Bytes = ExecutorBytes.Stage)]
 [EffectStubs(1, 11, 0x800C1C40)]
 public sealed partial class E440 : PSXAsmModule
 {

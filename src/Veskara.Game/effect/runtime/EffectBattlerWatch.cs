@@ -44,10 +44,10 @@ public sealed class EffectRun(int effect, EffectRunKind kind, int routine)
 
     internal readonly BattlerDeed[] Deeds = new BattlerDeed[256];
 
-    internal readonly List<(EffectActions.ExecutorBytes Kind, int Number)> LoadsStarted = [];
+    internal readonly List<(ExecutorBytes Kind, int Number)> LoadsStarted = [];
 
     /// <summary>The figure and stage loads the run started, each with its first argument (the figure's or the stage's number).</summary>
-    public IReadOnlyList<(EffectActions.ExecutorBytes Kind, int Number)> Loads => LoadsStarted;
+    public IReadOnlyList<(ExecutorBytes Kind, int Number)> Loads => LoadsStarted;
 
     /// <summary>
     /// The first index of its task's target list the run read at or past the count of targets its
@@ -67,7 +67,7 @@ public sealed class EffectRun(int effect, EffectRunKind kind, int routine)
 
     public override string ToString() =>
         $"{(Kind == EffectRunKind.Entry ? "entry" : Kind == EffectRunKind.Resident ? "resident routine" : "sequence of task")} {Routine}: "
-        + string.Join(", ", Battlers().Select(b => $"{EffectActions.Battler(b.Battler)} {b.Deeds}"))
+        + string.Join(", ", Battlers().Select(b => $"{EffectWords.Battler(b.Battler)} {b.Deeds}"))
         + string.Concat(Loads.Select(l => $"; loads {l.Kind} {l.Number}"))
         + (PastTargets is { } past ? $"; reads target {past.Index} of {past.Count}" : "");
 }
@@ -227,7 +227,7 @@ internal sealed class EffectBattlerWatch
     }
 
     /// <summary>The running code started a load of kind <paramref name="kind"/> (a monster's or a member's figure, a stage) of number <paramref name="number"/>.</summary>
-    public void Loaded(EffectActions.ExecutorBytes kind, int number)
+    public void Loaded(ExecutorBytes kind, int number)
     {
         if (Environment.CurrentManagedThreadId == _gameThread) _running?.LoadsStarted.Add((kind, number));
     }

@@ -22,4 +22,4 @@ public sealed record EffectModuleInfo(
     IReadOnlyList<int> NullSlots,
     IReadOnlyList<EffectModuleFunction> Functions,
     EffectAim Aim = EffectAim.Target,
-    EffectActions.ExecutorBytes Bytes = EffectActions.ExecutorBytes.Executors);
+    ExecutorBytes Bytes = ExecutorBytes.Executors);

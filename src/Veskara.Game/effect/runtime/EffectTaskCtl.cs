@@ -400,7 +400,7 @@ public partial class MainGame
         int reqNo = S_GetReqNo(rp);
         var acts = TEMP_ADDR?.act;
         var act = acts != null && reqNo < acts.Length ? acts[reqNo] : null;
-        if (Log.DebugHeard) Log.Debug(EffectActions.Started(t.effectno, act != null && act.eNum == t.effectno ? (int)act.aNum : -1, t.execID.Take(t.execNo), t.targetID.Take(t.targetNo)));
+        if (Log.DebugHeard) Log.Debug(EffectWords.Started(t.effectno, act != null && act.eNum == t.effectno ? (int)act.aNum : -1, t.execID.Take(t.execNo), t.targetID.Take(t.targetNo)));
         if (t.execID[0] != 255 && act != null)
             _battleTrophyCheck_S_TaskActive(req, act, CurrentWorkSet(t.execID[0]), reqNo);
         return t;

@@ -19,7 +19,7 @@ public sealed class EffectModuleAttribute : Attribute
     public EffectAim Aim { get; set; }
 
     /// <summary>What the program reads from the request's executor bytes 1-4 besides further executors.</summary>
-    public EffectActions.ExecutorBytes Bytes { get; set; }
+    public ExecutorBytes Bytes { get; set; }
 }
 
 /// <summary>Stub entries first..last, one after another 24 bytes apart from <paramref name="address"/>.</summary>

@@ -23,6 +23,11 @@ public partial class MainGame
         /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
         internal volatile bool mCommandWindowWaits;
 
+        // BattleKeysPause.cs, BattleFrame.cs
+        /// <summary>The pad keys and the key-assignment buttons held when the pause menu closed: each is read as released until it is let go.</summary>
+        internal uint mPadLeftByPause;
+        internal ulong mKeyconfigLeftByPause;
+
         // ActionResolution.cs
         // The actions without a record that this game has played (each is named once).
         internal readonly HashSet<int> mActionsWithoutRecord = new();

@@ -267,7 +267,7 @@ public partial class MainGame
     {
         var rule = TargetRule.Of(a);
         if (rule.SideBits >= TargetRuleSides)
-            return $"{EffectActions.Describe(number)} has target rule {rule.Main} (Value2 bits 0-6), whose side {rule.SideBits} is none of the sides 0 to {TargetRuleSides - 1}";
+            return $"{EffectWords.Describe(number)} has target rule {rule.Main} (Value2 bits 0-6), whose side {rule.SideBits} is none of the sides 0 to {TargetRuleSides - 1}";
         return null;
     }
 
@@ -280,9 +280,9 @@ public partial class MainGame
     public static string EffectRowProblem(int action, EFNUM_DATA row)
     {
         int effect = (int)row.eNum;
-        if (effect == 0 || EffectActions.ProgramOf(effect) != EffectProgramKind.None) return null;
-        return $"the row of {EffectActions.Describe(action)} names effect {effect} (eNum, bits 0-8), which has no program "
-            + $"(every effect {EffectActions.FirstEffect} to {EffectActions.LastEffect} but 34 has one; 0 plays none)";
+        if (effect == 0 || EffectPrograms.ProgramOf(effect) != EffectProgramKind.None) return null;
+        return $"the row of {EffectWords.Describe(action)} names effect {effect} (eNum, bits 0-8), which has no program "
+            + $"(every effect {EffectPrograms.FirstEffect} to {EffectPrograms.LastEffect} but 34 has one; 0 plays none)";
     }
 
     private byte[] RequestGlobalFile(string fileName)

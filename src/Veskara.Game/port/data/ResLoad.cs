@@ -56,6 +56,61 @@ public partial class MainGame
     /// <summary>The built world's streaming folder (the archive folder and the bundle files).</summary>
     public const string WorldStreamingFolderName = "streaming";
 
+    /// <summary>
+    /// The stamp of the build that wrote a world: the data kit writes it into the world's resources
+    /// and its streaming folder (and beside them, where it reads whether the world is up to date).
+    /// </summary>
+    public const string WorldStampFileName = "world.stamp";
+
+    /// <summary>
+    /// Why the world in <paramref name="worldFolder"/> is not whole, with the file to name, or null:
+    /// the data kit puts a new world in place folder by folder, so a build killed on the way leaves
+    /// the resources or the streaming folder missing, or the two of two builds, which the stamps of
+    /// the two folders tell (each holds the stamp of the build that wrote it). A world with no stamp
+    /// in either folder was not written by the data kit, and is not judged by them.
+    /// </summary>
+    public static (string File, string Problem)? WorldStampProblem(string worldFolder)
+    {
+        const string again = "a build into the world was cut short; build it again with the data kit";
+        string resources = Path.Combine(worldFolder, WorldResourcesFolderName, WorldStampFileName);
+        string streaming = Path.Combine(worldFolder, WorldStreamingFolderName, WorldStampFileName);
+        string read = null;
+        string Stamp(string path)
+        {
+            if (read != null || !File.Exists(path) && !Directory.Exists(path)) return null;
+            try
+            {
+                return BoundedFile.ReadAllText(path, 1024, "world stamp").Trim();
+            }
+            catch (DataFileException e)
+            {
+                read = path;
+                return e.Reason;
+            }
+        }
+        string inResources = Stamp(resources), inStreaming = Stamp(streaming);
+        if (read != null) return (read, $"cannot be read ({(read == resources ? inResources : inStreaming)}), so the world cannot be told whole: {again}");
+        if (inResources == null && inStreaming == null) return null;
+        if (inResources == null) return (resources, $"is missing, though {streaming} is there: the world is part of a build only; {again}");
+        if (inStreaming == null) return (streaming, $"is missing, though {resources} is there: the world is part of a build only; {again}");
+        return inResources == inStreaming ? null
+            : (streaming, $"names another build than {resources}: the world's streaming folder and its resources come from two builds; {again}");
+    }
+
+    /// <summary>
+    /// The game scene's start: a built world (the folder of the streaming folder the game reads)
+    /// that is not whole (<see cref="WorldStampProblem"/>) stops the game before it reads from it,
+    /// naming the stamp: a world of two builds never plays.
+    /// </summary>
+    public static void ReportWorldNotWhole()
+    {
+        string streaming = Application.StreamingAssetsPath;
+        if (string.IsNullOrEmpty(streaming)) return;
+        streaming = Path.TrimEndingDirectorySeparator(Path.GetFullPath(streaming));
+        if (Path.GetFileName(streaming) != WorldStreamingFolderName || Path.GetDirectoryName(streaming) is not { } world) return;
+        if (WorldStampProblem(world) is { } fault) DataFault.Report(fault.File, fault.Problem);
+    }
+
     private static readonly object s_rootLock = new();
     private static string s_resourceFolder;
 
@@ -108,7 +163,8 @@ public partial class MainGame
         if (BuiltInResourceFolder == null)
         {
             if (Directory.Exists(resources)) BuiltInResourceFolder = resources;
-            else Log.Warning($"the world's resources ({resources}) are missing; build the sample world with the data kit");
+            // (a world whose stamps told it cut short has said so already, in the run's last line)
+            else if (DataFault.Reported == null) Log.Warning($"the world's resources ({resources}) are missing; build the sample world with the data kit");
         }
         UseWorldStreamingFolder(Path.Combine(worldFolder, WorldStreamingFolderName));
     }

@@ -77,6 +77,12 @@ public partial class MainGame
             {
                 body(this);
             }
+            else if (DataFault.Reported is { } early)
+            {
+                // a file the main thread found unusable before this thread began (a world of two
+                // builds) stops the game before it reads a file
+                throw early;
+            }
             else if (EffectBattle.TakePending() is { } effectBattle)
             {
                 effectBattle.Run(this);

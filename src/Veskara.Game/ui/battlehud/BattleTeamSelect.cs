@@ -361,17 +361,29 @@ namespace Veskara.Game
             MainGame.Instance?.SetTeamMemberCursor(d.TeamMemberIndex);
         }
 
-        /// <summary>A tap on a row mark: only while the team selection is open and takes input.</summary>
+        /// <summary>
+        /// A tap on a row mark (its button stands on the mark of the row the member is not in):
+        /// only while the team selection is open and takes input, and only while the battle still
+        /// holds the member in the row the panel shows, so that the press moves him to the row
+        /// tapped (a second tap before the panel follows the move changes nothing).
+        /// </summary>
         public void PositionChange(BattleTeamMemberInfoData? data)
         {
             if (data == null || IsScroll) return;
             var hud = BattleTeamSelect.Part();
             if (hud == null || !hud.IsEnableSelectableObject || !hud.IsOpen) return;
-            MainGame.Instance?.ForcePositionChange(data.TeamMemberIndex);
+            var g = MainGame.Instance;
+            if (g == null || g.GetCurrentSelectTeamMemberPositioning(data.TeamMemberIndex) != data.Positioning) return;
+            g.ForcePositionChange(data.TeamMemberIndex);
         }
     }
 
-    /// <summary>One member panel: number, name and the front and back row marks.</summary>
+    /// <summary>
+    /// One member panel: number, name and the front and back row marks. Each mark is a box of its
+    /// own; the row-mark button covers the box of the row the member is not in, so a tap on a
+    /// mark puts the member in that mark's row, and a tap on the mark of the row he stands in (or
+    /// beside the boxes) is a tap on the member's row.
+    /// </summary>
     public class BattleTeamMemberInfo : Component
     {
         public UIText? teamMemberIndexText;
@@ -393,6 +405,7 @@ namespace Veskara.Game
             bool on = data != null;
             Show(frontPosition.Object, on);
             Show(backPosition.Object, on);
+            Show(positionChangeButton?.SceneObject, on);
             Show(teamMemberIndexText?.SceneObject, on);
             Show(teamMemberNameText?.SceneObject, on);
             if (data == null) return;
@@ -401,11 +414,16 @@ namespace Veskara.Game
             SetPositioning(data.Positioning);
         }
 
+        /// <summary>Shows the member in row <paramref name="p"/> (0 front, 1 back) and puts the row-mark button on the other row's box.</summary>
         public void SetPositioning(int p)
         {
             positioningID = p;
+            if (InfoData != null) InfoData.Positioning = p;
             ShowMark(frontPosition, p == 0);
             ShowMark(backPosition, p == 1);
+            var other = p == 0 ? backPosition.Object : frontPosition.Object;
+            if (positionChangeButton?.Transform.Rect() is { } button && other?.Transform.Rect() is { } box && button.AnchoredPosition != box.AnchoredPosition)
+                button.AnchoredPosition = box.AnchoredPosition;
         }
 
         // The mark of a row: the picture of the panel's selection shown when the member stands in that row.
@@ -431,14 +449,15 @@ namespace Veskara.Game
 
         public void Clear()
         {
+            InfoData = null;
             UIUtility.SetText(teamMemberIndexText, string.Empty);
             UIUtility.SetText(teamMemberNameText, string.Empty);
             SetPositioning(0);
             Show(frontPosition.Object, false);
             Show(backPosition.Object, false);
+            Show(positionChangeButton?.SceneObject, false);
             Show(teamMemberIndexText?.SceneObject, false);
             Show(teamMemberNameText?.SceneObject, false);
-            InfoData = null;
         }
 
         internal static void Show(SceneObject? o, bool on)

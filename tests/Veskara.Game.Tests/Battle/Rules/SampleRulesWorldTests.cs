@@ -3,6 +3,7 @@ using Veskara.DataKit;
 using Veskara.Game.Tests.Data;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
+using static Veskara.Game.Tests.Data.StatusBits;
 
 namespace Veskara.Game.Tests.Battle.Rules;
 
@@ -27,7 +28,8 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
 
     private static JsonElement Source(string name)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", name)));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "world", name)),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.Clone();
     }
 
@@ -58,7 +60,7 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     [Fact]
     public void EveryActionWithAnEffectHasARecord()
     {
-        var actions = Enumerable.Range(0, EffectActions.ActionCount);
+        var actions = Enumerable.Range(0, EffectWords.ActionCount);
         Assert.Equal([], actions.Where(a => global_ef_num[a].eNum != 0 && NoRecord(global_wz_data[a])).ToArray());
     }
 
@@ -103,11 +105,13 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         var h = new BattleRulesHarness();
         var sheets = h.LoadSampleBattlers();
         var rows = Source("battle.json").GetProperty("battlers").EnumerateArray().ToArray();
+        // a monster sheet that stands for a monster of monsters.json has that monster's race
+        var races = Source("monsters.json").EnumerateArray().ToDictionary(m => m.GetProperty("no").GetInt32(), m => m.GetProperty("data").GetProperty("id").GetInt32());
         Assert.Equal(rows.Length, sheets.Length);
         for (int i = 0; i < rows.Length; i++)
         {
             var w = h.Battler(rows[i].GetProperty("no").GetInt32());
-            Assert.Equal(rows[i].GetProperty("id").GetInt32(), w.id);
+            Assert.Equal(rows[i].TryGetProperty("id", out var id) ? id.GetInt32() : races[rows[i].GetProperty("objNum").GetInt32()], w.id);
             Assert.Equal(rows[i].GetProperty("en").GetString(), w.name);
             Assert.Equal(rows[i].GetProperty("hp").GetUInt32(), w.maxhp);
             Assert.Equal(rows[i].GetProperty("now").EnumerateArray().Select(e => (byte)e.GetInt32()), w.Now);
@@ -149,23 +153,25 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
             .Where(s => s.no >= 128 && File.Exists(Path.Combine(_world.ResourcesDir, MonsterArchiveWriter.FileName(s.objNum)))).ToList();
         Assert.True(monsters.Count >= 4, $"{monsters.Count} monster sheets stand for a monster");
         Assert.All(monsters, s => Assert.Equal((s.en, g.GetMonsterDataA(s.objNum).id), (s.en, (byte)s.id)));
-        Assert.Contains(monsters, s => (s.id & 0x10) != 0);
+        Assert.Contains(monsters, s => (s.id & Race.Undead) != 0);
     }
 
     [Theory]
-    // the sheet's race, its monster's race (0: no monster of its objNum) → the words of the refusal (null: it builds)
-    [InlineData(0x88, 0x88, null)]
-    [InlineData(0x08, 0x88, "battle.json battlers: battler 129 (Wood Rat) has race 0x08 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x88 (data id)")]
-    [InlineData(0x18, 0x10, "has race 0x18 (id), but it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is 0x10 (data id)")]
-    [InlineData(0x04, 0, null)]
-    public void AMonsterSheetOfAnotherRaceThanItsMonsterFailsTheBuildNamingBoth(int sheet, int monster, string? words)
+    // the sheet's race (0: it gives none), its monster's race (0: no monster of its objNum) → the
+    // race the sheet is written with, or the words of the refusal
+    [InlineData(0, 0x88, "0x88")]
+    [InlineData(0x88, 0x88, "battle.json, battler 129: the field id holds 136, a race of its own, though it stands for world/monsters.json, monster 1 Wood Rat (objNum 1), whose race is its record's (data id): leave it out")]
+    [InlineData(0x04, 0, "0x04")]
+    [InlineData(0x40, 0, "battle.json, battler 129: the field id holds 64, a race of no enemy: without the monster bit 0x08")]
+    public void AMonsterSheetTakesItsRaceFromItsMonstersRecordAndGivesNoneOfItsOwn(int sheet, int monster, string words)
     {
-        using var battle = JsonDocument.Parse($"{{ \"battlers\": [ {{ \"no\": 129, \"en\": \"Wood Rat\", \"id\": {sheet}, \"objNum\": 1 }} ] }}");
+        string id = sheet == 0 ? "" : $", \"id\": {sheet}";
+        using var battle = JsonDocument.Parse($"{{ \"battlers\": [ {{ \"no\": 129, \"en\": \"Wood Rat\"{id}, \"objNum\": 1 }} ] }}");
         string row = monster == 0 ? "{ \"no\": 2, \"en\": \"Shade Hood\", \"data\": { \"id\": 24 } }" : $"{{ \"no\": 1, \"en\": \"Wood Rat\", \"data\": {{ \"id\": {monster} }} }}";
         using var monsters = JsonDocument.Parse($"[ {row} ]");
         string Build() => BattleRulesWriter.BuildSheets(battle.RootElement, monsters.RootElement.EnumerateArray());
-        if (words == null)
-            Assert.Contains($"\"id\":{sheet}", Build().Replace(" ", ""));
+        if (words.StartsWith("0x", StringComparison.Ordinal))
+            Assert.Contains($"\"id\":{Convert.ToInt32(words, 16)}", Build().Replace(" ", ""));
         else
             Assert.Contains(words, Assert.Throws<InvalidDataException>(Build).Message);
     }
@@ -216,56 +222,56 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     private static readonly Dictionary<string, OwnAction> s_ownActions = new()
     {
         // the turn's end
-        ["evil-spirit possession: the spirit strikes all foes"] = new(318, h => h.Battler(Sera).status3 |= 0x100, Sera, s_monsters, ActionWordsTests.Whom.AllFoes,
+        ["evil-spirit possession: the spirit strikes all foes"] = new(318, h => h.Battler(Sera).status3 |= Status3.Possession, Sera, s_monsters, ActionWordsTests.Whom.AllFoes,
             (h, b, _) => { Loses(h, b, s_monsters); Whole(h, b, Sera); }),
-        ["Qorn 9: the monster strikes all foes, and its Qorn ends"] = new(287, h => h.Battler(Rollstone).status3 |= 0x40000, Rollstone, s_party, ActionWordsTests.Whom.AllFoes,
+        ["Qorn 9: the monster strikes all foes, and its Qorn ends"] = new(287, h => h.Battler(Rollstone).status3 |= Status3.Qorn9, Rollstone, s_party, ActionWordsTests.Whom.AllFoes,
             (h, b, _) =>
             {
                 Loses(h, b, [.. s_party.Except([Gald])]);   // Gald's armour takes the whole blow
                 Whole(h, b, Rollstone);
-                Assert.Equal(0u, h.Battler(Rollstone).status3 & 0x40000);
+                Assert.Equal(0u, h.Battler(Rollstone).status3 & Status3.Qorn9);
             }),
-        ["bit attack: the bits strike one foe"] = new(480, h => h.Battler(Rion).status3 |= 0x1, Rion, [-2], ActionWordsTests.Whom.OneFoe,
+        ["bit attack: the bits strike one foe"] = new(480, h => h.Battler(Rion).status3 |= Status3.BitAttack, Rion, [-2], ActionWordsTests.Whom.OneFoe,
             (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, Rion); }),
-        ["claw-bit attack: the claw bits strike one foe"] = new(44, h => h.Battler(WoodRat).status3 |= 0x10000, WoodRat, [-1], ActionWordsTests.Whom.OneFoe,
+        ["claw-bit attack: the claw bits strike one foe"] = new(44, h => h.Battler(WoodRat).status3 |= Status3.ClawBitAttack, WoodRat, [-1], ActionWordsTests.Whom.OneFoe,
             (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, WoodRat); }),
-        ["satellite cannon: light from orbit strikes one foe"] = new(278, h => h.Battler(Gald).status3 |= 0x80000, Gald, [-2], ActionWordsTests.Whom.OneFoe,
+        ["satellite cannon: light from orbit strikes one foe"] = new(278, h => h.Battler(Gald).status3 |= Status3.SatelliteCannon, Gald, [-2], ActionWordsTests.Whom.OneFoe,
             (h, b, a) => { Loses(h, b, a.tar[0].id); Whole(h, b, Gald); }),
-        ["claw bits' end: they come home to their monster and take nothing"] = new(45, h => h.Battler(ShadeHood).aFlag |= 0x200, ShadeHood, [ShadeHood], ActionWordsTests.Whom.User,
-            (h, b, _) => { Whole(h, b, ShadeHood); Assert.Equal(0u, h.Battler(ShadeHood).aFlag & 0x200); }),
+        ["claw bits' end: they come home to their monster and take nothing"] = new(45, h => h.Battler(ShadeHood).aFlag |= AFlag.ClawBitsEnd, ShadeHood, [ShadeHood], ActionWordsTests.Whom.User,
+            (h, b, _) => { Whole(h, b, ShadeHood); Assert.Equal(0u, h.Battler(ShadeHood).aFlag & AFlag.ClawBitsEnd); }),
         ["regeneration and self-repair: every such fighter is healed, the party first"] = new(294, h =>
         {
-            h.Battler(CogSentinel).status3 |= 0x20;
+            h.Battler(CogSentinel).status3 |= Status3.Regeneration;
             h.Battler(CogSentinel).hp = 90;
-            h.Battler(Gald).status1 |= 0x80;
+            h.Battler(Gald).status1 |= Status1.SelfRepair;
             h.Battler(Gald).hp = 100;
         }, Rion, [Gald, CogSentinel], ActionWordsTests.Whom.EveryFighter, (h, b, _) => { Healed(h, b, Gald, CogSentinel); Whole(h, b, Rion); }),
         ["poison: it hurts every poisoned fighter, the party first"] = new(481, h =>
         {
-            h.Battler(DuneSprite).status0 |= 0x800000;
-            h.Battler(Sera).status0 |= 0x800000;
+            h.Battler(DuneSprite).status0 |= Status0.Poison;
+            h.Battler(Sera).status0 |= Status0.Poison;
         }, Rion, [Sera, DuneSprite], ActionWordsTests.Whom.EveryFighter, (h, b, _) => { Loses(h, b, Sera, DuneSprite); Whole(h, b, Rion); }),
-        ["Q-NOX's end: the member's strength and will are sapped, its points kept"] = new(427, h => h.Battler(Mina).aFlag |= 0x400, Mina, [Mina], ActionWordsTests.Whom.User, (h, b, _) =>
+        ["Q-NOX's end: the member's strength and will are sapped, its points kept"] = new(427, h => h.Battler(Mina).aFlag |= AFlag.QNoxPenalty, Mina, [Mina], ActionWordsTests.Whom.User, (h, b, _) =>
         {
             var w = h.Battler(Mina);
             Whole(h, b, Mina);
             Assert.True(w.Amp[0] < b[Mina].Amp[0] && w.Amp[3] < b[Mina].Amp[3], $"strength and mind amplifiers {w.Amp[0]} and {w.Amp[3]}");
-            Assert.Equal(0u, w.aFlag & 0x400);
+            Assert.Equal(0u, w.aFlag & AFlag.QNoxPenalty);
         }),
-        ["soul rune's end: it calms the member and takes nothing"] = new(270, h => h.Battler(Tiko).aFlag |= 0x20, Tiko, [Tiko], ActionWordsTests.Whom.User,
-            (h, b, _) => { Whole(h, b, Tiko); Assert.Equal(0u, h.Battler(Tiko).aFlag & 0x20); }),
+        ["soul rune's end: it calms the member and takes nothing"] = new(270, h => h.Battler(Tiko).aFlag |= AFlag.SoulRunePenalty, Tiko, [Tiko], ActionWordsTests.Whom.User,
+            (h, b, _) => { Whole(h, b, Tiko); Assert.Equal(0u, h.Battler(Tiko).aFlag & AFlag.SoulRunePenalty); }),
         // the special action rules
         ["revive: every fainted fighter under it stands again at full strength, the party first"] = new(342, h =>
         {
             foreach (int id in new[] { Gald, WoodRat })
             {
                 var w = h.Battler(id);
-                (w.aFlag, w.hp, w.status3) = (w.aFlag | 0x20000000, 0, w.status3 | 0x80);
+                (w.aFlag, w.hp, w.status3) = (w.aFlag | AFlag.Fainted, 0, w.status3 | Status3.Revive);
             }
         }, Rion, [Gald, WoodRat], ActionWordsTests.Whom.EveryFighter, (h, b, _) => Assert.All(new[] { Gald, WoodRat }, id =>
         {
             var w = h.Battler(id);
-            Assert.Equal((id, w.maxhp, 0u, 0u), (id, w.hp, w.aFlag & 0x20000000, w.status3 & 0x80));
+            Assert.Equal((id, w.maxhp, 0u, 0u), (id, w.hp, w.aFlag & AFlag.Fainted, w.status3 & Status3.Revive));
         })),
         ["time twister: the ally is not struck, and its first action is played once more at the turn's end"] = new(284, h =>
         {
@@ -277,7 +283,7 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
             var shots = h.Actions.Take(h.Global.actMax).Where(a => a.aNum == 64 && a.exeId[0] == Sera).ToArray();
             Assert.Equal(2, shots.Length);
             Assert.Equal((1u, 0u, 1u, (byte)Rollstone), (shots[1].skipCost, shots[1].sp, shots[1].tarCou, shots[1].tar[0].id));
-            Assert.Equal(0u, h.Battler(Sera).status2 & 0x400);
+            Assert.Equal(0u, h.Battler(Sera).status2 & Status2.TimeTwister);
         }),
         ["a mystic art of character 5 out of the mystic form: the member takes the form"] = new(80, h =>
         {
@@ -286,18 +292,18 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         }, Rion, [Rion], ActionWordsTests.Whom.User, (h, b, _) =>
         {
             var w = h.Battler(Rion);
-            Assert.Equal((0x2000u, 0x02), (w.aFlag & 0x2000, w.id & 0x02));
+            Assert.Equal((AFlag.MysticForm, (int)Race.Mystic), (w.aFlag & AFlag.MysticForm, w.id & Race.Mystic));
             Assert.Equal(b[Rion].Lp, w.lp);
         }),
         ["the hero form, character 2's command while it may transform: the member takes the form at full strength"] = new(81, h =>
         {
             var w = h.Battler(Gald);
-            (w.aFlag, w.hp) = (w.aFlag | 0x8000, 100);
+            (w.aFlag, w.hp) = (w.aFlag | AFlag.MayTransform, 100);
             Acts(h, Gald, 81, Gald);
         }, Gald, [Gald], ActionWordsTests.Whom.User, (h, b, _) =>
         {
             var w = h.Battler(Gald);
-            Assert.Equal((0x4000u, (byte)31, w.maxhp), (w.aFlag & 0x4000, w.eqpItm[8], w.hp));
+            Assert.Equal((AFlag.HeroForm, (byte)31, w.maxhp), (w.aFlag & AFlag.HeroForm, w.eqpItm[8], w.hp));
         }),
         ["magnify: the head shot, then the magnifying shot at the same foe"] = new(426, h => h.Act(Sera, 426, 0, Rollstone).skipCost = 1, Sera, [Rollstone], ActionWordsTests.Whom.OneFoe,
             (h, b, _) => Loses(h, b, Rollstone)),
@@ -312,12 +318,12 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         // the reactions after an action
         ["psychic prison: a spell from the prison is stopped and turns back on its caster"] = new(295, h =>
         {
-            h.Battler(Mina).status3 |= 0x4;
+            h.Battler(Mina).status3 |= Status3.PsychicPrison;
             Acts(h, Mina, 258, Rollstone);
-        }, Mina, [Mina], null, (h, b, _) => { Whole(h, b, Rollstone); Assert.Equal(0u, h.Battler(Mina).status3 & 0x4); }),
+        }, Mina, [Mina], null, (h, b, _) => { Whole(h, b, Rollstone); Assert.Equal(0u, h.Battler(Mina).status3 & Status3.PsychicPrison); }),
         ["magician: the trap springs on the one that struck the magician"] = new(343, h =>
         {
-            h.Battler(ShadeHood).aFlag |= 0x40;
+            h.Battler(ShadeHood).aFlag |= AFlag.MagicianTrap;
             Acts(h, Rion, Melee, ShadeHood);
         }, Rion, [Rion], null, (h, _, a) =>
         {
@@ -337,39 +343,39 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
         // the counters of a hit
         ["glass shield against a melee blow: the shield strikes back"] = new(303, h =>
         {
-            h.Battler(Rollstone).status3 |= 0x10;
+            h.Battler(Rollstone).status3 |= Status3.GlassShield;
             Acts(h, Rion, Melee, Rollstone);
         }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => { Loses(h, b, Rion); Whole(h, b, Rollstone); }),
         ["glass shield against another blow: the blow is turned aside, no one is struck"] = new(302, h =>
         {
-            h.Battler(Rollstone).status3 |= 0x10;
+            h.Battler(Rollstone).status3 |= Status3.GlassShield;
             Acts(h, Rion, Evadable, Rollstone);
         }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 302, Rion, Rollstone)),
         ["the iron shell: the monster strikes back"] = new(483, h =>
         {
-            h.Battler(Rollstone).aFlag |= 0x20000;
+            h.Battler(Rollstone).aFlag |= AFlag.IronShell;
             Acts(h, Rion, Melee, Rollstone);
         }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => { Loses(h, b, Rion); Whole(h, b, Rollstone); }),
         ["sway, sure: the blow is swayed out of, no one is struck"] = new(102, h =>
         {
-            h.Battler(Rollstone).status2 |= 0x10001;
+            h.Battler(Rollstone).status2 |= Status2.Sway | Status2.SwaySure;
             Acts(h, Rion, Evadable, Rollstone);
         }, Rollstone, [Rion], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 102, Rion, Rollstone)),
         ["musou, sure, with a sword in hand: the blow is answered with a cut"] = new(29, h =>
         {
             var w = h.Battler(Rion);
-            (w.status2, w.uSlot) = (w.status2 | 0x200020, 0);
+            (w.status2, w.uSlot) = (w.status2 | Status2.Musou | Status2.MusouSure, 0);
             Acts(h, Rollstone, Melee, Rion);
         }, Rion, [Rollstone], ActionWordsTests.Whom.OneFoe, (h, b, _) => Loses(h, b, Rollstone), Seed: 7919),
         ["deflect, sure, with a sword: the blow is turned aside, no one is struck"] = new(12, h =>
         {
-            h.Battler(Rion).status2 |= 0x100010;
+            h.Battler(Rion).status2 |= Status2.Deflect | Status2.DeflectSure;
             Acts(h, WoodRat, Evadable, Rion);
         }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, _) => Evades(h, b, 12, Rion, WoodRat)),
         ["cross stop, sure: the blow is caught on crossed blades, no one is struck"] = new(23, h =>
         {
             var w = h.Battler(Rion);
-            (w.status2, w.uSlot) = (w.status2 | 0x80008, 0);
+            (w.status2, w.uSlot) = (w.status2 | Status2.CrossStop | Status2.CrossStopSure, 0);
             Acts(h, WoodRat, Evadable, Rion);
         }, Rion, [WoodRat], ActionWordsTests.Whom.OneFoe, (h, b, a) =>
         {
@@ -379,6 +385,9 @@ public sealed class SampleRulesWorldTests : IClassFixture<SampleWorldFixture>, I
     };
 
     public static TheoryData<string> OwnActions => [.. s_ownActions.Keys];
+
+    /// <summary>The actions the battle puts into the turn on its own, or names for a command of its own (defend).</summary>
+    public static IEnumerable<int> OwnActionNumbers => s_ownActions.Values.Select(c => c.Action).Distinct();
 
     /// <summary>
     /// Each action the battle inserts on its own, made by the state that inserts it on the sample

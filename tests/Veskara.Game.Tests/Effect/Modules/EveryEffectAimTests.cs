@@ -52,9 +52,9 @@ public abstract class EveryEffectAimTests : IClassFixture<SampleWorldFixture>
     [TheoryShards(Shards, nameof(Effects), "WhatTheProgramDoesToEachBattlerIsWhatItsAimAndItsExecutorBytesSay")]
     protected void TheProgramReadsAsItsAimSays(int effect)
     {
-        bool module = EffectActions.ProgramOf(effect) == EffectProgramKind.Module;
-        var aim = EffectActions.AimOf(effect);
-        var bytes = EffectActions.ExecutorBytesOf(effect);
+        bool module = EffectPrograms.ProgramOf(effect) == EffectProgramKind.Module;
+        var aim = EffectPrograms.AimOf(effect);
+        var bytes = EffectPrograms.ExecutorBytesOf(effect);
         int fixedBattler = FixedBattlers.TryGetValue(effect, out var listed) ? listed.Battler : -1;
         var runs = Runs(_world, effect, module, tuned: true);
         var faults = new List<string>();
@@ -65,7 +65,7 @@ public abstract class EveryEffectAimTests : IClassFixture<SampleWorldFixture>
         if (read.Count > 1) faults.Add($"it reads its executor bytes as {string.Join(" and as ", read)}");
         else if (read.Count == 1 && read.First() != bytes) faults.Add($"it says Bytes = {bytes}, but its play reads them as {read.First()}");
         if (fixedBattler >= 0 && !runs.Any(r => r.Of(fixedBattler) != BattlerDeed.None))
-            faults.Add($"listed as touching {EffectActions.Battler(fixedBattler)} by a fixed id, but its play does not: take it off the list");
+            faults.Add($"listed as touching {EffectWords.Battler(fixedBattler)} by a fixed id, but its play does not: take it off the list");
         if (Requests.ContainsKey(effect) && AimSeen(Runs(_world, effect, module, tuned: false), fixedBattler) == seen)
             faults.Add("its request is tuned, but its play reads the same without: take it off the list");
         string kind = module ? "module" : "resident sequence";
@@ -121,13 +121,13 @@ public abstract class EveryEffectAimTests : IClassFixture<SampleWorldFixture>
     /// touch byte 2's battler without byte 1's or byte 3's; further executors when they touch byte
     /// 1's or byte 3's battler. None when they read none of them.
     /// </summary>
-    internal static HashSet<EffectActions.ExecutorBytes> BytesSeen(IReadOnlyList<EffectRun> runs)
+    internal static HashSet<ExecutorBytes> BytesSeen(IReadOnlyList<EffectRun> runs)
     {
         int byte1 = Executors[1], byte2 = Executors[2], byte3 = Executors[3];
         var read = runs.SelectMany(r => r.Loads).Where(l => l.Number == byte1).Select(l => l.Kind).ToHashSet();
         bool Touched(int b) => runs.Any(r => r.Of(b) != BattlerDeed.None);
-        if (Touched(byte1) || Touched(byte3)) read.Add(EffectActions.ExecutorBytes.Executors);
-        else if (Touched(byte2)) read.Add(EffectActions.ExecutorBytes.Stage);
+        if (Touched(byte1) || Touched(byte3)) read.Add(ExecutorBytes.Executors);
+        else if (Touched(byte2)) read.Add(ExecutorBytes.Stage);
         return read;
     }
 

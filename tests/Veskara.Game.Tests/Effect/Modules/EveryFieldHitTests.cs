@@ -25,7 +25,7 @@ public abstract class EveryFieldHitTests : IClassFixture<SampleWorldFixture>
 
     /// <summary>The programs that read no battler of their request or read their executor over the whole field, by effect number.</summary>
     public static List<int> FieldPrograms() => EveryEffectTexelTests.AllEffects()
-        .Where(e => EffectActions.AimOf(e) is EffectAim.NoBattler or EffectAim.Bystanders or EffectAim.ExecutorAndField).ToList();
+        .Where(e => EffectPrograms.AimOf(e) is EffectAim.NoBattler or EffectAim.Bystanders or EffectAim.ExecutorAndField).ToList();
 
     /// <summary>Every <see cref="Shards"/>th of the <see cref="FieldPrograms"/> from the shard's on.</summary>
     public static TheoryData<int> Effects(int shard)
@@ -39,9 +39,9 @@ public abstract class EveryFieldHitTests : IClassFixture<SampleWorldFixture>
     [TheoryShards(Shards, nameof(Effects), "AProgramThatReadsNoBattlerHitsThroughTheFieldExactlyWhenItsPlayDrawsOverTheWholeField")]
     protected void FieldHitsListsThePlaysOverTheWholeField(int effect)
     {
-        var aim = EffectActions.AimOf(effect);
+        var aim = EffectPrograms.AimOf(effect);
         var play = FieldPlay.Of(_world, effect);
-        string kind = EffectActions.ProgramOf(effect) == EffectProgramKind.Module ? "module" : "resident sequence";
+        string kind = EffectPrograms.ProgramOf(effect) == EffectProgramKind.Module ? "module" : "resident sequence";
         if (aim == EffectAim.ExecutorAndField)
             Assert.True(play.OverTheField, $"effect {effect} ({kind}) says Aim = {aim}, its executor over the whole field, but its play {play}");
         else if (FieldHits.Contains(effect))
@@ -58,8 +58,8 @@ public sealed class FieldHitsTests
     public void FieldHitsListsOnlyProgramsThatReadNoBattler()
     {
         var faults = FieldHits.Effects.Order()
-            .Where(e => EffectActions.ProgramOf(e) == EffectProgramKind.None || EffectActions.AimOf(e) is not (EffectAim.NoBattler or EffectAim.Bystanders))
-            .Select(e => EffectActions.ProgramOf(e) == EffectProgramKind.None ? $"effect {e} has no program" : $"effect {e}'s program says Aim = {EffectActions.AimOf(e)}")
+            .Where(e => EffectPrograms.ProgramOf(e) == EffectProgramKind.None || EffectPrograms.AimOf(e) is not (EffectAim.NoBattler or EffectAim.Bystanders))
+            .Select(e => EffectPrograms.ProgramOf(e) == EffectProgramKind.None ? $"effect {e} has no program" : $"effect {e}'s program says Aim = {EffectPrograms.AimOf(e)}")
             .ToList();
         Assert.True(faults.Count == 0, "FieldHits lists:\n" + string.Join("\n", faults));
     }
@@ -162,7 +162,7 @@ internal sealed class FieldPlay
             float cx = (w.Get(0, 0) * x + w.Get(0, 1) * y + w.Get(0, 2) * z) / 4096f + w.t0;
             float cy = (w.Get(1, 0) * x + w.Get(1, 1) * y + w.Get(1, 2) * z) / 4096f + w.t1;
             float cz = (w.Get(2, 0) * x + w.Get(2, 1) * y + w.Get(2, 2) * z) / 4096f + w.t2;
-            Assert.True(cz > 0f, $"{EffectActions.Battler(p.id)} stands behind the camera");
+            Assert.True(cz > 0f, $"{EffectWords.Battler(p.id)} stands behind the camera");
             float k = g.mGteGeomScreenKeep / cz, sx = g.mGteGeomOffsetXKeep + cx * k, sy = g.mGteGeomOffsetYKeep + cy * k;
             _x0 = MathF.Min(_x0, sx - p.w / 2f * k);
             _x1 = MathF.Max(_x1, sx + p.w / 2f * k);

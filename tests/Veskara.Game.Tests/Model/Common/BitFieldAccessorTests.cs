@@ -55,7 +55,8 @@ public class BitFieldAccessorTests
         [("EDIT_WORK", "Value")] = 0xF0UL,
         [("PBWORK", "Value2")] = 0xFFFF_F000UL,
         [("FDDATA", "Value2")] = 0xFC00UL,
-        // the menu view names bits 0-2 and 7 of the byte that the item view reads as weight and a
+        // the menu view names bits 0-2 (heal, status, special) and 7 (all) of the byte that the item
+        // view reads as its weight (bits 0-6) and its flag a (bit 7): bits 3-6 are no field of the menu view
         [("MENU_ITEM_DATA", "_ary[1]")] = 0x78UL,
     };
 

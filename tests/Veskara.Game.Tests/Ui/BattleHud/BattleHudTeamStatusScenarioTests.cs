@@ -140,6 +140,88 @@ public sealed partial class BattleHudScenarioTests
         Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
     }
 
+    /// <summary>
+    /// Each row mark is a box of its own: a click on the box of the row the member is not in
+    /// presses the row-change button (the battle then moves him there), and a click on the box
+    /// of his own row, between the boxes or a little outside them is a click on his row, which
+    /// only moves the member cursor to him. <paramref name="row"/> is the member's row (0 front,
+    /// 1 back); the points are laid out by the boxes' pictures as the layout draws them.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "front", false)]
+    [InlineData(0, "back", true)]
+    [InlineData(0, "between", false)]
+    [InlineData(0, "left of front", false)]
+    [InlineData(0, "right of back", false)]
+    [InlineData(1, "front", true)]
+    [InlineData(1, "back", false)]
+    [InlineData(1, "between", false)]
+    [InlineData(1, "left of front", false)]
+    [InlineData(1, "right of back", false)]
+    public void A_click_on_a_row_mark_puts_the_member_in_that_row_and_a_click_beside_the_other_mark_only_moves_the_cursor(int row, string where, bool pressed)
+    {
+        using var h = new Hud(world);
+        var g = h.G;
+        var set = g.GLOBAL_ADDR.set;
+        set.Cou = new[] { 3, 0, 0 };
+        var team = g.TEMP_ADDR.team;
+        for (int k = 0; k < 3; k++)
+        {
+            team[k].Name = "Member" + k;
+            team[k].Pos = k == 1 ? row : 1 - row;                         // the others in the other row
+        }
+        set.Num = 0;
+        set.coursol = 0;
+        g.SetEnableBattleHUDTeamSelect(true);
+        h.Host.Frames(1);
+        var part = (BattleTeamSelect)h.Part(BattleHUDType.TeamSelect);
+        TeamSwitch(h, left: true);
+        h.Host.Frames(1);
+        var panel = part.battleTeamMemberItemList[1].DispInfo!;
+        Assert.True(panel.frontPosition.BGImage!.SceneObject.ActiveInHierarchy && panel.backPosition.BGImage!.SceneObject.ActiveInHierarchy);
+
+        var front = RectOf(panel.frontPosition.BGImage!.SceneObject);
+        var back = RectOf(panel.backPosition.BGImage!.SceneObject);
+        float quarter = front.width * 0.375f;                               // 12 pixels beside a box 32 wide
+        var point = where switch
+        {
+            "front" => front.Center,
+            "back" => back.Center,
+            "between" => new Vector2((front.XMax + back.XMin) / 2f, front.Center.y),
+            "left of front" => new Vector2(front.XMin - quarter, front.Center.y),
+            "right of back" => new Vector2(back.XMax + quarter, back.Center.y),
+            _ => throw new ArgumentOutOfRangeException(nameof(where)),
+        };
+        g.SndAccess.code = 0;
+        h.Host.Click(point);
+        string at = $"member in row {row}, a click {where} ({point.x}, {point.y})";
+        Assert.Equal((at, pressed), (at, g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate));
+        Assert.Equal((at, 1), (at, set.coursol));
+        if (!pressed) Assert.Equal((at, 4), (at, h.LastKeySound()));      // the row's tap: the cursor sound
+        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
+
+        // once the battle holds the member in the tapped row, a tap meant for the panel shown a
+        // frame earlier presses nothing: the member stays in the row he was put in
+        if (pressed)
+        {
+            team[1].Pos = 1 - row;
+            part.battleTeamMemberItemList[1].PositionChange(panel.InfoData);
+            Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate, at + ": a second tap before the panel followed pressed again");
+            h.Host.Frames(1);
+            h.Host.Click(point);
+            Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate, at + ": a tap on the member's new row pressed again");
+        }
+    }
+
+    /// <summary>An element of the interface in screen points, origin bottom left.</summary>
+    private static Rect RectOf(SceneObject o)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)o.Transform).GetWorldCorners(c);
+        float x = MathF.Min(c[0].x, c[2].x), y = MathF.Min(c[0].y, c[2].y);
+        return new Rect(x, y, MathF.Abs(c[2].x - c[0].x), MathF.Abs(c[2].y - c[0].y));
+    }
+
     [Fact]
     public void The_status_window_shows_values_and_ailment_icons_and_the_status_numbers_stand_over_the_living_members()
     {

@@ -36,40 +36,86 @@ public sealed class MenuManagerTests
     }
 
     [Theory]
-    [InlineData(KeyCode.R, true, true)]            // the second left shoulder alone presses L
-    [InlineData(KeyCode.LeftArrow, true, true)]    // and so does the left direction
-    [InlineData(KeyCode.Keypad7, false, false)]    // the stick clicks are not part of "any button"
-    [InlineData(KeyCode.Keypad4, false, false)]
-    public void Combined_buttons_and_the_any_button_set(KeyCode key, bool l, bool any)
+    [InlineData(KeyCode.Q, true, false, true)]           // the first left shoulder alone presses L
+    [InlineData(KeyCode.R, true, false, true)]           // the second left shoulder alone presses L
+    [InlineData(KeyCode.LeftArrow, true, false, true)]   // and so does the left direction
+    [InlineData(KeyCode.E, false, true, true)]           // each right shoulder alone presses R
+    [InlineData(KeyCode.T, false, true, true)]
+    [InlineData(KeyCode.RightArrow, false, true, true)]  // and so does the right direction
+    [InlineData(KeyCode.Keypad7, false, false, false)]   // the stick clicks are not part of "any button"
+    [InlineData(KeyCode.Keypad4, false, false, false)]
+    public void Combined_buttons_and_the_any_button_set(KeyCode key, bool l, bool r, bool any)
     {
         using var h = new MenuHost(_world);
         h.Frames(2);
         h.Input.SetKey(key, true);
         h.Frames(1);
-        bool sawL = MenuManager.mButton_L.Btn, sawAny = MenuManager.IsAnyButtonDown();
+        bool sawL = MenuManager.mButton_L.Btn, sawR = MenuManager.mButton_R.Btn, sawAny = MenuManager.IsAnyButtonDown();
+        bool held = MenuManager.IsAnyButton();
         bool stick = MenuManager.mButton_L3.Btn || MenuManager.mButton_R3.Btn;
+        h.Frames(1);
+        bool downAgain = MenuManager.IsAnyButtonDown(), heldAgain = MenuManager.IsAnyButton();
         h.Input.SetKey(key, false);
         h.Frames(1);
-        Assert.Equal(l, sawL);
-        Assert.Equal(any, sawAny);
+        Assert.Equal((l, r), (sawL, sawR));
+        Assert.Equal((any, any), (sawAny, held));
+        Assert.Equal((false, any), (downAgain, heldAgain));   // "any button down" is the first frame only
         Assert.Equal(!any, stick);
+        Assert.False(MenuManager.IsAnyButton());
     }
 
-    // The stick presses a direction, and with it L or R, only past 0.2 either way.
+    // The stick presses a direction, and with the sideways ones L or R, only past 0.2 either way;
+    // each axis and each side in its own row (up is the stick's positive vertical).
     [Theory]
-    [InlineData(0.2f, false, false)]
-    [InlineData(0.21f, false, true)]
-    [InlineData(-0.2f, false, false)]
-    [InlineData(-0.21f, true, false)]
-    public void The_stick_presses_a_direction_only_past_a_fifth(float x, bool left, bool right)
+    [InlineData(PadAxis.LeftX, 0.2f, "")]
+    [InlineData(PadAxis.LeftX, 0.21f, "right R")]
+    [InlineData(PadAxis.LeftX, -0.2f, "")]
+    [InlineData(PadAxis.LeftX, -0.21f, "left L")]
+    [InlineData(PadAxis.LeftY, 0.2f, "")]
+    [InlineData(PadAxis.LeftY, 0.21f, "up")]
+    [InlineData(PadAxis.LeftY, -0.2f, "")]
+    [InlineData(PadAxis.LeftY, -0.21f, "down")]
+    public void The_stick_presses_a_direction_only_past_a_fifth(PadAxis axis, float value, string pressed)
     {
         using var h = new MenuHost(_world);
-        h.Input.SetPadAxis(0, PadAxis.LeftX, x);
+        h.Input.SetPadAxis(0, axis, value);
         h.Frames(1);
-        var seen = (MenuManager.mButton_Left.Btn, MenuManager.mButton_Right.Btn, MenuManager.mButton_L.Btn, MenuManager.mButton_R.Btn);
-        h.Input.SetPadAxis(0, PadAxis.LeftX, 0f);
+        string seen = Pressed();
+        h.Input.SetPadAxis(0, axis, 0f);
         h.Frames(1);
-        Assert.Equal((left, right, left, right), seen);
+        Assert.Equal(pressed, seen);
+        Assert.Equal("", Pressed());
+    }
+
+    // The d-pad alone, each direction in its own row, with the stick at rest.
+    [Theory]
+    [InlineData(PadButton.DpadUp, "up")]
+    [InlineData(PadButton.DpadDown, "down")]
+    [InlineData(PadButton.DpadLeft, "left L")]
+    [InlineData(PadButton.DpadRight, "right R")]
+    public void The_pad_cross_presses_its_own_direction(PadButton button, string pressed)
+    {
+        using var h = new MenuHost(_world);
+        h.Input.SetPadButton(0, button, true);
+        h.Frames(1);
+        string seen = Pressed();
+        h.Input.SetPadButton(0, button, false);
+        h.Frames(1);
+        Assert.Equal(pressed, seen);
+    }
+
+    // The directions and L and R held now; the sampler feeds them as pad presses, so each one's
+    // press animation value follows it (an on-screen button's press would leave it alone).
+    private static string Pressed()
+    {
+        var states = new[]
+        {
+            (MenuManager.mButton_Up, "up"), (MenuManager.mButton_Down, "down"), (MenuManager.mButton_Left, "left"),
+            (MenuManager.mButton_Right, "right"), (MenuManager.mButton_L, "L"), (MenuManager.mButton_R, "R"),
+            (MenuManager.mButton_DragLeft, "drag-left"), (MenuManager.mButton_DragRight, "drag-right"),
+        };
+        Assert.All(states, s => Assert.True(s.Item1.Btn == s.Item1.AnimValue, s.Item2));
+        return string.Join(" ", states.Where(s => s.Item1.Btn).Select(s => s.Item2));
     }
 
     [Fact]
@@ -191,28 +237,81 @@ public sealed class MenuManagerTests
     {
         using var h = new MenuHost(_world);
         h.Frames(1);
-        MenuManager.SetEnableInput(false);
         h.Input.SetKey(KeyCode.Return, true);
+        h.Frames(1);
+        Assert.True(MenuManager.mButton_Submit.Btn);
+        Assert.True(MenuManager.mButton_Submit.AnimValue);   // fed as a key press, so its press animation sees it
+        MenuManager.SetEnableInput(false);               // a press held when input goes off is let go
         h.Frames(2);
         Assert.False(MenuManager.mButton_Submit.Btn);
         h.Input.SetKey(KeyCode.Return, false);
         MenuManager.SetEnableInput(true);
 
-        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１", false);
+        const string cancelLabel = "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１";
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, false);
         var button = MenuManager.Instance!.mapCommonButton!;
+        var binding = MenuManager.Instance.mapCommonOverrideButton!;
         Assert.True(button.IsEnable());
         Assert.Equal("Stop", button.buttonOverlayText!.Text);
-        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, MenuManager.Instance.mapCommonOverrideButton!.ButtonType);
+        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, binding.ButtonType);
+        // shown again without a forced update: nothing changes; forced: the new label and type
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Submit, string.Empty, false);
+        Assert.Equal(("Stop", OverrideButton.OverrideButtonType.Cancel), (button.buttonOverlayText.Text, binding.ButtonType));
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Submit, string.Empty, true);
+        Assert.Equal(OverrideButton.OverrideButtonType.Submit, binding.ButtonType);
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, true);
         h.Frames(1);
         h.Click(MenuHost.CenterOf(button));              // the on-screen button presses the game's cancel
         Assert.True(h.Game.mGetButtonDown_Cancel.mFromUpdate);
         MenuManager.SetEnableMapCommonButton(false, OverrideButton.OverrideButtonType.None, string.Empty, false);
         Assert.False(button.IsEnable());
+        Assert.Equal(OverrideButton.OverrideButtonType.Cancel, binding.ButtonType);   // hiding binds nothing
+
+        MenuManager.Instance.mapMenu!.noInputTime = 5f;
+        MenuManager.ClearNoInputTimeMapMenu();
+        Assert.Equal(0f, MenuManager.Instance.mapMenu.noInputTime);
 
         MenuManager.SetEnableReset(true);
         Assert.True(MenuManager.IsEnableReset());
+        // the teardown: the shown map button hidden, every created menu destroyed, the type None
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, cancelLabel, false);
+        var created = MenuManager.CreateMenu<SystemDataMenu>(null)!;
+        Assert.NotNull(created);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
         MenuManager.Dispose();
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.Empty(MenuManager.MenuObjectMap);
+        h.Frames(1);                                     // destroyed objects go at the frame's end
+        Assert.True(created.SceneObject.IsDestroyed);
+        Assert.False(button.IsEnable());
+    }
+
+    [Fact]
+    public void The_scenario_notice_waits_for_the_map()
+    {
+        using var h = new MenuHost(_world);
+        try
+        {
+            SaveUtility.ClearScenarioNotice();
+            SaveUtility.bScenarioNotice = true;
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Event);
+            h.Frames(1);
+            Assert.Equal((true, false), (SaveUtility.bScenarioNotice, SaveUtility.bScenarioNoticeRequest));
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Map);
+            h.Frames(1);
+            Assert.Equal((false, true), (SaveUtility.bScenarioNotice, SaveUtility.bScenarioNoticeRequest));
+        }
+        finally
+        {
+            SaveUtility.ClearScenarioNotice();
+        }
+    }
+
+    [Fact]
+    public void Every_menu_made_on_demand_names_a_template_of_the_layout()
+    {
+        using var h = new MenuHost(_world);
+        Assert.Equal(19, MenuManager.MenuPathMap.Count);
+        Assert.All(MenuManager.MenuPathMap, e => Assert.True(MenuTemplates.Load(e.Value) != null, e.Key.Name + ": " + e.Value));
     }
 }

@@ -792,7 +792,7 @@ public partial class MainGame
     /// <summary>Replaces a party member's picture; 1 started, 0 when a load runs.</summary>
     public int RelieveMemberLoad(int id, int number, int w, int h, int pose)
     {
-        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.MemberFigure, number);
+        mEffect.mBattlerWatch?.Loaded(ExecutorBytes.MemberFigure, number);
         var l = COMM_ADDR.loadCtl;
         if (l.done != 1) return 0;
         getPosTbl(id, out var p);
@@ -807,7 +807,7 @@ public partial class MainGame
     /// <summary>Replaces a friend monster in the party; 1 started, 0 when a load runs.</summary>
     public int RelieveFriendMonsterLoad(int id, int number, int w, int h, int pose, int y, int offsetY)
     {
-        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.MonsterFigure, number);
+        mEffect.mBattlerWatch?.Loaded(ExecutorBytes.MonsterFigure, number);
         var l = COMM_ADDR.loadCtl;
         if (l.done != 1) return 0;
         getPosTbl(id, out var p);
@@ -820,7 +820,7 @@ public partial class MainGame
     /// <summary>Replaces a monster; 1 started, 0 when a load runs.</summary>
     public int RelieveMonsterLoad(int id, int number, int w, int h, int pose, int y, int offsetY)
     {
-        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.MonsterFigure, number);
+        mEffect.mBattlerWatch?.Loaded(ExecutorBytes.MonsterFigure, number);
         var l = COMM_ADDR.loadCtl;
         if (l.done != 1) return 0;
         // Only a monster's slot takes a monster's figure: the loader's steps index the monster

@@ -311,8 +311,8 @@ public partial class MainGame
     {
         var rows = GLOBAL_ADDR.EffNum;
         if (aNum >= (uint)rows.Length || rows[aNum].eNum == 0 || !mBattleFlow.mActionsWithoutRecord.Add((int)aNum)) return;
-        string table = aNum >= EffectActions.SpellLow ? "spell" : "technique";
-        Log.Warning($"{EffectActions.Describe((int)aNum)} has no record in the {table} table: its target rule aims it at its executor");
+        string table = aNum >= EffectWords.SpellLow ? "spell" : "technique";
+        Log.Warning($"{EffectWords.Describe((int)aNum)} has no record in the {table} table: its target rule aims it at its executor");
     }
 
     /// <summary><see cref="WazMagDecide(ACTION,uint,uint)"/> with signed numbers.</summary>

@@ -641,14 +641,14 @@ public partial class MainGame
     /// <summary>Starts an active load of the whole stage n; 1 started, 0 when a load runs already.</summary>
     public int ReloadStageData(int n)
     {
-        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.Stage, n);
+        mEffect.mBattlerWatch?.Loaded(ExecutorBytes.Stage, n);
         return StartStageLoad(n, 4);
     }
 
     /// <summary>Starts an active load of the far layer of stage n; 1 started, 0 when a load runs already.</summary>
     public int ReloadBackData(int n)
     {
-        mEffect.mBattlerWatch?.Loaded(EffectActions.ExecutorBytes.Stage, n);
+        mEffect.mBattlerWatch?.Loaded(ExecutorBytes.Stage, n);
         return StartStageLoad(n, 5);
     }
 

@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>
 /// The next turn's check of the --effect option's battle: a battler that still stands must stand at
@@ -56,6 +56,11 @@ public sealed class EffectBattleNextTurnTests : IDisposable
                 foreach (var t in g.TEMP_ADDR.act[0].tar.Where(t => t.id == EffectActions.PartyExecutor)) t.pose = (ushort)((t.pose & ~15) | POSE_DOWN);
             })],
             "beast readied in pose 2" => [(When.TurnStart, () => ReadiedIn(g, 2))],
+            // the records of the vanishing effects as they once were: flat damage, no felling, no status
+            "Void Spindle without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 70].temp4 = 255)],
+            "Radiant Fade without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 163].temp4 = 255)],
+            "Bone Spectre without its felling" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[221].temp4 = 255)],
+            "Mirror Scatter without its invisibility" => [(When.TurnStart, () => g.GLOBAL_ADDR.WazData[EffectWords.SpellLow + 88].temp4 = 255)],
             "beast readied in pose 2, then in pose 3" => [(When.TurnStart, () => ReadiedIn(g, 2)), (When.PlaybackEnd, () => MonsterPose(g, 3))],
             _ => null,
         };
@@ -236,22 +241,37 @@ public sealed class EffectBattleNextTurnTests : IDisposable
     [InlineData(166, "member in the pose its result names", null)]
     [InlineData(382, "beast readied in pose 2", null)]                                           // a monster keeps its ready pose
     [InlineData(382, "beast readied in pose 2, then in pose 3", "monster slot 0 in pose 3 at the playback's end, not in pose 0 as before")]
-    [InlineData(421, "nothing", null)]                                                           // the departing monster is hidden for good
+    [InlineData(23, "nothing", null)]                                                            // the vanished foe is felled
+    [InlineData(23, "Void Spindle without its felling", "monster slot 0 hidden, not shown as before, though spell 70 (action 326)'s record (damage formula 20, added effect 255) "
+        + "leaves it standing: effect 23's program hides it for good, and the record that plays it fells it")]
+    [InlineData(356, "Radiant Fade without its felling", "monster slot 0 hidden, not shown as before, though spell 163 (action 419)'s record (damage formula 20, added effect 255) "
+        + "leaves it standing: effect 356's program hides it for good, and the record that plays it fells it")]
+    [InlineData(355, "Bone Spectre without its felling", "party slot 0 hidden, not shown as before, though monster ability 221's record (damage formula 20, added effect 255) "
+        + "leaves it standing: effect 355's program hides it for good, and the record that plays it fells it")]
+    [InlineData(148, "nothing", null)]                                                           // the unseen foe is invisible
+    [InlineData(148, "Mirror Scatter without its invisibility", "monster slot 0 shown without its body, not shown as before, though spell 88 (action 344)'s record "
+        + "(damage formula 20, added effect 255) leaves it in sight of the battle's rules: effect 148's program leaves it unseen, and the record that plays it gives it invisibility")]
+    [InlineData(421, "nothing", null)]                                                           // the departing monster is hidden until it comes back
     [InlineData(421, "member transparent", "party slot 0 shown without its body, not shown as before")]   // on another battler
     [InlineData(330, "nothing", null)]                                                           // a transformation's new figure
     public void The_next_turn_finds_every_standing_battler_whole(int effect, string change, string? fault)
     {
         var result = Play(Changed(effect, change));
         Assert.True((result.Code == 0) == (fault == null), result.Text);
-        if (fault != null) Assert.EndsWith($", but the next turn starts with {fault}", result.Text);
+        if (fault != null) Assert.True(result.Text.EndsWith($", but the next turn starts with {fault}", StringComparison.Ordinal), result.Text);
         else Assert.DoesNotContain("next turn", result.Text);
     }
 
-    /// <summary>Each row of the lasting changes an effect's program may leave, by its effect and its place in the table.</summary>
+    /// <summary>
+    /// Each row of the lasting changes an effect's program may leave, by its effect and its place in
+    /// the table; but for the rows of a felling, which allow nothing (a felled battler no longer
+    /// stands): the rows above without the record's felling show what each of them says.
+    /// </summary>
     public static TheoryData<int, int> ExceptionRows()
     {
         var rows = new TheoryData<int, int>();
-        for (int i = 0; i < EffectBattle.Exceptions.Length; i++) rows.Add(EffectBattle.Exceptions[i].Effect, i);
+        for (int i = 0; i < EffectBattle.Exceptions.Length; i++)
+            if (EffectBattle.Exceptions[i].By != EffectBattle.Keeps.Felling) rows.Add(EffectBattle.Exceptions[i].Effect, i);
         return rows;
     }
 

@@ -31,6 +31,65 @@ public enum EffectAim
 }
 
 /// <summary>
+/// What a program of each aim reads, one row per aim: its words for messages and which battlers
+/// it may be given as targets.
+/// </summary>
+public static class EffectAims
+{
+    /// <summary>Which battlers a program may be given as targets, by what it reads of them.</summary>
+    private enum Takes
+    {
+        /// <summary>It reads targets: any battler but its executor, and its executor too when the record's rule reaches its own side.</summary>
+        Others,
+        /// <summary>It reads its executor alone: only its executor.</summary>
+        ExecutorAlone,
+        /// <summary>A shadow copy: a battler of its executor's side.</summary>
+        OwnSide,
+        /// <summary>It reads no battler of its request (it draws over the field or at fixed points): whatever it is given.</summary>
+        Any,
+    }
+
+    private static readonly Dictionary<EffectAim, (string Words, Takes Takes)> s_rows = new()
+    {
+        [EffectAim.Target] = ("a target other than its executor", Takes.Others),
+        [EffectAim.Targets] = ("every target other than its executor", Takes.Others),
+        [EffectAim.Row] = ("the row behind a target other than its executor", Takes.Others),
+        [EffectAim.Executor] = ("its executor alone", Takes.ExecutorAlone),
+        [EffectAim.OwnSide] = ("a battler of its executor's side", Takes.OwnSide),
+        [EffectAim.NoBattler] = ("no battler", Takes.Any),
+        [EffectAim.ExecutorAndField] = ("its executor alone, over the whole field", Takes.Any),
+        [EffectAim.Bystanders] = ("only the battlers outside its request", Takes.Any),
+    };
+
+    private static (string Words, Takes Takes) Row(EffectAim aim) => s_rows.GetValueOrDefault(aim, s_rows[EffectAim.NoBattler]);
+
+    /// <summary>Whether an aim reads battlers of the target list other than the executor.</summary>
+    public static bool ReadsTargets(EffectAim aim) => Row(aim).Takes == Takes.Others;
+
+    /// <summary>
+    /// Whether a program of aim <paramref name="aim"/> executed by <paramref name="executor"/> may be
+    /// given battler <paramref name="target"/> as a target: one that reads targets takes any but its
+    /// executor, and its executor too when the record's rule reaches its own side
+    /// (<paramref name="ownRule"/>: a spell on an ally that picks its caster); one that reads its
+    /// executor alone takes only its executor; a shadow copy takes one of its executor's side; a
+    /// program that reads no battler of its request (it draws over the field or at fixed points)
+    /// takes whatever it is given.
+    /// </summary>
+    public static bool TakesTarget(EffectAim aim, int executor, int target, bool ownRule) => Row(aim).Takes switch
+    {
+        Takes.Others => target != executor || ownRule,
+        Takes.ExecutorAlone => target == executor,
+        Takes.OwnSide => SameSide(executor, target),
+        _ => true,
+    };
+
+    /// <summary>What a program of aim <paramref name="aim"/> reads, for messages.</summary>
+    public static string Words(EffectAim aim) => Row(aim).Words;
+
+    private static bool SameSide(int a, int b) => (a & 0x80) == (b & 0x80);
+}
+
+/// <summary>
 /// What the resident task sequences read from their requests: the numbers whose programs are
 /// sequences of the resident routines, not modules of their own. The blows give each target its
 /// hit reaction in turn; the quick strike, the shots and a chain's total show one target's numbers
@@ -43,35 +102,35 @@ public enum EffectAim
 public static class ResidentAims
 {
     /// <summary>Per resident number: its aim and what it reads from the executor bytes 1-4.</summary>
-    private static readonly Dictionary<int, (EffectAim Aim, EffectActions.ExecutorBytes Bytes)> s_reads = new()
+    private static readonly Dictionary<int, (EffectAim Aim, ExecutorBytes Bytes)> s_reads = new()
     {
-        [13] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
-        [20] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        [22] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [13] = (EffectAim.Target, ExecutorBytes.Executors),
+        [20] = (EffectAim.Targets, ExecutorBytes.Executors),
+        [22] = (EffectAim.Targets, ExecutorBytes.Executors),
         // a chain's total (and the turn's status request): a numbers thread for each target in turn, which applies its status
-        [16] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
+        [16] = (EffectAim.Target, ExecutorBytes.Executors),
         // the flame cut and the binding blade and fist: blows with a hit mark (and a shell) on each target
-        [57] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        [122] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        [123] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
+        [57] = (EffectAim.Targets, ExecutorBytes.Executors),
+        [122] = (EffectAim.Targets, ExecutorBytes.Executors),
+        [123] = (EffectAim.Targets, ExecutorBytes.Executors),
         // the shots: a rivet bolt flown at each target and the snap shot's puffs, a thread for each;
         // the scatter spray's rings at the first target, then every target's hit in turn
-        [28] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
-        [185] = (EffectAim.Targets, EffectActions.ExecutorBytes.Executors),
-        [61] = (EffectAim.Target, EffectActions.ExecutorBytes.Executors),
-        [272] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
-        [274] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
+        [28] = (EffectAim.Target, ExecutorBytes.Executors),
+        [185] = (EffectAim.Targets, ExecutorBytes.Executors),
+        [61] = (EffectAim.Target, ExecutorBytes.Executors),
+        [272] = (EffectAim.Executor, ExecutorBytes.Executors),
+        [274] = (EffectAim.Executor, ExecutorBytes.Executors),
         // the guard's step back: its executor jumps to the rank it stepped to
-        [357] = (EffectAim.Executor, EffectActions.ExecutorBytes.Executors),
-        [273] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
-        [354] = (EffectAim.NoBattler, EffectActions.ExecutorBytes.MonsterFigure),
+        [357] = (EffectAim.Executor, ExecutorBytes.Executors),
+        [273] = (EffectAim.NoBattler, ExecutorBytes.MonsterFigure),
+        [354] = (EffectAim.NoBattler, ExecutorBytes.MonsterFigure),
     };
 
     /// <summary>Whom resident sequence <paramref name="effect"/> reads: a caption and a wait read no battler.</summary>
     public static EffectAim AimOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Aim : EffectAim.NoBattler;
 
     /// <summary>What resident sequence <paramref name="effect"/> reads from the executor bytes 1-4, or what its requests bring there (the battle's changes of figure).</summary>
-    public static EffectActions.ExecutorBytes ExecutorBytesOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Bytes : default;
+    public static ExecutorBytes ExecutorBytesOf(int effect) => s_reads.TryGetValue(effect, out var r) ? r.Bytes : default;
 }
 
 /// <summary>

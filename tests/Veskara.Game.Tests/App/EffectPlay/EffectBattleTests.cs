@@ -4,7 +4,7 @@ using Veskara.Engine;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>
 /// The sample battle of the --effect option, played headless in lock step as the executable's

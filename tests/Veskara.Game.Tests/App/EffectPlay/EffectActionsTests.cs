@@ -1,21 +1,10 @@
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
-/// <summary>Which effect numbers have a program, and which action of an effect table plays an effect, by whom.</summary>
+/// <summary>Which action of an effect table plays an effect, by whom.</summary>
 public sealed class EffectActionsTests
 {
-    [Fact]
-    public void Every_number_from_1_to_451_but_34_has_a_module_or_a_resident_sequence_and_no_other_has()
-    {
-        var kinds = Enumerable.Range(-1, 455).ToDictionary(n => n, EffectActions.ProgramOf);
-        Assert.Equal(new[] { -1, 0, 34, 452, 453 }, kinds.Where(k => k.Value == EffectProgramKind.None).Select(k => k.Key));
-        var resident = S_JEffNo.TakeWhile(n => n != 0xFFFF).Select(n => (int)n).ToArray();
-        Assert.Equal(resident, kinds.Where(k => k.Value == EffectProgramKind.Resident).Select(k => k.Key));
-        Assert.Equal(451 - 1 - resident.Length, kinds.Count(k => k.Value == EffectProgramKind.Module));
-        Assert.Contains(13, resident);
-    }
-
     private static EFNUM_DATA[] Table(params (int action, int effect)[] rows)
     {
         var t = Enumerable.Range(0, 512).Select(_ => new EFNUM_DATA()).ToArray();

@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.Runtime;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>The --effect option's battle played headless in lock step, as the executable's headless run plays it.</summary>
 internal static class EffectBattlePlay

@@ -55,7 +55,7 @@ public sealed partial class EffectBattle
     public EffectBattle(int effect)
     {
         Effect = effect;
-        Program = EffectActions.ProgramOf(effect);
+        Program = EffectPrograms.ProgramOf(effect);
     }
 
     /// <summary>
@@ -93,58 +93,7 @@ public sealed partial class EffectBattle
     private int _gameThread;
     private MainGame? _game;
 
-    /// <summary>The outcome once the game thread has ended (or at any time: what is known so far).</summary>
-    public EffectBattleResult Result
-    {
-        get
-        {
-            string name = $"effect {Effect}";
-            if (Program == EffectProgramKind.None) return new(2, 0, $"{name} has no program (effects with one: {EffectActions.FirstEffect} to {EffectActions.LastEffect}, not 34)");
-            string kind = Program == EffectProgramKind.Resident ? "resident sequence" : "module";
-            if (_turnDone && Action < 0) return new(1, 0, $"{name} ({kind}): no action of the sample world plays effect {Effect} (no row of the effect table names it)");
-            if (_error != null) return new(1, Frames, $"{name} ({kind}) failed: {_error}");
-            if (_noImage)
-                return new(1, Frames, $"{name} ({kind}) did not play: its bundle {MainGame.EffectBundleName(Effect)} could not be used (the log says why), so its task ran only its stop sequence");
-            if (_noSharedBundle)
-                return new(1, Frames, $"{name} ({kind}) did not play as it is: the effects' shared bundle {MainGame.BattleEffectBundleName} could not be used (the log says why), so it played without the textures it shares");
-            if (_fault != null) return new(1, Frames, $"{name} ({kind}) played with a fault: {_fault}");
-            if (_recordFault != null) return new(1, Frames, $"{name} ({kind}) played from a record that contradicts its program: {_recordFault}");
-            if (_offTargets != null) return new(1, Frames, $"{name} ({kind}) played on {_offTargets}");
-            if (_pastTargets != null) return new(1, Frames, $"{name} ({kind}) read a target its action does not give: {_pastTargets}");
-            if (_stoppedAtBound) return new(1, Frames, $"{name} ({kind}) did not end within {FrameBound} battle frames");
-            if (_unshown != null) return new(1, Frames, $"{name} ({kind}) took hit points without showing them: {_unshown}");
-            if (_missOnExecutor != null) return new(1, Frames, $"{name} ({kind}) showed a miss over its executor: {_missOnExecutor}");
-            if (_harmless != null) return new(1, Frames, $"{name} ({kind}) struck for nothing: {_harmless}");
-            if (_strayStrike != null) return new(1, Frames, $"{name} ({kind}) struck a battler its action does not aim at: {_strayStrike}");
-            if (_stalePictureStrike != null)
-                return new(1, Frames, $"{name} ({kind}) played from a stale entry of the list of strikes that are the picture alone: {_stalePictureStrike}");
-            if (_playbackOver && _taskSeen && _strays != null)
-                return new(1, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}, but the next turn starts with {_strays}");
-            if (_playbackOver && _taskSeen)
-                return new(0, Frames, $"{name} ({kind}) played to its end in {Frames} battle frames: {EffectActions.Describe(Action)} by {Side(Executor)}{AlsoPlayed()}");
-            if (_playbackOver || _turnDone)
-                return new(1, Frames, $"{name} ({kind}) did not play: the turn did not carry out {EffectActions.Describe(Action)} by {Side(Executor)} ({Played()})");
-            return new(1, Frames, $"{name} ({kind}) did not play: the battle stopped before its turn");
-        }
-    }
-
-    private string Played()
-    {
-        lock (_played)
-            return _played.Count == 0 ? "it made no effect request" : "its requests played effect " + string.Join(", ", _played);
-    }
-
-    /// <summary>The other effects the turn's requests played, if any.</summary>
-    private string AlsoPlayed()
-    {
-        lock (_played)
-        {
-            var others = _played.Where(e => e != Effect).Distinct().ToList();
-            return others.Count == 0 ? "" : "; the turn also played effect " + string.Join(", ", others);
-        }
-    }
-
-    private static string Side(int id) => EffectActions.Battler(id);
+    private static string Side(int id) => EffectWords.Battler(id);
 
     /// <summary>Game thread: the whole run, from the world's tables to the end of the battle.</summary>
     internal void Run(MainGame g)
@@ -324,14 +273,14 @@ public sealed partial class EffectBattle
             if (a.exeId[0] != (uint)Executor || a.lNum != (uint)Action || a.counter != 0) continue;
             if (a.eNum != (uint)Effect)
             {
-                Log.Info($"effect {Effect}: the turn's rules gave {EffectActions.Describe(Action)} effect {a.eNum}; it plays effect {Effect}");
+                Log.Info($"effect {Effect}: the turn's rules gave {EffectWords.Describe(Action)} effect {a.eNum}; it plays effect {Effect}");
                 a.eNum = (uint)Effect;
             }
             TargetPlaces(g, a);
             return;
         }
         if (n >= MainGame.ACTION.ListLength || n >= MainGame.REQ_EFFECT.TurnActionMax) return;
-        Log.Info($"effect {Effect}: the turn's rules took {EffectActions.Describe(Action)} out of the turn; it is played all the same");
+        Log.Info($"effect {Effect}: the turn's rules took {EffectWords.Describe(Action)} out of the turn; it is played all the same");
         int cou = gb.actCou, now = gb.actNow;
         gb.actCou = n;
         ActionInput(g);
@@ -419,19 +368,19 @@ public sealed partial class EffectBattle
         if (ex.effect != Effect) return;
         TargetsGiven(req);
         if (ex.person != 1 || (_pageAction.HasValue && !_asItsOwn)) return;
-        switch (EffectActions.ExecutorBytesOf(Effect))
+        switch (EffectPrograms.ExecutorBytesOf(Effect))
         {
-            case EffectActions.ExecutorBytes.MonsterFigure:
+            case ExecutorBytes.MonsterFigure:
                 var size = MainGame.monGraphicParam[NewMonsterFigure];
-                ExecutorBytes(ex, NewMonsterFigure, size.w, size.h, 0);
+                GiveExecutorBytes(ex, NewMonsterFigure, size.w, size.h, 0);
                 ex.argPos[0].vy = size.y;
                 ex.argPos[1].vy = size.offsetY;
                 break;
-            case EffectActions.ExecutorBytes.MemberFigure:
-                ExecutorBytes(ex, NewMemberFigure, 32, 40, 0);
+            case ExecutorBytes.MemberFigure:
+                GiveExecutorBytes(ex, NewMemberFigure, 32, 40, 0);
                 break;
-            case EffectActions.ExecutorBytes.Stage:
-                ExecutorBytes(ex, NewStage, 0x81, 255, 255);
+            case ExecutorBytes.Stage:
+                GiveExecutorBytes(ex, NewStage, 0x81, 255, 255);
                 break;
         }
     }
@@ -439,7 +388,7 @@ public sealed partial class EffectBattle
     /// <summary>
     /// An action's effect must play from a record that agrees with what its program reads
     /// (<see cref="EffectActions.Contradiction"/>) and on targets its program reads
-    /// (<see cref="EffectActions.AimOf"/>, <see cref="EffectActions.TakesTarget"/>): an action
+    /// (<see cref="EffectPrograms.AimOf"/>, <see cref="EffectAims.TakesTarget"/>): an action
     /// without a record aims at its executor, which a program that grabs, throws or strikes a
     /// target does not read (the first fault is kept for the result). Beside them the battle's
     /// own rules may add the executor: defend is the executor's own by its command, and an action whose row of the effect table has
@@ -457,16 +406,16 @@ public sealed partial class EffectBattle
         _recordFault = EffectActions.Contradiction(Action, record, Effect);
         bool executorLast = Action < gb.EffNum.Length && gb.EffNum[Action].rtrg == 2;
         bool ownRule = !MainGame.NoRecord(record) && TargetRule.Of(record).ReachesOwnSide;
-        var aim = EffectActions.AimOf(Effect);
+        var aim = EffectPrograms.AimOf(Effect);
         int n = Math.Min((int)req.exec.targetCnt, req.target.Length);
         var off = req.target.Take(n).Select(t => (int)t.id)
-            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectActions.TakesTarget(aim, exec, id, ownRule)).ToList();
+            .Where(id => id != 255 && !(executorLast && id == exec) && !EffectAims.TakesTarget(aim, exec, id, ownRule)).ToList();
         if (off.Count == 0) return;
-        _offTargets = $"{string.Join(", ", off.Select(Side))}, a target its program does not read: {EffectActions.Describe(Action)}'s record "
-            + $"{EffectActions.RuleWords(record)}, and effect {Effect}'s program reads {EffectActions.AimWords(aim)}";
+        _offTargets = $"{string.Join(", ", off.Select(Side))}, a target its program does not read: {EffectWords.Describe(Action)}'s record "
+            + $"{EffectActions.RuleWords(record)}, and effect {Effect}'s program reads {EffectAims.Words(aim)}";
     }
 
-    private static void ExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
+    private static void GiveExecutorBytes(MainGame.EXEC_DATA ex, int b1, int b2, int b3, int b4)
     {
         ex.person = 5;
         ex.id[1] = (byte)b1;
@@ -514,9 +463,6 @@ public sealed partial class EffectBattle
         eve.swiEnd = 5;
     }
 }
-
-/// <summary>The outcome of an effect battle: the exit code (0 played to its end, 1 not, 2 no program), the playback's battle frames and a line naming the effect.</summary>
-public sealed record EffectBattleResult(int Code, int Frames, string Text);
 
 public partial class MainGame
 {

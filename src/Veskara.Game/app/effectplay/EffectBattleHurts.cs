@@ -86,7 +86,7 @@ public sealed partial class EffectBattle
         if (lines.Count > 0 && Action >= 0 && Action < g.GLOBAL_ADDR.WazData.Length)
         {
             var record = g.GLOBAL_ADDR.WazData[Action];
-            _unshown = $"{EffectActions.Describe(Action)}'s record (damage formula {record.dCal}) took {Join(lines)}; "
+            _unshown = $"{EffectWords.Describe(Action)}'s record (damage formula {record.dCal}) took {Join(lines)}; "
                 + "the effect hits each battler its record hurts and shows it its number, or the record hurts none";
         }
         _missOnExecutor = MissOnExecutor(g);
@@ -114,7 +114,7 @@ public sealed partial class EffectBattle
                 _ => $"effect {Effect}'s sequence (task {run.Routine}) reads",
             };
             string gives = past.Count == 0 ? "no target" : past.Count == 1 ? "1 target" : $"{past.Count} targets";
-            return $"{who} target {past.Index}, but {EffectActions.Describe(Action)} gives it {gives}";
+            return $"{who} target {past.Index}, but {EffectWords.Describe(Action)} gives it {gives}";
         }
         return null;
     }
@@ -137,7 +137,7 @@ public sealed partial class EffectBattle
         var struck = g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Select(w => (int)w.exeId).Distinct()
             .Where(id => (_watch.Of(Effect, id) & (BattlerDeed.Hit | BattlerDeed.Outcome)) != 0).ToList();
         bool nothing = FormulaDeeds.TakesNothing(record);
-        string action = EffectActions.Describe(Action);
+        string action = EffectWords.Describe(Action);
         string what = $"{action}'s record (damage formula {record.dCal}, added effect {record.temp4}) {FormulaDeeds.Words(record)}";
         if (PictureStrikes.ContainsKey(Action))
         {
@@ -248,7 +248,7 @@ public sealed partial class EffectBattle
         var record = gb.WazData[Action];
         if (!EffectActions.AimsAtExecutor(record) || (_watch.Of(Effect, Executor) & BattlerDeed.Numbers) == 0) return null;
         return RequestResults(g, OwnRequest).Any(t => t.id == Executor && UntouchedMiss(t))
-            ? $"{EffectActions.Describe(Action)}'s record {EffectActions.RuleWords(record)} with damage formula {record.dCal}, which leaves it untouched, "
+            ? $"{EffectWords.Describe(Action)}'s record {EffectActions.RuleWords(record)} with damage formula {record.dCal}, which leaves it untouched, "
                 + $"but effect {Effect}'s sequence shows its numbers over it: a miss over its own executor"
             : null;
     }

@@ -281,8 +281,8 @@ public sealed partial class EffectBattle
     private static IEnumerable<MainGame.CALC_WORK> Standing(MainGame g) =>
         g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Where(w => w.aFlag < 0x20000000);
 
-    /// <summary>The battlers of the effect's action: its executor and its targets.</summary>
-    internal readonly record struct Roles(int Executor, IReadOnlyList<int> Targets);
+    /// <summary>The battlers of the effect's action: its executor and its targets; and the action (-1: none known).</summary>
+    internal readonly record struct Roles(int Executor, IReadOnlyList<int> Targets, int Action = -1);
 
     /// <summary>The executor and targets of the turn's action that played the effect (the executor alone when the list has it no more).</summary>
     private Roles RolesOf(MainGame g)
@@ -293,9 +293,9 @@ public sealed partial class EffectBattle
         {
             var a = acts[i];
             if (a.exeId[0] != (uint)Executor || a.eNum != (uint)Effect) continue;
-            return new Roles(Executor, a.tar.Take((int)Math.Min(a.tarCou, (uint)a.tar.Length)).Select(t => (int)t.id).Where(t => t != 255).ToArray());
+            return new Roles(Executor, a.tar.Take((int)Math.Min(a.tarCou, (uint)a.tar.Length)).Select(t => (int)t.id).Where(t => t != 255).ToArray(), Action);
         }
-        return new Roles(Executor, []);
+        return new Roles(Executor, [], Action);
     }
 
     /// <summary>One way a standing battler is not whole at the next turn: the battler, the aspect (none: away from its place) and the line that says it.</summary>
@@ -307,7 +307,10 @@ public sealed partial class EffectBattle
     /// and its place), or one that looks otherwise than at the turn's start (<see cref="Look"/>:
     /// what it is now and what it was), beyond what the effect's program leaves for good
     /// (<paramref name="kept"/>, the rows of <see cref="Exceptions"/>) and the poses the battle
-    /// gives the battler in the turn (<see cref="TurnStart"/>).
+    /// gives the battler in the turn (<see cref="TurnStart"/>). A row that leaves a battler hidden
+    /// or unseen holds only while the rules keep it so as the row says (<see cref="Keeps"/>): a
+    /// battler that stands though its record was to fell it, or is visible to the rules though its
+    /// record was to make it invisible, is a line that names the record.
     /// <para>
     /// Its place is the x and z of its row's ground point, at the height it stood at when the turn
     /// started. A battler that is hidden stands nowhere and is passed over for its place (a
@@ -345,9 +348,11 @@ public sealed partial class EffectBattle
             foreach (var (aspect, now, was) in look.Differences(then.Look))
             {
                 if (aspect == Aspect.Pose && start.GivenPoses.TryGetValue(id, out var given) && given.Contains(now)) continue;
-                if (KeptBy(kept, effect, id, aspect, roles) != null) continue;
+                var row = KeptRow(kept, effect, id, aspect, roles);
+                string? unheld = row is { } r ? Unheld(g, r, w, roles) : null;
+                if (row != null && unheld == null) continue;
                 string when = aspect == Aspect.Pose && played ? " at the playback's end" : "";
-                strays.Add(new(id, aspect, $"{Side(id)} {now}{when}, not {was} as before"));
+                strays.Add(new(id, aspect, $"{Side(id)} {now}{when}, not {was} as before{unheld}"));
             }
         }
         return strays;
@@ -366,12 +371,72 @@ public sealed partial class EffectBattle
         SwappedOut,
     }
 
-    /// <summary>An effect whose program leaves a battler (<c>Who</c>) changed in one aspect for good, and why.</summary>
-    internal readonly record struct KeptChange(int Effect, Who Who, Aspect Aspect, string Why);
+    /// <summary>
+    /// What in the battle's rules keeps a battler as an effect's program leaves it hidden or
+    /// unseen for good, so that what a player sees is what the battle holds.
+    /// </summary>
+    internal enum Keeps
+    {
+        /// <summary>The change hides no battler.</summary>
+        Nothing,
+        /// <summary>
+        /// The record that plays the effect fells its target (a felling added effect): a felled
+        /// battler no longer stands, and the row allows nothing; a record that leaves its target
+        /// standing is refused, the run's line naming it.
+        /// </summary>
+        Felling,
+        /// <summary>
+        /// The record that plays the effect gives the battler invisibility (the status the unseen
+        /// look stands for): the other side aims at it no more, and its next action on another
+        /// battler ends the status and the look; a record that leaves it visible to the rules is
+        /// refused, the run's line naming it.
+        /// </summary>
+        Invisibility,
+        /// <summary>
+        /// The battle's own step that plays the effect keeps the battler out of reach: the
+        /// battle's swap or change that names the battler, the departing monster's own pattern,
+        /// the battle event that erases a monster or ends a boss. The effect battle plays no such
+        /// step, so its run does not check it: every battler of the world that carries an action
+        /// playing such an effect must be a departing monster whose own battle keeps it away and
+        /// brings it back (the road's test over the world's battlers holds it), and a description
+        /// may say the vanishing of the battler the row names.
+        /// </summary>
+        Battle,
+    }
+
+    /// <summary>
+    /// An effect whose program leaves a battler (<c>Who</c>) changed in one aspect for good, and
+    /// why; a change that hides the battler or leaves it unseen names what in the battle's rules
+    /// keeps it so (<see cref="Keeps"/>).
+    /// </summary>
+    internal readonly record struct KeptChange(int Effect, Who Who, Aspect Aspect, string Why, Keeps By = Keeps.Nothing);
+
+    /// <summary>
+    /// Where the rules do not keep standing battler <paramref name="w"/> as row
+    /// <paramref name="row"/> says they do, what the line adds (naming the action's record); null
+    /// when they do, or the row names nothing they must hold.
+    /// </summary>
+    private static string? Unheld(MainGame g, KeptChange row, MainGame.CALC_WORK w, Roles roles)
+    {
+        bool held = row.By switch
+        {
+            Keeps.Felling => false,
+            Keeps.Invisibility => (w.status0 & Invisible) != 0,
+            _ => true,
+        };
+        if (held) return null;
+        var gb = g.GLOBAL_ADDR;
+        string record = roles.Action >= 0 && roles.Action < gb.WazData.Length
+            ? $"{EffectWords.Describe(roles.Action)}'s record (damage formula {gb.WazData[roles.Action].dCal}, added effect {gb.WazData[roles.Action].temp4})"
+            : "the action's record";
+        return row.By == Keeps.Felling
+            ? $", though {record} leaves it standing: effect {row.Effect}'s program hides it for good, and the record that plays it fells it"
+            : $", though {record} leaves it in sight of the battle's rules: effect {row.Effect}'s program leaves it unseen, and the record that plays it gives it invisibility";
+    }
 
     /// <summary>
     /// The effects whose own programs leave a battler changed for good, each with the battler, the
-    /// way it is changed and why; besides these, every transformation (<see cref="EffectActions.ExecutorBytes"/>)
+    /// way it is changed and why; besides these, every transformation (<see cref="ExecutorBytes"/>)
     /// gives its executor the figure its request names.
     /// </summary>
     internal static readonly KeptChange[] Exceptions = BuildExceptions();
@@ -380,38 +445,45 @@ public sealed partial class EffectBattle
     {
         var list = new List<KeptChange>
         {
-            new(23, Who.Targets, Aspect.Shown, "the void spindle's copy fades to black, then the target's own sprite is hidden for good: it vanishes from the battle"),
-            new(148, Who.Targets, Aspect.Shown, "the layered glow marks the target transparent on its frame 61 and nothing clears the mark: only its copies are seen"),
+            new(23, Who.Targets, Aspect.Shown, "the void spindle's copy fades to black, then the target's own sprite is hidden for good: it vanishes from the battle", Keeps.Felling),
+            new(148, Who.Targets, Aspect.Shown, "the layered glow marks the target transparent on its frame 61: only its copies are seen, until the invisibility its action gives it ends", Keeps.Invisibility),
             new(348, Who.Others, Aspect.Animation, "the stasis storm stops the animations of the battlers that are neither targets nor executors; its reversed play (executor 255) restarts them"),
-            new(355, Who.Targets, Aspect.Shown, "the target splits into three copies that fade, then its own sprite is hidden for good"),
-            new(356, Who.Targets, Aspect.Shown, "the target glows, sinks and splits into three fading copies, then its own sprite is hidden for good"),
+            new(355, Who.Targets, Aspect.Shown, "the target splits into three copies that fade, then its own sprite is hidden for good", Keeps.Felling),
+            new(356, Who.Targets, Aspect.Shown, "the target glows, sinks and splits into three fading copies, then its own sprite is hidden for good", Keeps.Felling),
             new(387, Who.Targets, Aspect.Figure, "the target becomes a shadow copy of the party member its slot names, for good"),
-            new(388, Who.Targets, Aspect.Shown, "the monster change hides the target for good (the battle's change names monster slot 1 as it)"),
-            new(397, Who.Targets, Aspect.Shown, "the darkening ends with the target drawn without its body: the look of the invisibility its action gives it, which the battle keeps while the status lasts"),
-            new(407, Who.SwappedOut, Aspect.Shown, "the white flash swaps two battlers: the one the third executor byte names is hidden for good"),
-            new(408, Who.Executor, Aspect.Shown, "the throne of storms replaces the executor's sprite by the third executor byte's battler for good"),
-            new(411, Who.Executor, Aspect.Shown, "the melting court hides the boss's own sprite for good once the new stage is loaded (and lifts it 32 units)"),
-            new(421, Who.Executor, Aspect.Shown, "the departing monster rises away and is hidden for good, until the returning effect (420) brings it back"),
+            new(388, Who.Targets, Aspect.Shown, "the monster change hides the target for good: the battle's monster change plays it and names monster slot 1 as the target, which the battle's event takes out of the fight", Keeps.Battle),
+            new(397, Who.Targets, Aspect.Shown, "the darkening ends with the target drawn without its body: the look of the invisibility its action gives it, which the battle keeps while the status lasts", Keeps.Invisibility),
+            new(407, Who.SwappedOut, Aspect.Shown, "the white flash swaps two battlers: the one the third executor byte names is hidden for good; the battle's stage change plays it, and the battle's exchange of the two leaves the one swapped out unable to act or to be aimed at", Keeps.Battle),
+            new(408, Who.Executor, Aspect.Shown, "the throne of storms replaces the executor's sprite by the third executor byte's battler for good; the battle's stage change plays it, and the battle's exchange of the two leaves the executor unable to act or to be aimed at", Keeps.Battle),
+            new(411, Who.Executor, Aspect.Shown, "the melting court hides the boss's own sprite for good once the new stage is loaded (and lifts it 32 units); the battle's stage change plays it, and the battle's exchange leaves the boss it hides unable to act or to be aimed at", Keeps.Battle),
+            new(421, Who.Executor, Aspect.Shown, "the departing monster rises away and waits hidden at its place until the returning effect (420) brings it back; its departure is the last action of its turn, and its own pattern keeps it from being aimed at from the next turn to the turn after its return", Keeps.Battle),
             new(423, Who.Executor, Aspect.Animation, "the lightning charge ends with the changed monster's animation stopped, and nothing restarts it"),
             new(423, Who.Executor, Aspect.Shade, "the lightning charge ends with the changed monster darkened by (24, 50, 70), and nothing restores its shade"),
             new(423, Who.Executor, Aspect.Pose, "the lightning charge turns the changed monster to its basic movie 1 before it stops it, and nothing gives it its own movie back"),
-            new(429, Who.Executor, Aspect.Shown, "the executor vanishes through the slit of light and is hidden for good"),
+            new(429, Who.Executor, Aspect.Shown, "the executor vanishes through the slit of light and is hidden for good: the battle event's erasing mark plays it for the first monster, whose vanishing is the event's", Keeps.Battle),
             new(438, Who.Targets, Aspect.Blend, "the descending battler's own sprite is drawn with blend mode 1 from its last descent frame on"),
             new(439, Who.Targets, Aspect.Blend, "the vanishing battler's own sprite is drawn with blend mode 1 from its last frame on"),
-            new(442, Who.Executor, Aspect.Shown, "the unmaking light hides the executor for good at its end (and lifts the stage alone out of the picture)"),
+            new(442, Who.Executor, Aspect.Shown, "the unmaking light hides the executor for good at its end (and lifts the stage alone out of the picture): a boss's end, which the battle's event plays", Keeps.Battle),
         };
         // The battle's own changes of figure (the resident 273 and 354) are played by no action,
         // so no effect battle checks them.
-        for (int e = EffectActions.FirstEffect; e <= EffectActions.LastEffect; e++)
+        for (int e = EffectPrograms.FirstEffect; e <= EffectPrograms.LastEffect; e++)
         {
-            if (EffectActions.ProgramOf(e) == EffectProgramKind.Module && EffectActions.ExecutorBytesOf(e) is EffectActions.ExecutorBytes.MonsterFigure or EffectActions.ExecutorBytes.MemberFigure)
+            if (EffectPrograms.ProgramOf(e) == EffectProgramKind.Module && EffectPrograms.ExecutorBytesOf(e) is ExecutorBytes.MonsterFigure or ExecutorBytes.MemberFigure)
                 list.Add(new(e, Who.Executor, Aspect.Figure, "the transformation gives the executor the figure its request names"));
         }
+        // what a player sees is what the battle holds: a battler left hidden or unseen is kept so by the rules
+        if (list.FirstOrDefault(x => x.Aspect == Aspect.Shown && x.By == Keeps.Nothing) is { Why: not null } bare)
+            throw new InvalidOperationException($"effect {bare.Effect}'s row leaves a battler unseen without naming what in the battle's rules keeps it so: \"{bare.Why}\"");
         return list.ToArray();
     }
 
     /// <summary>Why a row of <paramref name="kept"/> lets battler <paramref name="id"/> be left changed in <paramref name="aspect"/> after effect <paramref name="effect"/>; null when none does.</summary>
-    internal static string? KeptBy(IReadOnlyList<KeptChange> kept, int effect, int id, Aspect aspect, Roles roles)
+    internal static string? KeptBy(IReadOnlyList<KeptChange> kept, int effect, int id, Aspect aspect, Roles roles) =>
+        KeptRow(kept, effect, id, aspect, roles)?.Why;
+
+    /// <summary>The row of <paramref name="kept"/> that lets battler <paramref name="id"/> be left changed in <paramref name="aspect"/> after effect <paramref name="effect"/>; null when none does.</summary>
+    internal static KeptChange? KeptRow(IReadOnlyList<KeptChange> kept, int effect, int id, Aspect aspect, Roles roles)
     {
         foreach (var x in kept)
         {
@@ -423,10 +495,13 @@ public sealed partial class EffectBattle
                 Who.Others => id != roles.Executor && !roles.Targets.Contains(id),
                 _ => id == SwappedOutMonster,
             };
-            if (on) return x.Why;
+            if (on) return x;
         }
         return null;
     }
+
+    /// <summary>Invisibility in a battler's main status word.</summary>
+    private const uint Invisible = 0x400;
 
     /// <summary>The battler a stage change's third executor byte names in this battle: monster slot 1.</summary>
     private const int SwappedOutMonster = 0x81;

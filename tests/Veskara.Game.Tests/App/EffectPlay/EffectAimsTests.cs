@@ -1,7 +1,7 @@
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>
 /// What each effect's program reads against the action records that play it: the sample world's
@@ -18,28 +18,11 @@ public sealed class EffectAimsTests : IClassFixture<SampleWorldFixture>
     [Fact]
     public void Every_action_of_the_sample_world_aims_where_its_effects_program_reads()
     {
-        var faults = Enumerable.Range(0, EffectActions.ActionCount)
+        var faults = Enumerable.Range(0, EffectWords.ActionCount)
             .Where(a => global_ef_num[a].eNum != 0)
             .Select(a => EffectActions.Contradiction(a, global_wz_data[a], (int)global_ef_num[a].eNum))
             .OfType<string>().ToArray();
         Assert.True(faults.Length == 0, string.Join("\n", faults));
-    }
-
-    [Fact]
-    public void A_resident_sequence_reads_its_targets_when_it_gives_them_their_numbers()
-    {
-        var faults = Enumerable.Range(EffectActions.FirstEffect, EffectActions.LastEffect - EffectActions.FirstEffect + 1)
-            .Where(e => EffectActions.ProgramOf(e) == EffectProgramKind.Resident)
-            .Select(e => (Effect: e, Numbers: Sequence(e).Any(l => l.StartsWith("thread 0x0A", StringComparison.Ordinal))))
-            .Where(s => s.Numbers != EffectActions.ReadsTargets(ResidentAims.AimOf(s.Effect)))
-            .Select(s => $"effect {s.Effect}: numbers {s.Numbers}, aim {ResidentAims.AimOf(s.Effect)}").ToArray();
-        Assert.True(faults.Length == 0, string.Join("\n", faults));
-    }
-
-    private static string[] Sequence(int effect)
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(SampleWorldFixture.SourceDir, "effects", $"e{effect:D3}.json")));
-        return doc.RootElement.GetProperty("sequence").EnumerateArray().Select(l => l.GetString()!).ToArray();
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using Veskara.DataKit;
 using Veskara.Game.Tests.DataKit;
 using static Veskara.Game.MainGame;
 
-namespace Veskara.Game.Tests.App;
+namespace Veskara.Game.Tests.App.EffectPlay;
 
 /// <summary>
 /// The damage check of the --effect option's battle: a battler whose hit points or life points
@@ -160,8 +160,8 @@ public sealed class EffectBattleHurtsTests : IDisposable
         // the effect option plays the lowest action of each effect, and the check of every module
         // plays those of the modules: here the others, and those of the resident sequences
         new MainGame().LoadGlobalData();
-        var actions = Enumerable.Range(0, EffectActions.ActionCount)
-            .Where(a => a != WAZA_DEFENCE && EffectActions.ProgramOf(EffectActions.EffectOf(a)) is var kind && kind != EffectProgramKind.None
+        var actions = Enumerable.Range(0, EffectWords.ActionCount)
+            .Where(a => a != WAZA_DEFENCE && EffectPrograms.ProgramOf(EffectActions.EffectOf(a)) is var kind && kind != EffectProgramKind.None
                 && (kind == EffectProgramKind.Resident || EffectActions.ActionOf(EffectActions.EffectOf(a)) != a))
             .ToArray();
         Assert.NotEmpty(actions);
@@ -170,7 +170,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
         {
             var battle = EffectBattle.OfAction(a);
             Play(battle);
-            if ((battle.NumbersFault ?? battle.TargetsFault) is { } fault) faults.Add($"{EffectActions.Describe(a)}: {fault}");
+            if ((battle.NumbersFault ?? battle.TargetsFault) is { } fault) faults.Add($"{EffectWords.Describe(a)}: {fault}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
