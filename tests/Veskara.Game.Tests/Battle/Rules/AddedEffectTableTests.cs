@@ -453,8 +453,10 @@ public sealed class AddedEffectTableTests
 
     [Theory]
     // An effect that gives a state to a target already in it leaves it there, and a hit that had
-    // already taken hold keeps its took-hold flag (r = 0: every chance applies).
+    // already taken hold keeps its took-hold flag (r = 0: every chance applies); so does a mech
+    // whose stun is resisted.
     [InlineData(10, "", 0u)]
+    [InlineData(10, "statusResist", 0x400u)]
     [InlineData(12, "", 0u)]
     [InlineData(13, "", 0u)]
     [InlineData(14, "aFlag", 0x400000u)]
@@ -491,6 +493,7 @@ public sealed class AddedEffectTableTests
                 case "status2": r.T.status2 |= bit; break;
                 case "status3": r.T.status3 |= bit; break;
                 case "id": r.T.id |= (byte)bit; break;
+                case "statusResist": r.T.statusResist |= (ushort)bit; break;
             }
         });
         uint now = word switch { "aFlag" => r.T.aFlag, "status2" => r.T.status2, "status3" => r.T.status3, "id" => r.T.id, _ => bit };
