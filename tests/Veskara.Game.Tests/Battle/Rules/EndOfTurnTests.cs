@@ -222,13 +222,27 @@ public sealed class EndOfTurnTests
         if (ends) Assert.Equal(0x20000000u, _r.T.aFlag & 0x60000000);
     }
 
-    [Fact]
-    public void TwoBattlersWhoseQNoxEndedEachTakeTheirAction()
+    [Theory]
+    // Two battlers whose Q-NOX ended each take their action; when the first one's fells the last
+    // able member (the other two fainted, the second still carrying its penalty), the second does not act.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBattlersWhoseQNoxEndedEachTakeTheirActionUntilTheBattleEnds(bool ends)
     {
         _r.H.Battler(1).aFlag = 0x400;
-        _r.H.Join(2, 0x81).aFlag = 0x400;
+        _r.H.Join(2, 0x81).aFlag = ends ? 0x20000400u : 0x400u;
+        if (ends)
+        {
+            Gb.WazData[427] = new ATACK_DATA { dCal = 56, temp1 = 200, temp2 = 250, temp4 = 255, Value6 = 31 };
+            _r.A.aFlag = 0x20000000;
+            Gb.actMax = 0;
+        }
         _r.H.Turn();
-        Assert.Equal(new[] { (427u, 1u, new byte[] { 1 }), (427u, 2u, new byte[] { 2 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
+        var expected = ends
+            ? new[] { (427u, 1u, new byte[] { 1 }) }
+            : new[] { (427u, 1u, new byte[] { 1 }), (427u, 2u, new byte[] { 2 }) };
+        Assert.Equal(expected, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(ends ? 2u : 0u, Gb.eve.swiEnd);
     }
 
     [Theory]
@@ -250,6 +264,7 @@ public sealed class EndOfTurnTests
         var end = EndActions;
         if (technique == 0) Assert.Empty(end);
         else Assert.Equal(new[] { (technique, 1u, new byte[] { 0x80 }) }, end.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(Gb.actMax, Gb.actCou);     // a dropped action is not resolved
     }
 
     [Theory]
