@@ -118,12 +118,15 @@ public sealed class ActionCostTests
     }
 
     [Theory]
-    [InlineData(true, -1, 0)]
-    [InlineData(false, 0, 4)]   // an unlimited gun reloads to 6 and fires 2
-    public void AnEmptyGunFailsWhenLimitedAndReloadsWhenNot(bool limited, int result, int left)
+    [InlineData(2, 1, true, -1, 0)]
+    [InlineData(2, 1, false, 0, 4)]   // an unlimited gun reloads to 6 and fires 2
+    [InlineData(2, 9, true, -1, 0)]   // the last slot is a gun slot too
+    [InlineData(2, 9, false, 0, 4)]
+    [InlineData(0, 1, true, 0, 6)]    // a technique firing no bullets is not refused; the payment refills the gun and takes none
+    public void AnEmptyGunFailsWhenLimitedAndReloadsWhenNot(int need, int slot, bool limited, int result, int left)
     {
-        _r.Atk.Value8 = 2;
-        var gun = Gun(1, 0, 6, limited);
+        _r.Atk.Value8 = (byte)need;
+        var gun = Gun(slot, 0, 6, limited);
         Assert.Equal(result, Pay(_r.Act));
         Assert.Equal(left, gun.Cnt);
     }
@@ -134,7 +137,7 @@ public sealed class ActionCostTests
         _r.Atk.Value8 = 40;
         _r.Atk.Value7 = 63;
         _r.A.wp = 0;
-        var gun = Gun(2, 5, 6, limited: true);
+        var gun = Gun(0, 5, 6, limited: true);
         _r.Act.aCombo = 2;
         Assert.Equal(0, Pay(_r.Act));
         Assert.Equal((0, 5u, 5u, 40u), (gun.Cnt, _r.Act.bulNow, _r.Act.bulCou, _r.Act.bulMax));
@@ -160,50 +163,70 @@ public sealed class ActionCostTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void ASecondGunJoinsOnlyWithTechnique74(bool knows74, bool joins)
+    // Slot 0 is empty, slot 2 holds a sword and slot 3 an empty limited gun: none of them joins.
+    [InlineData(9, 1, true)]
+    [InlineData(4, 5, true)]
+    [InlineData(4, -1, true)]   // no other gun: nothing joins
+    [InlineData(9, 1, false)]
+    public void ASecondGunJoinsOnlyWithTechnique74(int mainSlot, int secondSlot, bool knows74)
     {
         _r.Atk.Value8 = 1;
         _r.Atk.Value4 = 0x08;   // a second gun may join
-        var main = Gun(0, 3, 6, limited: true);
-        var empty = Gun(1, 0, 6, limited: true, item: 19);
-        var second = Gun(2, 4, 6, limited: true, item: 20);
-        _r.Act.slotNum = 0;
+        _r.A.bul[0].Cnt = 2;
+        _r.A.eqpItm[2] = 21;
+        _r.A.bul[2].Cnt = 2;   // a sword is no gun, whatever its bullets
+        var empty = Gun(3, 0, 6, limited: true, item: 19);
+        var second = secondSlot >= 0 ? Gun(secondSlot, 4, 6, limited: true, item: 20) : null;
+        var main = Gun(mainSlot, 3, 6, limited: true);
         if (knows74) _r.A.eqpAtk[9] = 74;
+        bool joins = knows74 && second != null;
         Assert.Equal(0, Pay(_r.Act));
-        Assert.Equal(joins ? (1u, 1u, 2u, 3) : (0u, 0u, 1u, 4), (_r.Act.subGun, _r.Act.bulNowSub, _r.Act.bulMax, (int)second.Cnt));
-        Assert.Equal((2, 0), ((int)main.Cnt, (int)empty.Cnt));
+        Assert.Equal(joins ? (1u, 1u, 2u) : (0u, 0u, 1u), (_r.Act.subGun, _r.Act.bulNowSub, _r.Act.bulMax));
+        if (second != null) Assert.Equal(joins ? 3 : 4, (int)second.Cnt);
+        Assert.Equal((2, 0, 2, 2), ((int)main.Cnt, (int)empty.Cnt, (int)_r.A.bul[0].Cnt, (int)_r.A.bul[2].Cnt));
     }
 
     [Theory]
-    [InlineData(false, 255, 0)]
-    [InlineData(true, 17, 1)]
-    public void ABreakingEquippedItemLeavesOrIsMarkedAndIsNoLongerInUse(bool repairable, int left, int mask)
+    [InlineData(0, 3, true, false, 255, 0, -1)]
+    [InlineData(0, 3, true, true, 17, 1, -1)]
+    [InlineData(0, 0, true, false, 255, 0, -1)]
+    [InlineData(0, 7, true, false, 255, 0, -1)]
+    [InlineData(0, 8, true, false, 17, 0, 8)]    // slots 8 and 9 never break
+    [InlineData(2, 3, true, false, 17, 0, 3)]    // neither equipment nor bag
+    [InlineData(0, 3, false, false, 17, 0, 3)]   // a technique that breaks nothing
+    public void ABreakingEquippedItemLeavesOrIsMarkedAndIsNoLongerInUse(int slotTyp, int slot, bool breaks, bool repairable, int left, int mask, int inUse)
     {
-        _r.Atk.Value4 = (byte)(0x40 | (repairable ? 0x20 : 0));
-        _r.A.eqpItm[3] = _r.A.eqpCpy[3] = 17;
-        _r.A.uSlot = 3;
-        _r.Act.slotNum = 3;
+        _r.Atk.Value4 = (byte)((breaks ? 0x40 : 0) | (repairable ? 0x20 : 0));
+        _r.A.eqpItm[slot] = _r.A.eqpCpy[slot] = 17;
+        _r.A.uSlot = (short)slot;
+        _r.Act.slotTyp = (uint)slotTyp;
+        _r.Act.slotNum = slot;
         Assert.Equal(0, Pay(_r.Act));
-        Assert.Equal((left, left, mask, -1), ((int)_r.A.eqpItm[3], (int)_r.A.eqpCpy[3], (int)_r.A.bul[3].Mask, (int)_r.A.uSlot));
+        Assert.Equal((left, left, mask, inUse), ((int)_r.A.eqpItm[slot], (int)_r.A.eqpCpy[slot], (int)_r.A.bul[slot].Mask, (int)_r.A.uSlot));
     }
 
-    [Fact]
-    public void ABagItemCountsDownAndPaysNothingElse()
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(0, true)]
+    [InlineData(255, true)]
+    [InlineData(256, false)]   // the bag's last entry is beyond the item numbers
+    [InlineData(-1, false)]
+    public void ABagItemCountsDownAndPaysNothingElse(int slot, bool counts)
     {
         _r.Atk.Value4 = 0x40;
         _r.Atk.Value7 = 9;
         var bag = G.PARTYWK_ADR.item_a;
-        bag[4].itemCnt = 2;
+        for (int i = 0; i < bag.Length; i++) bag[i].itemCnt = 2;
         _r.Act.slotTyp = 1;
-        _r.Act.slotNum = 4;
+        _r.Act.slotNum = slot;
         _r.A.wp = 0;
         Assert.Equal(0, Pay(_r.Act));
-        Assert.Equal(1, bag[4].itemCnt);
-        bag[4].itemCnt = 0;
+        Assert.Equal(bag.Length - (counts ? 1 : 0), bag.Count(e => e.itemCnt == 2));
+        if (!counts) return;
+        Assert.Equal(1, bag[slot].itemCnt);
+        bag[slot].itemCnt = 0;
         Assert.Equal(0, Pay(_r.Act));
-        Assert.Equal(0, bag[4].itemCnt);
+        Assert.Equal(0, bag[slot].itemCnt);
     }
 
     [Fact]

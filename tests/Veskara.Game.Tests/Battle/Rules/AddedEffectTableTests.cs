@@ -36,6 +36,7 @@ public sealed class AddedEffectTableTests
         R(5, "sleep", 0x9, 2, r => { Status0(r, 0x20000000); Assert.Equal((100, 0x800u), ((int)r.T.timer1, r.T.aFlag2)); }),
         R(6, "berserk", 0x9, 2, r => { Status0(r, 0x1000000); Assert.Equal((200, 0x1000u), ((int)r.T.timer2, r.T.aFlag2)); }),
         R(7, "instant faint", 0x409, 2, r => Assert.Equal((0u, -1), (r.T.hp, r.C.lifRes))),
+        R(7, "instant faint resisted by the granted resistance", 0x1, 0, r => Assert.Equal((200u, 0), (r.T.hp, r.C.lifRes)), r => r.T.staResAmp = 0x200),
         R(8, "panic", 0x9, 2, r => { Status0(r, 0x10000000); Assert.Equal(60, (int)r.T.timer2); }),
         R(9, "too weak a caster: nothing", 0x1, 0, r => Status0(r, 0)),
         // hnd 64: 64 + 40 + 20 = 124; effect 53; 0 ≤ 40 − 10 + 70.
@@ -49,6 +50,7 @@ public sealed class AddedEffectTableTests
         R(12, "pull forward", 0x9, 1, r => Assert.Equal(-1, r.C.posiRes)),
         R(12, "a fainted target is not pulled", 0x1, 0, r => Assert.Equal(0, r.C.posiRes), r => r.T.aFlag = 0x20000000),
         R(13, "turned the attacker's way", 0x9, 1, r => Assert.Equal(1u, r.C.dirRes)),
+        R(13, "a fainted target is not turned", 0x1, 0, r => Assert.Equal(255u, r.C.dirRes), r => r.T.aFlag = 0x20000000),
         R(14, "LP loss and out of the battle", 0x9, 0, r => Assert.Equal((-1, 0x400000u), (r.C.lifRes, r.T.aFlag))),
         R(15, "charm", 0x9, 2, r => { Status0(r, 0x2000000); Assert.Equal(60, (int)r.T.timer2); }),
         // One lowering is 20 / 3 + 8 = 14.
@@ -97,6 +99,7 @@ public sealed class AddedEffectTableTests
         R(40, "or else dexterity down", 0x1, 1, r => { Status0(r, 0); Assert.Equal(-20, r.C.dexRes); }, r => r.T.Now[4] = 99),
         // Full HP: 0 × 90 / 201 + 10 = 10 > 0.
         R(41, "faint at full HP", 0x409, 2, r => Assert.Equal(0u, r.T.hp)),
+        R(41, "faint resisted by the granted resistance", 0x1, 0, r => Assert.Equal(200u, r.T.hp), r => r.T.staResAmp = 0x200),
         R(42, "self burning", 0x9, 0, r => Assert.Equal(0x400u, r.T.status3)),
         R(43, "limit burning", 0x1, 1, r => Assert.Equal(0x800u, r.T.status3)),
         R(44, "freeze barrier", 0x9, 0, r => Assert.Equal(0x1000u, r.T.status3)),
@@ -108,6 +111,7 @@ public sealed class AddedEffectTableTests
             r => r.T.posiLen = 3),
         // ((128 + 0) mod 5) × 25 − 0 − 20 = 55 ≥ 0.
         R(49, "faint by the party level", 0x409, 2, r => Assert.Equal(0u, r.T.hp)),
+        R(49, "faint resisted by the granted resistance", 0x1, 0, r => Assert.Equal(200u, r.T.hp), r => r.T.staResAmp = 0x200),
         R(50, "not monster 60 or 65: nothing", 0x1, 0, r => Status0(r, 0)),
         R(50, "blindness of monster 60", 0x9, 1, r => Status0(r, 0x200000), r => r.T.objNum = 60),
         // 0 mod 6 = 0: sleep.
@@ -447,9 +451,75 @@ public sealed class AddedEffectTableTests
         Assert.Equal((0u, (byte)0, 0), (r.T.hp, r.Info.learning[0], r.H.DrawsSince(BattleRulesHarness.SeedBefore(64))));
     }
 
-    private static int RunFrom(Rig r, uint seed)
+    [Theory]
+    // An effect that gives a state to a target already in it leaves it there, and a hit that had
+    // already taken hold keeps its took-hold flag (r = 0: every chance applies); so does a mech
+    // whose stun is resisted.
+    [InlineData(10, "", 0u)]
+    [InlineData(10, "statusResist", 0x400u)]
+    [InlineData(12, "", 0u)]
+    [InlineData(13, "", 0u)]
+    [InlineData(14, "aFlag", 0x400000u)]
+    [InlineData(16, "", 0u)]
+    [InlineData(23, "status2", 0x4000u)]
+    [InlineData(30, "status3", 0x20u)]
+    [InlineData(31, "status3", 0x40u)]
+    [InlineData(32, "status3", 0x80u)]
+    [InlineData(33, "status3", 0x200u)]
+    [InlineData(34, "status3", 0x100u)]
+    [InlineData(39, "status2", 0x400u)]
+    [InlineData(42, "status3", 0x400u)]
+    [InlineData(43, "status3", 0x800u)]
+    [InlineData(44, "status3", 0x1000u)]
+    [InlineData(45, "status3", 0x2000u)]
+    [InlineData(46, "status3", 0x4000u)]
+    [InlineData(47, "status3", 0x8000u)]
+    [InlineData(48, "status2", 0x1000u)]
+    [InlineData(52, "aFlag", 0x2000u)]
+    [InlineData(52, "id", 0x02u)]
+    [InlineData(54, "status2", 0x1000u)]
+    [InlineData(55, "status3", 0x40000u)]
+    public void AStateGivenAgainStaysAndSoDoesTheTookHoldFlag(int effect, string word, uint bit)
+    {
+        var r = new Rig();
+        r.Atk.temp4 = (byte)effect;
+        if (effect == 10) r.T.id = 0x04;
+        r.Run(() => r.G.AddEffect(), () =>
+        {
+            r.C.typRes |= 0x08;
+            switch (word)
+            {
+                case "aFlag": r.T.aFlag |= bit; break;
+                case "status2": r.T.status2 |= bit; break;
+                case "status3": r.T.status3 |= bit; break;
+                case "id": r.T.id |= (byte)bit; break;
+                case "statusResist": r.T.statusResist |= (ushort)bit; break;
+            }
+        });
+        uint now = word switch { "aFlag" => r.T.aFlag, "status2" => r.T.status2, "status3" => r.T.status3, "id" => r.T.id, _ => bit };
+        Assert.Equal((bit, 0x08u), (now & bit, r.C.typRes & 0x08));
+    }
+
+    [Theory]
+    // After a revive the quarter-damage field breaks when the draw mod 11 is below the points spent + 1.
+    [InlineData(0, 0u, true)]
+    [InlineData(0, 1u, false)]
+    [InlineData(3, 3u, true)]
+    [InlineData(3, 4u, false)]
+    [InlineData(3, 14u, true)]
+    public void TheFieldRollBreaksTheQuarterFieldBelowThePointsSpent(int points, uint draw, bool broken)
+    {
+        var r = new Rig();
+        r.Atk.temp4 = 32;
+        r.Info.FieldAspect = 0x21;
+        RunFrom(r, BattleRulesHarness.SeedBefore(draw), () => r.C.usePoi = (uint)points);
+        Assert.Equal(broken ? 0x01 : 0x21, (int)r.Info.FieldAspect);
+    }
+
+    private static int RunFrom(Rig r, uint seed, Action afterPrime = null)
     {
         r.H.Prime(r.Act, 0);
+        afterPrime?.Invoke();
         r.H.Seed = seed;
         r.G.AddEffect();
         return r.H.DrawsSince(seed);

@@ -1,3 +1,5 @@
+using Veskara.Engine;
+using Veskara.Testing;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Battle.Rules;
@@ -20,10 +22,13 @@ public sealed class CounterStanceTests
         _r.H.Act(2, 23, -1, 0x80);
         _r.H.Act(3, 69, -1, 0x80);
         _r.H.Act(0x80, Rig.Tech, -1, 0);
+        _r.H.Act(0x80, 29, -1, 0);
+        Gb.actMax--;                         // a stale action just past the list's end: no stance, not removed
         G.CounterSet();
         G.CounterPack();
         Assert.Equal(new uint[] { 30, Rig.Tech }, List.Take(Gb.actMax).Select(a => a.aNum));
         Assert.Equal(new uint[] { 0x20, 0x800, 0x8, 0x40 }, Enumerable.Range(0, 4).Select(i => _r.H.Battler(i).status2));
+        Assert.Equal(0u, _r.T.status2);
     }
 
     [Theory]
@@ -48,6 +53,8 @@ public sealed class CounterStanceTests
     public void AnEquippedCounterTechniqueGivesItsStanceForTheRightKindOfAction(int chosen, int equipped, uint stance)
     {
         _r.A.eqpAtk[9] = (ushort)equipped;
+        // A battler with two actions this turn takes each stance once.
+        G.CounterSetSub(_r.A, (uint)chosen);
         G.CounterSetSub(_r.A, (uint)chosen);
         Assert.Equal(stance, _r.A.status2);
     }
@@ -57,6 +64,7 @@ public sealed class CounterStanceTests
     {
         _r.A.eqpItm[9] = 47;
         _r.Atk.Value2 = 0x80;
+        G.CounterSetSub(_r.A, Rig.Tech);
         G.CounterSetSub(_r.A, Rig.Tech);
         Assert.Equal(0x2200u, _r.A.status2);
     }
@@ -73,10 +81,10 @@ public sealed class CounterStanceTests
     public void ASpellFromAPsychicPrisonSpringsBackOnTheCaster()
     {
         _r.Act.wTyp = 6;
-        _r.A.status3 = 0x4;
+        _r.A.status3 = 0x4 | 0x2;      // with the shadow servant up too: the first reaction alone enters
         React();
         Assert.Equal((295u, 0u, 2u, 1u, 0), (List[1].aNum, List[1].exeId[0], List[1].sp, List[1].counter, (int)List[1].tar[0].id));
-        Assert.Equal((0u, 3), (_r.A.status3, Gb.actMax));
+        Assert.Equal((0x2u, 3), (_r.A.status3, Gb.actMax));
     }
 
     // A spell is a technique of kind 4 to 15; technique 286 does not spring back while the field's first bit is set.
@@ -89,15 +97,16 @@ public sealed class CounterStanceTests
     [InlineData(6, 286u, 1, false)]
     [InlineData(6, 286u, 2, true)]
     [InlineData(6, 285u, 1, true)]
-    public void OnlyASpellFromAPsychicPrisonSpringsBack(uint kind, uint technique, int field, bool springs)
+    [InlineData(6, 0u, 0, false, false)]   // a spell from outside a prison
+    public void OnlyASpellFromAPsychicPrisonSpringsBack(uint kind, uint technique, int field, bool springs, bool prison = true)
     {
         _r.Act.wTyp = kind;
         if (technique != 0) _r.Act.aNum = technique;
         _r.Info.FieldAspect2 = (ushort)field;
-        _r.A.status3 = 0x4;
+        _r.A.status3 = prison ? 0x4u : 0u;
         React();
         Assert.Equal(springs, Gb.actMax == 3 && List[1].aNum == 295);
-        Assert.Equal(springs ? 0u : 0x4u, _r.A.status3);
+        Assert.Equal(springs || !prison ? 0u : 0x4u, _r.A.status3);
     }
 
     // The mystic's gear techniques are 432, 448 and 464, for character 5 alone.
@@ -135,10 +144,12 @@ public sealed class CounterStanceTests
     public void TheShadowServantCopiesAllButItsSevenExceptions(uint technique, bool copied)
     {
         _r.Act.aNum = technique;
+        _r.Act.status[0] = 0x8003;     // a glimmer, and the pose: the copy keeps the pose only
         _r.A.status3 = 0x2;
         React();
         Assert.Equal(copied, Gb.actMax == 3 && List[1].shadow == 2 && List[1].aNum == technique);
         Assert.Equal(copied ? 1u : 0u, List[0].shadow);
+        if (copied) Assert.Equal((0xC003, 0x0003), (List[0].status[0], List[1].status[0]));
     }
 
     [Theory]
@@ -151,9 +162,14 @@ public sealed class CounterStanceTests
         _r.Atk.Value3 = 0x20;
         _r.T.status0 = state;
         _r.T.status3 = 0xFC00;
+        _r.A.status3 = 0x2;            // the shadow servant would copy: the retort alone enters
+        _r.H.Join(1, 0x81);
+        _r.H.Act(0x80, Rig.Tech, -1, 0);
+        _r.H.Act(1, Rig.Tech, -1, 0x80);   // the retort answers the previous action, not the next one
         React();
         Assert.Equal((retort, 0x80u, 0), (List[1].aNum, List[1].exeId[0], (int)List[1].tar[0].id));
         Assert.Equal(0xFC00u & ~barriers, _r.T.status3);
+        Assert.Equal(4, Gb.actMax);
     }
 
     [Fact]
@@ -170,35 +186,76 @@ public sealed class CounterStanceTests
         Assert.Equal(2, Gb.actMax);
     }
 
-    [Fact]
-    public void AGenmaTargetCutsBackAndWhenFaintedForTheLastTime()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGenmaTargetCutsBackAndWhenFaintedForTheLastTime(bool fainted)
     {
         _r.Atk.Value3 = 0x20;
         Gb.WazData[31] = new ATACK_DATA { Value7 = 3, Value6 = 31 };
         _r.T.status2 = 0x800;
         _r.T.wp = 3;
-        _r.T.aFlag = 0x20000000;
+        _r.T.aFlag = fainted ? 0x20000000u : 0u;
+        _r.T.eqpItm[2] = 17;
+        _r.T.uSlot = 2;
+        _r.A.status3 = 0x2;            // the shadow servant would copy: the genma cut alone enters
         React();
         var g = List[1];
-        Assert.Equal((31u, 0x80u, 0, 1u, 1), (g.aNum, g.exeId[0], (int)g.tar[0].id, g.counter, (int)g.argPos[0].vx));
-        Assert.Equal((0, 0u), ((int)_r.T.wp, _r.T.status2 & 0x800));
+        Assert.Equal((31u, 0x80u, 0, 1u, fainted ? 1 : 0), (g.aNum, g.exeId[0], (int)g.tar[0].id, g.counter, (int)g.argPos[0].vx));
+        Assert.Equal((0, fainted ? 0u : 0x800u, 17u, 3), ((int)_r.T.wp, _r.T.status2 & 0x800, g.wNum, Gb.actMax));
         // A genma battler that has already acted does not answer.
         Gb.actMax = 1;
+        _r.A.status3 = 0;
         _r.T.status2 = 0x8800;
         _r.T.wp = 3;
         React();
         Assert.Equal(2, Gb.actMax);
     }
 
-    [Fact]
-    public void AMagiciansTrapCatchesTheMeleeAttackerFromTheMagiciansPlace()
+    [Theory]
+    // Among the action's targets the first in the stance that can pay answers; a battler beyond
+    // the action's target count is none of its targets.
+    [InlineData(2, 3, 0x80)]
+    [InlineData(2, 2, 0x81)]
+    [InlineData(1, 2, 0)]
+    public void TheFirstGenmaTargetThatCanPayAnswers(int targets, int firstWp, int answers)
     {
         _r.Atk.Value3 = 0x20;
-        _r.T.aFlag = 0x40;
+        Gb.WazData[31] = new ATACK_DATA { Value7 = 3, Value6 = 31 };
+        var second = _r.H.Join(0x81, 0x08);
+        _r.Act.tarCou = (uint)targets;
+        _r.Act.tar[1].id = 0x81;
+        _r.T.status2 = second.status2 = 0x800;
+        _r.T.wp = (ushort)firstWp;
+        second.wp = 3;
+        React();
+        Assert.Equal(answers != 0, Gb.actMax == 3 && List[1].aNum == 31);
+        if (answers != 0) Assert.Equal((uint)answers, List[1].exeId[0]);
+    }
+
+    [Theory]
+    // The magician must be one of the action's targets (the first of them that is one); the trap
+    // is aimed from its place.
+    [InlineData(1, 0, true)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 1, false)]
+    public void AMagiciansTrapCatchesTheMeleeAttackerFromTheMagiciansPlace(int targets, int magician, bool caught)
+    {
+        _r.Atk.Value3 = 0x20;
+        var second = _r.H.Join(0x81, 0x08);
+        second.xyz[0].vx = 90;
+        second.xyz[0].vz = 30;
+        _r.Act.tarCou = (uint)targets;
+        _r.Act.tar[1].id = 0x81;
+        (magician == 0 ? _r.T : second).aFlag = 0x40;
+        _r.A.status3 = 0x2;            // the shadow servant would copy: the trap alone enters
         React();
         var m = List[1];
-        Assert.Equal((343u, 0u, 0), (m.aNum, m.exeId[0], (int)m.tar[0].id));
-        Assert.Equal((120, 48, 0), ((int)m.argPos[0].vx, (int)m.argPos[0].vy, (int)m.argPos[0].vz));
+        Assert.Equal(caught, m.aNum == 343);
+        Assert.Equal(3, Gb.actMax);
+        if (!caught) return;
+        Assert.Equal((0u, 0), (m.exeId[0], (int)m.tar[0].id));
+        Assert.Equal(magician == 0 ? (120, 48, 0) : (90, 48, 30), ((int)m.argPos[0].vx, (int)m.argPos[0].vy, (int)m.argPos[0].vz));
     }
 
     [Fact]
@@ -206,9 +263,11 @@ public sealed class CounterStanceTests
     {
         _r.A.chaNum = 5;
         _r.Act.aNum = 448;
+        _r.A.status3 = 0x2;            // the shadow servant would copy: the transformation alone enters
         React();
-        Assert.Equal((80u, 0u, 1u, 0), (List[1].aNum, List[1].exeId[0], List[1].sp, (int)List[1].tar[0].id));
+        Assert.Equal((80u, 0u, 1u, 0, 3), (List[1].aNum, List[1].exeId[0], List[1].sp, (int)List[1].tar[0].id, Gb.actMax));
         Gb.actMax = 1;
+        _r.A.status3 = 0;
         _r.A.aFlag = 0x2000;
         React();
         Assert.Equal(2, Gb.actMax);
@@ -241,28 +300,42 @@ public sealed class CounterStanceTests
         _r.H.Act(1, 40, -1, 0x80);          // another executor: not taken
         _r.H.Act(0, 7, -1, 0x80);           // not in the block
         _r.H.Act(0, 40, -1, 0x80);          // upgraded to 41 and pulled forward
+        _r.H.Act(0, 9, -1, 0x80);           // in the block too, but only the first is taken
         Gb.actCou = 1;
         G.ActionInsert(List[1]);
-        Assert.Equal(new uint[] { 102, 41, 40, 7 }, List.Take(Gb.actMax).Select(a => a.aNum));
-        Assert.Equal(new uint[] { 0, 0, 1, 0 }, List.Take(Gb.actMax).Select(a => a.exeId[0]));
+        Assert.Equal(new uint[] { 102, 41, 40, 7, 9 }, List.Take(Gb.actMax).Select(a => a.aNum));
+        Assert.Equal(new uint[] { 0, 0, 1, 0, 0 }, List.Take(Gb.actMax).Select(a => a.exeId[0]));
     }
 
     [Theory]
-    // The counter combo follows a sway only while its target is below the fainted flag.
-    [InlineData(0x10000000u, true)]
-    [InlineData(0x20000000u, false)]
-    public void ACounterComboNeedsATargetStillStanding(uint targetFlag, bool upgraded)
+    // The counter combo follows a sway (102), a counter throw (107) or a dragon screw (116), each
+    // with its own block of the table, only while its target is below the fainted flag; a block's
+    // eight pairs end where the next block begins, and a "to" of 0 is technique 0. An action past
+    // the list's end is none of the turn's; with the shadow servant the copy comes first and ends it.
+    [InlineData(102u, 0x10000000u, "102 41 7")]
+    [InlineData(102u, 0x20000000u, "102 7 40")]
+    [InlineData(107u, 0u, "107 0 40")]
+    [InlineData(116u, 0u, "116 43 7")]
+    [InlineData(116u, 0u, "116 7", "stale")]
+    [InlineData(102u, 0u, "102 102 7 40", "shadow")]
+    public void ACounterComboNeedsATargetStillStanding(uint counter, uint targetFlag, string after, string variant = "")
     {
-        Gb.CouComb = new StrReader(BuildCouComb(new IReadOnlyList<(int, int)>[] { new[] { (40, 41) }, [], [] }), 0);
+        Gb.CouComb = new StrReader(BuildCouComb(new IReadOnlyList<(int, int)>[] { new[] { (40, 41) }, new[] { (7, 0), (40, 42) }, new[] { (40, 43) } }), 0);
         var sway = _r.Act;
-        sway.aNum = 102;
+        sway.aNum = counter;
         sway.counter = 2;
+        if (variant == "shadow")
+        {
+            sway.counter = 0;
+            _r.A.status3 = 0x2;
+        }
         _r.H.Act(0, 7, -1, 0x80);
         _r.H.Act(0, 40, -1, 0x80);
+        if (variant == "stale") Gb.actMax--;
         _r.T.aFlag = targetFlag;
         Gb.actCou = 1;
         G.ActionInsert(List[1]);
-        Assert.Equal(upgraded ? new uint[] { 102, 41, 7 } : new uint[] { 102, 7, 40 }, List.Take(Gb.actMax).Select(a => a.aNum));
+        Assert.Equal(after, string.Join(" ", List.Take(Gb.actMax).Select(a => a.aNum)));
     }
 
     [Theory]
@@ -278,8 +351,10 @@ public sealed class CounterStanceTests
         _r.T.wp = 3;
         _r.H.Act(0x80, Rig.Tech, -1, 0);
         Gb.actMax = inUse;
+        using var log = new LogCapture();
         React();
         Assert.Equal((inserted != 0 ? inUse + 1 : inUse, wpLeft), (Gb.actMax, (int)_r.T.wp));
+        Assert.Equal(inserted != 0 ? 0 : 1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("battle action list full", StringComparison.Ordinal)));
         if (inserted != 0) Assert.Equal((inserted, 0x80u), (List[1].aNum, List[1].exeId[0]));
     }
 }

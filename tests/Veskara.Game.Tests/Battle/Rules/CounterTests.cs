@@ -35,6 +35,40 @@ public sealed class CounterTests : IDisposable
 
     private ACTION Inserted => _r.H.Actions[Array.IndexOf(_r.H.Actions, _hit) + 1];
 
+    /// <summary>Every stance of the defender with its sure bit, a sword in hand and (with
+    /// <paramref name="shield"/>) a shield that always blocks (rate 255 against the hit's shield
+    /// factor 1): each would answer the hit.</summary>
+    private void ReadyForEveryStance(bool shield)
+    {
+        var gb = _r.H.Global;
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.eqpItm[3] = 17;
+        Defender.uSlot = 3;
+        if (shield)
+        {
+            gb.ItmData[22] = new WEAPON_DATA();
+            gb.ItmData[22]._ary[0] = 0x20;     // a shield
+            gb.ItmData[22]._ary[7] = 255;
+            gb.ItmData[22]._ary[12] = 0xE0;
+            Defender.eqpItm[2] = 22;
+        }
+        gb.WazData[40].Value1 = 0xC0;      // an arm and a kick
+        Defender.status2 = 0x7F00FF;
+    }
+
+    /// <summary>A party member with a gun of <paramref name="bullets"/> in its slot in use, without the stance yet.</summary>
+    private CALC_WORK Gunner(int id, int slot, int bullets)
+    {
+        var gb = _r.H.Global;
+        gb.ItmData[18]._ary[0] = 0x10;
+        gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
+        var gunner = _r.H.Join(id, id >= 0x80 ? 0x08 : 0x81);
+        gunner.eqpItm[slot] = 18;
+        gunner.uSlot = (short)slot;
+        gunner.bul[slot].Cnt = gunner.bul[slot].MaxCnt = (byte)bullets;
+        return gunner;
+    }
+
     [Theory]
     [InlineData(15, 0)]
     [InlineData(16, -1)]
@@ -106,7 +140,12 @@ public sealed class CounterTests : IDisposable
         }
     }
 
-    public enum Kind { ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, AllyDeflect, SwordOfLight, Cross, Sway }
+    public enum Kind
+    {
+        ReactionShot, Musou, Oboro, Hedgehog, Throw, Dragon, Deflect, AllyDeflect, SwordOfLight, Cross, Sway,
+        MusouBeforeOboro, OboroAfterAFailedMusou, OboroWhenMusouCannotPay, MusouWithoutAWeapon,
+        ThrowOnAKick, DragonOnAnArm, ArmAndKickWithoutAStance, LightWithoutTheStance, LightWithoutItem47,
+    }
 
     [Theory]
     // Each counter's stance fires on its own roll. With strength, dexterity and constitution 20 and
@@ -136,6 +175,19 @@ public sealed class CounterTests : IDisposable
     [InlineData(Kind.Cross, 27, 0)]
     [InlineData(Kind.Sway, 15, 102)]
     [InlineData(Kind.Sway, 16, 0)]
+    // Musou goes before oboro chudan and ends the search; a failed or unpaid musou leaves it to
+    // oboro (here with its sure bit); neither without a weapon in hand.
+    [InlineData(Kind.MusouBeforeOboro, 15, 29)]
+    [InlineData(Kind.OboroAfterAFailedMusou, 27, 17)]
+    [InlineData(Kind.OboroWhenMusouCannotPay, 15, 17)]
+    [InlineData(Kind.MusouWithoutAWeapon, 0, 0)]
+    // The throw needs an arm attack, the dragon screw a kick, and each its stance.
+    [InlineData(Kind.ThrowOnAKick, 0, 0)]
+    [InlineData(Kind.DragonOnAnArm, 0, 0)]
+    [InlineData(Kind.ArmAndKickWithoutAStance, 0, 0)]
+    // The sword of light needs its stance and item 47.
+    [InlineData(Kind.LightWithoutTheStance, 0, 0)]
+    [InlineData(Kind.LightWithoutItem47, 0, 0)]
     public void EachCounterRollsItsOwnChance(Kind kind, int percent, int technique)
     {
         var gb = _r.H.Global;
@@ -171,18 +223,47 @@ public sealed class CounterTests : IDisposable
             case Kind.SwordOfLight: Defender.status2 = 0x200; Defender.eqpItm[9] = 47; break;
             case Kind.Cross: Defender.status2 = 0x8; break;
             case Kind.Sway: Defender.status2 = 0x1; break;
+            case Kind.MusouBeforeOboro: Defender.status2 = 0x20 | 0x100; break;
+            case Kind.OboroAfterAFailedMusou: Defender.status2 = 0x20 | 0x400100; break;
+            case Kind.OboroWhenMusouCannotPay:
+                Defender.status2 = 0x20 | 0x400100;
+                gb.WazData[29] = new ATACK_DATA { Value7 = 5, Value6 = 31 };
+                break;
+            case Kind.MusouWithoutAWeapon: Defender.status2 = 0x20 | 0x100; Defender.uSlot = -1; break;
+            case Kind.ThrowOnAKick: Defender.status2 = 0x2; gb.WazData[40].Value1 = 0x40; break;
+            case Kind.DragonOnAnArm: Defender.status2 = 0x4; gb.WazData[40].Value1 = 0x80; break;
+            case Kind.ArmAndKickWithoutAStance: gb.WazData[40].Value1 = 0xC0; break;
+            case Kind.LightWithoutTheStance: Defender.eqpItm[9] = 47; break;
+            case Kind.LightWithoutItem47: Defender.status2 = 0x200; break;
         }
+        // The next action of the turn, which a counter must leave as it is.
+        var next = _r.H.Act(0x80, Rig.Tech, -1, 0);
+        next.exeCou = 1;
+        if (technique != 0) gb.EffNum[technique].Value = 2u << 27;   // counter pose type 2
         // Table bytes that give the percentage: (255 − b) × 99 / 255.
         RandTableScope.Fill((byte)Enumerable.Range(0, 256).First(x => (255 - x) * 99 / 255 == percent));
         bool fires = technique != 0;
         Assert.Equal(fires ? 1 : 0, Check(_hit));
-        Assert.Equal(fires ? 3 : 2, gb.actMax);
-        if (fires) Assert.Equal((uint)technique, Inserted.aNum);
+        Assert.Equal(fires ? 4 : 3, gb.actMax);
+        var last = _r.H.Actions[gb.actMax - 1];
+        Assert.Equal(((uint)Rig.Tech, 0x80u, 1u), (last.aNum, last.exeId[0], last.exeCou));
+        if (!fires) return;
+        // The weapon: the gun, the sword in hand, item 47, or the bare hands for the unarmed counters.
+        uint weapon = kind switch
+        {
+            Kind.ReactionShot => 18u,
+            Kind.SwordOfLight => 47u,
+            Kind.Hedgehog or Kind.Throw or Kind.Dragon or Kind.Sway => DefaultWeaponItem,
+            _ => 17u,
+        };
+        Assert.Equal(((uint)technique, weapon, 5), (Inserted.aNum, Inserted.wNum, (int)_r.C.dPose));
     }
 
     [Theory]
     // A shield of rate 40 blocks when the draw mod 63 is below 40 >> (3 − the technique's shield factor);
-    // a dodging shield instead adds its protection to the armour, at most 99.
+    // a dodging shield instead adds its protection to the armour, at most 99. A technique without a
+    // shield factor, a two-handed defender and a property the shield does not stop are never blocked.
+    // The item of type 6 in slot 1 is no shield.
     [InlineData(1, 9u, 0, true)]
     [InlineData(2, 19u, 0, true)]
     [InlineData(2, 20u, 0, false)]
@@ -191,10 +272,14 @@ public sealed class CounterTests : IDisposable
     [InlineData(3, 102u, 0, true)]
     [InlineData(1, 9u, 70, true)]
     [InlineData(1, 9u, 80, true)]
-    public void TheShieldsChanceByTheTechniquesFactor(int factor, uint draw, int armour, bool blocks)
+    [InlineData(0, 0u, 0, false)]
+    [InlineData(3, 0u, 0, false, true)]
+    [InlineData(3, 0u, 0, false, false, 0x10)]
+    public void TheShieldsChanceByTheTechniquesFactor(int factor, uint draw, int armour, bool blocks, bool twoHanded = false, int property = 0x20)
     {
         var gb = _r.H.Global;
         gb.WazData[40].Value3 = (byte)((gb.WazData[40].Value3 & ~3) | factor);
+        gb.WazData[40].aPro = (byte)property;
         gb.ItmData[22] = new WEAPON_DATA();
         var shield = gb.ItmData[22];
         shield._ary[0] = 0x20;          // type 2
@@ -202,28 +287,39 @@ public sealed class CounterTests : IDisposable
         shield._ary[12] = 0xE0;         // stops slash, bullet, beat
         if (armour != 0) shield._ary[13] = 0x80 | 25;   // dodges, protection 25
         Defender.eqpItm[2] = 22;
+        gb.ItmData[23] = new WEAPON_DATA();
+        gb.ItmData[23]._ary[0] = 0x60;  // type 6
+        Defender.eqpItm[1] = 23;
+        Defender.status2 = twoHanded ? 0x2000u : 0u;
         _r.H.Prime(_hit, 0);
         _r.C.ArmDef = (uint)armour;
-        G.GLOBAL_ADDR.cnt.Sheld = 2;
         _r.H.Seed = BattleRulesHarness.SeedBefore(draw);
-        G.CouSheld();
+        Assert.Equal(blocks ? 1 : 0, G.CounterCheck(_hit, 0x80, 0));
         Assert.Equal(blocks ? (armour != 0 ? 2 : 1) : 0, G.GLOBAL_ADDR.cnt.Flag);
+        Assert.Equal(blocks ? 3 : 0, (int)_r.C.dPose);
         Assert.Equal(armour == 0 ? 0u : Math.Min((uint)armour + 25, 99), _r.C.ArmDef);
     }
 
-    [Fact]
-    public void AWallRuneTakesTheHitBeforeTheShieldIsRolled()
+    [Theory]
+    // The wall rune takes a hit of the property 0x40 whole, before the shield is rolled; it stops
+    // nothing else, and without the rune nothing is stopped (the shield, of rate 0, rolls and fails).
+    [InlineData(true, 0x60, true)]
+    [InlineData(true, 0x20, false)]
+    [InlineData(false, 0x40, false)]
+    public void AWallRuneTakesTheHitBeforeTheShieldIsRolled(bool wall, int property, bool stopped)
     {
-        Defender.status3 = 0x200;
-        _r.H.Global.WazData[40].aPro = 0x60;
+        Defender.status3 = wall ? 0x200u : 0u;
+        Defender.aFlag = 0xC0;                  // in a combo, and a magician
+        _r.H.Global.WazData[40].aPro = (byte)property;
         _r.H.Global.ItmData[22]._ary[0] = 0x20;
         _r.H.Global.ItmData[22]._ary[12] = 0xE0;
         Defender.eqpItm[2] = 22;
         _r.H.Prime(_hit, 0);
         uint seed = _r.H.Seed;
-        Assert.Equal(1, G.CounterCheck(_hit, 0x80, 0));
-        Assert.Equal(0, _r.H.DrawsSince(seed));
-        Assert.Equal((0u, 512u, 1, 3), (Defender.status3, _r.C.typRes, (int)_r.C.sheld, (int)_r.C.dPose));
+        Assert.Equal(stopped ? 1 : 0, G.CounterCheck(_hit, 0x80, 0));
+        Assert.Equal(stopped ? 0 : 1, _r.H.DrawsSince(seed));
+        if (stopped) Assert.Equal((0u, 512u, 1, 3, 0x40u), (Defender.status3, _r.C.typRes, (int)_r.C.sheld, (int)_r.C.dPose, Defender.aFlag));
+        else Assert.Equal((wall ? 0x200u : 0u, 0xC0u), (Defender.status3, Defender.aFlag));
     }
 
     [Theory]
@@ -233,7 +329,7 @@ public sealed class CounterTests : IDisposable
     {
         Defender.aFlag = aFlag;
         Defender.status0 = aFlag == 0 ? 0x400000u : 0u;
-        Defender.status2 = 0x10001;    // sway stance and its sure bit
+        ReadyForEveryStance(shield: true);
         Assert.Equal(0, Check(_hit));
         Defender.status3 = 0x2;
         Assert.Equal(1, Check(_hit));
@@ -247,9 +343,11 @@ public sealed class CounterTests : IDisposable
         _r.H.Join(1, 0x81);
         _hit.tarCou = 2;
         _hit.tar[1].id = 1;
-        Defender.status2 = 0x10001 | 0x20002 | 0x80008;
+        ReadyForEveryStance(shield: false);
         Defender.aFlag = 0x30000;
         Defender.status3 = 0x10;   // the glass shield wants one target too
+        var gunner = Gunner(2, 1, 3);
+        gunner.status2 = 0x40;
         Assert.Equal(0, Check(_hit));
         Assert.Equal(2, _r.H.Global.actMax);
         Assert.Equal(0x10u, Defender.status3);
@@ -287,7 +385,9 @@ public sealed class CounterTests : IDisposable
         Defender.wp = 0;
         ForceRolls(false);
         int cursor = Rand_Counter100;
-        Assert.Equal(1, Check(_hit));
+        // The wide overload: the attacker's low 8 bits count.
+        _r.H.Prime(_hit, 0);
+        Assert.Equal(1, G.CounterCheck(_hit, 0x7F80L, 0L));
         Assert.Equal((cursor, 0, 0x1u), (Rand_Counter100, (int)Defender.wp, Defender.status2));
         var sway = Inserted;
         Assert.Equal((102u, 0u, 2u, 1u, 0), (sway.aNum, sway.exeId[0], sway.counter, sway.sp, (int)sway.tar[0].id ^ 0x80));
@@ -319,31 +419,47 @@ public sealed class CounterTests : IDisposable
     {
         Defender.status3 = 0x10;
         Assert.Equal(1, Check(_hit));
-        Assert.Equal((303u, 1u, 0u), (Inserted.aNum, Inserted.counter, Defender.status3));
+        Assert.Equal((303u, 1u, 0u, DefaultWeaponItem), (Inserted.aNum, Inserted.counter, Defender.status3, Inserted.wNum));
         _r.H.Global.WazData[40].Value3 &= unchecked((byte)~0x20);
         Defender.status3 = 0x10;
         Assert.Equal(1, Check(_hit));
-        Assert.Equal((302u, 2u), (Inserted.aNum, Inserted.counter));
+        Assert.Equal((302u, 2u, DefaultWeaponItem), (Inserted.aNum, Inserted.counter, Inserted.wNum));
     }
 
     [Fact]
     public void AReactionShotComesFromTheFirstAbleGunnerAndFiresItsGuns()
     {
         var gb = _r.H.Global;
-        gb.ItmData[18]._ary[0] = 0x10;
-        gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
-        var gunner = _r.H.Join(2, 0x81);
+        Gunner(1, 1, 3);                      // able, but not in the stance
+        Gunner(2, 1, 3).status2 = 0x40;
+        _r.H.Battler(2).aFlag = 0x20000000;   // in the stance, but fainted
+        var gunner = Gunner(3, 1, 0);
         gunner.status2 = 0x40;
-        gunner.eqpItm[1] = gunner.eqpItm[4] = 18;
-        gunner.uSlot = 1;
+        gunner.eqpItm[4] = 18;
         gunner.bul[1].MaxCnt = 6;             // empty, unlimited: refilled, then one fired
         gunner.bul[4].Cnt = gunner.bul[4].MaxCnt = 3;
         gunner.eqpAtk[0] = 74;
+        var later = Gunner(4, 1, 3);          // ready too, but only the first shoots
+        later.status2 = 0x40;
         Assert.Equal(1, Check(_hit));
         var shot = Inserted;
-        Assert.Equal((69u, 2u, 0u, 1u), (shot.aNum, shot.exeId[0], shot.exeId[1], shot.counter));
+        Assert.Equal((69u, 3u, 0u, 1u), (shot.aNum, shot.exeId[0], shot.exeId[1], shot.counter));
         Assert.Equal((2u, 1u, 1u, 1u), (shot.bulMax, shot.bulNow, shot.bulNowSub, shot.subGun));
         Assert.Equal((5, 2), ((int)gunner.bul[1].Cnt, (int)gunner.bul[4].Cnt));
+        Assert.Equal((3, 3, 3, 3), (_r.H.Battler(1).bul[1].Cnt, _r.H.Battler(2).bul[1].Cnt, later.bul[1].Cnt, gb.actMax));
+    }
+
+    [Fact]
+    public void APartyMembersHitMeetsTheMonstersReactionShot()
+    {
+        Gunner(2, 1, 3).status2 = 0x40;
+        var monster = Gunner(0x81, 1, 3);
+        monster.status2 = 0x40;
+        var hit = _r.H.Act(0, 40, -1, 0x80);
+        _r.H.Prime(hit, 0);
+        Assert.Equal(1, G.CounterCheck(hit, 0, 0x80));
+        var shot = _r.H.Actions[Array.IndexOf(_r.H.Actions, hit) + 1];
+        Assert.Equal((69u, 0x81u, 0x80u, 0), (shot.aNum, shot.exeId[0], shot.exeId[1], (int)shot.tar[0].id));
     }
 
     // The deflect takes the weapon the defender last used, else his first sword. A negative weapon
@@ -352,53 +468,97 @@ public sealed class CounterTests : IDisposable
     [InlineData(-1, 255, false)]
     [InlineData(-1, 17, true)]
     [InlineData(17, 17, true)]
+    [InlineData(-1, 23, true)]     // an item of type 6 counts as a sword
+    [InlineData(-1, 22, false)]    // a shield does not
     public void ADeflectTakesTheLastUsedWeaponOrASwordAndANegativeWeaponNumberNamesNone(int weapon, int equipped, bool deflects)
     {
         var gb = _r.H.Global;
         gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value7 = 2, Value6 = 31 };
         gb.ItmData[17]._ary[0] = 0x00;     // a sword
-        Defender.status2 = 0x100000;        // the deflect's sure bit: no roll
+        gb.ItmData[22]._ary[0] = 0x20;     // a shield, stopping nothing of the hit
+        gb.ItmData[23]._ary[0] = 0x60;     // type 6
+        Defender.status2 = 0x100010;        // the deflect stance and its sure bit: no roll
         Defender.vWpn = (sbyte)weapon;
         Defender.eqpItm[3] = (byte)equipped;
         Defender.wp = 2;
         Assert.Equal(deflects ? 1 : 0, Check(_hit));
-        if (deflects) Assert.Equal((12u, 17u), (Inserted.aNum, Inserted.wNum));
+        Assert.Equal(deflects ? 0x10u : 0x100010u, Defender.status2);   // the sure bit is used up
+        if (deflects) Assert.Equal((12u, (uint)equipped), (Inserted.aNum, Inserted.wNum));
+    }
+
+    [Theory]
+    // The defender stands in the deflect stance too, last of the candidates: an able ally in the
+    // area who can pay deflects first, and alone; a fainted ally or one without the WP leaves it to
+    // the defender; an ally with the sword of light deflects with item 47 on the third roll.
+    [InlineData("able", 1u)]
+    [InlineData("fainted", 0u)]
+    [InlineData("no points", 0u)]
+    [InlineData("light", 1u)]
+    public void AnAllyInsideTechnique12sAreaDeflectsOnTheDefendersBehalf(string ally, uint deflector)
+    {
+        var gb = _r.H.Global;
+        gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value7 = 2, Value6 = 31 };
+        gb.ItmData[17]._ary[0] = 0x00;     // a sword
+        Defender.xyz[0].vx = 10;
+        Defender.posTbl.pos.vy = 3 * 4096;
+        Defender.status2 = 0x10;
+        Defender.eqpItm[3] = 17;
+        Defender.wp = 2;
+        var helper = _r.H.Join(1, 0x81);
+        helper.xyz[0].vz = 40;              // 41 from the defender, inside radius 64
+        helper.status2 = 0x10;
+        helper.eqpItm[0] = 17;
+        helper.wp = 2;
+        switch (ally)
+        {
+            case "fainted": helper.aFlag = 0x20000000; break;
+            case "no points": helper.wp = 1; break;
+            case "light": helper.status2 = 0x200; helper.eqpItm[0] = 47; break;
+        }
+        Assert.Equal(1, Check(_hit));
+        Assert.Equal(3, gb.actMax);
+        var d = Inserted;
+        Assert.Equal((12u, deflector, 0u, 2u, 2u), (d.aNum, d.exeId[0], d.exeId[1], d.exeCou, d.counter));
+        Assert.Equal((0x80, ally == "light" ? 47u : 17u), (d.tar[0].id, d.wNum));
+        Assert.Equal((10, 3, 0), ((int)d.targetPos[1].vx, (int)d.targetPos[1].vy, (int)d.targetPos[1].vz));
+        Assert.Equal(ally switch { "able" => 0, "no points" => 1, _ => 2 }, (int)helper.wp);
     }
 
     [Fact]
-    public void AnAllyInsideTechnique12sAreaDeflectsOnTheDefendersBehalf()
+    public void AnAllyOutsideTechnique12sAreaCannotHelp()
     {
         var gb = _r.H.Global;
         gb.WazData[12] = new ATACK_DATA { sTar = 0xC0 | 0x20 | 1, Value7 = 2, Value6 = 31 };
         gb.ItmData[17]._ary[0] = 0x00;     // a sword
         var ally = _r.H.Join(1, 0x81);
-        ally.xyz[0].vz = 40;                // 40 from the defender, inside radius 64
+        ally.xyz[0].vz = 65;
         ally.status2 = 0x10;
         ally.eqpItm[0] = 17;
-        ally.wp = 2;
-        Assert.Equal(1, Check(_hit));
-        var d = Inserted;
-        Assert.Equal((12u, 1u, 0u, 2u, 2u), (d.aNum, d.exeId[0], d.exeId[1], d.exeCou, d.counter));
-        Assert.Equal((0x80, 0, 17u), (d.tar[0].id, ally.wp, d.wNum));
-        Assert.Equal((0, 0), ((int)d.targetPos[1].vx, (int)d.targetPos[1].vz));
-        // Out of the area, the ally cannot help.
-        ally.xyz[0].vz = 65;
         ally.wp = 2;
         Assert.Equal(0, Check(_hit));
     }
 
     [Theory]
-    // The psychic prison springs back the spells, the kinds 4 to 15.
+    // The psychic prison springs back the spells, the kinds 4 to 15, in the pose of technique 295;
+    // technique 286 does not while the field's first bit is set; no spell springs back outside a prison.
     [InlineData(3u, 0)]
     [InlineData(4u, 1)]
     [InlineData(15u, 1)]
     [InlineData(16u, 0)]
-    public void ThePsychicPrisonBackfiresOnlyASpell(uint kind, int result)
+    [InlineData(5u, 0, 40u, 0, false)]
+    [InlineData(5u, 1, 286u, 0)]
+    [InlineData(5u, 0, 286u, 3)]
+    [InlineData(5u, 1, 285u, 1)]
+    public void ThePsychicPrisonBackfiresOnlyASpell(uint kind, int result, uint technique = 40, int field = 0, bool prison = true)
     {
-        Attacker.status3 = 0x4;
+        Attacker.status3 = prison ? 0x4u : 0u;
         _hit.wTyp = kind;
+        _hit.aNum = technique;
+        G.g_veskara_inf.FieldAspect2 = (ushort)field;
+        _r.H.Global.EffNum[295].Value = 1u << 27;   // counter pose type 1
         Assert.Equal(result, Check(_hit));
         Assert.Equal(result == 1 ? 512u : 0u, _r.C.typRes & 512);
+        Assert.Equal(result == 1 ? 4 : 0, (int)_r.C.dPose);
     }
 
     [Theory]
@@ -432,7 +592,7 @@ public sealed class CounterTests : IDisposable
         Defender.aFlag = flag;
         Assert.Equal(technique != 0 ? 1 : 0, Check(_hit));
         Assert.Equal(technique != 0 ? 3 : 2, _r.H.Global.actMax);
-        if (technique != 0) Assert.Equal((technique, counter, 0x8000u), (Inserted.aNum, Inserted.counter, (uint)(Inserted.status[0] & 0x8000)));
+        if (technique != 0) Assert.Equal((technique, counter, 0x8000u, DefaultWeaponItem), (Inserted.aNum, Inserted.counter, (uint)(Inserted.status[0] & 0x8000), Inserted.wNum));
     }
 
     [Theory]
@@ -443,9 +603,11 @@ public sealed class CounterTests : IDisposable
     [InlineData(2, 0, true)]
     [InlineData(2, 7, true)]
     [InlineData(2, 8, false)]
-    public void AReactionShotComesFromTheFirstFiveWithAGunInTheFirstEightSlots(int gunnerSlot, int gunSlot, bool shoots)
+    [InlineData(2, 1, false, false)]   // a hit that meets no interrupt shot
+    public void AReactionShotComesFromTheFirstFiveWithAGunInTheFirstEightSlots(int gunnerSlot, int gunSlot, bool shoots, bool interruptible = true)
     {
         var gb = _r.H.Global;
+        if (!interruptible) gb.WazData[40].Value3 &= unchecked((byte)~0x10);
         gb.ItmData[18]._ary[0] = 0x10;
         gb.WazData[69] = new ATACK_DATA { Value8 = 1, Value4 = 0x08, Value6 = 31 };
         var gunner = _r.H.Join(gunnerSlot, 0x81);

@@ -93,6 +93,8 @@ public sealed class EndOfTurnTests
         Assert.Equal(0u, _r.T.aFlag);
         Assert.Equal(new[] { (294u, 0u, new byte[] { 1, 0x80 }) }, EndActions.Select(Row).ToArray(), new RowComparer());
         Assert.Equal((0u, 0u), (member.status2 & 0x1000, _r.T.status2 & 0x1000));
+        // The recovery was resolved.
+        Assert.Equal((Gb.actMax, 0x1000), (Gb.actCou, EndActions[0].status[0] & 0x1000));
     }
 
     [Fact]
@@ -165,9 +167,16 @@ public sealed class EndOfTurnTests
     [InlineData("monster", "status3", 0x20u, 294u, 0u, "128")]
     [InlineData("monster", "status0", 0x00800000u, 481u, 0u, "128")]
     [InlineData("monster", "aFlag", 0x200u, 45u, 0x80u, "128")]
+    // A called double (party slot 5) is none of the party's five, and a fainted member does not suffer.
+    [InlineData("double", "status3", 0x100u, 0u, 0u, "")]
+    [InlineData("double", "status3", 0x1u, 0u, 0u, "")]
+    [InlineData("double", "status3", 0x20u, 0u, 0u, "")]
+    [InlineData("double", "aFlag", 0x400u, 0u, 0u, "")]
+    [InlineData("fainted member", "status0", 0x00800000u, 0u, 0u, "")]
     public void EachLastingStateBringsItsOwnAction(string who, string word, uint bits, uint technique, uint exe, string targets)
     {
-        var w = who == "member" ? _r.H.Battler(1) : _r.T;
+        var w = who switch { "member" => _r.H.Battler(1), "double" => _r.H.Join(5, 0x81), "fainted member" => _r.H.Battler(1), _ => _r.T };
+        if (who == "fainted member") w.aFlag = 0x20000000;
         switch (word)
         {
             case "status0": w.status0 = bits; break;
@@ -190,6 +199,104 @@ public sealed class EndOfTurnTests
         var got = end[0].tar.Take((int)end[0].tarCou).Select(t => (int)t.id).ToArray();
         if (targets == "random") Assert.True(got is [0] or [1], string.Join(" ", got));
         else Assert.Equal(targets, string.Join(" ", got));
+    }
+
+    [Theory]
+    // Each of two battlers in the state acts in turn; when the first ends the battle, the second
+    // does not act even though the beaten monster, fainted with LP left, could still be targeted.
+    [InlineData(318, 0x100u, false)]
+    [InlineData(318, 0x100u, true)]
+    [InlineData(480, 0x1u, false)]
+    [InlineData(480, 0x1u, true)]
+    public void TwoBattlersInTheStateActInTurnUntilTheBattleEnds(int technique, uint state, bool ends)
+    {
+        if (ends) Gb.WazData[technique] = new ATACK_DATA { dCal = 56, temp1 = 200, temp2 = 250, temp4 = 255, Value6 = 31 };
+        _r.H.Battler(1).status3 = state;
+        _r.H.Join(2, 0x81).status3 = state;
+        _r.H.Turn();
+        var expected = ends
+            ? new[] { ((uint)technique, 1u, new byte[] { 0x80 }) }
+            : new[] { ((uint)technique, 1u, new byte[] { 0x80 }), ((uint)technique, 2u, new byte[] { 0x80 }) };
+        Assert.Equal(expected, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(ends ? 1u : 0u, Gb.eve.swiEnd);
+        if (ends) Assert.Equal(0x20000000u, _r.T.aFlag & 0x60000000);
+    }
+
+    [Theory]
+    // Two battlers whose Q-NOX ended each take their action; when the first one's fells the last
+    // able member (the other two fainted, the second still carrying its penalty), the second does not act.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBattlersWhoseQNoxEndedEachTakeTheirActionUntilTheBattleEnds(bool ends)
+    {
+        _r.H.Battler(1).aFlag = 0x400;
+        _r.H.Join(2, 0x81).aFlag = ends ? 0x20000400u : 0x400u;
+        if (ends)
+        {
+            Gb.WazData[427] = new ATACK_DATA { dCal = 56, temp1 = 200, temp2 = 250, temp4 = 255, Value6 = 31 };
+            _r.A.aFlag = 0x20000000;
+            Gb.actMax = 0;
+        }
+        _r.H.Turn();
+        var expected = ends
+            ? new[] { (427u, 1u, new byte[] { 1 }) }
+            : new[] { (427u, 1u, new byte[] { 1 }), (427u, 2u, new byte[] { 2 }) };
+        Assert.Equal(expected, EndActions.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(ends ? 2u : 0u, Gb.eve.swiEnd);
+    }
+
+    [Theory]
+    // A monster that cannot be targeted or is dead gives the ghost and the bit no target, so no
+    // action is added; a fainted one still is a target.
+    [InlineData(0x40000000u, 0x100u, 0u)]
+    [InlineData(0x40000000u, 0x1u, 0u)]
+    [InlineData(0x01000000u, 0x100u, 0u)]
+    [InlineData(0x01000000u, 0x1u, 0u)]
+    [InlineData(0x20000000u, 0x100u, 318u)]
+    [InlineData(0x20000000u, 0x1u, 480u)]
+    public void AnEndOfTurnAttackWithoutATargetIsNotAdded(uint monsterFlag, uint state, uint technique)
+    {
+        _r.H.Battler(1).status3 = state;
+        _r.T.aFlag = monsterFlag;
+        _r.H.Join(0x81, 0x08).aFlag = 0x01000000;   // a second monster, out of reach
+        Gb.actMax = 0;                              // no action of the turn's own
+        _r.H.Turn();
+        var end = EndActions;
+        if (technique == 0) Assert.Empty(end);
+        else Assert.Equal(new[] { (technique, 1u, new byte[] { 0x80 }) }, end.Select(Row).ToArray(), new RowComparer());
+        Assert.Equal(Gb.actMax, Gb.actCou);     // a dropped action is not resolved
+    }
+
+    [Theory]
+    // The candidates of a ghost's or a bit's attack: in the battle, targetable, and alive or in a
+    // combo (a monster felled inside the turn's last combo is still hit); only the first count.
+    [InlineData(0u, true)]
+    [InlineData(0x20000000u, true)]
+    [InlineData(0x40000080u, true)]
+    [InlineData(0x40000000u, false)]
+    [InlineData(0x00000080u, true)]
+    [InlineData(0x01000000u, false)]
+    [InlineData(0x80000000u, false)]
+    [InlineData(0x01000080u, false)]
+    public void TheEndOfTurnCandidatesAreAliveOrInACombo(uint monsterFlag, bool candidate)
+    {
+        _r.T.aFlag = monsterFlag;
+        _r.H.Join(0x81, 0x08);                      // a second monster, beyond the count
+        Gb.mainCou = 0;
+        _r.G.MainTargetAll(_r.G.PARTY_ADDR.monWork, 1);
+        Assert.Equal(candidate ? new[] { 0x80 } : [], Gb.mainTarget.Take(Gb.mainCou));
+    }
+
+    [Fact]
+    public void AMemberFelledByTheDamageStepUnderReviveIsRevived()
+    {
+        Gb.WazData[481] = new ATACK_DATA { dCal = 56, temp1 = 200, temp2 = 250, temp4 = 255, Value6 = 31 };
+        var member = _r.H.Battler(1);
+        member.status0 = 0x800000;          // poisoned
+        member.status3 = 0x80;              // under revive
+        _r.H.Turn();
+        Assert.Equal(new uint[] { 481, ReviveTechnique }, EndActions.Select(a => a.aNum));
+        Assert.Equal(new byte[] { 1 }, EndActions[1].tar.Take((int)EndActions[1].tarCou).Select(t => t.id));
     }
 
     private sealed class RowComparer : IEqualityComparer<(uint, uint, byte[])>

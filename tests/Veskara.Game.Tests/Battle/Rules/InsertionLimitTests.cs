@@ -45,21 +45,29 @@ public sealed class InsertionLimitTests : IDisposable
         Assert.Equal(warnings, _log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("battle action list full", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void ACounterIsDroppedAndItsSureBitAndPointsAreKept()
+    [Theory]
+    // Sway, cross stop and deflect, each in its stance without the sure bit (the roll decides);
+    // the action after the hit keeps its own executors.
+    [InlineData(0x1u)]
+    [InlineData(0x8u)]
+    [InlineData(0x10u)]
+    public void ACounterIsDroppedAndItsSureBitAndPointsAreKept(uint stance)
     {
         Gb.WazData[40] = new ATACK_DATA { Value3 = 0x40, Value6 = 31 };
-        Gb.WazData[102] = new ATACK_DATA { Value7 = 2, Value6 = 31 };
+        foreach (int n in new[] { 102, 23, 12 }) Gb.WazData[n] = new ATACK_DATA { Value7 = 2, Value6 = 31 };
         var hit = List[0];
         hit.exeId[0] = 0x80;
         hit.aNum = 40;
         hit.tar[0].id = 0;
         FillList();
-        _r.A.status2 = 0x1;                 // the stance without the sure bit: the roll decides
+        _r.A.status2 = stance;
+        _r.A.eqpItm[3] = 17;                // a sword in hand
+        _r.A.uSlot = 3;
         _r.A.wp = 5;
         _r.H.Prime(hit, 0);
         Assert.Equal(0, G.CounterCheck(hit, 0x80, 0));
-        Assert.Equal((5, 0x1u), ((int)_r.A.wp, _r.A.status2));
+        Assert.Equal((5, stance), ((int)_r.A.wp, _r.A.status2));
+        Assert.Equal(1u, List[1].exeCou);
         AssertDropped();
     }
 
