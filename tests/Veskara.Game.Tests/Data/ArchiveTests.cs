@@ -21,7 +21,13 @@ public sealed class ArchiveTests : IDisposable
     [Fact]
     public void SampleArchiveOpensAndEveryEntryDecodes()
     {
-        var pac = new PacFile(_world.ArchiveDir, PacFile.IndexFileName);
+        PacFile pac;
+        using (var log = new LogCapture())
+        {
+            pac = new PacFile(_world.ArchiveDir, PacFile.IndexFileName);
+            // A sound index opens without a word.
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        }
         Assert.True(pac.IsOpen);
         var def = _world.Builder.Load("archive.json");
         var types = new HashSet<PacFile.EncodeType>();
@@ -119,9 +125,13 @@ public sealed class ArchiveTests : IDisposable
         string dir = TempDir();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(dir, PacFile.IndexFileName))!);
         File.WriteAllBytes(Path.Combine(dir, PacFile.IndexFileName), index);
+        using var log = new LogCapture();
         var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.False(pac.IsOpen);
         Assert.Null(pac.Read("anything"));
+        // One warning that names the index and says it could not be read (not that it is missing).
+        var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Contains($"{Path.Join(dir, PacFile.IndexFileName)} could not be read", line.Text);
     }
 
     [Fact]
@@ -202,6 +212,8 @@ public sealed class ArchiveTests : IDisposable
     [InlineData(3, 4, 4)]
     [InlineData(3, -1, -1)] // the whole length from offset 3 runs past the end
     [InlineData(8, 4, -1)]
+    [InlineData(3, 0, 0)]   // nothing asked: nothing, not the whole file
+    [InlineData(-1, 4, -1)] // an offset before the file's start is refused, never read
     public void FetchTakesSizeBytesFromOffset(long offset, int size, int expected)
     {
         string file = Path.Combine(TempDir(), "pack");
@@ -249,6 +261,7 @@ public sealed class ArchiveTests : IDisposable
     [InlineData("../outside.bin")]
     [InlineData("a/../../outside.bin")]
     [InlineData("..")]
+    [InlineData("C:/outside.bin")] // a drive-qualified name, refused on every platform
     public void PackPathsAreConfinedToTheDataFolder(string pacName)
     {
         string root = TempDir();

@@ -182,9 +182,18 @@ public sealed class WorldMapTableTests
         var modes = new Dictionary<int, string> { [20] = "Reg20_Mode", [24] = "RegT3_Mode", [18] = "Reg18_Mode", [0] = "Reg13_Mode" };
         foreach (var name in modes.Values) typeof(MainGame).GetField(name)!.SetValue(g, (byte)50);
         g.SceneMode = t == -1 ? SCENE_DECIDE_FLASH : SCENE_AUTO_FLASH;
-        var target = new VECTOR();
+        // What an earlier sequence left in the middle of its travel, reset by a call with ring -1:
+        // the new sequence's first call starts every counter, flag and the start afresh.
+        (g.Move_mode, g.Move_cunt, g.Move_FLAGshine, g.Move_FLAGregion, g.Move_FLAGmove, g.Move_move_cunt) = (1, 50, 0, 1, 1, 300);
+        g.Move_SOURCEpos = new VECTOR(11, 22, 33);
+        Assert.Equal(-1, g.AutoMove(-1, 4, 3, t, m, null));
+        var target = new VECTOR(5, 6, 7);
         int Call() => g.AutoMove(4, 4, 3, t, m, target);
-        for (int call = 1; call <= 32; call++) Assert.Equal(-1, Call());
+        Assert.Equal(-1, Call());
+        // The twelve travel slots show their balls in draw mode 2; until the moving part the target stays at the origin.
+        for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal((OBJECT_REG10_STREAM_O, 2), ((int)g.OBnum[i], (int)g.OBflg[i]));
+        Assert.Equal((0, 0, 0), (target.vx, target.vy, target.vz));
+        for (int call = 2; call <= 32; call++) Assert.Equal(-1, Call());
         Assert.Equal((sx, sy, sz), (g.Move_SOURCEpos.vx, g.Move_SOURCEpos.vy, g.Move_SOURCEpos.vz));
         for (int j = 1; j < 4; j++)
         {
@@ -658,6 +667,119 @@ public sealed class WorldMapTableTests
         prims.Clear();
         g.Disp_PolygonPrimitive();
         Assert.Equal(2, prims.Count);
+    }
+
+    // The world-map work that a visit's reset names, each put back to what a new game object holds.
+    private static readonly string[] ResetByRegionInit =
+    [
+        "Move_mode", "Move_cunt", "Move_FLAGshine", "Move_FLAGregion", "Move_FLAGmove", "Move_move_cunt", "Move_SOURCEpos",
+        "Arrow_mode", "Arrow_pal", "Arrow_spa", "Arrow_spb", "Arrow_ScaleL", "Arrow_ScaleR", "Arrow_ScaleU", "Arrow_ScaleD",
+        "Bubble_mode", "Bubble_number", "BG_mode", "BG_cunt", "BG_rascunt", "Name_mode",
+        "REGflags", "ZoomPos", "REGpos", "REGang",
+        "ring", "ring_c", "ring_l", "RingCnt", "RingDir", "RegionCnt", "RegionDir", "SceneMode",
+        "lookang", "lookpos", "lookref", "undisp", "L_Offset",
+        "Reg01_Mode", "Reg02_Mode", "Reg03_Mode", "Reg04_Mode", "Reg05_Mode", "Reg06_Mode", "Reg07_Mode", "Reg08_Mode",
+        "Reg09_Mode", "Reg10_Mode", "Reg11_Mode", "Reg12_Mode", "Reg13_Mode", "Reg14_Mode", "Reg15_Mode", "Reg16_Mode",
+        "Reg17_Mode", "Reg18_Mode", "Reg19_Mode", "Reg20_Mode", "RegT0_Mode", "RegT1_Mode", "RegT2_Mode", "RegT3_Mode",
+        "Reg01_cunt", "Reg01_osang", "Reg01_osang2", "Reg01_GLOBALtheta", "Reg01_GLOBALgamma", "Reg02_cunt",
+        "Reg03_LINEtheta", "Reg03_LINEgamma", "Reg04_cunt", "Reg04_now_food", "Reg04_now_step", "Reg04_now_shadow",
+        "Reg05_cunt", "Reg05_now_step", "Reg05_end_step", "Reg05_glang", "Reg05_angle", "Reg06_cunt", "Reg07_cunt",
+        "Reg08_cunt", "Reg09_cunt", "Reg10_GLOBALtheta", "Reg10_GLOBALgamma", "Reg11_cunt", "Reg12_direct", "Reg12_cunt",
+        "Reg13_cunt", "Reg14_cunt", "Reg14_ok", "Reg15_cunt", "Reg16_cunt", "Reg16_angle", "Reg16_LINEtheta",
+        "Reg16_LINEgamma", "Reg17_cunt", "Reg19_cunt", "Reg20_now_rainbow", "RegT0_cunt", "RegT0_TOTALtheta",
+        "RegT0_TOTALgamma", "RegT1_cunt", "RegT1_heat", "RegT1_MELONang", "RegT1_now_step", "RegT1_end_step",
+        "RegT1_LINEtheta", "RegT1_LINEgamma", "RegT2_cunt", "RegT3_cunt",
+        "Reg05_image_turn", "Reg08_turn_table", "Reg11_RINGang", "Reg11_RINGcount", "RegT1_LIGHTnow", "RegT1_LIGHTcnt",
+    ];
+
+    /// <summary>A value as its numbers, vectors and arrays spelled out.</summary>
+    private static string Spelled(object v) => v switch
+    {
+        null => "null",
+        Array a => "[" + string.Join(" ", a.Cast<object>().Select(Spelled)) + "]",
+        _ when v.GetType().IsPrimitive => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!,
+        _ => "(" + string.Join(" ", v.GetType().GetFields().Select(f => Spelled(f.GetValue(v)))) + ")",
+    };
+
+    /// <summary>Sets every number of a value (in place for vectors and arrays) to 7, unlike any starting value.</summary>
+    private static object Dirtied(object v, Type type)
+    {
+        if (type.IsPrimitive) return Convert.ChangeType(7, type);
+        if (v is Array a)
+        {
+            for (int i = 0; i < a.Length; i++) a.SetValue(Dirtied(a.GetValue(i), type.GetElementType()!), i);
+            return a;
+        }
+        foreach (var f in type.GetFields()) f.SetValue(v, Dirtied(f.GetValue(v), f.FieldType));
+        return v;
+    }
+
+    [Fact]
+    public void RegionInitPutsBackWhatAVisitLeftAndKeepsEachRingsSelection()
+    {
+        var fresh = new MainGame();
+        var g = NewGame();
+        foreach (string name in ResetByRegionInit)
+        {
+            var f = typeof(MainGame).GetField(name) ?? throw new MissingFieldException(name);
+            f.SetValue(g, Dirtied(f.GetValue(g), f.FieldType));
+            Assert.NotEqual(Spelled(f.GetValue(fresh)), Spelled(f.GetValue(g)));
+        }
+        g.selreg[5] = 2;
+        g.RegionInit();
+        foreach (string name in ResetByRegionInit)
+        {
+            var f = typeof(MainGame).GetField(name)!;
+            Assert.True(Spelled(f.GetValue(fresh)) == Spelled(f.GetValue(g)), name);
+        }
+        // The numbers 0 to 63 with 55 in place of the core 54; the turn table 0 to 11.
+        Assert.Equal(Enumerable.Range(0, 64).Select(i => (sbyte)(i == 54 ? 55 : i)), g.Reg05_image_turn);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => (byte)i), g.Reg08_turn_table);
+        Assert.Equal((255, 2, -1, -1), ((int)g.Arrow_mode, (int)g.BG_cunt, (int)g.ring_c, (int)g.RingCnt));
+        Assert.Equal(2, (int)g.selreg[5]);
+    }
+
+    [Theory]
+    // Each writer of the line buffer at its last place that fits and one step past it: a short
+    // vector at byte 4 × word + 8 × step, a vector at 4 × word + 16 × step, a colour at 4 × (word + step).
+    [InlineData("short vector", 4090u, 2, 3 | (0x0605 << 16), 3)]
+    [InlineData("vector", 4088u, 1, 0x0605, 2)]
+    [InlineData("colour", 4090u, 5, 0x0605, 6)]
+    public void EachLineWriterFillsTheBufferToItsLastByteAndDropsWhatWouldPassIt(string kind, uint word, int step, int last, int pastStep)
+    {
+        var g = NewGame();
+        int Last() => g.LINE_BUFFER.ToInt32(16380);
+        void Write(int s)
+        {
+            if (kind == "short vector") g.SetLineBuffer(word, s, new SVECTOR(1, 2, 3, 0x0605));
+            else if (kind == "vector") g.SetLineBuffer(word, s, new VECTOR(1, 2, 3, 0x0605));
+            else g.SetLineBuffer(word, s, new CVECTOR(5, 6, 0, 0));
+        }
+        Write(step);
+        Assert.Equal((last, 0), (Last(), g.mLineBufferDropped));
+        g.LINE_BUFFER.SetInt32(16380, 0);
+        Write(pastStep);
+        Assert.Equal((0, 1), (Last(), g.mLineBufferDropped));
+    }
+
+    [Fact]
+    public void TheLineBufferReadersTakeWhatTheWritersPutByWordAndStep()
+    {
+        var g = NewGame();
+        // Step 3 from word 10: the short vector at byte 64, the vector at byte 88, the colour at byte 52.
+        g.SetLineBuffer(10, 3, new SVECTOR(-2, 300, -4000, 9));
+        g.SetLineBuffer(10, 3, new VECTOR(-70000, 5, 123456, -8));
+        g.SetLineBuffer(10, 3, new CVECTOR(201, 7, 99, 250));
+        g.GetLineBuffer(10, 3, out SVECTOR s);
+        g.GetLineBuffer(10, 3, out VECTOR v);
+        g.GetLineBuffer(10, 3, out CVECTOR c);
+        Assert.Equal((-2, 300, -4000, 9), (s.vx, s.vy, s.vz, s.pad));
+        Assert.Equal((-70000, 5, 123456, -8), (v.vx, v.vy, v.vz, v.pad));
+        Assert.Equal((201, 7, 99, 250), (c.r, c.g, c.b, c.cd));
+        Assert.Equal((-2 & 0xFFFF) | (300 << 16), g.GetLineBuffer(16));
+        Assert.Equal(-70000, g.GetLineBuffer(22));
+        g.SetLineBuffer(30, 0xFFFF_FFFEu);
+        Assert.Equal(-2, g.GetLineBuffer(30));
     }
 
     [Fact]
