@@ -233,6 +233,13 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
     [InlineData(0x20000000u, StatusType.SLP)]
     [InlineData(0x200000u, StatusType.BLD)]
     [InlineData(0x2000000u, StatusType.CHM)]
+    [InlineData(0x8000000u, StatusType.CNF)]
+    [InlineData(0x10000000u, StatusType.PNC)]
+    [InlineData(0x4000000u, StatusType.DST)]
+    [InlineData(0x40000000u, StatusType.PLZ)]
+    [InlineData(0x400000u, StatusType.STN)]
+    [InlineData(0x1000000u, StatusType.BSK)]
+    [InlineData(0x100000u, StatusType.NONE)]        // one bit, but no ailment of the strip
     [InlineData(0x20800000u, StatusType.NONE)]
     [InlineData(0u, StatusType.NONE)]
     public void Ailment_bits_and_status_types_map_both_ways(uint bit, StatusType type)
