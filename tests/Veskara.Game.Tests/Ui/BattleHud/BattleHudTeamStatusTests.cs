@@ -217,6 +217,11 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         AssertGrey(12f / 13f, numbers.GetTint(1));
         Assert.Equal(Color.White, numbers.GetTint(0));
         AssertGrey(0f, numbers.GetTint(20));
+        // a scene's own colour: the nearest member takes it as it is, the others a share of it, opaque
+        numbers.baseColor = new Color(0.26f, 0.52f, 0.78f, 0.5f);
+        Assert.Equal(numbers.baseColor, numbers.GetTint(0));
+        var far = numbers.GetTint(2);
+        Assert.Equal((0.22f, 0.44f, 0.66f, 1f), (MathF.Round(far.r, 4), MathF.Round(far.g, 4), MathF.Round(far.b, 4), far.a));
         EngineObject.DestroyImmediate(numbers.SceneObject);
     }
 
