@@ -251,9 +251,32 @@ public sealed partial class BattleHudScenarioTests
         Assert.Equal(new[] { (int)BattleTeamStatus.StatusType.PSN, (int)BattleTeamStatus.StatusType.SLP }, shown);
         Assert.Same(window.statusSpriteEN[5], box0.statusImageList[5]!.Sprite);
         Assert.All(window.characterStatuseList[1].statusImageList, im => Assert.False(im!.SceneObject.ActiveSelf));
+        // the lines' captions named from the labels; the icon strip hangs on the top edge of the
+        // first boxes, growing up, and on the bottom edge of the last ones, growing down
+        Assert.Equal(("HP", "LP"), (box0.data!.hp.ParameterName, box0.data.lp.ParameterName));
+        var top = box0.statusImageObjectRect!;
+        var bottom = window.characterStatuseList[3].statusImageObjectRect!;
+        Assert.Equal((true, false), (box0.isStatusImageTop, window.characterStatuseList[3].isStatusImageTop));
+        Assert.Equal((new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)), (top.Pivot, top.AnchorMin, top.AnchorMax));
+        Assert.Equal((new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)), (bottom.Pivot, bottom.AnchorMin, bottom.AnchorMax));
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (top.AnchoredPosition, bottom.AnchoredPosition));
         g.mLanguage = MainGame.eLanguage.Japanese;
         Assert.Same(window.statusSpriteJP[8], BattleTeamStatus.GetStatusSprite(0x20000000));
         g.mLanguage = MainGame.eLanguage.English;
+        // two ailments at once or none are no icon; an icon set too short for a type has none for it
+        Assert.Null(BattleTeamStatus.GetStatusSprite(0x20800000));
+        Assert.Null(BattleTeamStatus.GetStatusSprite(0));
+        Assert.NotNull(BattleTeamStatus.GetStatusSprite(0x2000000));
+        window.statusSpriteEN.RemoveAt(9);
+        Assert.Null(BattleTeamStatus.GetStatusSprite(0x2000000));
+
+        // a missing icon hides its image and ends the box's pass: member 1, blind, poisoned and
+        // asleep, shows the blind icon, not the poison icon whose picture is gone, and so not the sleep icon either
+        pla[1].status0 = 0x20A00000u;
+        window.statusSpriteEN[5] = null;
+        window.Setup();
+        var icons = window.characterStatuseList[1].statusImageList;
+        Assert.Equal((true, false, false), (icons[0]!.SceneObject.ActiveSelf, icons[5]!.SceneObject.ActiveSelf, icons[8]!.SceneObject.ActiveSelf));
 
         // the status numbers: four records in list order, the third dead
         var list = g.BattleCharacterStatusNumberDataList;

@@ -217,6 +217,11 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         AssertGrey(12f / 13f, numbers.GetTint(1));
         Assert.Equal(Color.White, numbers.GetTint(0));
         AssertGrey(0f, numbers.GetTint(20));
+        // a scene's own colour: the nearest member takes it as it is, the others a share of it, opaque
+        numbers.baseColor = new Color(0.26f, 0.52f, 0.78f, 0.5f);
+        Assert.Equal(numbers.baseColor, numbers.GetTint(0));
+        var far = numbers.GetTint(2);
+        Assert.Equal((0.22f, 0.44f, 0.66f, 1f), (MathF.Round(far.r, 4), MathF.Round(far.g, 4), MathF.Round(far.b, 4), far.a));
         EngineObject.DestroyImmediate(numbers.SceneObject);
     }
 
@@ -233,6 +238,13 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
     [InlineData(0x20000000u, StatusType.SLP)]
     [InlineData(0x200000u, StatusType.BLD)]
     [InlineData(0x2000000u, StatusType.CHM)]
+    [InlineData(0x8000000u, StatusType.CNF)]
+    [InlineData(0x10000000u, StatusType.PNC)]
+    [InlineData(0x4000000u, StatusType.DST)]
+    [InlineData(0x40000000u, StatusType.PLZ)]
+    [InlineData(0x400000u, StatusType.STN)]
+    [InlineData(0x1000000u, StatusType.BSK)]
+    [InlineData(0x100000u, StatusType.NONE)]        // one bit, but no ailment of the strip
     [InlineData(0x20800000u, StatusType.NONE)]
     [InlineData(0u, StatusType.NONE)]
     public void Ailment_bits_and_status_types_map_both_ways(uint bit, StatusType type)
