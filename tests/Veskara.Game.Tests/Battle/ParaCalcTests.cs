@@ -47,7 +47,7 @@ public sealed class ParaCalcTests : IDisposable
     {
         var c = Character(0x08);
         for (int i = 0; i < 5; i++) c.getskill[i] = 0xFF;   // 40 attacks below 256
-        c.getskill[40] = 0xFF;                               // attacks 320-327 do not count
+        c.getskill[32] = 0xFF;                               // attacks 256-263 do not count
         Assert.Equal((260, 160), Calc(c, 0));
         c.lpNow = 0;
         Assert.Equal(0, Calc(c, 0).total);
@@ -113,8 +113,8 @@ public sealed class ParaCalcTests : IDisposable
     {
         var c = Character(0x01);
         int total = 7, def = 8;
-        Assert.Equal(0, _g.paracalc(c, 13, ref total, ref def));
-        Assert.Equal(0, _g.paracalc(c, 99, ref total, ref def));
+        foreach (int type in new[] { 12, 13, 14, 16, 99, -1 })
+            Assert.Equal(0, _g.paracalc(c, type, ref total, ref def));
         Assert.Equal((7, 8), (total, def));
     }
 
@@ -181,7 +181,8 @@ public sealed class ParaCalcTests : IDisposable
         Assert.Equal(bonus, _g.mysticBonus(c, category));
     }
 
-    // Maximum HP with the mech bonus is at most 999, from either pair of an item.
+    // Maximum HP with the mech bonus is at most 999, from either pair of an item; an item numbered
+    // 240 to 255 is an empty slot, whatever its record says.
     [Theory]
     [InlineData(974, true, 999)]
     [InlineData(973, true, 998)]
@@ -193,6 +194,10 @@ public sealed class ParaCalcTests : IDisposable
         var it = global_it_data[Item];
         if (second) (it.meritB, it.appointB) = (0x05, 0x80);
         else (it.meritA, it.appointA) = (0x05, 0x80);
+        var m = global_it_data[Marked];
+        Array.Clear(m._ary);
+        (m.meritA, m.appointA) = (0x3F, 0x80);
+        c.eqpItm[6] = Marked;
         c.hpMax = (ushort)max;
         Assert.Equal(total, Calc(c, 0).total);
     }
@@ -241,15 +246,17 @@ public sealed class ParaCalcTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0x0123, 0x123)]
-    [InlineData(0x01FF, 0x1FF)]
-    [InlineData(0x0323, Item)]                 // bit 9: the item gives no attack
-    [InlineData(0x7C45, 0x045)]
-    public void AnItemGivesTheAttackOfItsSecondEntryUnlessItsNoneBitIsSet(int entry, int attack)
+    [InlineData(0x0123, Item, 0x123)]
+    [InlineData(0x01FF, Item, 0x1FF)]
+    [InlineData(0x0323, Item, Item)]           // bit 9: the item gives no attack
+    [InlineData(0x7C45, Item, 0x045)]
+    [InlineData(0x0123, 256, 256)]             // a number that is no item stays
+    [InlineData(0x0123, -1, -1)]
+    public void AnItemGivesTheAttackOfItsSecondEntryUnlessItsNoneBitIsSet(int entry, int item, int attack)
     {
         var c = Character(0x01);
         global_it_data[Item].waza[1].Value = (ushort)entry;
-        int total = Item, def = 5;
+        int total = item, def = 5;
         _g.paracalc(c, 15, ref total, ref def);
         Assert.Equal((attack, 0), (total, def));
     }
