@@ -6,9 +6,10 @@ namespace Veskara.Game.Tests.Battle;
 [Collection("GameStatics")]
 public sealed class ParaCalcTests : IDisposable
 {
-    private const int Item = 100, Second = 101, Marked = 240;
+    private const int Item = 100, Second = 101, Marked = 240, Empty = 255;
     private readonly ProcessState _state = new ProcessState().KeepElements(global_it_data[Item]._ary)
-        .KeepElements(global_it_data[Item].waza).KeepElements(global_it_data[Second]._ary).KeepElements(global_it_data[Marked]._ary);
+        .KeepElements(global_it_data[Item].waza).KeepElements(global_it_data[Second]._ary).KeepElements(global_it_data[Marked]._ary)
+        .KeepElements(global_it_data[Empty]._ary);
     private readonly MainGame _g = new();
 
     public void Dispose() => _state.Dispose();
@@ -37,6 +38,7 @@ public sealed class ParaCalcTests : IDisposable
     [InlineData(0x04, 0x05, 0x80, 125, 25)]   // a mech's HP item
     [InlineData(0x01, 0x05, 0x80, 100, 0)]    // a human wearing it gets nothing
     [InlineData(0x04, 0x85, 0x80, 100, 0)]    // a bonus marked for non-mechs
+    [InlineData(0x04, 0x05, 0x7F, 100, 0)]    // a mech's bonus for every stat but HP
     public void MaximumHPTakesTheMechsItemBonus(int race, int merit, int appoint, int total, int def)
     {
         Assert.Equal((total, def), Calc(Character(race, merit, appoint), 0));
@@ -49,6 +51,9 @@ public sealed class ParaCalcTests : IDisposable
         for (int i = 0; i < 5; i++) c.getskill[i] = 0xFF;   // 40 attacks below 256
         c.getskill[32] = 0xFF;                               // attacks 256-263 do not count
         Assert.Equal((260, 160), Calc(c, 0));
+        c.race = 0x04;                                       // a mech's learned attacks add nothing
+        Assert.Equal((100, 0), Calc(c, 0));
+        c.race = 0x08;
         c.lpNow = 0;
         Assert.Equal(0, Calc(c, 0).total);
     }
@@ -81,7 +86,8 @@ public sealed class ParaCalcTests : IDisposable
     [InlineData(0x03, 0)]   // a half-mystic gets no form bonus
     public void AMysticsAbsorbedFormsAddToTheirCategory(int race, int bonus)
     {
-        var c = Character(race);
+        var c = Character(race, 0x82, 0x01);   // and a worn item's 2
+        c.strNow = 50;
         var t = c.tribial_work;
         t.data[7] = 0x01;
         t.data[10] = 0x44;   // low 6 bits: 4
@@ -90,6 +96,7 @@ public sealed class ParaCalcTests : IDisposable
         t.data[9] = 0x02;
         t.data[12] = 9;
         Assert.Equal(bonus, _g.mysticBonus(c, 0x01));
+        Assert.Equal((52 + bonus, 2 + bonus), Calc(c, 4));
     }
 
     [Theory]
@@ -242,6 +249,8 @@ public sealed class ParaCalcTests : IDisposable
         m._ary[0] = (byte)(otherKind << 4);
         m._ary[6] = (byte)other;
         c.eqpItm[5] = Marked;                  // numbers 240 to 254 are armour for the defence
+        var e = global_it_data[Empty];
+        (e._ary[0], e._ary[6]) = (8 << 4, 40); // 255 is an empty slot, whatever its record says
         Assert.Equal((total, 0), Calc(c, 11));
     }
 
