@@ -6,9 +6,10 @@ namespace Veskara.Game.Tests.Battle;
 [Collection("GameStatics")]
 public sealed class ParaCalcTests : IDisposable
 {
-    private const int Item = 100, Second = 101, Marked = 240;
+    private const int Item = 100, Second = 101, Marked = 240, Empty = 255;
     private readonly ProcessState _state = new ProcessState().KeepElements(global_it_data[Item]._ary)
-        .KeepElements(global_it_data[Item].waza).KeepElements(global_it_data[Second]._ary).KeepElements(global_it_data[Marked]._ary);
+        .KeepElements(global_it_data[Item].waza).KeepElements(global_it_data[Second]._ary).KeepElements(global_it_data[Marked]._ary)
+        .KeepElements(global_it_data[Empty]._ary);
     private readonly MainGame _g = new();
 
     public void Dispose() => _state.Dispose();
@@ -37,6 +38,7 @@ public sealed class ParaCalcTests : IDisposable
     [InlineData(0x04, 0x05, 0x80, 125, 25)]   // a mech's HP item
     [InlineData(0x01, 0x05, 0x80, 100, 0)]    // a human wearing it gets nothing
     [InlineData(0x04, 0x85, 0x80, 100, 0)]    // a bonus marked for non-mechs
+    [InlineData(0x04, 0x05, 0x7F, 100, 0)]    // a mech's bonus for every stat but HP
     public void MaximumHPTakesTheMechsItemBonus(int race, int merit, int appoint, int total, int def)
     {
         Assert.Equal((total, def), Calc(Character(race, merit, appoint), 0));
@@ -47,8 +49,11 @@ public sealed class ParaCalcTests : IDisposable
     {
         var c = Character(0x08);
         for (int i = 0; i < 5; i++) c.getskill[i] = 0xFF;   // 40 attacks below 256
-        c.getskill[40] = 0xFF;                               // attacks 320-327 do not count
+        c.getskill[32] = 0xFF;                               // attacks 256-263 do not count
         Assert.Equal((260, 160), Calc(c, 0));
+        c.race = 0x04;                                       // a mech's learned attacks add nothing
+        Assert.Equal((100, 0), Calc(c, 0));
+        c.race = 0x08;
         c.lpNow = 0;
         Assert.Equal(0, Calc(c, 0).total);
     }
@@ -81,7 +86,8 @@ public sealed class ParaCalcTests : IDisposable
     [InlineData(0x03, 0)]   // a half-mystic gets no form bonus
     public void AMysticsAbsorbedFormsAddToTheirCategory(int race, int bonus)
     {
-        var c = Character(race);
+        var c = Character(race, 0x82, 0x01);   // and a worn item's 2
+        c.strNow = 50;
         var t = c.tribial_work;
         t.data[7] = 0x01;
         t.data[10] = 0x44;   // low 6 bits: 4
@@ -90,6 +96,7 @@ public sealed class ParaCalcTests : IDisposable
         t.data[9] = 0x02;
         t.data[12] = 9;
         Assert.Equal(bonus, _g.mysticBonus(c, 0x01));
+        Assert.Equal((52 + bonus, 2 + bonus), Calc(c, 4));
     }
 
     [Theory]
@@ -113,8 +120,8 @@ public sealed class ParaCalcTests : IDisposable
     {
         var c = Character(0x01);
         int total = 7, def = 8;
-        Assert.Equal(0, _g.paracalc(c, 13, ref total, ref def));
-        Assert.Equal(0, _g.paracalc(c, 99, ref total, ref def));
+        foreach (int type in new[] { 12, 13, 14, 16, 99, -1 })
+            Assert.Equal(0, _g.paracalc(c, type, ref total, ref def));
         Assert.Equal((7, 8), (total, def));
     }
 
@@ -181,7 +188,8 @@ public sealed class ParaCalcTests : IDisposable
         Assert.Equal(bonus, _g.mysticBonus(c, category));
     }
 
-    // Maximum HP with the mech bonus is at most 999, from either pair of an item.
+    // Maximum HP with the mech bonus is at most 999, from either pair of an item; an item numbered
+    // 240 to 255 is an empty slot, whatever its record says.
     [Theory]
     [InlineData(974, true, 999)]
     [InlineData(973, true, 998)]
@@ -193,6 +201,10 @@ public sealed class ParaCalcTests : IDisposable
         var it = global_it_data[Item];
         if (second) (it.meritB, it.appointB) = (0x05, 0x80);
         else (it.meritA, it.appointA) = (0x05, 0x80);
+        var m = global_it_data[Marked];
+        Array.Clear(m._ary);
+        (m.meritA, m.appointA) = (0x3F, 0x80);
+        c.eqpItm[6] = Marked;
         c.hpMax = (ushort)max;
         Assert.Equal(total, Calc(c, 0).total);
     }
@@ -237,19 +249,23 @@ public sealed class ParaCalcTests : IDisposable
         m._ary[0] = (byte)(otherKind << 4);
         m._ary[6] = (byte)other;
         c.eqpItm[5] = Marked;                  // numbers 240 to 254 are armour for the defence
+        var e = global_it_data[Empty];
+        (e._ary[0], e._ary[6]) = (8 << 4, 40); // 255 is an empty slot, whatever its record says
         Assert.Equal((total, 0), Calc(c, 11));
     }
 
     [Theory]
-    [InlineData(0x0123, 0x123)]
-    [InlineData(0x01FF, 0x1FF)]
-    [InlineData(0x0323, Item)]                 // bit 9: the item gives no attack
-    [InlineData(0x7C45, 0x045)]
-    public void AnItemGivesTheAttackOfItsSecondEntryUnlessItsNoneBitIsSet(int entry, int attack)
+    [InlineData(0x0123, Item, 0x123)]
+    [InlineData(0x01FF, Item, 0x1FF)]
+    [InlineData(0x0323, Item, Item)]           // bit 9: the item gives no attack
+    [InlineData(0x7C45, Item, 0x045)]
+    [InlineData(0x0123, 256, 256)]             // a number that is no item stays
+    [InlineData(0x0123, -1, -1)]
+    public void AnItemGivesTheAttackOfItsSecondEntryUnlessItsNoneBitIsSet(int entry, int item, int attack)
     {
         var c = Character(0x01);
         global_it_data[Item].waza[1].Value = (ushort)entry;
-        int total = Item, def = 5;
+        int total = item, def = 5;
         _g.paracalc(c, 15, ref total, ref def);
         Assert.Equal((attack, 0), (total, def));
     }
