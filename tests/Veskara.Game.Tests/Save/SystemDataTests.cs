@@ -147,4 +147,25 @@ public sealed class SystemDataTests
             Time.TimeScale = 1f;
         }
     }
+
+    [Theory]
+    // A minute is carried at exactly 60 seconds and an hour at exactly 60 minutes.
+    [InlineData(3, 58, 58f, 2f, 3, 59, 0f)]
+    [InlineData(3, 59, 58f, 2f, 4, 0, 0f)]
+    // In the last hour the clock still counts; it holds only at 999:59:59.
+    [InlineData(999, 0, 10f, 5f, 999, 0, 15f)]
+    [InlineData(999, 58, 59.5f, 0.25f, 999, 58, 59.75f)]
+    [InlineData(999, 59, 58f, 1.5f, 999, 59, 59f)]
+    // Nothing that is not a positive time moves it.
+    [InlineData(5, 6, 7f, -3f, 5, 6, 7f)]
+    [InlineData(5, 6, 7f, float.NaN, 5, 6, 7f)]
+    public void ThePlayTimeClockCarriesAtSixtyAndHoldsOnlyAtItsLongest(int h, int m, float s, float add, int wantH, int wantM, float wantS)
+    {
+        using var host = new EngineHost(new HeadlessBackend(), new ManualClock());
+        TimeCalc.Init();
+        var clock = TimeCalc.Instance!;
+        TimeCalc.SetPlayTime(h, m, s);
+        clock.Add(add);
+        Assert.Equal((wantH, wantM, wantS), (clock.PlayTimeHours, clock.PlayTimeMinutes, clock.PlayTimeSeconds));
+    }
 }
