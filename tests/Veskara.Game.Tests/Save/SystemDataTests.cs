@@ -135,7 +135,7 @@ public sealed class SystemDataTests
             Assert.Equal((2, 0), (clock.PlayTimeHours, clock.PlayTimeMinutes));
             Assert.InRange(clock.PlayTimeSeconds, 0.9f, 1.1f);
             TimeCalc.EnablePausePlayTime();
-            host.RunFrame();
+            for (int i = 0; i < 120; i++) host.RunFrame();        // two seconds of frames, not counted
             Assert.InRange(clock.PlayTimeSeconds, 0.9f, 1.1f);
             clock.Add(1e9f);
             Assert.Equal((999, 59, 59f), (clock.PlayTimeHours, clock.PlayTimeMinutes, clock.PlayTimeSeconds));
@@ -159,6 +159,8 @@ public sealed class SystemDataTests
     // Nothing that is not a positive time moves it.
     [InlineData(5, 6, 7f, -3f, 5, 6, 7f)]
     [InlineData(5, 6, 7f, float.NaN, 5, 6, 7f)]
+    // A loaded time whose seconds are not a number starts its minute anew.
+    [InlineData(5, 6, float.NaN, 1f, 5, 6, 1f)]
     public void ThePlayTimeClockCarriesAtSixtyAndHoldsOnlyAtItsLongest(int h, int m, float s, float add, int wantH, int wantM, float wantS)
     {
         using var host = new EngineHost(new HeadlessBackend(), new ManualClock());
