@@ -135,7 +135,7 @@ public sealed class SystemDataTests
             Assert.Equal((2, 0), (clock.PlayTimeHours, clock.PlayTimeMinutes));
             Assert.InRange(clock.PlayTimeSeconds, 0.9f, 1.1f);
             TimeCalc.EnablePausePlayTime();
-            host.RunFrame();
+            for (int i = 0; i < 120; i++) host.RunFrame();        // two seconds of frames, not counted
             Assert.InRange(clock.PlayTimeSeconds, 0.9f, 1.1f);
             clock.Add(1e9f);
             Assert.Equal((999, 59, 59f), (clock.PlayTimeHours, clock.PlayTimeMinutes, clock.PlayTimeSeconds));
@@ -146,5 +146,28 @@ public sealed class SystemDataTests
         {
             Time.TimeScale = 1f;
         }
+    }
+
+    [Theory]
+    // A minute is carried at exactly 60 seconds and an hour at exactly 60 minutes.
+    [InlineData(3, 58, 58f, 2f, 3, 59, 0f)]
+    [InlineData(3, 59, 58f, 2f, 4, 0, 0f)]
+    // In the last hour the clock still counts; it holds only at 999:59:59.
+    [InlineData(999, 0, 10f, 5f, 999, 0, 15f)]
+    [InlineData(999, 58, 59.5f, 0.25f, 999, 58, 59.75f)]
+    [InlineData(999, 59, 58f, 1.5f, 999, 59, 59f)]
+    // Nothing that is not a positive time moves it.
+    [InlineData(5, 6, 7f, -3f, 5, 6, 7f)]
+    [InlineData(5, 6, 7f, float.NaN, 5, 6, 7f)]
+    // A loaded time whose seconds are not a number starts its minute anew.
+    [InlineData(5, 6, float.NaN, 1f, 5, 6, 1f)]
+    public void ThePlayTimeClockCarriesAtSixtyAndHoldsOnlyAtItsLongest(int h, int m, float s, float add, int wantH, int wantM, float wantS)
+    {
+        using var host = new EngineHost(new HeadlessBackend(), new ManualClock());
+        TimeCalc.Init();
+        var clock = TimeCalc.Instance!;
+        TimeCalc.SetPlayTime(h, m, s);
+        clock.Add(add);
+        Assert.Equal((wantH, wantM, wantS), (clock.PlayTimeHours, clock.PlayTimeMinutes, clock.PlayTimeSeconds));
     }
 }

@@ -110,6 +110,7 @@ public class ConfigConstantTests
         Assert.False(O(true, ButtonType.Pad_RU).IsExistSameButtonType(O(true, ButtonType.Pad_RU, ButtonType.Pad_R2)));
         Assert.True(O(true, ButtonType.Pad_L1, ButtonType.Pad_R1).IsExistSameButtonType(O(true, ButtonType.Pad_R1, ButtonType.Pad_L1)));
         Assert.False(O(true, ButtonType.Pad_L1).IsExistSameButtonType(O(false, ButtonType.Pad_L1)));
+        Assert.False(O(true, ButtonType.Pad_L1, ButtonType.Pad_R1).IsExistSameButtonType(O(true, ButtonType.Pad_L1, ButtonType.Pad_R2)));
         Assert.Equal("Pad_RUPad_R2", O(true, ButtonType.Pad_RU, ButtonType.Pad_R2).ButtonTypeText);
     }
 

@@ -69,6 +69,9 @@ public class KeyInputTests
         Assert.Equal([ButtonType.Pad_RR], pad.GetButtonType(eButton.Submit));
         Assert.Equal([ButtonType.Pad_RU, ButtonType.Pad_R2], pad.GetButtonType(eButton.QuickSave));
         Assert.Null(pad.GetButtonType(eButton.Move_Up));
+        var noOption = ConfigData.GetInitPadKeyconfigData();
+        noOption.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 2;   // Submit has two options
+        Assert.Null(Table(noOption, KeyconfigType.Pad).GetButtonType(eButton.Submit));
         var keyboard = Table(ConfigData.GetInitKeyboardKeyconfigData(), KeyconfigType.Keybord);
         Assert.Equal([(ButtonType)73, (ButtonType)87, (ButtonType)125], keyboard.GetKeybordButtonType(eButton.Submit));
         Assert.Equal([ButtonType.Keybord_M], keyboard.GetKeybordButtonType(eButton.GameSpeed));
@@ -121,11 +124,13 @@ public class KeyInputTests
         Assert.True(keyboard.GetKey(eButton.Submit));
         Assert.True(keyboard.GetKey(eButton.GameSpeed));
         Assert.True(map.GetKey(eButton.Submit));
+        Assert.False(map.GetKey(eButton.GameSpeed));                 // M is the table's own binding, not the stored map's
         Assert.False(keyboard.GetKey(eButton.Cancel));
         be.HeadlessInput.ReleaseAll();
         be.HeadlessInput.SetKey(KeyCode.X, true);
         host.RunFrame();
         Assert.False(keyboard.GetKey(eButton.Submit));
+        Assert.False(map.GetKey(eButton.Submit));
     }
 
     [Fact]
@@ -135,7 +140,7 @@ public class KeyInputTests
         Assert.NotNull(table.GetKeyconfigInput(eButton.Cancel));
         Assert.NotEqual(KeyCode.K, table.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList[0]);
 
-        // Remapped, removed, given twice (the first counts) and an action number no action has.
+        // Remapped, removed, given twice (the first counts) and two action numbers no action has.
         var map = ConfigData.GetInitKeyboardKeyconfigData();
         map.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 44;
         map.KeyconfigDataList.RemoveAll(e => e.InputType == eButton.Cancel);
@@ -143,17 +148,21 @@ public class KeyInputTests
         second.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 54 });
         var unknown = new KeyconfigData { InputType = (eButton)500 };
         unknown.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 54 });
-        map.KeyconfigDataList.AddRange([second, unknown]);
+        var justPast = new KeyconfigData { InputType = (eButton)64 };
+        justPast.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 24 });
+        map.KeyconfigDataList.AddRange([second, unknown, justPast]);
         table.UpdateKeyconfigInput(map, KeyconfigType.Keybord);
         Assert.Equal(KeyCode.K, table.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList[0]);
         Assert.Null(table.GetKeyconfigInput(eButton.Cancel));
         Assert.Equal([KeyCode.M], table.GetKeyconfigInput((eButton)500)!.KeyboardInputData.KeyCodeList);
         Assert.Equal([KeyCode.M], table.GetKeyconfigInput(eButton.GameSpeed)!.KeyboardInputData.KeyCodeList);
+        Assert.Equal([KeyCode.Q], table.GetKeyconfigInput((eButton)64)!.KeyboardInputData.KeyCodeList);
         Assert.Null(table.GetKeyconfigInput((eButton)(-1)));
-        Assert.Null(table.GetKeyconfigInput((eButton)64));
+        Assert.Null(table.GetKeyconfigInput((eButton)65));
 
         table.UpdateKeyconfigInput(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
         Assert.Null(table.GetKeyconfigInput((eButton)500));
+        Assert.Null(table.GetKeyconfigInput((eButton)64));
         Assert.NotNull(table.GetKeyconfigInput(eButton.Cancel));
         Assert.Equal([EButton.L, EButton.R, EButton.Back, EButton.Start], table.GetKeyconfigInput(eButton.Reset)!.ButtonInputDataList[0].ButtonList);
     }
