@@ -274,19 +274,21 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
     /// monster of its side stays in reach, and in the turn of its return (3, its flag 0 at 1, away)
     /// it takes the mark that nobody can aim at it only then: with every foe out of reach the
     /// party could choose no command at all, since even Defend aims at a foe. Another monster is
-    /// out of the count when fallen, absent, out of reach itself, or leaving in this same turn.
+    /// out of the count when fallen, absent, out of reach itself, invisible, or leaving in this same turn.
     /// </summary>
     [Theory]
     [InlineData(18, "stands", 2, true)]
     [InlineData(18, "absent", 2, false)]
     [InlineData(18, "fallen", 2, false)]
     [InlineData(18, "out of reach", 2, false)]
+    [InlineData(18, "invisible", 2, false)]
     [InlineData(18, "leaving this turn", 2, false)]
     [InlineData(34, "stands", 2, true)]
     [InlineData(34, "fallen", 2, false)]
     [InlineData(18, "stands", 3, true)]
     [InlineData(18, "absent", 3, false)]
     [InlineData(18, "out of reach", 3, false)]
+    [InlineData(34, "invisible", 3, false)]
     [InlineData(34, "stands", 3, true)]
     [InlineData(34, "fallen", 3, false)]
     public void ADepartingMonsterLeavesTheFoesReachOnlyWhileAnotherOfItsSideStaysInIt(int monster, string other, int turn, bool outOfReach)
@@ -312,6 +314,7 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
             _ => 0u,
         };
         if (other == "leaving this turn") g.TEMP_ADDR.monAct[210] = 1;
+        if (other == "invisible") second.status0 |= 0x400u;                  // no single-foe aim finds it
         for (int m = 2; m < 5; m++) g.PARTY_ADDR.monWork[m].aFlag = 0x80800800u;
         g.g_veskara_inf.Turn = (uint)turn;
         if (turn == 3) w.iqFlag[0] = 1;                                   // gone since the turn before
