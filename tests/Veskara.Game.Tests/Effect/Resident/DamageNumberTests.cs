@@ -191,22 +191,197 @@ public sealed class DamageNumberTests
         Assert.Equal((0, 0), (pos.damPrint, b.Cw.effTaskWait));
     }
 
-    [Fact]
-    public void ACaptionAndASecondNumberFollowTheFirst()
+    /// <summary>The digits and caption pieces in use, left to right: sprite, palette, place across and up.</summary>
+    private static string Resting(RoutineBed b) => string.Join(" ",
+        b.Thread.thed.Where(c => c.flag != 0).Select(c => (SC_cF000Aag)c.work).Where(w => w.mode == 0)
+            .OrderBy(w => w.sx).Select(w => $"{w.p}/{w.col}/{w.sx}/{w.sy}"));
+
+    /// <summary>Runs of a value: "0x40 3x47" for forty 0s then forty-seven 3s.</summary>
+    private static string Runs(IEnumerable<int> values) => string.Join(" ",
+        values.Aggregate(new List<(int V, int N)>(), (l, v) =>
+        {
+            if (l.Count > 0 && l[^1].V == v) l[^1] = (v, l[^1].N + 1);
+            else l.Add((v, 1));
+            return l;
+        }).Select(r => $"{r.V}x{r.N}"));
+
+    [Theory]
+    // value, display bits, second number, language → the displays shown (one entry a call while the routine
+    // runs), the task's hold after each call, and each display's pieces resting on its frame 20 (sprite,
+    // palette, place across, place up)
+    [InlineData(40u, 0x83, 7, eLanguage.English, "0x40 1x40 3x47", "1x40 0x88", "4/6/-7/-6 0/6/6/-6 | 10/5/-7/-6 11/5/8/-6 | 7/7/0/-6")]
+    [InlineData(40u, 0x01, 7, eLanguage.Japanese, "0x40 3x47", "1x80 0x8", "4/5/-7/-6 0/5/6/-6 | 7/7/0/-6")]
+    [InlineData(77u, 0x41, 12, eLanguage.Japanese, "2x40 3x47", "1x80 0x8", "13/5/-7/-6 14/5/8/-6 | 1/7/-7/-6 2/7/6/-6")]
+    [InlineData(250u, 0x01, 0, eLanguage.English, "0x47", "0x48", "2/5/-14/-6 5/5/-1/-6 0/5/12/-6")]
+    [InlineData(0u, 0x80, 0, eLanguage.Japanese, "1x47", "0x48", "10/5/-15/-6 11/5/0/-6 12/5/15/-6")]
+    public void EachDisplayFollowsTheLastFromItsFirstFrameWithItsOwnPiecesPlacesAndPalette(uint value, byte dispType, byte lvalue, eLanguage language,
+        string modes, string waits, string pieces)
     {
-        var b = Numbers(1, 40, 0x81, lvalue: 7);
-        var modes = new List<int>();
-        var waits = new List<int>();
+        var b = Numbers(1, value, dispType, lvalue: lvalue);
+        b.G.mLanguage = language;
+        var shown = new List<int>();
+        var held = new List<int>();
+        var resting = new List<string>();
         b.RunToEnd(400, _ =>
         {
-            if (b.Alive) modes.Add(((SC_F000Aag)b.Thread.work).mesmode);
-            waits.Add(b.Cw.effTaskWait);
+            if (b.Alive)
+            {
+                shown.Add(((SC_F000Aag)b.Thread.work).mesmode);
+                if (b.Thread.cnt == 21) resting.Add(Resting(b));
+            }
+            held.Add(b.Cw.effTaskWait);
         });
-        // 40 frames of the number, then the caption and the second number from their frame 1 each
-        Assert.Equal(Enumerable.Repeat(0, 40).Concat(Enumerable.Repeat(1, 40)).Concat(Enumerable.Repeat(3, 47)), modes);
-        Assert.Equal(40 + 40 + 48, b.Frames);
-        // the task is held while the first number shows; the caption lets it go on
-        Assert.Equal(Enumerable.Repeat(1, 40).Concat(Enumerable.Repeat(0, b.Frames - 40)), waits);
+        Assert.Equal(modes, Runs(shown));
+        Assert.Equal(waits, Runs(held));
+        Assert.Equal(pieces, string.Join(" | ", resting));
+    }
+
+    [Theory]
+    // the running task's combo bit, its main task's combo bit, the request before its own going on into it
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void InsideACombochainTheNumbersWaitForItsLastRequest(bool own, bool main, bool before)
+    {
+        var b = Numbers(1, 64, 0x01, 0x8000 | 1);
+        var watch = new EffectBattlerWatch();
+        b.G.mEffect.mBattlerWatch = watch;
+        if (own) b.Task.combo = 1;
+        if (main)
+        {
+            b.Task.mainTask = 1;
+            b.Cw.taskCtl.task[1].combo = 1;
+        }
+        if (before)
+        {
+            var a = b.Bed.Anim;
+            a[0].combo = 1;
+            a[1].target[0].id = 0x80;
+            a[1].target[0].value = 64;
+            a[1].target[0].dispType = 0x01;
+            a[1].target[0].pose = 0x2000;
+            b.Task.reqPtr = new AryPtr<REQ_ANIM>(a, 1);
+        }
+        Assert.Equal(1, b.RunToEnd());
+        Assert.All(b.G.effectRenderer.primOTDraw, p => Assert.Null(p));
+        Assert.DoesNotContain(b.G.EffectCallTrace, c => c.StartsWith("SetTargetStatus"));
+        Assert.Equal((0, 0), (b.Cw.monsterPos[0].damPrint, b.Cw.effTaskWait));
+        Assert.Equal(BattlerDeed.None, watch.Of(20, 0x80));
+    }
+
+    [Theory]
+    // value, display bits, power word, second number, target fallen → the watch notes numbers (and something
+    // is drawn), the calls the routine runs
+    [InlineData(0u, 0x01, 0x8001, 0, true, false, 8)]
+    [InlineData(5u, 0x01, 0x8001, 0, true, true, 48)]
+    [InlineData(0u, 0x01, 0, 0, false, true, 48)]
+    [InlineData(9u, 0x02, 0, 0, false, false, 8)]
+    [InlineData(0u, 0x80, 0, 0, false, true, 48)]
+    [InlineData(0u, 0x40, 0, 0, false, true, 48)]
+    [InlineData(0u, 0x00, 0, 3, false, true, 48)]
+    public void AFallenTargetWithNoPointsShowsNothingAndOnlyWhatIsShownIsNoted(uint value, byte dispType, int power, byte lvalue, bool fallen,
+        bool noted, int calls)
+    {
+        var b = Numbers(1, value, dispType, (ushort)power, lvalue);
+        if (fallen) b.Bed.Anim[0].target[0].after = 0x8000_0000;
+        var watch = new EffectBattlerWatch();
+        b.G.mEffect.mBattlerWatch = watch;
+        bool drawn = false;
+        b.RunToEnd(200, _ =>
+        {
+            drawn |= ModulePicture.TexturedPrimitives(b.G.effectRenderer).Any();
+            b.G.effectRenderer.Clear();
+        });
+        Assert.Equal(calls, b.Frames);
+        Assert.Equal(noted ? BattlerDeed.Numbers : BattlerDeed.None, watch.Of(20, 0x80));
+        Assert.Equal(noted, drawn);
+        Assert.Single(b.G.EffectCallTrace, c => c == "SetTargetStatus 128");
+    }
+
+    /// <summary>One piece as its drawing is asked for: sheet, animation, offset, scale, palette, mode, at a point.</summary>
+    private readonly record struct Piece(uint Sheet, int Anim, int Sx, int Sy, int Sc, int Pal, int Mode, SVECTOR At);
+
+    /// <summary>The textured primitives in the renderer's draw table: place, picture cell, page, colour table, shade.</summary>
+    private static string[] Drawn(RoutineBed b) =>
+        ModulePicture.TexturedPrimitives(b.G.effectRenderer).Select(d => FormattableString.Invariant(
+            $"{d.Prim.type} {d.Page} {d.Clut} {d.Prim.m0.x},{d.Prim.m0.y},{d.Prim.m3.x},{d.Prim.m3.y} {d.Prim.t0.x},{d.Prim.t0.y},{d.Prim.t3.x},{d.Prim.t3.y} {d.Prim.c0.r}")).ToArray();
+
+    /// <summary>What the library's screen-flat sprite drawing puts there for these pieces, in order (the renderer cleared first).</summary>
+    private static string[] Expected(RoutineBed b, IEnumerable<Piece> pieces)
+    {
+        b.G.effectRenderer.Clear();
+        foreach (var q in pieces)
+            b.G.TC_ObjAnimPNP(b.G.SO_FileLinkP(b.G.memdata_ADDR, q.Sheet), q.At, q.Anim, q.Sx, q.Sy, q.Sc, q.Sc, (uint)q.Pal, 128, 0, q.Mode);
+        return Drawn(b);
+    }
+
+    private static float ScreenY(RoutineBed b, SVECTOR at)
+    {
+        b.G.TC_SetSiten();
+        var s = new Vector3();
+        int z = 0, flag = 0;
+        b.G.RotTransPers(at, ref s, ref z, ref flag);
+        return s.y;
+    }
+
+    /// <summary>
+    /// Digit c (0 the rightmost) of a b-digit number on frame n of its display: it is claimed on frame
+    /// c + 1, grows by 600 from 496 while it rises by 11, 7, 3, ... and steps across by 2 (b - c - 1),
+    /// bounces four frames (by the sine's eighths, twice as high for a large number), sinks by 1 for a frame,
+    /// rests (a large number shrinking by 512 back to 4096) and from frame 41 shrinks by 550 until it is gone.
+    /// </summary>
+    private static (int Sx, int Sy, int Sc)? DigitAt(int n, int c, int b, bool great)
+    {
+        int k = n - c;
+        if (k < 1 || n >= 48) return null;
+        int sx0 = 6 - 7 * b + (b - c), xx = 2 * (b - c - 1), rest = great ? 8192 : 4096;
+        int[] rise = { -11, -18, -21, -20, -15, -6 };
+        int[] bounce = great ? new[] { 4, 6, 4, 0 } : new[] { 2, 3, 2, 0 };
+        if (n >= 41) return (sx0 + 6 * xx, -6, 4096 - 550 * (n - 40));
+        if (k <= 6) return (sx0 + k * xx, rise[k - 1], k == 6 ? rest : 496 + 600 * k);
+        int sx = sx0 + 6 * xx;
+        if (k <= 10) return (sx, -6 - bounce[k - 7], rest);
+        if (k == 11) return (sx, -7, rest);
+        return (sx, -6, Math.Max(4096, rest - 512 * (k - 11)));
+    }
+
+    [Theory]
+    // value, display bits, the target's height on the stage → the least and most steps of 4 the numbers are lifted
+    [InlineData(7u, 0x01, -40, 0, 0)]
+    [InlineData(10_234u, 0x03, 400, 1, 39)]
+    [InlineData(3u, 0x01, 900, 40, 40)]
+    public void DigitsPopUpBounceRestAndShrinkAboveTheFootLiftedOntoTheScreen(uint value, byte dispType, int height, int least, int most)
+    {
+        var b = Numbers(1, value, dispType);
+        b.Cw.monsterPos[0].pos.vy = height * 4096;
+        var digits = value.ToString().Reverse().Select(ch => ch - '0').ToArray();
+        var foot = new SVECTOR();
+        var elsewhere = new SVECTOR(300, -200, 800);
+        for (int n = 1; n <= 48; n++)
+        {
+            // a piece drawn before in its own place leaves its placement as the current matrix
+            b.G.TC_ObjAnimS(b.G.SO_FileLinkP(b.G.memdata_ADDR, SC_NUMBER_SHEET_LINK), elsewhere, 0, new SVECTOR(200, 300, 0), 8192, 8192, 0, 128, 0);
+            b.G.effectRenderer.Clear();
+            Assert.True(b.Step());
+            var drawn = Drawn(b);
+
+            // the lift: the fewest steps of 4 that bring the foot to 200 or above on the screen, at most 40
+            b.G.S_GetPosFSV(0x80, 0, foot);
+            int lift = b.G.S_DAM_YOFF, steps = -lift / 4;
+            Assert.Equal(0, lift % 4);
+            Assert.InRange(steps, least, most);
+            if (steps < 40) Assert.True(ScreenY(b, new SVECTOR(foot.vx, foot.vy + lift, foot.vz)) <= 200f);
+            if (steps > 0) Assert.True(ScreenY(b, new SVECTOR(foot.vx, foot.vy + lift + 4, foot.vz)) > 200f);
+
+            var at = new SVECTOR(foot.vx, foot.vy + lift, foot.vz);
+            var pieces = new List<Piece>();
+            for (int c = 0; c < digits.Length; c++)
+                if (DigitAt(n, c, digits.Length, value > 9999) is var (sx, sy, sc))
+                    pieces.Add(new Piece(SC_NUMBER_SHEET_LINK, digits[c], sx, sy, sc, 5 + ((dispType >> 1) & 1), 0, at));
+            Assert.True(n >= 48 || drawn.Length > 0);
+            Assert.Equal(Expected(b, pieces), drawn);
+        }
+        Assert.False(b.Alive);
     }
 
     [Theory]
@@ -232,6 +407,41 @@ public sealed class DamageNumberTests
         });
         Assert.Equal(icons, emitted);
         Assert.Equal(48, b.Frames);
+    }
+
+    [Theory]
+    // power word → for each icon the call it is claimed on, its animation and its step across; the colour
+    // bit; the call the routine ends on
+    [InlineData(0x8000 | 2, new[] { 2, 3 }, new[] { 0, 0 }, new[] { 2, 1 }, 0, 24)]
+    [InlineData(0x0040 | 0x10 | 3, new[] { 2, 3, 4 }, new[] { 9, 9, 9 }, new[] { 3, 2, 1 }, 1, 25)]
+    [InlineData(0x8000 | 0x4000 | 0x20 | 1, new[] { 2, 18 }, new[] { 0, 1 }, new[] { 1, 1 }, 0, 39)]
+    public void PowerIconsRiseInAnArcOverTheHeadAndShrinkAway(int power, int[] claimed, int[] anims, int[] across, int colour, int end)
+    {
+        // no number: only the icons are drawn
+        var b = Numbers(1, 12, 0x00, (ushort)power);
+        var head = new SVECTOR();
+        while (b.Alive)
+        {
+            b.G.effectRenderer.Clear();
+            b.Step();
+            var drawn = Drawn(b);
+            int n = b.Frames;
+            b.G.S_GetPosFSV(0x80, 1, head);
+            var pieces = new List<Piece>();
+            for (int i = 0; i < claimed.Length; i++)
+            {
+                // run r of an icon: it steps across by its step and rises by 11 × its step along a quarter
+                // sine over its first five runs, then holds; from its fifteenth run on it shrinks by 550, and
+                // it is gone once it is 550 or less
+                int r = n - claimed[i], x = across[i], y = 11 * across[i];
+                if (r < 0 || r > 20) continue;
+                int sx = x * Math.Min(r + 1, 5), sy = 16 - rsin(Math.Min(r, 4) * 256) * y / 4096;
+                pieces.Add(new Piece((uint)(SC_POWER_SHEET_LINK + colour), anims[i], sx / 2, sy, 4096 - 550 * Math.Max(0, r - 14), 37 + colour, 1 + colour, head));
+            }
+            Assert.Equal(pieces.Count > 0, drawn.Length > 0);
+            Assert.Equal(Expected(b, pieces), drawn);
+        }
+        Assert.Equal(end, b.Frames);
     }
 
     [Fact]
