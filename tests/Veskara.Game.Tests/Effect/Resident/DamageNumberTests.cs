@@ -241,7 +241,7 @@ public sealed class DamageNumberTests
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
     [InlineData(false, false, true)]
-    public void InsideACombochainTheNumbersWaitForItsLastRequest(bool own, bool main, bool before)
+    public void InsideAComboTheNumbersWaitForItsLastRequest(bool own, bool main, bool before)
     {
         var b = Numbers(1, 64, 0x01, 0x8000 | 1);
         var watch = new EffectBattlerWatch();
