@@ -72,6 +72,8 @@ public class KeyInputTests
         var noOption = ConfigData.GetInitPadKeyconfigData();
         noOption.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = 2;   // Submit has two options
         Assert.Null(Table(noOption, KeyconfigType.Pad).GetButtonType(eButton.Submit));
+        noOption.GetKeyconfigData(eButton.Submit)!.KeyAssignDataList[0].KeyDataIndex = -1;  // a slot that names no option
+        Assert.Null(Table(noOption, KeyconfigType.Pad).GetButtonType(eButton.Submit));
         var keyboard = Table(ConfigData.GetInitKeyboardKeyconfigData(), KeyconfigType.Keybord);
         Assert.Equal([(ButtonType)73, (ButtonType)87, (ButtonType)125], keyboard.GetKeybordButtonType(eButton.Submit));
         Assert.Equal([ButtonType.Keybord_M], keyboard.GetKeybordButtonType(eButton.GameSpeed));
@@ -115,6 +117,7 @@ public class KeyInputTests
         submit.KeyAssignDataList[0].KeyDataIndex = -1;
         submit.KeyAssignDataList[1].KeyDataIndex = 103;
         submit.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 44 });
+        submit.KeyAssignDataList.Add(new KeyconfigKeyAssignData());       // a slot given no position names no key
         var keyboard = Table(map, KeyconfigType.Keybord);
         Assert.Equal([KeyCode.None, KeyCode.K], keyboard.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList);
 
@@ -126,6 +129,7 @@ public class KeyInputTests
         Assert.True(map.GetKey(eButton.Submit));
         Assert.False(map.GetKey(eButton.GameSpeed));                 // M is the table's own binding, not the stored map's
         Assert.False(keyboard.GetKey(eButton.Cancel));
+        Assert.False(keyboard.GetKey(eButton.Escape));                  // an action the table lacks
         be.HeadlessInput.ReleaseAll();
         be.HeadlessInput.SetKey(KeyCode.X, true);
         host.RunFrame();
@@ -151,6 +155,10 @@ public class KeyInputTests
         var justPast = new KeyconfigData { InputType = (eButton)64 };
         justPast.KeyAssignDataList.Add(new KeyconfigKeyAssignData { KeyDataIndex = 24 });
         map.KeyconfigDataList.AddRange([second, unknown, justPast]);
+        // a damaged map's empty entry and empty slot are passed over, in the table and in a copy
+        map.KeyconfigDataList.Insert(0, null!);
+        second.KeyAssignDataList.Insert(0, null!);
+        Assert.Equal(map.KeyconfigDataList.Count - 1, map.Clone().KeyconfigDataList.Count);
         table.UpdateKeyconfigInput(map, KeyconfigType.Keybord);
         Assert.Equal(KeyCode.K, table.GetKeyconfigInput(eButton.Submit)!.KeyboardInputData.KeyCodeList[0]);
         Assert.Null(table.GetKeyconfigInput(eButton.Cancel));
@@ -160,7 +168,10 @@ public class KeyInputTests
         Assert.Null(table.GetKeyconfigInput((eButton)(-1)));
         Assert.Null(table.GetKeyconfigInput((eButton)65));
 
-        table.UpdateKeyconfigInput(ConfigData.GetInitPadKeyconfigData(), KeyconfigType.Pad);
+        var padMap = ConfigData.GetInitPadKeyconfigData();
+        padMap.GetKeyconfigData(eButton.Cancel)!.KeyAssignDataList.Insert(0, null!);
+        table.UpdateKeyconfigInput(padMap, KeyconfigType.Pad);
+        Assert.Equal([ButtonType.Pad_RD], table.GetButtonType(eButton.Cancel));
         Assert.Null(table.GetKeyconfigInput((eButton)500));
         Assert.Null(table.GetKeyconfigInput((eButton)64));
         Assert.NotNull(table.GetKeyconfigInput(eButton.Cancel));
