@@ -30,9 +30,17 @@ public sealed class SampleWorldFixture
     /// <summary>The shared world (built on first use).</summary>
     public static SampleWorldFixture Shared => new();
 
+    private const string WorldPrefix = "veskara-world-";
+
+    // Held open, unshared, for the life of the process: a world whose lock is free belongs to no
+    // running process.
+    private static FileStream s_lock;
+
     private static (string, WorldBuilder, PacFile) Build()
     {
-        string outDir = Path.Combine(Path.GetTempPath(), "veskara-world-" + Guid.NewGuid().ToString("N"));
+        string outDir = Path.Combine(Path.GetTempPath(), WorldPrefix + Guid.NewGuid().ToString("N"));
+        s_lock = new FileStream(outDir + ".lock", FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+        RemoveWorldsLeftBehind();
         var builder = new WorldBuilder(SourceDir, outDir);
         PacFile archive = null;
         // Nothing the build does stays behind in the flow of the test that asked first.
@@ -50,8 +58,39 @@ public sealed class SampleWorldFixture
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try { Directory.Delete(outDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            s_lock.Dispose();
+            try { File.Delete(outDir + ".lock"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         };
         return (outDir, builder, archive);
+    }
+
+    /// <summary>
+    /// Removes the worlds of test processes that ended without their exit handler (killed at a
+    /// time-out, by a debugger or by the mutation tester): a world whose lock no process holds, and
+    /// a world older than a day that has no lock at all.
+    /// </summary>
+    private static void RemoveWorldsLeftBehind()
+    {
+        string temp = Path.GetTempPath();
+        foreach (string dir in Directory.EnumerateDirectories(temp, WorldPrefix + "*"))
+        {
+            string lockPath = dir + ".lock";
+            try
+            {
+                if (File.Exists(lockPath))
+                {
+                    using (new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                        Directory.Delete(dir, true);
+                    File.Delete(lockPath);
+                }
+                else if (Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddDays(-1))
+                {
+                    Directory.Delete(dir, true);
+                }
+            }
+            catch (IOException) { }                     // held: its process runs
+            catch (UnauthorizedAccessException) { }     // another user's
+        }
     }
 
     public static string SourceDir
