@@ -13,7 +13,7 @@ public sealed class BalloonFrameTests
 {
     // UL (-200, 100) 24 x 20, UR (210, 100) 30 x 22, DL (-200, -90) 26 x 18, DR (220, -90) 28 x 12;
     // the left edge 8 wide, the right edge 10 wide; the tail 20 x 14.
-    private static T Frame<T>() where T : BalloonTailFrame, new()
+    internal static T Frame<T>() where T : BalloonTailFrame, new()
     {
         var f = UIObject.Create<T>("balloon");
         (float x, float y, float w, float h)[] corners = [(-200, 100, 24, 20), (210, 100, 30, 22), (-200, -90, 26, 18), (220, -90, 28, 12)];
@@ -105,6 +105,81 @@ public sealed class BalloonFrameTests
             Assert.Equal((tailX + 10f, edgeY, secondWidth, true), (Of(e2).x, Of(e2).y, Of(e2).w, Of(e2).shown));
         }
         Assert.False(Of(other).shown);                                       // the other edge is not split
+    }
+
+    // A frame short of a part lays out what it has and never fails: a corner gone leaves the edges
+    // where they are and the tail hidden, an edge or its second half gone leaves that edge unsplit.
+    [Fact]
+    public void A_frame_short_of_a_part_lays_out_what_it_has_and_never_fails()
+    {
+        var cornersOnly = Frame<BalloonTailFrame>();                          // a scene with the four corners alone
+        cornersOnly.frameImageList.RemoveRange(4, 8);
+        cornersOnly.IsTailDisp = cornersOnly.IsUpTail = true;
+        cornersOnly.SpeakerPosition = new Vector3(50f, 0f, 0f);
+        cornersOnly.SetupFramePartsPosition();
+        Assert.Null(cornersOnly.Up01Image);
+        Assert.Equal((44f, 96f, true), (Of(cornersOnly.tailImage).x, Of(cornersOnly.tailImage).y, Of(cornersOnly.tailImage).shown));
+
+        foreach (var (gone, up) in new[] { (1, true), (3, false) })             // UR gone (upper tail), DR gone (lower tail)
+        {
+            var f = Frame<BalloonTailFrame>();
+            f.frameImageList[gone] = null;
+            f.IsTailDisp = true;
+            f.IsUpTail = up;
+            f.tailImage!.SceneObject.SetActive(true);
+            f.SetupFramePartsPosition();
+            Assert.Equal((0f, 0f, 40f, 6f, true), Of(f.Up01Image));              // nothing laid out
+            Assert.Equal((0f, 0f, 40f, 6f, true), Of(f.Down01Image));
+            Assert.False(f.tailImage.SceneObject.ActiveSelf);
+        }
+
+        var noSecondHalf = Frame<BalloonTailFrame>();
+        noSecondHalf.frameImageList[(int)MessageWindowFramePartsType.Up_02] = null;
+        noSecondHalf.IsTailDisp = noSecondHalf.IsUpTail = true;
+        noSecondHalf.SpeakerPosition = new Vector3(50f, 0f, 0f);
+        noSecondHalf.SetupFramePartsPosition();
+        Assert.Equal((-176f, 90f, 356f, 6f, true), Of(noSecondHalf.Up01Image)); // whole: no half to split it with
+        Assert.True(noSecondHalf.tailImage!.SceneObject.ActiveSelf);
+
+        var noTail = Frame<BalloonTailFrame>();
+        noTail.tailImage = null;
+        noTail.IsTailDisp = true;
+        noTail.SetupFramePartsPosition();
+        noTail.SetTail();
+        Assert.Equal((-176f, 90f, 356f, 6f, false), Of(noTail.Up02Image));
+
+        var message = Frame<MessageWindowFrame>();
+        message.SetupFramePartsPosition();                                     // no record yet: nothing laid out
+        Assert.Equal((0f, 0f, 40f, 6f, true), Of(message.Up01Image));
+        message.frameImageList[(int)MessageWindowFramePartsType.Up_Left] = null;
+        message.IsUpTail = true;
+        message.SetTailLocalPosition(message.tailImage!, new Vector3(15f, 42f, 5f));
+        Assert.Equal(new Vector3(15f, 42f, 0f), message.tailImage!.RectTransform!.LocalPosition); // no corner: the point's own height
+    }
+
+    [Fact]
+    public void One_part_every_part_or_the_tail_takes_a_colour()
+    {
+        var f = Frame<BalloonTailFrame>();
+        var start = new Color(0.3f, 0.4f, 0.5f, 1f);
+        Color red = new(0.9f, 0.1f, 0.2f, 1f), blue = new(0.1f, 0.2f, 0.9f, 1f), green = new(0.2f, 0.8f, 0.1f, 1f);
+        foreach (var img in f.frameImageList) img!.Color = start;
+        f.tailImage!.Color = start;
+        f.frameImageList[7] = null;                                           // a part the scene lacks is passed over
+
+        f.SetColor(red, 0);
+        f.SetColor(red, 5);
+        f.SetColor(blue, -1);
+        f.SetColor(blue, 7);
+        f.SetColor(blue, 12);
+        for (int k = 0; k < 12; k++)
+            if (k != 7) Assert.Equal(k is 0 or 5 ? red : start, f.frameImageList[k]!.Color);
+
+        f.SetColorAllFrameParts(green);
+        Assert.All(f.frameImageList.Where(i => i != null), i => Assert.Equal(green, i!.Color));
+        Assert.Equal(start, f.tailImage.Color);                               // the tail is not a frame part
+        f.SetTailColor(blue);
+        Assert.Equal(blue, f.tailImage.Color);
     }
 
     // Vertical flip: a sprite drawn upward on the lower edge, or drawn downward on the upper edge
