@@ -344,7 +344,7 @@ public sealed class ObjectTests : IDisposable
     [InlineData(0, 0, -1)]   // neither lets others pass: the mover is blocked
     [InlineData(1, 0, 0)]    // the mover's record has enter: it passes
     [InlineData(0, 1, 0)]    // the other's record has enter: it passes
-    [InlineData(0, 1, -1, 40)] // the other's record is not in the tag's list: no enter, blocked
+    [InlineData(0, 1, -1, 255)] // the other's record lies past the tag's people data: no enter, blocked
     public void TwoTownspeopleMeeting(int moverEnter, int otherEnter, int result, int otherRecord = 1)
     {
         var g = FieldMaps.Load(FieldMaps.Map(people: Person(40, 60, enter: moverEnter) + "," + Person(60, 60, enter: otherEnter)));
