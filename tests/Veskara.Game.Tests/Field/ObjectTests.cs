@@ -141,6 +141,15 @@ public sealed class ObjectTests : IDisposable
     [InlineData(4096 + 900, 2)]
     public void AnglesGiveDirections(int angle, int dir) => Assert.Equal(dir, _get_dir(angle));
 
+    // The angle from the second place to the first: the arctangent of the x and z differences,
+    // each difference taken as a 16-bit value.
+    [Theory]
+    [InlineData(105, 105, 100, 100, 512)]
+    [InlineData(100, 90, 100, 100, 2048)]
+    [InlineData(32767, 5, -1, 5, -1024)]       // 32,768 wraps to -32,768
+    [InlineData(7, 7, 7, 7, 0)]
+    public void AnglesBetweenTwoPlaces(int x0, int z0, int x1, int z1, int angle) => Assert.Equal(angle, _get_angle(x0, z0, x1, z1));
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(7, 0)]
@@ -187,7 +196,8 @@ public sealed class ObjectTests : IDisposable
         Assert.Equal(dx <= 1 ? 1 : 0, g.hit_obj_chk_non_event(0));
     }
 
-    // Objects meet only when their floors differ by at most one.
+    // Objects meet only when their floors differ by at most one: the overlap test, and the contact
+    // check of the hero standing on the person (blocked, the hit flag set) or passing under it.
     [Theory]
     [InlineData(3, 3, 1)]
     [InlineData(3, 4, 1)]
@@ -200,6 +210,33 @@ public sealed class ObjectTests : IDisposable
         g.MAPWK.obj[0].p_floor = (byte)a;
         g.MAPWK.obj[1].p_floor = (byte)b;
         Assert.Equal(hit, g.obj_in_chk(0, 1, 8, 4, 8, 4));
+        Assert.Equal(-hit, g.hit_obj_chk(0));
+        Assert.Equal(hit, (int)g.GWK.hit);
+    }
+
+    // The overlap of two boxes: b's place inside a's box (w, h), or a's place inside b's (w2, h2);
+    // each box on both axes at once.
+    [Theory]
+    [InlineData(10, 0, 10, 1, 2, 1, 1)]     // only a's box reaches
+    [InlineData(10, 0, 2, 1, 10, 1, 1)]     // only b's box reaches
+    [InlineData(10, 0, 2, 1, 2, 1, 0)]      // neither
+    [InlineData(-3, -5, 1, 1, 3, 5, 1)]     // b's box, both axes to its bounds
+    [InlineData(10, 5, 10, 1, 1, 5, 0)]     // a's box reaches along x, b's along z: no overlap
+    public void TwoBoxesOverlapWhenEitherReachesTheOther(int dx, int dz, int w, int h, int w2, int h2, int hit)
+    {
+        var g = TwoBodies(Person(60 + dx, 60 + dz), 60, 60, 0);
+        Assert.Equal(hit, g.obj_in_chk(0, 1, w, h, w2, h2));
+    }
+
+    [Fact]
+    public void APersonTakenOffTheListIsNoLongerWalkedInto()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: Person(60, 60) + "," + Person(80, 60)));
+        g.main_mapdb.sb.frame_delay = 1;
+        g.objwk_del(2);
+        var hero = FieldMaps.Place(g, 0, 71, 60, 8 + 6);
+        Assert.Equal(0, FieldMaps.Step(g, 0, 6));
+        Assert.Equal(72, hero.vx_);
     }
 
     // A step in each direction (−z down, −x left, +z up, +x right), not past the map's edges: z
@@ -246,29 +283,73 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
-    public void WalkingStraightIntoAPersonStopsAndDiagonallySidesteps()
+    public void WalkingStraightIntoAPersonStops()
     {
         var g = TwoBodies(Person(60, 60), 51, 60, 8 + 6);
         Assert.Equal(-1, FieldMaps.Step(g, 0, 6));
         Assert.Equal((51, 60), (g.MAPWK.obj[0].vx_, g.MAPWK.obj[0].vz_));
+    }
 
-        // Up-right from below the person's right half: the up part is blocked, the right part is free.
-        g = TwoBodies(Person(60, 60), 61, 55, 8 + 5);
-        int r = FieldMaps.Step(g, 0, 5);
+    // A diagonal step into a talk-only person at (60, 60) (boxes 8 x 4): the hero keeps the x part
+    // when that is free, else the z part, and turns along it, walking on; with both blocked he
+    // stands in his facing. Talking then, where the slide left him, finds the person the way he
+    // pushed though his facing misses it.
+    [Theory]
+    [InlineData(61, 55, 5, 62, 55, 8 + 6)]     // up-right, keeps right (pushed up)
+    [InlineData(61, 65, 7, 62, 65, 8 + 6)]     // down-right, keeps right (pushed down)
+    [InlineData(51, 61, 5, 51, 62, 8 + 4)]     // up-right, right blocked too: keeps up (pushed right)
+    [InlineData(69, 59, 1, 69, 58, 8 + 0)]     // down-left, left blocked too: keeps down (pushed left)
+    [InlineData(52, 61, 5, 52, 61, 5)]         // both parts blocked: stands facing up-right
+    public void ADiagonalStepIntoAPersonSlidesAlongTheFreePart(int x, int z, int dir, int endX, int endZ, int endSeq)
+    {
+        var g = TwoBodies(Person(60, 60, 2, "0x0004"), x, z, 8 + dir);
         var hero = g.MAPWK.obj[0];
-        Assert.Equal(-1, r);
-        Assert.Equal((62, 55), (hero.vx_, hero.vz_));
-        Assert.Equal(8 + 6, (int)hero.seq_no);
+        Assert.Equal(-1, FieldMaps.Step(g, 0, dir));
+        Assert.Equal((endX, endZ, endSeq), (hero.vx_, hero.vz_, (int)hero.seq_no));
+        Assert.Equal(0, g.GWK.ev_cnt);
+        g.GWK.push_a = 1;
+        g.move_hero_a();
+        Assert.Equal((1, 4), (g.GWK.ev_cnt, (int)g.GWK.ev[0].event_.Value));
+        Assert.Equal((endX, endZ), (hero.vx_, hero.vz_));
+    }
+
+    // The cell the slide ends on (47, 56), in the bottom-right corner of its shaped obstacle cell,
+    // must not be on the solid side: there the hero stands where he was, turned the way he slid.
+    [Theory]
+    [InlineData("0x077F", 47, 55, 4)]          // shape 7 flipped both ways: slope value 0, solid
+    [InlineData("0x071F", 47, 55, 4)]          // shape 7 unflipped: slope value 7, solid
+    [InlineData("0x0740", 47, 56, 8 + 4)]      // shape 0 flipped in z: slope value -7, passable
+    public void ASlideEndsOnlyOffTheSolidSideOfAnObstacle(string cell, int endX, int endZ, int endSeq)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(areas: $$"""{ "x": 5, "z": 7, "w": 1, "h": 1, "cell": "{{cell}}" }""", people: Person(56, 57)));
+        g.main_mapdb.sb.frame_delay = 1;
+        var hero = FieldMaps.Place(g, 0, 47, 55, 8 + 5);
+        Assert.Equal(-1, FieldMaps.Step(g, 0, 5));
+        Assert.Equal((endX, endZ, endSeq), (hero.vx_, hero.vz_, (int)hero.seq_no));
+    }
+
+    // A contact that raises the hero's event ends the scan: a second person he also walks into is
+    // not checked and the step stands; a passable person without an event does not end it.
+    [Theory]
+    [InlineData("0x0003", 0, 52, 1)]
+    [InlineData("0xFFFF", -1, 51, 0)]
+    public void ARaisedContactEventEndsTheScan(string ev, int result, int endX, int events)
+    {
+        var g = TwoBodies(Person(60, 60, 0, ev, enter: 1) + "," + Person(60, 61), 51, 60, 8 + 6);
+        Assert.Equal(result, FieldMaps.Step(g, 0, 6));
+        Assert.Equal((endX, events), (g.MAPWK.obj[0].vx_, g.GWK.ev_cnt));
     }
 
     [Theory]
     [InlineData(0, 0, -1)]   // neither lets others pass: the mover is blocked
     [InlineData(1, 0, 0)]    // the mover's record has enter: it passes
     [InlineData(0, 1, 0)]    // the other's record has enter: it passes
-    public void TwoTownspeopleMeeting(int moverEnter, int otherEnter, int result)
+    [InlineData(0, 1, -1, 255)] // the other's record lies past the tag's people data: no enter, blocked
+    public void TwoTownspeopleMeeting(int moverEnter, int otherEnter, int result, int otherRecord = 1)
     {
         var g = FieldMaps.Load(FieldMaps.Map(people: Person(40, 60, enter: moverEnter) + "," + Person(60, 60, enter: otherEnter)));
         FieldMaps.Place(g, 1, 51, 60, 8 + 6);
+        g.MAPWK.obj[2].pinf_idx = (byte)otherRecord;
         Assert.Equal(result, g.event_trigger_chk(1, 2, TagPeopleOf(g)));
     }
 
@@ -365,21 +446,28 @@ public sealed class ObjectTests : IDisposable
     {
         var g = TwoBodies(Person(60, 60), 51, 60, 8 + 6);
         Assert.Equal(-1, FieldMaps.Step(g, 0, 6));
-        g.MAPWK.obj[1].seq_no = 8 + 2;
+        g.MAPWK.obj[1].seq_no = 8;
         FieldMaps.Place(g, 0, 51, 60, 8 + 6);
         Assert.Equal(2, FieldMaps.Step(g, 0, 6));
         Assert.Equal(8 + 6, (int)g.MAPWK.obj[0].seq_no);
     }
 
+    // Talking probes one unit ahead of the hero's facing without moving him: a talk-only person
+    // one unit too far above him answers; one touching his back does not.
     [Fact]
     public void TalkingProbesOneUnitAheadWithoutMoving()
     {
-        var g = TwoBodies(Person(60, 60, 2, "0x0004"), 51, 60, 6);
+        var g = TwoBodies(Person(60, 60, 2, "0x0004"), 60, 55, 4);
         g.MAPWK.obj[0].p_speed = 8;
         g.GWK.push_a = 1;
         Assert.Equal(-1, g.move_hero_a());
-        Assert.Equal(51, g.MAPWK.obj[0].vx_);
+        Assert.Equal(55, g.MAPWK.obj[0].vz_);
         Assert.Equal(1, g.GWK.ev_cnt);
+
+        g = TwoBodies(Person(60, 60, 0, "0x0005"), 60, 64, 4);
+        g.GWK.push_a = 1;
+        Assert.Equal(0, g.move_hero_a());
+        Assert.Equal(0, g.GWK.ev_cnt);
     }
 
     [Theory]
