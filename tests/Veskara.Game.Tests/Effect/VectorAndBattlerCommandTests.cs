@@ -239,6 +239,9 @@ public sealed class VectorAndBattlerCommandTests
         { "shade targets 1 and 2", ["TC_F8024 0x81 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 0, 0], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "shade target 1 alone", ["TC_F8024 0x81 50 60 70 4 1 1"], (b, t) => Assert.Equal([255, 255, 0, 255], ShadeCommands(b, 0, 0x80, 0x81, 0x82)) },
         { "shade executors 0 and 1", ["TC_F8024 0 50 60 70 4 2 1"], (b, t) => Assert.Equal([0, 0, 255], ShadeCommands(b, 0, 1, 0x80)) },
+        // indices past the lists' ends name nobody: executors 127 and 128 (no wrap to executor 0), targets 14 and 15
+        { "shade executors past the list", ["TC_F8024 0x7F 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0, 1, 0x80)) },
+        { "shade targets at the list's end", ["TC_F8024 0x8E 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "shade the others", ["TC_F8029 2 50 60 70 4 1"], (b, t) => Assert.Equal([255, 0, 255, 255, 255], ShadeCommands(b, 0, 1, 0x80, 0x81, 0x82)) },
         { "the hit sound", ["TC_F8036 10 0x80 11"], (b, t) => Assert.Equal(10u, b.SndAccess.parm[1]) },
         { "the miss sound", ["TC_F8036 10 0x81 11"], (b, t) => Assert.Equal(11u, b.SndAccess.parm[1]) },
