@@ -237,6 +237,8 @@ public sealed partial class BattleHudScenarioTests
             pla[k].maxlp = 5;
             pla[k].status0 = k == 0 ? 0x20800000u : 0u;
         }
+        // member 0's WP below a tenth, its MP below half: each line its own value and colour
+        (pla[0].wp, pla[0].maxwp, pla[0].mp, pla[0].maxmp) = (3, 40, 12, 30);
         g.SetEnableBattleHUDTeamStatus(true);
         h.Host.Frames(1);
         var window = (BattleTeamStatus)h.Part(BattleHUDType.TeamStatus);
@@ -246,6 +248,8 @@ public sealed partial class BattleHudScenarioTests
         Assert.Equal("1/100", box0.statusItemList[0]!.statusValueText!.Text);
         Assert.Equal(UIUtility.ElementSelectColor, box0.statusItemList[0]!.statusValueText!.Color);
         Assert.Equal(Color.White, box0.statusItemList[1]!.statusValueText!.Color);
+        Assert.Equal(("3/40", UIUtility.ElementSelectColor), (box0.statusItemList[2]!.statusValueText!.Text, box0.statusItemList[2]!.statusValueText!.Color));
+        Assert.Equal(("12/30", Color.Yellow), (box0.statusItemList[3]!.statusValueText!.Text, box0.statusItemList[3]!.statusValueText!.Color));
         // poisoned and asleep: those two icons, from the English set
         var shown = box0.statusImageList.Select((im, i) => (im, i)).Where(e => e.im!.SceneObject.ActiveSelf).Select(e => e.i);
         Assert.Equal(new[] { (int)BattleTeamStatus.StatusType.PSN, (int)BattleTeamStatus.StatusType.SLP }, shown);
@@ -274,29 +278,44 @@ public sealed partial class BattleHudScenarioTests
         // asleep, shows the blind icon, not the poison icon whose picture is gone, and so not the sleep icon either
         pla[1].status0 = 0x20A00000u;
         window.statusSpriteEN[5] = null;
+        // member 2, asleep only, is not poisoned: the poison icon's missing picture does not end its pass,
+        // nor does an image the box lacks
+        pla[2].status0 = 0x20000000u;
+        window.characterStatuseList[2].statusImageList[0] = null;
+        // box 3 short of its MP line shows nothing new: its HP line, caption and icons stay as they were
+        window.characterStatuseList[3].statusItemList.RemoveAt(3);
+        pla[3].hp = 40;
+        pla[3].status0 = 0x20000000u;
         window.Setup();
         var icons = window.characterStatuseList[1].statusImageList;
         Assert.Equal((true, false, false), (icons[0]!.SceneObject.ActiveSelf, icons[5]!.SceneObject.ActiveSelf, icons[8]!.SceneObject.ActiveSelf));
+        var sleeper = window.characterStatuseList[2].statusImageList[8]!;
+        Assert.True(sleeper.SceneObject.ActiveSelf);
+        Assert.Same(window.statusSpriteEN[8], sleeper.Sprite);
+        var shortBox = window.characterStatuseList[3];
+        Assert.Equal(("100/100", "", false), (shortBox.statusItemList[0]!.statusValueText!.Text, shortBox.data!.hp.ParameterName, shortBox.statusImageList[8]!.SceneObject.ActiveSelf));
 
-        // the status numbers: four records in list order, the third dead
+        // the status numbers: four records in list order, the second dead (it takes no step of the tint)
         var list = g.BattleCharacterStatusNumberDataList;
         list.Clear();
         for (int k = 0; k < 4; k++)
         {
             var d = new BattleCharacterStatusNumberData
             {
-                TargetIndex = k, IsAlive = k != 2, Pos = new Vector3(40f + 60f * k, 120f, 5f),
+                TargetIndex = k, IsAlive = k != 1, Pos = new Vector3(40f + 60f * k, 120f - 30f * k, 5f),
                 HpCurrentValue = 100, HpMaxValue = 100, LpCurrentValue = 5, LpMaxValue = 5,
             };
             d.CreateStatusValueText();
             list.Add(d);
         }
         BattleCharacterStatusNumber.SetEnable(true);
-        var numbers = BattleCharacterStatusNumber.Instance!.statusTextList;
-        Assert.Equal(new[] { true, true, false, true, false }, numbers.Select(t => t.SceneObject.ActiveSelf));
+        var overlay = BattleCharacterStatusNumber.Instance!;
+        var numbers = overlay.statusTextList;
+        Assert.False(overlay.statusBaseText!.SceneObject.ActiveSelf);          // the template the numbers were made from stays hidden
+        Assert.Equal(new[] { true, false, true, true, false }, numbers.Select(t => t.SceneObject.ActiveSelf));
         Assert.Equal("100/100", numbers[0].hpText!.Text);
         BattleHudTeamStatusTests.AssertGrey(11f / 13f, numbers[0].hpText!.Color);
-        BattleHudTeamStatusTests.AssertGrey(12f / 13f, numbers[1].lpText!.Color);
+        BattleHudTeamStatusTests.AssertGrey(12f / 13f, numbers[2].lpText!.Color);
         Assert.Equal(Color.White, numbers[3].hpText!.Color);
         // over its member, the numbers' lower edge on its point: the 320x240 picture stretched over the 1280x720 screen
         Vector2 LowerEdge(Component c)
@@ -309,8 +328,46 @@ public sealed partial class BattleHudScenarioTests
         list[0].Pos = new Vector3(100f, 60f, 5f);
         h.Host.Frames(1);
         Assert.Equal(new Vector2(400f, 180f), LowerEdge(numbers[0]));
+        // the upper edge of a member's numbers, for the cursor over him: member 3's own, none for the dead member
+        var corners3 = new Vector3[4];
+        ((RectTransform)numbers[3].Transform).GetWorldCorners(corners3);
+        Assert.True(overlay.TryTopOf(3, out float top3));
+        Assert.Equal(corners3[1].y, top3, 3);
+        Assert.True(overlay.TryTopOf(0, out float top0));
+        Assert.NotEqual(top0, top3, 0);
+        Assert.False(overlay.TryTopOf(1, out _));
+        // mapped through the battle picture's rectangle, not the overlay's own; through its own (its
+        // centre, the picture having no size) only without a picture
+        var own = (RectTransform)overlay.Transform;
+        own.AnchoredPosition = new Vector2(150f, 75f);                    // (100, 50) on the screen: the canvas is 1920x1080 over 1280x720
+        h.Host.Frames(1);
+        Assert.Equal(new Vector2(400f, 180f), LowerEdge(numbers[0]));
+        var picture = g.mBattleCameraRawImage;
+        g.mBattleCameraRawImage = null;
+        h.Host.Frames(1);
+        Assert.Equal(new Vector2(740f, 410f), LowerEdge(numbers[0]));
+        g.mBattleCameraRawImage = picture;
+        own.AnchoredPosition = Vector2.Zero;
+        // no battle camera: every number hidden; back with it
+        var camera = g.mBattleCam;
+        g.mBattleCam = null;
+        h.Host.Frames(1);
+        Assert.All(numbers, t => Assert.False(t.SceneObject.ActiveSelf));
+        g.mBattleCam = camera;
+        h.Host.Frames(1);
+        Assert.Equal(new[] { true, false, true, true, false }, numbers.Select(t => t.SceneObject.ActiveSelf));
         BattleCharacterStatusNumber.SetEnable(false);
         Assert.All(numbers, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.False(overlay.TryTopOf(3, out _));
+        Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
+
+        // gone, the overlay and the window are no longer found: switching the numbers does nothing, no icon is given
+        EngineObject.DestroyImmediate(overlay.SceneObject);
+        Assert.Null(BattleCharacterStatusNumber.Instance);
+        BattleCharacterStatusNumber.SetEnable(true);
+        EngineObject.DestroyImmediate(window.SceneObject);
+        Assert.Null(BattleTeamStatus.Instance);
+        Assert.Null(BattleTeamStatus.GetStatusSprite(0x20000000));
         Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
     }
 }

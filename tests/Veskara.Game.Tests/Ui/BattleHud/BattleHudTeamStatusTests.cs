@@ -209,10 +209,36 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         EngineObject.DestroyImmediate(so);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Status_numbers_are_made_from_the_hidden_template_under_their_parent_object_else_beside_the_template(bool withParent)
+    {
+        var host = new SceneObject("overlay");
+        host.SetActive(false);
+        var overlay = host.AddComponent<BattleCharacterStatusNumber>();
+        var holder = UIObject.Create("holder");
+        var template = UIObject.Create("template", holder.Transform).AddComponent<BattleCharacterStatusNumberText>();
+        var into = UIObject.Create("into");
+        overlay.statusBaseText = template;
+        overlay.parentObject = withParent ? into.Transform : null;
+        host.SetActive(true);
+        Assert.Same(overlay, BattleCharacterStatusNumber.Instance);
+        Assert.False(template.SceneObject.ActiveSelf);
+        Assert.Equal(5, overlay.statusTextList.Count);
+        var under = withParent ? into : holder;
+        Assert.All(overlay.statusTextList, t => Assert.Same(under.Transform, t.Transform.Parent));
+        Assert.All(overlay.statusTextList, t => Assert.False(t.isEnable || t.SceneObject.ActiveSelf));
+        Assert.Equal(withParent ? 1 : 6, holder.Transform.ChildCount);
+        foreach (var o in new[] { host, holder, into }) EngineObject.DestroyImmediate(o);
+        Assert.Null(BattleCharacterStatusNumber.Instance);
+    }
+
     [Fact]
     public void Status_numbers_of_three_living_members_are_tinted_eleven_twelve_and_thirteen_thirteenths()
     {
         var numbers = new SceneObject("numbers").AddComponent<BattleCharacterStatusNumber>();
+        Assert.Same(numbers, BattleCharacterStatusNumber.Instance);          // without a template: no numbers, still the overlay
         AssertGrey(11f / 13f, numbers.GetTint(2));
         AssertGrey(12f / 13f, numbers.GetTint(1));
         Assert.Equal(Color.White, numbers.GetTint(0));
