@@ -347,20 +347,24 @@ public sealed class MenuManagerTests
     [Theory]
     [InlineData(MenuManager.MenuType.Map)]
     [InlineData(MenuManager.MenuType.PauseMenu)]
+    [InlineData(MenuManager.MenuType.Shop)]
     [InlineData(MenuManager.MenuType.Event)]
     public void The_teardown_closes_the_menu_of_the_active_type(MenuManager.MenuType type)
     {
         using var h = new MenuHost(_world);
         var m = MenuManager.Instance!;
         h.Frames(1);
-        m.mapMenu!.SetEnable(true);
-        if (type == MenuManager.MenuType.PauseMenu) MenuManager.OpenMenu(MenuManager.MenuType.PauseMenu);
+        if (type == MenuManager.MenuType.Shop) h.Game.SetupShopData(1);
+        if (type is MenuManager.MenuType.PauseMenu or MenuManager.MenuType.Shop) MenuManager.OpenMenu(type);
         else MenuManager.SetActiveMenu(type);
+        h.Frames(1);
+        m.mapMenu!.SetEnable(true);
         Assert.Equal(type, MenuManager.activeMenu);
+        Assert.Equal(type == MenuManager.MenuType.Shop, m.shopMenu!.IsOpen);
         MenuManager.Dispose();
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.Equal(type != MenuManager.MenuType.Map, m.mapMenu.isEnable);   // an event's teardown leaves the map menu to the next frame
-        Assert.False(m.pauseMenu!.IsOpen);
+        Assert.Equal((false, false), (m.pauseMenu!.IsOpen, m.shopMenu.IsOpen));
     }
 
     // Before a scene has a manager (or after it is gone) the game thread's calls do nothing, and a
