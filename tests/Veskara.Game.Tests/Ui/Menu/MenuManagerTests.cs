@@ -42,6 +42,7 @@ public sealed class MenuManagerTests
     [InlineData(KeyCode.E, false, true, true)]           // each right shoulder alone presses R
     [InlineData(KeyCode.T, false, true, true)]
     [InlineData(KeyCode.RightArrow, false, true, true)]  // and so does the right direction
+    [InlineData(KeyCode.F, false, false, true)]          // a key-configurable action alone (quick save) counts
     [InlineData(KeyCode.Keypad7, false, false, false)]   // the stick clicks are not part of "any button"
     [InlineData(KeyCode.Keypad4, false, false, false)]
     public void Combined_buttons_and_the_any_button_set(KeyCode key, bool l, bool r, bool any)
@@ -241,9 +242,11 @@ public sealed class MenuManagerTests
         h.Frames(1);
         Assert.True(MenuManager.mButton_Submit.Btn);
         Assert.True(MenuManager.mButton_Submit.AnimValue);   // fed as a key press, so its press animation sees it
-        MenuManager.SetEnableInput(false);               // a press held when input goes off is let go
+        Assert.True(MenuManager.mKeyconfigButton.Submit.Btn);
+        MenuManager.SetEnableInput(false);               // a press held when input goes off is let go, everywhere
         h.Frames(2);
-        Assert.False(MenuManager.mButton_Submit.Btn);
+        Assert.Equal((false, false, false), (MenuManager.mButton_Submit.Btn, MenuManager.mButton_Submit.AnimValue, MenuManager.mKeyconfigButton.Submit.Btn));
+        Assert.False(MenuManager.IsAnyButton());
         h.Input.SetKey(KeyCode.Return, false);
         MenuManager.SetEnableInput(true);
 
@@ -313,5 +316,79 @@ public sealed class MenuManagerTests
         using var h = new MenuHost(_world);
         Assert.Equal(19, MenuManager.MenuPathMap.Count);
         Assert.All(MenuManager.MenuPathMap, e => Assert.True(MenuTemplates.Load(e.Value) != null, e.Key.Name + ": " + e.Value));
+    }
+
+    // A drag on the touch area past a fifth presses its drag direction; the drag also stands in
+    // for the resting stick, so the direction and L or R go with it.
+    [Theory]
+    [InlineData(-50f, "left L drag-left")]
+    [InlineData(50f, "right R drag-right")]
+    public void A_drag_on_the_touch_area_presses_its_drag_direction(float dx, string pressed)
+    {
+        using var h = new MenuHost(_world);
+        var touch = new SceneObject("touch");
+        touch.SetActive(false);
+        ConfigInputScene.CreateTouchLayer(touch);
+        touch.SetActive(true);
+        h.Input.MouseX = 500;
+        h.Input.MouseY = 400;
+        h.Input.SetMouseButton(0, true);
+        h.Frames(2);
+        h.Input.MouseX = 500 + dx;
+        h.Frames(2);
+        string seen = Pressed();
+        h.Input.SetMouseButton(0, false);
+        h.Frames(2);
+        Assert.Equal(pressed, seen);
+        Assert.Equal("", Pressed());
+    }
+
+    // The teardown's first step closes what the active type shows, and only that.
+    [Theory]
+    [InlineData(MenuManager.MenuType.Map)]
+    [InlineData(MenuManager.MenuType.PauseMenu)]
+    [InlineData(MenuManager.MenuType.Shop)]
+    [InlineData(MenuManager.MenuType.Event)]
+    public void The_teardown_closes_the_menu_of_the_active_type(MenuManager.MenuType type)
+    {
+        using var h = new MenuHost(_world);
+        var m = MenuManager.Instance!;
+        h.Frames(1);
+        if (type == MenuManager.MenuType.Shop) h.Game.SetupShopData(1);
+        if (type is MenuManager.MenuType.PauseMenu or MenuManager.MenuType.Shop) MenuManager.OpenMenu(type);
+        else MenuManager.SetActiveMenu(type);
+        h.Frames(1);
+        m.mapMenu!.SetEnable(true);
+        Assert.Equal(type, MenuManager.activeMenu);
+        Assert.Equal(type == MenuManager.MenuType.Shop, m.shopMenu!.IsOpen);
+        MenuManager.Dispose();
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        Assert.Equal(type != MenuManager.MenuType.Map, m.mapMenu.isEnable);   // an event's teardown leaves the map menu to the next frame
+        Assert.Equal((false, false), (m.pauseMenu!.IsOpen, m.shopMenu.IsOpen));
+    }
+
+    // Before a scene has a manager (or after it is gone) the game thread's calls do nothing, and a
+    // menu asked for then cannot open: the error names the missing manager and the type becomes
+    // None, so a waiting game thread goes on.
+    [Fact]
+    public void Without_a_manager_the_calls_do_nothing_and_a_menu_asked_for_sets_none()
+    {
+        using var h = new MenuHost(_world);
+        h.Frames(1);
+        EngineObject.DestroyImmediate(MenuManager.Instance);
+        Assert.Null(MenuManager.Instance);
+        MenuManager.SetActiveMenu(MenuManager.MenuType.Event);
+        MenuManager.ThreadSync();
+        MenuManager.SetEnableInput(false);
+        MenuManager.SetEnableMapCommonButton(true, OverrideButton.OverrideButtonType.Cancel, "ＥＭｅｓｓ＿Ｃｏｍｍｏｎ＿Ｓｅｌｅｃｔ＿Ｃａｎｃｅｌ＿００１", true);
+        MenuManager.ClearNoInputTimeMapMenu();
+        foreach (var (type, name) in new[] { (MenuManager.MenuType.Title, "titleMenu"), (MenuManager.MenuType.SystemData, nameof(SystemDataMenu)) })
+        {
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+            MenuManager.OpenMenu(type);
+            Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+            Assert.True(h.Logged.Exists(l => l.Level == LogLevel.Error && l.Text.Contains("No menu manager") && l.Text.Contains(name)), name);
+        }
+        Assert.Empty(MenuManager.MenuObjectMap);
     }
 }

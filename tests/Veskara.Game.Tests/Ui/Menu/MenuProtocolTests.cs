@@ -127,6 +127,15 @@ public sealed class MenuProtocolTests : IDisposable
         var second = MenuManager.CreateMenu<SystemDataMenu>(null);
         Assert.NotNull(second);
         Assert.NotSame(first, second);
+        // a registered menu destroyed from outside (its scene gone) counts as none: the next one is new
+        EngineObject.Destroy(second.SceneObject);
+        h.Frames(1);
+        Assert.Null(MenuManager.GetMenu<SystemDataMenu>());
+        var third = MenuManager.CreateMenu<SystemDataMenu>(null);
+        Assert.True(third is { IsDestroyed: false } && third != second);
+        // a menu created under a parent of the caller's goes there, not into the container
+        var parent = new SceneObject("parent").Transform;
+        Assert.Same(parent, MenuManager.CreateMenu<ItemMenu>(parent)!.Transform.Parent);
     }
 
     [Fact]
@@ -147,6 +156,7 @@ public sealed class MenuProtocolTests : IDisposable
         Assert.True(done.IsSet);
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.True(h.LoggedText("ui_test/Prefab/MainMenu/SaveLoadMenu is not found."));
+        Assert.False(h.LoggedText("No menu manager"));                // the scene's manager is there; the template is not
         Assert.True(h.LoggedText("ui_test/Prefab/Scene/MenuScene is not found."));
     }
 }

@@ -50,10 +50,10 @@ public sealed class NameEntryTests(SampleWorldFixture world)
         Assert.DoesNotContain(rows, r => r.IndexOfAny(KanjiTable.Left.ToCharArray()) >= 0);
     }
 
-    private static (MenuHost Host, NameEntry Entry, CharSelect Grid) Open(SampleWorldFixture world, eLanguage language)
+    private static (MenuHost Host, NameEntry Entry, CharSelect Grid) Open(SampleWorldFixture world, eLanguage language, byte heroNo = 0)
     {
         var h = new MenuHost(world, language);
-        h.Game.PARTYWK_ADR.heroNo = 0;
+        h.Game.PARTYWK_ADR.heroNo = heroNo;
         h.Frames(1);
         MenuManager.OpenMenu(MenuManager.MenuType.NameEntry);
         h.Frames(2);
@@ -91,12 +91,12 @@ public sealed class NameEntryTests(SampleWorldFixture world)
             Assert.Equal(cells, c.charItemList);
             Assert.Equal(columns, c.selectObjectList.Select(col => col.selectObjectList.ToArray()).ToArray());
         }
-        (h, e, c) = Open(world, eLanguage.English);
+        (h, e, c) = Open(world, eLanguage.English, heroNo: 1);   // the party's hero gives the standard name
         using (h)
         {
             Assert.Equal((CharSelect.Mode.Eisuu, "ａ"), (c.mode, Cell(c, 0)));
             Assert.True(c.buttonL[0]!.ActiveSelf);
-            Assert.Equal("Ｒｉｏｎ", c.ret);
+            Assert.Equal("Ｓｅｒａ", c.ret);
             // the forward cycle follows the tabs: ABC, hiragana, katakana, kanji
             var modes = new List<CharSelect.Mode>();
             for (int i = 0; i < 4; i++) { h.Press(KeyCode.E); modes.Add(c.mode); }
