@@ -287,16 +287,19 @@ public sealed class ArchiveTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "data2"));
         File.WriteAllBytes(Path.Combine(root, "outside.bin"), new byte[] { 9, 9, 9 });
         File.WriteAllBytes(Path.Combine(root, "data2", "outside.bin"), new byte[] { 9, 9, 9 });
-        var table = new PacFile.Table
+        var x = new PacFile.Info { name = "x.bytes", pacName = pacName, size = 3 };
+        var y = new PacFile.Info { name = "y.bytes", pacName = pacName, size = 3 };
+        // One refused entry is named alone, with no count after it.
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), new PacFile.Table { fat = new[] { x } });
+        using (var first = new LogCapture())
         {
-            fat = new[]
-            {
-                new PacFile.Info { name = "x.bytes", pacName = pacName, size = 3 },
-                new PacFile.Info { name = "y.bytes", pacName = pacName, size = 3 },
-            },
-        };
-        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), table);
+            Assert.True(new PacFile(dir, PacFile.IndexFileName).IsOpen);
+            var one = Assert.Single(first.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Equal(LogLevel.Error, one.Level);
+            Assert.StartsWith("PacFile: entry x.bytes names a pack outside the data folder", one.Text);
+        }
         using var log = new LogCapture();
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), new PacFile.Table { fat = new[] { x, y } });
         var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         Assert.Null(pac.Read("x.bytes"));
