@@ -171,6 +171,8 @@ public sealed class ArchiveTests : IDisposable
         Assert.Null(pac.Read("raw.bytes"));
         Assert.Null(pac.Read("aes.bytes"));
         Assert.Null(PacFile.decode((int)PacFile.EncodeType.Aes, 0, new byte[20]));
+        // a key alone, no vector: refused, never read past its end
+        Assert.Null(PacFile.decode((int)PacFile.EncodeType.Aes, 0, new byte[16]));
     }
 
     [Fact]
@@ -195,6 +197,8 @@ public sealed class ArchiveTests : IDisposable
             Assert.Null(pac.Read("a.bytes"));
             Assert.Null(pac.LoadAssetBundle("a.bytes"));
             Assert.Null(pac.LoadAssetBundle("b.bytes"));
+            // said by the bundle read itself, the first time b is asked for
+            Assert.Contains(log.Lines, l => l.Text.StartsWith("PacFile: entry b.bytes asks for"));
             var req = new PacFile.AsyncRequestPac(pac, "b.bytes");
             var routine = req.RequestRoutine();
             while (routine.MoveNext()) { }
@@ -207,21 +211,32 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, -1, 10)]
-    [InlineData(0, 10, 10)]
-    [InlineData(3, 4, 4)]
-    [InlineData(3, -1, -1)] // the whole length from offset 3 runs past the end
-    [InlineData(8, 4, -1)]
-    [InlineData(3, 0, 0)]   // nothing asked: nothing, not the whole file
-    [InlineData(-1, 4, -1)] // an offset before the file's start is refused, never read
-    public void FetchTakesSizeBytesFromOffset(long offset, int size, int expected)
+    [InlineData(0, -1, 10, null)]
+    [InlineData(0, 10, 10, null)]
+    [InlineData(3, 4, 4, null)]
+    [InlineData(3, -1, -1, "holds 10 bytes, an entry asks for 10 bytes at 3")] // the whole length from offset 3 runs past the end
+    [InlineData(8, 4, -1, "holds 10 bytes, an entry asks for 4 bytes at 8")]
+    [InlineData(3, 0, 0, null)]   // nothing asked: nothing, not the whole file
+    [InlineData(-1, 4, -1, "holds 10 bytes, an entry asks for 4 bytes at -1")] // an offset before the file's start is refused, never read
+    [InlineData(0, PacFile.MaxEntryBytes + 1, -1, "268435457 bytes, more than a pack entry may hold")] // refused for its size before the pack's length is looked at
+    public void FetchTakesSizeBytesFromOffset(long offset, int size, int expected, string? said)
     {
         string file = Path.Combine(TempDir(), "pack");
         var data = Enumerable.Range(0, 10).Select(i => (byte)i).ToArray();
         File.WriteAllBytes(file, data);
+        using var log = new LogCapture();
         var got = PacFile._read(file, offset, size);
         if (expected < 0) Assert.Null(got);
         else Assert.Equal(data.Skip((int)offset).Take(expected), got);
+        var lines = log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToArray();
+        if (said == null) Assert.Empty(lines);
+        else
+        {
+            var line = Assert.Single(lines);
+            Assert.StartsWith("PacFile: ", line);
+            Assert.Contains(file, line);
+            Assert.Contains(said, line);
+        }
     }
 
     [Fact]
@@ -262,21 +277,41 @@ public sealed class ArchiveTests : IDisposable
     [InlineData("a/../../outside.bin")]
     [InlineData("..")]
     [InlineData("C:/outside.bin")] // a drive-qualified name, refused on every platform
+    [InlineData("../data2/outside.bin")] // a neighbour whose name begins with the data folder's
+    [InlineData("a/..")] // the data folder itself
     public void PackPathsAreConfinedToTheDataFolder(string pacName)
     {
         string root = TempDir();
         string dir = Path.Combine(root, "data") + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(Path.Combine(root, "data2"));
         File.WriteAllBytes(Path.Combine(root, "outside.bin"), new byte[] { 9, 9, 9 });
-        var table = new PacFile.Table
+        File.WriteAllBytes(Path.Combine(root, "data2", "outside.bin"), new byte[] { 9, 9, 9 });
+        var x = new PacFile.Info { name = "x.bytes", pacName = pacName, size = 3 };
+        var y = new PacFile.Info { name = "y.bytes", pacName = pacName, size = 3 };
+        // One refused entry is named alone, with no count after it.
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), new PacFile.Table { fat = new[] { x } });
+        using (var first = new LogCapture())
         {
-            fat = new[] { new PacFile.Info { name = "x.bytes", pacName = pacName, size = 3 } },
-        };
-        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), table);
+            Assert.True(new PacFile(dir, PacFile.IndexFileName).IsOpen);
+            var one = Assert.Single(first.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Equal(LogLevel.Error, one.Level);
+            Assert.StartsWith("PacFile: entry x.bytes names a pack outside the data folder", one.Text);
+        }
+        using var log = new LogCapture();
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), new PacFile.Table { fat = new[] { x, y } });
         var pac = new PacFile(dir, PacFile.IndexFileName);
         Assert.True(pac.IsOpen);
         Assert.Null(pac.Read("x.bytes"));
+        Assert.Null(pac.LoadAssetBundle("y.bytes"));
+        // The first refused entry is named, then the count of all of them; reading them says nothing more.
+        var said = log.Lines.Where(l => l.Level >= LogLevel.Warning).ToArray();
+        Assert.Equal(2, said.Length);
+        Assert.All(said, l => Assert.Equal(LogLevel.Error, l.Level));
+        Assert.StartsWith("PacFile: entry x.bytes names a pack outside the data folder", said[0].Text);
+        Assert.Contains("2 entries in all name packs outside the data folder", said[1].Text);
         Assert.Null(PacFile.ConfinedPath(dir, pacName));
+        Assert.Null(PacFile.ConfinedPath(Path.Combine(root, "data"), pacName));
     }
 
     [Fact]
@@ -302,6 +337,8 @@ public sealed class ArchiveTests : IDisposable
                 damaged[info.offset + k] ^= (byte)(1 << (k % 8));
                 File.WriteAllBytes(info.pacName, damaged);
                 using var log = new LogCapture();
+                // Asked twice: each new damage is said once, however often the entry is asked for.
+                Assert.Null(pac.Read(name));
                 Assert.Null(pac.Read(name));
                 // One warning names the entry and its pack; the one who asked decides what follows.
                 var line = Assert.Single(log.Lines);
@@ -442,9 +479,14 @@ public sealed class ArchiveTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = TempDir();
-        WriteArchive(dir, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }) });
+        WriteArchive(dir, new[]
+        {
+            new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }),
+            new ArchiveWriter.Entry("b.bytes", PacFile.EncodeType.Raw, new byte[] { 4, 5 }),
+        });
         var pac = new PacFile(dir, WorldBuilder.IndexName);
         string pack = pac.GetInfo("a.bytes").pacName;
+        Assert.Equal(pack, pac.GetInfo("b.bytes").pacName);
         File.Delete(pack);
         MakeFifo(pack);
         string index = Path.Combine(dir, WorldBuilder.IndexName);
@@ -452,9 +494,11 @@ public sealed class ArchiveTests : IDisposable
         MakeFifo(index);
         using var log = new LogCapture();
         // A reader that waited on a pipe would never answer; the bound only turns such a hang into a failure.
-        var read = await Task.Run(() => (pac.Read("a.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Equal((null, false), read);
-        Assert.Contains(log.Lines, l => l.Text.Contains(pack) && l.Text.Contains("named pipe"));
+        var read = await Task.Run(() => (pac.Read("a.bytes"), pac.LoadAssetBundle("b.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal((null, null, false), read);
+        // each entry read is refused naming the entry, by the plain read and the bundle read alike
+        foreach (string entry in new[] { "a.bytes", "b.bytes" })
+            Assert.Contains(log.Lines, l => l.Text.StartsWith($"PacFile: entry {entry}: ") && l.Text.Contains(pack) && l.Text.Contains("named pipe"));
         Assert.Single(log.Lines, l => l.Text.Contains(index));
     }
 
