@@ -763,6 +763,25 @@ public sealed class WorldMapTableTests
     }
 
     [Fact]
+    public void TheLineBufferBeginsAtByteZeroAndAWordCursorAtItsEndWritesTheLastWord()
+    {
+        var g = NewGame();
+        // word 0, step 0 is byte 0 for every writer, and nothing is dropped there
+        g.SetLineBuffer(0, 0, new SVECTOR(-2, 300, -4000, 9));
+        Assert.Equal(-2, g.LINE_BUFFER.ToInt16(0));
+        g.SetLineBuffer(0, 0, new VECTOR(-70000, 5, 123456, -8));
+        Assert.Equal(-70000, g.LINE_BUFFER.ToInt32(0));
+        g.SetLineBuffer(0, 0, new CVECTOR(201, 7, 99, 250));
+        Assert.Equal(201, g.LINE_BUFFER[0]);
+        Assert.Equal(0, g.mLineBufferDropped);
+        // the word writers take a cursor at the buffer's end (word 4096) into its last word
+        g.SetLineBuffer(4096u, -5);
+        Assert.Equal(-5, g.LINE_BUFFER.ToInt32(16380));
+        g.SetLineBuffer(4096u, 0xDEADBEEFu);
+        Assert.Equal(0xDEADBEEFu, (uint)g.LINE_BUFFER.ToInt32(16380));
+    }
+
+    [Fact]
     public void TheLineBufferReadersTakeWhatTheWritersPutByWordAndStep()
     {
         var g = NewGame();
