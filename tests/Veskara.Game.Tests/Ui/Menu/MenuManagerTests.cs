@@ -238,6 +238,7 @@ public sealed class MenuManagerTests
     {
         using var h = new MenuHost(_world);
         h.Frames(1);
+        Assert.False(MenuManager.mButton_Submit.AnimValue);  // nothing pressed: the press animation is let go
         h.Input.SetKey(KeyCode.Return, true);
         h.Frames(1);
         Assert.True(MenuManager.mButton_Submit.Btn);
@@ -357,7 +358,10 @@ public sealed class MenuManagerTests
         if (type == MenuManager.MenuType.Shop) h.Game.SetupShopData(1);
         if (type is MenuManager.MenuType.PauseMenu or MenuManager.MenuType.Shop) MenuManager.OpenMenu(type);
         else MenuManager.SetActiveMenu(type);
+        float dimOpened = m.pauseMenu!.ModalAlpha;
         h.Frames(1);
+        if (type == MenuManager.MenuType.PauseMenu)   // opened by the manager, the dimmed background fades in from nothing
+            Assert.True(dimOpened == 0f && m.pauseMenu.ModalAlpha > 0f, $"{dimOpened} then {m.pauseMenu.ModalAlpha}");
         m.mapMenu!.SetEnable(true);
         Assert.Equal(type, MenuManager.activeMenu);
         Assert.Equal(type == MenuManager.MenuType.Shop, m.shopMenu!.IsOpen);
@@ -365,6 +369,35 @@ public sealed class MenuManagerTests
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
         Assert.Equal(type != MenuManager.MenuType.Map, m.mapMenu.isEnable);   // an event's teardown leaves the map menu to the next frame
         Assert.Equal((false, false), (m.pauseMenu!.IsOpen, m.shopMenu.IsOpen));
+    }
+
+    // A damaged layout of a menu made on demand: the error names the layout and what is wrong, no
+    // menu is kept (nor any object of the layout left behind), and the type becomes None, so a
+    // waiting game thread goes on.
+    [Theory]
+    [InlineData("""{ "root": { "name": "Damaged", "components": [ { "type": "NoSuchPanel" } ] } }""", new[] { " cannot be created: ", "unknown component type NoSuchPanel" })]
+    [InlineData("""{ "root": { "name": "Damaged", "children": [ { "name": "Panel" } ] } }""", new[] { " has no SystemDataMenu." })]
+    public void A_damaged_menu_layout_is_refused_with_its_error_and_sets_none(string layout, string[] words)
+    {
+        string path = MenuManager.MenuPathMap[typeof(SystemDataMenu)];
+        Resources.Register(path, LayoutTemplate.Parse(layout, path));
+        try
+        {
+            using var h = new MenuHost(_world);
+            h.Frames(1);
+            var container = MenuManager.Instance!.menuContainer!;
+            MenuManager.SetActiveMenu(MenuManager.MenuType.Wait);
+            MenuManager.OpenMenu(MenuManager.MenuType.SystemData);
+            Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+            Assert.Null(MenuManager.GetMenu<SystemDataMenu>());
+            Assert.Contains(h.Logged, l => l.Level == LogLevel.Error && l.Text.StartsWith(path + words[0], StringComparison.Ordinal) && words.All(l.Text.Contains));
+            h.Frames(1);                                 // destroyed objects go at the frame's end
+            Assert.Null(container.Find("Damaged"));
+        }
+        finally
+        {
+            Resources.Unregister(path);
+        }
     }
 
     // Before a scene has a manager (or after it is gone) the game thread's calls do nothing, and a
