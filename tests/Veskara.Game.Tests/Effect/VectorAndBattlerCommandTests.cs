@@ -243,10 +243,26 @@ public sealed class VectorAndBattlerCommandTests
         { "shade executors past the list", ["TC_F8024 0x7F 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0, 1, 0x80)) },
         { "shade targets at the list's end", ["TC_F8024 0x8E 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "shade the others", ["TC_F8029 2 50 60 70 4 1"], (b, t) => Assert.Equal([255, 0, 255, 255, 255], ShadeCommands(b, 0, 1, 0x80, 0x81, 0x82)) },
+        // mode 0 and any other mode than 1 turn a running change back
+        { "shade target 1 back", ["TC_F8024 0x81 50 60 70 4 2 1", "TC_F8024 0x81 0 0 0 8 1 0"], (b, t) => Assert.Equal([255, 1, 0], ShadeCommands(b, 0x80, 0x81, 0x82)) },
+        { "shade target 2 back by mode 2", ["TC_F8024 0x81 50 60 70 4 2 1", "TC_F8024 0x82 0 0 0 8 1 2"], (b, t) => Assert.Equal([255, 0, 1], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "the hit sound", ["TC_F8036 10 0x80 11"], (b, t) => Assert.Equal(10u, b.SndAccess.parm[1]) },
         { "the miss sound", ["TC_F8036 10 0x81 11"], (b, t) => Assert.Equal(11u, b.SndAccess.parm[1]) },
+        // battle sounds on access codes 34 and 37; effect sounds claim a section each (flag, battler, sound)
+        { "a battle sound on channel 3", ["TC_F8031 21 0x81"], (b, t) => Assert.Equal((34, 21u, ""), LastSound(b)) },
+        { "a battle sound on channel 6", ["TC_F8032 22 0x81"], (b, t) => Assert.Equal((37, 22u, ""), LastSound(b)) },
+        { "an effect sound at target 1", ["TC_F8033 23 0x81"], (b, t) => Assert.Equal((32, 23u, "1 81 23"), LastSound(b)) },
+        { "two effect sounds at target 2, in order", ["TC_F8034 23 24 0x82"], (b, t) => Assert.Equal((33, 24u, "1 82 23, 1 82 24"), LastSound(b)) },
+        { "an effect sound on section 1", ["TC_F8035 1 25 0x82"], (b, t) => Assert.Equal((32, 25u, "3 82 25"), LastSound(b)) },
+        // monster 2 alone is drawn with direction sprites
+        { "the direction-sprite jump taken", ["TC_F803A 0x82 sprites", "TC_F803B 7", "sprites:"], (b, t) => Assert.Equal(0, b.COMM_ADDR.memberPos[0].weapon) },
+        { "the direction-sprite jump not taken", ["TC_F803A 0x81 sprites", "TC_F803B 7", "sprites:"], (b, t) => Assert.Equal(7, b.COMM_ADDR.memberPos[0].weapon) },
         { "the executor's weapon", ["TC_F803B 7"], (b, t) => Assert.Equal(7, b.COMM_ADDR.memberPos[0].weapon) },
     };
+
+    /// <summary>The last sound command's code and sound number, and the effect sound sections claimed, in order: "flag battler (hex) sound" each.</summary>
+    private static (int Code, uint No, string Sections) LastSound(MainGame g) =>
+        (g.SndAccess.code, g.SndAccess.parm[1], string.Join(", ", g.COMM_ADDR.efse.se.Where(s => s.flag != 0).Select(s => $"{s.flag} {s.tagNo:X} {s.no}")));
 
     /// <summary>The shade command of each battler's shade record (0 change, 255 none).</summary>
     private static int[] ShadeCommands(MainGame g, params int[] ids) =>
@@ -262,6 +278,7 @@ public sealed class VectorAndBattlerCommandTests
         for (int k = 0; k < 3; k++) req.target[k].id = (byte)(0x80 + k);
         req.target[0].pose = 0x2000;
         req.target[1].pose = 0;
+        bed.Cw.monsterPos[2].flag = POS_TYPE_MON;
         Step(bed);
         check(bed.G, t);
         // the sequence ran to its yield: no command failed the task
@@ -281,12 +298,15 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(80, 0, new[] { 0, 1 })]
     [InlineData(0, 120, new[] { 2, 3 })]
     [InlineData(1, 120, new[] { 0, 1 })]
-    public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides)
+    // no first target: neither monster 0 (x -100) nor member 0 (z 250), whom battler 255 reads, counts
+    [InlineData(-100, 0, new[] { 0, 1, 2, 3 }, 255)]
+    public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides, int target = 0x80)
     {
         var seen = new HashSet<int>();
         for (uint seed = 1; seed <= 40; seed++)
         {
             var (bed, t) = Run("TC_F803e 3");
+            t.targetID[0] = (byte)target;
             var p = bed.Cw.monsterPos[0];
             p.pos.vx = x * 4096;
             p.pos.vz = z * 4096;
