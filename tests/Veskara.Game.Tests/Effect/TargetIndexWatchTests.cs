@@ -68,4 +68,20 @@ public sealed class TargetIndexWatchTests
         var run = Assert.Single(watch.Runs, r => r.Kind == EffectRunKind.Sequence);
         Assert.Equal(noted < 0 ? null : (noted, targets), run.PastTargets);
     }
+
+    [Theory]
+    // the sequence's lines (| between them) → the one target whose record it asked about
+    [InlineData("TC_F8025 1 next|next:|TC_F8004", 0x81)]
+    [InlineData("TC_F802b 2 next|next:|TC_F8004", 0x82)]
+    [InlineData("TC_F803f|TC_F8004", 0x80)]
+    public void A_sequence_that_asks_how_the_action_ended_for_a_target_is_seen_to_read_it(string lines, int asked)
+    {
+        var (bed, watch, t) = Bed(3);
+        bed.Sequence(0, TaskSequenceAssembler.Assemble(lines.Split('|')));
+        t.effectno = 257;
+        bed.Cw.taskCtl.activeTask = 1;
+        bed.G.S_TaskCtl();
+        var run = Assert.Single(watch.Runs, r => r.Kind == EffectRunKind.Sequence);
+        Assert.Equal([(asked, BattlerDeed.Read)], run.Battlers());
+    }
 }
