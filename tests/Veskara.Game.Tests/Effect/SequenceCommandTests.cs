@@ -176,6 +176,9 @@ public sealed class SequenceCommandTests
             "TC_F802b 2 notDead",
             "TC_F8009 10 1",
             "notDead:",
+            "TC_F800b TD[1] 14 differ",
+            "TC_F8009 11 1",
+            "differ:",
             "last:",
             "TC_F8004",
         };
@@ -193,7 +196,7 @@ public sealed class SequenceCommandTests
         t.focus = 0;
         bed.G.S_TaskCtl();
         var td = t.Sys.TD;
-        Assert.Equal(new short[] { 3, 15, 1, 0, 0, 2, 14, 0, 1, 0, 1 }, td.Take(11));
+        Assert.Equal(new short[] { 3, 15, 1, 0, 0, 2, 14, 0, 1, 0, 1, 0 }, td.Take(12));
         Assert.Equal(Label(lines, "last") + 2, t.seqPC.Offset);
     }
 
@@ -284,6 +287,17 @@ public sealed class SequenceCommandTests
         bed.Cw.memberPos[10].mirrorID = 3;
         bed.G.S_TaskCtl();
         Assert.Equal(outAt, t.seqPC.Offset);
+        // no executor: each wait jumps at once, though the double is still there and a damage is still shown, and starts no pre-effect
+        t.execID[0] = 255;
+        slot.id = 99;
+        bed.Cw.memberPos[1].damPrint = 1;
+        foreach (int status in new[] { 0x4000, 0x8000 })
+        {
+            req.exec.status[0] = (ushort)status;
+            t.seqPC.Offset = status == 0x4000 ? 0 : 4;
+            bed.G.S_TaskCtl();
+            Assert.Equal((outAt, 99), (t.seqPC.Offset, (int)slot.id));
+        }
     }
 
     [Fact]
