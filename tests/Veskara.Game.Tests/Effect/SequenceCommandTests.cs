@@ -287,17 +287,21 @@ public sealed class SequenceCommandTests
         bed.Cw.memberPos[10].mirrorID = 3;
         bed.G.S_TaskCtl();
         Assert.Equal(outAt, t.seqPC.Offset);
-        // no executor: each wait jumps at once, though the double is still there and a damage is still shown, and starts no pre-effect
+        // no executor: each wait jumps at once, though a damage is still shown or the double is still there, and starts no pre-effect
         t.execID[0] = 255;
         slot.id = 99;
         bed.Cw.memberPos[1].damPrint = 1;
-        foreach (int status in new[] { 0x4000, 0x8000 })
-        {
-            req.exec.status[0] = (ushort)status;
-            t.seqPC.Offset = status == 0x4000 ? 0 : 4;
-            bed.G.S_TaskCtl();
-            Assert.Equal((outAt, 99), (t.seqPC.Offset, (int)slot.id));
-        }
+        req.exec.status[0] = 0x8000;
+        t.seqPC.Offset = 4;
+        bed.G.S_TaskCtl();
+        Assert.Equal((outAt, 99), (t.seqPC.Offset, (int)slot.id));
+        string[] alone = { "TC_F8038 out", "TC_F8004", "out:", "TC_F8004" };
+        var (b2, t2) = Run(alone);
+        t2.execID[0] = 255;
+        b2.Anim[0].exec.status[0] = 0x4000;
+        b2.Cw.memberPos[10].mirrorID = 3;
+        b2.G.S_TaskCtl();
+        Assert.Equal(Label(alone, "out") + 2, t2.seqPC.Offset);
     }
 
     [Fact]
