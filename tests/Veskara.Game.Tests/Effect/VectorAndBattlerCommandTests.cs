@@ -87,8 +87,8 @@ public sealed class VectorAndBattlerCommandTests
             (b, t) => Assert.Equal([(40960, 81920, 122880), (40960, 81920, 122880), (20480, 24576, 28672)], t.Sys.VT.Take(3).Select(v => (v.vx, v.vy, v.vz))) },
         { "add to a vector", ["TC_F800e 0x8001 10 20 30 1", "TC_F800f 0x8001 1 2 3 1"], (b, t) => Assert.Equal((11, 22, 33), (t.Sys.SV[1].vx, t.Sys.SV[1].vy, t.Sys.SV[1].vz)) },
         { "add to a long vector", ["TC_F800e 1 10 20 30 1", "TC_F800f 1 1 2 -3 1"], (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (t.Sys.VT[1].vx, t.Sys.VT[1].vy, t.Sys.VT[1].vz)) },
-        // the executor's place is a long vector that starts at a value of its own
-        { "set the executor's place", ["TC_F800e 0x4000 5 6 -7 1"], (b, t) => Assert.Equal((5 * 4096, 6 * 4096, -7 * 4096), (b.COMM_ADDR.memberPos[0].pos.vx, b.COMM_ADDR.memberPos[0].pos.vy, b.COMM_ADDR.memberPos[0].pos.vz)) },
+        // the executor's place is a long vector that starts at a value of its own in each component
+        { "set the executor's place", ["TC_F800f 0x4000 0 3 0 1", "TC_F800e 0x4000 5 6 -7 1"], (b, t) => Assert.Equal((5 * 4096, 6 * 4096, -7 * 4096), (b.COMM_ADDR.memberPos[0].pos.vx, b.COMM_ADDR.memberPos[0].pos.vy, b.COMM_ADDR.memberPos[0].pos.vz)) },
         { "add to the look point", ["TC_F800e 0x0FFE 10 20 30 1", "TC_F800f 0x0FFE 1 2 -3 1"],
             (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vy, b.COMM_ADDR.view.look.vz)) },
         // the executor stands at x 30 units and 100/4096 (a long vector no whole-unit step keeps)
