@@ -176,6 +176,9 @@ public sealed class SequenceCommandTests
             "TC_F802b 2 notDead",
             "TC_F8009 10 1",
             "notDead:",
+            "TC_F800b TD[1] 14 differ",
+            "TC_F8009 11 1",
+            "differ:",
             "last:",
             "TC_F8004",
         };
@@ -193,7 +196,7 @@ public sealed class SequenceCommandTests
         t.focus = 0;
         bed.G.S_TaskCtl();
         var td = t.Sys.TD;
-        Assert.Equal(new short[] { 3, 15, 1, 0, 0, 2, 14, 0, 1, 0, 1 }, td.Take(11));
+        Assert.Equal(new short[] { 3, 15, 1, 0, 0, 2, 14, 0, 1, 0, 1, 0 }, td.Take(12));
         Assert.Equal(Label(lines, "last") + 2, t.seqPC.Offset);
     }
 
@@ -284,6 +287,21 @@ public sealed class SequenceCommandTests
         bed.Cw.memberPos[10].mirrorID = 3;
         bed.G.S_TaskCtl();
         Assert.Equal(outAt, t.seqPC.Offset);
+        // no executor: each wait jumps at once, though a damage is still shown or the double is still there, and starts no pre-effect
+        t.execID[0] = 255;
+        slot.id = 99;
+        bed.Cw.memberPos[1].damPrint = 1;
+        req.exec.status[0] = 0x8000;
+        t.seqPC.Offset = 4;
+        bed.G.S_TaskCtl();
+        Assert.Equal((outAt, 99), (t.seqPC.Offset, (int)slot.id));
+        string[] alone = { "TC_F8038 out", "TC_F8004", "out:", "TC_F8004" };
+        var (b2, t2) = Run(alone);
+        t2.execID[0] = 255;
+        b2.Anim[0].exec.status[0] = 0x4000;
+        b2.Cw.memberPos[10].mirrorID = 3;
+        b2.G.S_TaskCtl();
+        Assert.Equal(Label(alone, "out") + 2, t2.seqPC.Offset);
     }
 
     [Fact]

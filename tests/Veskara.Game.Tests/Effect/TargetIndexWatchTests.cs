@@ -58,6 +58,10 @@ public sealed class TargetIndexWatchTests
     [InlineData("TC_F8010 0x8000 0x1001 0 1|TC_F8004", 2, -1)]
     [InlineData("TC_F8024 0x82 1 2 3 4 1 1|TC_F8004", 2, 2)]
     [InlineData("TC_F8024 2 1 2 3 4 1 1|TC_F8004", 2, -1)]
+    // a fork per executor that hands each sub-task its target reads the parent's list; one that does not, not
+    [InlineData("TC_MFc002 1 2|TC_F8003|TC_F8003|TC_F8004", 1, 1)]
+    [InlineData("TC_MFc002 1 2|TC_F8003|TC_F8003|TC_F8004", 2, -1)]
+    [InlineData("TC_MFc002 0 2|TC_F8003|TC_F8003|TC_F8004", 1, -1)]
     public void A_sequence_command_on_a_target_past_the_requests_count_is_noted(string lines, int targets, int noted)
     {
         var (bed, watch, t) = Bed(targets);
@@ -65,7 +69,23 @@ public sealed class TargetIndexWatchTests
         t.effectno = 257;
         bed.Cw.taskCtl.activeTask = 1;
         bed.G.S_TaskCtl();
-        var run = Assert.Single(watch.Runs, r => r.Kind == EffectRunKind.Sequence);
+        var run = Assert.Single(watch.Runs, r => r.Kind == EffectRunKind.Sequence && r.Routine == 0);
         Assert.Equal(noted < 0 ? null : (noted, targets), run.PastTargets);
+    }
+
+    [Theory]
+    // the sequence's lines (| between them) → the one target whose record it asked about
+    [InlineData("TC_F8025 1 next|next:|TC_F8004", 0x81)]
+    [InlineData("TC_F802b 2 next|next:|TC_F8004", 0x82)]
+    [InlineData("TC_F803f|TC_F8004", 0x80)]
+    public void A_sequence_that_asks_how_the_action_ended_for_a_target_is_seen_to_read_it(string lines, int asked)
+    {
+        var (bed, watch, t) = Bed(3);
+        bed.Sequence(0, TaskSequenceAssembler.Assemble(lines.Split('|')));
+        t.effectno = 257;
+        bed.Cw.taskCtl.activeTask = 1;
+        bed.G.S_TaskCtl();
+        var run = Assert.Single(watch.Runs, r => r.Kind == EffectRunKind.Sequence);
+        Assert.Equal([(asked, BattlerDeed.Read)], run.Battlers());
     }
 }

@@ -217,6 +217,55 @@ public sealed class TaskTests
     }
 
     [Theory]
+    // the sequence's starting words (| between them), task 0's combo word → the requests started in the first tick
+    [InlineData("TC_F8006|TC_F8006", 0, 2)]
+    [InlineData("TC_F8023", 1, 2)]
+    [InlineData("TC_F8023", 2, 1)]
+    [InlineData("TC_F8023|TC_F8006", 1, 2)]
+    // the combo start asks no question of an earlier start
+    [InlineData("TC_F8006|TC_F8023", 1, 3)]
+    public void TheNextRequestStartsOnceAndTheComboStartOnlyOnBitZero(string lines, int combo, int started)
+    {
+        var b = new TaskBed(new()
+        {
+            [13] = [.. lines.Split('|'), "TC_F801c 3", "end"],
+            [16] = ["TC_F801c 5", "end"],
+        }).Requests(13, 16, 16);
+        b.Req(0).combo = (byte)combo;
+        b.Step();
+        Assert.Equal(started, b.Tc.NreqNum);
+    }
+
+    [Theory]
+    // the first target's id and reaction word, whether the sequence started the next request itself before → the task stopped
+    [InlineData(0x80, 0x8000, false, true)]
+    [InlineData(0x80, 0x9FFF, false, true)]
+    [InlineData(0x80, 0xA000, false, false)]
+    [InlineData(0x80, 0x2000, false, false)]
+    [InlineData(255, 0x8000, false, false)]
+    [InlineData(0x80, 0x8000, true, true)]
+    public void TheCounterStopStopsTheTaskOnACounteredFirstTargetAndFlashesTheScreen(int target, int pose, bool startedBefore, bool stops)
+    {
+        string[] start = startedBefore ? ["TC_F8006"] : [];
+        var b = new TaskBed(new()
+        {
+            [13] = [.. start, "TC_F803f", "TC_F801c 3", "end"],
+            [16] = ["TC_F801c 5", "end"],
+        }).Requests(13, 16, 16);
+        var r = b.Req(0);
+        r.target[0].id = (byte)target;
+        r.target[0].pose = (ushort)pose;
+        b.Step();
+        var tiles = new List<(int, int, int)>();
+        foreach (var head in b.G.effectRenderer.primOTDraw)
+            for (var p = head; p != null; p = p.next)
+                if (p.type == PrimType.TILE) tiles.Add((p.c0.r, p.c0.g, p.c0.b));
+        Assert.Equal(stops ? TASK_STOP : TASK_MAIN, b.Tc.task[0].flag);
+        Assert.Equal(stops || startedBefore ? 2 : 1, b.Tc.NreqNum);
+        Assert.Equal(stops ? [(190, 100, 40)] : [], tiles);
+    }
+
+    [Theory]
     [InlineData(274)]
     [InlineData(13)]
     public void ThePoseRestoreWaitsForTheDamageNumbersAndHandsOutWeapons(int effect)

@@ -79,6 +79,7 @@ public sealed class TextureTests : IDisposable
     [InlineData(2, 141, 91, 1, 0x00, 0x00, 91, 1, "SE", 0.4f)]
     [InlineData(2, 141, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
     [InlineData(2, 144, 92, 1, 0x00, 0x00, 92, 1, "", 0.2f)]
+    [InlineData(2, 144, 90, 1, 0x00, 0x00, 90, 1, "H", 0.4f)]
     [InlineData(2, 171, 91, 2, 0x00, 0x00, 91, 0, "", 0.4f)]
     [InlineData(2, 191, 95, 2, 0x40, 0x00, 95, 0, "O", 0.4f)]
     [InlineData(2, 192, 95, 2, 0x40, 0x00, 95, 2, "O", 0.4f)]

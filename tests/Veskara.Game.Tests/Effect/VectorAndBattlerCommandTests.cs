@@ -87,6 +87,8 @@ public sealed class VectorAndBattlerCommandTests
             (b, t) => Assert.Equal([(40960, 81920, 122880), (40960, 81920, 122880), (20480, 24576, 28672)], t.Sys.VT.Take(3).Select(v => (v.vx, v.vy, v.vz))) },
         { "add to a vector", ["TC_F800e 0x8001 10 20 30 1", "TC_F800f 0x8001 1 2 3 1"], (b, t) => Assert.Equal((11, 22, 33), (t.Sys.SV[1].vx, t.Sys.SV[1].vy, t.Sys.SV[1].vz)) },
         { "add to a long vector", ["TC_F800e 1 10 20 30 1", "TC_F800f 1 1 2 -3 1"], (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (t.Sys.VT[1].vx, t.Sys.VT[1].vy, t.Sys.VT[1].vz)) },
+        // the executor's place is a long vector that starts at a value of its own in each component
+        { "set the executor's place", ["TC_F800f 0x4000 0 3 0 1", "TC_F800e 0x4000 5 6 -7 1"], (b, t) => Assert.Equal((5 * 4096, 6 * 4096, -7 * 4096), (b.COMM_ADDR.memberPos[0].pos.vx, b.COMM_ADDR.memberPos[0].pos.vy, b.COMM_ADDR.memberPos[0].pos.vz)) },
         { "add to the look point", ["TC_F800e 0x0FFE 10 20 30 1", "TC_F800f 0x0FFE 1 2 -3 1"],
             (b, t) => Assert.Equal((11 * 4096, 22 * 4096, 27 * 4096), (b.COMM_ADDR.view.look.vx, b.COMM_ADDR.view.look.vy, b.COMM_ADDR.view.look.vz)) },
         // the executor stands at x 30 units and 100/4096 (a long vector no whole-unit step keeps)
@@ -107,10 +109,20 @@ public sealed class VectorAndBattlerCommandTests
         { "the light angles in", ["TC_F800e 0x8FFE 64 128 0 1"], (b, t) => Assert.Equal((64, 128), (b.COMM_ADDR.light.ang.vx, b.COMM_ADDR.light.ang.vy)) },
         { "a step of no steps", ["TC_F800e 1 8 8 8 1", "TC_F801d 0 1 2 0"], (b, t) => Assert.Equal((0, 0, 0), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
         { "a step of four", ["TC_F800e 0 2 -4 6 1", "TC_F800e 1 10 8 -8 1", "TC_F801d 0 1 2 4"], (b, t) => Assert.Equal((8192, 12288, -14336), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
+        // a column of three between two vectors of their own: y steps by dy after each
+        { "a column of short vectors", ["TC_F800e 0x8000 9 9 9 5", "TC_F8013 0x8001 1 2 3 10 3"],
+            (b, t) => Assert.Equal([(9, 9, 9), (1, 2, 3), (1, 12, 3), (1, 22, 3), (9, 9, 9)], t.Sys.SV.Take(5).Select(v => (v.vx, v.vy, v.vz))) },
+        // a quarter turn up and a quarter turn round, length 0x104 & 0xFF into vector 0x102 & 0xFF
+        { "a direction from a vector's angles", ["TC_F800e 0x8005 1024 1024 0 1", "TC_F8020 0x8005 0x102 0x104"],
+            (b, t) => Assert.Equal((-16384, 16384, 0), (t.Sys.VT[2].vx, t.Sys.VT[2].vy, t.Sys.VT[2].vz)) },
         { "the camera type", ["TC_F8014 2"], (b, t) => Assert.Equal(2, b.COMM_ADDR.view.viewType) },
         { "the back colour and its blend", ["TC_F8017 10 20 30", "TC_F8018 3", "TC_F8019 1 0"],
             (b, t) => Assert.Equal((10, 20, 30, 3, 1, 0), (b.COMM_ADDR.back.backColor.r, b.COMM_ADDR.back.backColor.g, b.COMM_ADDR.back.backColor.b, b.COMM_ADDR.back.backCAbr, b.COMM_ADDR.back.backEffFlg, b.COMM_ADDR.back.allEffFlg)) },
+        { "the whole-screen colour and its blend", ["TC_F801a 1 2 3", "TC_F801b 2"],
+            (b, t) => Assert.Equal((1, 2, 3, 2), (b.COMM_ADDR.back.allColor.r, b.COMM_ADDR.back.allColor.g, b.COMM_ADDR.back.allColor.b, b.COMM_ADDR.back.allCAbr)) },
         { "the light from a short vector", ["TC_F800e 0x8004 100 200 300 1", "TC_F801e 0x8004"], (b, t) => Assert.Equal((100, 200, 300), (t.light.vx, t.light.vy, t.light.vz)) },
+        { "the light from the executor's place", ["TC_F801e 0x4000"], (b, t) => Assert.Equal((30, 0, 250), (t.light.vx, t.light.vy, t.light.vz)) },
+        { "the task's environment colour", ["TC_F8016 11 22 33"], (b, t) => Assert.Equal((11, 22, 33), (t.envCo.r, t.envCo.g, t.envCo.b)) },
         // target 0 stands at (40, -8, -60) units and 2000/4096
         { "the first target pinned", ["TC_F8030"], (b, t) => Assert.Equal((1, 40, -8, -60), (t.trg0save.pad, t.trg0save.vx, t.trg0save.vy, t.trg0save.vz)) },
     };
@@ -133,8 +145,10 @@ public sealed class VectorAndBattlerCommandTests
     [Theory]
     // the effect, where its sequence lies, the vector, how often, the log line (null: nothing at all
     // for a short vector); the sequence lies at byte 24 of the second overlay slot, at the first
-    // byte of the resident data (which starts 8 bytes into its buffer) or in a buffer of its own
+    // byte of the first slot, at the first byte of the resident data (which starts 8 bytes into
+    // its buffer) or in a buffer of its own
     [InlineData(65, "slot", 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 12, -8) to vector 0 2 times (command TC_F8011 at byte 24 of the image zkq065 in battle_effect/e065.bytes; said once a battle)")]
+    [InlineData(65, "first slot", 0, 2, "effect 65 (battle_effect/e065.bytes): its task sequence adds (4096, 12, -8) to vector 0 2 times (command TC_F8011 at byte 0 of the image zkq065 in battle_effect/e065.bytes; said once a battle)")]
     [InlineData(16, "resident", 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 12, -8) to vector 1 once (command TC_F8011 at byte 0 of " + MemDataFileName + "; said once a battle)")]
     [InlineData(16, "own", 1, 1, "effect 16 (" + MemDataFileName + "): its task sequence adds (4096, 12, -8) to vector 1 once (command TC_F8011 at byte 24 of a sequence the game holds itself; said once a battle)")]
     [InlineData(65, "slot", -32768, 2, null)]
@@ -158,8 +172,9 @@ public sealed class VectorAndBattlerCommandTests
         }
         else
         {
-            seq.CopyTo(bed.G.LOADER_S0_ADDR.Buff, bed.G.LOADER_S0_ADDR.Offset + LOADER_SECTINO_SIZE + 24);
-            t.seqPC = new StrReader(bed.G.LOADER_S0_ADDR, LOADER_SECTINO_SIZE + 24);
+            int at = place == "first slot" ? 0 : LOADER_SECTINO_SIZE + 24;
+            seq.CopyTo(bed.G.LOADER_S0_ADDR.Buff, bed.G.LOADER_S0_ADDR.Offset + at);
+            t.seqPC = new StrReader(bed.G.LOADER_S0_ADDR, at);
         }
         // the vector starts from a value of its own
         if (vno >= 0) (t.Sys.VT[vno].vx, t.Sys.VT[vno].vy, t.Sys.VT[vno].vz) = (5, -7, 9);
@@ -185,13 +200,16 @@ public sealed class VectorAndBattlerCommandTests
     [Fact]
     public void TheFocusedTaskOnlyCommandsOfAnUnfocusedTaskStepOverTheirArguments()
     {
-        var (bed, t) = Run("TC_F8014 2", "TC_F8017 10 20 30", "TC_F801a 1 2 3", "TC_F800a 0", "TC_F8015 0 9");
+        var (bed, t) = Run("TC_F8014 2", "TC_F8017 10 20 30", "TC_F8018 3", "TC_F8019 1 1", "TC_F801a 1 2 3", "TC_F801b 2", "TC_F800a 0", "TC_F8015 0 9");
         t.focus = 0;
         var back = bed.Cw.back;
         bed.Cw.view.viewType = 1;
         back.backColor.r = back.allColor.r = 5;
+        back.backCAbr = back.allCAbr = 6;
+        back.backEffFlg = back.allEffFlg = 7;
         Step(bed);
         Assert.Equal((1, 5, 5), (bed.Cw.view.viewType, back.backColor.r, back.allColor.r));
+        Assert.Equal((6, 6, 7, 7), (back.backCAbr, back.allCAbr, back.backEffFlg, back.allEffFlg));
         // the commands after them still read their own arguments
         Assert.Equal(9, t.Sys.TD[0]);
     }
@@ -243,10 +261,26 @@ public sealed class VectorAndBattlerCommandTests
         { "shade executors past the list", ["TC_F8024 0x7F 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0, 1, 0x80)) },
         { "shade targets at the list's end", ["TC_F8024 0x8E 50 60 70 4 2 1"], (b, t) => Assert.Equal([255, 255, 255], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "shade the others", ["TC_F8029 2 50 60 70 4 1"], (b, t) => Assert.Equal([255, 0, 255, 255, 255], ShadeCommands(b, 0, 1, 0x80, 0x81, 0x82)) },
+        // mode 0 and any other mode than 1 turn a running change back
+        { "shade target 1 back", ["TC_F8024 0x81 50 60 70 4 2 1", "TC_F8024 0x81 0 0 0 8 1 0"], (b, t) => Assert.Equal([255, 1, 0], ShadeCommands(b, 0x80, 0x81, 0x82)) },
+        { "shade target 2 back by mode 2", ["TC_F8024 0x81 50 60 70 4 2 1", "TC_F8024 0x82 0 0 0 8 1 2"], (b, t) => Assert.Equal([255, 0, 1], ShadeCommands(b, 0x80, 0x81, 0x82)) },
         { "the hit sound", ["TC_F8036 10 0x80 11"], (b, t) => Assert.Equal(10u, b.SndAccess.parm[1]) },
         { "the miss sound", ["TC_F8036 10 0x81 11"], (b, t) => Assert.Equal(11u, b.SndAccess.parm[1]) },
+        // battle sounds on access codes 34 and 37; effect sounds claim a section each (flag, battler, sound)
+        { "a battle sound on channel 3", ["TC_F8031 21 0x81"], (b, t) => Assert.Equal((34, 21u, ""), LastSound(b)) },
+        { "a battle sound on channel 6", ["TC_F8032 22 0x81"], (b, t) => Assert.Equal((37, 22u, ""), LastSound(b)) },
+        { "an effect sound at target 1", ["TC_F8033 23 0x81"], (b, t) => Assert.Equal((32, 23u, "1 81 23"), LastSound(b)) },
+        { "two effect sounds at target 2, in order", ["TC_F8034 23 24 0x82"], (b, t) => Assert.Equal((33, 24u, "1 82 23, 1 82 24"), LastSound(b)) },
+        { "an effect sound on section 1", ["TC_F8035 1 25 0x82"], (b, t) => Assert.Equal((32, 25u, "3 82 25"), LastSound(b)) },
+        // monster 2 alone is drawn with direction sprites
+        { "the direction-sprite jump taken", ["TC_F803A 0x82 sprites", "TC_F803B 7", "sprites:"], (b, t) => Assert.Equal(0, b.COMM_ADDR.memberPos[0].weapon) },
+        { "the direction-sprite jump not taken", ["TC_F803A 0x81 sprites", "TC_F803B 7", "sprites:"], (b, t) => Assert.Equal(7, b.COMM_ADDR.memberPos[0].weapon) },
         { "the executor's weapon", ["TC_F803B 7"], (b, t) => Assert.Equal(7, b.COMM_ADDR.memberPos[0].weapon) },
     };
+
+    /// <summary>The last sound command's code and sound number, and the effect sound sections claimed, in order: "flag battler (hex) sound" each.</summary>
+    private static (int Code, uint No, string Sections) LastSound(MainGame g) =>
+        (g.SndAccess.code, g.SndAccess.parm[1], string.Join(", ", g.COMM_ADDR.efse.se.Where(s => s.flag != 0).Select(s => $"{s.flag} {s.tagNo:X} {s.no}")));
 
     /// <summary>The shade command of each battler's shade record (0 change, 255 none).</summary>
     private static int[] ShadeCommands(MainGame g, params int[] ids) =>
@@ -262,6 +296,7 @@ public sealed class VectorAndBattlerCommandTests
         for (int k = 0; k < 3; k++) req.target[k].id = (byte)(0x80 + k);
         req.target[0].pose = 0x2000;
         req.target[1].pose = 0;
+        bed.Cw.monsterPos[2].flag = POS_TYPE_MON;
         Step(bed);
         check(bed.G, t);
         // the sequence ran to its yield: no command failed the task
@@ -281,12 +316,15 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(80, 0, new[] { 0, 1 })]
     [InlineData(0, 120, new[] { 2, 3 })]
     [InlineData(1, 120, new[] { 0, 1 })]
-    public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides)
+    // no first target: neither monster 0 (x -100) nor member 0 (z 250), whom battler 255 reads, counts
+    [InlineData(-100, 0, new[] { 0, 1, 2, 3 }, 255)]
+    public void TheRandomSideFollowsTheTargetsPlaceOnTheStage(int x, int z, int[] sides, int target = 0x80)
     {
         var seen = new HashSet<int>();
         for (uint seed = 1; seed <= 40; seed++)
         {
             var (bed, t) = Run("TC_F803e 3");
+            t.targetID[0] = (byte)target;
             var p = bed.Cw.monsterPos[0];
             p.pos.vx = x * 4096;
             p.pos.vz = z * 4096;
@@ -340,6 +378,7 @@ public sealed class VectorAndBattlerCommandTests
     [InlineData(0x3FF2, "target2")]
     [InlineData(0xC103, "targetPos3")]
     [InlineData(0xCFF4, "targetPos4")]
+    [InlineData(0xC10F, "none")]
     [InlineData(0xCEF4, "execPos")]
     [InlineData(0xC0FF, "execPos")]
     [InlineData(0x8005, "SV5")]
@@ -401,5 +440,28 @@ public sealed class VectorAndBattlerCommandTests
         Assert.Equal((5 * 4096, -6 * 4096, 7 * 4096), (lv.vx, lv.vy, lv.vz));
         g.TC_SetSysVct(0x8006, new VECTOR1 { vx = 8191, vy = -4097, vz = 4096 });
         Assert.Equal((1, -1, 1), (t.Sys.SV[6].vx, t.Sys.SV[6].vy, t.Sys.SV[6].vz));
+        g.TC_SetSysSVct(0x4000, new SVECTOR(-2, 3, 5));
+        var pos = bed.Cw.memberPos[0].pos;
+        Assert.Equal((-8192, 12288, 20480), (pos.vx, pos.vy, pos.vz));
+    }
+
+    [Fact]
+    public void APlaceTurnedToTheCameraTakesAQuarterOfItsPitchNoTranslationAndLeavesTheCameraCurrent()
+    {
+        var (bed, _) = Run();
+        var g = bed.G;
+        var view = bed.Cw.view;
+        // the camera: no turn, moved by (5, 6, 7); pitched 4096, a quarter of which is a quarter turn up
+        view.world.CopyFrom(MATRIX.Unit());
+        view.world.SetTrans(5, 6, 7);
+        view.angl.vx = 4096;
+        view.angl.vy = 0;
+        g.TC_SetSiten();
+        var turned = new SVECTOR();
+        g.TC_SVToSiten(new SVECTOR(0, 0, 100), turned);
+        Assert.Equal((0, -100, 0), (turned.vx, turned.vy, turned.vz));
+        var o = new VECTOR();
+        g.RotTransTo(new SVECTOR(0, 0, 100), o);
+        Assert.Equal((5, 6, 107), (o.vx, o.vy, o.vz));
     }
 }
