@@ -320,6 +320,7 @@ public sealed class ArchiveTests : IDisposable
     [InlineData("C:/outside.bin")] // a drive-qualified name, refused on every platform
     [InlineData("../data2/outside.bin")] // a neighbour whose name begins with the data folder's
     [InlineData("a/..")] // the data folder itself
+    [InlineData("a/../")] // the data folder itself, written as a folder
     public void PackPathsAreConfinedToTheDataFolder(string pacName)
     {
         string root = TempDir();
