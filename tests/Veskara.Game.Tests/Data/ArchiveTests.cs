@@ -272,6 +272,47 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)] // at the bound: read
+    [InlineData(1)] // one byte beyond it: refused unread, naming the file and the bound
+    public void AnIndexFileIsReadUpToItsBoundAndRefusedBeyondIt(int over)
+    {
+        string dir = TempDir();
+        var table = ArchiveWriter.Write(dir, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 7, 1, 9 }) }, 3, 2, PacFile.DefaultIndexXorKey, "k");
+        string index = Path.Join(dir, PacFile.IndexFileName);
+        long length = PacFile.MaxIndexBytes + over;
+        // The same index as one stored Deflate block, behind as many empty stored blocks (5 bytes
+        // each) as make the file that long; the text is padded with spaces to fit.
+        string json = Veskara.Engine.Json.JsonMapper.ToJson(table);
+        json += new string(' ', (int)(((3 * length - json.Length) % 5 + 5) % 5));
+        byte[] text = Encoding.Unicode.GetBytes(json);
+        PacFile.xor(text.Length, PacFile.DefaultIndexXorKey, text);
+        long empty = (length - 5 - text.Length) / 5;
+        using (var file = File.Create(index))
+        {
+            var blocks = new byte[5 << 16];
+            for (int k = 0; k < blocks.Length; k += 5) { blocks[k + 3] = 0xFF; blocks[k + 4] = 0xFF; }
+            for (long left = empty; left > 0; left -= 1 << 16) file.Write(blocks, 0, (int)Math.Min(left, 1 << 16) * 5);
+            file.Write(new byte[] { 1, (byte)text.Length, (byte)(text.Length >> 8), (byte)~text.Length, (byte)(~text.Length >> 8) });
+            file.Write(text);
+        }
+        Assert.Equal(length, new FileInfo(index).Length);
+        using var log = new LogCapture();
+        var pac = new PacFile(dir, PacFile.IndexFileName);
+        var said = log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToArray();
+        if (over == 0)
+        {
+            Assert.True(pac.IsOpen);
+            Assert.Equal(new byte[] { 7, 1, 9 }, pac.Read("a.bytes"));
+            Assert.Empty(said);
+        }
+        else
+        {
+            Assert.False(pac.IsOpen);
+            Assert.StartsWith($"PacFile: {index}: {length} bytes, more than a stored archive index may hold ({PacFile.MaxIndexBytes} bytes)", Assert.Single(said));
+        }
+    }
+
+    [Theory]
     [InlineData("/etc/passwd")]
     [InlineData("../outside.bin")]
     [InlineData("a/../../outside.bin")]
@@ -279,6 +320,7 @@ public sealed class ArchiveTests : IDisposable
     [InlineData("C:/outside.bin")] // a drive-qualified name, refused on every platform
     [InlineData("../data2/outside.bin")] // a neighbour whose name begins with the data folder's
     [InlineData("a/..")] // the data folder itself
+    [InlineData("a/../")] // the data folder itself, written as a folder
     public void PackPathsAreConfinedToTheDataFolder(string pacName)
     {
         string root = TempDir();
@@ -373,6 +415,83 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryTheGameGoesWithoutIsSaidOnceForItsFaultWithWhatFollows()
+    {
+        const string follows = "the battler is drawn without its figure";
+        string dir = TempDir();
+        var bundle = new AssetBundleWriter("x").AddText("t", "hello").ToBytes();
+        var table = ArchiveWriter.Write(dir, new[]
+        {
+            new ArchiveWriter.Entry("damaged.bytes", PacFile.EncodeType.Raw, bundle),
+            new ArchiveWriter.Entry("outside.bytes", PacFile.EncodeType.Raw, bundle),
+        }, 3, 2, PacFile.DefaultIndexXorKey, "k");
+        // The kit never writes a pack outside the data folder: the index is rewritten with one.
+        table.fat[1].pacName = "../outside.bin";
+        PacFile.WriteWithCompress(Path.Combine(dir, PacFile.IndexFileName), table, PacFile.DefaultIndexXorKey);
+        PacFile pac;
+        using (new LogCapture()) pac = new PacFile(dir, PacFile.IndexFileName);
+        var info = pac.GetInfo("damaged.bytes");
+        byte[] pack = File.ReadAllBytes(info.pacName);
+        void Damage(int at)
+        {
+            var damaged = (byte[])pack.Clone();
+            damaged[info.offset + at] ^= 0x21;
+            File.WriteAllBytes(info.pacName, damaged);
+        }
+        using var log = new LogCapture();
+        int seen = 0;
+        (LogLevel Level, string Text)[] New()
+        {
+            var lines = log.Lines.Where(l => l.Level >= LogLevel.Info).ToArray();
+            var fresh = lines[seen..];
+            seen = lines.Length;
+            return fresh;
+        }
+        // Asked for battle after battle, as the battle sprite store asks, and given up on each time.
+        void Battles(params string[] names)
+        {
+            for (int battle = 0; battle < 3; battle++)
+                foreach (string name in names)
+                {
+                    LoadFaults.TakeSaid();
+                    Assert.Null(pac.LoadAssetBundle(name, briefly: true));
+                    pac.SayLost(name, follows);
+                    // what the archive said is taken: the next loader's consequence is its own
+                    Assert.False(LoadFaults.TakeSaid());
+                }
+        }
+
+        Damage(3);
+        Battles("lost.bytes", "damaged.bytes", "outside.bytes");
+        pac.SayLost(null, follows);
+        var said = New();
+        Assert.Equal(4, said.Length);
+        // an entry the index lacks: one warning that says so and what follows
+        Assert.Equal((LogLevel.Warning, $"PacFile: the archive index lacks the entry lost.bytes; {follows}"), said[0]);
+        // a damaged entry: its fault is the warning, what follows is information
+        Assert.Equal(LogLevel.Warning, said[1].Level);
+        Assert.StartsWith($"PacFile: entry damaged.bytes in {info.pacName} is damaged", said[1].Text);
+        Assert.Equal((LogLevel.Info, $"damaged.bytes: {follows}"), said[2]);
+        // an entry refused when the index opened: nothing said why at the ask, so what follows is the warning
+        Assert.Equal((LogLevel.Warning, $"outside.bytes: {follows}"), said[3]);
+
+        // A loader that says what follows itself: the damage was said, so its line is information.
+        LoadFaults.TakeSaid();
+        Assert.Null(pac.LoadAssetBundle("damaged.bytes"));
+        LoadFaults.Consequence("damaged.bytes: its pictures are not shown");
+        Assert.Equal(new[] { (LogLevel.Info, "damaged.bytes: its pictures are not shown") }, New());
+
+        // Other damage is said anew, and what follows from it once more.
+        Damage(9);
+        Battles("damaged.bytes");
+        said = New();
+        Assert.Equal(2, said.Length);
+        Assert.Equal(LogLevel.Warning, said[0].Level);
+        Assert.StartsWith($"PacFile: entry damaged.bytes in {info.pacName} is damaged", said[0].Text);
+        Assert.Equal((LogLevel.Info, $"damaged.bytes: {follows}"), said[1]);
+    }
+
+    [Fact]
     public void BundlesReadOneAfterAnotherKeepTheirAssetsAndDoNotAllocateTheirStoredBytes()
     {
         // Incompressible assets, so a bundle's stored bytes are about as large as its assets.
@@ -442,6 +561,11 @@ public sealed class ArchiveTests : IDisposable
         var expected = Veskara.Engine.Json.JsonMapper.FromJson<PacFile.Table>(json);
         var got = PacFile.Decompress<PacFile.Table>(StoredIndex(json), PacFile.IndexXorKey);
         Assert.Equal(Veskara.Engine.Json.JsonMapper.ToJson(expected), Veskara.Engine.Json.JsonMapper.ToJson(got));
+        // and the archive opens on it, an empty slot and an entry without a name included
+        string dir = TempDir(), index = Path.Combine(dir, PacFile.IndexFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(index)!);
+        File.WriteAllBytes(index, StoredIndex(json));
+        using (new LogCapture()) Assert.True(new PacFile(dir, PacFile.IndexFileName).IsOpen);
     }
 
     [Theory]
@@ -497,9 +621,15 @@ public sealed class ArchiveTests : IDisposable
         var read = await Task.Run(() => (pac.Read("a.bytes"), pac.LoadAssetBundle("b.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal((null, null, false), read);
         // each entry read is refused naming the entry, by the plain read and the bundle read alike
+        // (one line each: a failed read is never taken for bytes to check)
         foreach (string entry in new[] { "a.bytes", "b.bytes" })
-            Assert.Contains(log.Lines, l => l.Text.StartsWith($"PacFile: entry {entry}: ") && l.Text.Contains(pack) && l.Text.Contains("named pipe"));
-        Assert.Single(log.Lines, l => l.Text.Contains(index));
+        {
+            var line = Assert.Single(log.Lines, l => l.Text.StartsWith($"PacFile: entry {entry}"));
+            Assert.StartsWith($"PacFile: entry {entry}: {pack}: ", line.Text);
+            Assert.Contains("named pipe", line.Text);
+        }
+        // the index's line names the file alone, not an entry
+        Assert.StartsWith($"PacFile: {index}: ", Assert.Single(log.Lines, l => l.Text.Contains(index)).Text);
     }
 
     private static void MakeFifo(string path)

@@ -291,18 +291,22 @@ public partial class PacFile
         }
     }
 
-    internal static byte[] _read(string path, long offset, int size, long maxBytes)
+    /// <summary>What a file read whole is called when it is too large: a pack, unless it is the index.</summary>
+    private const string WholePack = "pack file read whole";
+
+    internal static byte[] _read(string path, long offset, int size, long maxBytes, string whole = WholePack)
     {
-        byte[] bytes = _read(path, offset, size, maxBytes, null, out string fault);
+        byte[] bytes = _read(path, offset, size, maxBytes, null, out string fault, whole);
         if (bytes == null) Fault(fault);
         return bytes;
     }
 
     /// <summary>
     /// The bytes <see cref="_read(string, long, int)"/> reads, without a word: when there are none,
-    /// <paramref name="fault"/> says why, naming the entry <paramref name="entry"/> when one is asked for.
+    /// <paramref name="fault"/> says why, naming the entry <paramref name="entry"/> when one is asked for;
+    /// a file read whole that is too large is refused as a <paramref name="whole"/>.
     /// </summary>
-    private static byte[] _read(string path, long offset, int size, long maxBytes, string entry, out string fault)
+    private static byte[] _read(string path, long offset, int size, long maxBytes, string entry, out string fault, string whole = WholePack)
     {
         fault = null;
         try
@@ -310,7 +314,7 @@ public partial class PacFile
             using var handle = BoundedFile.OpenRegular(path, out long length);
             if (size < 0)
             {
-                BoundedFile.CheckSize(path, length, maxBytes, "pack file read whole");
+                BoundedFile.CheckSize(path, length, maxBytes, whole);
                 size = (int)length;
             }
             else BoundedFile.CheckSize(path, size, maxBytes, "pack entry");
@@ -419,7 +423,7 @@ public partial class PacFile
         {
             // A file that cannot be fetched (not a regular file, too large, unreadable) is logged
             // by the fetch and will not mend by trying again at once.
-            byte[] bytes = _read(filePath, 0, -1, MaxIndexBytes);
+            byte[] bytes = _read(filePath, 0, -1, MaxIndexBytes, "stored archive index");
             if (bytes == null) break;
             try
             {
