@@ -10,8 +10,8 @@ namespace Veskara.Game.Tests.Field;
 /// </summary>
 internal static class FieldMaps
 {
-    /// <summary>A 16 x 16-cell screen (128 x 128 units) with the given areas, nodes, people and rectangles.</summary>
-    public static string Map(string areas = "", string nodes = "", string people = "", string rects = "", string colors = "[128,128,128],[200,100,50]") => $$"""
+    /// <summary>A 16 x 16-cell screen (128 x 128 units) with the given areas, nodes, people and rectangles; <paramref name="people2"/> are the second tag's people.</summary>
+    public static string Map(string areas = "", string nodes = "", string people = "", string rects = "", string colors = "[128,128,128],[200,100,50]", string people2 = "") => $$"""
         {
           "no": 5, "messages": 3, "moves": 2, "picture": { "w": 128, "h": 128 }, "people_pictures": 2,
           "jumps": [ { "mapno": 6, "x": 40, "z": 50, "dir": 2, "music": 255 }, { "mapno": 65535, "x": 10, "z": 20, "dir": 9, "music": 255 } ],
@@ -22,7 +22,7 @@ internal static class FieldMaps
           "tags": [
             { "scr_no": 0, "scr_name": 3, "hit_type": 1, "scale": 16, "rgb": [100, 110, 120], "battle_scr_no": 7, "region_no": 2,
               "rects": [ {{rects}} ], "people": [ {{people}} ] },
-            { "scr_no": 1, "scr_name": 4, "hit_type": 0, "scale": 8, "rgb": [128, 128, 128], "battle_scr_no": 9, "region_no": 3 }
+            { "scr_no": 1, "scr_name": 4, "hit_type": 0, "scale": 8, "rgb": [128, 128, 128], "battle_scr_no": 9, "region_no": 3, "people": [ {{people2}} ] }
           ]
         }
         """;

@@ -1,3 +1,4 @@
+using Veskara.Engine;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Field;
@@ -45,6 +46,9 @@ public sealed class ObjectTests : IDisposable
         Assert.Equal(new byte[] { 2, 3, 255, 2 }, w.open_obj);
         g.objwk_del(9);
         Assert.Equal(4, map.obj_cnt);
+        g.objwk_add(2, 6);                               // record 6, just past the tag's six, is not there
+        Assert.Equal(4, map.obj_cnt);
+        Assert.Equal(x4, map.obj[3].vx_);
     }
 
     [Fact]
@@ -102,18 +106,47 @@ public sealed class ObjectTests : IDisposable
         o.seq_no = 4;
         Assert.Equal(0, g.move_obj(0, 1));
         Assert.Equal(60 * 16 + 8 + 32 + 96, o.vz);
+        // Running at speed 5: 20 sixteenths, a first step of 4 and then one of 16.
+        g.main_mapdb.sb.frame_delay = 1;
+        o.p_speed = 5;
+        o.seq_no = 16 + 4;
+        Assert.Equal(0, g.move_obj(0, 1));
+        Assert.Equal(60 * 16 + 8 + 32 + 96 + 20, o.vz);
     }
 
-    [Fact]
-    public void ABlockedStepLeavesTheObjectStandingInItsFacing()
+    // A cell event that runs stops the hero's steps before each one; another object walks on.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 8)]
+    public void ARunningCellEventStopsOnlyTheHerosSteps(int no, int moved)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: Person(20, 100)));
+        g.main_mapdb.sb.frame_delay = 1;
+        FieldMaps.Place(g, 1 - no, 20, 100, 0);
+        var o = FieldMaps.Place(g, no, 60, 60, 8 + 4);
+        o.p_speed = 8;
+        g.MAPWK.idevent = 1;
+        Assert.Equal(0, g.move_obj(no, 1));
+        Assert.Equal(60 * 16 + moved, o.vz);
+    }
+
+    // A blocked step leaves the object standing in its facing, or in the special pose (32-34) it
+    // kept from before.
+    [Theory]
+    [InlineData(16 + 4, 4)]
+    [InlineData(32, 32)]
+    [InlineData(34, 34)]
+    [InlineData(35, 4)]
+    public void ABlockedStepLeavesTheObjectStandingInItsFacing(int kept, int seq)
     {
         var g = FieldMaps.Load(FieldMaps.Map(areas: """{ "x": 0, "z": 8, "w": 16, "h": 8, "cell": "0x2000" }"""));
         g.main_mapdb.sb.frame_delay = 1;
         var o = FieldMaps.Place(g, 0, 60, 63, 16 + 4);
+        o.p_seq_dir = (byte)kept;
         o.frame_no = 3;
         o.delay = 5;
         Assert.Equal(1, g.move_obj(0, 1));
-        Assert.Equal((4, 0, 0, 63), ((int)o.seq_no, (int)o.frame_no, (int)o.delay, (int)o.vz_));
+        Assert.Equal((seq, 0, 0, 63), ((int)o.seq_no, (int)o.frame_no, (int)o.delay, (int)o.vz_));
     }
 
     [Theory]
@@ -197,7 +230,8 @@ public sealed class ObjectTests : IDisposable
     }
 
     // Objects meet only when their floors differ by at most one: the overlap test, and the contact
-    // check of the hero standing on the person (blocked, the hit flag set) or passing under it.
+    // check of the hero standing on the person (blocked, the hit flag set) or passing under it
+    // (the check clears the flag an earlier one left set).
     [Theory]
     [InlineData(3, 3, 1)]
     [InlineData(3, 4, 1)]
@@ -210,6 +244,7 @@ public sealed class ObjectTests : IDisposable
         g.MAPWK.obj[0].p_floor = (byte)a;
         g.MAPWK.obj[1].p_floor = (byte)b;
         Assert.Equal(hit, g.obj_in_chk(0, 1, 8, 4, 8, 4));
+        g.GWK.hit = 1;
         Assert.Equal(-hit, g.hit_obj_chk(0));
         Assert.Equal(hit, (int)g.GWK.hit);
     }
@@ -237,6 +272,19 @@ public sealed class ObjectTests : IDisposable
         var hero = FieldMaps.Place(g, 0, 71, 60, 8 + 6);
         Assert.Equal(0, FieldMaps.Step(g, 0, 6));
         Assert.Equal(72, hero.vx_);
+    }
+
+    // An object that ignores the map steps past its edge; one that does not stays inside.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, -16)]
+    public void AnObjectThatIgnoresTheMapStepsPastItsEdge(int noId, int endZ)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map());
+        var o = FieldMaps.Place(g, 0, 60, 0, 8);
+        o.p_no_id = (byte)noId;
+        Assert.Equal(0, FieldMaps.Step(g, 0, 0));
+        Assert.Equal((60 * 16, endZ), ((int)o.vx, (int)o.vz));
     }
 
     // A step in each direction (−z down, −x left, +z up, +x right), not past the map's edges: z
@@ -297,6 +345,7 @@ public sealed class ObjectTests : IDisposable
     [Theory]
     [InlineData(61, 55, 5, 62, 55, 8 + 6)]     // up-right, keeps right (pushed up)
     [InlineData(61, 65, 7, 62, 65, 8 + 6)]     // down-right, keeps right (pushed down)
+    [InlineData(59, 55, 3, 58, 55, 8 + 2)]     // up-left, keeps left (pushed up)
     [InlineData(51, 61, 5, 51, 62, 8 + 4)]     // up-right, right blocked too: keeps up (pushed right)
     [InlineData(69, 59, 1, 69, 58, 8 + 0)]     // down-left, left blocked too: keeps down (pushed left)
     [InlineData(52, 61, 5, 52, 61, 5)]         // both parts blocked: stands facing up-right
@@ -311,6 +360,20 @@ public sealed class ObjectTests : IDisposable
         g.move_hero_a();
         Assert.Equal((1, 4), (g.GWK.ev_cnt, (int)g.GWK.ev[0].event_.Value));
         Assert.Equal((endX, endZ), (hero.vx_, hero.vz_));
+    }
+
+    // Only the hero without a pending contact event slides along a person he meets diagonally: with
+    // one pending, or another object walking, the step is undone and the mover stands.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 0)]
+    public void OnlyTheHeroWithoutAPendingEventSidestepsAPerson(int mover, int pending)
+    {
+        var g = TwoBodies(Person(60, 60) + "," + Person(100, 100), 10, 100, 0);
+        var o = FieldMaps.Place(g, mover, 61, 55, 8 + 5);
+        o.p_ev_on = (byte)pending;
+        Assert.Equal(-1, FieldMaps.Step(g, mover, 5));
+        Assert.Equal((61, 55, 5), (o.vx_, o.vz_, (int)o.seq_no));
     }
 
     // The cell the slide ends on (47, 56), in the bottom-right corner of its shaped obstacle cell,
@@ -351,6 +414,58 @@ public sealed class ObjectTests : IDisposable
         FieldMaps.Place(g, 1, 51, 60, 8 + 6);
         g.MAPWK.obj[2].pinf_idx = (byte)otherRecord;
         Assert.Equal(result, g.event_trigger_chk(1, 2, TagPeopleOf(g)));
+    }
+
+    // A person far down the tag's list, after many that stay out, has its own record: touching it
+    // raises its event.
+    [Fact]
+    public void APersonFarDownTheTagsListRaisesItsEvent()
+    {
+        string absent = string.Join(",", Enumerable.Repeat("""{ "x": 1, "z": 1, "bit_not": 1 }""", 150));
+        var g = TwoBodies(absent + "," + Person(60, 60, 0, "0x0006"), 60, 60, 0);
+        Assert.Equal((2, 150), (g.MAPWK.obj_cnt, (int)g.MAPWK.obj[1].pinf_idx));
+        Assert.Equal(-1, g.hit_obj_chk(0));
+        Assert.Equal((1, 6), (g.GWK.ev_cnt, (int)g.GWK.ev[0].event_.Value));
+    }
+
+    // After a load of another tag of the same map file, contacts read that tag's people: its person
+    // where the first tag's stood lets the hero through.
+    [Fact]
+    public void AfterATagLoadContactsReadTheNewTagsPeople()
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: Person(60, 60), people2: Person(60, 60, enter: 1)));
+        FieldMaps.Place(g, 0, 60, 60, 0);
+        Assert.Equal(-1, g.hit_obj_chk(0));
+        g.MAPWK.tag_no = 1;
+        Assert.Equal(1, g.load_map_data(1));
+        g.chk_map_inf();
+        g.chk_map_obj_hero();
+        g.chk_map_obj();
+        g.make_map_data();
+        FieldMaps.Place(g, 0, 60, 60, 0);
+        Assert.Equal(2, g.MAPWK.obj_cnt);
+        Assert.Equal(0, g.hit_obj_chk(0));
+    }
+
+    // A map load that fails on a damaged file (its people section starting at its end, or its tag's
+    // list lying past it) leaves the hero on the map he stands on: walking into a person there is
+    // still blocked, nothing raised and nothing thrown. The hero's box is 1 x 1, so only the
+    // person's own box reaches him.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterAFailedLoadOfADamagedMapAPersonStillBlocks(bool sectionAtEnd)
+    {
+        var g = TwoBodies(Person(60, 60), 54, 60, 8 + 6);
+        g.MAPWK.hero_hit_type = 4;
+        byte[] bytes = FieldMaps.Build(FieldMaps.Map());
+        int people = (int)BitConverter.ToUInt32(bytes, 8);
+        if (sectionAtEnd) BitConverter.GetBytes((uint)bytes.Length).CopyTo(bytes, 8);
+        else BitConverter.GetBytes((ushort)0xFFFF).CopyTo(bytes, people);
+        Resources.Register(MapFileName(5), bytes);
+        Assert.Equal(0, g.load_map_data(0));
+        Assert.Equal(-1, FieldMaps.Step(g, 0, 6));
+        Assert.Equal((54, 0), (g.MAPWK.obj[0].vx_, g.GWK.ev_cnt));
     }
 
     private static StrReader TagPeopleOf(MainGame g)
