@@ -151,6 +151,31 @@ public sealed class MapFileTests : IDisposable
         Assert.Equal(2, g.PeopleInfAry.Length);
     }
 
+    // A file whose section table is sound but whose tag cannot be read: its people section at the
+    // file's end, or the tag's people list past it. The previous map stays whole: its sections,
+    // header, rectangle events, people and the map's name.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileWhoseTagCannotBeReadFailsAndKeepsThePreviousMapWhole(bool sectionAtEnd)
+    {
+        var g = FieldMaps.Load(FieldMaps.Map(people: People,
+            rects: """{ "type": 3, "event": "0x2000", "x": 1, "y": 1, "w": 1, "h": 1 }"""));
+        var (sections, header, rects, people) = (g.ImgFileDatas.ToArray(), g.IMG_ADR, g.RectEventAry, g.PeopleInfAry);
+        byte[] bytes = FieldMaps.Build(FieldMaps.Map());
+        int peopleAt = (int)BitConverter.ToUInt32(bytes, 8);
+        if (sectionAtEnd) BitConverter.GetBytes((uint)bytes.Length).CopyTo(bytes, 8);
+        else BitConverter.GetBytes((ushort)0xFFFF).CopyTo(bytes, peopleAt);
+        Resources.Register(MapFileName(0x12), bytes);
+        g.MAPWK.map_no = 0x12;
+        Assert.Equal(0, g.load_map_data(0));
+        Assert.Equal(sections, g.ImgFileDatas);
+        Assert.Same(header, g.IMG_ADR);
+        Assert.Same(rects, g.RectEventAry);
+        Assert.Same(people, g.PeopleInfAry);
+        Assert.Equal((1, 2, "imf005"), (rects.Length, people.Length, g.MAPWK.imfName));
+    }
+
     [Fact]
     public void AMissingFileFails()
     {

@@ -30,14 +30,18 @@ public partial class MainGame
 
     /// <summary>
     /// Loads the map of <c>MAPWK.map_no</c> (type 0) or, keeping the file in memory, only the data
-    /// of tag <c>MAPWK.tag_no</c> (type 1). Result 1 loaded, 0 failed; a file that fails keeps
-    /// the previous map's data, and tag data whose offsets lie outside the file are reported and fail.
+    /// of tag <c>MAPWK.tag_no</c> (type 1). Result 1 loaded, 0 failed; a file or tag that fails
+    /// keeps the previous map's data whole (its sections, labels, events and people), and tag data
+    /// whose offsets lie outside the file are reported and fail.
     /// </summary>
     public int load_map_data(int type, int dummy = 0)
     {
         g_BlinkBuffer = ArrayExtension.Create<BLINK_BUF>(1);
         var map = MAPWK;
         mMapLoadFault = "its data cannot be read";
+        IMG_FILE img = null;
+        byte[] buff = null;
+        StrReader[] sections = ImgFileDatas;
         if (type == 0)
         {
             // (every caller says the fault: the stop of a game without a map, or the warning of a map change that stays)
@@ -56,32 +60,49 @@ public partial class MainGame
                 mMapLoadFault = "not a map file";
                 return 0;
             }
-            var img = file.ToNewClass<IMG_FILE>(0);
+            img = file.ToNewClass<IMG_FILE>(0);
             if (MapSectionProblem(img, file.Buff.Length) is { } problem)
             {
                 mMapLoadFault = problem;
                 return 0;
             }
-            IMG_ADR = img;
-            g_LabelManager.CreateLabelData(file.Buff, (int)Math.Min(img.local_message, (uint)file.Buff.Length), (int)Math.Min(img.local_sound, (uint)file.Buff.Length));
-            MakeMessageKeyComparers();
+            buff = file.Buff;
             uint[] offsets = { img.local_act, img.img_info, img.people_info, img.local_jump, img.local_message, img.local_sound, img.people_pict, img.map_id, img.local_se, img.map_pict };
+            sections = new StrReader[IMG_FILE.SectionCount];
             for (int n = 0; n < IMG_FILE.SectionCount; n++)
-                ImgFileDatas[n] = new StrReader(file.Buff, (int)Math.Min(offsets[n], int.MaxValue));
+                sections[n] = new StrReader(buff, (int)Math.Min(offsets[n], int.MaxValue));
         }
-        if (ImgFileDatas[1] == null) return 0;
-        map.imfName = string.Format("imf{0:x3}", (int)map.map_no);
-        _map_TexNameDic.Clear();
+        if (sections[1] == null) return 0;
         mMapLoadFault = $"the data of tag {map.tag_no} lie outside the file";
+        TagData tag;
         try
         {
-            return LoadTagData(map);
+            tag = ReadTagData(sections, map.tag_no);
         }
         catch (IndexOutOfRangeException e)
         {
             mMapLoadFault = $"the data of tag {map.tag_no} lie outside the file ({e.Message})";
             return 0;
         }
+        if (tag == null) return 0;
+
+        // Only a file whose tag reads replaces the map: a failure above left the previous one as it was.
+        if (img != null)
+        {
+            IMG_ADR = img;
+            g_LabelManager.CreateLabelData(buff, (int)Math.Min(img.local_message, (uint)buff.Length), (int)Math.Min(img.local_sound, (uint)buff.Length));
+            MakeMessageKeyComparers();
+            Array.Copy(sections, ImgFileDatas, IMG_FILE.SectionCount);
+        }
+        map.imfName = string.Format("imf{0:x3}", (int)map.map_no);
+        _map_TexNameDic.Clear();
+        RectEventAry = tag.Rects;
+        PeopleInfAry = tag.People;
+        if (RectEventAry.Length != 0)
+            MapGuidInfoListMinf = CreateInfList("Minf", map.map_no, RectEventAry, map.tag_no);
+        if (PeopleInfAry.Length != 0)
+            MapGuidInfoListPinf = CreateInfList("Pinf", map.map_no, PeopleInfAry, map.tag_no);
+        return 1;
     }
 
     /// <summary>
@@ -118,49 +139,46 @@ public partial class MainGame
     /// <summary>Why the last map load failed, with the map file's name.</summary>
     internal string MapLoadFault => MapFileName(MAPWK.map_no) + ": " + mMapLoadFault;
 
-    private int LoadTagData(MAP_WORK map)
-    {
-        var info = InfoSection();
-        var inf = info.ToNewClass<IMG_MAP_INF>(info.ToUInt16(2 * map.tag_no));
+    // A tag's rectangle events and the people that are not battles, read before the map takes them.
+    private sealed record TagData(RectEvent[] Rects, IMG_PEOPLE_INF[] People);
 
-        RectEventAry = Array.Empty<RectEvent>();
+    /// <summary>The rectangle events and people of tag <paramref name="tagNo"/> in a map's sections, or none when they lie outside the file.</summary>
+    private static TagData ReadTagData(StrReader[] sections, int tagNo)
+    {
+        var info = InfoSection(sections[1]);
+        var inf = info.ToNewClass<IMG_MAP_INF>(info.ToUInt16(2 * tagNo));
+
+        var rects = Array.Empty<RectEvent>();
         if (inf.rect_adr != 0)
         {
             var rect = info + inf.rect_adr;
-            if (rect.Offset < 0 || rect.Offset >= rect.Buff.Length) return 0;
+            if (rect.Offset < 0 || rect.Offset >= rect.Buff.Length) return null;
             int count = rect.ToUInt16(0);
-            var list = new RectEvent[count];
+            rects = new RectEvent[count];
             for (int i = 0; i < count; i++)
-                list[i] = rect.ToNewClass<RectEvent>(2 + RectEvent.SizeOf * i);
-            RectEventAry = list;
+                rects[i] = rect.ToNewClass<RectEvent>(2 + RectEvent.SizeOf * i);
         }
 
-        var people = new StrReader(ImgFileDatas[2], 0);
-        if (people.Offset < 0 || people.Offset >= people.Buff.Length) return 0;
-        var plist = people + people.ToUInt16(2 * map.tag_no);
+        var people = new StrReader(sections[2], 0);
+        if (people.Offset < 0 || people.Offset >= people.Buff.Length) return null;
+        var plist = people + people.ToUInt16(2 * tagNo);
         int pcount = plist.ToInt16(0);
         var kept = new List<IMG_PEOPLE_INF>();
-        var keptIndex = new List<int>();
         for (int i = 0; i < pcount; i++)
         {
             var p = IMG_PEOPLE_INF.ToClass(plist, new IMG_PEOPLE_INF(), 2 + IMG_PEOPLE_INF.SizeOf * i);
             if (p.event_.battle != 0) continue;
             kept.Add(p);
-            keptIndex.Add(i);
         }
-        PeopleInfAry = kept.ToArray();
-
-        if (RectEventAry.Length != 0)
-            MapGuidInfoListMinf = CreateInfList("Minf", map.map_no, RectEventAry, map.tag_no);
-        if (PeopleInfAry.Length != 0)
-            MapGuidInfoListPinf = CreateInfList("Pinf", map.map_no, PeopleInfAry, map.tag_no);
-        return 1;
+        return new TagData(rects, kept.ToArray());
     }
 
     /// <summary>A copy of the map information section's reader; a start at or past the end stands two bytes before it.</summary>
-    private StrReader InfoSection()
+    private StrReader InfoSection() => InfoSection(ImgFileDatas[1]);
+
+    private static StrReader InfoSection(StrReader section)
     {
-        var info = new StrReader(ImgFileDatas[1], 0);
+        var info = new StrReader(section, 0);
         if (info.Offset >= info.Buff.Length) info.Offset = info.Buff.Length - 2;
         return info;
     }
