@@ -24,6 +24,9 @@ public sealed class WorldMapScenarioTests : IDisposable
     // depth 16): the world-map frame, the scene and the region-turn counter then, and each frame's
     // centre and half width.
     private readonly List<(int Frame, ushort Scene, int RegionCnt, int X, int Y, int Half)> _plateFrames = new();
+    // The region names the plates show (a picture at depth 4 cut from one region's name plate): the
+    // world-map frame, the region code and the picture's centre.
+    private readonly List<(int Frame, int Code, int X, int Y)> _names = new();
 
     public WorldMapScenarioTests(SampleWorldFixture world)
     {
@@ -37,6 +40,16 @@ public sealed class WorldMapScenarioTests : IDisposable
                 var g = _f.Game;
                 lock (_plateFrames)
                     _plateFrames.Add((g.mRegFrame, g.SceneMode, g.RegionCnt, (int)(p.m0.x + p.m3.x) / 2, (int)(p.m0.y + p.m3.y) / 2, (int)(p.m3.x - p.m0.x) / 2));
+            }
+            if (p.type == PrimType.POLY_FT4 && otz == 4)
+            {
+                var g = _f.Game;
+                for (int code = 0; code < 25; code++)
+                {
+                    var s = g.SPRITE_BUFFER[SP_NAME_PLATE + code];
+                    if (s.tret == null || s.tpid != p.tpage || s.clid != p.clut || s.u0 != p.u0 || s.v0 != p.v0 || s.u1 != p.u3 || s.v1 != p.v3) continue;
+                    lock (_names) _names.Add((g.mRegFrame, code, (int)(p.m0.x + p.m3.x) / 2, (int)(p.m0.y + p.m3.y) / 2));
+                }
             }
         };
         _f.Game.SoundCallObserver = c =>
@@ -112,6 +125,12 @@ public sealed class WorldMapScenarioTests : IDisposable
         lock (_plateFrames)
             return _plateFrames.Where(f => when((f.Frame, f.Scene, f.RegionCnt))).GroupBy(f => (f.X, f.Y))
                 .Select(p => (p.Key.X, p.Key.Y, p.Min(f => f.Half))).Order().ToArray();
+    }
+
+    /// <summary>The region names drawn in one frame: code and centre, from the top of the screen down.</summary>
+    private (int Code, int X, int Y)[] Names(int frame)
+    {
+        lock (_names) return _names.Where(n => n.Frame == frame).Select(n => (n.Code, n.X, n.Y)).OrderBy(n => n.Y).ToArray();
     }
 
     private string RunHash() => Convert.ToHexString(_hash.GetHashAndReset())[..16];
@@ -202,6 +221,24 @@ public sealed class WorldMapScenarioTests : IDisposable
         // The sample world has every model and image the visit asks for.
         Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
         Assert.Equal("0F9AA22BE948A7F6", RunHash());
+    }
+
+    [Fact]
+    public void ConfirmingAnOpenRegionOnTheRingOfTwoEndsTheVisitWithIt()
+    {
+        Enter();
+        ToSelect();
+        // Four ring turns back from ring 4: ring 0, of two regions, its first position holding open 3.
+        for (int k = 0; k < 4; k++)
+        {
+            Press(g => g.RingCnt != -1, KeyCode.LeftArrow);
+            Assert.True(Until(g => g.RingCnt == -1, 80));
+        }
+        Assert.Equal((0, 0, 3), ((int)G.ring, (int)G.selreg[0], (int)G.RINGreg[0]));
+        int first = Press(g => g.SceneMode == SCENE_DECIDE_FLASH, KeyCode.Return);
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 600));
+        Assert.Equal(first + 128, G.mRegEndFrame);
+        Assert.Equal(3, (int)G.EVENTWK.region[0]);
     }
 
     [Fact]
@@ -310,5 +347,28 @@ public sealed class WorldMapScenarioTests : IDisposable
         Assert.Equal(640 - 1, SoundGap(7, 1));
         Assert.Equal(7, (int)G.EVENTWK.region[0]);
         Assert.Equal("FDDC57553A9A8E87", RunHash());
+    }
+
+    [Fact]
+    public void TravelMode1ToAnOpenRegionOfAnotherRingTurnsThePlateFromTheEntryToIt()
+    {
+        // Destination 21: position 3 of ring 2, open, on another ring than region 0 of entry.
+        Enter(0x4115);
+        Assert.True(Until(g => g.SceneMode == SCENE_AUTO_FLASH, 400));
+        int flash = G.mRegFrame;
+        Assert.True(Until(g => g.mBattleMode != BtlMode.Region, 1400));
+        Assert.Equal(21, (int)G.EVENTWK.region[0]);
+        int bye;
+        lock (_plateFrames) bye = _plateFrames.Where(f => f.Scene == SCENE_AUTO_BYE).Select(f => f.Frame).DefaultIfEmpty(-1).Min();
+        Assert.True(bye >= 0, "the fly-off draws plates; none was drawn");
+        // While the others flash, the region of entry's name at rest in the middle of its plate.
+        Assert.Equal([(0, 96, 192)], Names(flash + 10));
+        // Auto count 5 (1 in the fly-off's first frame): the destination's plate comes in at y 192 + 21 - 5,
+        // half width 64 + 21 - 5, while the entry's leaves at y 192 - 5, half width 64 + 5.
+        Assert.Equal([(0, 96, 187), (21, 96, 208)], Names(bye + 4));
+        Assert.Equal([(96, 187, 69), (96, 208, 80)], Plates(f => f.Frame == bye + 4));
+        // From auto count 20 on, the destination's name alone at rest.
+        foreach (int a in new[] { 20, 150 })
+            Assert.True(Names(bye + a - 1).SequenceEqual([(21, 96, 192)]), $"auto count {a}: " + string.Join(" ", Names(bye + a - 1)));
     }
 }

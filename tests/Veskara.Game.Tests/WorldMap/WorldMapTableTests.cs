@@ -177,6 +177,7 @@ public sealed class WorldMapTableTests
         g.SetTexture_All();
         g.OBpos[1] = new VECTOR(700, 80, -90);
         for (int k = 0; k < 8; k++) g.OBnum[k] = OBJECT_SYMBOL;
+        g.OBnum[PLANE_UNKNOWN] = OBJECT_SYMBOL;     // a closed region's symbol in the slot after the travel slots
         // The places of a ring of four, slot by slot, as the flash balls stand in front of them.
         (int, int, int)[] places = [(64, 48, 320 - 1536), (256, -64, 640 - 1536), (352, -256, 1024 - 1536), (288, -512, 1536 - 1536)];
         var modes = new Dictionary<int, string> { [20] = "Reg20_Mode", [24] = "RegT3_Mode", [18] = "Reg18_Mode", [0] = "Reg13_Mode" };
@@ -192,6 +193,7 @@ public sealed class WorldMapTableTests
         Assert.Equal(-1, Call());
         // The twelve travel slots show their balls in draw mode 2; until the moving part the target stays at the origin.
         for (int i = PLANE_COMER; i < PLANE_COMER + 12; i++) Assert.Equal((OBJECT_REG10_STREAM_O, 2), ((int)g.OBnum[i], (int)g.OBflg[i]));
+        Assert.Equal(OBJECT_SYMBOL, (int)g.OBnum[PLANE_UNKNOWN]);
         Assert.Equal((0, 0, 0), (target.vx, target.vy, target.vz));
         for (int call = 2; call <= 32; call++) Assert.Equal(-1, Call());
         Assert.Equal((sx, sy, sz), (g.Move_SOURCEpos.vx, g.Move_SOURCEpos.vy, g.Move_SOURCEpos.vz));
