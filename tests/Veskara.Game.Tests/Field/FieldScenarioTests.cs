@@ -327,6 +327,7 @@ public sealed class FieldFailureScenarioTests : IDisposable
     {
         _f?.Dispose();
         TitleMenu.Choice = null;
+        FieldMaps.Forget(7);
     }
 
     private void Boot(params byte[] choices)
@@ -358,13 +359,23 @@ public sealed class FieldFailureScenarioTests : IDisposable
 
     // Global jump record 2 is made to lead to map link 7 (map 7, which the sample world does not
     // have); only the low ten bits of the link number name one of the 1,024 links, so 1031 is link 7.
+    // In the last row map 7 has a file whose section table is sound but whose tag's people list
+    // lies past its end: the party stays on its own map, with its own people.
     [Theory]
-    [InlineData(7)]
-    [InlineData(1024 + 7)]
-    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn(int link)
+    [InlineData(7, false)]
+    [InlineData(1024 + 7, false)]
+    [InlineData(7, true)]
+    public void AJumpToAMapWithoutAFileLeavesThePartyOnItsMapAndStillFadesIn(int link, bool damagedFile)
     {
         Boot();
+        if (damagedFile)
+        {
+            byte[] bytes = FieldMaps.Build(FieldMaps.Map());
+            BitConverter.GetBytes((ushort)0xFFFF).CopyTo(bytes, (int)BitConverter.ToUInt32(bytes, 8));
+            Resources.Register(MainGame.MapFileName(7), bytes);
+        }
         var g = _f.Game;
+        var (header, rects, idMap) = (g.IMG_ADR, g.RectEventAry, g.ImgFileDatas[7]);
         var rec = MainGame.main_global_data[15] + 16;
         rec.SetUInt16(2, (ushort)link);
         rec.SetInt16(4, 100);
@@ -380,6 +391,9 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.True(_f.H.LoggedText("map 7 tag 0 could not be loaded"));
         Assert.Equal((100, 120), (_f.Hero.vx_, _f.Hero.vz_));
+        Assert.Same(header, g.IMG_ADR);                                  // the map's own header, events and ID map
+        Assert.Same(rects, g.RectEventAry);
+        Assert.Same(idMap, g.ImgFileDatas[7]);
         _f.Field(2);
         Assert.Equal(requests + 1, SaveUtility.AutoSaveRequests);
         Assert.Equal(10, _f.Map.obj_cnt);                                 // the hero, the villager, the stone, seven shopkeepers
