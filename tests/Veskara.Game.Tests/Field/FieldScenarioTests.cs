@@ -399,6 +399,24 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.Equal(10, _f.Map.obj_cnt);                                 // the hero, the villager, the stone, seven shopkeepers
     }
 
+    // The game scene's main menu gone while the game runs its own loop: opening it logs the error,
+    // sets no menu, and stops the game naming the user-interface bundle and the menu its layout lacks.
+    [Fact]
+    public void AMenuTheSceneLacksStopsTheGameNamingTheBundleAndTheMenu()
+    {
+        Boot();
+        EngineObject.Destroy(MenuManager.Instance!.mainMenu!.SceneObject);
+        _f.H.Frames(1);
+        Assert.Null(DataFault.Reported);
+        MenuManager.OpenMenu(MenuManager.MenuType.MainMenu);
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        Assert.True(_f.H.LoggedText("The scene's mainMenu is missing; the menu cannot open."));
+        var fault = DataFault.Reported;
+        Assert.NotNull(fault);
+        Assert.Equal(MenuTemplates.BundleName + AssetBundle.FileExtension, Path.GetFileName(fault.FilePath));
+        Assert.EndsWith($"holds no mainMenu in {MenuScene.LayoutPath}", fault.Message);
+    }
+
     [Fact]
     public void AJumpRecordThatDoesNotExistIsDropped()
     {
