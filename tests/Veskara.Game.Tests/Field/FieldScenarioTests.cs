@@ -401,20 +401,23 @@ public sealed class FieldFailureScenarioTests : IDisposable
 
     // The game scene's main menu gone while the game runs its own loop: opening it logs the error,
     // sets no menu, and stops the game naming the user-interface bundle and the menu its layout lacks.
-    [Fact]
-    public void AMenuTheSceneLacksStopsTheGameNamingTheBundleAndTheMenu()
+    [Theory]
+    [InlineData(MenuManager.MenuType.MainMenu, "mainMenu")]
+    [InlineData(MenuManager.MenuType.PauseMenu, "pauseMenu")]
+    public void AMenuTheSceneLacksStopsTheGameNamingTheBundleAndTheMenu(MenuManager.MenuType type, string field)
     {
         Boot();
-        EngineObject.Destroy(MenuManager.Instance!.mainMenu!.SceneObject);
+        var m = MenuManager.Instance!;
+        EngineObject.Destroy(type == MenuManager.MenuType.MainMenu ? m.mainMenu!.SceneObject : m.pauseMenu!.SceneObject);
         _f.H.Frames(1);
         Assert.Null(DataFault.Reported);
-        MenuManager.OpenMenu(MenuManager.MenuType.MainMenu);
+        MenuManager.OpenMenu(type);
         Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
-        Assert.True(_f.H.LoggedText("The scene's mainMenu is missing; the menu cannot open."));
+        Assert.True(_f.H.LoggedText($"The scene's {field} is missing; the menu cannot open."));
         var fault = DataFault.Reported;
         Assert.NotNull(fault);
         Assert.Equal(MenuTemplates.BundleName + AssetBundle.FileExtension, Path.GetFileName(fault.FilePath));
-        Assert.EndsWith($"holds no mainMenu in {MenuScene.LayoutPath}", fault.Message);
+        Assert.EndsWith($"holds no {field} in {MenuScene.LayoutPath}", fault.Message);
     }
 
     [Fact]
