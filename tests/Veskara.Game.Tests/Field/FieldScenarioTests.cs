@@ -404,11 +404,20 @@ public sealed class FieldFailureScenarioTests : IDisposable
     [Theory]
     [InlineData(MenuManager.MenuType.MainMenu, "mainMenu")]
     [InlineData(MenuManager.MenuType.PauseMenu, "pauseMenu")]
+    [InlineData(MenuManager.MenuType.Title_NoDemo, "titleMenu")]
+    [InlineData(MenuManager.MenuType.QuickSave, "quickSaveMenu")]
     public void AMenuTheSceneLacksStopsTheGameNamingTheBundleAndTheMenu(MenuManager.MenuType type, string field)
     {
         Boot();
         var m = MenuManager.Instance!;
-        EngineObject.Destroy(type == MenuManager.MenuType.MainMenu ? m.mainMenu!.SceneObject : m.pauseMenu!.SceneObject);
+        Component menu = field switch
+        {
+            "mainMenu" => m.mainMenu!,
+            "pauseMenu" => m.pauseMenu!,
+            "titleMenu" => m.titleMenu!,
+            _ => m.quickSaveMenu!,
+        };
+        EngineObject.Destroy(menu.SceneObject);
         _f.H.Frames(1);
         Assert.Null(DataFault.Reported);
         MenuManager.OpenMenu(type);
