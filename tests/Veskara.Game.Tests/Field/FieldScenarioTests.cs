@@ -429,6 +429,21 @@ public sealed class FieldFailureScenarioTests : IDisposable
         Assert.EndsWith($"holds no {field} in {MenuScene.LayoutPath}", fault.Message);
     }
 
+    // The menus' teardown of a soft reset, while the eye catch shows over a map fade, ends it.
+    [Fact]
+    public void TheMenusTeardownEndsARunningEyeCatch()
+    {
+        Boot();
+        var eye = MenuManager.Instance!.eyeCatchMenu!;
+        Assert.Same(eye, EyeCatchMenu.Instance);
+        MenuManager.OpenMenu(MenuManager.MenuType.EyeCatch);
+        _f.H.Frames(1);
+        eye.SetMapWhiteFadeAlpha(0.5f);
+        Assert.True(eye.IsExec() && eye.containerObject!.ActiveSelf);
+        MenuManager.Dispose();
+        Assert.Equal((false, false), (eye.IsExec(), eye.containerObject!.ActiveSelf));
+    }
+
     [Fact]
     public void AJumpRecordThatDoesNotExistIsDropped()
     {

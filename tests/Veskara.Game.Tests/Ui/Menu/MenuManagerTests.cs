@@ -371,6 +371,27 @@ public sealed class MenuManagerTests
         Assert.Equal((false, false), (m.pauseMenu!.IsOpen, m.shopMenu.IsOpen));
     }
 
+    // The forced close of a soft reset's request closes everything at once: the menus made on
+    // demand are removed and the open camp menu is stopped, leaving no active type.
+    [Fact]
+    public void The_forced_close_removes_the_created_menus_and_stops_the_camp_menu()
+    {
+        using var h = new MenuHost(_world);
+        var m = MenuManager.Instance!;
+        h.Frames(1);
+        MenuManager.OpenMenu(MenuManager.MenuType.MainMenu);
+        var created = MenuManager.CreateMenu<SystemDataMenu>(null)!;
+        h.Frames(2);
+        Assert.True(m.mainMenu!.IsOpen);
+        Assert.Equal(MenuManager.MenuType.MainMenu, MenuManager.activeMenu);
+        MenuManager.ForceClose();
+        Assert.False(m.mainMenu.IsOpen);
+        Assert.Equal(MenuManager.MenuType.None, MenuManager.activeMenu);
+        Assert.Empty(MenuManager.MenuObjectMap);
+        h.Frames(1);
+        Assert.True(created.SceneObject.IsDestroyed);
+    }
+
     // A damaged layout of a menu made on demand: the error names the layout and what is wrong, no
     // menu is kept (nor any object of the layout left behind), and the type becomes None, so a
     // waiting game thread goes on.
