@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Veskara.Bench.Targets;
 using Veskara.DataKit;
 using Veskara.Engine;
-using Veskara.Engine.Platform.Headless;
 using Veskara.Game;
 
 namespace Veskara.Bench.Field;
@@ -103,60 +102,40 @@ public class FieldFrameBench
 }
 
 /// <summary>
-/// The map change through an exit of the sample world (out of map 0 and back), run headless in
-/// lock step as fast as the frames go: the wall time and the ticks from the queued jump
-/// to the free field on the other map. Fades, the eight awaited display posts and the file load
-/// are all inside.
+/// The map change along the road between the village and the wood (there and back), played
+/// headless as the executable plays it (the scene driver of the target set: the sample world
+/// built afresh, its own user folder, the new game started from the title): each change from the
+/// queued jump to the free field on the other map, followed by the field frames in which its
+/// autosave is taken. Fades, the eight awaited display posts and the file and picture loads are
+/// all inside. The target set's "map-change" measurement gives the figures with their targets.
+/// <code>dotnet run -c Release --project bench/Veskara.Bench -- --filter '*MapChangeLatency*'</code>
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
 [BenchmarkCategory(BenchCategory.EngineHost)]
 public class MapChangeLatencyBench
 {
-    private HeadlessBackend _backend;
-    private EngineHost _host;
-    private MainProg _prog;
+    private SceneDriver _driver;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToStandardError = false;
-        Log.ToFile = false;
-        MainGame.BuiltInResourceFolder = BenchWorld.Resources;
-        _backend = new HeadlessBackend();
-        _host = new EngineHost(_backend, new ManualClock());
-        _prog = GameScene.Load(lockStep: true);
-        for (int i = 0; i < 2000 && !IsFree(0); i++) _host.RunFrame();
-        if (!IsFree(0)) throw new InvalidOperationException("the field never became free");
+        _driver = new SceneDriver();
+        _driver.ReachFreeField();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        MainGame.UseManualPacing = false;
-    }
-
-    private bool IsFree(int mapNo)
-    {
-        var g = _prog.g;
-        return g != null && g.MAPWK.img == 1 && g.MAPWK.map_no == mapNo && g.MAPWK.fade == 0 && g.GWK.jmpnow == 0
-            && MenuManager.activeMenu == MenuManager.MenuType.Map;
-    }
+    public void Cleanup() => _driver?.Dispose();
 
     [Benchmark]
     public int ThereAndBack()
     {
         int frames = 0;
-        foreach (int target in new[] { 1, 0 })
+        foreach (int target in new[] { MapChangeFigures.Wood, MapChangeFigures.Village })
         {
-            var g = _prog.g;
-            int start = g.ExecLoopCount;
-            var sw = Stopwatch.StartNew();
-            g.set_event_work(0x2000, 0, 0, 0);
-            while (!IsFree(target)) _host.RunFrame();
-            sw.Stop();
-            frames += g.ExecLoopCount - start;
-            Console.WriteLine($"// map change to {target}: {sw.Elapsed.TotalMilliseconds:F2} ms, {g.ExecLoopCount - start} ticks");
+            var c = MapChangeFigures.One(_driver, target);
+            frames += c.Frames;
+            Console.WriteLine($"// map change to {target}: {c.WallMs:F2} ms, {c.Ticks} ticks, worst frame {c.WorstMainCpuMs:F1} ms (CPU), "
+                + $"{c.Bytes + c.AutosaveBytes:#,0} B, collections gen0/1/2 {c.Gen0}/{c.Gen1}/{c.Gen2}");
         }
         return frames;
     }

@@ -84,7 +84,8 @@ internal sealed class SceneDriver : IDisposable
     public void ReachFreeField()
     {
         if (!RunUntil(g => g.MAPWK.img == 1 && MenuManager.activeMenu == MenuManager.MenuType.Map, 2000))
-            throw new InvalidOperationException("the field never became free");
+            throw new InvalidOperationException($"the field never became free: active menu {MenuManager.activeMenu}, title {TitleMenu.Instance?.Stage ?? "not open"}, "
+                + (Game == null ? "no game object" : $"map {Game.MAPWK.map_no}, shown {Game.MAPWK.img}"));
     }
 
     /// <summary>

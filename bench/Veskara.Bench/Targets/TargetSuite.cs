@@ -17,7 +17,8 @@ internal sealed record Measurement(string Name, bool NeedsDisplay, int TimeoutSe
 /// built on the way and no process-wide state of one measurement reaches the next), window
 /// measurements under a virtual screen when no display is set, each with a time-out of its own.
 /// At the end one table: figure, value, target, and whether it holds, with the machine's load
-/// average at the start and end of each measurement.
+/// average at the start and end of each measurement. The command ends with 1 when a measurement
+/// did not finish (its set-up or run failed, or it was stopped), naming it; else with 0.
 /// <code>dotnet run -c Release --project bench/Veskara.Bench -- --targets [--only NAME,...] [--list]</code>
 /// </summary>
 internal static class TargetSuite
@@ -36,6 +37,7 @@ internal static class TargetSuite
     public static IReadOnlyList<Measurement> All { get; } =
     [
         .. SceneFigures.Measurements,
+        .. MapChangeFigures.Measurements,
         .. ExecutableFigures.Measurements,
         .. ComponentFigures.Measurements,
         .. Effect.EveryEffectHeaviestFrame.Measurements,
@@ -134,7 +136,8 @@ internal static class TargetSuite
         int failed = results.Count(r => r.Holds == false);
         Console.WriteLine($"{results.Count(r => r.Holds == true)} held, {failed} missed, {results.Count(r => r.Holds == null)} without a target"
             + (failedRuns.Count > 0 ? $"; {failedRuns.Count} measurement(s) did not finish: {string.Join(", ", failedRuns)}" : ""));
-        return 0;
+        // a missed target is a figure; a measurement that did not finish gave none, and the command fails
+        return failedRuns.Count > 0 ? 1 : 0;
     }
 
     private static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + "; " + b;

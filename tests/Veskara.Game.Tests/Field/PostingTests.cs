@@ -379,6 +379,30 @@ public sealed class PostingTests : IDisposable
         Assert.Single(Drain().g4MapObjects);
     }
 
+    /// <summary>Each streak is one quad, posted in the particles' order, frame after frame (the quads' records are reused).</summary>
+    [Fact]
+    public void EveryStreakIsOneQuadInTheParticlesOrderEachFrame()
+    {
+        var mob = new MOB_HANDLE { type = 1, n = 3, cel = new[] { new MOB_CELL(), new MOB_CELL(), new MOB_CELL() } };
+        for (int i = 0; i < 3; i++)
+        {
+            mob.cel[i].loc.vx = (short)(160 * (i + 1));
+            mob.cel[i].loc.vy = (short)(320 * (i + 1));
+            mob.cel[i].spd.vx = -16;
+            mob.cel[i].spd.vy = 32;
+        }
+        _db.sb.mob = mob;
+        foreach (int frame in new[] { 1, 2 })
+        {
+            _g.next_mob(_db);
+            var quads = Drain().g4MapObjects;
+            // each particle moved by its speed every frame; the head at its place, the tail its speed behind
+            Assert.Equal(new[] { 1, 2, 3 }.Select(k => new Vector2((160 * k - 16 * frame) / 16, (320 * k + 32 * frame) / 16)), quads.Select(q => q.vec0));
+            Assert.All(quads, q => Assert.Equal(q.vec0 - new Vector2(-16, 32), q.vec2));
+            Assert.All(quads, q => Assert.Equal(Color.Black, q.color2));
+        }
+    }
+
     // ---- guide marks ----
 
     private void Marks(bool area, bool support, params (ushort eventWord, MapGuideInfo mark)[] entries)

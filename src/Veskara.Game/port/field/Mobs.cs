@@ -163,7 +163,7 @@ public partial class MainGame
             }
         }
         if (ph.hide != 0 || (mob.type != 1 && mob.type != 5)) return;
-        var list = new List<G4CellParam>(n);
+        // one pooled quad a particle, each posted with its own action, in the particles' order
         for (int i = 0; i < n; i++)
         {
             var c = mob.cel[i];
@@ -185,14 +185,17 @@ public partial class MainGame
                 ty = hy - c.spd.vy / 3;
                 head = new Color(0f, map.g0 * 5 / 16 / 255f, map.b0 * 60 / 128 / 255f, 1f);
             }
-            list.Add(new G4CellParam
-            {
-                color0 = head, color1 = head, color2 = Color.Black, color3 = Color.Black,
-                vec0 = new Vector2(hx, hy), vec1 = new Vector2(hx + 1, hy), vec2 = new Vector2(tx, ty), vec3 = new Vector2(tx + 1, ty),
-                z = 0f,
-            });
+            var p = PostedRecord(mG4Pool);
+            p.type = 0;
+            p.color0 = p.color1 = head;
+            p.color2 = p.color3 = Color.Black;
+            p.vec0 = new Vector2(hx, hy);
+            p.vec1 = new Vector2(hx + 1, hy);
+            p.vec2 = new Vector2(tx, ty);
+            p.vec3 = new Vector2(tx + 1, ty);
+            p.z = 0f;
+            SetMapUpdateFunc(p.Post);
         }
-        SetMapUpdateFunc(() => MapDisp.Instance?.AddMapG4Disp(list));
     }
 
     private static int Wrap(int v, int range) => (v % range + range) % range;

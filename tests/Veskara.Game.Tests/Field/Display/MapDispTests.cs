@@ -308,6 +308,47 @@ public sealed class MapDispTests : IDisposable
         Assert.Contains(_h.Logged, l => l.Level == LogLevel.Error && l.Text.Contains("../../etc/hero") && l.Text.Contains("refused"));
     }
 
+    /// <summary>
+    /// A hero's pictures stay across map changes, and a map that adds the hero again (its extra
+    /// characters) finds them all there: the atlas's texture is not decoded again. One picture
+    /// missing brings the atlas in again, for that picture.
+    /// </summary>
+    [Fact]
+    public void AHeroAddedAgainDecodesItsAtlasOnlyForAPictureTheSetLacks()
+    {
+        string dir = Directory.CreateTempSubdirectory("veskara-hero").FullName;
+        using var state = new ProcessState().KeepEntries(MainGame.gs_HeroTexDatas)
+            .Set(() => MainGame.Instance, null).Set(() => MainGame.mainProg, null)
+            .Set(() => Application.StreamingAssetsPath, dir)
+            .OnDispose(() => Directory.Delete(dir, true));
+        var picture = TextureData.Create("hero5", 256, 256);
+        var rects = new[]
+        {
+            new SpriteRect { name = "hero5_000(Clone)", x = 0, y = 0, width = 32, height = 48 },
+            new SpriteRect { name = "hero5_001", x = 32, y = 0, width = 32, height = 48 },
+        };
+        Directory.CreateDirectory(Path.Combine(dir, "map_character"));
+        new AssetBundleWriter("hero5").AddAtlas("hero5", picture, rects).Save(Path.Combine(dir, "map_character", "hero5.bytes"));
+        MainGame.gs_HeroTexDatas.Clear();
+        MainGame.gs_HeroTexDatas[5] = "hero5";
+
+        D.AddHero(5);
+        var first = D.heroSpriteDic.ToDictionary(e => e.Key, e => e.Value);
+        Assert.Equal(["hero5_000", "hero5_001"], first.Keys.Order());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        D.AddHero(5);
+        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(again < picture.Pixels.Length, $"adding the hero again made {again} B");
+        Assert.All(first, e => Assert.Same(e.Value, D.heroSpriteDic[e.Key]));
+
+        D.heroSpriteDic.Remove("hero5_001");
+        D.AddHero(5);
+        Assert.Same(first["hero5_000"], D.heroSpriteDic["hero5_000"]);
+        var back = D.heroSpriteDic["hero5_001"]!;
+        Assert.NotSame(first["hero5_001"], back);
+        Assert.Equal(first["hero5_001"]!.Rect, back.Rect);
+    }
+
     [Fact]
     public void HeroEightSharesTheBeltsOfHeroFour()
     {

@@ -223,7 +223,7 @@ public partial class MapDisp
             Log.Error($"the character atlas name \"{Log.Shown(atlasName)}\" is not a plain file name; refused");
             return;
         }
-        var pictures = LoadBundlePictures("map_character/" + atlasName + ".bytes", atlasName);
+        var pictures = LoadBundlePictures("map_character/" + atlasName + ".bytes", atlasName, set);
         if (pictures == null) return;
         foreach (var s in pictures) set.TryAdd(s.Name, s);
     }
@@ -350,8 +350,13 @@ public partial class MapDisp
 
     // ---- atlases ----
 
-    /// <summary>The pictures of the atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/> (see <see cref="PicturesOf"/>); the bundle is unloaded again at once.</summary>
-    internal static List<Sprite>? LoadBundlePictures(string bundle, string atlasName)
+    /// <summary>
+    /// The pictures of the atlas <paramref name="atlasName"/> of the bundle <paramref name="bundle"/>
+    /// (see <see cref="PicturesOf"/>); the bundle is unloaded again at once. None at all when
+    /// <paramref name="held"/> holds every picture of the atlas already: its texture is then not
+    /// decoded again (a hero's pictures, added on each entry of a map, stay across map changes).
+    /// </summary>
+    internal static List<Sprite>? LoadBundlePictures(string bundle, string atlasName, IReadOnlyDictionary<string, Sprite?>? held = null)
     {
         LoadFaults.TakeSaid();
         var b = MainGame.LoadAssetBundle(bundle);
@@ -362,6 +367,7 @@ public partial class MapDisp
         }
         try
         {
+            if (held != null && b.GetAtlasSprites(atlasName) is { Count: > 0 } rects && AllHeld(rects, held)) return [];
             var pictures = PicturesOf(b, atlasName);
             if (pictures == null) Log.Warning($"{bundle} holds no atlas {Log.Shown(atlasName)}");
             return pictures;
@@ -370,6 +376,14 @@ public partial class MapDisp
         {
             b.Unload(false);
         }
+    }
+
+    // Whether the set holds a picture under the name each of the atlas's pictures gets (see CutAtlas).
+    private static bool AllHeld(IReadOnlyList<SpriteRect> rects, IReadOnlyDictionary<string, Sprite?> held)
+    {
+        foreach (var r in rects)
+            if (!held.ContainsKey((r.name ?? string.Empty).Replace("(Clone)", "", StringComparison.Ordinal))) return false;
+        return true;
     }
 
     /// <summary>The pictures of the atlas held by a built-in resource that is a bundle with one atlas.</summary>
