@@ -344,6 +344,50 @@ public sealed class ExecutableTests
         Assert.DoesNotContain("Wayland", build.Value);
     }
 
+    /// <summary>
+    /// The language a save holds is the language of the start, whatever the system's: the title
+    /// drawn on a save that holds Japanese on an English system is the one a Japanese system
+    /// draws without a save, and a save that holds English on a Japanese system draws the English
+    /// system's (the two differ).
+    /// </summary>
+    [Theory]
+    [InlineData(Game.MainGame.eLanguage.Japanese, "C", "ja_JP.UTF-8")]
+    [InlineData(Game.MainGame.eLanguage.English, "ja_JP.UTF-8", "C")]
+    public void A_save_starts_the_game_in_the_language_it_holds(Game.MainGame.eLanguage saved, string system, string savedLanguageSystem)
+    {
+        string saveDir = TempFolder(), sameSystem = TempFolder(), otherSystem = TempFolder();
+        try
+        {
+            var data = new Game.SaveFileData();
+            data.systemSaveData.configData.language = saved;
+            new Game.SaveFileStore(Path.Combine(saveDir, "SaveData")).Write(data);
+            string Title(string dir, string lang)
+            {
+                var psi = new ProcessStartInfo(Exe(AppContext.BaseDirectory))
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                    WorkingDirectory = AppContext.BaseDirectory,
+                };
+                foreach (var a in new[] { "--headless", "--frames", "200", "--hash-frames", "200", "--data-dir", dir }) psi.ArgumentList.Add(a);
+                psi.Environment.Remove("LC_ALL");
+                psi.Environment.Remove("LC_MESSAGES");
+                psi.Environment["LANG"] = lang;
+                var r = Finish(Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start"));
+                Assert.Equal(0, r.Code);
+                return Assert.Single(r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("frame 200 hash ", StringComparison.Ordinal));
+            }
+            string onSave = Title(saveDir, system);
+            Assert.Equal(Title(otherSystem, savedLanguageSystem), onSave);
+            Assert.NotEqual(Title(sameSystem, system), onSave);
+        }
+        finally
+        {
+            foreach (string d in new[] { saveDir, sameSystem, otherSystem }) Directory.Delete(d, true);
+        }
+    }
+
     [Fact]
     public void Hashes_need_a_headless_run()
     {
