@@ -64,11 +64,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public RaylibBackend(WindowOptions? options = null)
     {
         var o = options ?? new WindowOptions();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowUnavailableException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !XDisplayOpens())
-            throw new WindowUnavailableException($"no display: the X display {Log.Shown(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} named by DISPLAY could not be opened");
+        nint probe = 0;
+        if (OperatingSystem.IsLinux() && DisplayProblem(out probe) is { } problem)
+            throw new WindowUnavailableException("no display: " + problem);
 
         // the software GL's per-frame working memory is reused rather than given back and faulted in again each frame
         NativeHeap.KeepFreedMemory();
@@ -82,6 +80,7 @@ public sealed class RaylibBackend : IPlatformBackend
         // (made thread-safe whatever the option: the device's GL thread may be started later)
         GlThread.InitXThreads();
         Raylib.InitWindow(o.Width, o.Height, o.Title);
+        CloseProbe(probe);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -95,15 +94,33 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio = new RaylibAudioOutput();
     }
 
-    // The window library does not come back from a display it cannot open (it goes on into a
-    // GL context it never made), so the X display is tried first, and closed again at once.
-    static unsafe bool XDisplayOpens()
+    /// <summary>
+    /// Why the window library cannot open a display here (Linux), or null when it can. It does
+    /// not come back from a display it cannot open (it goes on into a GL context it never made),
+    /// so the display is tried first. Its Linux build opens X displays only (it has no Wayland
+    /// back end): in a Wayland session it gets a window through the session's X server (Xwayland)
+    /// named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display that opens is given in
+    /// <paramref name="probe"/>, to be closed once the window library has opened its own: an X
+    /// server whose last client leaves resets, dropping the connections made meanwhile.
+    /// </summary>
+    static unsafe string? DisplayProblem(out nint probe)
     {
-        if (!X11.Load() || X11.XOpenDisplay == null) return true;
-        nint d = X11.XOpenDisplay(null);
-        if (d == 0) return false;
-        if (X11.XCloseDisplay != null) X11.XCloseDisplay(d);
-        return true;
+        probe = 0;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(wayland)
+                ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
+                : $"DISPLAY is not set, and the window library opens X displays only, not the Wayland display {Log.Shown(wayland)} named by WAYLAND_DISPLAY (set DISPLAY to an X server, such as the session's Xwayland)";
+        string named = $"the X display {Log.Shown(display)} named by DISPLAY";
+        if (!X11.Load() || X11.XOpenDisplay == null) return $"{named} cannot be opened: the X library {X11.LibraryName} could not be loaded";
+        probe = X11.XOpenDisplay(null);
+        return probe == 0 ? $"{named} could not be opened" : null;
+    }
+
+    static unsafe void CloseProbe(nint probe)
+    {
+        if (probe != 0 && X11.XCloseDisplay != null) X11.XCloseDisplay(probe);
     }
 
     public string Name => "window";

@@ -264,15 +264,31 @@ public sealed class ExecutableTests
     }
 
     /// <summary>
-    /// Without a display the window run stops with exit code 3 and says why: no display named, or
-    /// an X display named that cannot be opened (a server that is not there), never a crash.
+    /// Every display the window library cannot open ends the window run with exit code 3 and the
+    /// reason, never a crash: no display named (unset or empty), an X display named that cannot be
+    /// opened (a server that is not there), or only a Wayland display (one that is not there, or a
+    /// socket that is), which the window library cannot use. An X display that opens gives the
+    /// window whatever WAYLAND_DISPLAY names. DISPLAY "open" is the test run's own X display,
+    /// WAYLAND_DISPLAY "socket" a listening socket in a runtime folder of the test's own; null
+    /// leaves the variable unset.
     /// </summary>
     [Theory]
-    [InlineData("")]
-    [InlineData(":4093")]
-    public void Without_a_display_the_window_run_ends_with_exit_code_3_and_says_why(string display)
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("", null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(null, "wayland-9", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
+    [InlineData("", "wayland-9", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
+    [InlineData(null, "socket", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display veskara-test-0 named by WAYLAND_DISPLAY")]
+    [InlineData(":4093", null, "the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData(":4093", "wayland-9", "the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData(":4093", "socket", "the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData("open", null, null)]
+    [InlineData("open", "wayland-9", null)]
+    [InlineData("open", "socket", null)]
+    public void Every_display_the_window_library_cannot_open_ends_the_window_run_with_exit_code_3_and_says_why(string? display, string? wayland, string? reason)
     {
+        if (display == "open" && !WindowSession.DisplayConfigured) return;
         string dir = TempFolder();
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
         try
         {
             var psi = new ProcessStartInfo(Exe(AppContext.BaseDirectory))
@@ -282,16 +298,93 @@ public sealed class ExecutableTests
                 UseShellExecute = false,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
-            foreach (var a in new[] { "--frames", "60", "--data-dir", dir }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            foreach (var a in new[] { "--frames", "30", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            if (display == null) psi.Environment.Remove("DISPLAY");
+            else if (display != "open") psi.Environment["DISPLAY"] = display;
+            if (wayland == "socket")
+            {
+                string runtime = Directory.CreateDirectory(Path.Combine(dir, "runtime")).FullName;
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(runtime, "veskara-test-0")));
+                socket.Listen();
+                psi.Environment["XDG_RUNTIME_DIR"] = runtime;
+                psi.Environment["WAYLAND_DISPLAY"] = "veskara-test-0";
+            }
+            else if (wayland == null) psi.Environment.Remove("WAYLAND_DISPLAY");
+            else psi.Environment["WAYLAND_DISPLAY"] = wayland;
             var r = Finish(Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start"));
+            if (reason == null)
+            {
+                Assert.Equal(0, r.Code);
+                return;
+            }
             Assert.Equal(Veskara.ExitCodes.NoWindow, r.Code);
-            Assert.Contains(display == "" ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : $"the X display {display} named by DISPLAY could not be opened", r.Out + r.Err);
+            var lines = (r.Out + r.Err).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("[E] ")).ToList();
+            var line = Assert.Single(lines);
+            Assert.Contains($"The window could not be opened: no display: {reason}", line);
         }
         finally
         {
             Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>
+    /// The window library's Linux build opens X displays only (its build line names its back
+    /// ends): the window's display check refuses a Wayland-only session on that ground, so a
+    /// library that gains a Wayland back end has to be let through there.
+    /// </summary>
+    [Fact]
+    public void The_window_library_opens_X_displays_only()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string text = System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "libraylib.so")));
+        var build = Regex.Match(text, @"3\.\d+\.\d+ [A-Za-z0-9 ]*\bNull\b[A-Za-z0-9 ]*");
+        Assert.True(build.Success, "the window library's build line was not found");
+        Assert.Contains(" X11 ", build.Value);
+        Assert.DoesNotContain("Wayland", build.Value);
+    }
+
+    /// <summary>
+    /// The language a save holds is the language of the start, whatever the system's: the title
+    /// drawn on a save that holds Japanese on an English system is the one a Japanese system
+    /// draws without a save, and a save that holds English on a Japanese system draws the English
+    /// system's (the two differ).
+    /// </summary>
+    [Theory]
+    [InlineData(Game.MainGame.eLanguage.Japanese, "C", "ja_JP.UTF-8")]
+    [InlineData(Game.MainGame.eLanguage.English, "ja_JP.UTF-8", "C")]
+    public void A_save_starts_the_game_in_the_language_it_holds(Game.MainGame.eLanguage saved, string system, string savedLanguageSystem)
+    {
+        string saveDir = TempFolder(), sameSystem = TempFolder(), otherSystem = TempFolder();
+        try
+        {
+            var data = new Game.SaveFileData();
+            data.systemSaveData.configData.language = saved;
+            new Game.SaveFileStore(Path.Combine(saveDir, "SaveData")).Write(data);
+            string Title(string dir, string lang)
+            {
+                var psi = new ProcessStartInfo(Exe(AppContext.BaseDirectory))
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                    WorkingDirectory = AppContext.BaseDirectory,
+                };
+                foreach (var a in new[] { "--headless", "--frames", "200", "--hash-frames", "200", "--data-dir", dir }) psi.ArgumentList.Add(a);
+                psi.Environment.Remove("LC_ALL");
+                psi.Environment.Remove("LC_MESSAGES");
+                psi.Environment["LANG"] = lang;
+                var r = Finish(Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start"));
+                Assert.Equal(0, r.Code);
+                return Assert.Single(r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("frame 200 hash ", StringComparison.Ordinal));
+            }
+            string onSave = Title(saveDir, system);
+            Assert.Equal(Title(otherSystem, savedLanguageSystem), onSave);
+            Assert.NotEqual(Title(sameSystem, system), onSave);
+        }
+        finally
+        {
+            foreach (string d in new[] { saveDir, sameSystem, otherSystem }) Directory.Delete(d, true);
         }
     }
 

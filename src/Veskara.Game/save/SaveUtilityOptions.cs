@@ -94,6 +94,13 @@ namespace Veskara.Game
             set { if (Config is { } c) c.seVolume = value; }
         }
 
+        /// <summary>
+        /// The stored message language: the one the player chose, or, in new save data, the
+        /// platform's; the platform's too when no options are loaded or they hold no known language.
+        /// </summary>
+        public static MainGame.eLanguage ConfigDataLanguage =>
+            Config is { } c && ConfigData.IsKnownLanguage(c.language) ? c.language : ConfigData.PlatformLanguage();
+
         /// <summary>The stored pad key map, or a fresh default one when no options are loaded.</summary>
         public static ConfigKeyconfigData ConfigDataPadKeyconfig
         {

@@ -128,7 +128,7 @@ public class LockStepTests
         h.Frames(2); // the start step
         Assert.True(Volatile.Read(ref done));
         Assert.Equal(MainGame.GameThreadWaitKind.Tick, h.Game.GameThreadWait);
-        Assert.Equal((MainGame.eLanguage)CPlatformBridge.Instance.GetLanguage(), seen);
+        Assert.Equal(SaveUtility.ConfigDataLanguage, seen);
     }
 
     [Fact]

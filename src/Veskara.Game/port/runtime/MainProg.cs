@@ -183,7 +183,9 @@ public partial class MainGame
                     mEvntThread.Start();
                 }
                 mPhase = SysPhase.Run;
-                mLanguage = (eLanguage)CPlatformBridge.Instance.GetLanguage();
+                // The save data's language (read by the first run's save utility step): the
+                // player's choice, or the platform's where the save data holds none.
+                mLanguage = SaveUtility.ConfigDataLanguage;
                 mDimming = PlatformBridge.Instance.IsDimming();
                 if (IsFirstGame) PlatformBridge.Instance.TrophyInit();
                 FontCalculator.GetTextRectSize(0);
