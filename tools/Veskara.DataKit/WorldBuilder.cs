@@ -29,11 +29,21 @@ public sealed class WorldBuilder
     public const string StampFile = MainGame.WorldStampFileName;
 
     public string SourceDir { get; }
+
+    /// <summary>The output folder as it was given, made a full path: the kit's lines name it so.</summary>
     public string OutDir { get; }
 
     /// <summary>
+    /// The output folder as the file system finds it (<see cref="RealFolder"/>): every path that
+    /// names one folder (through a link to it or to a folder above it, relative, with "..") gives
+    /// one. The builds take turns by it (<see cref="Lock"/>), and build and put the world in
+    /// place beside it.
+    /// </summary>
+    public string WorldDir { get; }
+
+    /// <summary>
     /// The folder the writers write into: while <see cref="Build"/> runs, a new folder beside
-    /// <see cref="OutDir"/> that becomes the world only when the whole build succeeded; else OutDir.
+    /// <see cref="WorldDir"/> that becomes the world only when the whole build succeeded; else OutDir.
     /// </summary>
     public string BuildDir { get; private set; }
     public uint IndexKey { get; init; } = PacFile.DefaultIndexXorKey;
@@ -46,7 +56,73 @@ public sealed class WorldBuilder
     {
         SourceDir = Path.GetFullPath(sourceDir);
         OutDir = Path.GetFullPath(outDir);
+        WorldDir = RealFolder(outDir);
         BuildDir = OutDir;
+    }
+
+    /// <summary>The most links a path may lead through, as Linux allows.</summary>
+    public const int MaxLinks = 40;
+
+    /// <summary>
+    /// The folder <paramref name="path"/> names, as the file system finds it: a full path without
+    /// a trailing separator, in which each part that is a link (to the folder itself or to a folder
+    /// above it) is followed to where it leads, and a ".." part after a link leads above the
+    /// folder the link leads to, as the system takes it. Of a folder that is not there yet, the
+    /// nearest folder above it that is there is found so, and the rest of the path follows it. A
+    /// path whose links lead round in a circle (or through more than <see cref="MaxLinks"/>) is refused.
+    /// </summary>
+    public static string RealFolder(string path)
+    {
+        string full = Path.IsPathRooted(path) ? path : Path.Join(Directory.GetCurrentDirectory(), path);
+        string at = Path.GetPathRoot(full)!;
+        var pending = new Stack<string>();
+        void Push(string parts)
+        {
+            foreach (string part in parts.Split(['/', Path.DirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries).Reverse())
+                pending.Push(part);
+        }
+        Push(full[at.Length..]);
+        bool there = true;
+        int links = 0;
+        while (pending.TryPop(out string? part))
+        {
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                at = Path.GetDirectoryName(at) ?? at;
+                there = Directory.Exists(at);
+                continue;
+            }
+            string next = Path.Join(at, part);
+            if (there && LinkTarget(next) is { } target)
+            {
+                if (++links > MaxLinks)
+                    throw new OutDirException(path, $"a path whose links lead round in a circle or through more than {MaxLinks} links");
+                if (Path.IsPathRooted(target))
+                {
+                    at = Path.GetPathRoot(target)!;
+                    target = target[at.Length..];
+                }
+                Push(target);
+                continue;
+            }
+            there = there && (Directory.Exists(next) || File.Exists(next));
+            at = next;
+        }
+        return at;
+    }
+
+    // where the link at path leads, as the link says it, or null when path is no link
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -71,7 +147,7 @@ public sealed class WorldBuilder
 
     public bool IsUpToDate()
     {
-        string stamp = Path.Combine(OutDir, StampFile);
+        string stamp = Path.Combine(WorldDir, StampFile);
         return File.Exists(stamp) && File.ReadAllText(stamp).Trim() == SourceHash();
     }
 
@@ -93,11 +169,11 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// Builds the world into a new folder beside <see cref="OutDir"/> and, once every file is
+    /// Builds the world into a new folder beside <see cref="WorldDir"/> and, once every file is
     /// written, puts it in place of the last one (<see cref="Publish"/>): a refused build leaves
     /// nothing in a new output folder and the world built before as it was. The same sources
-    /// build the same bytes. One build at a time writes into one output folder: a second waits
-    /// for the first (<see cref="Lock"/>).
+    /// build the same bytes. One build at a time writes into one output folder, by whatever path
+    /// each names it: a second waits for the first (<see cref="Lock"/>).
     /// </summary>
     public void Build()
     {
@@ -108,7 +184,7 @@ public sealed class WorldBuilder
     private void BuildHeld()
     {
         string hash = SourceHash();
-        string parent = Path.GetDirectoryName(OutDir) ?? throw new OutDirException(OutDir, "a root folder, which cannot take the world");
+        string parent = Path.GetDirectoryName(WorldDir) ?? throw new OutDirException(OutDir, "a root folder, which cannot take the world");
         string work = Path.Combine(parent, $".{Stem}.building-{Guid.NewGuid():N}");
         BuildDir = work;
         try
@@ -162,7 +238,7 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// Moves a finished world from <paramref name="work"/> to <see cref="OutDir"/>: the folder
+    /// Moves a finished world from <paramref name="work"/> to <see cref="WorldDir"/>: the folder
     /// itself when there is none yet (one move); else the old stamp out, the resources and the
     /// streaming folder each swapped with the old one in one step where the system can
     /// (<see cref="FolderSwap"/>; else the old one moved out and the new one in), and the new stamp
@@ -174,10 +250,10 @@ public sealed class WorldBuilder
     /// </summary>
     private void Publish(string work)
     {
-        if (!Directory.Exists(OutDir))
+        if (!Directory.Exists(WorldDir))
         {
             PauseBefore(1);
-            Move(work, OutDir);
+            Move(work, WorldDir);
             return;
         }
         string old = work + ".replaced";
@@ -198,10 +274,10 @@ public sealed class WorldBuilder
         try
         {
             Directory.CreateDirectory(old);
-            Step(Path.Combine(OutDir, StampFile), Path.Combine(old, StampFile));
+            Step(Path.Combine(WorldDir, StampFile), Path.Combine(old, StampFile));
             foreach (string entry in new[] { ResourcesFolder, StreamingFolder })
             {
-                string built = Path.Combine(work, entry), target = Path.Combine(OutDir, entry);
+                string built = Path.Combine(work, entry), target = Path.Combine(WorldDir, entry);
                 if (Directory.Exists(target))
                 {
                     PauseBefore(++step);
@@ -215,7 +291,7 @@ public sealed class WorldBuilder
                 Step(target, Path.Combine(old, entry));
                 Step(built, target);
             }
-            Step(Path.Combine(work, StampFile), Path.Combine(OutDir, StampFile));
+            Step(Path.Combine(work, StampFile), Path.Combine(WorldDir, StampFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -246,7 +322,7 @@ public sealed class WorldBuilder
     {
         get
         {
-            string name = Path.GetFileName(OutDir);
+            string name = Path.GetFileName(WorldDir);
             if (Encoding.UTF8.GetByteCount(name) <= 120) return name;
             string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..16].ToLowerInvariant();
             return $"{new string(name.TakeWhile((_, k) => Encoding.UTF8.GetByteCount(name[..(k + 1)]) <= 40).ToArray())}~{hash}";
@@ -257,11 +333,12 @@ public sealed class WorldBuilder
     /// Removes what builds of this output folder that were killed or cut short left beside it:
     /// their folders ".{name}.building-{id}" (a world half written) and ".{name}.building-{id}.replaced"
     /// (the world before it, moved out). Only once the world in place is whole and current, and
-    /// with the lock held, so that no build is using them.
+    /// with the lock held: every build that writes such folders beside the folder, by whatever
+    /// path it was named, holds the one lock of the folder, so that none is using them.
     /// </summary>
     private void RemoveLeftovers()
     {
-        string? parent = Path.GetDirectoryName(OutDir);
+        string? parent = Path.GetDirectoryName(WorldDir);
         if (parent == null || !Directory.Exists(parent)) return;
         string prefix = $".{Stem}.building-";
         foreach (string dir in Directory.EnumerateDirectories(parent, prefix + "*"))
@@ -281,13 +358,16 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// The lock of the builds into <see cref="OutDir"/>, held while one builds: a named mutex of the
-    /// system (no file of its own), which a build that was killed lets go of. A second build waits
-    /// for the first, up to <see cref="LockWait"/>.
+    /// The lock of the builds into the output folder, held while one builds: a named mutex of the
+    /// system (no file of its own), which a build that was killed lets go of, named by the folder
+    /// the file system finds (<see cref="WorldDir"/>; where file names do not tell capitals from
+    /// small letters, either way), so that builds into one folder by two paths take turns too. A
+    /// second build waits for the first, up to <see cref="LockWait"/>.
     /// </summary>
     private IDisposable Lock()
     {
-        string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(OutDir)))[..40];
+        string folder = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? WorldDir.ToUpperInvariant() : WorldDir;
+        string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)))[..40];
         Mutex mutex;
         try
         {
