@@ -30,20 +30,17 @@ public sealed class WorldBuilder
 
     public string SourceDir { get; }
 
-    /// <summary>The output folder as it was given, made a full path: the kit's lines name it so.</summary>
-    public string OutDir { get; }
-
     /// <summary>
     /// The output folder as the file system finds it (<see cref="RealFolder"/>): every path that
     /// names one folder (through a link to it or to a folder above it, relative, with "..") gives
-    /// one. The builds take turns by it (<see cref="Lock"/>), and build and put the world in
-    /// place beside it.
+    /// one, the folder the world is built in. The builds take turns by it (<see cref="Lock"/>),
+    /// and build and put the world in place beside it.
     /// </summary>
-    public string WorldDir { get; }
+    public string OutDir { get; }
 
     /// <summary>
     /// The folder the writers write into: while <see cref="Build"/> runs, a new folder beside
-    /// <see cref="WorldDir"/> that becomes the world only when the whole build succeeded; else OutDir.
+    /// <see cref="OutDir"/> that becomes the world only when the whole build succeeded; else OutDir.
     /// </summary>
     public string BuildDir { get; private set; }
     public uint IndexKey { get; init; } = PacFile.DefaultIndexXorKey;
@@ -55,8 +52,7 @@ public sealed class WorldBuilder
     public WorldBuilder(string sourceDir, string outDir)
     {
         SourceDir = Path.GetFullPath(sourceDir);
-        OutDir = Path.GetFullPath(outDir);
-        WorldDir = RealFolder(outDir);
+        OutDir = RealFolder(outDir);
         BuildDir = OutDir;
     }
 
@@ -147,7 +143,7 @@ public sealed class WorldBuilder
 
     public bool IsUpToDate()
     {
-        string stamp = Path.Combine(WorldDir, StampFile);
+        string stamp = Path.Combine(OutDir, StampFile);
         return File.Exists(stamp) && File.ReadAllText(stamp).Trim() == SourceHash();
     }
 
@@ -169,7 +165,7 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// Builds the world into a new folder beside <see cref="WorldDir"/> and, once every file is
+    /// Builds the world into a new folder beside <see cref="OutDir"/> and, once every file is
     /// written, puts it in place of the last one (<see cref="Publish"/>): a refused build leaves
     /// nothing in a new output folder and the world built before as it was. The same sources
     /// build the same bytes. One build at a time writes into one output folder, by whatever path
@@ -184,7 +180,7 @@ public sealed class WorldBuilder
     private void BuildHeld()
     {
         string hash = SourceHash();
-        string parent = Path.GetDirectoryName(WorldDir) ?? throw new OutDirException(OutDir, "a root folder, which cannot take the world");
+        string parent = Path.GetDirectoryName(OutDir) ?? throw new OutDirException(OutDir, "a root folder, which cannot take the world");
         string work = Path.Combine(parent, $".{Stem}.building-{Guid.NewGuid():N}");
         BuildDir = work;
         try
@@ -238,7 +234,7 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// Moves a finished world from <paramref name="work"/> to <see cref="WorldDir"/>: the folder
+    /// Moves a finished world from <paramref name="work"/> to <see cref="OutDir"/>: the folder
     /// itself when there is none yet (one move); else the old stamp out, the resources and the
     /// streaming folder each swapped with the old one in one step where the system can
     /// (<see cref="FolderSwap"/>; else the old one moved out and the new one in), and the new stamp
@@ -250,10 +246,10 @@ public sealed class WorldBuilder
     /// </summary>
     private void Publish(string work)
     {
-        if (!Directory.Exists(WorldDir))
+        if (!Directory.Exists(OutDir))
         {
             PauseBefore(1);
-            Move(work, WorldDir);
+            Move(work, OutDir);
             return;
         }
         string old = work + ".replaced";
@@ -274,10 +270,10 @@ public sealed class WorldBuilder
         try
         {
             Directory.CreateDirectory(old);
-            Step(Path.Combine(WorldDir, StampFile), Path.Combine(old, StampFile));
+            Step(Path.Combine(OutDir, StampFile), Path.Combine(old, StampFile));
             foreach (string entry in new[] { ResourcesFolder, StreamingFolder })
             {
-                string built = Path.Combine(work, entry), target = Path.Combine(WorldDir, entry);
+                string built = Path.Combine(work, entry), target = Path.Combine(OutDir, entry);
                 if (Directory.Exists(target))
                 {
                     PauseBefore(++step);
@@ -291,7 +287,7 @@ public sealed class WorldBuilder
                 Step(target, Path.Combine(old, entry));
                 Step(built, target);
             }
-            Step(Path.Combine(work, StampFile), Path.Combine(WorldDir, StampFile));
+            Step(Path.Combine(work, StampFile), Path.Combine(OutDir, StampFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -322,7 +318,7 @@ public sealed class WorldBuilder
     {
         get
         {
-            string name = Path.GetFileName(WorldDir);
+            string name = Path.GetFileName(OutDir);
             if (Encoding.UTF8.GetByteCount(name) <= 120) return name;
             string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..16].ToLowerInvariant();
             return $"{new string(name.TakeWhile((_, k) => Encoding.UTF8.GetByteCount(name[..(k + 1)]) <= 40).ToArray())}~{hash}";
@@ -338,7 +334,7 @@ public sealed class WorldBuilder
     /// </summary>
     private void RemoveLeftovers()
     {
-        string? parent = Path.GetDirectoryName(WorldDir);
+        string? parent = Path.GetDirectoryName(OutDir);
         if (parent == null || !Directory.Exists(parent)) return;
         string prefix = $".{Stem}.building-";
         foreach (string dir in Directory.EnumerateDirectories(parent, prefix + "*"))
@@ -360,13 +356,13 @@ public sealed class WorldBuilder
     /// <summary>
     /// The lock of the builds into the output folder, held while one builds: a named mutex of the
     /// system (no file of its own), which a build that was killed lets go of, named by the folder
-    /// the file system finds (<see cref="WorldDir"/>; where file names do not tell capitals from
+    /// the file system finds (<see cref="OutDir"/>; where file names do not tell capitals from
     /// small letters, either way), so that builds into one folder by two paths take turns too. A
     /// second build waits for the first, up to <see cref="LockWait"/>.
     /// </summary>
     private IDisposable Lock()
     {
-        string folder = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? WorldDir.ToUpperInvariant() : WorldDir;
+        string folder = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? OutDir.ToUpperInvariant() : OutDir;
         string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)))[..40];
         Mutex mutex;
         try
