@@ -107,6 +107,7 @@ public sealed class LogTests : IDisposable
     [InlineData("abc\u202Etxt.exe \u202A\u202D", "abc\\u202Etxt.exe \\u202A\\u202D")]
     [InlineData("\u2066x\u2069 \u200E\u200F\u061C", "\\u2066x\\u2069 \\u200E\\u200F\\u061C")]
     [InlineData("line\u2028next\u2029", "line\\u2028next\\u2029")]
+    [InlineData("\uFEFFsave\uFEFF", "\\uFEFFsave\\uFEFF")]
     public void Outside_text_shows_its_controls_and_bidirectional_marks_as_escapes(string text, string shown)
     {
         Assert.Equal(shown, Log.Shown(text));

@@ -103,8 +103,10 @@ internal static class Options
         try
         {
             string full = Path.GetFullPath(value);
-            if (File.Exists(full)) return $"{held}, which is a file, not a folder";
-            if (option == "--src" && !Directory.Exists(full)) return $"{held}, a folder that does not exist";
+            // what the path leads to (a link to a folder not made yet leads to no file)
+            string real = WorldBuilder.RealFolder(value);
+            if (File.Exists(real)) return $"{held}, which is a file, not a folder";
+            if (option == "--src" && !Directory.Exists(real)) return $"{held}, a folder that does not exist";
             // each folder of the path a name the file system takes
             foreach (string part in full.Split(Path.DirectorySeparatorChar))
                 if (System.Text.Encoding.UTF8.GetByteCount(part) is var bytes and > WorldNames.MaxPartBytes)
@@ -114,6 +116,10 @@ internal static class Options
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return $"{held}, which is not a folder path ({e.Message})";
+        }
+        catch (OutDirException e)
+        {
+            return $"{held}, {e.Reason}";
         }
     }
 

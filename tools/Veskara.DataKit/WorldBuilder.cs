@@ -29,6 +29,13 @@ public sealed class WorldBuilder
     public const string StampFile = MainGame.WorldStampFileName;
 
     public string SourceDir { get; }
+
+    /// <summary>
+    /// The output folder as the file system finds it (<see cref="RealFolder"/>): every path that
+    /// names one folder (through a link to it or to a folder above it, relative, with "..") gives
+    /// one, the folder the world is built in. The builds take turns by it (<see cref="Lock"/>),
+    /// and build and put the world in place beside it.
+    /// </summary>
     public string OutDir { get; }
 
     /// <summary>
@@ -45,8 +52,73 @@ public sealed class WorldBuilder
     public WorldBuilder(string sourceDir, string outDir)
     {
         SourceDir = Path.GetFullPath(sourceDir);
-        OutDir = Path.GetFullPath(outDir);
+        OutDir = RealFolder(outDir);
         BuildDir = OutDir;
+    }
+
+    /// <summary>The most links a path may lead through, as Linux allows.</summary>
+    public const int MaxLinks = 40;
+
+    /// <summary>
+    /// The folder <paramref name="path"/> names, as the file system finds it: a full path without
+    /// a trailing separator, in which each part that is a link (to the folder itself or to a folder
+    /// above it) is followed to where it leads, and a ".." part after a link leads above the
+    /// folder the link leads to, as the system takes it. Of a folder that is not there yet, the
+    /// nearest folder above it that is there is found so, and the rest of the path follows it. A
+    /// path whose links lead round in a circle (or through more than <see cref="MaxLinks"/>) is refused.
+    /// </summary>
+    public static string RealFolder(string path)
+    {
+        string full = Path.IsPathRooted(path) ? path : Path.Join(Directory.GetCurrentDirectory(), path);
+        string at = Path.GetPathRoot(full)!;
+        var pending = new Stack<string>();
+        void Push(string parts)
+        {
+            foreach (string part in parts.Split(['/', Path.DirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries).Reverse())
+                pending.Push(part);
+        }
+        Push(full[at.Length..]);
+        bool there = true;
+        int links = 0;
+        while (pending.TryPop(out string? part))
+        {
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                at = Path.GetDirectoryName(at) ?? at;
+                there = Directory.Exists(at);
+                continue;
+            }
+            string next = Path.Join(at, part);
+            if (there && LinkTarget(next) is { } target)
+            {
+                if (++links > MaxLinks)
+                    throw new OutDirException(path, $"a path whose links lead round in a circle or through more than {MaxLinks} links");
+                if (Path.IsPathRooted(target))
+                {
+                    at = Path.GetPathRoot(target)!;
+                    target = target[at.Length..];
+                }
+                Push(target);
+                continue;
+            }
+            there = there && (Directory.Exists(next) || File.Exists(next));
+            at = next;
+        }
+        return at;
+    }
+
+    // where the link at path leads, as the link says it, or null when path is no link
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -96,8 +168,8 @@ public sealed class WorldBuilder
     /// Builds the world into a new folder beside <see cref="OutDir"/> and, once every file is
     /// written, puts it in place of the last one (<see cref="Publish"/>): a refused build leaves
     /// nothing in a new output folder and the world built before as it was. The same sources
-    /// build the same bytes. One build at a time writes into one output folder: a second waits
-    /// for the first (<see cref="Lock"/>).
+    /// build the same bytes. One build at a time writes into one output folder, by whatever path
+    /// each names it: a second waits for the first (<see cref="Lock"/>).
     /// </summary>
     public void Build()
     {
@@ -257,7 +329,8 @@ public sealed class WorldBuilder
     /// Removes what builds of this output folder that were killed or cut short left beside it:
     /// their folders ".{name}.building-{id}" (a world half written) and ".{name}.building-{id}.replaced"
     /// (the world before it, moved out). Only once the world in place is whole and current, and
-    /// with the lock held, so that no build is using them.
+    /// with the lock held: every build that writes such folders beside the folder, by whatever
+    /// path it was named, holds the one lock of the folder, so that none is using them.
     /// </summary>
     private void RemoveLeftovers()
     {
@@ -281,13 +354,16 @@ public sealed class WorldBuilder
     }
 
     /// <summary>
-    /// The lock of the builds into <see cref="OutDir"/>, held while one builds: a named mutex of the
-    /// system (no file of its own), which a build that was killed lets go of. A second build waits
-    /// for the first, up to <see cref="LockWait"/>.
+    /// The lock of the builds into the output folder, held while one builds: a named mutex of the
+    /// system (no file of its own), which a build that was killed lets go of, named by the folder
+    /// the file system finds (<see cref="OutDir"/>; where file names do not tell capitals from
+    /// small letters, either way), so that builds into one folder by two paths take turns too. A
+    /// second build waits for the first, up to <see cref="LockWait"/>.
     /// </summary>
     private IDisposable Lock()
     {
-        string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(OutDir)))[..40];
+        string folder = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? OutDir.ToUpperInvariant() : OutDir;
+        string name = @"Global\veskara-kit-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)))[..40];
         Mutex mutex;
         try
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using Veskara.Engine;
 
 namespace Veskara.DataKit;
 
@@ -8,7 +9,8 @@ namespace Veskara.DataKit;
 /// looks things up by (an archive entry, an asset of a bundle), and every text the game shows (a
 /// name, a description, a message). A name holds no control character (NUL, a line break, the C1
 /// controls, DEL) nor a character that would act instead of show (the line and paragraph
-/// separators, the bidirectional controls, the byte-order mark); it is a path inside its folder
+/// separators, the bidirectional controls, the byte-order mark: the engine's one list of them,
+/// <see cref="UnshownCharacters"/>, which the log escapes); it is a path inside its folder
 /// (not rooted, no backslash, no empty, "." or ".." part); each part of it fits a file name of the
 /// file systems the world is copied to (<see cref="MaxPartBytes"/> bytes of UTF-8) and the whole
 /// fits <see cref="MaxNameBytes"/>. A text may hold line breaks (a line feed) but no other of
@@ -66,19 +68,13 @@ public static class WorldNames
 
     /// <summary>
     /// The first character of <paramref name="text"/> that would act instead of show, as "U+0000",
-    /// or null: the C0 controls (but a line feed where <paramref name="lineBreaks"/>), DEL, the C1
-    /// controls, the line and paragraph separators, the bidirectional marks, embeddings, overrides
-    /// and isolates, and the byte-order mark.
+    /// or null: one of the engine's <see cref="UnshownCharacters"/>, which the log writes as
+    /// escapes (but a line feed where <paramref name="lineBreaks"/>).
     /// </summary>
     private static string? Unshown(string text, bool lineBreaks)
     {
         foreach (char c in text)
-        {
-            bool unshown = c < ' ' && !(lineBreaks && c == '\n') || c is >= '\u007F' and <= '\u009F'
-                || c is '\u061C' or '\u200E' or '\u200F' or '\u2028' or '\u2029' or '\uFEFF'
-                || c is >= '\u202A' and <= '\u202E' || c is >= '\u2066' and <= '\u2069';
-            if (unshown) return $"U+{(int)c:X4}";
-        }
+            if (UnshownCharacters.Contains(c) && !(lineBreaks && c == '\n')) return $"U+{(int)c:X4}";
         return null;
     }
 }

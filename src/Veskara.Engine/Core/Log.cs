@@ -101,10 +101,10 @@ public static class Log
     /// Text from outside (an argument, a path, a name a file or a player gave) as a line shows it,
     /// always in one line: each character that would act instead of show is written as an escape,
     /// so that it is seen, not obeyed by the terminal, the font or the reader of the log. Those are
-    /// the C0 controls (<c>\0</c>, <c>\t</c>, <c>\n</c>, <c>\r</c>, the others as <c>\u001B</c>),
-    /// DEL and the C1 controls (<c>\u007F</c>, <c>\u009B</c>), the line and paragraph separators
-    /// (<c>\u2028</c>) and the bidirectional controls: the marks U+061C, U+200E, U+200F, the
-    /// embeddings and overrides U+202A-U+202E and the isolates U+2066-U+2069 (<c>\u202E</c>).
+    /// the <see cref="UnshownCharacters"/>: the C0 controls (<c>\0</c>, <c>\t</c>, <c>\n</c>,
+    /// <c>\r</c>, the others as <c>\u001B</c>), DEL and the C1 controls (<c>\u007F</c>,
+    /// <c>\u009B</c>), the line and paragraph separators (<c>\u2028</c>), the bidirectional
+    /// controls (<c>\u202E</c>) and the byte-order mark (<c>\uFEFF</c>).
     /// A backslash itself stays as it is.
     /// </summary>
     public static string Shown(string text) => Escaped(text ?? "", keepLineBreaks: false);
@@ -118,16 +118,7 @@ public static class Log
     public static string Recorded(string text) => Escaped(text ?? "", keepLineBreaks: true);
 
     /// <summary>The characters <see cref="Shown"/> writes as escapes.</summary>
-    private static readonly SearchValues<char> Unshown = SearchValues.Create(UnshownCharacters());
-
-    private static string UnshownCharacters()
-    {
-        var s = new StringBuilder();
-        for (char c = '\0'; c < ' '; c++) s.Append(c);
-        for (char c = '\u007F'; c <= '\u009F'; c++) s.Append(c);
-        s.Append("\u061C\u200E\u200F\u2028\u2029\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069");
-        return s.ToString();
-    }
+    private static readonly SearchValues<char> Unshown = UnshownCharacters.All;
 
     /// <summary>Where a line of a record of several lines (an exception's stack) starts in the file: after this indent.</summary>
     public const string ContinuationIndent = "    ";

@@ -392,6 +392,49 @@ public sealed class ArchiveTests : IDisposable
         }
     }
 
+    [Theory]
+    // The build the streaming folder's stamp names as the index is read and as an entry then fails
+    // to read, its packs those of a rebuilt world (null: no stamp; "folder": a folder in its
+    // place) → why the game stops, of the stamp file; null: it does not, and the entry's damage
+    // is said.
+    [InlineData("1A2B", "1A2B", null)]
+    [InlineData(null, "1A2B", null)]
+    [InlineData("0123456789ABCDEF0123", "3C4D",
+        "names build 3C4D now, build 0123456789ABCDEF... when the game read the world's archive: the world was rebuilt while the game ran; start the game again")]
+    [InlineData("1A2B", null,
+        "is missing now; it named build 1A2B when the game read the world's archive: the world was rebuilt or taken away while the game ran; start the game again")]
+    [InlineData("1A2B", "folder", "cannot be read now (is a folder, not a regular file; refused); it named build 1A2B when the game read the world's archive: the world was rebuilt while the game ran; start the game again")]
+    public void AnEntryOfAWorldRebuiltSinceItsIndexWasReadStopsTheGameNamingTheStampsNotTheEntry(string? atOpen, string? now, string? stop)
+    {
+        string streaming = TempDir(), data = Path.Combine(streaming, PacFile.ArchiveFolderName), stamp = Path.Combine(streaming, MainGame.WorldStampFileName);
+        void Stamp(string? build)
+        {
+            if (File.Exists(stamp)) File.Delete(stamp);
+            if (build == "folder") Directory.CreateDirectory(stamp);
+            else if (build != null) File.WriteAllText(stamp, build + "\n");
+        }
+        Stamp(atOpen);
+        WriteArchive(data, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 1, 2, 3 }) });
+        var pac = new PacFile(data, PacFile.IndexFileName);
+        Stamp(now);
+        Directory.Delete(data, true);
+        WriteArchive(data, new[] { new ArchiveWriter.Entry("a.bytes", PacFile.EncodeType.Raw, new byte[] { 4, 5, 6 }) });
+        DataFault.Clear();
+        try
+        {
+            using var log = new LogCapture();
+            Assert.Null(pac.Read("a.bytes"));
+            Assert.Equal(stop, DataFault.Reported?.Reason);
+            Assert.Equal(stop == null ? null : stamp, DataFault.Reported?.FilePath);
+            if (stop != null) Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+            else Assert.Contains("entry a.bytes in ", Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning).Text);
+        }
+        finally
+        {
+            DataFault.Clear();
+        }
+    }
+
     [Fact]
     public void ADamagedBundleEntryEndsItsRequestAtOnce()
     {

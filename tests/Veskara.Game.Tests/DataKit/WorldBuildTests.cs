@@ -484,13 +484,29 @@ public sealed class WorldBuildTests : IDisposable
         }
     }
 
-    [Fact]
-    public void BuildsSideBySideIntoOneFolderTakeTurnsAndLeaveOneWholeWorld()
+    [Theory]
+    // The second build names the folder as the first does; through a link to it, made before the
+    // folder is there; through a link to the folder above it, with a trailing separator; or
+    // through ".." past a link, which leads above where the link leads. Either way the two take
+    // turns, neither takes the other's folder beside the world for a leftover, and no other
+    // folder gets a world.
+    [InlineData("out")]
+    [InlineData("to-out")]
+    [InlineData("to-root/out/")]
+    [InlineData("links/src/../out")]
+    public void BuildsSideBySideIntoOneFolderTakeTurnsAndLeaveOneWholeWorld(string second)
     {
-        var builds = Enumerable.Range(0, 2).Select(_ => Task.Run(() => new WorldBuilder(_src, _builder.OutDir).Build())).ToArray();
+        if (second != "out" && OperatingSystem.IsWindows()) return;
+        Directory.CreateSymbolicLink(Path.Combine(_root, "to-out"), _builder.OutDir);
+        Directory.CreateSymbolicLink(Path.Combine(_root, "to-root"), _root);
+        Directory.CreateDirectory(Path.Combine(_root, "links"));
+        Directory.CreateSymbolicLink(Path.Combine(_root, "links", "src"), _src);
+        var builds = new[] { _builder.OutDir, Path.Combine(_root, second) }
+            .Select(outDir => Task.Run(() => new WorldBuilder(_src, outDir).Build())).ToArray();
         foreach (var b in builds) Waits.For(b, "a build");
         Assert.Equal(Files(SampleWorldFixture.Shared.OutDir), Files(_builder.OutDir));
-        Assert.Equal(["out", "src"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["links", "out", "src", "to-out", "to-root"], Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["src"], Directory.GetFileSystemEntries(Path.Combine(_root, "links")).Select(Path.GetFileName));
     }
 
     [Theory]

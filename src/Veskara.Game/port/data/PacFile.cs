@@ -91,6 +91,13 @@ public partial class PacFile
     /// <summary>The fault last said of an entry (none when only what follows was said) and whether what follows was said.</summary>
     private sealed record EntryFault(string Fault, bool FollowsSaid);
 
+    /// <summary>
+    /// The stamp file of the streaming folder the index was read from (the folder above the data
+    /// folder, <see cref="MainGame.WorldStampFileName"/>), and the build it named just before the
+    /// index was read: null when it named none (a world the data kit did not write).
+    /// </summary>
+    private string mStampFile, mStampAtOpen;
+
     public PacFile(string dataDir, string tableName)
     {
         mDataDir = string.Empty;
@@ -108,6 +115,9 @@ public partial class PacFile
     {
         mDataDir = dataDir ?? string.Empty;
         string indexPath = Path.Join(mDataDir, tableName ?? string.Empty);
+        // the stamp before the index: an index is never taken for one of an earlier build than its stamp
+        string stampFile = Path.Join(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(DataRoot(mDataDir))), MainGame.WorldStampFileName);
+        string stamp = StampOrNone(stampFile);
         var table = ReadWithDecompress<Table>(indexPath);
         if (table == null)
         {
@@ -126,6 +136,7 @@ public partial class PacFile
         if (twice > 0)
             Log.Warning($"PacFile: {Log.Shown(indexPath)}: {twice} entry name(s) occur twice in the index; the first of each is kept");
         mTableFat = fat;
+        (mStampFile, mStampAtOpen) = (stampFile, stamp);
         mRefused.Clear();
         mUnusable.Clear();
         // Entries of one pack share its full path, resolved once per pack.
@@ -192,7 +203,56 @@ public partial class PacFile
     /// The entry's stored bytes proved unusable: the fault is said unless it was the last said of
     /// this entry (then the one who asked counts it as said).
     /// </summary>
-    private void Unusable(Info info, string fault) => Unusable(info.name, fault);
+    private void Unusable(Info info, string fault)
+    {
+        if (Rebuilt() is { } rebuilt)
+        {
+            // the index no longer describes the packs: the world is to blame, not the entry
+            DataFault.Report(mStampFile, rebuilt);
+            LoadFaults.NoteSaid();
+            return;
+        }
+        Unusable(info.name, fault);
+    }
+
+    /// <summary>
+    /// Why the world's entries no longer read when the world the index was read from was rebuilt
+    /// since (or taken away): its stamp names another build now, or none, and the index describes
+    /// packs that are not there any more; null when it names the same build, or named none.
+    /// </summary>
+    internal string Rebuilt()
+    {
+        if (mStampAtOpen == null) return null;
+        string now;
+        try
+        {
+            now = MainGame.ReadWorldStamp(mStampFile);
+        }
+        catch (DataFileException e)
+        {
+            return $"cannot be read now ({e.Reason}); it named build {Short(mStampAtOpen)} when the game read the world's archive: the world was rebuilt while the game ran; start the game again";
+        }
+        if (now == mStampAtOpen) return null;
+        return now == null
+            ? $"is missing now; it named build {Short(mStampAtOpen)} when the game read the world's archive: the world was rebuilt or taken away while the game ran; start the game again"
+            : $"names build {Short(now)} now, build {Short(mStampAtOpen)} when the game read the world's archive: the world was rebuilt while the game ran; start the game again";
+    }
+
+    // a stamp as a line names it: a build's hash by its first 16 digits
+    private static string Short(string stamp) => stamp.Length <= 16 ? stamp : stamp[..16] + "...";
+
+    private static string StampOrNone(string file)
+    {
+        try
+        {
+            return MainGame.ReadWorldStamp(file);
+        }
+        catch (DataFileException)
+        {
+            // (the game's start names an unreadable stamp and stops)
+            return null;
+        }
+    }
 
     /// <summary>
     /// The one who asked for an entry got nothing and goes on without it, doing

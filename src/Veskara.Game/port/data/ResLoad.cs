@@ -77,10 +77,10 @@ public partial class MainGame
         string read = null;
         string Stamp(string path)
         {
-            if (read != null || !File.Exists(path) && !Directory.Exists(path)) return null;
+            if (read != null) return null;
             try
             {
-                return BoundedFile.ReadAllText(path, 1024, "world stamp").Trim();
+                return ReadWorldStamp(path);
             }
             catch (DataFileException e)
             {
@@ -96,6 +96,13 @@ public partial class MainGame
         return inResources == inStreaming ? null
             : (streaming, $"names another build than {resources}: the world's streaming folder and its resources come from two builds; {again}");
     }
+
+    /// <summary>
+    /// The build a stamp file names (<see cref="WorldStampFileName"/>), or null when there is none;
+    /// a stamp that cannot be read (a folder in its place, too long) throws a <see cref="DataFileException"/>.
+    /// </summary>
+    internal static string ReadWorldStamp(string path) =>
+        !File.Exists(path) && !Directory.Exists(path) ? null : BoundedFile.ReadAllText(path, 1024, "world stamp").Trim();
 
     /// <summary>
     /// The game scene's start: a built world (the folder of the streaming folder the game reads)
