@@ -302,7 +302,10 @@ namespace Veskara.Game
                 bScenarioNoticeRequest = false;
                 ScenarioChartUpdateMenu.ExecScenarioChartNotice();
             }
-            if (sDamaged is { Shown: false } d && !CommonMenuController.IsOpen) ShowDamaged(d);
+            // The window's texts are messages: at the start it waits until the game thread has read
+            // the message table (after the start step set the game's language); until then the
+            // game is held and nothing is written.
+            if (sDamaged is { Shown: false } d && !CommonMenuController.IsOpen && MainGame.MessageCsvLoader.isSetup) ShowDamaged(d);
         }
 
         private static void ShowDamaged(DamagedFile d)
