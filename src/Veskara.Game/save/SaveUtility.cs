@@ -289,6 +289,9 @@ namespace Veskara.Game
         /// <summary>Whether a damaged save file still waits for the player's answer.</summary>
         public static bool IsDamagePending => sDamaged != null;
 
+        /// <summary>Whether the damage window is open or about to open (the game is held for the answer).</summary>
+        public static bool IsDamageQuestionOpen => sDamaged != null && Volatile.Read(ref isOpenErrorWindow);
+
         /// <summary>Whether saves are refused (a damaged file that the player has not answered for).</summary>
         public static bool IsWriteBlocked => sWriteBlocked;
 
