@@ -289,6 +289,9 @@ namespace Veskara.Game
         /// <summary>Whether a damaged save file still waits for the player's answer.</summary>
         public static bool IsDamagePending => sDamaged != null;
 
+        /// <summary>Whether the damage window is open or about to open (the game is held for the answer).</summary>
+        public static bool IsDamageQuestionOpen => sDamaged != null && Volatile.Read(ref isOpenErrorWindow);
+
         /// <summary>Whether saves are refused (a damaged file that the player has not answered for).</summary>
         public static bool IsWriteBlocked => sWriteBlocked;
 
@@ -302,7 +305,10 @@ namespace Veskara.Game
                 bScenarioNoticeRequest = false;
                 ScenarioChartUpdateMenu.ExecScenarioChartNotice();
             }
-            if (sDamaged is { Shown: false } d && !CommonMenuController.IsOpen) ShowDamaged(d);
+            // The window's texts are messages: at the start it waits until the game thread has read
+            // the message table (after the start step set the game's language); until then the
+            // game is held and nothing is written.
+            if (sDamaged is { Shown: false } d && !CommonMenuController.IsOpen && MainGame.MessageCsvLoader.isSetup) ShowDamaged(d);
         }
 
         private static void ShowDamaged(DamagedFile d)

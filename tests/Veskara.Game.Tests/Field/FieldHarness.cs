@@ -21,7 +21,8 @@ internal sealed class FieldHarness : IDisposable
 
     /// <param name="realTitle">The title menu runs as the player sees it; otherwise it answers a new game with hero 0 at once (unless a test set its answer).</param>
     /// <param name="render">Every frame renders on the drawing recorder (see <see cref="RuntimeHarness"/>).</param>
-    public FieldHarness(SampleWorldFixture world, bool realTitle = false, bool render = false)
+    /// <param name="atInit">Runs after the game scene is loaded and before its first frame (where a first start reads the save data).</param>
+    public FieldHarness(SampleWorldFixture world, bool realTitle = false, bool render = false, Action? atInit = null)
     {
         _state = world.TablesAfresh()
             .Set(() => SaveUtility.bAutoSave, false)
@@ -35,6 +36,7 @@ internal sealed class FieldHarness : IDisposable
         gs_MapPeopleCgTable.Clear();
         gs_HeroTexDatas.Clear();
         H = new RuntimeHarness(null, render: render);
+        atInit?.Invoke();
         H.StartGame();
     }
 

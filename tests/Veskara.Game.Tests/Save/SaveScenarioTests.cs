@@ -1,4 +1,5 @@
 using Veskara.Engine.Platform;
+using Veskara.Game.Tests.App.Title;
 using Veskara.Game.Tests.DataKit;
 using Veskara.Game.Tests.Field;
 
@@ -166,6 +167,58 @@ public sealed class SaveScenarioTests : SaveFolderTest
         f.ReachFreeField();
         Assert.Equal(1, f.Game.EVENTWK.menu_status);
         Assert.Equal((x, z), ((int)f.Hero.vx_, (int)f.Hero.vz_));
+    }
+
+    /// <summary>
+    /// A save file that does not read at the start (random bytes; or missing, with its backup
+    /// there): the window that asks about it shows its texts and answers in the platform's
+    /// language (the file holds none), never a label id, while the game waits and nothing is
+    /// written. The first answer keeps the damaged file aside; the title takes keys only after
+    /// the answer, and its menu offers Load by what the answer gave (the backup holds a game).
+    /// </summary>
+    [Theory]
+    [InlineData(false, "damaged", "The save data is damaged and cannot be read.\nIt is kept aside, and new save data is started.", "OK")]
+    [InlineData(false, "damaged, backup", "The save data is damaged and cannot be read.\nLoad the backup copy?", "Use the Backup|Start New Data")]
+    [InlineData(true, "damaged", "セーブデータが壊れているため読み込めません。\n壊れたデータは別に残し、新しいセーブデータで始めます。", "決定")]
+    [InlineData(true, "missing, backup", "セーブデータが見つかりません。\nバックアップを読み込みますか？", "バックアップを使う|新しく始める")]
+    public void ADamagedSaveFileAtTheStartIsAskedAboutInThePlatformsLanguageBeforeTheTitle(bool japanese, string files, string text, string answers)
+    {
+        byte[] damaged = new byte[4096];
+        new Random(27).NextBytes(damaged);
+        var kept = new SaveFileData();
+        kept.systemSaveData.systemData.totalKillNum = 8;
+        kept.saveDataList[3] = new SaveSlotData { saveDataString = "{}" };
+        byte[] backup = SaveFileStore.Encode(kept);
+        bool missing = files.StartsWith("missing", StringComparison.Ordinal);
+        bool withBackup = files.EndsWith("backup", StringComparison.Ordinal);
+        if (!missing) File.WriteAllBytes(MainFile, damaged);
+        if (withBackup) File.WriteAllBytes(Folder.File("SaveData.bin.bak"), backup);
+        using var platform = new ProcessState().Set(() => CPlatformBridge.Instance.mIsJapan, japanese);
+
+        // The save data is read where a first start reads it: before the game's first frame.
+        _f?.Dispose();
+        SaveUtility.ResetForTests();
+        using var t = new TitleHarness(_world, saveFile: null, atInit: SaveUtility.Init);
+        t.Until(() => CommonMenuController.IsOpen, "the window did not open", 300);
+        t.Frames(10);
+        var menu = CommonMenuController.Instance!.menu!;
+        string[] shown = [menu.text!.Text, .. menu.cellList.Select(c => c.text!.Text).Where(s => s.Length > 0)];
+        Assert.DoesNotContain(shown, s => s.Contains("EMess", StringComparison.OrdinalIgnoreCase) || s.Contains(MainGame.MessageCsvLoader.LabelPrefix, StringComparison.Ordinal));
+        Assert.Equal([text, .. answers.Split('|')], shown);
+        Assert.Equal(japanese ? MainGame.eLanguage.Japanese : MainGame.eLanguage.English, t.Game.mLanguage);
+        Assert.True(SaveUtility.isOpenErrorWindow);                          // the game waits for the answer
+        Assert.Equal(missing ? null : damaged, File.Exists(MainFile) ? File.ReadAllBytes(MainFile) : null);
+        t.Frames(200);                                                       // the logo has played meanwhile
+        Assert.True(CommonMenuController.IsOpen);
+
+        t.Press(KeyCode.Return);                                             // "Use the Backup" or "OK"
+        t.Until(() => !CommonMenuController.IsOpen, "the window did not close", 60);
+        string aside = Folder.File(SaveFileStore.DamagedFileName);
+        Assert.Equal(missing ? null : damaged, File.Exists(aside) ? File.ReadAllBytes(aside) : null);
+        Assert.Equal(withBackup ? 8 : 0, SaveUtility.SystemDataTotalKillNum);
+        t.ReachPrompt();                                                     // the answer's key went no further
+        var top = t.ReachTopMenu();
+        Assert.Equal(withBackup, top.LabelOf(TitleMenu.EntryLoad)!.Color == top.enabledTextColor);
     }
 
     [Fact]

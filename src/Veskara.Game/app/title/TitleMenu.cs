@@ -110,6 +110,10 @@ public class TitleMenu : Component
         view.SetShown(true);
         // Back from the load menu (or a quick save that did not load) the title goes straight to its menu.
         if (isEnableLogo && !isReturnFromLoad) yield return Logo(view);
+        // The title reads keys and, in its menu, the save data: a damaged save file is answered
+        // first, so that its answer neither goes on to the title nor leaves a menu that offers
+        // what the save data held before it.
+        while (SaveUtility.IsDamageQuestionOpen) yield return null;
         if (!sCrashReportsOffered)
         {
             sCrashReportsOffered = true;

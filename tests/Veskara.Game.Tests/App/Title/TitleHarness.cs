@@ -9,8 +9,9 @@ namespace Veskara.Game.Tests.App.Title;
 
 /// <summary>
 /// The game booted headless on the sample world with the title as the player sees it, driven by
-/// key presses. Crash reports go to a folder of the test's own; whether a save file exists and
-/// which finished games can be taken over are set by the test.
+/// key presses. Crash reports go to a folder of the test's own; whether a save file exists (or
+/// what the save data holds: null) and which finished games can be taken over are set by the test.
+/// <c>atInit</c> runs before the game's first frame (see <see cref="FieldHarness"/>).
 /// </summary>
 internal sealed class TitleHarness : IDisposable
 {
@@ -18,21 +19,21 @@ internal sealed class TitleHarness : IDisposable
     private readonly ProcessState _state;
     public readonly string ReportFolder;
 
-    public TitleHarness(SampleWorldFixture world, bool saveFile = false, IReadOnlyList<TakeoverCandidate>? candidates = null,
-        Action<string>? prepareReports = null, bool render = false)
+    public TitleHarness(SampleWorldFixture world, bool? saveFile = false, IReadOnlyList<TakeoverCandidate>? candidates = null,
+        Action<string>? prepareReports = null, bool render = false, Action? atInit = null)
     {
         ReportFolder = Directory.CreateTempSubdirectory("veskara-crash-").FullName;
         _state = new ProcessState()
             .Set(() => CrashReports.FolderOverride, ReportFolder)
             .Set(() => TitleMenu.Choice, null)
-            .Set(() => TitleMenu.SaveDataProbe, () => saveFile)
+            .Set(() => TitleMenu.SaveDataProbe, saveFile is { } exists ? () => exists : null)
             .Set(() => TakeoverMenu.CandidateSource, candidates == null ? null : () => candidates)
             .OnDispose(() => SaveUtility.loadData = null);
         CrashReports.ForgetThisRun();
         prepareReports?.Invoke(ReportFolder);
         TitleMenu.ResetForTests();
         SoundTest.ResetForTests();
-        F = new FieldHarness(world, realTitle: true, render: render);
+        F = new FieldHarness(world, realTitle: true, render: render, atInit: atInit);
     }
 
     public MainGame Game => F.Game;
