@@ -229,14 +229,17 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     })).Value;
 
     // Runs count calls of run, each on a worker of its own flow of work (a game object built there
-    // is that worker's current one alone), and answers their results in order.
+    // is that worker's current one alone), and answers their results in order. Each run builds a
+    // game object of its own: a few workers keep the test process's memory low.
+    private const int Workers = 4;
+
     private static T[] InParallel<T>(int count, Func<int, T> run)
     {
         var results = new T[count];
         int next = -1;
         using (ExecutionContext.SuppressFlow())
         {
-            var workers = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 1, count)).Select(_ => Task.Run(() =>
+            var workers = Enumerable.Range(0, Math.Min(Math.Min(Environment.ProcessorCount, Workers), count)).Select(_ => Task.Run(() =>
             {
                 for (int i; (i = Interlocked.Increment(ref next)) < count;) results[i] = run(i);
             })).ToArray();
