@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Veskara.Game.Tests.Battle.Rules;
 using Veskara.Game.Tests.DataKit;
+using Xunit.Abstractions;
 using static Veskara.Game.MainGame;
 
 namespace Veskara.Game.Tests.Data;
@@ -16,13 +16,17 @@ namespace Veskara.Game.Tests.Data;
 /// action does as its record's damage formula deals it (no harm from a record that takes nothing,
 /// no healing from one that heals nothing, and the harm or the healing its record does deal), each
 /// status it names is one its record gives (or wards off, cures, or hurts by: its formula and added
-/// effect run through the battle rules show it), and no two name labels carry one name.
+/// effect run through the battle rules show it), and no two name labels carry one name; and the
+/// other way, every deed its record gives is said (<see cref="DeedsGiven"/>).
 /// </summary>
 public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
 {
-    public ActionWordsTests(SampleWorldFixture world)
+    private readonly ITestOutputHelper _output;
+
+    public ActionWordsTests(SampleWorldFixture world, ITestOutputHelper output)
     {
         ArgumentNullException.ThrowIfNull(world);
+        _output = output;
         if (!b_global_data_loaded) new MainGame().LoadGlobalData();
     }
 
@@ -123,6 +127,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     private static readonly (Said Said, string Words)[] s_saidEn =
     [
         (Said.Harm, "strik(e|es|ing)|struck|hit(s|ting)?|(?<!'s |next )blows?|cut(s|ting)?|slash(es|ing)?|cleav(e|es|ing)|rend(s|ing)?|burn(s|ing)?|scorch(es|ing)?|sear(s|ing)?|batter(s|ing)?|blast(s|ing)?|pierc(e|es|ing)|crush(es|ing)?|slam(s|ming)?|smash(es|ing)?|kick(s|ing)?|stab(s|bing)?|sting(s|ing)?|prick(s|ing)?|ram(s|ming)?|rak(e|es|ing)|lash(es|ing)?|bit(e|es|ing)|flatten(s|ing)?|squash(es|ing)?|squeez(e|es|ing)|toppl(e|es|ing)|damag(e|es|ing)|hurt(s|ing)?|harm(s|ing)?"),
+        (Said.Harm, "fells|felled|fell\\s(it|them|one|all|every|each)|(strikes?|struck|cuts?)\\s((it|them|one\\sfoe|all\\sfoes|every\\sfoe|each\\sfoe)\\s)?down"),
         (Said.Harm, "pelt(s|ing)?|shower(s|ing)? (one|all|every) foes?|rain(s|ing)?( down)? (on|onto|over|upon) (one|all|every) foes?"),
         (Said.Harm, $"({AimEn}) (it|them|one|all|every|those)(?! off)"),
         (Said.Harm, $"({AimEn})[^.,;:]*? (at|on|onto|into|through) (one|all|every|those)"),
@@ -137,7 +142,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     // ("敵一体に放つ", but "光球を生み、放つ" is none).
     private static readonly (Said Said, string Words)[] s_saidJa =
     [
-        (Said.Harm, "打[つちたっ]|打撃|連打|掌打|(?<!の)一撃|連撃|一太刀|斬|断[つち]|裂[くきい]|焼[くきいか]|焦が|撃ち[抜込こ]|攻撃(?!力)|貫|突[くい]|突き(?!出)|刺[すしさ]|砕[くきい]|叩|たたきつけ|蹴|殴|薙|潰|つぶ[すし]|傷つけ|傷を負わ|ダメージ|食らいつ|体当たり|襲[ういわっ]|突進|突っ込|締めつけ|締め付け|なぎ払|吹き飛ば|弾き飛ば|はじき飛ば|跳ね飛ば"),
+        (Said.Harm, "打[つちたっ]|打撃|連打|掌打|(?<!の)一撃|連撃|一太刀|斬|断[つち]|裂[くきい]|焼[くきいか]|焦が|撃ち[抜込こ]|攻撃(?!力)|貫|突[くい]|突き(?!出)|刺[すしさ]|砕[くきい]|叩|たたきつけ|蹴|殴|薙|潰|つぶ[すし]|傷つけ|傷を負わ|ダメージ|食らいつ|体当たり|襲[ういわっ]|突進|突っ込|締めつけ|締め付け|なぎ払|吹き飛ば|弾き飛ば|はじき飛ば|跳ね飛ば|倒[すし]|即死|仕留め"),
         (Said.Harm, "(敵|味方)[^。]*?(撃[つちたっ]|投げ)|(撃[つちたっ]|投げ)[^。]*?(敵|味方)|(敵|味方)(一体|全体|一人|全員)?[にへ](放[つちた]|吐き)"),
         (Said.Harm, "敵(一体|全体)?[にへ][^。]*?(降らせ|降りそそ|降り注|浴びせ)"),
         (Said.Drain, "吸い[取寄上]"),
@@ -171,50 +176,131 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     // The targets a record is run on (a monster, a mech, a woman: some statuses take only one of
-    // them) and the first draws of its runs (the chances of most statuses are below certainty).
+    // them) and the first draws of its runs (the chances of most statuses are below certainty):
+    // each a hundredfold, so that a hit test's roll is 0, and of unlike remainders by the small
+    // numbers a formula draws by.
     private static readonly byte[] s_targetRaces = [0x08, 0x0C, 0x48];
-    private static readonly uint[] s_firstDraws = [0, 9000, 18000, 27000, 36000, 45000, 54000, 63000];
-
-    private static readonly ConditionalWeakTable<ATACK_DATA, ConcurrentDictionary<string, bool>> s_touched = new();
+    private static readonly uint[] s_firstDraws = [0, 9100, 18300, 27700, 36100, 45500, 54700, 63900];
 
     // A record that only takes hold (the added effect alone, with none named): what any effective
     // hit does to a status, such as waking a sleeper.
     private static readonly ATACK_DATA s_hitAlone = new() { Value2 = 2, dCal = 60, temp4 = 255, moment = 1 };
 
+    // What the target holds in the runs that show a cure: every status but stone and the
+    // stagnation rune (each of which ends or refuses every other), stone alone, the rune alone.
+    private static readonly (int Word, uint Bits)[][] s_heldSets = HeldSets();
+
+    private static (int Word, uint Bits)[][] HeldSets()
+    {
+        var alone = new[] { Statuses.Named("stone"), Statuses.Named("stagnation rune") };
+        var rest = Statuses.All.Where(st => !alone.Contains(st)).SelectMany(st => st.Bits)
+            .GroupBy(b => b.Word).Select(g => (g.Key, g.Aggregate(0u, (x, b) => x | b.Bits))).ToArray();
+        return [rest, .. alone.Select(st => st.Bits)];
+    }
+
+    /// <summary>
+    /// Every run of a record through the battle rules (<see cref="Run"/>): on each target race from
+    /// each first draw (race by race, <see cref="s_firstDraws"/> runs each), on a clean target and
+    /// on a sturdy one (every ability at its top, and amplified in every ability, its weapon and its
+    /// armour); and on each race from the first draw alone, on one holding each held set of statuses
+    /// (<see cref="s_heldSets"/>, then the race).
+    /// </summary>
+    public sealed record RecordRuns(Outcome[] Clean, Outcome[] Sturdy, Outcome[][] Held);
+
+    private static readonly ConcurrentDictionary<string, Lazy<RecordRuns>> s_runs = new();
+    private static readonly ConcurrentDictionary<(string, int, string), bool> s_hurtsBy = new();
+
+    private static string KeyOf(ATACK_DATA a) => string.Join(",", a.temp1, a.temp2, a.temp3, a.temp4, a.Value1, a.aKind, a.aPro, a.Value2,
+        a.sTar, a.Value3, a.Value4, a.Value5, a.dCal, a.Value6, a.moment, a.Value7, a.Value8);
+
+    private static int RunCount => s_targetRaces.Length * s_firstDraws.Length;
+
+    /// <summary>The runs of record <paramref name="a"/>, made once for each record of its numbers (in parallel).</summary>
+    public static RecordRuns RunsOf(ATACK_DATA a) => s_runs.GetOrAdd(KeyOf(a), _ => new(() =>
+    {
+        int n = RunCount, races = s_targetRaces.Length;
+        var all = InParallel(2 * n + s_heldSets.Length * races, i =>
+        {
+            if (i >= 2 * n) return Run(a, s_targetRaces[(i - 2 * n) % races], s_firstDraws[0], s_heldSets[(i - 2 * n) / races]);
+            int k = i % n;
+            return Run(a, s_targetRaces[k / s_firstDraws.Length], s_firstDraws[k % s_firstDraws.Length], null, sturdy: i >= n);
+        });
+        return new RecordRuns(all[..n], all[n..(2 * n)], [.. Enumerable.Range(0, s_heldSets.Length).Select(h => all[(2 * n + h * races)..(2 * n + (h + 1) * races)])]);
+    })).Value;
+
+    // Runs count calls of run, each on a worker of its own flow of work (a game object built there
+    // is that worker's current one alone), and answers their results in order. Each run builds a
+    // game object of its own: a few workers keep the test process's memory low.
+    private const int Workers = 4;
+
+    private static T[] InParallel<T>(int count, Func<int, T> run)
+    {
+        var results = new T[count];
+        int next = -1;
+        using (ExecutionContext.SuppressFlow())
+        {
+            var workers = Enumerable.Range(0, Math.Min(Math.Min(Environment.ProcessorCount, Workers), count)).Select(_ => Task.Run(() =>
+            {
+                for (int i; (i = Interlocked.Increment(ref next)) < count;) results[i] = run(i);
+            })).ToArray();
+            Task.WaitAll(workers);
+        }
+        return results;
+    }
+
     /// <summary>
     /// Whether record <paramref name="a"/> gives status <paramref name="st"/> (to its target or its
     /// executor), wards it off, cures it or hurts by it: its formula and added effect run through
     /// the battle rules (the standard pair of the rules' tests, inside a combo so that every hit
-    /// test hits) on a monster, a mech and a woman, over a range of draws; the target or the
-    /// executor gains a bit of it, or the target its resistance, or a target holding it loses it
-    /// where a hit that only takes hold would leave it, or takes hit points the record takes from no
-    /// one without it.
+    /// test hits but a few against the sturdy target) on a monster, a mech and a woman, clean and
+    /// sturdy, over a range of draws (<see cref="RunsOf"/>); the target or the executor gains a bit
+    /// of it, or the target its resistance, or a target holding it loses it where a hit that only
+    /// takes hold would leave it and no status of the main word given in its place ends it, or
+    /// takes hit points the record takes from no one without it.
     /// </summary>
     public static bool Touches(ATACK_DATA a, StatusWords st) => st.Bits.Length == 0
         ? Statuses.All.Any(other => other.Bits.Length > 0 && Touches(a, other))
-        : s_touched.GetOrCreateValue(a).GetOrAdd(st.Name, _ => RunsTouch(a, st));
+        : Enumerable.Range(0, RunCount).Any(k => TouchesIn(a, st, k));
 
-    private static bool RunsTouch(ATACK_DATA a, StatusWords st)
+    /// <summary>Whether run <paramref name="k"/> of record <paramref name="a"/> (a race and a first draw) gives, wards off, cures or hurts by status <paramref name="st"/>.</summary>
+    private static bool TouchesIn(ATACK_DATA a, StatusWords st, int k) =>
+        Gains(RunsOf(a).Clean[k], st) || Gains(RunsOf(a).Sturdy[k], st) || Cures(a, st, k);
+
+    /// <summary>
+    /// Whether run <paramref name="k"/> of record <paramref name="a"/> cures status <paramref name="st"/>
+    /// or hurts by it, where it is a run from the first draw: a target holding it (in its held set)
+    /// loses it where a hit that only takes hold would leave it and no status of the main word given
+    /// in its place ends it, or takes hit points where a clean one takes none.
+    /// </summary>
+    private static bool Cures(ATACK_DATA a, StatusWords st, int k)
     {
-        foreach (byte race in s_targetRaces)
-            foreach (uint draw in s_firstDraws)
-            {
-                var clean = Run(a, race, draw, null);
-                if (Any(clean.Gained, st) || (clean.Warded & st.Resist) != 0) return true;
-                var held = Run(a, race, draw, st);
-                if (Any(held.Lost, st) && !Any(Run(s_hitAlone, race, draw, st).Lost, st)) return true;
-                if (clean.HpRes == 0 && held.HpRes < 0) return true;
-            }
+        if (k % s_firstDraws.Length != 0) return false;
+        var runs = RunsOf(a);
+        int race = k / s_firstDraws.Length;
+        for (int h = 0; h < s_heldSets.Length; h++)
+        {
+            if (!st.Bits.All(b => s_heldSets[h].Any(s => s.Word == b.Word && (s.Bits & b.Bits) == b.Bits))) continue;
+            var held = runs.Held[h][race];
+            if (Any(held.Lost, st) && !Any(RunsOf(s_hitAlone).Held[h][race].Lost, st) && held.Gained[0] == 0) return true;
+            if (runs.Clean[k].HpRes == 0 && held.HpRes < 0 && HurtsBy(a, st, k)) return true;
+        }
         return false;
     }
+
+    // Whether the target or the executor gains a bit of status st in run o, or the target its resistance.
+    private static bool Gains(Outcome o, StatusWords st) => Any(o.Gained, st) || (o.Warded & st.Resist) != 0;
+
+    // Whether the target holding status st alone takes hit points in run k, where a clean one takes none.
+    private static bool HurtsBy(ATACK_DATA a, StatusWords st, int k) => s_hurtsBy.GetOrAdd((KeyOf(a), k, st.Name), _ =>
+        Run(a, s_targetRaces[k / s_firstDraws.Length], s_firstDraws[k % s_firstDraws.Length], st.Bits).HpRes < 0);
 
     private static bool Any(uint[] words, StatusWords st) => st.Bits.Any(b => (words[b.Word] & b.Bits) != 0);
 
     private static uint[] StatusWordsOf(CALC_WORK w) => [w.status0, w.status1, w.status2, w.status3];
 
-    private static void Give(CALC_WORK w, StatusWords? st)
+    private static void Give(CALC_WORK w, (int Word, uint Bits)[]? held)
     {
-        foreach (var (word, bits) in st?.Bits ?? [])
+        foreach (var (word, bits) in held ?? [])
         {
             switch (word)
             {
@@ -233,17 +319,21 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// the abilities, the weapon and the armour (strength to charm, then weapon and armour), whether
     /// the amplifications the target held were wiped, whether the target or the executor took
     /// another race, and whether the target left the picture by the rules: felled, taken out of
-    /// the battle or made invisible; and whether it was a critical hit.
+    /// the battle or made invisible; whether it was a critical hit; whether the target was felled
+    /// at once (no hit points left, a life point lost) and whether taken out of the battle; the
+    /// executor's step along its line; and the added effect the formula drew in place of the
+    /// record's (−1 where it ran the record's own).
     /// </summary>
     public sealed record Outcome(uint[] Gained, uint[] Lost, ushort Warded, int HpRes, int PosiRes, uint DirRes, int[] Abilities,
-        bool Wiped, bool RaceChanged, bool Gone, bool Critical);
+        bool Wiped, bool RaceChanged, bool Gone, bool Critical, bool Felled, bool TakenOut, int StepA, int Drawn);
 
-    // One run of the record's formula step on a target of race race (holding the status held, and
-    // amplified in every ability, its weapon and its armour when amplified), standing in the front
-    // one of its two ranks, from the first draw given.
-    private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, StatusWords? held, bool amplified = false)
+    // One run of the record's formula step on a target of race race (holding the statuses held;
+    // when sturdy, with every ability at its top and amplified in every ability, its weapon and its
+    // armour), standing in the front one of its two ranks, from the first draw given.
+    private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, (int Word, uint Bits)[]? held, bool sturdy = false)
     {
         var r = new Rig();
+        if (sturdy) Rig.SetNow(r.T, 99, 99, 99, 99, 99, 99, 99, 99);
         r.H.Global.WazData[Rig.Tech] = a.Clone();
         r.T.id = race;
         r.T.hp = 150;
@@ -260,7 +350,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         r.Run(() => r.G.CalcSub(r.Act, 0), () =>
         {
             Give(r.T, held);
-            if (amplified)
+            if (sturdy)
             {
                 Array.Fill(r.T.Amp, (sbyte)5);
                 (r.T.wpnAmp, r.T.armAmp) = (5, 5);
@@ -274,10 +364,12 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         uint[] t = StatusWordsOf(r.T), e = StatusWordsOf(r.A);
         var gained = Enumerable.Range(0, 4).Select(k => (t[k] & ~target[k]) | (e[k] & ~executor[k])).ToArray();
         bool felled = r.T.hp == 0 && (r.C.typRes & 0x400) != 0;
-        bool gone = felled || (r.T.aFlag & ~flags & StatusBits.AFlag.TakenOut) != 0 || (gained[0] & StatusBits.Status0.Invisibility) != 0;
+        bool takenOut = (r.T.aFlag & ~flags & StatusBits.AFlag.TakenOut) != 0;
+        bool gone = felled || takenOut || (gained[0] & StatusBits.Status0.Invisibility) != 0;
         return new(gained, [.. Enumerable.Range(0, 4).Select(k => target[k] & ~t[k])], (ushort)(r.T.staResAmp & ~resist), r.C.hpRes,
             r.C.posiRes, r.C.dirRes, [.. r.C.Res.Skip(2).Take(7), r.C.wpnRes, r.C.armRes],
-            amplified && r.T.Amp.All(v => v == 0) && r.T.wpnAmp == 0 && r.T.armAmp == 0, r.T.id != races[0] || r.A.id != races[1], gone, r.C.cHit != 0);
+            sturdy && r.T.Amp.All(v => v == 0) && r.T.wpnAmp == 0 && r.T.armAmp == 0, r.T.id != races[0] || r.A.id != races[1], gone, r.C.cHit != 0, felled, takenOut, r.C.posiResA,
+            r.C.temp4 != a.temp4 ? (int)r.C.temp4 : -1);
     }
 
     /// <summary>
@@ -316,8 +408,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     public static readonly ChangeWords[] Changes =
     [
         new("a push", o => o.PosiRes > 0,
-            $@"(push|pushes|pushed|pushing|shove|shoves|shoved|shoving)\s{Struck}|(drive|drives|knock|knocks|force|forces)\s{Struck}\s(back|away)|steps?\s[^.;]*?back|(back|away)\s(a|one)\srank",
-            $"{NotOfAThing}(押し(流|や|出|戻|飛ば|の[けか])|吹き飛ば|身を引|(一列|一段)後ろへ)", InPlaceEn, InPlaceJa),
+            $@"(push|pushes|pushed|pushing|shove|shoves|shoved|shoving)\s{Struck}|(drive|drives|knock|knocks|force|forces|hurl|hurls|throw|throws|fling|flings|toss|tosses)\s{Struck}\s(back|away)|steps?\s[^.;]*?back|(back|away)\s(a|one)\srank",
+            $"{NotOfAThing}(押し(流|や|出|戻|飛ば|の[けか])|吹き飛ば|跳ね飛ば|はね飛ば|弾き飛ば|はじき飛ば|突き飛ば|投げ飛ば|投げ返|身を引|(一列|一段)後ろへ)", InPlaceEn, InPlaceJa),
         new("a pull", o => o.PosiRes < 0,
             $@"(pull|pulls|pulled|pulling|drag|drags|dragged|dragging|reel|reels|reeled)\s{Struck}|draws?\s{Struck}\s(in|near|close|forward)|(forward|nearer)\s(a|one)\srank|(a|one)\srank\s(forward|nearer)",
             $"{NotOfAThing}(引き寄せ|引きずり(寄せ|出|込)|引っ?張り(寄せ|出|込)|手繰り寄せ|たぐり寄せ|(一列|一段)前へ)", InPlaceEn, InPlaceJa),
@@ -402,15 +494,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         EffectBattle.Exceptions.Any(x => x.Effect == effect && x.Aspect == EffectBattle.Aspect.Shown && x.By == EffectBattle.Keeps.Battle
             && x.Who == (ofUser ? EffectBattle.Who.Executor : EffectBattle.Who.Targets));
 
-    private static readonly ConditionalWeakTable<ATACK_DATA, ConcurrentDictionary<string, bool>> s_given = new();
-
     /// <summary>
     /// Whether record <paramref name="a"/> gives change <paramref name="change"/>: its formula and
-    /// added effect run through the battle rules as for a status (<see cref="Touches"/>), on a
-    /// target amplified in every ability, its weapon and its armour, in the front one of its two ranks.
+    /// added effect run through the battle rules as for a status (<see cref="Touches"/>), on the
+    /// clean target and the sturdy one (amplified in every ability, its weapon and its armour, so
+    /// that a wipe shows), in the front one of its two ranks.
     /// </summary>
-    public static bool Gives(ATACK_DATA a, ChangeWords change) => s_given.GetOrCreateValue(a).GetOrAdd(change.Name, _ =>
-        s_targetRaces.Any(race => s_firstDraws.Any(draw => change.Given(Run(a, race, draw, null, amplified: true)))));
+    public static bool Gives(ATACK_DATA a, ChangeWords change) => RunsOf(a).Clean.Concat(RunsOf(a).Sturdy).Any(change.Given);
 
     // Words that name the undead; words that promise them more harm than the living; the look of
     // a critical hit, which is what the formulas give the undead: their armour ignored, and the
@@ -479,7 +569,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
             // the marks a state leaves while it runs (the soul rune's and Q-NOX's penalties, the claw
             // bits' end), and the status with counters that outlast the turn's tick
             w.aFlag |= StatusBits.AFlag.SoulRunePenalty | StatusBits.AFlag.ClawBitsEnd | StatusBits.AFlag.QNoxPenalty;
-            Give(w, st);
+            Give(w, st?.Bits);
             w.timer0 = w.timer1 = w.timer2 = w.timer3 = w.timer4 = 200;
         }
         h.Turn();
@@ -506,9 +596,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// word of the harm or the healing it deals, or a word of a change (<see cref="Changes"/>) to
     /// whom it strikes (<paramref name="whom"/>) that it does not give (<paramref name="gives"/>)
     /// and its words do not make the picture's alone, unless it is a vanishing of a battler the
-    /// battle keeps away (<paramref name="keptAway"/>, of the user or not); null when it agrees. A record that gives a
-    /// status or a change need not say it: a strike's stun by chance, a push, a turn or a lowered
-    /// ability may go unsaid.
+    /// battle keeps away (<paramref name="keptAway"/>, of the user or not); null when it agrees. That
+    /// it says every status and change its record gives is the test's other way (<see cref="UnsaidDeeds"/>).
     /// </summary>
     public static string? DeedsDisagreement(string text, bool japanese, (bool Hurts, bool Heals) deeds, Func<StatusWords, bool> touches,
         Func<ChangeWords, bool> gives, Whom whom, Func<bool, bool>? keptAway = null)
@@ -771,8 +860,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("A ram knocks one foe off the field, and it flies back to its place.", false, 2, 20, 255, false)]
     [InlineData("Sparks strike one foe; felled, it splits in three and vanishes.", false, 2, 20, 255, false)]
     [InlineData("The user melts the field and fades out in light.", false, 0, 60, 255, true)]
+    [InlineData("Seizes one foe, explodes and hurls it back.", false, 2, 20, 255, true)]               // a throw that reads as a push
+    [InlineData("Seizes one foe, explodes and hurls it back to its place.", false, 2, 20, 255, false)]
     [InlineData("敵一体を打って一列後ろへ押し流す。", true, 2, 20, 11, false)]
     [InlineData("敵一体を打って一列後ろへ押し流す。", true, 2, 20, 13, true)]
+    [InlineData("光が大地を裂き、敵一体を跳ね飛ばす。", true, 2, 20, 255, true)]
+    [InlineData("雷をまとって敵一体をつかみ、炸裂させて投げ返す。", true, 2, 20, 255, true)]
+    [InlineData("雷をまとって敵一体をつかみ、炸裂させて元の場所へ投げ戻す。", true, 2, 20, 255, false)]
     [InlineData("根の筋が敵一体に巻きつき、引き寄せて放り投げる。", true, 2, 20, 12, false)]
     [InlineData("敵全体から光の流れを引き寄せ、傷つける。", true, 10, 20, 255, false)]                 // it draws light, not the foes
     [InlineData("玉が敵一体で弾け、振り回す。", true, 2, 20, 255, true)]

@@ -102,7 +102,7 @@ public sealed class WorldBuildTests : IDisposable
         "world/techniques.json, technique 4: the field en is missing beside ja: a text is given in both languages or in neither")]
     [InlineData("world/monsters.json", "\"ja\": \"もりねずみ\", \"en\": \"Wood Rat\",", "\"en\": \"Wood Rat\",",
         "world/monsters.json, monster 1: the field ja is missing beside en: a text is given in both languages or in neither")]
-    [InlineData("world/spells.json", "\"desc_en\": \"Sears one foe with a small star that shatters.\"", "\"desc_en\": \"\"",
+    [InlineData("world/spells.json", "\"desc_en\": \"Sears one foe with a small star that shatters, and may stun it.\"", "\"desc_en\": \"\"",
         "world/spells.json, spell 0: the field desc_en holds \"\", an empty text")]
     [InlineData("text/messages.json", "\"ja\": \"ヴェスカラ\", \"en\": \"Veskara\"", "\"ja\": \"ヴェスカラ\", \"en\": 7",
         "text/messages.json, label EMess_veskara_system_title: the field en holds 7, which is not a text")]
