@@ -20,7 +20,7 @@ namespace Veskara.Game.Tests.Battle;
 [Collection("GameStatics")]
 public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
 {
-    private const int Sera = 1, HolyWord = 256 + 17, HolyWordEffect = 83, MarshWisp = 18;
+    private const int Sera = 1, HolyWord = 256 + 17, HolyWordEffect = 83, MarshWisp = 18, Homecoming = 209, FarDeparture = 210;
 
     private FieldHarness? _harness;
 
@@ -114,6 +114,110 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
         Assert.Equal((MarshWisp, 0x18), ((int)G.CurrentWorkSet(struck.id).objNum, struckRace));
         Assert.Equal(0x2100, struck.pose & 0x2100);                         // a hit, and a critical one
         Assert.True(struck.value > 0, "Holy Word took no hit points from the wisp");
+    }
+
+    /// <summary>
+    /// The village stone's battle that the draws from seed 2 bring (the Mossback and a Marsh Wisp),
+    /// played from the command windows and the target choices: the party strikes the Mossback in
+    /// every turn of departure and while it has more than 300 hit points (about a turn's blows),
+    /// and defends otherwise, so that in turn 6 one blow fells it after the wisp has chosen to
+    /// leave and before it leaves. The wisp leaves all the same; in the turn of its return the
+    /// party, with no foe in reach, defends (no target choice opens), and from the turn after the
+    /// wisp is offered again in sight. No target choice ever offers the wisp while it is unseen,
+    /// and no other battler's effect has it for a target then (no number over empty ground).
+    /// </summary>
+    [Fact]
+    public void TheMarshWispWhoseOnlyCompanionFallsInTheTurnOfItsDepartureIsNeverOfferedUnseen()
+    {
+        F.ReachFreeField();
+        G.rand_seed = 2;
+        F.TouchTheBattlePerson();
+        Assert.True(F.RunUntil(g => g.mBattleWaitsForPlayer, 3000), "the stone's battle did not start");
+        var fighting = G.PARTY_ADDR.monWork.Where(w => (w.aFlag & 0x80000000) == 0).ToList();
+        var wisp = fighting.Find(w => w.objNum == MarshWisp);
+        Assert.True(wisp != null && fighting.Count == 2, "the draws from seed 2 did not bring the Mossback and a Marsh Wisp alone: " + string.Join(", ", fighting.Select(w => w.name)));
+        var companion = fighting.Single(w => w != wisp);
+        bool Unseen() => (wisp.posTbl.status & POS_INVISIBLE) != 0;
+        var offered = new SortedDictionary<int, HashSet<int>>();
+        var defended = new SortedDictionary<int, HashSet<int>>();
+        var unseenOffered = new List<string>();
+        var overEmptyGround = new List<string>();
+        var departed = new List<int>();
+        var returned = new List<int>();
+        int fell = -1;
+        G.mEffect.EffectTaskStarted = effect =>
+        {
+            var request = G.Dveskara_animp[0];
+            int turn = (int)G.g_veskara_inf.Turn;
+            int by = request.exec.id[0];
+            if (by == wisp.exeId && effect == EffectActions.EffectOf(FarDeparture)) departed.Add(turn);
+            if (by == wisp.exeId && effect == EffectActions.EffectOf(Homecoming)) returned.Add(turn);
+            if (by != wisp.exeId && Unseen() && request.target.Take((int)request.exec.targetCnt).Any(t => t.id == wisp.exeId))
+                overEmptyGround.Add($"turn {turn}: effect {effect} by {EffectWords.Battler(by)}");
+        };
+        var first = new Dictionary<int, int>();
+        var greyed = new HashSet<(int Turn, int Member)>();
+        try
+        {
+            for (int i = 0; i < 60000 && G.EVENTWK.battle != 0 && !(fell > 0 && returned.LastOrDefault() > fell && G.g_veskara_inf.Turn > returned[^1] + 1); i++)
+            {
+                Assert.Null(G.GameThreadError);
+                var gb = G.GLOBAL_ADDR;
+                int turn = (int)G.g_veskara_inf.Turn;
+                if (fell < 0 && companion.aFlag >= 0x20000000) fell = turn - (G.mBattleWaitsForPlayer ? 1 : 0);
+                if (!G.mBattleWaitsForPlayer)
+                {
+                    F.H.Frames();
+                    continue;
+                }
+                if (BattleRoadHudTests.InTargetChoice(G))
+                {
+                    var foes = gb.mainTarget.Take(gb.mainCou).Select(t => (int)t).ToList();
+                    if (foes.Contains(wisp.exeId) && Unseen()) unseenOffered.Add($"turn {turn} to {EffectWords.Battler(gb.actNow)}");
+                    if (foes.Contains(companion.exeId) && gb.mainTarget[gb.mainNum] != companion.exeId)
+                    {
+                        F.Tap(KeyCode.RightArrow);
+                        F.H.Frames(8);
+                        continue;
+                    }
+                    if (!offered.TryGetValue(turn, out var set)) offered[turn] = set = [];
+                    set.UnionWith(foes);
+                }
+                else if (G.mBattleFlow.mCommandWindowWaits)
+                {
+                    // the member's first page and row strike; a greyed row (no foe in reach), or a turn
+                    // before a departure with the Mossback near its end, defends
+                    var w = G.g_veskara_wpt;
+                    first.TryAdd(gb.actNow, w.page);
+                    if (w.page == first[gb.actNow] && w.barc == 0 && w.tran[0] != 0) greyed.Add((turn, gb.actNow));
+                    bool defend = (turn % 4 != 2 && companion.aFlag < 0x20000000 && companion.hp <= 300) || greyed.Contains((turn, gb.actNow));
+                    KeyCode? key = defend ? (w.page == PAGE_DEFFENCE ? null : KeyCode.E) : w.page != first[gb.actNow] ? KeyCode.RightArrow : w.barc != 0 ? KeyCode.UpArrow : null;
+                    if (key is { } k)
+                    {
+                        F.Tap(k);
+                        F.H.Frames(8);
+                        continue;
+                    }
+                    if (defend)
+                    {
+                        if (!defended.TryGetValue(turn, out var set)) defended[turn] = set = [];
+                        set.Add(gb.actNow);
+                    }
+                }
+                F.Tap(FieldHarness.SubmitKey);
+            }
+        }
+        finally
+        {
+            G.mEffect.EffectTaskStarted = null!;
+        }
+        string Turns<T>(SortedDictionary<int, HashSet<T>> d) => string.Join("; ", d.Select(p => $"turn {p.Key}: {string.Join(", ", p.Value)}"));
+        string seen = $"the Mossback fell in turn {fell}, the wisp left in turns {string.Join(", ", departed)} and came back in turns {string.Join(", ", returned)}; offered {Turns(offered)}; defended {Turns(defended)}";
+        Assert.True(fell == 6 && departed.Contains(6) && returned.Contains(7), seen);
+        Assert.True(unseenOffered.Count == 0, $"the unseen wisp was offered ({string.Join(", ", unseenOffered)}): {seen}");
+        Assert.True(overEmptyGround.Count == 0, $"blows at the unseen wisp ({string.Join(", ", overEmptyGround)}): {seen}");
+        Assert.True(!offered.ContainsKey(7) && defended.GetValueOrDefault(7)?.Count == 3, $"in the turn of its return the party did not defend, all three, with no foe offered: {seen}");
+        Assert.True(offered.GetValueOrDefault(8)?.SetEquals([wisp.exeId]) == true, $"the wisp was not offered in sight the turn after its return: {seen}");
     }
 
     /// <summary>
@@ -270,34 +374,110 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
 
     /// <summary>
     /// The world's Marsh Wisp (18) and Fen Lurker (34), met as monster slot 0 with monster slot 1
-    /// as given: in a turn of departure (2) each leaves (Far Departure, 210) only while another
-    /// monster of its side stays in reach, and in the turn of its return (3, its flag 0 at 1, away)
-    /// it takes the mark that nobody can aim at it only then: with every foe out of reach the
-    /// party could choose no command at all, since even Defend aims at a foe. Another monster is
-    /// out of the count when fallen, absent, out of reach itself, invisible, or leaving in this same turn.
+    /// as given and a party member standing, in a turn of departure (2) and, once the rules have
+    /// resolved that turn, the turn after (3). In the turn of departure each leaves (Far Departure,
+    /// 210) only while another monster of its side stays in reach: another is out of the count when
+    /// fallen, absent, out of reach itself, invisible, or leaving in this same turn (a second wisp
+    /// deciding after the first). The turn after, it is out of everyone's reach (the mark nobody can
+    /// aim at, while Homecoming, 209, brings it back) exactly when its departure was resolved: also
+    /// when it had no spell point left for the departure to spend (it is given one as it chooses
+    /// to leave), and when its companion fell in that turn, before it left or at the turn's end;
+    /// the party, with no foe to aim at, then still defends, which aims at the member itself. A
+    /// departure the rules dropped (the wisp stunned, asleep, paralysed, stoned, or panicking with
+    /// an odd draw) leaves it in sight and in reach, and once it acts again it does not come back
+    /// from where it never went.
     /// </summary>
     [Theory]
-    [InlineData(18, "stands", 2, true)]
-    [InlineData(18, "absent", 2, false)]
-    [InlineData(18, "fallen", 2, false)]
-    [InlineData(18, "out of reach", 2, false)]
-    [InlineData(18, "invisible", 2, false)]
-    [InlineData(18, "leaving this turn", 2, false)]
-    [InlineData(34, "stands", 2, true)]
-    [InlineData(34, "fallen", 2, false)]
-    [InlineData(18, "stands", 3, true)]
-    [InlineData(18, "absent", 3, false)]
-    [InlineData(18, "out of reach", 3, false)]
-    [InlineData(34, "invisible", 3, false)]
-    [InlineData(34, "stands", 3, true)]
-    [InlineData(34, "fallen", 3, false)]
-    public void ADepartingMonsterLeavesTheFoesReachOnlyWhileAnotherOfItsSideStaysInIt(int monster, string other, int turn, bool outOfReach)
+    [InlineData(18, "stands", "acts", 2, true)]
+    [InlineData(18, "absent", "acts", 2, false)]
+    [InlineData(18, "fallen", "acts", 2, false)]
+    [InlineData(18, "out of reach", "acts", 2, false)]
+    [InlineData(18, "invisible", "acts", 2, false)]
+    [InlineData(18, "leaving this turn", "acts", 2, false)]
+    [InlineData(34, "stands", "acts", 2, true)]
+    [InlineData(34, "fallen", "acts", 2, false)]
+    [InlineData(18, "stands", "acts", 3, true)]
+    [InlineData(18, "stands", "acts with no spell point left", 3, true)]
+    [InlineData(18, "a second wisp", "acts", 3, true)]
+    [InlineData(18, "falls before it leaves", "acts", 3, true)]
+    [InlineData(18, "falls at the turn's end", "acts", 3, true)]
+    [InlineData(18, "stands", "stunned", 3, false)]
+    [InlineData(18, "stands", "asleep", 3, false)]
+    [InlineData(18, "stands", "paralysed", 3, false)]
+    [InlineData(18, "stands", "stoned", 3, false)]
+    [InlineData(18, "stands", "panicking, odd draw", 3, false)]
+    [InlineData(18, "stands", "panicking, even draw", 3, true)]
+    [InlineData(34, "stands", "acts", 3, true)]
+    [InlineData(34, "falls before it leaves", "acts", 3, true)]
+    [InlineData(34, "stands", "stunned", 3, false)]
+    public void ADepartingMonsterIsOutOfEveryonesReachExactlyWhileItIsAway(int monster, string other, string wisp, int turn, bool outOfReach)
     {
         using var rig = new BattleRig(world);
         rig.NewBattleWork();
         var g = rig.G;
-        var gb = g.GLOBAL_ADDR;
-        var w = g.PARTY_ADDR.monWork[0];
+        var w = FromItsArchive(g, 0, monster);
+        var second = g.PARTY_ADDR.monWork[1];
+        if (other == "a second wisp") FromItsArchive(g, 1, monster);
+        else second.aFlag = other switch
+        {
+            "absent" => 0x80800800u,
+            "fallen" => 0x40000000u,
+            "out of reach" => 0x01000000u,
+            _ => 0u,
+        };
+        second.hp = second.maxhp = 100;
+        if (other == "leaving this turn") g.TEMP_ADDR.monAct[210] = 1;
+        if (other == "invisible") second.status0 |= 0x400u;                  // no single-foe aim finds it
+        for (int m = 2; m < 5; m++) g.PARTY_ADDR.monWork[m].aFlag = 0x80800800u;
+        var member = g.PARTY_ADDR.plaWork[0];
+        member.aFlag = 0;
+        member.hp = member.maxhp = 100;
+        if (wisp == "acts with no spell point left") w.mp = 0;
+        g.g_veskara_inf.Turn = 2;
+        uint chosen = Decides(g, w);
+        if (other == "a second wisp") Assert.NotEqual(210u, Decides(g, second));
+        if (turn == 2)
+        {
+            Assert.Equal(outOfReach, chosen == 210);
+            return;
+        }
+        Assert.Equal(210u, chosen);
+        // what befalls the wisp and its companion in the turn, before its departure (the last action) comes
+        w.status0 |= wisp switch
+        {
+            "asleep" => 0x20000000u,
+            "paralysed" => 0x40000000u,
+            "stoned" => 0x400000u,
+            "panicking, odd draw" or "panicking, even draw" => 0x10000000u,
+            _ => 0u,
+        };
+        if (wisp == "stunned") w.status2 |= 0x4000u;
+        if (wisp.StartsWith("panicking", StringComparison.Ordinal)) g.rand_seed = BattleRulesHarness.SeedBefore(wisp.EndsWith("odd draw", StringComparison.Ordinal) ? 1u : 2u);
+        if (other == "falls before it leaves") second.aFlag |= 0x40000000u;
+        g.ActionCalc();
+        if (other == "falls at the turn's end") second.aFlag |= 0x40000000u;
+        // the next turn: the turn's marks reset, and a lasting status has worn off once it acts again
+        g.FlagReset(w);
+        w.status0 &= ~0x70400000u;
+        g.ActAllClear();
+        Array.Clear(g.TEMP_ADDR.monAct);
+        g.g_veskara_inf.Turn = 3;
+        chosen = Decides(g, w);
+        Assert.Equal((outOfReach, outOfReach), (chosen == 209, (w.aFlag & 0x01000000u) != 0));
+        // the party's turn: defend is open to a member whatever the foes' reach; with no foe in reach
+        // a blow is greyed
+        g.g_veskara_cWork = member;
+        g.GLOBAL_ADDR.actNow = 0;
+        g.g_veskara_wpt.h = 0;
+        g.WindowWorkSet(0, WAZA_DEFENCE, DUMMY_ITEM, -1);
+        Assert.Equal(0u, g.g_veskara_wpt.tran[0]);
+        if (outOfReach && other.StartsWith("falls", StringComparison.Ordinal)) Assert.Equal(0, g.MainTargetSelect(2, BattleRig.PlainCut));
+    }
+
+    /// <summary>Monster slot <paramref name="slot"/> as monster <paramref name="monster"/>'s archive makes it, standing in reach.</summary>
+    private static CALC_WORK FromItsArchive(MainGame g, int slot, int monster)
+    {
+        var w = g.PARTY_ADDR.monWork[slot];
         var bytes = g.ResFileLoadBytes(g.BattlerFileName(true, monster), sayMissing: false);
         Assert.NotNull(bytes);
         w.objNum = (byte)monster;
@@ -305,27 +485,19 @@ public sealed class RoadUndeadTests(SampleWorldFixture world) : IDisposable
         g.CD_TMP_AREA = new StrReader(bytes, 0);
         g.MonsterDataCopy(w.exeId);
         w.aFlag &= ~0xE1000000u;                                          // it stands, in reach
-        var second = g.PARTY_ADDR.monWork[1];
-        second.aFlag = other switch
-        {
-            "absent" => 0x80800800u,
-            "fallen" => 0x40000000u,
-            "out of reach" => 0x01000000u,
-            _ => 0u,
-        };
-        if (other == "leaving this turn") g.TEMP_ADDR.monAct[210] = 1;
-        if (other == "invisible") second.status0 |= 0x400u;                  // no single-foe aim finds it
-        for (int m = 2; m < 5; m++) g.PARTY_ADDR.monWork[m].aFlag = 0x80800800u;
-        g.g_veskara_inf.Turn = (uint)turn;
-        if (turn == 3) w.iqFlag[0] = 1;                                   // gone since the turn before
+        return w;
+    }
+
+    /// <summary>What <paramref name="w"/>'s decision script gives it for its action (0xFFFF none), entered into the turn's list.</summary>
+    private static uint Decides(MainGame g, CALC_WORK w)
+    {
+        var gb = g.GLOBAL_ADDR;
         g.g_veskara_cWork = w;
         gb.actNow = w.exeId;
         int before = gb.actMax;
         g.MactClear();
         g.MainEventSet(w.iqTbl);
-        uint chosen = gb.actMax > before ? g.TEMP_ADDR.act[before].aNum : 0xFFFF;
-        if (turn == 2) Assert.Equal(outOfReach, chosen == 210);
-        else Assert.Equal((209u, outOfReach), (chosen, (w.aFlag & 0x01000000u) != 0));
+        return gb.actMax > before ? g.TEMP_ADDR.act[before].aNum : 0xFFFF;
     }
 
     /// <summary>

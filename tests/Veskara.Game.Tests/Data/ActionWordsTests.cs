@@ -59,13 +59,13 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
 
     /// <summary>
     /// Whom record <paramref name="a"/> of action <paramref name="action"/> strikes: its executor
-    /// for a rule of the executor without an area (and for defend, which its command makes the
-    /// executor's own), else one or every battler of its side, the other side or both.
+    /// for a rule of the executor without an area, else one or every battler of its side, the
+    /// other side or both.
     /// </summary>
     public static Whom WhomOf(int action, ATACK_DATA a)
     {
         var rule = TargetRule.Of(a);
-        if (action == WAZA_DEFENCE || rule.AimsAtExecutor) return Whom.User;
+        if (rule.AimsAtExecutor) return Whom.User;
         return rule.Side switch
         {
             TargetSide.Own => rule.Every ? Whom.AllAllies : Whom.OneAlly,

@@ -38,11 +38,11 @@ public static class EffectActions
     /// battler a shadow copy changes, the targets of a program that reads no battler of its request
     /// and does not hit through the field (<see cref="FieldHits"/>: a caption or a sound alone would
     /// let the damage land without a hit; a program that reads its executor over the whole field
-    /// reaches every battler standing there). Defend is left out: its command makes it the executor's own.
+    /// reaches every battler standing there).
     /// </summary>
     public static string? Contradiction(int action, MainGame.ATACK_DATA a, int effect)
     {
-        if (action == MainGame.WAZA_DEFENCE || EffectPrograms.ProgramOf(effect) == EffectProgramKind.None) return null;
+        if (EffectPrograms.ProgramOf(effect) == EffectProgramKind.None) return null;
         var aim = EffectPrograms.AimOf(effect);
         var rule = TargetRule.Of(a);
         bool self = rule.AimsAtExecutor;

@@ -391,7 +391,7 @@ public sealed partial class EffectBattle
     /// (<see cref="EffectPrograms.AimOf"/>, <see cref="EffectAims.TakesTarget"/>): an action
     /// without a record aims at its executor, which a program that grabs, throws or strikes a
     /// target does not read (the first fault is kept for the result). Beside them the battle's
-    /// own rules may add the executor: defend is the executor's own by its command, and an action whose row of the effect table has
+    /// own rules may add the executor: an action whose row of the effect table has
     /// re-targeting rule 2 gets its executor as its last target whatever its record's rule says.
     /// A request of the effect by another executor is the battle's own (a shadow servant that
     /// appears for its master) and not the action's.
@@ -399,7 +399,7 @@ public sealed partial class EffectBattle
     private void TargetsGiven(MainGame.REQ_ANIM req)
     {
         var gb = _game?.GLOBAL_ADDR;
-        if (_offTargets != null || _recordFault != null || gb == null || Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
+        if (_offTargets != null || _recordFault != null || gb == null || Action < 0 || Action >= gb.WazData.Length) return;
         int exec = req.exec.id[0];
         if (exec != Executor) return;
         var record = gb.WazData[Action];

@@ -131,7 +131,7 @@ public sealed partial class EffectBattle
     {
         _harmless = _strayStrike = _stalePictureStrike = null;
         var gb = g.GLOBAL_ADDR;
-        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return;
+        if (Action < 0 || Action >= gb.WazData.Length) return;
         var record = gb.WazData[Action];
         if (MainGame.NoRecord(record)) return;
         var struck = g.PARTY_ADDR.plaWork.Concat(g.PARTY_ADDR.monWork).Select(w => (int)w.exeId).Distinct()
@@ -244,7 +244,7 @@ public sealed partial class EffectBattle
     private string? MissOnExecutor(MainGame g)
     {
         var gb = g.GLOBAL_ADDR;
-        if (Action < 0 || Action >= gb.WazData.Length || Action == MainGame.WAZA_DEFENCE) return null;
+        if (Action < 0 || Action >= gb.WazData.Length) return null;
         var record = gb.WazData[Action];
         if (!EffectActions.AimsAtExecutor(record) || (_watch.Of(Effect, Executor) & BattlerDeed.Numbers) == 0) return null;
         return RequestResults(g, OwnRequest).Any(t => t.id == Executor && UntouchedMiss(t))

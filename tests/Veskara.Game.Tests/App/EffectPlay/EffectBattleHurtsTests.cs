@@ -161,7 +161,7 @@ public sealed class EffectBattleHurtsTests : IDisposable
         // plays those of the modules: here the others, and those of the resident sequences
         new MainGame().LoadGlobalData();
         var actions = Enumerable.Range(0, EffectWords.ActionCount)
-            .Where(a => a != WAZA_DEFENCE && EffectPrograms.ProgramOf(EffectActions.EffectOf(a)) is var kind && kind != EffectProgramKind.None
+            .Where(a => EffectPrograms.ProgramOf(EffectActions.EffectOf(a)) is var kind && kind != EffectProgramKind.None
                 && (kind == EffectProgramKind.Resident || EffectActions.ActionOf(EffectActions.EffectOf(a)) != a))
             .ToArray();
         Assert.NotEmpty(actions);
