@@ -23,6 +23,10 @@ public partial class MainGame
         /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
         internal volatile bool mCommandWindowWaits;
 
+        // TeamSetup.cs, BattleHudTeamStatusBridge.cs
+        /// <summary>The team set-up's row-mark clicks the battle has not played yet.</summary>
+        internal readonly RowMarkClicks mRowMarkClicks = new();
+
         // BattleKeysPause.cs, BattleFrame.cs
         /// <summary>The pad keys and the key-assignment buttons held when the pause menu closed: each is read as released until it is let go.</summary>
         internal uint mPadLeftByPause;
