@@ -27,11 +27,6 @@ public partial class MainGame
         /// <summary>The team set-up's row-mark clicks the battle has not played yet.</summary>
         internal readonly RowMarkClicks mRowMarkClicks = new();
 
-        // BattleKeysPause.cs, BattleFrame.cs
-        /// <summary>The pad keys and the key-assignment buttons held when the pause menu closed: each is read as released until it is let go.</summary>
-        internal uint mPadLeftByPause;
-        internal ulong mKeyconfigLeftByPause;
-
         // ActionResolution.cs
         // The actions without a record that this game has played (each is named once).
         internal readonly HashSet<int> mActionsWithoutRecord = new();
