@@ -367,9 +367,11 @@ public sealed class MenuRowClickTests(WindowSession session)
     /// a member's Front box and then his Back box put him in the front and back again; a mark and
     /// then another member's row, a row and then another member's mark, and two members' rows, each
     /// the row change it asks for and the cursor on the member clicked last. Then in the command
-    /// window and in the target choice a click on another row (or battler) and then on the one
-    /// under the cursor only move the cursor there: the second click confirms nothing; and in the
-    /// target choice a click on the monster aimed at and then one beside the battlers take it.
+    /// window a click on another row and then on the one under the cursor only move the cursor
+    /// there (the second click confirms nothing), and a click on the row under the cursor and then
+    /// on another confirm the first (the battle reads the confirm a frame or two later, after the
+    /// second click moved the cursor); in the target choice a click on the monster aimed at and
+    /// then one beside the battlers take it.
     /// </summary>
     [WindowFact]
     public void Two_quick_clicks_on_two_places_each_count_at_the_team_set_up_the_command_window_and_the_target_choice()
@@ -424,9 +426,11 @@ public sealed class MenuRowClickTests(WindowSession session)
             Assert.True(g.mBattleFlow.mCommandWindowWaits && !target.IsEnableSelecable() && g.GetSelectCommandIndex() == row,
                 $"a click on command row {other} and then on row {row}, under the cursor before: the window does not wait on row {row} (row {g.GetSelectCommandIndex()})");
 
-            var (rx, ry) = CenterOf(command.commandCellList[row].SceneObject);
-            Click(be, host, rx, ry);
-            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && target.IsEnableSelecable(), "the target choice did not open");
+            // a click on the row under the cursor and at once on another: the first confirms its row
+            TwoClicks(be, host, CenterOf(command.commandCellList[row].SceneObject), CenterOf(command.commandCellList[other].SceneObject));
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && target.IsEnableSelecable(),
+                $"a click on command row {row}, under the cursor, and then on row {other}: the target choice did not open");
+            Assert.Equal(row, g.GetSelectCommandIndex());
             for (int i = 0; i < 30; i++) host.RunFrame();
             var aimed = target.buttonSelecter!.monsterSelectButtonList.Single(b => b.IsEnable && b.TargetData is { IsMonster: true } d && g.IsSelectTarget(d.TargetIndex + 128));
             var beside = StagePoints(new Rect(0f, 0f, 0f, 0f)).First();

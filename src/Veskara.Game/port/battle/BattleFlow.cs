@@ -23,6 +23,10 @@ public partial class MainGame
         /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
         internal volatile bool mCommandWindowWaits;
 
+        // PartyInput.cs, BattleHudCommandBridge.cs
+        /// <summary>The row or battler a click confirmed in the command window or the target choice, and the tick it was made at (see <see cref="ConfirmByClick"/>).</summary>
+        internal readonly ClickConfirm mClickConfirm = new();
+
         // TeamSetup.cs, BattleHudTeamStatusBridge.cs
         /// <summary>The team set-up's row-mark clicks the battle has not played yet.</summary>
         internal readonly RowMarkClicks mRowMarkClicks = new();
