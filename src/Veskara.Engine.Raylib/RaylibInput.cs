@@ -38,8 +38,8 @@ public sealed class RaylibInput : IInputDevice
     readonly PressLatch _keyLatch = new((int)KeyCode.Count);
     readonly PressLatch _mouseLatch = new(3);
     readonly int[] _keyPresses = new int[(int)KeyCode.Count];
-    // where the counted press of each mouse button that the latch has yet to show was made
-    readonly (float X, float Y)?[] _pressAt = new (float, float)?[3];
+    // where the presses of a mouse button counted since the last frame were made
+    readonly (float X, float Y)[] _pressPlaces = new (float, float)[XButtonPresses.Places];
     bool _countsButtons;
 
     public int PadCount => _padCount;
@@ -96,17 +96,21 @@ public sealed class RaylibInput : IInputDevice
         for (int b = 0; b < _mouse.Length; b++)
         {
             int presses = 0;
-            if (_countsButtons && (presses = XButtonPresses.Take(b, out float x, out float y)) > 0) _pressAt[b] = (x, y);
-            bool was = _mouse[b];
+            if (_countsButtons)
+            {
+                presses = XButtonPresses.Take(b, _pressPlaces, out int placed);
+                for (int k = 0; k < placed; k++) _mouseLatch.Place(b, _pressPlaces[k].X, _pressPlaces[k].Y);
+            }
             _mouse[b] = _mouseLatch.Next(b, Raylib.IsMouseButtonDown((MouseButton)b), presses);
-            // The frame a counted press comes in reads the pointer where the press was made: the
+            // The frame that shows a counted press reads the pointer where the press was made: the
             // library's pointer is where its last poll left it, and a move and a press sent
-            // together (a quick click on a row) can be counted before that poll has the move.
-            if (_mouse[b] && !was && _pressAt[b] is { } at)
+            // together (a quick click on a row) can be counted before that poll has the move. The
+            // frame that shows its release while a later press waits reads it there too: the
+            // pointer has gone on to the later press (two quick clicks on two rows).
+            if (_mouseLatch.At(b) is { } at)
             {
                 MouseX = at.X;
                 MouseY = at.Y;
-                _pressAt[b] = null;
             }
         }
         MouseWheel = Raylib.GetMouseWheelMove();

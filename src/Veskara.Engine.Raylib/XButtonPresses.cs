@@ -15,10 +15,17 @@ internal static unsafe class XButtonPresses
 {
     const int ButtonPress = 4;
 
+    /// <summary>The places of each button's last presses kept: more presses between two reads keep the last ones' places.</summary>
+    public const int Places = 4;
+
     // by the library's numbers: 0 left, 1 right, 2 middle
     static readonly int[] s_presses = new int[3];
-    // where each button's last counted press was made, in the window's pixels (x in the high half, y in the low 16 bits)
-    static readonly long[] s_at = new long[3];
+    // where each button's last counted presses were made, in the window's pixels (x in the high
+    // half, y in the low 16 bits), a ring of Places by the presses' serial numbers; the serial
+    // number of the next press counted, and that of the first press the reader has not taken
+    static readonly long[] s_at = new long[3 * Places];
+    static readonly int[] s_serial = new int[3];
+    static readonly int[] s_read = new int[3];
     static delegate* unmanaged<nint, void*, byte*, int> s_convert, s_mine;
 
     /// <summary>
@@ -42,6 +49,8 @@ internal static unsafe class XButtonPresses
         // Every connection of the process has Xlib's one converter of core events.
         s_convert = before;
         Array.Clear(s_presses);
+        Array.Clear(s_serial);
+        Array.Clear(s_read);
         return true;
     }
 
@@ -49,17 +58,27 @@ internal static unsafe class XButtonPresses
     public static int Take(int button) => (uint)button < (uint)s_presses.Length ? Interlocked.Exchange(ref s_presses[button], 0) : 0;
 
     /// <summary>
-    /// The presses of the button counted since the last call, and where in the window the last of
-    /// them was made. The event that brings a press holds its place; the window library's pointer
-    /// may not have come there yet when the press is counted (the motion before it can still wait
-    /// in the connection's queue for the next poll), so a press is placed by its own event.
+    /// The presses of the button counted since the last call, and where in the window each was
+    /// made, in the order they were made (as many as <paramref name="places"/> holds, the first of
+    /// the last <see cref="Places"/>). The event that brings a press holds its place; the window
+    /// library's pointer may not have come there yet when the press is counted (the motion before
+    /// it can still wait in the connection's queue for the next poll), so a press is placed by its
+    /// own event. One reader (the thread that samples the input).
     /// </summary>
-    public static int Take(int button, out float x, out float y)
+    public static int Take(int button, Span<(float X, float Y)> places, out int placed)
     {
         int n = Take(button);
-        long at = n > 0 ? Volatile.Read(ref s_at[button]) : 0;
-        x = (int)(at >> 32);
-        y = (short)at;
+        placed = 0;
+        if (n <= 0) return n;
+        // every press counted had its place written before it was counted
+        int first = s_read[button] + Math.Max(0, n - Places);
+        s_read[button] += n;
+        placed = Math.Min(Math.Min(n, Places), places.Length);
+        for (int k = 0; k < placed; k++)
+        {
+            long at = Volatile.Read(ref s_at[button * Places + (int)((uint)(first + k) % Places)]);
+            places[k] = ((int)(at >> 32), (short)at);
+        }
         return n;
     }
 
@@ -72,7 +91,8 @@ internal static unsafe class XButtonPresses
         {
             // the pointer's place in the event's window (the window library's): bytes 24 and 26, in the connection's byte order
             short x = *(short*)(wire + 24), y = *(short*)(wire + 26);
-            Volatile.Write(ref s_at[b], ((long)x << 32) | (ushort)y);
+            int serial = Interlocked.Increment(ref s_serial[b]) - 1;
+            Volatile.Write(ref s_at[b * Places + (int)((uint)serial % Places)], ((long)x << 32) | (ushort)y);
             Interlocked.Increment(ref s_presses[b]);
         }
         var convert = s_convert;

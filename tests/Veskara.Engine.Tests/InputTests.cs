@@ -379,4 +379,29 @@ public class InputTests : IDisposable
         }
         Assert.Equal(shown, got);
     }
+
+    // Each frame as above, with the places of the presses counted (letters, in the order they
+    // were made); then where each frame reads the pointer (a place, or - for the device's own).
+    [Theory]
+    [InlineData("u2AB u0 u0 u0", "1010", "AAB-")]          // two quick clicks in one frame: each pressed and released where it was made
+    [InlineData("u1A u1B u0 u0", "1010", "AAB-")]          // the second while the first is shown
+    [InlineData("d1A d0 u0", "110", "A--")]                // a held press: its own place once, then the pointer
+    [InlineData("u3ABC u0 u0 u0 u0", "10100", "AAB--")]    // a burst: the places of the two presses kept
+    [InlineData("u2 u0 u0", "101", "---")]                 // presses without places (keys): the device's pointer
+    [InlineData("u2A u0 u0 u0", "1010", "AA--")]           // a place short: the press without one reads the pointer
+    public void A_press_latch_reads_each_press_and_the_release_before_a_waiting_press_where_the_press_was_made(string frames, string shown, string places)
+    {
+        var latch = new PressLatch(2);
+        string gotShown = "", gotAt = "";
+        foreach (string f in frames.Split(' '))
+        {
+            foreach (char c in f[2..]) latch.Place(1, c - 'A', 10 * (c - 'A'));
+            gotShown += latch.Next(1, f[0] == 'd', f[1] - '0') ? '1' : '0';
+            gotAt += latch.At(1) is { } at ? (char)('A' + (int)at.X) : '-';
+            Assert.Equal(10 * (latch.At(1)?.X ?? 0), latch.At(1)?.Y ?? 0);
+            Assert.False(latch.Next(0, false, 0));
+            Assert.Null(latch.At(0));                          // inputs are apart
+        }
+        Assert.Equal((shown, places), (gotShown, gotAt));
+    }
 }

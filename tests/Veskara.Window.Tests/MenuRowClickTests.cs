@@ -50,6 +50,34 @@ public sealed class MenuRowClickTests(WindowSession session)
     }
 
     /// <summary>
+    /// Two quick clicks on two rows, the first beside the cursor's and the second on the row the
+    /// cursor stood on before, sent as one quick double tap (the window reads both in one frame):
+    /// each lands where it was made, so the cursor ends on the second row and nothing is confirmed
+    /// (read at the second's place, the first press found the cursor there and confirmed it).
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(Menus))]
+    public void Two_quick_clicks_on_two_rows_each_move_the_cursor(string menu)
+    {
+        OnMenu(menu, (be, host, rows) =>
+        {
+            int start = rows.Cursor();
+            Assert.True(start >= 0 && rows.Waits(), $"the {menu} menu does not wait on its rows");
+            int other = start == 0 ? 1 : 0;
+            bool submitted = false;
+            TwoClicks(be, host, CenterOf(rows.Objects[other]), CenterOf(rows.Objects[start]));
+            for (int i = 0; i < 8; i++)
+            {
+                host.RunFrame();
+                submitted |= MenuManager.mButton_Submit.Trg;
+            }
+            Assert.False(submitted, $"{menu}: the clicks pressed the whole window's submit");
+            Assert.True(rows.Waits(), $"{menu}: a click on row {other} and then on row {start} confirmed a row");
+            Assert.Equal((menu, start), (menu, rows.Cursor()));
+        });
+    }
+
+    /// <summary>
     /// With the cursor on a row that acts when chosen (Return to Title in the pause menu), a left
     /// click beside the rows, next to the cursor's row and far from every row, changes nothing: the
     /// cursor stays, the menu still waits on its rows, and the whole window's submit is not pressed.
@@ -330,6 +358,93 @@ public sealed class MenuRowClickTests(WindowSession session)
             BattleHudPictureTests.RunUntil(host, g, () => !InTheTargetChoice(), "confirm after the pauses did not decide the target", 120);
             Assert.False(g.mBattleFlow.mCommandWindowWaits && g.GLOBAL_ADDR.actNow == actor, "confirm after the pauses went back to the member's command window");
         }, stage: 1);
+    }
+
+    /// <summary>
+    /// Two clicks sent as one quick double tap on two places (the window reads both in one frame)
+    /// each count, in turn, where they were made. At the team set-up of a played sample battle, each
+    /// case from where the last left the team: the Back boxes of two members put both in the back;
+    /// a member's Front box and then his Back box put him in the front and back again; a mark and
+    /// then another member's row, a row and then another member's mark, and two members' rows, each
+    /// the row change it asks for and the cursor on the member clicked last. Then in the command
+    /// window a click on another row and then on the one under the cursor only move the cursor
+    /// there (the second click confirms nothing), and a click on the row under the cursor and then
+    /// on another confirm the first (the battle reads the confirm a frame or two later, after the
+    /// second click moved the cursor); in the target choice a click on the monster aimed at and
+    /// then one beside the battlers take it.
+    /// </summary>
+    [WindowFact]
+    public void Two_quick_clicks_on_two_places_each_count_at_the_team_set_up_the_command_window_and_the_target_choice()
+    {
+        var be = session.Backend;
+        if (be.XWindow == 0) throw new Xunit.Sdk.XunitException("the test window's X window is not known: the clicks could not be sent to it");
+        BattleHudPictureTests.RunSampleBattle(session, MainGame.eLanguage.English, 2, null, (host, g) =>
+        {
+            SentInput.Xdo($"mousemove --window {be.XWindow} 4 4");
+            BattleHudPictureTests.RunUntil(host, g, () => MainGame.IsDispBattleHUD(BattleHUDType.TeamSelect) && g.BattleTeamSelectData is { IsScroll: false },
+                "the team set-up did not open and settle");
+            var manager = BattleHUDManager.Find() ?? throw new Xunit.Sdk.XunitException("no battle HUD");
+            var team = (BattleTeamSelect)manager.GetHUD(BattleHUDType.TeamSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => team.IsEnableSelecable() && team.battleTeamMemberItemList.TrueForAll(r => !r.IsScroll) && g.mBattleWaitsForPlayer,
+                "the team window's rows did not settle");
+            var set = g.GLOBAL_ADDR.set;
+            Assert.True(set.Cou[set.Num] >= 2, "the sample team shows one member");
+            string Rows() => string.Concat(Enumerable.Range(0, 2).Select(m => g.TEMP_ADDR.team[m + set.Num * 5].Pos == 0 ? 'F' : 'B'));
+            Assert.Equal("FF", Rows());
+            var panels = team.battleTeamMemberItemList;
+            (int, int) Front(int m) => CenterOf(panels[m].DispInfo!.frontPosition.BGImage!.SceneObject);
+            (int, int) Back(int m) => CenterOf(panels[m].DispInfo!.backPosition.BGImage!.SceneObject);
+            (int, int) Name(int m) => CenterOf(panels[m].DispInfo!.teamMemberNameText!.SceneObject);
+            var cases = new (string What, (int, int) First, (int, int) Second, string Rows, int Cursor)[]
+            {
+                ("the Back boxes of two members", Back(0), Back(1), "BB", 1),
+                ("a member's Front box, then his Back box", Front(1), Back(1), "BB", 1),
+                ("a mark, then another member's row", Front(0), Name(1), "FB", 1),
+                ("a member's row, then another member's mark", Name(0), Front(1), "FF", 1),
+                ("two members' rows", Name(1), Name(0), "FF", 0),
+            };
+            foreach (var c in cases)
+            {
+                TwoClicks(be, host, c.First, c.Second);
+                for (int i = 0; i < 90; i++) host.RunFrame();                   // two glides and the battle's input
+                Assert.Equal((c.What, c.Rows, c.Cursor), (c.What, Rows(), set.coursol));
+                Assert.Equal(0, g.mBattleFlow.mRowMarkClicks.Count);
+            }
+
+            var (sx, sy) = CenterOf(team.battleStartButton!.SceneObject);
+            Click(be, host, sx, sy);
+            BattleHudPictureTests.TapUntilCommandWindow(host, g);
+            var command = (BattleCommandSelect)manager.GetHUD(BattleHUDType.CommandSelect)!;
+            var target = (BattleTargetSelect)manager.GetHUD(BattleHUDType.TargetSelect)!;
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && g.mBattleFlow.mCommandWindowWaits && command.IsEnableSelecable(), "the command window did not open");
+            for (int i = 0; i < 30; i++) host.RunFrame();                        // the window's key wait
+            int actor = g.GLOBAL_ADDR.actNow, row = g.GetSelectCommandIndex();
+            var other = command.commandCellList.FindIndex(cell => cell.SceneObject.ActiveInHierarchy && command.commandCellList.IndexOf(cell) != row);
+            Assert.True(other >= 0, "the command window shows one row");
+            TwoClicks(be, host, CenterOf(command.commandCellList[other].SceneObject), CenterOf(command.commandCellList[row].SceneObject));
+            for (int i = 0; i < 20; i++) host.RunFrame();
+            Assert.True(g.mBattleFlow.mCommandWindowWaits && !target.IsEnableSelecable() && g.GetSelectCommandIndex() == row,
+                $"a click on command row {other} and then on row {row}, under the cursor before: the window does not wait on row {row} (row {g.GetSelectCommandIndex()})");
+
+            // a click on the row under the cursor and at once on another: the first confirms its row
+            TwoClicks(be, host, CenterOf(command.commandCellList[row].SceneObject), CenterOf(command.commandCellList[other].SceneObject));
+            BattleHudPictureTests.RunUntil(host, g, () => g.mBattleWaitsForPlayer && !g.mBattleFlow.mCommandWindowWaits && target.IsEnableSelecable(),
+                $"a click on command row {row}, under the cursor, and then on row {other}: the target choice did not open");
+            Assert.Equal(row, g.GetSelectCommandIndex());
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            var aimed = target.buttonSelecter!.monsterSelectButtonList.Single(b => b.IsEnable && b.TargetData is { IsMonster: true } d && g.IsSelectTarget(d.TargetIndex + 128));
+            var beside = StagePoints(new Rect(0f, 0f, 0f, 0f)).First();
+            TwoClicks(be, host, CenterOf(aimed.SceneObject), (beside.X, beside.Y));
+            BattleHudPictureTests.RunUntil(host, g, () => !target.IsEnableSelecable() || g.GLOBAL_ADDR.actNow != actor, $"a click on the monster aimed at and then {beside.Where}: the target was not taken", 60);
+        }, stage: 1);
+    }
+
+    // Two quick clicks, on one place and then on another, sent in one go: the window reads both in one frame.
+    static void TwoClicks(RaylibBackend be, EngineHost host, (int X, int Y) first, (int X, int Y) second)
+    {
+        int h = WindowSession.PictureHeight;
+        SentInput.Send(be, $"mousemove --window {be.XWindow} {first.X} {h - first.Y} click 1 mousemove --window {be.XWindow} {second.X} {h - second.Y} click 1",
+            SentInput.Kind.ButtonRelease, 2, button: 1);
     }
 
     /// <summary>

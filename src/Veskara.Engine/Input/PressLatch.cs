@@ -10,6 +10,13 @@ namespace Veskara.Engine;
 /// released and then the new press. Presses beyond <see cref="MaxWaiting"/> that wait to be shown
 /// are dropped, so that a burst of presses during a long frame does not play on for many frames.
 /// </summary>
+/// <remarks>
+/// A pointer's buttons also keep where each counted press was made (<see cref="Place"/>): the
+/// frame that shows a press reads the pointer at its own place, and the frame that shows its
+/// release while a later press waits reads it there too (the pointer has gone on to the later
+/// press by then). So two quick clicks on two places, counted in one frame, each press and
+/// release where they were made, in turn.
+/// </remarks>
 public sealed class PressLatch
 {
     /// <summary>Presses that may wait to be shown, one a frame (two: a double click within one frame is kept).</summary>
@@ -17,12 +24,41 @@ public sealed class PressLatch
 
     readonly bool[] _shown;
     readonly byte[] _waiting;
+    // the places of the presses waiting (first first), how many are kept, the place of the press
+    // shown last, and where the frame reads the pointer
+    readonly (float X, float Y)[] _places;
+    readonly byte[] _placed;
+    readonly (float X, float Y)?[] _pressedAt, _at;
 
     public PressLatch(int count)
     {
         _shown = new bool[count];
         _waiting = new byte[count];
+        _places = new (float, float)[count * MaxWaiting];
+        _placed = new byte[count];
+        _pressedAt = new (float, float)?[count];
+        _at = new (float, float)?[count];
     }
+
+    /// <summary>
+    /// Where a press of input <paramref name="index"/> counted since the last frame was made, in
+    /// the order they were made, before the frame's <see cref="Next"/>; a place beyond those of
+    /// the <see cref="MaxWaiting"/> presses that may wait is dropped with its press.
+    /// </summary>
+    public void Place(int index, float x, float y)
+    {
+        int n = _placed[index];
+        if (n >= MaxWaiting) return;
+        _places[index * MaxWaiting + n] = (x, y);
+        _placed[index] = (byte)(n + 1);
+    }
+
+    /// <summary>
+    /// Where this frame reads the pointer for input <paramref name="index"/>: the place of the press
+    /// it shows anew, or that of the press whose release it shows while a later press waits; none
+    /// otherwise (the device's own pointer), and for a press whose place was not given.
+    /// </summary>
+    public (float X, float Y)? At(int index) => _at[index];
 
     /// <summary>
     /// The state that the frame reads of input <paramref name="index"/>: <paramref name="down"/> is
@@ -33,10 +69,36 @@ public sealed class PressLatch
     {
         int waiting = Math.Min(MaxWaiting, _waiting[index] + Math.Max(0, presses));
         bool shown;
-        if (waiting > 0 && _shown[index]) shown = false; // the earlier press ended: its release first
-        else if (waiting > 0) { shown = true; waiting--; }
+        (float X, float Y)? at = null;
+        if (waiting > 0 && _shown[index])
+        {
+            shown = false;                                  // the earlier press ended: its release first
+            at = _pressedAt[index];
+        }
+        else if (waiting > 0)
+        {
+            shown = true;
+            waiting--;
+            at = _pressedAt[index] = TakePlace(index);
+        }
         else shown = down;
+        if (!shown && !(waiting > 0)) _pressedAt[index] = null;
+        // a place given without its press (more places than presses) goes with the presses that wait
+        if (_placed[index] > waiting) _placed[index] = (byte)waiting;
+        _at[index] = at;
         _waiting[index] = (byte)waiting;
         return _shown[index] = shown;
+    }
+
+    // The place of the first press waiting, taken off the queue; none when it was not given.
+    (float X, float Y)? TakePlace(int index)
+    {
+        int n = _placed[index];
+        if (n == 0) return null;
+        int first = index * MaxWaiting;
+        var p = _places[first];
+        for (int k = 1; k < n; k++) _places[first + k - 1] = _places[first + k];
+        _placed[index] = (byte)(n - 1);
+        return p;
     }
 }

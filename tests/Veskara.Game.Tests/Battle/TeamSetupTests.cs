@@ -159,18 +159,25 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         });
     }
 
+    /// <summary>
+    /// Right scrolls from team 0 to team 2, Down moves to its second member, the row key (held two
+    /// frames) sends it back, and submit decides. A second press of the key <paramref name="againAfter"/>
+    /// frames after the first was let go, held <paramref name="againFor"/> frames, comes while the
+    /// member glides there (the glide's last frame for a gap of seven): he comes back once the glide
+    /// ends, also when the press was let go before.
+    /// </summary>
     [Theory]
-    [InlineData(false, 1, 1)]
-    [InlineData(true, 1, 0)]
-    [InlineData(true, 3, 0)]        // the frames a higher battle speed adds read the keys too
-    public void TheChosenTeamFightsWithItsRowsAndItsMembersWithoutLifePointsStayInTheTeam(bool pressedAgain, uint speed, short row)
+    [InlineData(-1, 0, 1u, 1)]
+    [InlineData(4, 2, 1u, 0)]
+    [InlineData(4, 2, 3u, 0)]        // the frames a higher battle speed adds read the keys too
+    [InlineData(7, 1, 1u, 0)]        // a one-frame press (a quick key) on the glide's last frame
+    [InlineData(7, 2, 1u, 0)]        // held on past the glide's end: one more change, no second
+    public void TheChosenTeamFightsWithItsRowsAndItsMembersWithoutLifePointsStayInTheTeam(int againAfter, int againFor, uint speed, short row)
     {
         TwoTeams();
         G.mGameBtlSpeed = speed;
-        // Right scrolls from team 0 to team 2, Down moves to its second member, the row key sends it
-        // back (pressed again while it glides there, it comes back once the glide ends), submit decides.
         var steps = new List<Step> { new(40), new(2, Right: true), new(60), new(2, Down: true), new(20), new(2, Row: true) };
-        if (pressedAgain) steps.AddRange([new(4), new(2, Row: true)]);
+        if (againAfter >= 0) steps.AddRange([new(againAfter), new(againFor, Row: true)]);
         steps.AddRange([new(60), new(20000, Submit: true)]);
         Play([.. steps]);
         Assert.False(G.SetUp());
@@ -180,6 +187,44 @@ public sealed class TeamSetupTests : IClassFixture<SampleWorldFixture>, IDisposa
         Assert.Equal(2, Set.Num);
         Assert.Equal(new short[] { 0, row }, G.PARTY_ADDR.plaWork.Take(2).Select(w => w.posi));
         Assert.False(G.mBattleWaitsForPlayer);
+    }
+
+    /// <summary>
+    /// Clicks on the row marks made all in one frame (as the display hands them over, the row each
+    /// puts its member in) are played in the order they were made, each glide to its end: the
+    /// second member to the back and to the front again, then the first to the back. A click for
+    /// a team not shown, and one for a member already in its row, change nothing; none is left
+    /// for the next set-up.
+    /// </summary>
+    [Fact]
+    public void RowMarkClicksMadeTogetherArePlayedInTheOrderTheyWereMade()
+    {
+        TwoTeams();
+        var team = G.TEMP_ADDR.team;
+        var rows = new List<(int, int)>();
+        int wait = 0;
+        G.FreeRunFrameWaits(() =>
+        {
+            wait++;
+            if (wait == 60)
+            {
+                Assert.Equal(2, Set.Num);
+                Assert.True(G.PutTeamMemberInRow(1, 1));
+                Assert.True(G.PutTeamMemberInRow(1, 0));
+                Assert.True(G.PutTeamMemberInRow(0, 0));                       // already in the front
+                G.mBattleFlow.mRowMarkClicks.Add(0, 0, 1);                      // team 0, not shown
+                Assert.True(G.PutTeamMemberInRow(0, 1));
+            }
+            var now = ((int)team[10].Pos, (int)team[11].Pos);
+            if (rows.Count == 0 || rows[^1] != now) rows.Add(now);
+            G.mGetButtonDown_Right.SetFromUpdate(wait is >= 40 and < 42, false);
+            G.mGetButtonDown_Submit.SetFromUpdate(wait >= 140, false);
+        });
+        Assert.False(G.SetUp());
+        Assert.Equal(new[] { (0, 0), (0, 1), (0, 0), (1, 0) }, rows);
+        Assert.Equal(0, team[0].Pos);
+        Assert.Equal(new short[] { 1, 0 }, G.PARTY_ADDR.plaWork.Take(2).Select(w => w.posi));
+        Assert.Equal(0, G.mBattleFlow.mRowMarkClicks.Count);
     }
 
     [Theory]

@@ -312,6 +312,96 @@ public sealed class FieldScenarioTests : IDisposable
         Assert.Equal(0, (int)_f.Map.map_no);
         Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.Map, 60));
     }
+
+    /// <summary>
+    /// The field's pause gives back the very step it paused, however it is closed: the key or
+    /// click that closes it does nothing more there. Beside the stone and facing it (a confirm
+    /// fights it), no battle starts, no camp menu opens, the pause does not open again and the
+    /// hero stands; a key held on reads as released (walking with Back held on, the hero walks, he
+    /// does not run) until it is let go, and then counts again: Escape pauses, Back runs, confirm
+    /// (or a click) fights the stone.
+    /// </summary>
+    [Theory]
+    [InlineData("Escape", KeyCode.Escape, false)]
+    [InlineData("Escape held", KeyCode.Escape, true)]
+    [InlineData("Back", KeyCode.Z, false)]
+    [InlineData("Back held", KeyCode.Z, true)]
+    [InlineData("Backspace held", KeyCode.Backspace, true)]
+    [InlineData("confirm on Resume", KeyCode.X, false)]
+    [InlineData("confirm held on Resume", KeyCode.X, true)]
+    [InlineData("Return on Resume", KeyCode.Return, false)]
+    [InlineData("Return held on Resume", KeyCode.Return, true)]
+    [InlineData("a click on Resume", KeyCode.None, false)]
+    public void AKeyOrClickThatClosesTheFieldsPauseActsOnTheFieldOnlyOnceLetGo(string closing, KeyCode key, bool held)
+    {
+        _f.ReachFreeField();
+        var g = _f.Game;
+        Assert.True(_f.RunUntil(_ => !SaveUtility.IsRunning(), 200));
+        const int stoneX = 320, stoneZ = 240;
+        void BesideTheStone()
+        {
+            _f.PlaceHero(stoneX - 17, stoneZ, 6);
+            _f.Field(4);
+        }
+        BesideTheStone();
+        _f.Hold(KeyCode.Escape);
+        Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30), "Escape did not pause the field");
+        _f.Hold();
+        _f.H.Frames(PauseMenu.FadeFrames + 2);
+        var pause = MenuManager.Instance!.pauseMenu!;
+        Assert.True(pause.IsOpen && pause.List!.Index == (int)PauseMenu.Choice.Resume);
+
+        if (key == KeyCode.None) _f.Click(pause.List.Rows[(int)PauseMenu.Choice.Resume].SceneObject);
+        else _f.H.Device.Keys.Add(key);
+        Assert.True(_f.RunUntil(x => x.MAPWK.stop == 0, 30), closing + " did not close the pause");
+        if (!held) _f.H.Device.Keys.Remove(key);
+        var place = (_f.Hero.vx_, _f.Hero.vz_);
+        for (int i = 0; i < 30; i++)
+        {
+            _f.H.Frames(1);
+            string at = $"{closing}, frame {i} after the close";
+            Assert.True(g.EVENTWK.battle == 0, at + ": the stone fought");
+            Assert.True(MenuManager.activeMenu == MenuManager.MenuType.Map && g.MAPWK.stop == 0, $"{at}: the field does not run free (menu {MenuManager.activeMenu}, pause {g.MAPWK.stop})");
+            Assert.Equal((at, place), (at, (_f.Hero.vx_, _f.Hero.vz_)));
+        }
+        if (held)
+        {
+            // the key still held: walking down, away from the stone, the hero walks
+            _f.Field(10, key, KeyCode.DownArrow);
+            int walked = place.vz_ - _f.Hero.vz_;
+            Assert.True(walked is >= 8 and <= 11, $"{closing}: with the key held on, ten frames down took the hero {walked} units");
+            Assert.True(g.EVENTWK.battle == 0 && MenuManager.activeMenu == MenuManager.MenuType.Map, closing + ": the key held on acted on the field");
+        }
+
+        // let go, the key counts again
+        _f.Hold();
+        _f.Field(25);                                                   // the pause key waits 20 frames after a pause
+        BesideTheStone();
+        if (key == KeyCode.Escape)
+        {
+            _f.Hold(KeyCode.Escape);
+            Assert.True(_f.RunUntil(_ => MenuManager.activeMenu == MenuManager.MenuType.PauseMenu, 30), closing + ": Escape let go and pressed again did not pause");
+            return;
+        }
+        if (key is KeyCode.Z or KeyCode.Backspace)
+        {
+            var from = _f.Hero.vz_;
+            _f.Field(10, KeyCode.DownArrow, key);
+            Assert.True(from - _f.Hero.vz_ >= 32, $"{closing}: Back let go and held again with down took the hero {from - _f.Hero.vz_} units in ten frames");
+            return;
+        }
+        if (key == KeyCode.None)
+        {
+            _f.H.Device.MouseX = 640;
+            _f.H.Device.MouseY = 360;
+            _f.H.Frames(1);
+            _f.H.Device.MouseLeft = true;
+            _f.H.Frames(1);
+            _f.H.Device.MouseLeft = false;
+        }
+        else _f.Tap(key);
+        Assert.True(_f.RunUntil(x => x.EVENTWK.battle != 0, 30), closing + ": confirm let go and pressed again did not fight the stone");
+    }
 }
 
 /// <summary>The field's roads that end in failures or rarely taken turns, played headless on the sample world.</summary>

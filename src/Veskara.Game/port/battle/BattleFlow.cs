@@ -23,10 +23,13 @@ public partial class MainGame
         /// <summary>True while the command window (not the target choice) waits for the player's keys.</summary>
         internal volatile bool mCommandWindowWaits;
 
-        // BattleKeysPause.cs, BattleFrame.cs
-        /// <summary>The pad keys and the key-assignment buttons held when the pause menu closed: each is read as released until it is let go.</summary>
-        internal uint mPadLeftByPause;
-        internal ulong mKeyconfigLeftByPause;
+        // PartyInput.cs, BattleHudCommandBridge.cs
+        /// <summary>The row or battler a click confirmed in the command window or the target choice, and the tick it was made at (see <see cref="ConfirmByClick"/>).</summary>
+        internal readonly ClickConfirm mClickConfirm = new();
+
+        // TeamSetup.cs, BattleHudTeamStatusBridge.cs
+        /// <summary>The team set-up's row-mark clicks the battle has not played yet.</summary>
+        internal readonly RowMarkClicks mRowMarkClicks = new();
 
         // ActionResolution.cs
         // The actions without a record that this game has played (each is named once).

@@ -55,13 +55,8 @@ public partial class MainGame
         sound_pause_no_loop();
         while (!mBattlePauseMenuOpened) VSync(2);
         while (IsOpenBattlePauseMenu()) VSync(2);
-        // The keys the menu was left with are the menu's (Escape is the pad's cancel too, a held
-        // confirm or Back, a click's button): once a tick has latched every press made up to the
-        // close, those held now count for the battle only after they are let go, so the paused
-        // step goes on as it was paused.
-        VSync(2);
-        mBattleFlow.mPadLeftByPause = PadRead(0) | DebugPad2Read();
-        mBattleFlow.mKeyconfigLeftByPause = PadKeyconfigRead(0);
+        // the keys the menu was left with count for the battle only once let go: the battle runs on
+        LeaveKeysToThePause();
         sound_resume_no_loop();
         SetBattleUpdateFunc(() =>
         {

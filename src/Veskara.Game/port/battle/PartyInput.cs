@@ -208,6 +208,8 @@ public partial class MainGame
                 int r = wpt.barc >= 0 && wpt.barc < (int)wpt.h ? wpt.barc : 0;
                 if (KeyResponse(GetBattleSubmitButton()) == 0)
                 {
+                    // a click's confirm decides the row it was made on
+                    if (mBattleFlow.mClickConfirm.Take(VsyncCnt) is int clicked && clicked >= 0 && clicked < (int)wpt.h) r = clicked;
                     if (wpt.tran[r] != 0)
                     {
                         SoundKey(3);
@@ -332,6 +334,9 @@ public partial class MainGame
                 if (gb.mainNum < 0 || gb.mainNum >= gb.mainCou) gb.mainNum = 0;
                 if (KeyResponse(GetBattleSubmitButton()) == 0)
                 {
+                    // a click's confirm decides the battler it was made on
+                    if (!all && mBattleFlow.mClickConfirm.Take(VsyncCnt) is int clicked && Array.IndexOf(gb.mainTarget, clicked, 0, Math.Min(gb.mainCou, gb.mainTarget.Length)) is int k and >= 0)
+                        gb.mainNum = k;
                     SoundKey(1);
                     int target = gb.mainTarget[gb.mainNum];
                     if (!all)
@@ -554,5 +559,30 @@ public partial class MainGame
         snd.parm[0] = 64;
         snd.parm[1] = (uint)no;
         SoundAccessSection(SndSeType.Battle);
+    }
+
+    /// <summary>
+    /// The row or battler a click on the one under the cursor confirmed, for the battle to decide
+    /// when it reads the press: the display's thread sets it as it presses confirm, the battle's
+    /// thread takes it with the press. One that the battle did not take within a few ticks (a
+    /// press it did not take) is forgotten, so a later key's confirm decides the cursor's.
+    /// </summary>
+    internal sealed class ClickConfirm
+    {
+        /// <summary>Ticks a click's confirm waits for the battle to read its press.</summary>
+        public const int Ticks = 8;
+
+        private long mWord = -1;                                            // the tick in the high half, the choice in the low one
+
+        public void Set(int choice, int tick) => Interlocked.Exchange(ref mWord, ((long)tick << 32) | (uint)choice);
+
+        /// <summary>The choice of a click made at most <see cref="Ticks"/> ticks before <paramref name="now"/>, taken off; none otherwise.</summary>
+        public int? Take(int now)
+        {
+            long w = Interlocked.Exchange(ref mWord, -1);
+            if (w == -1) return null;
+            int tick = (int)(w >> 32);
+            return unchecked(now - tick) is >= 0 and <= Ticks ? (int)(uint)w : null;
+        }
     }
 }

@@ -83,25 +83,13 @@ public partial class MainGame
                     SoundKey(4);
                     SetUpCoursolShift(1);
                 }
-                if ((gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0)
-                {
-                    // A new press of the row change while a member glides (a click on another
-                    // member's row mark, which puts the cursor on him, or the key pressed again)
-                    // is not lost: once the glide ends it moves the member then under the cursor
-                    // (a press still held does so in the next frame, as a held key does).
-                    bool again;
-                    do
-                    {
-                        SoundKey(1);
-                        again = SetUpPos(TEMP_ADDR.team[set.coursol + set.Num * 5]);
-                    }
-                    while (again && (gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) == 0);
-                }
+                SetUpRowChanges((gb.keyconfigPadd & KEYCONFIG_BATTLE_POSITION_CHANGE) != 0);
             }
         }
         finally
         {
             mBattleWaitsForPlayer = waiting;
+            mBattleFlow.mRowMarkClicks.Clear();
         }
         SoundKey(1);
         PostTeamSelectOff();
@@ -131,6 +119,7 @@ public partial class MainGame
         var gb = GLOBAL_ADDR;
         var set = gb.set;
         set.coursol = 0;
+        mBattleFlow.mRowMarkClicks.Clear();
         gb.mojc = 0;
         gb.moju = 0;
         BGS[] captions = [BGS.TeamSelect, BGS.MemberSelect, BGS.ChangePosition, BGS.Battle];
@@ -251,16 +240,53 @@ public partial class MainGame
     }
 
     /// <summary>
+    /// The row changes of a set-up frame, each played to its end in turn: the row-change key held
+    /// (<paramref name="key"/>) moves the member under the cursor, then each row-mark click not yet
+    /// played puts its member in its row, in the order they were clicked. A new press of the key
+    /// while a member glides (or a click made meanwhile, which waits for its turn) is not lost: once
+    /// the glide ends the member then under the cursor moves, also when the press was let go before.
+    /// </summary>
+    private void SetUpRowChanges(bool key)
+    {
+        var set = GLOBAL_ADDR.set;
+        var clicks = mBattleFlow.mRowMarkClicks;
+        while (true)
+        {
+            TEAM_WORK team;
+            int member;
+            if (key)
+            {
+                member = set.coursol;
+                team = TEMP_ADDR.team[member + set.Num * 5];
+                team.Pos ^= 1;
+            }
+            else if (!clicks.TakeNext(this, out team, out member)) return;
+            SoundKey(1);
+            key = SetUpGlide(team, member);
+        }
+    }
+
+    /// <summary>
     /// Toggles the row of <paramref name="team"/> (the member under the cursor), gliding it to its
     /// new place; true when the row change was newly pressed while it glided.
     /// </summary>
     public bool SetUpPos(TEAM_WORK team)
     {
+        team.Pos ^= 1;
+        return SetUpGlide(team, GLOBAL_ADDR.set.coursol);
+    }
+
+    /// <summary>
+    /// Glides member <paramref name="member"/> (its record <paramref name="team"/>, whose row was
+    /// just changed) from the place of his old row to that of his new one; true when the row-change
+    /// key was newly pressed while he glided.
+    /// </summary>
+    private bool SetUpGlide(TEAM_WORK team, int member)
+    {
         var gb = GLOBAL_ADDR;
         var set = gb.set;
-        var slot = PARTY_ADDR.plaWork[set.coursol];
-        var a = GroundPlace(slot, team.Pos);
-        team.Pos ^= 1;
+        var slot = PARTY_ADDR.plaWork[member];
+        var a = GroundPlace(slot, team.Pos ^ 1);
         var b = GroundPlace(slot, team.Pos);
         // The keys read at the end of each frame of the glide (those a higher battle speed adds
         // too), not those read before it, which started it.
@@ -387,6 +413,93 @@ public partial class MainGame
         private Action mPost;
 
         public Action Post => mPost ??= () => BattleTeamSelectMemberNumber.SetCursorPos(Point);
+    }
+
+    /// <summary>
+    /// The clicks on the set-up's row marks that the battle has not played yet, in the order they
+    /// were made: each puts one member of the team shown in one row. The display's thread adds
+    /// them as they come and asks for the row a member stands in once they are played, so that the
+    /// next click is judged by the row it shows at once (the battle reads its input a frame or two
+    /// later, and glides a member for nine frames); the battle's thread plays them one by one. A
+    /// click is taken off only with its member's row stored, under the same gate, so the display
+    /// never sees it neither waiting nor stored.
+    /// </summary>
+    internal sealed class RowMarkClicks
+    {
+        /// <summary>Clicks that may wait; more, made before the battle plays any, are dropped.</summary>
+        public const int Capacity = 16;
+
+        private readonly (int Team, int Member, int Row)[] mClicks = new (int, int, int)[Capacity];
+        private readonly object mGate = new();
+        private int mFirst, mCount;
+
+        /// <summary>Display's thread: a click putting <paramref name="member"/> of team <paramref name="team"/> in <paramref name="row"/> (0 front, 1 back); false when too many wait.</summary>
+        public bool Add(int team, int member, int row)
+        {
+            lock (mGate)
+            {
+                if (mCount == Capacity) return false;
+                mClicks[(mFirst + mCount++) % Capacity] = (team, member, row);
+                return true;
+            }
+        }
+
+        /// <summary>The row the member (his record <paramref name="stored"/>) stands in once the clicks waiting are played: that of the last one for him, else his stored row.</summary>
+        public int RowAfter(int team, int member, TEAM_WORK stored)
+        {
+            lock (mGate)
+            {
+                for (int k = mCount - 1; k >= 0; k--)
+                {
+                    var c = mClicks[(mFirst + k) % Capacity];
+                    if (c.Team == team && c.Member == member) return c.Row;
+                }
+                return stored.Pos;
+            }
+        }
+
+        /// <summary>The clicks waiting.</summary>
+        public int Count
+        {
+            get
+            {
+                lock (mGate) return mCount;
+            }
+        }
+
+        /// <summary>
+        /// Battle's thread: the next click that changes a row of the team shown, with its member's
+        /// new row stored; the clicks before it that change nothing (another team's, a member who
+        /// stands there already) are dropped. False when none waits.
+        /// </summary>
+        public bool TakeNext(MainGame g, out TEAM_WORK team, out int member)
+        {
+            var set = g.GLOBAL_ADDR.set;
+            lock (mGate)
+            {
+                while (mCount > 0)
+                {
+                    var c = mClicks[mFirst];
+                    mFirst = (mFirst + 1) % Capacity;
+                    mCount--;
+                    if (c.Team != set.Num || c.Member < 0 || c.Member >= set.Cou[set.Num]) continue;
+                    team = g.TEMP_ADDR.team[c.Member + c.Team * 5];
+                    if (team.Pos == c.Row) continue;
+                    team.Pos = c.Row;
+                    member = c.Member;
+                    return true;
+                }
+            }
+            team = null;
+            member = -1;
+            return false;
+        }
+
+        /// <summary>Forgets every click waiting (a set-up's start and end).</summary>
+        public void Clear()
+        {
+            lock (mGate) mFirst = mCount = 0;
+        }
     }
 
     // At most five figures and one cursor a set-up frame.

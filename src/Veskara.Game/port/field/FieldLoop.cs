@@ -90,9 +90,9 @@ public partial class MainGame
         var g = GWK;
         var map = MAPWK;
         g.oldpad = g.pad;
-        g.pad = PadRead(0);
+        g.pad = mPauseKeys.Pad(PadRead(0));                                // a key the pause left held counts once let go
         g.keyconfigOldPad = g.keyconfigPad;
-        g.keyconfigPad = PadKeyconfigRead(0) & 0xFFFFFFFF;
+        g.keyconfigPad = mPauseKeys.Keyconfig(PadKeyconfigRead(0)) & 0xFFFFFFFF;
         if (g.no_reset == 0)
         {
             if ((NewPress(g.keyconfigPad, g.keyconfigOldPad, KEYCONFIG_RESET) && !SaveUtility.IsRunning()) || MenuManager.IsEnableReset())
@@ -187,7 +187,7 @@ public partial class MainGame
         return 0;
     }
 
-    /// <summary>The pause: opens the pause menu and waits until it closes.</summary>
+    /// <summary>The pause: opens the pause menu and waits until it closes; the keys it was left with act on the field only once let go.</summary>
     public void stop_vorlanf()
     {
         var g = GWK;
@@ -218,10 +218,12 @@ public partial class MainGame
             sound_pause_no_loop();
         }
         while (MenuManager.IsOpenMenu()) VSync(0);
+        // the keys the menu was left with act on the field only once let go, as after the battle's pause
+        LeaveKeysToThePause();
         sound_resume_no_loop();
         pauseEnd();
-        g.pad = g.oldpad = PadRead(0);
-        g.keyconfigPad = g.keyconfigOldPad = PadKeyconfigRead(0) & 0xFFFFFFFF;
+        g.pad = g.oldpad = mPauseKeys.Pad(PadRead(0));
+        g.keyconfigPad = g.keyconfigOldPad = mPauseKeys.Keyconfig(PadKeyconfigRead(0)) & 0xFFFFFFFF;
     }
 
     /// <summary>Leaves the pause; the pause key is then ignored for 20 frames.</summary>

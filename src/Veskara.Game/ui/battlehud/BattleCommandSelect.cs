@@ -191,7 +191,7 @@ namespace Veskara.Game
             if (d == null || g == null) return;
             var hud = BattleHUDManager.Find()?.GetHUD(BattleHUDType.CommandSelect);
             if (hud == null || !hud.IsEnableSelectableObject || !hud.IsOpen) return;
-            if (g.GetSelectCommandIndex() == d.DataNum) g.mGetButtonDown_Submit.SetFromUpdate(true, false);
+            if (g.GetSelectCommandIndex() == d.DataNum) g.ConfirmByClick(d.DataNum);
             else g.SetSelectCommandIndex(d.DataNum);
         }
     }

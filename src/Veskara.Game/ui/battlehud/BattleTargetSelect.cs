@@ -348,7 +348,7 @@ namespace Veskara.Game
             var hud = BattleHUDManager.Find()?.GetHUD(BattleHUDType.TargetSelect);
             if (hud == null || !hud.IsEnableSelectableObject || !hud.IsOpen) return;
             int id = d.IsMonster ? d.TargetIndex + 128 : d.TargetIndex;
-            if (g.IsSelectTarget(id)) g.mGetButtonDown_Submit.SetFromUpdate(true, false);
+            if (g.IsSelectTarget(id)) g.ConfirmByClick(id);
             else g.SetCommandTargetIndex(id);
         }
     }

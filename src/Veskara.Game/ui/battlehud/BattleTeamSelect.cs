@@ -363,9 +363,10 @@ namespace Veskara.Game
 
         /// <summary>
         /// A tap on a row mark (its button stands on the mark of the row the member is not in):
-        /// only while the team selection is open and takes input, and only while the battle still
-        /// holds the member in the row the panel shows, so that the press moves him to the row
-        /// tapped (a second tap before the panel follows the move changes nothing).
+        /// only while the team selection is open and takes input, and only for the row the panel
+        /// shows him in, the battle is asked to put him in the other row, and the panel shows him
+        /// there at once, so that a next tap, however quickly it comes, is judged by the row he will
+        /// stand in (on the mark just tapped it is a tap on his row), and counts after this one.
         /// </summary>
         public void PositionChange(BattleTeamMemberInfoData? data)
         {
@@ -373,8 +374,9 @@ namespace Veskara.Game
             var hud = BattleTeamSelect.Part();
             if (hud == null || !hud.IsEnableSelectableObject || !hud.IsOpen) return;
             var g = MainGame.Instance;
-            if (g == null || g.GetCurrentSelectTeamMemberPositioning(data.TeamMemberIndex) != data.Positioning) return;
-            g.ForcePositionChange(data.TeamMemberIndex);
+            int row = g?.GetCurrentSelectTeamMemberPositioning(data.TeamMemberIndex) ?? -1;
+            if (g == null || row != data.Positioning || row < 0) return;
+            if (g.PutTeamMemberInRow(data.TeamMemberIndex, 1 - row) && ReferenceEquals(DispInfo?.InfoData, data)) SetPositioning(1 - row);
         }
     }
 

@@ -650,6 +650,18 @@ namespace Veskara.Game
             SoundKey(4);
         }
 
+        /// <summary>
+        /// A click on the command row (<paramref name="choice"/>, the row) or the battler (the
+        /// battler's id) under the cursor: confirm is pressed, and the battle decides that row or
+        /// battler when it reads the press a frame or two later, also when a click made meanwhile
+        /// has moved the cursor on (the window it lands on is closing).
+        /// </summary>
+        public void ConfirmByClick(int choice)
+        {
+            mBattleFlow.mClickConfirm.Set(choice, VsyncCnt);
+            mGetButtonDown_Submit.SetFromUpdate(true, false);
+        }
+
         public bool IsSelectTarget(int selectTarget)
         {
             int i = MainTargetIndex(selectTarget);

@@ -73,13 +73,18 @@ namespace Veskara.Game
 
         public int GetTeamMemberSelectIndex() => GLOBAL_ADDR?.set?.coursol ?? -1;
 
-        /// <summary>The stored row (0 front, 1 back) of a member of the team shown; -1 outside the team table.</summary>
+        /// <summary>
+        /// The row (0 front, 1 back) of a member of the team shown as the display shows it: the one
+        /// the row-mark clicks not yet played put him in, else the stored one; -1 outside the team table.
+        /// </summary>
         public int GetCurrentSelectTeamMemberPositioning(int teamMemberIndex)
         {
             var team = TEMP_ADDR?.team;
             if (team == null || teamMemberIndex < 0) return -1;
-            int k = teamMemberIndex + 5 * GetTeamSelectIndex();
-            return k >= 0 && k < team.Length && team[k] != null ? team[k].Pos : -1;
+            int num = GetTeamSelectIndex();
+            int k = teamMemberIndex + 5 * num;
+            if (k < 0 || k >= team.Length || team[k] == null) return -1;
+            return mBattleFlow.mRowMarkClicks.RowAfter(num, teamMemberIndex, team[k]);
         }
 
         /// <summary>A tap on a member: the member cursor goes there with the cursor sound.</summary>
@@ -91,13 +96,17 @@ namespace Veskara.Game
             SoundKey(4);
         }
 
-        /// <summary>A tap on a member's row mark: the cursor goes there and the row-change button is pressed once.</summary>
-        public void ForcePositionChange(int teamMemberIndex)
+        /// <summary>
+        /// A tap on a member's row mark: the cursor goes there, and the battle is asked to put him
+        /// in <paramref name="row"/> (0 front, 1 back) after the clicks before it; false when too
+        /// many clicks wait.
+        /// </summary>
+        public bool PutTeamMemberInRow(int teamMemberIndex, int row)
         {
             var set = GLOBAL_ADDR?.set;
-            if (set == null) return;
+            if (set == null) return false;
             set.coursol = teamMemberIndex;
-            mGetKeyconfigButtonDown?.BattlePositionChange.SetFromUpdate(true, false);
+            return mBattleFlow.mRowMarkClicks.Add(set.Num, teamMemberIndex, row);
         }
 
         // ---- status numbers (game thread) ----

@@ -292,6 +292,18 @@ public sealed class BattleHudBridgeTests(SampleWorldFixture world)
         Assert.Equal(1, gb.mainNum);
         Assert.True(g.IsSelectTarget(129));
         Assert.False(g.IsSelectTarget(2));
+
+        // a click's confirm presses confirm and keeps its choice for the battle to read with the
+        // press, once, for a few ticks: a confirm read later is a key's, which decides the cursor's
+        var clicked = g.mBattleFlow.mClickConfirm;
+        g.ConfirmByClick(129);
+        Assert.True(g.mGetButtonDown_Submit.mFromUpdate);
+        int at = MainGame.VsyncCnt;
+        Assert.Equal(129, clicked.Take(at + MainGame.ClickConfirm.Ticks));
+        Assert.Null(clicked.Take(at));
+        g.ConfirmByClick(2);
+        Assert.Null(clicked.Take(at + MainGame.ClickConfirm.Ticks + 1));
+        g.mGetButtonDown_Submit.mFromUpdate = false;
     }
 
     [Fact]

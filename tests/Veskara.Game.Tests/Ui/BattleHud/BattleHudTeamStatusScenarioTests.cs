@@ -82,18 +82,22 @@ public sealed partial class BattleHudScenarioTests
         Assert.Equal(rows[2].Transform.Position.y, part.cursor!.Transform.Position.y, 1);
         Assert.Equal(Color.White, rows[0].DispInfo!.teamMemberNameText!.Color);
 
-        // a click on a row's mark moves the cursor and presses the row-change button once
+        // a click on a row's mark moves the cursor and asks the battle once to put the member in
+        // the back row; the panel shows him there at once, and still once the battle played it
+        var clicks = g.mBattleFlow.mRowMarkClicks;
         var mark = rows[0].DispInfo!.positionChangeButton!;
-        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
         h.Host.Click(MenuHost.CenterOf(mark));
-        Assert.Equal(0, set.coursol);
-        Assert.True(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
-        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
-        // the battle moved the member to the back row: the panel follows on the next frame
-        team[0].Pos = 1;
+        Assert.Equal((0, 1, 0), (set.coursol, clicks.Count, (int)team[0].Pos));
+        void InTheBack()
+        {
+            Assert.True(rows[0].DispInfo!.backPosition.SelectImage!.SceneObject.ActiveSelf);
+            Assert.False(rows[0].DispInfo!.frontPosition.SelectImage!.SceneObject.ActiveSelf);
+        }
+        InTheBack();
+        Assert.True(clicks.TakeNext(g, out var played, out int member));
+        Assert.Equal((team[0], 0, 1), (played, member, (int)team[0].Pos));
         h.Host.Frames(1);
-        Assert.True(rows[0].DispInfo!.backPosition.SelectImage!.SceneObject.ActiveSelf);
-        Assert.False(rows[0].DispInfo!.frontPosition.SelectImage!.SceneObject.ActiveSelf);
+        InTheBack();
 
         // the next team slides in from the right: old names leave to the left, taps do nothing meanwhile
         var home = rows[0].basePos;
@@ -116,7 +120,7 @@ public sealed partial class BattleHudScenarioTests
                 h.Host.Click(MenuHost.CenterOf(rows[0].nextInfo!.positionChangeButton!));
                 Assert.Equal(1, set.coursol);
                 Assert.Equal(-1, h.LastKeySound());
-                Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+                Assert.Equal(0, clicks.Count);
             }
         });
         Assert.Equal(new[] { "Dov", "Eve", "", "", "" }, rows.Select(Shown));
@@ -128,21 +132,22 @@ public sealed partial class BattleHudScenarioTests
         var dov = rows[0].DispInfo!.positionChangeButton!;
         g.OnBattlePaused();
         h.Host.Click(MenuHost.CenterOf(dov));
-        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        Assert.Equal(0, clicks.Count);
         g.OnBattlePauseRelease();
         h.Host.Click(MenuHost.CenterOf(dov));
-        Assert.True(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
-        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
+        Assert.Equal(1, clicks.Count);
+        clicks.Clear();
         g.SetEnableBattleHUDTeamSelect(false);
         h.Host.Frames(1);
         rows[0].PositionChange(rows[0].DispInfo!.InfoData);
-        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        Assert.Equal(0, clicks.Count);
         Assert.DoesNotContain(h.Host.Logged, l => l.Level == LogLevel.Error);
     }
 
     /// <summary>
     /// Each row mark is a box of its own: a click on the box of the row the member is not in
-    /// presses the row-change button (the battle then moves him there), and a click on the box
+    /// asks the battle to put him in that row (the panel shows him there at once, so clicks that
+    /// follow at once are judged by his new row and wait their turn), and a click on the box
     /// of his own row, between the boxes or a little outside them is a click on his row, which
     /// only moves the member cursor to him. <paramref name="row"/> is the member's row (0 front,
     /// 1 back); the points are laid out by the boxes' pictures as the layout draws them.
@@ -192,25 +197,28 @@ public sealed partial class BattleHudScenarioTests
             "right of back" => new Vector2(back.XMax + quarter, back.Center.y),
             _ => throw new ArgumentOutOfRangeException(nameof(where)),
         };
+        var clicks = g.mBattleFlow.mRowMarkClicks;
         g.SndAccess.code = 0;
         h.Host.Click(point);
         string at = $"member in row {row}, a click {where} ({point.x}, {point.y})";
-        Assert.Equal((at, pressed), (at, g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate));
+        Assert.Equal((at, pressed ? 1 : 0), (at, clicks.Count));
         Assert.Equal((at, 1), (at, set.coursol));
         if (!pressed) Assert.Equal((at, 4), (at, h.LastKeySound()));      // the row's tap: the cursor sound
-        g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate = false;
+        if (!pressed) return;
 
-        // once the battle holds the member in the tapped row, a tap meant for the panel shown a
-        // frame earlier presses nothing: the member stays in the row he was put in
-        if (pressed)
-        {
-            team[1].Pos = 1 - row;
-            part.battleTeamMemberItemList[1].PositionChange(panel.InfoData);
-            Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate, at + ": a second tap before the panel followed pressed again");
-            h.Host.Frames(1);
-            h.Host.Click(point);
-            Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate, at + ": a tap on the member's new row pressed again");
-        }
+        // the panel shows the member in the row tapped at once, before the battle plays the click:
+        // a tap at the same point, the very next frame, is one on his row, and a tap on the box of
+        // the row he stood in then counts after the first, each in its turn
+        Assert.Equal((at, 1 - row, row), (at, panel.positioningID, (int)team[1].Pos));
+        h.Host.Click(point);
+        Assert.Equal((at + ": a second tap on the same box", 1), (at + ": a second tap on the same box", clicks.Count));
+        h.Host.Click(row == 0 ? front.Center : back.Center);
+        Assert.Equal((at + ": then a tap on the other box", 2, row), (at + ": then a tap on the other box", clicks.Count, panel.positioningID));
+        Assert.True(clicks.TakeNext(g, out _, out _));
+        Assert.Equal((at, 1 - row), (at, (int)team[1].Pos));
+        Assert.True(clicks.TakeNext(g, out _, out _));
+        Assert.Equal((at, row), (at, (int)team[1].Pos));
+        Assert.False(clicks.TakeNext(g, out _, out _));
     }
 
     /// <summary>An element of the interface in screen points, origin bottom left.</summary>

@@ -323,10 +323,17 @@ public sealed class BattleHudTeamStatusTests(SampleWorldFixture world)
         g.SetTeamMemberCursor(2);
         Assert.Equal(2, set.coursol);
         Assert.Equal((48, 4u), (g.SndAccess.code, g.SndAccess.parm[1]));
-        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
-        g.ForcePositionChange(1);
+        // a row-mark click moves the cursor and waits for the battle: the member shows in its row
+        // meanwhile, the last click for him counting; the battle's row stays as it was
+        int stored = g.TEMP_ADDR.team[1].Pos;
+        Assert.True(g.PutTeamMemberInRow(2, 1));
+        Assert.True(g.PutTeamMemberInRow(1, 1 - stored));
+        Assert.True(g.PutTeamMemberInRow(1, stored));
         Assert.Equal(1, set.coursol);
-        Assert.True(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        Assert.Equal((stored, 1), (g.GetCurrentSelectTeamMemberPositioning(1), g.GetCurrentSelectTeamMemberPositioning(2)));
+        Assert.Equal(stored, g.TEMP_ADDR.team[1].Pos);
+        Assert.False(g.mGetKeyconfigButtonDown.BattlePositionChange.mFromUpdate);
+        g.mBattleFlow.mRowMarkClicks.Clear();
 
         g.BattleTeamSelectData = null;
         Assert.False(g.IsUpdateTeamSelectData() || g.IsScrollTeamSelect() || g.IsTeamSelectScrollLeft());
