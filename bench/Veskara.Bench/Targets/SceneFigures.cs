@@ -197,12 +197,14 @@ internal static class SceneFigures
 
     /// <summary>
     /// The stone's battle, twice: the hero pushes against it until the battle starts, and every
-    /// command prompt is answered with submit. The first battle is measured from its first prompt
-    /// (the battle has loaded) to the field's return, the battle's end work included; the return's
-    /// bytes also over the field's frames after it (the autosave's writing among them). The second
-    /// battle follows in the same world, so that what a battle leaves behind meets the next one's
-    /// set-up: the full collections are counted from the first field frame before the first battle
-    /// to the field's frames after the second, and the second's bytes are given beside the first's.
+    /// command prompt is answered with submit. Each battle is measured from its first prompt (the
+    /// battle has loaded) to the field's return, the battle's end work included; the return's bytes
+    /// also over the field's frames after it (the autosave's writing among them). The second battle
+    /// follows in the same world, so that what a battle leaves behind meets the next one's set-up.
+    /// The turns' bytes per frame are read over every battle (the target holds only when none of
+    /// them allocates), with each battle's frames, bytes and dearest frame in the note; the full
+    /// collections are counted from the first field frame before the first battle to the field's
+    /// frames after the last; the return's bytes and the frame times are the first battle's.
     /// </summary>
     private static IEnumerable<Result> Battle()
     {
@@ -210,19 +212,27 @@ internal static class SceneFigures
         d.ReachFreeField();
         // from the first field frame on, no full collection may run in play
         int gen2AtField = GC.CollectionCount(2);
-        var first = OneBattle(d);
-        var second = OneBattle(d);
+        var battles = new List<BattleFigures>();
+        for (int i = 0; i < Battles; i++) battles.Add(OneBattle(d));
         int gen2 = GC.CollectionCount(2) - gen2AtField;
+        var first = battles[0];
+        long bytes = battles.Sum(b => b.TurnBytes), frames = battles.Sum(b => b.TurnFrames);
+        double perFrame = frames == 0 ? double.NaN : (double)bytes / frames;
         var results = new List<Result>
         {
-            first.Turns with { Note = $"the first of two battles: {first.Turns.Note}; the second {second.Turns.Value:F2} B per frame ({second.Turns.Note})" },
-            first.Return with { Note = $"the first of two battles, {first.Return.Note}; the second's return {second.Return.Value:#,0} B" },
+            new("battle turns: bytes per frame", perFrame, "B", "0", bytes == 0 && battles.All(b => b.TurnFrames > 0),
+                $"every one of {Battles} battles; " + string.Join("; ", battles.Select((b, i) => $"battle {i + 1}: {b.TurnNote}"))),
+            first.Return with { Note = $"the first of {Battles} battles, {first.Return.Note}; "
+                + string.Join("; ", battles.Skip(1).Select((b, i) => $"battle {i + 2}'s return {b.Return.Value:#,0} B")) },
             new("play: full (gen-2) collections after the first field frame", gen2, "", "0", gen2 == 0,
-                $"through two battles with the stone, each followed by {FieldFramesAfterReturn} field frames"),
+                $"through {Battles} battles with the stone, each followed by {FieldFramesAfterReturn} field frames"),
         };
         results.AddRange(first.Times);
         return results;
     }
+
+    /// <summary>Battles the battle scene plays in one world.</summary>
+    private const int Battles = 2;
 
     // How the bytes fall over the frames: most frames of a turn allocate nothing, the rest load an
     // action's effect (its bundle, pictures and program).
@@ -238,8 +248,8 @@ internal static class SceneFigures
     /// <summary>Frames the return is followed into the field: the after-battle autosave is written by then.</summary>
     private const int FieldFramesAfterReturn = 180;
 
-    /// <summary>One battle's figures: its turns' bytes per frame, its return's bytes and its frame times.</summary>
-    private sealed record BattleFigures(Result Turns, Result Return, List<Result> Times);
+    /// <summary>One battle's figures: its turns' bytes and frames (with a note of how they fall), its return's bytes and its frame times.</summary>
+    private sealed record BattleFigures(long TurnBytes, long TurnFrames, string TurnNote, Result Return, List<Result> Times);
 
     private static BattleFigures OneBattle(SceneDriver d)
     {
@@ -256,6 +266,8 @@ internal static class SceneFigures
         using var jit = verbose ? new JitListener() : null;
         long turnBytes = 0, turnFrames = 0;
         var perTurnFrame = new List<long>(30000);
+        // the dearest frame of the turns: its bytes, its number among them and the battle's turn
+        (long Bytes, long Frame, uint Turn) worst = default;
         w.Start();
         long compiledAtLoad = System.Runtime.JitInfo.GetCompiledMethodCount();
         long returnStart = -1;
@@ -286,6 +298,7 @@ internal static class SceneFigures
                 turnBytes += frameBytes;
                 turnFrames++;
                 perTurnFrame.Add(frameBytes);
+                if (frameBytes > worst.Bytes) worst = (frameBytes, turnFrames, d.Game.g_veskara_inf.Turn);
             }
         }
         // the return's frames end here: the figures' own summaries below are no part of them
@@ -300,9 +313,9 @@ internal static class SceneFigures
         for (int i = 0; i < FieldFramesAfterReturn; i++) w.Frame();
         long returnEnd = GC.GetTotalAllocatedBytes(true);
         if (marks) AllocationReport.Mark();
-        double perFrame = turnFrames == 0 ? double.NaN : (double)turnBytes / turnFrames;
-        return new BattleFigures(
-            new("battle turns: bytes per frame", perFrame, "B", "0", perFrame == 0, $"{turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)"),
+        return new BattleFigures(turnBytes, turnFrames,
+            $"{turnBytes:#,0} B over {turnFrames} frames in battle mode; {FrameBytesNote(perTurnFrame)}"
+                + (worst.Bytes > 0 ? $", the dearest frame {worst.Frame} (turn {worst.Turn}) {worst.Bytes:#,0} B" : "") + $"; {compiled} methods compiled after the load (all threads, recompiles of hot methods included)",
             new("return from battle: bytes", fieldBack - returnStart + returnEnd - fieldStart, "B", "", null,
                 $"from the end of battle mode through {FieldFramesAfterReturn} field frames (all threads, the autosave's writing among them): "
                 + $"{fieldBack - returnStart:#,0} B in the {returnFrames} frames until the field is back, {returnEnd - fieldStart:#,0} B in the field's frames"),

@@ -135,6 +135,71 @@ public sealed class OverlayLoadTests : IClassFixture<SampleWorldFixture>
         Assert.True(keptAgain <= kept, $"a load from the kept bundle allocated {keptAgain} B, before {kept} B");
         g.ReleaseEffectBundles();
     }
+
+    [Fact]
+    public void AnEffectLoadDropsWhatTheSlotsEarlierEffectsLeftThereAndLeavesTheOtherSlots()
+    {
+        var g = new EffectBed().G;
+        g.mPac = _world.Archive;
+        var ids = g.COMM_ADDR.TC4ID;
+        DrawBed.PageIds.CopyTo(ids.texID, 0);
+        for (int i = 0; i < ids.clutID.Length; i++) ids.clutID[i] = DrawBed.ClutId(i);
+        var r = g.effectRenderer;
+        void Load(int effno, int slot)
+        {
+            g.S_LoadEffectAssets(effno, slot);
+            var acts = g.mBattleUpdateFunc.ToArray();
+            g.mBattleUpdateFunc.Clear();
+            foreach (var act in acts) act();
+            Assert.True(g.load_done && !g.load_failed, $"effect {effno} did not load");
+        }
+        ushort Table(int slot, int i) => ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * slot + i];
+        // the colour tables registered on a slot's page, by their number in the slot
+        int[] Tables(int slot) => Enumerable.Range(0, OVER_CLUT_SIZE).Where(i => r.IsTextureExists(ids.texID[slot + 2], Table(slot, i))).ToArray();
+        Veskara.Engine.Rendering.TextureBase Page(int slot, int i) => r.GetTexture(ids.texID[slot + 2], Table(slot, i)).texture;
+
+        Load(65, 0);                                     // colour tables 0 and 4
+        var other = Page(0, 4);
+        Load(166, 1);                                    // 0, 1, 2, 3 and 5
+        var left = Tables(1).Select(i => Page(1, i)).ToList();
+        Load(190, 1);                                    // 0, 3 and 4
+        Assert.Equal([0, 3, 4], Tables(1));
+        Assert.Equal([0, 4], Tables(0));
+        Assert.Same(other, Page(0, 4));
+        // every page the slot's last effect held waits for the next drawing pass: three dropped, two replaced
+        Assert.Equal(left.OrderBy(t => t.Id), r.m_UnloadTextures.OrderBy(t => t.Id));
+
+        // the same effect again keeps its pages
+        var held = Tables(1).Select(i => Page(1, i)).ToList();
+        Load(190, 1);
+        Assert.Equal(held, Tables(1).Select(i => Page(1, i)));
+        Assert.Equal(left.Count, r.m_UnloadTextures.Count);
+
+        // a float model's texture and an extra texture go with the slot's next effect as well
+        Assert.Contains(effectMdlTbl, d => d.effectno == 409 && d.mdlNo == 0 && d.texName.Length > 0);
+        Load(409, 2);
+        Assert.True(r.IsTextureExists(ids.texID[4], ids.clutID[0]));
+        Load(190, 2);
+        Assert.False(r.IsTextureExists(ids.texID[4], ids.clutID[0]));
+        var extra = Assert.Single(effStTexOvClutTbl, x => x.effectno == 90);
+        ushort extraTable = ids.clutID[extra.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * 2];
+        Load(90, 2);
+        Assert.True(r.IsTextureExists(ids.texID[extra.tn], extraTable));
+        Load(190, 2);
+        Assert.False(r.IsTextureExists(ids.texID[extra.tn], extraTable));
+        Assert.Equal([0, 3, 4], Tables(2));
+
+        // however many effects come and go, the slots hold their last effects' pages only
+        for (int round = 0; round < 5; round++)
+        {
+            Load(166, 1);
+            Load(65, 2);
+            Load(190, 1);
+            Load(190, 2);
+        }
+        Assert.Equal(2 + 3 + 3, r.m_textures.Count);
+        g.ReleaseEffectBundles();
+    }
 }
 
 /// <summary>The effect bundles opened into the shelf's kept records.</summary>

@@ -377,6 +377,56 @@ public sealed class PrimTextureTests
     }
 
     [Fact]
+    public void A_released_pair_is_forgotten_at_once_and_its_page_goes_spare_after_the_next_pass_as_a_replaced_one()
+    {
+        using var h = new RendererHarness();
+        var r = h.R;
+        var bundle = Pages(("e1", new Color32(255, 0, 0, 255)), ("e2", new Color32(0, 0, 255, 255)), ("e3", new Color32(0, 255, 0, 255)));
+        try
+        {
+            Assert.True(r.LoadTexture(bundle, null, "e1", 0x0079, 3, false, null));
+            Assert.True(r.LoadTexture(bundle, null, "e2", 0x0011, 4, false, null));
+            var page = (Texture)r.GetTexture(0x0019, 3).texture;
+            var other = r.GetTexture(0x0011, 4).texture;
+            var resident = h.Register(0x0012, 5, "resident", bStatic: true);
+            var direct = h.Register(0x0013, 6, "direct");
+            ulong key = 0xFFFF; Material mat = null;
+            r.GetMaterial(0x0019, 3, page, 0, 0, true, false, true, false, ref key, ref mat);
+
+            // by the page without its rate bits; the pair is no longer registered, its page not yet spare
+            Assert.True(r.ReleaseTexture(0x0079, 3));
+            Assert.Null(r.GetTexture(0x0019, 3));
+            Assert.False(r.IsTextureExists(0x0019, 3));
+            Assert.False(r.ReleaseTexture(0x0019, 3));
+            Assert.DoesNotContain(page, r.m_sparePages);
+            Assert.False(mat.IsDestroyed);
+
+            // a static pair stays; a texture handed in is released as an entry, never as an asset
+            Assert.False(r.ReleaseTexture(0x0012, 5));
+            Assert.Same(resident, r.GetTexture(0x0012, 5).texture);
+            Assert.True(r.ReleaseTexture(0x0013, 6));
+
+            r.OnUpdate();
+            Assert.True(mat.IsDestroyed);
+            Assert.Same(page, Assert.Single(r.m_sparePages));
+            Assert.False(page.IsDestroyed || direct.IsDestroyed);
+            Assert.Same(other, r.GetTexture(0x0011, 4).texture);
+
+            // the pair registers again afresh, its picture decoded into the spare page
+            Assert.True(r.LoadTexture(bundle, null, "e3", 0x0019, 3, false, null));
+            var entry = r.GetTexture(0x0019, 3);
+            Assert.Same(page, entry.texture);
+            Assert.Equal(("e3", false), (entry.name, entry.bStatic));
+            Assert.Equal(new Color32(0, 255, 0, 255), page.GetPixel(10, 200));
+            Assert.Equal(3, r.m_textures.Count);
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
+    [Fact]
     public void Spare_pages_are_made_at_a_battles_set_up_up_to_a_limit_and_destroyed_with_the_renderer()
     {
         using var h = new RendererHarness();

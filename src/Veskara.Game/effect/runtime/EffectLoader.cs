@@ -261,6 +261,7 @@ public partial class MainGame
             int texSet = loadno + 2;
             ClrEffectTexLoaded(texSet);
             ushort mask = EffUseClutBits(effno);
+            ReleaseSlotPages(effno, loadno, mask);
             for (int i = 0; i < OVER_CLUT_SIZE; i++)
             {
                 if ((mask >> i & 1) == 0) continue;
@@ -288,6 +289,42 @@ public partial class MainGame
             effectBundles.Return(effno, bundle, loaded);
             load_done = true;
         }
+    }
+
+    /// <summary>
+    /// Main thread, as effect effno loads into slot loadno: the slot's textures left by the effects
+    /// loaded there before that this one does not load again (the colour-table pages outside its
+    /// mask, the float-model textures it has none of, the extra textures of other effects) are
+    /// dropped, their pages going back to the spares after the next drawing pass. A page the effect
+    /// loads again is replaced (or kept, under the same name) as it loads; so the slots hold the
+    /// pages of their last effects only, however many effects a battle plays.
+    /// </summary>
+    private void ReleaseSlotPages(int effno, int loadno, ushort mask)
+    {
+        var ids = COMM_ADDR.TC4ID;
+        int texSet = loadno + 2;
+        ushort page = ids.texID[texSet];
+        for (int i = 0; i < OVER_CLUT_SIZE; i++)
+            if ((mask >> i & 1) == 0) effectRenderer.ReleaseTexture(page, ids.clutID[OVER_CLUT_NO + OVER_CLUT_SIZE * loadno + i]);
+        int models = 0;
+        foreach (var def in effectMdlTbl)
+            if (def.effectno == effno && (uint)def.mdlNo < EFF_MDL_SLOT_MAX && !string.IsNullOrEmpty(def.texName)) models |= 1 << def.mdlNo;
+        for (int m = 0; m < EFF_MDL_SLOT_MAX; m++)
+            if ((models >> m & 1) == 0) effectRenderer.ReleaseTexture(page, ids.clutID[m]);
+        var extras = effStTexOvClutTbl;
+        foreach (var x in extras)
+        {
+            if (x.effectno == effno || ExtraTextureOf(effno, x.tn, x.cn)) continue;
+            effectRenderer.ReleaseTexture(ids.texID[x.tn], ids.clutID[x.cn + OVER_CLUT_NO + OVER_CLUT_SIZE * loadno]);
+        }
+    }
+
+    // whether effect effno has an extra texture on page tn, colour table cn
+    private static bool ExtraTextureOf(int effno, int tn, int cn)
+    {
+        foreach (var x in effStTexOvClutTbl)
+            if (x.effectno == effno && x.tn == tn && x.cn == cn) return true;
+        return false;
     }
 
     private static string ImageProblem(ReadOnlySpan<byte> slot, int length, int effno) =>

@@ -201,6 +201,34 @@ public partial class MainGame
             return tex != null;
         }
 
+        /// <summary>
+        /// Drops the entry of (tpage without rate bits, clut) unless it is static: its materials and
+        /// the texture it loaded itself are released at the end of the next drawing pass, as a
+        /// replaced texture's are (a page going back to the spares), and the pair is no longer
+        /// registered. Returns whether an entry was dropped.
+        /// </summary>
+        public bool ReleaseTexture(ushort tpage, ushort clut)
+        {
+            ushort page = (ushort)(tpage & TPAGE_MASK);
+            for (int i = 0; i < m_textures.Count; i++)
+            {
+                var t = m_textures[i];
+                if (t.tpage != page || t.clut != clut) continue;
+                if (t.bStatic) return false;
+                if (t.texture != null)
+                {
+                    m_UnloadMaterials.Add(t.texture);
+                    if (!t.bDirect && !t.bFrameBuff) m_UnloadTextures.Add(t.texture);
+                    t.texture = null;
+                }
+                m_texExists.Remove(TexKey(page, clut));
+                m_textures.RemoveAt(i);
+                m_spareTex.Push(t);
+                return true;
+            }
+            return false;
+        }
+
         /// <summary>Entries kept at hand: a pair first registered in a battle's turns takes one of these.</summary>
         public const int PRIM_TEX_POOL = 64;
 
@@ -243,18 +271,20 @@ public partial class MainGame
 
         // ---- spare pages (main thread) ----------------------------------------------------------
 
-        /// <summary>Most spare pages kept: 24 (6 MiB of pixels); a page released past them is destroyed.</summary>
-        public const int SPARE_PAGE_MAX = 24;
+        /// <summary>Most spare pages kept: 32 (8 MiB of pixels); a page released past them is destroyed.</summary>
+        public const int SPARE_PAGE_MAX = 32;
 
         /// <summary>
-        /// Spare pages made at a battle's set-up: room for the pages the battle's effects bring in
-        /// (the colour variants of an effect's page and the resident pages asked for on demand), so
-        /// that loading them decodes into a kept texture instead of making one in the frame. Each
-        /// pair first registered in the battle keeps its page to the battle's end, and a page
-        /// replaced comes back only after the next drawing pass, so a battle of a score of
-        /// different effects holds about 20 pages besides those loaded at its set-up.
+        /// Spare pages made at a battle's set-up: room for the pages the battle's effects bring in,
+        /// so that loading them decodes into a kept texture instead of making one in the frame.
+        /// The pages in use at once are the resident pages asked for on demand (kept to the battle's
+        /// end), those of the effects last loaded into the three overlay slots (an effect's load
+        /// drops what the slot's earlier effects left there) and, until the next drawing pass, the
+        /// pages a slot's new effect replaced or dropped. On the sample road that is at most
+        /// 3 + 7 + 7 + 7 + 6 = 30 (three resident pages; Burst Trail's seven colour tables in every
+        /// slot and Solar Lance's six coming in), and a battle of the road commonly uses fewer than 20.
         /// </summary>
-        public const int BATTLE_SPARE_PAGES = 24;
+        public const int BATTLE_SPARE_PAGES = 32;
 
         /// <summary>
         /// Whole 256 x 256 textures this renderer loaded and then released, kept (not destroyed) for
