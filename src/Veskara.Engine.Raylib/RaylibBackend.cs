@@ -81,7 +81,8 @@ public sealed class RaylibBackend : IPlatformBackend
         // a GL thread's presents and the main thread's event polling share the window's X connection
         // (made thread-safe whatever the option: the device's GL thread may be started later)
         GlThread.InitXThreads();
-        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        try { Raylib.InitWindow(o.Width, o.Height, o.Title); }
+        finally { CloseDisplayProbe(); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -96,14 +97,31 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     // The window library does not come back from a display it cannot open (it goes on into a
-    // GL context it never made), so the X display is tried first, and closed again at once.
+    // GL context it never made), so the X display is tried first; the connection is closed once
+    // the library has opened its own (below).
     static unsafe bool XDisplayOpens()
     {
+        GlThread.InitXThreads(); // before any other call of the X library
         if (!X11.Load() || X11.XOpenDisplay == null) return true;
         nint d = X11.XOpenDisplay(null);
         if (d == 0) return false;
-        if (X11.XCloseDisplay != null) X11.XCloseDisplay(d);
+        s_displayProbe = d;
         return true;
+    }
+
+    // The display check's connection, kept open until the window library has opened its own. An X
+    // server (X.Org's 21.1, Xvfb's too) that learns of a connection's close and of a new connection
+    // in one wake-up, as a busy machine makes it, may take the new connection down with the closed
+    // one (its file descriptor number is the same): the window library's connection, made just
+    // after the check's was closed, then failed to open, and the library went on into a GL it did
+    // not have and crashed the process.
+    static nint s_displayProbe;
+
+    static unsafe void CloseDisplayProbe()
+    {
+        nint d = s_displayProbe;
+        s_displayProbe = 0;
+        if (d != 0 && X11.XCloseDisplay != null) X11.XCloseDisplay(d);
     }
 
     public string Name => "window";
