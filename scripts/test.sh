@@ -95,6 +95,8 @@ for part in "${rest[@]}"; do
   rm -f "$out.${part//\//-}" "$out.${part//\//-}.rc"
 done
 set -e
+# the blame mode's folders of runs that did not crash are empty
+find tests -mindepth 3 -path '*/TestResults/*' -type d -empty -delete 2>/dev/null || true
 kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null || true
 watcher=
 for f in "$peaks"/*; do
