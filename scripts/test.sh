@@ -13,11 +13,14 @@
 # Before its closing line it prints each test process's peak resident memory and time, read from
 # the process (its high-water mark, sampled every second while it runs), and what it spent on
 # collections (tests/Shared/CollectionReport.cs).
+# A test process that crashes names the test it was running ("The test running when the crash
+# occurred:", dotnet test's --blame); bash scripts/test.sh --blame-crash --filter ... keeps a dump
+# of it too (a gigabyte for the window tests), for its native stack.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build Veskara.slnx -c Release -nologo -v q
-test_cmd=(dotnet test -c Release --no-build -nologo --logger "console;verbosity=minimal")
+test_cmd=(dotnet test -c Release --no-build -nologo --logger "console;verbosity=minimal" --blame)
 run=("${test_cmd[@]}" Veskara.slnx "$@")
 if { [ -z "${DISPLAY:-}" ] || [ "${VESKARA_TEST_DISPLAY:-}" != desktop ]; } && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
@@ -92,6 +95,8 @@ for part in "${rest[@]}"; do
   rm -f "$out.${part//\//-}" "$out.${part//\//-}.rc"
 done
 set -e
+# the blame mode's folders of runs that did not crash are empty
+find tests -mindepth 3 -path '*/TestResults/*' -type d -empty -delete 2>/dev/null || true
 kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null || true
 watcher=
 for f in "$peaks"/*; do

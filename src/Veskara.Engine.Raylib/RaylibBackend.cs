@@ -79,8 +79,8 @@ public sealed class RaylibBackend : IPlatformBackend
         // a GL thread's presents and the main thread's event polling share the window's X connection
         // (made thread-safe whatever the option: the device's GL thread may be started later)
         GlThread.InitXThreads();
-        Raylib.InitWindow(o.Width, o.Height, o.Title);
-        CloseProbe(probe);
+        try { Raylib.InitWindow(o.Width, o.Height, o.Title); }
+        finally { CloseProbe(probe); }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -101,7 +101,10 @@ public sealed class RaylibBackend : IPlatformBackend
     /// back end): in a Wayland session it gets a window through the session's X server (Xwayland)
     /// named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display that opens is given in
     /// <paramref name="probe"/>, to be closed once the window library has opened its own: an X
-    /// server whose last client leaves resets, dropping the connections made meanwhile.
+    /// server that learns of a connection's close and of a new one in one wake-up, as a busy
+    /// machine makes it, may take the new one down with the closed one (its descriptor number is
+    /// the same), and a bare X server whose last client leaves resets; either way the library's
+    /// connection failed and the library crashed the process in its GL set-up.
     /// </summary>
     static unsafe string? DisplayProblem(out nint probe)
     {
@@ -114,6 +117,7 @@ public sealed class RaylibBackend : IPlatformBackend
                 : $"DISPLAY is not set, and the window library opens X displays only, not the Wayland display {Log.Shown(wayland)} named by WAYLAND_DISPLAY (set DISPLAY to an X server, such as the session's Xwayland)";
         string named = $"the X display {Log.Shown(display)} named by DISPLAY";
         if (!X11.Load() || X11.XOpenDisplay == null) return $"{named} cannot be opened: the X library {X11.LibraryName} could not be loaded";
+        GlThread.InitXThreads(); // before any other call of the X library
         probe = X11.XOpenDisplay(null);
         return probe == 0 ? $"{named} could not be opened" : null;
     }

@@ -44,13 +44,8 @@ public sealed class BoundedReadTests : IDisposable
         return path;
     }
 
-    /// <summary>Runs a read that must answer at once; a reader that waits on a pipe would hang here.</summary>
-    private static T Promptly<T>(Func<T> read)
-    {
-        var task = Task.Run(read);
-        Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)), "the read waited on a special file");
-        return task.GetAwaiter().GetResult();
-    }
+    /// <summary>Runs a read that must answer at once; a reader that waits on a pipe would hang here (until the wait's guard fails the test).</summary>
+    private static T Promptly<T>(Func<T> read) => Waits.For(Task.Run(read), "the read of a special file (a read that waits on one never ends)");
 
     [Fact]
     public void AFileIsReadIntoTheGivenArrayOnlyWhenItHasTheFilesLength()

@@ -36,7 +36,8 @@ public class MainThreadTests : IDisposable
         var failing = OffThread(() => ctx.Send(() => throw new InvalidOperationException("bad"), null, queued.Set, null));
         Waits.For(queued, "the send's queueing");
         _h.Frames(1);
-        var e = Assert.Throws<AggregateException>(() => failing.Wait(Waits.Bound));
+        Waits.For(ms => ((IAsyncResult)failing).AsyncWaitHandle.WaitOne(ms), "the failing send to end");
+        var e = Assert.Throws<AggregateException>(() => failing.Wait());
         Assert.IsType<InvalidOperationException>(e.InnerException);
     }
 
@@ -115,7 +116,9 @@ public class MainThreadTests : IDisposable
     [Fact]
     public void Scene_changes_from_another_thread_fail_clearly()
     {
-        var e = Assert.Throws<AggregateException>(() => OffThread(() => new SceneObject("x")).Wait(Waits.Bound));
+        var off = OffThread(() => new SceneObject("x"));
+        Waits.For(ms => ((IAsyncResult)off).AsyncWaitHandle.WaitOne(ms), "the other thread's scene change to end");
+        var e = Assert.Throws<AggregateException>(() => off.Wait());
         Assert.IsType<InvalidOperationException>(e.InnerException);
         Assert.Contains("main thread", e.InnerException!.Message);
     }

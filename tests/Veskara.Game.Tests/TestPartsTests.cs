@@ -34,7 +34,7 @@ public sealed class TestPartsTests
         using var sink = new Found();
         using var discoverer = new XunitTestFrameworkDiscoverer(assembly, new NoSource(), sink);
         discoverer.Find(includeSourceInformation: false, sink, new Options());
-        Assert.True(sink.Done.Wait(TimeSpan.FromMinutes(5)), "the discovery did not end");
+        Waits.For(sink.Done, "the discovery to end");
         return sink.Cases;
     }
 

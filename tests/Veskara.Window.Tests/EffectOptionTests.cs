@@ -31,16 +31,11 @@ public sealed class EffectOptionTests
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(true);
-            throw new Xunit.Sdk.XunitException($"--effect {effect} did not end in time");
-        }
-        p.WaitForExit();
-        _ = stderr.Result;
+        Waits.Exit(p, $"the run with --effect {effect}");
+        _ = Waits.For(stderr, $"the error output of the run with --effect {effect}");
         string logFile = Path.Combine(data, Log.FileName);
         int.TryParse(effect, out int n);
-        return new Run(n, effect, p.ExitCode, stdout.Result, File.Exists(logFile) ? File.ReadAllText(logFile) : "");
+        return new Run(n, effect, p.ExitCode, Waits.For(stdout, $"the output of the run with --effect {effect}"), File.Exists(logFile) ? File.ReadAllText(logFile) : "");
     }
 
     // effect, exit code, what its line says

@@ -25,17 +25,12 @@ public sealed class ExecutableTests
         return Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start");
     }
 
-    static Result Finish(Process p, int timeoutMs = 120_000)
+    static Result Finish(Process p)
     {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(true);
-            throw new Xunit.Sdk.XunitException("the executable did not end in time");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        Waits.Exit(p, "the executable");
+        return new Result(p.ExitCode, Waits.For(stdout, "the executable's output"), Waits.For(stderr, "the executable's error output"));
     }
 
     // A busy loop's work, a call of its own: a loop with no call in it cannot be stopped for a

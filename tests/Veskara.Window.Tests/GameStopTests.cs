@@ -35,10 +35,11 @@ public sealed class GameStopTests
             {
                 case "no wait again":
                     // the lock step waits for a game thread that blocks where it announces no wait
-                    g.LockStepTimeoutMs = 1000;
+                    // (the wait after the tick is the default one: only the wait after the call is to run out)
                     g.VSync(0);
+                    g.LockStepTimeoutMs = 1000;
                     g.SyncCall(() => { });
-                    released.Wait(Waits.Bound);
+                    released.Wait(Waits.Ceiling);
                     return;
                 case "a damaged data file": throw new DataFileException("disc_test/x", "is damaged");
                 case "waited for": g.WaitMapAction(() => throw new InvalidOperationException("the map is not there")); break;

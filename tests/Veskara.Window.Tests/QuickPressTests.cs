@@ -103,8 +103,7 @@ public sealed class QuickPressTests(WindowSession session)
     // reaches unless it is passed up to a parent), each the topmost mapped child holding the pointer.
     static List<nuint> WindowsUnderPointer()
     {
-        nint display = XOpenDisplay(0);
-        if (display == 0) throw new Xunit.Sdk.XunitException("the X display could not be opened to find the window under the pointer");
+        nint display = TestDisplay.Open();
         try
         {
             var chain = new List<nuint>();
@@ -122,7 +121,6 @@ public sealed class QuickPressTests(WindowSession session)
         }
     }
 
-    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(nint display);
     [DllImport("libX11.so.6")]

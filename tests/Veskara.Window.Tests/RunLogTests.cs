@@ -40,7 +40,7 @@ public sealed class RunLogTests : IDisposable
         {
             Waits.For(started, "the game's start line");
             using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() })!) Waits.Exit(kill, "kill");
-            Assert.True(game.WaitForExit(Waits.Bound), $"the game did not end after SIG{signal}:\n{LogText}");
+            Waits.For(ms => game.WaitForExit(ms), $"the game to end after SIG{signal}", () => "\n" + LogText);
         }
         finally
         {

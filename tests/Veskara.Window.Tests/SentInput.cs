@@ -17,11 +17,24 @@ static unsafe class SentInput
     /// <summary>The X events a test waits for (their numbers in the X protocol).</summary>
     public enum Kind { KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5, MotionNotify = 6 }
 
-    /// <summary>How long the events of one xdotool command may take to come.</summary>
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    /// <summary>Runs xdotool to its end and returns what it printed.</summary>
+    /// <summary>
+    /// Runs xdotool to its end and returns what it printed. An xdotool whose connection to the X
+    /// server did not open (a busy server may drop it, <see cref="TestDisplay"/>) has sent nothing
+    /// and is run again.
+    /// </summary>
     public static string Xdo(string args)
+    {
+        var guard = new HangGuard();
+        while (true)
+        {
+            var (code, output, err) = RunXdo(args);
+            if (code == 0) return output;
+            if (!TestDisplay.RefusedDisplay(err) || guard.Over) throw new Xunit.Sdk.XunitException($"xdotool {args} exited {code}: {err}");
+            Thread.Sleep(10);
+        }
+    }
+
+    static (int Code, string Output, string Errors) RunXdo(string args)
     {
         var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         Process p;
@@ -33,10 +46,9 @@ static unsafe class SentInput
         using (p)
         {
             var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(30_000)) { p.Kill(); throw new Xunit.Sdk.XunitException($"xdotool {args} did not end in 30 s"); }
-            Assert.True(p.ExitCode == 0, $"xdotool {args} exited {p.ExitCode}: {err.Result}");
-            return output;
+            var output = p.StandardOutput.ReadToEndAsync();
+            Waits.Exit(p, $"xdotool {args}");
+            return (p.ExitCode, Waits.For(output, "xdotool's output"), Waits.For(err, "xdotool's error output"));
         }
     }
 
@@ -57,13 +69,8 @@ static unsafe class SentInput
         Xdo(args);
         nint display = be.XDisplay;
         if (display == 0) throw new Xunit.Sdk.XunitException("the test window's X connection is not known: the events sent to it cannot be awaited");
-        var watch = Stopwatch.StartNew();
-        while (Queued(display, kind, button) < count)
-        {
-            if (watch.Elapsed > Patience)
-                throw new Xunit.Sdk.XunitException($"xdotool {args}: {count} {kind} event(s) did not reach the window in {Patience.TotalSeconds} s (another window may take the input: run on a screen of its own)");
-            Thread.Sleep(2);
-        }
+        Waits.Poll(() => Queued(display, kind, button) >= count, $"the {count} {kind} event(s) of xdotool {args} to reach the window", everyMs: 2,
+            why: static () => "another window may take the input: run on a screen of its own");
     }
 
     static int s_kind, s_button, s_seen;

@@ -59,7 +59,9 @@ public sealed class WindowSession : IDisposable
             Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.UndecoratedWindow);
             Raylib_cs.Raylib.SetWindowPosition(0, 0);
             Raylib_cs.Raylib.SetWindowSize(PictureWidth, PictureHeight);
-            for (int i = 0; i < 100 && ClientArea() != (PictureWidth, PictureHeight); i++)
+            // the window manager's answer, however long a busy machine makes it take (a wait's guard, HangGuard)
+            var guard = new HangGuard();
+            while (ClientArea() != (PictureWidth, PictureHeight) && !guard.Over)
             {
                 Thread.Sleep(10);
                 Raylib_cs.Raylib.PollInputEvents();
@@ -85,18 +87,10 @@ public sealed class WindowSession : IDisposable
     /// Waits until the X server has the window on the screen again after a test took it off (a
     /// picture put while it is off is lost): the back end asks the server, which answers once it
     /// has mapped the window; a window manager may take a few more questions (one a millisecond,
-    /// for at most <see cref="Waits.Bound"/>).
+    /// until the wait's guard, <see cref="HangGuard"/>, runs out).
     /// </summary>
-    public static void WaitOnScreen(RaylibBackend be)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!be.AskMapped())
-        {
-            if (waited.Elapsed > Waits.Bound) throw new InvalidOperationException($"the window did not come back on the screen within {Waits.Bound.TotalSeconds:0} s of questions to the X server");
-            Raylib_cs.Raylib.PollInputEvents();
-            Thread.Sleep(1);
-        }
-    }
+    public static void WaitOnScreen(RaylibBackend be) =>
+        Waits.Poll(be.AskMapped, "the window to come back on the screen (asking the X server)", between: Raylib_cs.Raylib.PollInputEvents);
 
     public void Dispose()
     {

@@ -276,9 +276,6 @@ public sealed class WindowFrameTests(WindowSession session)
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    static extern nint XOpenDisplay(nint name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     static extern int XUnmapWindow(nint display, nuint window);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
@@ -308,8 +305,7 @@ public sealed class WindowFrameTests(WindowSession session)
         using var host = new EngineHost(be, new ManualClock());
         var mat = new Material(BuiltinShaders.UnlitOpaque) { MainTexture = Solid("white", new Color32(255, 255, 255, 255)) };
         Assert.NotEqual(0u, (uint)be.XWindow);
-        nint x = XOpenDisplay(0);
-        Assert.NotEqual(0, x);
+        nint x = TestDisplay.Open();
         try
         {
             // as a window manager that has not placed the window yet leaves it: the window library still takes it for shown

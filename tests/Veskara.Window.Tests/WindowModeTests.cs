@@ -13,7 +13,6 @@ namespace Veskara.Window.Tests;
 [Collection("Window")]
 public sealed class WindowModeTests(WindowSession session)
 {
-    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] static extern nuint XGetSelectionOwner(nint display, nuint selection);
@@ -49,8 +48,7 @@ public sealed class WindowModeTests(WindowSession session)
     /// <summary>Whether a window manager runs on the display (one owns the screen's manager selection, WM_S0).</summary>
     static bool WindowManagerRuns()
     {
-        nint dpy = XOpenDisplay(0);
-        if (dpy == 0) return false;
+        nint dpy = TestDisplay.Open();
         try { return XGetSelectionOwner(dpy, XInternAtom(dpy, "WM_S0", false)) != 0; }
         finally { XCloseDisplay(dpy); }
     }

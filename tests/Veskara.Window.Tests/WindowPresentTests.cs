@@ -17,7 +17,6 @@ namespace Veskara.Window.Tests;
 [Collection("Window")]
 public sealed class WindowPresentTests(WindowSession session)
 {
-    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern nint XDefaultRootWindow(nint display);
     [DllImport("libX11.so.6")] static extern nint XGetImage(nint display, nint drawable, int x, int y, uint w, uint h, nuint planes, int format);
@@ -43,8 +42,7 @@ public sealed class WindowPresentTests(WindowSession session)
     static Color32 ReadShown(int x, int y)
     {
         var at = Raylib.GetWindowPosition();
-        nint dpy = XOpenDisplay(0);
-        Assert.NotEqual(0, dpy);
+        nint dpy = TestDisplay.Open();
         try
         {
             nint img = XGetImage(dpy, XDefaultRootWindow(dpy), (int)at.X + x, (int)at.Y + y, 1, 1, ~(nuint)0, 2);
@@ -215,17 +213,14 @@ public sealed class WindowPresentTests(WindowSession session)
     /// frame buffer has the size, as the device reads it: the X server's answer, however long it
     /// takes (the library's own size is set at once by a request of its own, its frame buffer's only
     /// by the server's event). The library offers no wait for that event short of one that may
-    /// never return, so this asks every millisecond, for at most <see cref="Waits.Bound"/>.
+    /// never return, so this asks every millisecond, until the wait's guard (<see cref="HangGuard"/>) runs out.
     /// </summary>
-    static void WaitForSize(Veskara.Engine.RaylibBackend.RaylibBackend be, int w, int h)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (w, h))
-        {
-            if (waited.Elapsed > Waits.Bound) throw new InvalidOperationException($"the window library did not report a {w} x {h} frame buffer within {Waits.Bound.TotalSeconds:0} s (it reports {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()})");
-            be.Device.WaitForGl();
-            Raylib.PollInputEvents();
-            Thread.Sleep(1);
-        }
-    }
+    static void WaitForSize(Veskara.Engine.RaylibBackend.RaylibBackend be, int w, int h) =>
+        Waits.Poll(() => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == (w, h), $"the window library to report a {w} x {h} frame buffer",
+            between: () =>
+            {
+                be.Device.WaitForGl();
+                Raylib.PollInputEvents();
+            },
+            why: () => $"it reports {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}");
 }

@@ -642,7 +642,7 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
-    public async Task APipeInPlaceOfTheIndexOrAPackIsRefusedAtOnce()
+    public void APipeInPlaceOfTheIndexOrAPackIsRefusedAtOnce()
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = TempDir();
@@ -660,8 +660,8 @@ public sealed class ArchiveTests : IDisposable
         File.Delete(index);
         MakeFifo(index);
         using var log = new LogCapture();
-        // A reader that waited on a pipe would never answer; the bound only turns such a hang into a failure.
-        var read = await Task.Run(() => (pac.Read("a.bytes"), pac.LoadAssetBundle("b.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)).WaitAsync(TimeSpan.FromSeconds(30));
+        // A reader that waited on a pipe would never answer; the wait's guard only turns such a hang into a failure.
+        var read = Waits.For(Task.Run(() => (pac.Read("a.bytes"), pac.LoadAssetBundle("b.bytes"), new PacFile(dir, WorldBuilder.IndexName).IsOpen)), "the reads of the pipes");
         Assert.Equal((null, null, false), read);
         // each entry read is refused naming the entry, by the plain read and the bundle read alike
         // (one line each: a failed read is never taken for bytes to check)

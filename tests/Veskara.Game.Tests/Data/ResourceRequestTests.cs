@@ -137,7 +137,7 @@ public sealed class ResourceRequestTests : IDisposable
                 text = game.ResTextLoad("disc_test/message/VeskaraMessage", false);
                 file = game.ResFileLoad("disc_test/battle/mdata/m008.arc");
                 answered.Set();
-                gate.Wait(Waits.Bound);
+                gate.Wait(Waits.Ceiling);
                 game.ResFileLoad("disc_test/battle/mdata/m000.arc"); // never served
             }
             catch (Exception e)
@@ -165,7 +165,7 @@ public sealed class ResourceRequestTests : IDisposable
         void WaitFor(MainGame.GameThreadWaitKind kind)
         {
             long since = mark;
-            Assert.True(game.WaitGameThreadState(g => g.ParkMark > since && g.GameThreadWait == kind, Waits.BoundMs), $"the thread did not wait for a {kind}");
+            Waits.For(ms => game.WaitGameThreadState(g => g.ParkMark > since && g.GameThreadWait == kind, ms), $"the thread to wait for a {kind}");
             mark = game.ParkMark;
         }
     }

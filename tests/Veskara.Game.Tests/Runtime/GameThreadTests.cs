@@ -313,7 +313,7 @@ public class GameThreadTests
         for (int i = 0; i < 5 && !reached.IsSet; i++) h.Frames(1);
         Assert.True(reached.IsSet);
         var game = h.Game;
-        Assert.True(game.WaitGameThreadParked(Waits.BoundMs), "the game thread did not block");
+        Waits.For(ms => game.WaitGameThreadParked(ms), "the game thread to block");
         game.OnDestroy();
         // The wait let the thread go: it ended by itself within the shutdown's joins, however
         // busy the machine, rather than being left behind ("スレッド強制終了").

@@ -66,7 +66,7 @@ public class LockStepTests
         int woken = 0, paid = 0;
         for (int round = 0; round < 200; round++)
         {
-            Assert.True(game.WaitGameThreadState(static g => g.SleepsInTickWait, Waits.BoundMs), "the game thread never slept in its tick wait");
+            Waits.For(ms => game.WaitGameThreadState(static g => g.SleepsInTickWait, ms), "the game thread to sleep in its tick wait");
             int before = Volatile.Read(ref ticks);
             if (game.WakeBeforeTick()) woken++;
             Thread.Sleep(1); // time for a woken thread to run past its wait, were it to
@@ -82,7 +82,7 @@ public class LockStepTests
         Assert.Null(game.LockStepFailure);
 
         // woken ahead of a tick that never comes, it still ends with the game object
-        Assert.True(game.WaitGameThreadState(static g => g.SleepsInTickWait, Waits.BoundMs), "the game thread never slept in its tick wait");
+        Waits.For(ms => game.WaitGameThreadState(static g => g.SleepsInTickWait, ms), "the game thread to sleep in its tick wait");
         var thread = game.mLoopThread;
         for (int i = 0; i < 70 && !game.WakeBeforeTick(); i++)
         {
@@ -98,7 +98,7 @@ public class LockStepTests
         using var h = new RuntimeHarness(g =>
         {
             g.VSync(0);
-            go.Wait(Waits.Bound); // blocks the thread, but is none of the game thread's announced waits
+            go.Wait(Waits.Ceiling); // blocks the thread, but is none of the game thread's announced waits
             while (true) g.VSync(0);
         });
         h.StartGame();
@@ -106,10 +106,10 @@ public class LockStepTests
         Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
         game.mFpsCounter = 1f;
         Assert.True(game.PacingPass());
-        Assert.True(game.WaitGameThreadState(static g => g.GameThreadWait == MainGame.GameThreadWaitKind.Running, Waits.BoundMs), "the game thread did not wake for the tick");
+        Waits.For(ms => game.WaitGameThreadState(static g => g.GameThreadWait == MainGame.GameThreadWaitKind.Running, ms), "the game thread to wake for the tick");
         Assert.False(game.WaitGameThreadParked(300));
         go.Set();
-        Assert.True(game.WaitGameThreadParked(Waits.BoundMs), "the game thread did not block again");
+        Waits.For(ms => game.WaitGameThreadParked(ms), "the game thread to block again");
         Assert.Equal(MainGame.GameThreadWaitKind.Tick, game.GameThreadWait);
     }
 
@@ -139,12 +139,13 @@ public class LockStepTests
         {
             g.VSync(0);
             g.SyncCall(() => { });
-            stop.Wait(Waits.Bound);
+            stop.Wait(Waits.Ceiling);
         });
         h.StartGame();
-        h.Game.LockStepTimeoutMs = 200;
         h.Frames(1);                 // pays the tick: the game thread makes its call
         Assert.Equal(MainGame.GameThreadWaitKind.SyncCall, h.Game.GameThreadWait);
+        // only the wait that is to run out is short: the tick's, however busy the machine, is not cut short
+        h.Game.LockStepTimeoutMs = 200;
         h.Host.RunFrame();           // serves it; the game thread then never waits again
         Assert.Contains("synchronous call", h.Game.LockStepFailure);
         // kept for the run's last line, not logged beside it

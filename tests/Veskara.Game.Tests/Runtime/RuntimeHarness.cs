@@ -173,8 +173,8 @@ internal sealed class RuntimeHarness : IDisposable
         var g = Game;
         if (g == null || g.mLoopThread == null) return 0;
         int n = 0;
-        while (g.StepTick(Waits.BoundMs)) n++;
-        Assert.True(g.WaitGameThreadParked(Waits.BoundMs), "the game thread did not block");
+        while (g.StepTick(Waits.CeilingMs)) n++;
+        Waits.For(ms => g.WaitGameThreadParked(ms), "the game thread to block");
         return n;
     }
 

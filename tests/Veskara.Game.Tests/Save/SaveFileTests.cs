@@ -304,8 +304,8 @@ public sealed class SaveFileTests
             try
             {
                 // a guard against a writer that hangs, not a time limit: a loaded machine only makes it slower
-                var watch = Stopwatch.StartNew();
-                while (acknowledged < 3 + run && !lines.IsCompleted && watch.Elapsed < TimeSpan.FromMinutes(5))
+                var guard = new HangGuard();
+                while (acknowledged < 3 + run && !lines.IsCompleted && !guard.Over)
                 {
                     if (!lines.TryTake(out var l, 1000)) continue;
                     if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);
@@ -316,7 +316,7 @@ public sealed class SaveFileTests
             finally
             {
                 if (!child.HasExited) child.Kill();
-                Assert.True(child.WaitForExit(Waits.Bound), "the killed writer did not end");
+                Waits.Exit(child, "the killed writer");
                 Waits.Join(reader, "the reader of the writer's lines");
             }
             foreach (var l in lines) if (l.StartsWith("wrote ", StringComparison.Ordinal)) acknowledged = long.Parse(l[6..]);

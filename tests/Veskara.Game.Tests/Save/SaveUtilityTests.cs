@@ -251,7 +251,7 @@ public sealed class SaveUtilityTests : SaveFolderTest
         SaveUtility.Save(SavePlace.Slot(4), () => result = "saved", m => result = m);
         Assert.Equal(!saved, SaveUtility.isOpenErrorWindow);
         if (!saved) return;
-        Assert.True(SaveUtility.WaitForWrites(Waits.BoundMs), "the worker did not finish its writes");
+        Waits.For(ms => SaveUtility.WaitForWrites(ms), "the worker to finish its writes");
         h.Frames(2);
         Assert.Equal("saved", result);
         Assert.True(SaveUtility.saveFileData.saveDataList[4].IsExist);
@@ -278,7 +278,7 @@ public sealed class SaveUtilityTests : SaveFolderTest
         Assert.False(File.Exists(MainFile));                          // the main thread went on; the worker waits
         gate.Set();
         // the worker writes both (to the disk: a loaded machine takes its time); the next frame hears of it
-        Assert.True(SaveUtility.WaitForWrites(Waits.BoundMs), "the worker did not finish its writes");
+        Waits.For(ms => SaveUtility.WaitForWrites(ms), "the worker to finish its writes");
         h.Frames(1);
         Assert.Equal([0, 1], done);
         Assert.False(SaveUtility.bSaving);

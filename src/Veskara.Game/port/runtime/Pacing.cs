@@ -39,7 +39,13 @@ public partial class MainGame
     public static bool UseManualPacing { get; set; }
 
     /// <summary>How long the lock-step host waits for the game thread to reach its next wait before the run counts as stuck.</summary>
-    public int LockStepTimeoutMs { get; set; } = 30000;
+    public int LockStepTimeoutMs { get; set; } = LockStepTimeoutDefaultMs;
+
+    /// <summary>
+    /// Process-wide: the <see cref="LockStepTimeoutMs"/> a game object starts with (30 s; a test
+    /// process, whose machine may be far busier than a player's, gives its games a longer one).
+    /// </summary>
+    public static int LockStepTimeoutDefaultMs { get; set; } = 30000;
 
     /// <summary>Set when a lock-step wait for the game thread ran out; the run is no longer exact and should stop.</summary>
     public string LockStepFailure => mLockStepFailure;
