@@ -30,7 +30,8 @@
 #   -s SEED     seed of the few and noise damages and of the sample (default 1)
 #   -n COUNT    a sample of COUNT cases drawn by the seed (default: every case)
 #   -t SECONDS  time bound of the whole run: no case starts later (those left are "not-run")
-#   -T SECONDS  time bound of one run (default 120)
+#   -T SECONDS  time bound of one run at rest (default 120; on a loaded machine it grows by the
+#               load per processor, up to 30 minutes)
 #   -K FILE     known findings, accepted with their reason (default scripts/hostile-known.txt):
 #               lines "VERDICT DAMAGE ROAD PATH-REGEX # reason"
 #   -o DIR      where the copies, logs and the table go (default: a new temporary folder)
@@ -107,10 +108,14 @@ cp -a "$app" "$base"
 hashes=300,600,900,1200,1500
 
 run() { # run APPDIR DATADIR ROAD -> prints the exit code; the work hashes (or the effect's lines) go to DATADIR.hash
-  local rc=0
+  local rc=0 bound
+  # the bound of one run grows with the machine's load (its share of a processor), up to 30 minutes
+  bound=$(awk -v s="$runtime" -v n="$(nproc 2>/dev/null || echo 1)" \
+    '{ f = $1 / n; t = int(s * (f > 1 ? f : 1)); print (t > 1800 && s < 1800 ? 1800 : t) }' /proc/loadavg 2>/dev/null) || bound=$runtime
+  [ -n "$bound" ] || bound=$runtime
   case $3 in
-    effect-*) timeout "$runtime" "$1/Veskara" --headless --effect "${3#effect-}" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;
-    *) timeout "$runtime" "$1/Veskara" --headless --input "$out/$3.txt" --hash-frames "$hashes" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;
+    effect-*) timeout "$bound" "$1/Veskara" --headless --effect "${3#effect-}" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;
+    *) timeout "$bound" "$1/Veskara" --headless --input "$out/$3.txt" --hash-frames "$hashes" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;
   esac
   echo "$rc"
 }

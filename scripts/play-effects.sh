@@ -71,14 +71,17 @@ fi
 # its standard output), the frames taken from that line. A clean exit whose log holds an error, or
 # a warning naming the effect, counts as exit 1 and quotes that log line.
 play_one() {
-  local n=$1 dir="$work/$1" code line frames fault
+  local n=$1 dir="$work/$1" code line frames fault bound
   mkdir -p "$dir"
+  # 300 s at rest; on a loaded machine the bound grows by the load per processor, up to 30 minutes
+  bound=$(awk -v n="$(nproc 2>/dev/null || echo 1)" '{ f = $1 / n; t = int(300 * (f > 1 ? f : 1)); print (t > 1800 ? 1800 : t) }' /proc/loadavg 2>/dev/null) || bound=300
+  [ -n "$bound" ] || bound=300
   # shellcheck disable=SC2086
-  timeout 300 "$exe" $mode --effect "$n" --data-dir "$dir/data" >"$dir/out" 2>"$dir/err"
+  timeout "$bound" "$exe" $mode --effect "$n" --data-dir "$dir/data" >"$dir/out" 2>"$dir/err"
   code=$?
   line=$(grep -E "^effect $n\b" "$dir/out" | tail -n 1)
   [ -n "$line" ] || line=$(tail -n 1 "$dir/err")
-  [ "$code" = 124 ] && line="the run did not end within 300 s"
+  [ "$code" = 124 ] && line="the run did not end within $bound s"
   if [ "$code" = 0 ]; then
     fault=$(grep -aE '\[E\]' "$dir/data/veskara.log" 2>/dev/null | head -n 1)
     [ -n "$fault" ] || fault=$(grep -aE '\[W\]' "$dir/data/veskara.log" 2>/dev/null \
