@@ -60,7 +60,7 @@ public sealed class RaylibBackend : IPlatformBackend
     bool _captureRequested;
     RaylibAudioOutput? _audio;
 
-    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened.</summary>
+    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened, or it gives no OpenGL 3.3.</summary>
     public RaylibBackend(WindowOptions? options = null)
     {
         var o = options ?? new WindowOptions();
@@ -95,15 +95,15 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Why the window library cannot open a display here (Linux), "no display: " or "no OpenGL
-    /// 3.3: " and the reason, or null when it can. It does not come back from a display it cannot
-    /// open, nor from one on which it cannot make its GL 3.3 context (it goes on into a GL context
-    /// it never made), so the display and its GL (<see cref="GlxCheck"/>) are tried first. Its Linux build opens X displays only (it has no Wayland
-    /// back end): in a Wayland session it gets a window through the session's X server (Xwayland)
-    /// named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display that opens is given in
-    /// <paramref name="probe"/>, to be closed once the window library has opened its own: an X
-    /// server that learns of a connection's close and of a new one in one wake-up, as a busy
-    /// machine makes it, may take the new one down with the closed one (its descriptor number is
+    /// Why the window library cannot open a display here (Linux), "no display: " or "no OpenGL 3.3: "
+    /// and the reason, or null when it can. It does not come back from a display it cannot open, nor
+    /// from one on which it cannot make its GL 3.3 context (it goes on into a GL context it never
+    /// made), so the display and its GL (<see cref="GlxCheck"/>) are tried first. Its Linux build opens
+    /// X displays only (it has no Wayland back end): in a Wayland session it gets a window through the
+    /// session's X server (Xwayland) named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display
+    /// that opens is given in <paramref name="probe"/>, to be closed once the window library has opened
+    /// its own: an X server that learns of a connection's close and of a new one in one wake-up, as a
+    /// busy machine makes it, may take the new one down with the closed one (its descriptor number is
     /// the same), and a bare X server whose last client leaves resets; either way the library's
     /// connection failed and the library crashed the process in its GL set-up.
     /// </summary>
