@@ -60,13 +60,13 @@ public sealed class RaylibBackend : IPlatformBackend
     bool _captureRequested;
     RaylibAudioOutput? _audio;
 
-    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened.</summary>
+    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no display can be opened, or it gives no OpenGL 3.3.</summary>
     public RaylibBackend(WindowOptions? options = null)
     {
         var o = options ?? new WindowOptions();
         nint probe = 0;
         if (OperatingSystem.IsLinux() && DisplayProblem(out probe) is { } problem)
-            throw new WindowUnavailableException("no display: " + problem);
+            throw new WindowUnavailableException(problem);
 
         // the software GL's per-frame working memory is reused rather than given back and faulted in again each frame
         NativeHeap.KeepFreedMemory();
@@ -95,14 +95,15 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Why the window library cannot open a display here (Linux), or null when it can. It does
-    /// not come back from a display it cannot open (it goes on into a GL context it never made),
-    /// so the display is tried first. Its Linux build opens X displays only (it has no Wayland
-    /// back end): in a Wayland session it gets a window through the session's X server (Xwayland)
-    /// named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display that opens is given in
-    /// <paramref name="probe"/>, to be closed once the window library has opened its own: an X
-    /// server that learns of a connection's close and of a new one in one wake-up, as a busy
-    /// machine makes it, may take the new one down with the closed one (its descriptor number is
+    /// Why the window library cannot open a display here (Linux), "no display: " or "no OpenGL 3.3: "
+    /// and the reason, or null when it can. It does not come back from a display it cannot open, nor
+    /// from one on which it cannot make its GL 3.3 context (it goes on into a GL context it never
+    /// made), so the display and its GL (<see cref="GlxCheck"/>) are tried first. Its Linux build opens
+    /// X displays only (it has no Wayland back end): in a Wayland session it gets a window through the
+    /// session's X server (Xwayland) named by DISPLAY, whatever WAYLAND_DISPLAY names. The X display
+    /// that opens is given in <paramref name="probe"/>, to be closed once the window library has opened
+    /// its own: an X server that learns of a connection's close and of a new one in one wake-up, as a
+    /// busy machine makes it, may take the new one down with the closed one (its descriptor number is
     /// the same), and a bare X server whose last client leaves resets; either way the library's
     /// connection failed and the library crashed the process in its GL set-up.
     /// </summary>
@@ -111,15 +112,20 @@ public sealed class RaylibBackend : IPlatformBackend
         probe = 0;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        const string NoDisplay = "no display: ";
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(wayland)
+            return NoDisplay + (string.IsNullOrEmpty(wayland)
                 ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
-                : $"DISPLAY is not set, and the window library opens X displays only, not the Wayland display {Log.Shown(wayland)} named by WAYLAND_DISPLAY (set DISPLAY to an X server, such as the session's Xwayland)";
+                : $"DISPLAY is not set, and the window library opens X displays only, not the Wayland display {Log.Shown(wayland)} named by WAYLAND_DISPLAY (set DISPLAY to an X server, such as the session's Xwayland)");
         string named = $"the X display {Log.Shown(display)} named by DISPLAY";
-        if (!X11.Load() || X11.XOpenDisplay == null) return $"{named} cannot be opened: the X library {X11.LibraryName} could not be loaded";
+        if (!X11.Load() || X11.XOpenDisplay == null) return $"{NoDisplay}{named} cannot be opened: the X library {X11.LibraryName} could not be loaded";
         GlThread.InitXThreads(); // before any other call of the X library
         probe = X11.XOpenDisplay(null);
-        return probe == 0 ? $"{named} could not be opened" : null;
+        if (probe == 0) return $"{NoDisplay}{named} could not be opened";
+        if (GlxCheck.Problem(probe, named) is not { } gl) return null;
+        CloseProbe(probe);
+        probe = 0;
+        return $"no OpenGL {GlxCheck.NeededMajor}.{GlxCheck.NeededMinor}: {gl}";
     }
 
     static unsafe void CloseProbe(nint probe)

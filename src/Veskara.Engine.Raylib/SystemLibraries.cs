@@ -21,6 +21,7 @@ internal static unsafe class X11
     public static delegate* unmanaged<nint, int> XFlush;
     public static delegate* unmanaged<nint, int, int> XSync;
     public static delegate* unmanaged<nint, nuint> XDefaultRootWindow;
+    public static delegate* unmanaged<nint, int> XDefaultScreen;
     public static delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> XQueryTree;
     public static delegate* unmanaged<nint, byte*, int, nuint> XInternAtom;
     public static delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> XGetWindowProperty;
@@ -52,6 +53,7 @@ internal static unsafe class X11
             XFlush = (delegate* unmanaged<nint, int>)F("XFlush");
             XSync = (delegate* unmanaged<nint, int, int>)F("XSync");
             XDefaultRootWindow = (delegate* unmanaged<nint, nuint>)F("XDefaultRootWindow");
+            XDefaultScreen = (delegate* unmanaged<nint, int>)F("XDefaultScreen");
             XQueryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)F("XQueryTree");
             XInternAtom = (delegate* unmanaged<nint, byte*, int, nuint>)F("XInternAtom");
             XGetWindowProperty = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)F("XGetWindowProperty");
@@ -119,5 +121,51 @@ internal static unsafe class GlLibrary
         if (f != 0 || s_getProc == null) return f;
         var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
         fixed (byte* p = bytes) return s_getProc(p);
+    }
+}
+
+/// <summary>
+/// The GLX calls with which an X display is asked, before the window is opened, whether it gives
+/// the GL context the window library asks for (see <see cref="GlxCheck"/>), from the system's GL
+/// library (<see cref="GlLibrary"/>), looked up on the first call. A call the library lacks stays
+/// null.
+/// </summary>
+internal static unsafe class GlxCheckCalls
+{
+    public static delegate* unmanaged<nint, int*, int*, int> QueryExtension;
+    public static delegate* unmanaged<nint, int*, int*, int> QueryVersion;
+    public static delegate* unmanaged<nint, int, int*, int*, nint*> ChooseFBConfig;
+    public static delegate* unmanaged<nint, nint, nint, int, int*, nint> CreateContextAttribs;
+    public static delegate* unmanaged<nint, nint, int, nint, int, nint> CreateNewContext;
+    public static delegate* unmanaged<nint, nint, void> DestroyContext;
+    public static delegate* unmanaged<nint, nint, int*, nuint> CreatePbuffer;
+    public static delegate* unmanaged<nint, nuint, void> DestroyPbuffer;
+    public static delegate* unmanaged<nint, nuint, nuint, nint, int> MakeContextCurrent;
+    public static delegate* unmanaged<int, byte*> GetString;
+
+    static readonly Lock s_gate = new();
+    static bool s_tried, s_loaded;
+
+    /// <summary>Whether there is a GL library (its calls are then looked up; each may still be null).</summary>
+    public static bool Load()
+    {
+        lock (s_gate)
+        {
+            if (s_tried) return s_loaded;
+            s_tried = true;
+            if (!GlLibrary.Loaded) return false;
+            static nint X(string name) => GlLibrary.Export(name);
+            QueryExtension = (delegate* unmanaged<nint, int*, int*, int>)X("glXQueryExtension");
+            QueryVersion = (delegate* unmanaged<nint, int*, int*, int>)X("glXQueryVersion");
+            ChooseFBConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)X("glXChooseFBConfig");
+            CreateContextAttribs = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)GlLibrary.Proc("glXCreateContextAttribsARB");
+            CreateNewContext = (delegate* unmanaged<nint, nint, int, nint, int, nint>)X("glXCreateNewContext");
+            DestroyContext = (delegate* unmanaged<nint, nint, void>)X("glXDestroyContext");
+            CreatePbuffer = (delegate* unmanaged<nint, nint, int*, nuint>)X("glXCreatePbuffer");
+            DestroyPbuffer = (delegate* unmanaged<nint, nuint, void>)X("glXDestroyPbuffer");
+            MakeContextCurrent = (delegate* unmanaged<nint, nuint, nuint, nint, int>)X("glXMakeContextCurrent");
+            GetString = (delegate* unmanaged<int, byte*>)GlLibrary.Proc("glGetString");
+            return s_loaded = true;
+        }
     }
 }

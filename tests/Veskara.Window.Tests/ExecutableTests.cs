@@ -261,27 +261,36 @@ public sealed class ExecutableTests
     /// <summary>
     /// Every display the window library cannot open ends the window run with exit code 3 and the
     /// reason, never a crash: no display named (unset or empty), an X display named that cannot be
-    /// opened (a server that is not there), or only a Wayland display (one that is not there, or a
-    /// socket that is), which the window library cannot use. An X display that opens gives the
-    /// window whatever WAYLAND_DISPLAY names. DISPLAY "open" is the test run's own X display,
-    /// WAYLAND_DISPLAY "socket" a listening socket in a runtime folder of the test's own; null
-    /// leaves the variable unset.
+    /// opened (a server that is not there), only a Wayland display (one that is not there, or a
+    /// socket that is), which the window library cannot use, an X display without GLX, or one
+    /// whose OpenGL is below 3.3 (the library crashed on the last two after failing to make its
+    /// context). An X display that opens gives the window whatever WAYLAND_DISPLAY names, and so
+    /// does one whose OpenGL is 3.3 just. DISPLAY "open" is the test run's own X display, "no-glx"
+    /// an X server of the test's own started without GLX; WAYLAND_DISPLAY "socket" a listening
+    /// socket in a runtime folder of the test's own; null leaves the variable unset. A GL version
+    /// is the software GL's (MESA_GL_VERSION_OVERRIDE); "{display}" in a reason is the X display.
     /// </summary>
     [Theory]
-    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData("", null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(null, "wayland-9", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
-    [InlineData("", "wayland-9", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
-    [InlineData(null, "socket", "DISPLAY is not set, and the window library opens X displays only, not the Wayland display veskara-test-0 named by WAYLAND_DISPLAY")]
-    [InlineData(":4093", null, "the X display :4093 named by DISPLAY could not be opened")]
-    [InlineData(":4093", "wayland-9", "the X display :4093 named by DISPLAY could not be opened")]
-    [InlineData(":4093", "socket", "the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData(null, null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("", null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(null, "wayland-9", "no display: DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
+    [InlineData("", "wayland-9", "no display: DISPLAY is not set, and the window library opens X displays only, not the Wayland display wayland-9 named by WAYLAND_DISPLAY")]
+    [InlineData(null, "socket", "no display: DISPLAY is not set, and the window library opens X displays only, not the Wayland display veskara-test-0 named by WAYLAND_DISPLAY")]
+    [InlineData(":4093", null, "no display: the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData(":4093", "wayland-9", "no display: the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData(":4093", "socket", "no display: the X display :4093 named by DISPLAY could not be opened")]
+    [InlineData("no-glx", null, "no OpenGL 3.3: the X display {display} named by DISPLAY has no GLX extension")]
+    [InlineData("open", null, "no OpenGL 3.3: the X display {display} named by DISPLAY offers OpenGL 2.1, the game needs 3.3", "2.1")]
+    [InlineData("open", null, "no OpenGL 3.3: the X display {display} named by DISPLAY offers OpenGL 3.2, the game needs 3.3", "3.2")]
+    [InlineData("open", null, null, "3.3")]
     [InlineData("open", null, null)]
     [InlineData("open", "wayland-9", null)]
     [InlineData("open", "socket", null)]
-    public void Every_display_the_window_library_cannot_open_ends_the_window_run_with_exit_code_3_and_says_why(string? display, string? wayland, string? reason)
+    public void Every_display_the_window_library_cannot_open_ends_the_window_run_with_exit_code_3_and_says_why(string? display, string? wayland, string? reason, string? glVersion = null)
     {
         if (display == "open" && !WindowSession.DisplayConfigured) return;
+        using var server = display == "no-glx" ? XServer.Start("-extension", "GLX") : null;
+        if (display == "no-glx" && server == null) return;
         string dir = TempFolder();
         using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
         try
@@ -295,7 +304,10 @@ public sealed class ExecutableTests
             };
             foreach (var a in new[] { "--frames", "30", "--data-dir", dir }) psi.ArgumentList.Add(a);
             if (display == null) psi.Environment.Remove("DISPLAY");
+            else if (server != null) psi.Environment["DISPLAY"] = server.Display;
             else if (display != "open") psi.Environment["DISPLAY"] = display;
+            if (glVersion != null) psi.Environment["MESA_GL_VERSION_OVERRIDE"] = glVersion;
+            else psi.Environment.Remove("MESA_GL_VERSION_OVERRIDE");
             if (wayland == "socket")
             {
                 string runtime = Directory.CreateDirectory(Path.Combine(dir, "runtime")).FullName;
@@ -309,17 +321,67 @@ public sealed class ExecutableTests
             var r = Finish(Process.Start(psi) ?? throw new InvalidOperationException("the executable did not start"));
             if (reason == null)
             {
-                Assert.Equal(0, r.Code);
+                Assert.True(r.Code == 0, $"exit code {r.Code}: {r.Out}{r.Err}");
                 return;
             }
-            Assert.Equal(Veskara.ExitCodes.NoWindow, r.Code);
+            Assert.True(r.Code == Veskara.ExitCodes.NoWindow, $"exit code {r.Code}: {r.Out}{r.Err}");
             var lines = (r.Out + r.Err).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("[E] ")).ToList();
             var line = Assert.Single(lines);
-            Assert.Contains($"The window could not be opened: no display: {reason}", line);
+            Assert.Contains($"The window could not be opened: {reason.Replace("{display}", psi.Environment.TryGetValue("DISPLAY", out var shown) ? shown : null)}", line);
         }
         finally
         {
             Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>An X server of a test's own (Xvfb) on a display it picks free; stopped on dispose.</summary>
+    sealed class XServer : IDisposable
+    {
+        readonly Process _process;
+
+        XServer(Process process, string display)
+        {
+            _process = process;
+            Display = display;
+        }
+
+        /// <summary>The server's display (":N").</summary>
+        public string Display { get; }
+
+        /// <summary>
+        /// The server started with those arguments, once it takes connections; null where there
+        /// is no Xvfb (outside CI; in CI its absence fails the test).
+        /// </summary>
+        public static XServer? Start(params string[] arguments)
+        {
+            var psi = new ProcessStartInfo("Xvfb")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // the server writes its display number on that descriptor once it takes connections
+            foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24" }.Concat(arguments)) psi.ArgumentList.Add(a);
+            Process p;
+            try { p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start"); }
+            catch (System.ComponentModel.Win32Exception) when (!WindowSession.IsCI) { return null; }
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginErrorReadLine();
+            string? number = Waits.For(p.StandardOutput.ReadLineAsync(), "the X server's display number");
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                Waits.Exit(p, "the X server");
+                throw new InvalidOperationException($"Xvfb gave no display number (exit code {p.ExitCode})");
+            }
+            return new XServer(p, ":" + number.Trim());
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            Waits.Exit(_process, "the X server");
+            _process.Dispose();
         }
     }
 
