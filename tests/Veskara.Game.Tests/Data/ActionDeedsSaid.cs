@@ -14,8 +14,8 @@ public sealed partial class ActionWordsTests
 {
     /// <summary>
     /// A deed the battle rules give to every strike of a kind, which no description need say: the
-    /// deed (a status by its name, or the user's step back), the rule that gives it and to which
-    /// strikes, and whether run <c>o</c> of record <c>a</c> is such a strike.
+    /// deed (a status by its name, the user's step back, or a miss), the rule that gives it and to
+    /// which strikes, and whether run <c>o</c> of record <c>a</c> is such a strike.
     /// </summary>
     public sealed record EveryStrike(string Deed, string Rule, Func<ATACK_DATA, Outcome, bool> Applies);
 
@@ -26,9 +26,14 @@ public sealed partial class ActionWordsTests
             (a, _) => a.move == 1),
         new("stun", "DamageSupplement: every strike on a target that is stone or under the stagnation rune leaves it stunned, whatever it did",
             (_, o) => (o.Gained[0] & (StatusBits.Status0.Stone | StatusBits.Status0.StagnationRune)) != 0),
+        new(Miss, "Calc outside a combo, and the formula's hit test: an attack on a target that nullifies its kind, lacks the body part "
+            + "it aims at, counters or sees through it, or that its formula's hit test (hit value against the hit roll) or its only roll "
+            + "refuses, does nothing to it and leaves it showing the miss mark or the resisted pose; a run that misses so says nothing "
+            + "of the chance of a deed (inside a combo every target takes the blow)",
+            (_, o) => o.Missed),
     ];
 
-    private const string UserStepBack = "the user's step back";
+    private const string UserStepBack = "the user's step back", Miss = "a miss";
 
     // The words that say a deed comes by chance, in the sentence that says the deed.
     [GeneratedRegex(@"\b(may|might|can|could|sometimes|at\stimes|by\schance|a\schance|perhaps)\b", RegexOptions.IgnoreCase)]
@@ -55,21 +60,25 @@ public sealed partial class ActionWordsTests
 
     /// <summary>
     /// The deeds record <paramref name="a"/> gives to whom it strikes (<paramref name="whom"/>), read
-    /// from its runs through the rules (<see cref="RunsOf"/>): each status it gives or wards off on
-    /// the clean or the sturdy target, each it cures or hurts by on a target holding it (not where
-    /// it gives the wipe, whose words say those), each change (a push, a pull, a turn, a lowering,
-    /// a raising, the wipe, a race change), a felling at once, a taking out of the battle and the
-    /// user's step back; but for a deed that every strike of its kind is given (<see cref="EveryStrikeOfItsKind"/>).
-    /// A word of an ailment of no name says the statuses a record gives where it gives two or more,
-    /// each only by chance (a draw among them), or where an added effect its formula draws among
-    /// several gives it; and those it wards off or cures where it wards off or cures two or more.
+    /// from its runs through the rules (<see cref="RunsOf"/>, inside a combo and out): each status
+    /// it gives or wards off on the clean or the sturdy target, each it cures or hurts by on a target
+    /// holding it (not where it gives the wipe, whose words say those), each change (a push, a pull,
+    /// a turn, a lowering, a raising, the wipe, a race change), a felling at once, a taking out of the
+    /// battle and the user's step back; but for a deed that every strike of its kind is given
+    /// (<see cref="EveryStrikeOfItsKind"/>). A deed comes by chance where of the runs on one target
+    /// race that landed (all but those that missed outright: <see cref="Miss"/>) some give it and
+    /// others do not. A word of an ailment of no name says the statuses a record gives where it gives
+    /// two or more, each only by chance (a draw among them), or where an added effect its formula
+    /// draws among several gives it; and those it wards off or cures where it wards off or cures two
+    /// or more.
     /// </summary>
     public static List<GivenDeed> DeedsGiven(ATACK_DATA a, Whom whom)
     {
         var runs = RunsOf(a);
         int n = RunCount;
-        var both = runs.Clean.Concat(runs.Sturdy).ToArray();
-        bool[] Exempt(string deed) => [.. both.Select(o => EveryStrikeOfItsKind.Any(x => x.Deed == deed && x.Applies(a, o)))];
+        var struck = runs.Struck;
+        bool[] Exempt(string deed) => [.. struck.Select(o => EveryStrikeOfItsKind.Any(x => x.Deed == deed && x.Applies(a, o)))];
+        var missed = Exempt(Miss);
         var deeds = new List<GivenDeed>();
         var gained = new List<(StatusWords St, bool Chance)>();
         var warded = new List<StatusWords>();
@@ -78,16 +87,16 @@ public sealed partial class ActionWordsTests
         foreach (var st in Statuses.All.Where(s => s.Bits.Length > 0))
         {
             var exempt = Exempt(st.Name);
-            var gives = both.Select((o, i) => Any(o.Gained, st) && !exempt[i]).ToArray();
+            var gives = struck.Select((o, i) => Any(o.Gained, st) && !exempt[i]).ToArray();
             if (gives.Any(g => g)) gained.Add((st, ByChance(gives)));
-            if (both.Any(o => (o.Warded & st.Resist) != 0)) warded.Add(st);
+            if (struck.Any(o => (o.Warded & st.Resist) != 0)) warded.Add(st);
             else if (!gives.Any(g => g) && !wipes && Enumerable.Range(0, n).Any(k => Cures(a, st, k))) cured.Add(st);
         }
         bool drawn = gained.Count > 1 && gained.All(g => g.Chance);
-        bool drawsEffects = both.Where(o => o.Drawn >= 0).Select(o => o.Drawn).Distinct().Count() > 1;
+        bool drawsEffects = struck.Where(o => o.Drawn >= 0).Select(o => o.Drawn).Distinct().Count() > 1;
         foreach (var (st, chance) in gained)
         {
-            bool byDrawnEffect = drawsEffects && both.Where(o => Any(o.Gained, st)).All(o => o.Drawn >= 0);
+            bool byDrawnEffect = drawsEffects && struck.Where(o => Any(o.Gained, st)).All(o => o.Drawn >= 0);
             deeds.Add(new($"gives {st.Name}", chance, (s, ja) => Names(s, ja, st, drawn || byDrawnEffect)));
         }
         foreach (var st in warded)
@@ -96,7 +105,7 @@ public sealed partial class ActionWordsTests
             deeds.Add(new($"cures or hurts by {st.Name}", false, (s, ja) => Names(s, ja, st, cured.Count > 1)));
         foreach (var ch in Changes.Where(c => c.Name != "a vanishing"))
         {
-            var gives = both.Select(ch.Given).ToArray();
+            var gives = struck.Select(ch.Given).ToArray();
             if (gives.Any(g => g)) deeds.Add(new(ch.Name, ByChance(gives), (s, ja) => ChangesIn(s, ja, whom).Any(c => c.Change == ch)));
         }
         AddRun("a felling", o => o.Felled, (s, ja) => (ja ? FellingJapanese() : FellingEnglish()).IsMatch(s));
@@ -107,27 +116,27 @@ public sealed partial class ActionWordsTests
         void AddRun(string name, Func<Outcome, bool> given, Func<string, bool, bool> said)
         {
             var exempt = Exempt(name);
-            var gives = both.Select((o, i) => given(o) && !exempt[i]).ToArray();
+            var gives = struck.Select((o, i) => given(o) && !exempt[i]).ToArray();
             if (gives.Any(g => g)) deeds.Add(new(name, ByChance(gives), said));
+        }
+
+        // Whether a deed given in the runs marked comes by chance: of the runs on one target race
+        // that did not miss, some give it and others do not.
+        bool ByChance(bool[] gives)
+        {
+            for (int race = 0; race < s_targetRaces.Length; race++)
+            {
+                var landed = Enumerable.Range(0, struck.Length).Where(i => runs.RaceOf(i) == race && !missed[i]).ToArray();
+                int given = landed.Count(i => gives[i]);
+                if (given > 0 && given < landed.Length) return true;
+            }
+            return false;
         }
     }
 
     // Whether a sentence names status st, or an ailment of no name where that says it.
     private static bool Names(string sentence, bool japanese, StatusWords st, bool anyAilment) =>
         (japanese ? st.JaWords : st.EnWords).IsMatch(sentence) || anyAilment && (japanese ? s_ailmentJa : s_ailmentEn).IsMatch(sentence);
-
-    // Whether a deed given in the runs marked (the clean ones, then the sturdy ones) comes by
-    // chance: of the runs on one target race some give it and others do not.
-    private static bool ByChance(bool[] gives)
-    {
-        int d = s_firstDraws.Length, n = RunCount;
-        for (int race = 0; race < s_targetRaces.Length; race++)
-        {
-            int given = Enumerable.Range(race * d, d).Concat(Enumerable.Range(n + race * d, d)).Count(i => gives[i]);
-            if (given > 0 && given < 2 * d) return true;
-        }
-        return false;
-    }
 
     /// <summary>
     /// Why <paramref name="text"/> does not say every deed of <paramref name="deeds"/>: a deed no
@@ -206,14 +215,19 @@ public sealed partial class ActionWordsTests
     [InlineData("Comets streak to one foe and burn it, and turn it to stone.", false, 67, 0, 2, 255, 128, true)]
     [InlineData("Comets streak to one foe and burn it, and may turn it to stone.", false, 67, 0, 2, 255, 128, false)]  // its stun: the stone's
     [InlineData("彗星が敵一体を焼く。石に変えることもある。", true, 67, 0, 2, 255, 128, false)]
+    [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 7, 10, 0, 32, 128, false)]   // sure where its hit test hits
     [InlineData("A cursed ray falls on one foe and lulls it to sleep.", false, 7, 10, 128, 32, 128, true)]  // a random facing
     [InlineData("A cursed ray falls on one foe, lulls it to sleep and turns it round.", false, 7, 10, 128, 32, 128, false)]
     [InlineData("A sly palm bursts on one foe and leaves it ailing.", false, 7, 20, 0, 4, 194, true)]      // poison alone
     [InlineData("A sly palm bursts on one foe and poisons it.", false, 7, 20, 0, 4, 194, false)]
-    [InlineData("狐のような掌が敵一体で弾け、状態異常を与える。", true, 7, 20, 0, 4, 194, true)]
-    [InlineData("A band of shadow opens over one foe's eyes.", false, 14, 0, 0, 1, 128, true)]             // a blinding by chance
-    [InlineData("A band of shadow opens over one foe's eyes and blinds it.", false, 14, 0, 0, 1, 128, true)]
-    [InlineData("A band of shadow opens over one foe's eyes and may blind it.", false, 14, 0, 0, 1, 128, false)]
+    [InlineData("狐のような掌が敵一体に当たって弾け、状態異常を与える。", true, 7, 20, 0, 4, 194, true)]
+    [InlineData("A band of shadow falls across one foe's eyes.", false, 14, 0, 0, 1, 128, true)]             // a blinding by chance
+    [InlineData("A band of shadow falls across one foe's eyes and blinds it.", false, 14, 0, 0, 1, 128, true)]  // in a combo too
+    [InlineData("A band of shadow falls across one foe's eyes and may blind it.", false, 14, 0, 0, 1, 128, false)]
+    [InlineData("A glare falls on one foe and blinds it.", false, 60, 0, 0, 1, 128, true)]                  // it takes the blow, blind or not
+    [InlineData("A glare falls on one foe and may blind it.", false, 60, 0, 0, 1, 128, false)]
+    [InlineData("Sears one foe with a small star that shatters, and stuns it.", false, 10, 2, 1, 0, 128, true)]  // sure in a combo alone
+    [InlineData("Sears one foe with a small star that shatters, and may stun it.", false, 10, 2, 1, 0, 128, false)]
     [InlineData("影の帯が敵一体の目を覆い、盲目にすることがある。", true, 14, 0, 0, 1, 128, false)]
     [InlineData("An orb lifts every fighter fallen and restores it to full strength.", false, 49, 0, 0, 255, 0, true)]  // the stun after it
     [InlineData("An orb lifts every fighter fallen under a revive, restores it to full strength and leaves it stunned.", false, 49, 0, 0, 255, 0, false)]

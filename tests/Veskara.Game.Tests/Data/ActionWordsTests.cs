@@ -176,11 +176,19 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     // The targets a record is run on (a monster, a mech, a woman: some statuses take only one of
-    // them) and the first draws of its runs (the chances of most statuses are below certainty):
-    // each a hundredfold, so that a hit test's roll is 0, and of unlike remainders by the small
-    // numbers a formula draws by.
+    // them) and the first draws of its runs inside a combo (the chances of most statuses are below
+    // certainty): each a hundredfold, and of unlike remainders by the small numbers a formula
+    // draws by.
     private static readonly byte[] s_targetRaces = [0x08, 0x0C, 0x48];
     private static readonly uint[] s_firstDraws = [0, 9100, 18300, 27700, 36100, 45500, 54700, 63900];
+
+    // The draws the formula starts from in the runs outside a combo (its hit roll, where it has
+    // one, is its first), PlainRuns on each target race: of unlike remainders by 100 that spread
+    // evenly over the roll's range, race by race in turn, and by 101 (an added effect's roll).
+    private const int PlainRuns = 12;
+
+    private static readonly uint[][] s_plainDraws = [.. Enumerable.Range(0, s_targetRaces.Length).Select(race => Enumerable.Range(0, PlainRuns)
+        .Select(k => s_targetRaces.Length * k + race).Select(j => (uint)(100 * (11 + 17 * j) + (100 * j + 50) / (s_targetRaces.Length * PlainRuns))).ToArray())];
 
     // A record that only takes hold (the added effect alone, with none named): what any effective
     // hit does to a status, such as waking a sleeper.
@@ -199,13 +207,26 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     }
 
     /// <summary>
-    /// Every run of a record through the battle rules (<see cref="Run"/>): on each target race from
-    /// each first draw (race by race, <see cref="s_firstDraws"/> runs each), on a clean target and
-    /// on a sturdy one (every ability at its top, and amplified in every ability, its weapon and its
-    /// armour); and on each race from the first draw alone, on one holding each held set of statuses
-    /// (<see cref="s_heldSets"/>, then the race).
+    /// Every run of a record through the battle rules (<see cref="Run"/>): inside a combo, on each
+    /// target race from each first draw (race by race, <see cref="s_firstDraws"/> runs each), on a
+    /// clean target and on a sturdy one (every ability at its top, and amplified in every ability,
+    /// its weapon and its armour); outside a combo, as a plain turn resolves it, on each race from
+    /// each of its <see cref="s_plainDraws"/> on the clean target; and inside a combo on each race from
+    /// the first draw alone, on one holding each held set of statuses (<see cref="s_heldSets"/>,
+    /// then the race).
     /// </summary>
-    public sealed record RecordRuns(Outcome[] Clean, Outcome[] Sturdy, Outcome[][] Held);
+    public sealed record RecordRuns(Outcome[] Clean, Outcome[] Sturdy, Outcome[] Plain, Outcome[][] Held)
+    {
+        /// <summary>The runs on the clean and the sturdy target, inside a combo and out, in that order.</summary>
+        public Outcome[] Struck { get; } = [.. Clean, .. Sturdy, .. Plain];
+
+        /// <summary>The target race of run <paramref name="i"/> of <see cref="Struck"/>.</summary>
+        public int RaceOf(int i)
+        {
+            int n = Clean.Length;
+            return i < 2 * n ? i % n / s_firstDraws.Length : (i - 2 * n) / PlainRuns;
+        }
+    }
 
     private static readonly ConcurrentDictionary<string, Lazy<RecordRuns>> s_runs = new();
     private static readonly ConcurrentDictionary<(string, int, string), bool> s_hurtsBy = new();
@@ -218,14 +239,25 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// <summary>The runs of record <paramref name="a"/>, made once for each record of its numbers (in parallel).</summary>
     public static RecordRuns RunsOf(ATACK_DATA a) => s_runs.GetOrAdd(KeyOf(a), _ => new(() =>
     {
-        int n = RunCount, races = s_targetRaces.Length;
-        var all = InParallel(2 * n + s_heldSets.Length * races, i =>
+        int n = RunCount, races = s_targetRaces.Length, p = races * PlainRuns;
+        var all = InParallel(2 * n + p + s_heldSets.Length * races, i =>
         {
-            if (i >= 2 * n) return Run(a, s_targetRaces[(i - 2 * n) % races], s_firstDraws[0], s_heldSets[(i - 2 * n) / races]);
+            if (i >= 2 * n + p)
+            {
+                int h = i - 2 * n - p;
+                return Run(a, s_targetRaces[h % races], s_firstDraws[0], s_heldSets[h / races]);
+            }
+            if (i >= 2 * n)
+            {
+                int race = (i - 2 * n) / PlainRuns;
+                return Run(a, s_targetRaces[race], s_plainDraws[race][(i - 2 * n) % PlainRuns], null, plain: true);
+            }
             int k = i % n;
             return Run(a, s_targetRaces[k / s_firstDraws.Length], s_firstDraws[k % s_firstDraws.Length], null, sturdy: i >= n);
         });
-        return new RecordRuns(all[..n], all[n..(2 * n)], [.. Enumerable.Range(0, s_heldSets.Length).Select(h => all[(2 * n + h * races)..(2 * n + (h + 1) * races)])]);
+        int held = 2 * n + p;
+        return new RecordRuns(all[..n], all[n..(2 * n)], all[(2 * n)..held],
+            [.. Enumerable.Range(0, s_heldSets.Length).Select(h => all[(held + h * races)..(held + (h + 1) * races)])]);
     })).Value;
 
     // Runs count calls of run, each on a worker of its own flow of work (a game object built there
@@ -252,15 +284,16 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// Whether record <paramref name="a"/> gives status <paramref name="st"/> (to its target or its
     /// executor), wards it off, cures it or hurts by it: its formula and added effect run through
     /// the battle rules (the standard pair of the rules' tests, inside a combo so that every hit
-    /// test hits but a few against the sturdy target) on a monster, a mech and a woman, clean and
-    /// sturdy, over a range of draws (<see cref="RunsOf"/>); the target or the executor gains a bit
-    /// of it, or the target its resistance, or a target holding it loses it where a hit that only
-    /// takes hold would leave it and no status of the main word given in its place ends it, or
-    /// takes hit points the record takes from no one without it.
+    /// test hits but a few against the sturdy target, and outside one as a plain turn resolves it)
+    /// on a monster, a mech and a woman, clean and sturdy, over a range of draws (<see cref="RunsOf"/>);
+    /// the target or the executor gains a bit of it, or the target its resistance, or a target
+    /// holding it loses it where a hit that only takes hold would leave it and no status of the
+    /// main word given in its place ends it, or takes hit points the record takes from no one
+    /// without it.
     /// </summary>
     public static bool Touches(ATACK_DATA a, StatusWords st) => st.Bits.Length == 0
         ? Statuses.All.Any(other => other.Bits.Length > 0 && Touches(a, other))
-        : Enumerable.Range(0, RunCount).Any(k => TouchesIn(a, st, k));
+        : Enumerable.Range(0, RunCount).Any(k => TouchesIn(a, st, k)) || RunsOf(a).Plain.Any(o => Gains(o, st));
 
     /// <summary>Whether run <paramref name="k"/> of record <paramref name="a"/> (a race and a first draw) gives, wards off, cures or hurts by status <paramref name="st"/>.</summary>
     private static bool TouchesIn(ATACK_DATA a, StatusWords st, int k) =>
@@ -321,24 +354,33 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// another race, and whether the target left the picture by the rules: felled, taken out of
     /// the battle or made invisible; whether it was a critical hit; whether the target was felled
     /// at once (no hit points left, a life point lost) and whether taken out of the battle; the
-    /// executor's step along its line; and the added effect the formula drew in place of the
-    /// record's (−1 where it ran the record's own).
+    /// executor's step along its line; the added effect the formula drew in place of the
+    /// record's (−1 where it ran the record's own); and whether the action missed its target
+    /// outright: outside a combo, the rules left it showing the miss mark or the resisted pose
+    /// (no recovery, no damage, no effect taken) and changed nothing on it (inside a combo every
+    /// target takes the blow).
     /// </summary>
     public sealed record Outcome(uint[] Gained, uint[] Lost, ushort Warded, int HpRes, int PosiRes, uint DirRes, int[] Abilities,
-        bool Wiped, bool RaceChanged, bool Gone, bool Critical, bool Felled, bool TakenOut, int StepA, int Drawn);
+        bool Wiped, bool RaceChanged, bool Gone, bool Critical, bool Felled, bool TakenOut, int StepA, int Drawn, bool Missed);
 
     // One run of the record's formula step on a target of race race (holding the statuses held;
     // when sturdy, with every ability at its top and amplified in every ability, its weapon and its
-    // armour), standing in the front one of its two ranks, from the first draw given.
-    private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, (int Word, uint Bits)[]? held, bool sturdy = false)
+    // armour), standing in the front one of its two ranks: inside a combo from the first draw given;
+    // when plain, as a plain turn resolves a target outside a combo (the checks of a nullified kind,
+    // the aimed body part, a counter and a seeing-through, then the formula), the aim's draw first
+    // and the formula's from the draw given.
+    private static Outcome Run(ATACK_DATA a, byte race, uint firstDraw, (int Word, uint Bits)[]? held, bool sturdy = false, bool plain = false)
     {
         var r = new Rig();
         if (sturdy) Rig.SetNow(r.T, 99, 99, 99, 99, 99, 99, 99, 99);
         r.H.Global.WazData[Rig.Tech] = a.Clone();
         r.T.id = race;
         r.T.hp = 150;
-        r.T.aFlag |= StatusBits.AFlag.InCombo;
-        r.A.aFlag |= StatusBits.AFlag.InCombo;
+        if (!plain)
+        {
+            r.T.aFlag |= StatusBits.AFlag.InCombo;
+            r.A.aFlag |= StatusBits.AFlag.InCombo;
+        }
         r.T.posi = 0;
         r.T.posiLen = 2;
         r.Act.bulNow = 2;
@@ -347,7 +389,19 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
         ushort resist = 0;
         uint flags = 0;
         byte[] races = [];
-        r.Run(() => r.G.CalcSub(r.Act, 0), () =>
+        var g = r.G;
+        void PlainTurn()
+        {
+            if (g.DamageResistCheck() == 0 && g.AimePartsCheck() == 0 && g.CounterCheck(r.Act, r.Act.exeId[0], r.Act.tar[0].id) == 0
+                && g.MikiriLearning(r.Act) == 0 && g.Mikiri(r.Act) == 0)
+                g.CalcSub(r.Act, 0);
+        }
+        Action step = plain ? PlainTurn : () => g.CalcSub(r.Act, 0);
+        // a plain run starts one draw earlier (the seed before it, by the inverse of the draw's
+        // multiplier): the aim's draw, then the formula's from the draw given
+        uint seed = BattleRulesHarness.SeedBefore(firstDraw);
+        if (plain) seed = unchecked((seed - 12345u) * 0xEEB9EB65u);
+        r.Run(step, () =>
         {
             Give(r.T, held);
             if (sturdy)
@@ -360,16 +414,21 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
             resist = r.T.staResAmp;
             flags = r.T.aFlag;
             races = [r.T.id, r.A.id];
-        }, 0, BattleRulesHarness.SeedBefore(firstDraw));
+        }, 0, seed);
         uint[] t = StatusWordsOf(r.T), e = StatusWordsOf(r.A);
         var gained = Enumerable.Range(0, 4).Select(k => (t[k] & ~target[k]) | (e[k] & ~executor[k])).ToArray();
+        var lost = Enumerable.Range(0, 4).Select(k => target[k] & ~t[k]).ToArray();
         bool felled = r.T.hp == 0 && (r.C.typRes & 0x400) != 0;
         bool takenOut = (r.T.aFlag & ~flags & StatusBits.AFlag.TakenOut) != 0;
         bool gone = felled || takenOut || (gained[0] & StatusBits.Status0.Invisibility) != 0;
-        return new(gained, [.. Enumerable.Range(0, 4).Select(k => target[k] & ~t[k])], (ushort)(r.T.staResAmp & ~resist), r.C.hpRes,
-            r.C.posiRes, r.C.dirRes, [.. r.C.Res.Skip(2).Take(7), r.C.wpnRes, r.C.armRes],
-            sturdy && r.T.Amp.All(v => v == 0) && r.T.wpnAmp == 0 && r.T.armAmp == 0, r.T.id != races[0] || r.A.id != races[1], gone, r.C.cHit != 0, felled, takenOut, r.C.posiResA,
-            r.C.temp4 != a.temp4 ? (int)r.C.temp4 : -1);
+        ushort warded = (ushort)(r.T.staResAmp & ~resist);
+        int[] abilities = [.. r.C.Res.Skip(2).Take(7), r.C.wpnRes, r.C.armRes];
+        bool wiped = sturdy && r.T.Amp.All(v => v == 0) && r.T.wpnAmp == 0 && r.T.armAmp == 0;
+        bool raceChanged = r.T.id != races[0] || r.A.id != races[1];
+        bool missed = plain && (r.C.typRes & 0xE) == 0 && r.C.hpRes == 0 && r.C.lifRes == 0 && gained.All(b => b == 0) && lost.All(b => b == 0)
+            && warded == 0 && r.C.posiRes == 0 && r.C.dirRes == 255 && abilities.All(v => v == 0) && !wiped && !raceChanged && !gone;
+        return new(gained, lost, warded, r.C.hpRes, r.C.posiRes, r.C.dirRes, abilities, wiped, raceChanged, gone, r.C.cHit != 0, felled, takenOut,
+            r.C.posiResA, r.C.temp4 != a.temp4 ? (int)r.C.temp4 : -1, missed);
     }
 
     /// <summary>
@@ -498,9 +557,9 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     /// Whether record <paramref name="a"/> gives change <paramref name="change"/>: its formula and
     /// added effect run through the battle rules as for a status (<see cref="Touches"/>), on the
     /// clean target and the sturdy one (amplified in every ability, its weapon and its armour, so
-    /// that a wipe shows), in the front one of its two ranks.
+    /// that a wipe shows), in the front one of its two ranks, inside a combo and out.
     /// </summary>
-    public static bool Gives(ATACK_DATA a, ChangeWords change) => RunsOf(a).Clean.Concat(RunsOf(a).Sturdy).Any(change.Given);
+    public static bool Gives(ATACK_DATA a, ChangeWords change) => RunsOf(a).Struck.Any(change.Given);
 
     // Words that name the undead; words that promise them more harm than the living; the look of
     // a critical hit, which is what the formulas give the undead: their armour ignored, and the
@@ -821,7 +880,7 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("五つの火花が敵一体へ飛び、魅了する。", true, 60, 0, 8, true)]                          // panic
     [InlineData("魅惑の指輪をもたらす。", true, 36, 0, 255, false)]                                      // a ring of charm
     [InlineData("A sly palm bursts on one foe and leaves it ailing.", false, 7, 0, 4, false)]            // an ailment: the poison
-    [InlineData("狐のような掌が敵一体で弾け、状態異常を与える。", true, 7, 0, 0, true)]                   // no status bit
+    [InlineData("狐のような掌が敵一体に当たって弾け、状態異常を与える。", true, 7, 0, 0, true)]           // no status bit
     public void A_description_disagrees_with_its_record_when_it_names_a_status_its_record_does_not_give(
         string text, bool japanese, int dCal, int temp3, int temp4, bool disagrees)
     {
@@ -869,8 +928,8 @@ public sealed partial class ActionWordsTests : IClassFixture<SampleWorldFixture>
     [InlineData("雷をまとって敵一体をつかみ、炸裂させて元の場所へ投げ戻す。", true, 2, 20, 255, false)]
     [InlineData("根の筋が敵一体に巻きつき、引き寄せて放り投げる。", true, 2, 20, 12, false)]
     [InlineData("敵全体から光の流れを引き寄せ、傷つける。", true, 10, 20, 255, false)]                 // it draws light, not the foes
-    [InlineData("玉が敵一体で弾け、振り回す。", true, 2, 20, 255, true)]
-    [InlineData("玉が敵一体で弾け、振り回して元の場所に下ろす。", true, 2, 20, 255, false)]
+    [InlineData("玉が敵一体に当たって弾け、振り回す。", true, 2, 20, 255, true)]
+    [InlineData("玉が敵一体に当たって弾け、振り回して元の場所に下ろす。", true, 2, 20, 255, false)]
     [InlineData("砂の鏡が敵一体を打ち、向きを変えさせる。", true, 2, 20, 13, false)]
     [InlineData("漂う火花が敵一体を焼き、その力を弱める。", true, 2, 20, 255, true)]
     [InlineData("敵一体を打って光らせ、沈めて消す。", true, 2, 20, 255, true)]
