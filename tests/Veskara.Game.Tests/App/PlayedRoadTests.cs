@@ -126,6 +126,12 @@ public sealed class PlayedRoadTests : SaveFolderTest
     /// <paramref name="pauseKeys"/>, Escape is pressed at the first prompt between turns (it does
     /// nothing there) and in the command window after it (it pauses). The field of map
     /// <paramref name="map"/> is drawn again.
+    /// A command window opens on the page of the member's last choice. When every row of the
+    /// weapon page was greyed (a monster that cannot be aimed at for a turn), that choice was a
+    /// row of a later page (a guard, a tonic on the party), and taken again turn after turn it
+    /// never harms the monster: so, as a player does once a monster can be aimed at again, each
+    /// command window first goes back to the page the member's first window of the road opened on
+    /// (<see cref="_firstPage"/>), and from there on past greyed rows as before.
     /// </summary>
     private void Fight(int map, string step, bool pauseKeys = false)
     {
@@ -133,10 +139,38 @@ public sealed class PlayedRoadTests : SaveFolderTest
         Until(() => G.mBattleMode == BtlMode.Battle, step, 300);
         bool clicked = false, prompted = false, paused = !pauseKeys;
         int greyed = 0;
+        // the command window being answered (turn, member); whether it has been back to the member's
+        // first page, and whether the member's choice is in the battle's log (the turns and the choices)
+        (uint turn, int member) window = (0, -1);
+        bool settled = false, noted = true;
+        int steps = 0, ended = 0;
+        var turns = new List<string>();
         // A battle of the road lasts from about 7,000 to 22,000 frames, by the monsters that join.
         for (int i = 0; i < 60000 && G.EVENTWK.battle != 0; i++)
         {
-            if (!clicked && G.mBattleFlow.mCommandWindowWaits)
+            if (G.EVENTWK.battle_status != 0) ended = G.EVENTWK.battle_status;
+            bool next = G.mBattleFlow.mCommandWindowWaits && (G.GLOBAL_ADDR.info.Turn, G.GLOBAL_ADDR.actNow) != window;
+            if (!noted && (next || !G.mBattleWaitsForPlayer))
+            {
+                turns.Add($"  member {window.member}: {ChoiceOf(window.member)}");
+                noted = true;
+            }
+            if (next)
+            {
+                var now = (G.GLOBAL_ADDR.info.Turn, G.GLOBAL_ADDR.actNow);
+                if (now.Turn != window.turn) turns.Add($"turn {now.Turn}: {HitPoints()}");
+                window = now;
+                settled = _firstPage.TryAdd(now.actNow, G.g_veskara_wpt.page);
+                noted = false;
+                steps = 0;
+            }
+            if (G.mBattleFlow.mCommandWindowWaits && !settled)
+            {
+                // back to the member's first page (the pages go round, a key in the window's key wait does nothing)
+                settled = G.g_veskara_wpt.page == _firstPage[window.member] || ++steps > 100;
+                if (!settled) Press("RightArrow");
+            }
+            else if (!clicked && G.mBattleFlow.mCommandWindowWaits)
             {
                 ClickTheAimedMonster(step);
                 clicked = true;
@@ -166,10 +200,30 @@ public sealed class PlayedRoadTests : SaveFolderTest
         }
         Assert.True(clicked, $"{step}: no command window was asked for");
         Assert.True(!pauseKeys || (prompted && paused), $"{step}: no turn after the first was asked for");
-        Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}");
-        Assert.Equal((won + 1, 0), (G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status));
+        string battle = string.Join("\n", turns.TakeLast(16));
+        Assert.True(G.EVENTWK.battle == 0, $"{step}: the battle did not end; mode {G.mBattleMode}, active menu {Active}, waits for the player {G.mBattleWaitsForPlayer}\n{battle}");
+        // a lost battle ends in a game over: the game starts afresh, with no battle won
+        Assert.True((G.PARTYWK_ADR.btlCnt, (int)G.EVENTWK.battle_status) == (won + 1, 0),
+            $"{step}: the battle was not won: {G.PARTYWK_ADR.btlCnt} battles won, {won} before it; its end status {ended} (1 lost, 2 run from, 255 game over), now {G.EVENTWK.battle_status}; the last turns:\n{battle}");
         AssertFieldDrawn(map, step + ": back from the battle");
     }
+
+    /// <summary>The page each party member's first command window of the road opened on: its weapons.</summary>
+    private readonly Dictionary<int, int> _firstPage = new();
+
+    /// <summary>The hit points of the battlers in the battle, "now/most", the party's and the monsters'.</summary>
+    private string HitPoints()
+    {
+        static string Of(IEnumerable<MainGame.CALC_WORK> side) =>
+            string.Join(" ", side.Where(w => w != null && (w.aFlag & 0x80000000) == 0).Select(w => $"{w.hp}/{w.maxhp}"));
+        var pw = G.PARTY_ADDR;
+        return $"party {Of(pw.plaWork.Take(5))}, monsters {Of(pw.monWork.Take(5))}";
+    }
+
+    /// <summary>What a member chose in its command window: the technique, its first target and the page it is on.</summary>
+    private string ChoiceOf(int member) =>
+        BattleRoadHudTests.ActionOf(G, member) is { } act
+            ? $"technique {act.aNum} at {act.tar[0].id}, page {G.PARTY_ADDR.plaWork[member].menuPage}" : "no choice";
 
     /// <summary>
     /// Whether the command window's row under the cursor is greyed (a weapon out of bullets, a

@@ -118,6 +118,10 @@ internal sealed class RuntimeHarness : IDisposable
             .Set(() => MainGame.GameThreadBodyOverride, gameThreadBody)
             // the game's generators seeded "from the clock" get the lock-step seed: every run the same
             .Set(() => MainGame.ClockSeedSource, () => GameScene.LockStepClockSeed)
+            // and so does the one seeded from the frames counted since the process started (a new
+            // game's run id and its field generator, from which the battles draw): the count starts
+            // at 0 as in a new process, not at what the tests before this one ran, in any order
+            .Set(() => MainGame.VsyncCnt, 0)
             .Set(() => Log.ToFile, false)
             .Set(() => Log.ToStandardError, false)
             .OnDispose(() =>
