@@ -135,8 +135,9 @@ internal sealed class RuntimeHarness : IDisposable
         Backend = new NullBackend(Device, render ? new RecordingRenderDevice(Device.ScreenWidth, Device.ScreenHeight) : null);
         Host = new EngineHost(Backend, Clock);
         if (render) Host.RenderHook = new RenderSystem(Backend.Renderer);
-        // The platform layer is set up once per process, by whichever game object comes first;
-        // its per-frame button, tap and long-press state starts afresh for every test.
+        // The platform layer is set up once per process (first of all, see PlatformFirst: its
+        // language before any save data); its per-frame button, tap and long-press state starts
+        // afresh for every test.
         PlatformBridge.Instance.Init();
         var input = CPlatformInput.Instance;
         input._button = input._buttonDown = input._buttonUp = 0;
