@@ -19,6 +19,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# dotnet test's own lines in English, whatever the machine's locale: the closing line counts them
+export DOTNET_CLI_UI_LANGUAGE=en
 dotnet build Veskara.slnx -c Release -nologo -v q
 test_cmd=(dotnet test -c Release --no-build -nologo --logger "console;verbosity=minimal" --blame)
 run=("${test_cmd[@]}" Veskara.slnx "$@")
