@@ -109,10 +109,8 @@ hashes=300,600,900,1200,1500
 
 run() { # run APPDIR DATADIR ROAD -> prints the exit code; the work hashes (or the effect's lines) go to DATADIR.hash
   local rc=0 bound
-  # the bound of one run grows with the machine's load (its share of a processor), up to 30 minutes
-  bound=$(awk -v s="$runtime" -v n="$(nproc 2>/dev/null || echo 1)" \
-    '{ f = $1 / n; t = int(s * (f > 1 ? f : 1)); print (t > 1800 && s < 1800 ? 1800 : t) }' /proc/loadavg 2>/dev/null) || bound=$runtime
-  [ -n "$bound" ] || bound=$runtime
+  # the bound of one run grows with the machine's load, up to 30 minutes
+  bound=$(bash scripts/load-bound.sh "$runtime")
   case $3 in
     effect-*) timeout "$bound" "$1/Veskara" --headless --effect "${3#effect-}" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;
     *) timeout "$bound" "$1/Veskara" --headless --input "$out/$3.txt" --hash-frames "$hashes" --data-dir "$2" >"$2.hash" 2>/dev/null || rc=$? ;;

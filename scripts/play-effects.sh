@@ -74,8 +74,7 @@ play_one() {
   local n=$1 dir="$work/$1" code line frames fault bound
   mkdir -p "$dir"
   # 300 s at rest; on a loaded machine the bound grows by the load per processor, up to 30 minutes
-  bound=$(awk -v n="$(nproc 2>/dev/null || echo 1)" '{ f = $1 / n; t = int(300 * (f > 1 ? f : 1)); print (t > 1800 ? 1800 : t) }' /proc/loadavg 2>/dev/null) || bound=300
-  [ -n "$bound" ] || bound=300
+  bound=$(bash scripts/load-bound.sh 300)
   # shellcheck disable=SC2086
   timeout "$bound" "$exe" $mode --effect "$n" --data-dir "$dir/data" >"$dir/out" 2>"$dir/err"
   code=$?
